@@ -1,0 +1,11 @@
+namespace BusyStops.Game.Host;
+
+/// <summary>A device whose facts a test sets.</summary>
+public sealed class HeadlessDevice : IDevice
+{
+    public string SystemLanguage { get; set; } = "en-US";
+
+    public int ScreenWidth { get; set; } = 750;
+
+    public int ScreenHeight { get; set; } = 1334;
+}

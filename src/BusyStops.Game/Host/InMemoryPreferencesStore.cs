@@ -1,0 +1,71 @@
+namespace BusyStops.Game.Host;
+
+/// <summary>
+/// The headless preferences store: a dictionary that outlives a game world, so a test can restart the
+/// game on the same store. Counts its batch writes so tests can see when flushes happen.
+/// </summary>
+public sealed class InMemoryPreferencesStore : IPreferencesStore
+{
+    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+
+    /// <summary>Number of batches written since creation.</summary>
+    public int BatchWrites { get; private set; }
+
+    public IReadOnlyDictionary<string, PreferenceValue> Values => values;
+
+    public bool TryGetInt(string key, out int value)
+    {
+        if (values.TryGetValue(key, out var stored) && stored.Kind == PreferenceKind.Int)
+        {
+            value = stored.IntValue;
+            return true;
+        }
+
+        value = 0;
+        return false;
+    }
+
+    public bool TryGetFloat(string key, out float value)
+    {
+        if (values.TryGetValue(key, out var stored) && stored.Kind == PreferenceKind.Float)
+        {
+            value = stored.FloatValue;
+            return true;
+        }
+
+        value = 0;
+        return false;
+    }
+
+    public bool TryGetString(string key, out string value)
+    {
+        if (values.TryGetValue(key, out var stored) && stored.Kind == PreferenceKind.String)
+        {
+            value = stored.StringValue ?? string.Empty;
+            return true;
+        }
+
+        value = string.Empty;
+        return false;
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetInt(string key, int value) => values[key] = PreferenceValue.OfInt(value);
+
+    public void SetFloat(string key, float value) => values[key] = PreferenceValue.OfFloat(value);
+
+    public void SetString(string key, string value) => values[key] = PreferenceValue.OfString(value);
+
+    public void Write(PreferencesBatch batch)
+    {
+        foreach (var (key, value) in batch.Entries)
+        {
+            values[key] = value;
+        }
+
+        BatchWrites++;
+    }
+
+    public void DeleteAll() => values.Clear();
+}

@@ -1,0 +1,33 @@
+namespace BusyStops.Game.Persistence;
+
+/// <summary>Typed, buffered access to the save store of the current game world.</summary>
+public static class LocalDataBuffer
+{
+    private static SaveBuffer Buffer => Shell.GameWorld.Current.SaveBuffer;
+
+    public static int GetInt(string key, int defaultValue) => Buffer.GetInt(key, defaultValue);
+
+    public static float GetFloat(string key, float defaultValue) => Buffer.GetFloat(key, defaultValue);
+
+    public static string GetString(string key, string defaultValue) => Buffer.GetString(key, defaultValue);
+
+    public static bool GetBool(string key, bool defaultValue) => Buffer.GetBool(key, defaultValue);
+
+    public static double GetDouble(string key, double defaultValue) => Buffer.GetDouble(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Buffer.SetInt(key, value);
+
+    public static void SetFloat(string key, float value) => Buffer.SetFloat(key, value);
+
+    public static void SetString(string key, string value) => Buffer.SetString(key, value);
+
+    public static void SetBool(string key, bool value) => Buffer.SetBool(key, value);
+
+    public static void SetDouble(string key, double value) => Buffer.SetDouble(key, value);
+
+    public static bool HasKey(string key) => Buffer.HasKey(key);
+
+    public static void SaveAll() => Buffer.SaveAll();
+
+    public static void DeleteAll() => Buffer.DeleteAll();
+}

@@ -1,0 +1,174 @@
+using BusyStops.Game.Host;
+using BusyStops.Game.Shell;
+
+namespace BusyStops.Game.Persistence;
+
+/// <summary>
+/// The write-back buffer of one game world over its preferences store. Reads fill the buffer from the
+/// store once per key; writes stay in memory until <see cref="SaveAll"/>.
+/// </summary>
+public sealed class SaveBuffer(IPreferencesStore store)
+{
+    private readonly Dictionary<string, int> intDic = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> boolDic = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floatDic = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> stringDic = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> doubleDic = new(StringComparer.Ordinal);
+    private readonly PreferencesBatch batch = new();
+
+    public IPreferencesStore Store { get; } = store;
+
+    /// <summary>Number of buffered entries.</summary>
+    public int Count => intDic.Count + boolDic.Count + floatDic.Count + stringDic.Count + doubleDic.Count;
+
+    public int GetInt(string key, int defaultValue)
+    {
+        if (intDic.TryGetValue(key, out var value))
+        {
+            return value;
+        }
+
+        if (!Store.HasKey(key))
+        {
+            return defaultValue;
+        }
+
+        value = Store.TryGetInt(key, out var stored) ? stored : defaultValue;
+        intDic[key] = value;
+        return value;
+    }
+
+    public float GetFloat(string key, float defaultValue)
+    {
+        if (floatDic.TryGetValue(key, out var value))
+        {
+            return value;
+        }
+
+        if (!Store.HasKey(key))
+        {
+            return defaultValue;
+        }
+
+        value = Store.TryGetFloat(key, out var stored) ? stored : defaultValue;
+        floatDic[key] = value;
+        return value;
+    }
+
+    public string GetString(string key, string defaultValue)
+    {
+        if (stringDic.TryGetValue(key, out var value))
+        {
+            return value;
+        }
+
+        if (!Store.HasKey(key))
+        {
+            return defaultValue;
+        }
+
+        value = Store.TryGetString(key, out var stored) ? stored : defaultValue;
+        stringDic[key] = value;
+        return value;
+    }
+
+    public bool GetBool(string key, bool defaultValue)
+    {
+        if (boolDic.TryGetValue(key, out var value))
+        {
+            return value;
+        }
+
+        if (!Store.HasKey(key))
+        {
+            return defaultValue;
+        }
+
+        value = (Store.TryGetInt(key, out var stored) ? stored : defaultValue ? 1 : 0) == 1;
+        boolDic[key] = value;
+        return value;
+    }
+
+    public double GetDouble(string key, double defaultValue)
+    {
+        if (doubleDic.TryGetValue(key, out var value))
+        {
+            return value;
+        }
+
+        if (!Store.HasKey(key))
+        {
+            return defaultValue;
+        }
+
+        var text = Store.TryGetString(key, out var stored) ? stored : ValueText.FromDouble(defaultValue);
+        if (!ValueText.TryParseDouble(text, out value))
+        {
+            // A damaged save must not stop the game: read the caller's default and say so.
+            Log.Error($"Save key {key} holds \"{Shorten(text)}\", which is not a number; using {ValueText.FromDouble(defaultValue)}");
+            value = defaultValue;
+        }
+
+        doubleDic[key] = value;
+        return value;
+    }
+
+    public void SetInt(string key, int value) => intDic[key] = value;
+
+    public void SetFloat(string key, float value) => floatDic[key] = value;
+
+    public void SetString(string key, string value) => stringDic[key] = value;
+
+    public void SetBool(string key, bool value) => boolDic[key] = value;
+
+    public void SetDouble(string key, double value) => doubleDic[key] = value;
+
+    public bool HasKey(string key) =>
+        intDic.ContainsKey(key) || floatDic.ContainsKey(key) || stringDic.ContainsKey(key)
+        || boolDic.ContainsKey(key) || doubleDic.ContainsKey(key) || Store.HasKey(key);
+
+    /// <summary>Writes every buffered entry to the store as one batch; the buffer keeps its entries.</summary>
+    public void SaveAll()
+    {
+        batch.Clear();
+        foreach (var (key, value) in intDic)
+        {
+            batch.SetInt(key, value);
+        }
+
+        foreach (var (key, value) in boolDic)
+        {
+            batch.SetInt(key, value ? 1 : 0);
+        }
+
+        foreach (var (key, value) in floatDic)
+        {
+            batch.SetFloat(key, value);
+        }
+
+        foreach (var (key, value) in stringDic)
+        {
+            batch.SetString(key, value);
+        }
+
+        foreach (var (key, value) in doubleDic)
+        {
+            batch.SetString(key, ValueText.FromDouble(value));
+        }
+
+        Store.Write(batch);
+        batch.Clear();
+    }
+
+    public void DeleteAll()
+    {
+        intDic.Clear();
+        boolDic.Clear();
+        floatDic.Clear();
+        stringDic.Clear();
+        doubleDic.Clear();
+        Store.DeleteAll();
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
+}

@@ -1,0 +1,90 @@
+namespace BusyStops.Game.Shell;
+
+/// <summary>
+/// Builds, ticks and tears down the game of the current map, in a fixed order. Each per-map manager
+/// has its place below; managers that are not built yet keep their place as a marked slot.
+/// </summary>
+public sealed class BattleMgr : SceneSingleton<BattleMgr>
+{
+    private bool started;
+
+    /// <summary>Number of games built: the first build and every rebuild after a map change or reset.</summary>
+    public int BuildCount { get; private set; }
+
+    public void StartBattle() => Init();
+
+    public void Init()
+    {
+        // 1. Slots: IdleCashMgr.Init(), BoostMgr.Init(), ManagerMgr.Init().
+        InitData();
+        InitMsg();
+
+        // 4. Slot: CloudMgr.Init().
+        started = true;
+    }
+
+    public void InitData()
+    {
+        // Slots, in order: PassengerMgr.Init(); StationMgr.Init(currentMapId); BusMgr.Init(currentMapId).
+        BuildCount++;
+    }
+
+    public void InitMsg()
+    {
+        Send.RegisterMsg(SendType.MapChange, OnMapChange);
+        Send.RegisterMsg(SendType.RespawnSuccess, OnRespawnSuccess);
+    }
+
+    public void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.MapChange, OnMapChange);
+        Send.UnregisterMsg(SendType.RespawnSuccess, OnRespawnSuccess);
+    }
+
+    public void ClearData()
+    {
+        // Slots, in order: StationMgr.Clear(), BusMgr.Clear(), PassengerMgr.Clear(), ManagerMgr.Clear().
+    }
+
+    /// <summary>The game of the current map is never torn down as a whole while the application runs.</summary>
+    public void Clear()
+    {
+        // Slots: IdleCashMgr.Clear(), BoostMgr.ClearMsg().
+        ClearMsg();
+    }
+
+    public void OnMapChange(object[] objs)
+    {
+        Send.SendMsg(SendType.ResetCameraPosition, Send.Empty);
+        TimerUpdate.RemoveAll();
+        ClearData();
+        InitData();
+
+        // Slot: when IdleCashMgr.GetIdleCash(currentMapId).CanCollect(), close window group 0 and open WelcomeBackWindow.
+    }
+
+    public void OnRespawnSuccess(object[] objs) => Respawn(objs[0]);
+
+    /// <summary>A prestige reset of the map of <paramref name="res"/> has succeeded: rebuild and flush.</summary>
+    public void Respawn(object res)
+    {
+        // Slots, in order: StationMgr, BusMgr, ManagerMgr, GuideMgr, IdleCashMgr .Respawn(mapId).
+        TimerUpdate.RemoveAll();
+        Send.SendMsg(SendType.ResetCameraPosition, Send.Empty);
+
+        // Slot: MapMgr.TryChangeMap(mapId); when it does not switch, rebuild directly.
+        ClearData();
+        InitData();
+        Persistence.LocalDataBuffer.SaveAll();
+    }
+
+    protected override void Update()
+    {
+        if (!started)
+        {
+            return;
+        }
+
+        // Game loop slots, in order: BoostMgr, ManagerMgr, PassengerMgr, StationMgr, BusMgr, IdleCashMgr .Tick().
+    }
+}

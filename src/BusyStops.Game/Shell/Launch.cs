@@ -1,0 +1,83 @@
+using System.Collections;
+using BusyStops.Game.Persistence;
+
+namespace BusyStops.Game.Shell;
+
+/// <summary>
+/// The start-up object: loads the tables, initialises every long-lived manager in a fixed order,
+/// enters the main state and turns focus changes into messages.
+/// </summary>
+public sealed class Launch : SceneSingleton<Launch>
+{
+    /// <summary>True once start-up has reached the main state.</summary>
+    public bool IsStarted { get; private set; }
+
+    /// <summary>The focus the application last reported.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        Log.Info(" Launch Awake Begin......");
+        SceneObject.GetOrAddComponent<CoDelegator>();
+
+        // Slot: SceneObject.GetOrAddComponent<SoundMgr>() once sound exists.
+        SceneObject.DontDestroyOnLoad = true;
+    }
+
+    protected override void Start()
+    {
+        // Slot: WindowMgr opens LoadingWindow.
+        CoDelegator.Instance.Coroutine(InitClient());
+    }
+
+    public IEnumerator InitClient()
+    {
+        // Slot: RefLanguage.CurLang from the device's language (sends LangChange), then wait for RefDataMgr.Init.
+        yield return null;
+        InitLogic();
+    }
+
+    public void InitLogic()
+    {
+        // The order is binding: later managers read what earlier ones loaded, and message handlers run
+        // in registration order. Managers not built yet keep their place here as a slot.
+        LocalDataBufferDriver.Instance.Init();
+
+        // Slots: CurrencyMgr.Init, SignMgr.Init, SoundMgr.Init, SettingsMgr.Init.
+        TimeMgr.Instance.Init();
+
+        // Slots: GuideMgr.InitData, ObjectPool.Init, PathMgr.Init, RateMgr.Init, RespawnMgr.Init,
+        // MapMgr.Init, WorldMgr.Init, VipCustomerMgr.Init.
+        // The timer driver receives frame updates from start-up on.
+        _ = TimerUpdate.Instance;
+        GameStateMgr.Instance.SwitchState(GameState.Main);
+
+        IsStarted = true;
+        Send.SendMsg(SendType.OpenGame, Send.Empty);
+        Send.SendMsg(SendType.RefreshIdleCash, Send.Empty);
+        Send.SendMsg(SendType.OfflineCollect, Send.Empty);
+    }
+
+    /// <summary>The host reports the application gaining or losing the foreground.</summary>
+    public void OnApplicationFocus(bool focus)
+    {
+        HasFocus = focus;
+        if (focus)
+        {
+            Send.SendMsg(SendType.OpenGame, Send.Empty);
+            Send.SendMsg(SendType.RefreshIdleCash, Send.Empty);
+            Send.SendMsg(SendType.OfflineCollect, Send.Empty);
+        }
+        else
+        {
+            Send.SendMsg(SendType.LeaveGame, Send.Empty);
+            Send.SendMsg(SendType.ShutDown, Send.Empty);
+        }
+    }
+}
