@@ -475,7 +475,7 @@ public static partial class DataChecker
             foreach (Match match in KeyLiteral().Matches(text))
             {
                 var lineStart = text.LastIndexOf('\n', match.Index) + 1;
-                if (text.AsSpan(lineStart, match.Index - lineStart).TrimStart().StartsWith("//", StringComparison.Ordinal))
+                if (IsAfterLineComment(text.AsSpan(lineStart, match.Index - lineStart)))
                 {
                     continue;
                 }
@@ -491,9 +491,40 @@ public static partial class DataChecker
     }
 
     // A regular string literal handed to RefLanguage.GetValue, to Util.SetText as its text, or to the
-    // Bind of a LangProxy label as its key. Lines that are comments are skipped by the caller.
+    // Bind of a LangProxy label as its key. Literals inside // comments are skipped.
     [GeneratedRegex(@"(?:RefLanguage\.GetValue\(\s*|Util\.SetText\([^;""()]*,\s*|LangProxy[^;""]*?\.Bind\([^;""()]*,\s*)""(?<key>(?:[^""\\\r\n]|\\.)*)""", RegexOptions.CultureInvariant)]
     private static partial Regex KeyLiteral();
+
+    // True when the line before the match already opened a // comment outside a string literal.
+    private static bool IsAfterLineComment(ReadOnlySpan<char> before)
+    {
+        var inString = false;
+        for (var i = 0; i < before.Length; i++)
+        {
+            var c = before[i];
+            if (inString)
+            {
+                if (c == '\\')
+                {
+                    i++;
+                }
+                else if (c == '"')
+                {
+                    inString = false;
+                }
+            }
+            else if (c == '"')
+            {
+                inString = true;
+            }
+            else if (c == '/' && i + 1 < before.Length && before[i + 1] == '/')
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static string Unescape(string literal)
     {
