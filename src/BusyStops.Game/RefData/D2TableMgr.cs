@@ -80,7 +80,7 @@ public static class D2TableMgr
                 return set;
             }
 
-            ReadRow(set, header, tableName, span, lineNo);
+            ReadRow(set, header, tableName, text, start, end - start, lineNo);
         }
 
         return set;
@@ -91,6 +91,7 @@ public static class D2TableMgr
         where TKey : notnull
         where TRef : RefBase, new()
     {
+        map.EnsureCapacity(map.Count + rows.Count);
         var counter = 3;
         foreach (var row in rows)
         {
@@ -157,8 +158,9 @@ public static class D2TableMgr
         return new TableHeader([.. names]);
     }
 
-    private static void ReadRow(TableRowSet set, TableHeader header, string tableName, ReadOnlySpan<char> line, int lineNo)
+    private static void ReadRow(TableRowSet set, TableHeader header, string tableName, string text, int lineStart, int lineLength, int lineNo)
     {
+        var line = text.AsSpan(lineStart, lineLength);
         var cellCount = line.Count('\t') + 1;
         if (cellCount < 2 && cellCount < header.Count)
         {
@@ -166,32 +168,36 @@ public static class D2TableMgr
             return;
         }
 
-        var cells = new string[header.Count];
-        var index = 0;
-        string? firstCell = null;
-        foreach (var range in line.Split('\t'))
+        // Cells beyond the header are ignored; missing ones stay empty.
+        var cells = new int[2 * header.Count];
+        var firstLength = line.IndexOf('\t');
+        if (firstLength < 0)
         {
-            if (index == 0)
-            {
-                firstCell = line[range].ToString();
-            }
+            firstLength = line.Length;
+        }
 
-            if (index >= cells.Length)
+        var index = 0;
+        var cellStart = 0;
+        while (index < header.Count && cellStart <= line.Length)
+        {
+            var tab = line[cellStart..].IndexOf('\t');
+            var length = tab < 0 ? line.Length - cellStart : tab;
+            var cell = line.Slice(cellStart, length);
+            var lead = cell.Length - cell.TrimStart().Length;
+            var trimmed = cell.Trim().Length;
+            cells[2 * index] = lineStart + cellStart + lead;
+            cells[(2 * index) + 1] = trimmed;
+            index++;
+            if (tab < 0)
             {
                 break;
             }
 
-            cells[index] = Cell(line[range]);
-            index++;
+            cellStart += length + 1;
         }
 
-        for (; index < cells.Length; index++)
-        {
-            cells[index] = string.Empty;
-        }
-
-        firstCell ??= string.Empty;
-        if (!set.TryAdd(firstCell, new TableRow(header, cells, lineNo)))
+        var firstCell = text.Substring(lineStart, firstLength);
+        if (!set.TryAdd(firstCell, new TableRow(header, text, cells, lineNo)))
         {
             Log.Error(string.Format(
                 CultureInfo.InvariantCulture,
@@ -200,24 +206,5 @@ public static class D2TableMgr
                 firstCell,
                 lineNo));
         }
-    }
-
-    private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
-
-    private static string Cell(ReadOnlySpan<char> raw)
-    {
-        var cell = raw.Trim();
-        if (cell.Length == 0)
-        {
-            return string.Empty;
-        }
-
-        // Flags and small counts repeat on almost every row: share their strings.
-        if (cell.Length == 1 && cell[0] is >= '0' and <= '9')
-        {
-            return Digits[cell[0] - '0'];
-        }
-
-        return cell.ToString();
     }
 }

@@ -51,12 +51,12 @@ public abstract class RefBase
         return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : 0f;
     }
 
-    public string GetString(string column) => TryGetCell(column, out var text) ? text : string.Empty;
+    public string GetString(string column) => TryGetCell(column, out var text) ? text.ToString() : string.Empty;
 
     public object GetEnum(string column, Type enumType)
     {
         var found = TryGetCell(column, out var text);
-        if (found && text.Length == 0)
+        if (found && text.IsEmpty)
         {
             return Enum.ToObject(enumType, 0);
         }
@@ -66,7 +66,7 @@ public abstract class RefBase
             return value!;
         }
 
-        Log.Error(string.Format(CultureInfo.InvariantCulture, "字段名{0}:填写错误 {1}枚举不存在{2}这个值, 将返回一个默认值", column, enumType.Name, text));
+        LogUnknownEnum(column, enumType, text);
         return Enum.ToObject(enumType, 0);
     }
 
@@ -75,7 +75,7 @@ public abstract class RefBase
         where T : struct, Enum
     {
         var found = TryGetCell(column, out var text);
-        if (found && text.Length == 0)
+        if (found && text.IsEmpty)
         {
             return default;
         }
@@ -85,12 +85,21 @@ public abstract class RefBase
             return value;
         }
 
-        Log.Error(string.Format(CultureInfo.InvariantCulture, "字段名{0}:填写错误 {1}枚举不存在{2}这个值, 将返回一个默认值", column, typeof(T).Name, text));
+        LogUnknownEnum(column, typeof(T), text);
         return default;
     }
 
     /// <summary>A double column: read as text, then parsed; an empty or bad cell throws and drops the row.</summary>
-    public double GetDouble(string column) => ParseDouble(GetString(column), column);
+    public double GetDouble(string column)
+    {
+        TryGetCell(column, out var text);
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
+        throw new FormatException($"column {column}: \"{text}\" is not a number");
+    }
 
     /// <summary>Parses a table number: optional sign, digits, a point and an exponent, whatever the machine's culture.</summary>
     public static double ParseDouble(string text, string column)
@@ -103,15 +112,18 @@ public abstract class RefBase
         throw new FormatException($"column {column}: \"{text}\" is not a number");
     }
 
-    private bool TryGetCell(string column, out string text)
+    private static void LogUnknownEnum(string column, Type enumType, ReadOnlySpan<char> text) =>
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "字段名{0}:填写错误 {1}枚举不存在{2}这个值, 将返回一个默认值", column, enumType.Name, text.ToString()));
+
+    private bool TryGetCell(string column, out ReadOnlySpan<char> text)
     {
-        if (lineValue is not null && lineValue.TryGetValue(column, out text))
+        if (lineValue is not null && lineValue.TryGetSpan(column, out text))
         {
             return true;
         }
 
-        text = string.Empty;
-        Log.Error(string.Format(CultureInfo.InvariantCulture, "表\"{0}\"：第{1}行第{2}列数据填写错误: {3}", GetType().Name, line, column, text));
+        text = default;
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "表\"{0}\"：第{1}行第{2}列数据填写错误: {3}", GetType().Name, line, column, string.Empty));
         return false;
     }
 }

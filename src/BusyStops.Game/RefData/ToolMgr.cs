@@ -56,6 +56,13 @@ public static partial class ToolMgr
             builder.Append(prefix);
         }
 
+        // A half rounds away from zero (1.25 thousand is 1.3K); the formatter alone would round it to even.
+        var decimals = k >= 1 ? 1 : 0;
+        if (double.IsFinite(coin))
+        {
+            coin = Math.Round(coin, decimals, MidpointRounding.AwayFromZero);
+        }
+
         // Doubles below 1000 fit easily; a huge negative written without decimals takes over 300 digits.
         Span<char> digits = stackalloc char[352];
         if (coin.TryFormat(digits, out var written, k >= 1 ? "F1" : "F0", Invariant))
