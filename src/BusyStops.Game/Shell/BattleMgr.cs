@@ -1,3 +1,5 @@
+using BusyStops.Game.Transport;
+
 namespace BusyStops.Game.Shell;
 
 /// <summary>
@@ -25,7 +27,10 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
 
     public void InitData()
     {
-        // Slots, in order: PassengerMgr.Init(); StationMgr.Init(currentMapId); BusMgr.Init(currentMapId).
+        var currentMapId = TransportLinks.CurrentMapId;
+        PassengerMgr.Instance.Init();
+        StationMgr.Instance.Init(currentMapId);
+        BusMgr.Instance.Init(currentMapId);
         BuildCount++;
     }
 
@@ -43,7 +48,11 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
 
     public void ClearData()
     {
-        // Slots, in order: StationMgr.Clear(), BusMgr.Clear(), PassengerMgr.Clear(), ManagerMgr.Clear().
+        StationMgr.Instance.Clear();
+        BusMgr.Instance.Clear();
+        PassengerMgr.Instance.Clear();
+
+        // Slot: ManagerMgr.Clear().
     }
 
     /// <summary>The game of the current map is never torn down as a whole while the application runs.</summary>
@@ -68,7 +77,11 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
     /// <summary>A prestige reset of the map of <paramref name="res"/> has succeeded: rebuild and flush.</summary>
     public void Respawn(object res)
     {
-        // Slots, in order: StationMgr, BusMgr, ManagerMgr, GuideMgr, IdleCashMgr .Respawn(mapId).
+        var mapId = MapIdOf(res);
+        StationMgr.Instance.Respawn(mapId);
+        BusMgr.Instance.Respawn(mapId);
+
+        // Slots, in order: ManagerMgr, GuideMgr, IdleCashMgr .Respawn(mapId).
         TimerUpdate.RemoveAll();
         Send.SendMsg(SendType.ResetCameraPosition, Send.Empty);
 
@@ -85,6 +98,14 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
             return;
         }
 
-        // Game loop slots, in order: BoostMgr, ManagerMgr, PassengerMgr, StationMgr, BusMgr, IdleCashMgr .Tick().
+        // Slots, in order: BoostMgr.Tick(), ManagerMgr.Tick().
+        PassengerMgr.Instance.Tick();
+        StationMgr.Instance.Tick();
+        BusMgr.Instance.Tick();
+
+        // Slot: IdleCashMgr.Tick().
     }
+
+    // The reset's record carries its map; until the prestige record exists a bare map id is taken.
+    private static int MapIdOf(object res) => res is int mapId ? mapId : TransportLinks.CurrentMapId;
 }

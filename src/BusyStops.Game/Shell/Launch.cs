@@ -1,5 +1,8 @@
 using System.Collections;
+using BusyStops.Game.Economy;
 using BusyStops.Game.Persistence;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Shell;
 
@@ -38,8 +41,8 @@ public sealed class Launch : SceneSingleton<Launch>
 
     public IEnumerator InitClient()
     {
-        // Slot: RefLanguage.CurLang from the device's language (sends LangChange), then wait for RefDataMgr.Init.
-        yield return null;
+        // Slot: RefLanguage.CurLang from the device's language (sends LangChange).
+        yield return CoDelegator.Instance.Coroutine(RefDataMgr.Instance.Init());
         InitLogic();
     }
 
@@ -49,11 +52,15 @@ public sealed class Launch : SceneSingleton<Launch>
         // in registration order. Managers not built yet keep their place here as a slot.
         LocalDataBufferDriver.Instance.Init();
 
-        // Slots: CurrencyMgr.Init, SignMgr.Init, SoundMgr.Init, SettingsMgr.Init.
+        CurrencyMgr.Instance.Init();
+
+        // Slots: SignMgr.Init, SoundMgr.Init, SettingsMgr.Init.
         TimeMgr.Instance.Init();
 
-        // Slots: GuideMgr.InitData, ObjectPool.Init, PathMgr.Init, RateMgr.Init, RespawnMgr.Init,
-        // MapMgr.Init, WorldMgr.Init, VipCustomerMgr.Init.
+        // Slots: GuideMgr.InitData, ObjectPool.Init.
+        PathMgr.Instance.Init();
+
+        // Slots: RateMgr.Init, RespawnMgr.Init, MapMgr.Init, WorldMgr.Init, VipCustomerMgr.Init.
         // The timer driver receives frame updates from start-up on.
         _ = TimerUpdate.Instance;
         GameStateMgr.Instance.SwitchState(GameState.Main);

@@ -1,0 +1,351 @@
+using System.Globalization;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Managers;
+using BusyStops.Game.Persistence;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Shell;
+
+namespace BusyStops.Game.Transport;
+
+/// <summary>
+/// The bus depot of one map: its level (1 to 2400) sets bus capacity and speed; a depot manager starts
+/// every run by itself.
+/// </summary>
+public sealed class BusStation : IStation
+{
+    public const string busKey = "Bus_{0}";
+    public const string managerKey = "BusManager_map{0}";
+    public const int MaxLevel = 2400;
+
+    /// <summary>Seconds a bus stands at a stop, and before the next bus is sent, in the income estimate.</summary>
+    private const float LoadSeconds = 1.8f;
+    private const float NextBusSeconds = 2.0f;
+
+    private readonly string levelSaveKey;
+    private readonly string managerSaveKey;
+    private int level;
+    private IManager? manager;
+
+    // The current level's row, read every frame by the bus runs.
+    private RefBus? levelRow;
+
+    public BusStation(int mapId)
+    {
+        MapId = mapId;
+        levelSaveKey = string.Format(CultureInfo.InvariantCulture, busKey, mapId);
+        managerSaveKey = string.Format(CultureInfo.InvariantCulture, managerKey, mapId);
+        var stored = LocalDataBuffer.GetInt(levelSaveKey, 1);
+        if (stored < 1 || stored > MaxLevel)
+        {
+            Log.Error("depot level out of range, key:" + levelSaveKey + " level:" + stored.ToString(CultureInfo.InvariantCulture));
+            stored = Math.Clamp(stored, 1, MaxLevel);
+        }
+
+        Level = stored;
+        var buyIndex = LocalDataBuffer.GetInt(managerSaveKey, -1);
+        if (buyIndex != -1)
+        {
+            manager = TransportLinks.GetManager(mapId, buyIndex, ManagerType.Elevator);
+        }
+    }
+
+    /// <summary>The depot manager changed; listened to by the buses and the depot view.</summary>
+    public event Action<IManager?>? ManagerChange;
+
+    public event Action<int>? OnLevelChange;
+
+    public int MapId { get; }
+
+    public int StationId => 0;
+
+    public bool Unlocked => level > 0;
+
+    public bool HasManager => manager is not null;
+
+    public ManagerType ManagerType => ManagerType.Elevator;
+
+    public int Level
+    {
+        get => level;
+        set
+        {
+            level = value;
+            levelRow = RefBus.GetRef(value);
+            LocalDataBuffer.SetInt(levelSaveKey, value);
+            OnLevelChange?.Invoke(value);
+        }
+    }
+
+    public IManager? Manager
+    {
+        get => manager;
+        set
+        {
+            manager = value;
+            LocalDataBuffer.SetInt(managerSaveKey, value?.BuyIndex ?? -1);
+            ManagerChange?.Invoke(value);
+            Send.SendMsg(SendType.BusManagerChange, Send.Empty);
+        }
+    }
+
+    public bool IsMax() => level >= MaxLevel;
+
+    public void Designate(IManager manager)
+    {
+        this.manager?.UnDesignate();
+        Manager = manager;
+        manager.Designate(0);
+    }
+
+    public void UnDesignate()
+    {
+        if (manager is null)
+        {
+            Log.Error("there is no manager exit!");
+            return;
+        }
+
+        manager.UnDesignate();
+        Manager = null;
+    }
+
+    public double GetCapacity(int level, bool calculateSkillEffect)
+    {
+        var capacity = RowOf(level)?.Capacity ?? 0;
+        return capacity * (calculateSkillEffect ? GetCapacityBoost() : 1f) * TransportLinks.GetPrestigeFactor(MapId);
+    }
+
+    public double GetCapacity(bool calculateSkillEffect) => GetCapacity(level, calculateSkillEffect);
+
+    public float GetSpeed(int level, bool calculateSkillEffect)
+    {
+        var speed = RowOf(level)?.Speed ?? 0f;
+        return speed * (calculateSkillEffect ? GetSpeedBoost() : 1f);
+    }
+
+    public float GetSpeed(bool calculateSkillEffect) => GetSpeed(level, calculateSkillEffect);
+
+    public double GetTransportation(int level, bool calculateSkillEffect)
+    {
+        if (this.level <= 0)
+        {
+            return 0;
+        }
+
+        var l = Math.Min(level, MaxLevel);
+        var m = StationMgr.Instance.GetStationContainer(MapId)?.GetMaxUnlockStationId() ?? -1;
+
+        // A cycle: the road legs to and along the unlocked stops, one stop of loading, the wait for the next bus.
+        var cycle = ((m + 2) / GetSpeed(l, calculateSkillEffect)) + LoadSeconds + NextBusSeconds;
+        return GetCapacity(l, calculateSkillEffect) / cycle;
+    }
+
+    public double GetTransportation(bool calculateSkillEffect) => GetTransportation(level, calculateSkillEffect);
+
+    public double GetTotalTransportation(bool calculateManager, bool calculateSkillEffect) =>
+        !calculateManager || HasManager ? GetTransportation(level, calculateSkillEffect) : 0;
+
+    public float GetCapacityBoost() => SkillFactor(ManagerSkillType.BusTicketCapacityMultiplier);
+
+    public float GetSpeedBoost() => SkillFactor(ManagerSkillType.BusSpeedMultiplier);
+
+    /// <summary>Offered by the depot, read by no rate: a bus always stands 1.8 s at a stop.</summary>
+    public float GetLoadingPerSecondBoost() => SkillFactor(ManagerSkillType.BusLoadingSpeedPerSecondMultiplier);
+
+    public float GetCostBoost()
+    {
+        if (manager is not null && manager.Skill.SkillType == ManagerSkillType.BusUpgradeCostReduction)
+        {
+            var boost = manager.GetSkillBoost();
+            if (boost > 0)
+            {
+                return boost;
+            }
+        }
+
+        return 1f;
+    }
+
+    public double GetLevelUpCost(int upLevel)
+    {
+        if (level >= MaxLevel)
+        {
+            return 0;
+        }
+
+        upLevel = Math.Min(upLevel, MaxLevel - level);
+        if (upLevel <= 0)
+        {
+            return 0;
+        }
+
+        double sum = 0;
+        var costBoost = GetCostBoost();
+        for (var i = 1; i <= upLevel; i++)
+        {
+            sum += CostOf(level + i) * costBoost;
+        }
+
+        return sum;
+    }
+
+    public bool CanLevelUp(int upLevel)
+    {
+        if (level >= MaxLevel)
+        {
+            return false;
+        }
+
+        return CurrencyMgr.Instance.IsCanMinusGold(MapId, GetLevelUpCost(Math.Min(upLevel, MaxLevel - level)));
+    }
+
+    public bool TryLevelUp(int upLevel, out int diamond)
+    {
+        if (CanLevelUp(upLevel) && CurrencyMgr.Instance.MinusGold(MapId, GetLevelUpCost(upLevel)))
+        {
+            LevelUp(Math.Min(upLevel, MaxLevel - level), out diamond);
+            return true;
+        }
+
+        diamond = 0;
+        return false;
+    }
+
+    public void FreeLevelUp(int upLevel, out int diamond)
+    {
+        if (upLevel > 0)
+        {
+            LevelUp(Math.Min(upLevel, MaxLevel - level), out diamond);
+        }
+        else
+        {
+            diamond = 0;
+        }
+    }
+
+    public void LevelUp(int upLevel, out int diamond)
+    {
+        diamond = 0;
+        for (var l = level + 1; l <= level + upLevel; l++)
+        {
+            if (IsMilestone(l))
+            {
+                diamond += 2;
+            }
+        }
+
+        if (diamond > 0)
+        {
+            var hooks = PresentationHooks.Instance;
+            hooks.ShowDiamond();
+            var paid = diamond;
+            TimerUpdate.AddTimer(new Shell.Timer(1.6f, () => CurrencyMgr.Instance.AddDiamond(paid)));
+            hooks.ShowCollect("BusBigUp");
+            hooks.CloseBusWindow();
+        }
+
+        Level = level + upLevel;
+        Send.SendMsg(SendType.BusLevelUp, [MapId, level]);
+    }
+
+    public bool GetLevelUpMax(out double goldNeed, out int upLevel)
+    {
+        goldNeed = 0;
+        upLevel = 0;
+        if (level + 1 > MaxLevel)
+        {
+            return false;
+        }
+
+        var costBoost = GetCostBoost();
+        var currency = CurrencyMgr.Instance;
+        while (true)
+        {
+            goldNeed += CostOf(level + upLevel + 1) * costBoost;
+            if (!currency.IsCanMinusGold(MapId, goldNeed))
+            {
+                break;
+            }
+
+            upLevel++;
+            if (level + upLevel >= MaxLevel)
+            {
+                break;
+            }
+        }
+
+        return upLevel != 0;
+    }
+
+    public int GetCanUpgradeLevelByMoney(double money)
+    {
+        var n = 0;
+        double sum = 0;
+        var costBoost = GetCostBoost();
+        while (level + n + 1 <= MaxLevel)
+        {
+            sum += CostOf(level + n + 1) * costBoost;
+            n++;
+            if (money < sum)
+            {
+                return n - 1 == 0 && money / sum > 0.33 ? 1 : n - 1;
+            }
+        }
+
+        return n;
+    }
+
+    public int GetNextBoost()
+    {
+        for (var l = level + 1; l <= MaxLevel; l++)
+        {
+            if (IsMilestone(l))
+            {
+                return l;
+            }
+        }
+
+        return level;
+    }
+
+    public int GetPreBoost()
+    {
+        for (var l = level; l >= 1; l--)
+        {
+            if (IsMilestone(l))
+            {
+                return l;
+            }
+        }
+
+        return 0;
+    }
+
+    public void Respawn()
+    {
+        Level = 1;
+        Manager = null;
+    }
+
+    public void Clear() => OnLevelChange = null;
+
+    public void Tick()
+    {
+    }
+
+    private float SkillFactor(ManagerSkillType type)
+    {
+        if (manager is not null && manager.Skill.SkillType == type)
+        {
+            return 1 + manager.GetSkillBoost();
+        }
+
+        return 1f;
+    }
+
+    private RefBus? RowOf(int level) => level == this.level ? levelRow : RefBus.GetRef(level);
+
+    private double CostOf(int level) => RefBus.GetRef(level)?.Cost ?? double.PositiveInfinity;
+
+    private bool IsMilestone(int level) => RefBus.GetRef(level)?.BigUpdate == 1;
+}

@@ -1,0 +1,22 @@
+using BusyStops.Game.Shell;
+
+namespace BusyStops.Game.Transport;
+
+/// <summary>
+/// The presentation the models call into. The effect screen and the cash-back bridge install
+/// themselves here when they start; without them the calls do nothing and the game runs headless.
+/// </summary>
+public sealed class PresentationHooks : Singleton<PresentationHooks>
+{
+    public ILevelUpEffects? Effects { get; set; }
+
+    public ICashBackTrigger? CashBack { get; set; }
+
+    public void ShowDiamond() => Effects?.ShowDiamond();
+
+    public void CloseStationWindow() => Effects?.CloseStationWindow();
+
+    public void CloseBusWindow() => Effects?.CloseBusWindow();
+
+    public void ShowCollect(string eventName) => CashBack?.ShowCollect(eventName);
+}

@@ -1,0 +1,545 @@
+using System.Globalization;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Managers;
+using BusyStops.Game.Persistence;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Shell;
+
+namespace BusyStops.Game.Transport;
+
+/// <summary>
+/// One bus stop of one map: its level (0 = locked, up to 800), its saved ticket stock, the passengers
+/// waiting in it and its manager. Passengers enter one at a time, at most one per 4 seconds.
+/// </summary>
+public sealed class Station : IStation
+{
+    public const string stationLevelKey = "Station_{0}_{1}";
+    public const string stationTicketKey = "StationTicket_map{0}_id{1}";
+    public const string managerIdKey = "ManagerId_map{0}_stationId{1}";
+    public const int maxLevel = 800;
+    public const float enterTime = 4.0f;
+
+    private readonly string levelSaveKey;
+    private readonly string ticketSaveKey;
+    private readonly string managerSaveKey;
+    private readonly BroadcastCallBack onMapChange;
+    private readonly Action onEnterStation;
+    private readonly object[] idPayload;
+    private readonly object[] mapPayload;
+
+    private int level;
+    private IManager? manager;
+    private List<PassengerData>? playerList;
+    private double tickets;
+    private float timer;
+    private bool canEnter;
+
+    public Station(int mapId, int stationId, ObstacleData? obs)
+    {
+        canEnter = true;
+        StationId = stationId;
+        MapId = mapId;
+        Obs = obs;
+        levelSaveKey = string.Format(CultureInfo.InvariantCulture, stationLevelKey, mapId, stationId);
+        ticketSaveKey = string.Format(CultureInfo.InvariantCulture, stationTicketKey, mapId, stationId);
+        managerSaveKey = string.Format(CultureInfo.InvariantCulture, managerIdKey, mapId, stationId);
+        onMapChange = OnMapChange;
+        onEnterStation = OnEnterStation;
+        idPayload = [stationId];
+        mapPayload = [mapId];
+        InitData(mapId, stationId);
+    }
+
+    /// <summary>A passenger was created and starts walking to the station.</summary>
+    public event Action<PassengerData>? EnterPlayerStart;
+
+    /// <summary><see cref="CanEnter"/> changed.</summary>
+    public event Action<bool>? EnterStateChange;
+
+    /// <summary>A passenger arrived in the station.</summary>
+    public event Action? EnterPlayerComplete;
+
+    public event Action<int>? OnLevelChange;
+
+    public event Action<double>? OnTicketChange;
+
+    public event Action? OnUnlock;
+
+    /// <summary>The manager changed. One listener only: the station's view replaces it.</summary>
+    public Action<IManager?>? ManagerChange { get; set; }
+
+    /// <summary>The obstacle in front of this station, on the one station of its group it blocks.</summary>
+    public ObstacleData? Obs { get; }
+
+    public int StationId { get; }
+
+    public int MapId { get; }
+
+    public bool Unlocked => level != 0;
+
+    public bool HasObstacle => Obs is not null;
+
+    public bool HasManager => manager is not null;
+
+    public ManagerType ManagerType => ManagerType.Corridor;
+
+    /// <summary>Passengers who arrived and wait here, oldest first; they belong to the passenger manager.</summary>
+    public IReadOnlyList<PassengerData> PlayerList => playerList ?? (IReadOnlyList<PassengerData>)[];
+
+    public int Level
+    {
+        get => level;
+        set
+        {
+            level = value;
+            LocalDataBuffer.SetInt(levelSaveKey, value);
+            OnLevelChange?.Invoke(value);
+            if (value == 1)
+            {
+                OnUnlock?.Invoke();
+                Send.SendMsg(SendType.StationUnlock, idPayload);
+                TransportLinks.ReportStationUnlock(StationId, MapId, TransportLinks.GetRespawnCount(MapId));
+            }
+        }
+    }
+
+    public double Tickets
+    {
+        get => tickets;
+        set
+        {
+            tickets = value;
+            LocalDataBuffer.SetDouble(ticketSaveKey, value);
+            OnTicketChange?.Invoke(value);
+            Send.SendMsg(SendType.StationTicketChange, mapPayload);
+        }
+    }
+
+    public IManager? Manager
+    {
+        get => manager;
+        set
+        {
+            if (ReferenceEquals(value, manager))
+            {
+                return;
+            }
+
+            manager = value;
+            LocalDataBuffer.SetInt(managerSaveKey, value?.BuyIndex ?? -1);
+            ManagerChange?.Invoke(value);
+            Send.SendMsg(SendType.StationManagerChange, idPayload);
+        }
+    }
+
+    public bool CanEnter
+    {
+        get => canEnter;
+        set
+        {
+            canEnter = value;
+            EnterStateChange?.Invoke(value);
+        }
+    }
+
+    /// <summary>True when the station is locked behind an obstacle that is not cleared yet.</summary>
+    public bool IsBlocked => Obs is not null && Obs.State != ObstacleState.Removed;
+
+    public bool IsMax() => level >= maxLevel;
+
+    public void InitData(int mapId, int stationId)
+    {
+        level = LocalDataBuffer.GetInt(levelSaveKey, 0);
+        if (level < 0 || level > maxLevel)
+        {
+            Log.Error("station level out of range, key:" + levelSaveKey + " level:" + level.ToString(CultureInfo.InvariantCulture));
+            level = Math.Clamp(level, 0, maxLevel);
+        }
+
+        tickets = LocalDataBuffer.GetDouble(ticketSaveKey, 0);
+        var buyIndex = LocalDataBuffer.GetInt(managerSaveKey, -1);
+        if (buyIndex != -1)
+        {
+            // The manager's own saved state already says it works here: no designation call.
+            manager = TransportLinks.GetManager(mapId, buyIndex, ManagerType.Corridor);
+        }
+
+        playerList = [];
+        timer = 0;
+        CanEnter = true;
+    }
+
+    public void InitMsg() => Send.RegisterMsg(SendType.MapChange, onMapChange);
+
+    public void ClearMsg() => Send.UnregisterMsg(SendType.MapChange, onMapChange);
+
+    public void Designate(IManager manager)
+    {
+        this.manager?.UnDesignate();
+        Manager = manager;
+        manager.Designate(StationId);
+    }
+
+    public void UnDesignate()
+    {
+        if (manager is null)
+        {
+            Log.Error("there is no manager exit!");
+            return;
+        }
+
+        manager.UnDesignate();
+        Manager = null;
+    }
+
+    public double GetLevelUpCost(int upLevel)
+    {
+        if (level >= maxLevel)
+        {
+            return 0;
+        }
+
+        upLevel = Math.Min(upLevel, maxLevel - level);
+        if (upLevel <= 0)
+        {
+            return 0;
+        }
+
+        double sum = 0;
+        var costBoost = GetCostBoost();
+        for (var i = 1; i <= upLevel; i++)
+        {
+            sum += CostOf(level + i) * costBoost;
+        }
+
+        return sum;
+    }
+
+    public bool CanLevelUp(int upLevel)
+    {
+        if (level >= maxLevel)
+        {
+            return false;
+        }
+
+        return CurrencyMgr.Instance.IsCanMinusGold(MapId, GetLevelUpCost(Math.Min(upLevel, maxLevel - level)));
+    }
+
+    public bool TryLevelUp(int upLevel, out int diamond)
+    {
+        if (CanLevelUp(upLevel) && CurrencyMgr.Instance.MinusGold(MapId, GetLevelUpCost(upLevel)))
+        {
+            LevelUp(Math.Min(upLevel, maxLevel - level), out diamond);
+            return true;
+        }
+
+        diamond = 0;
+        return false;
+    }
+
+    public void FreeLevelUp(int upLevel, out int diamond)
+    {
+        if (upLevel > 0)
+        {
+            LevelUp(Math.Min(upLevel, maxLevel - level), out diamond);
+        }
+        else
+        {
+            diamond = 0;
+        }
+    }
+
+    public void LevelUp(int upLevel, out int diamond)
+    {
+        diamond = 0;
+        for (var l = level + 1; l <= level + upLevel; l++)
+        {
+            if (RefStation.GetRef(StationId, l)?.BigUpdate == 1)
+            {
+                diamond += 2;
+            }
+        }
+
+        if (diamond > 0)
+        {
+            var hooks = PresentationHooks.Instance;
+            hooks.ShowDiamond();
+            var paid = diamond;
+
+            // Paid when the flight lands; a map change or reset drops the timer and the diamonds with it.
+            TimerUpdate.AddTimer(new Shell.Timer(1.6f, () => CurrencyMgr.Instance.AddDiamond(paid)));
+            hooks.ShowCollect("StationBigUp");
+            hooks.CloseStationWindow();
+        }
+
+        if (level == 0)
+        {
+            PresentationHooks.Instance.ShowCollect("StationUnlock");
+        }
+
+        Level = level + upLevel;
+        Send.SendMsg(SendType.StationLevelUp, [MapId, StationId, level]);
+    }
+
+    public bool GetLevelUpMax(out double goldNeed, out int upLevel)
+    {
+        goldNeed = 0;
+        upLevel = 0;
+        if (level + 1 > maxLevel)
+        {
+            return false;
+        }
+
+        var costBoost = GetCostBoost();
+        var currency = CurrencyMgr.Instance;
+        while (true)
+        {
+            goldNeed += CostOf(level + upLevel + 1) * costBoost;
+            if (!currency.IsCanMinusGold(MapId, goldNeed))
+            {
+                break;
+            }
+
+            upLevel++;
+            if (level + upLevel >= maxLevel)
+            {
+                break;
+            }
+        }
+
+        return upLevel != 0;
+    }
+
+    public int GetCanUpgradeLevelByMoney(double money)
+    {
+        var n = 0;
+        double sum = 0;
+        var costBoost = GetCostBoost();
+        while (level + n + 1 <= maxLevel)
+        {
+            sum += CostOf(level + n + 1) * costBoost;
+            n++;
+            if (money < sum)
+            {
+                // The last level counted was not affordable.
+                return n - 1 == 0 && money / sum > 0.33 ? 1 : n - 1;
+            }
+        }
+
+        return n;
+    }
+
+    public int GetNextBoost()
+    {
+        for (var l = level + 1; l <= maxLevel; l++)
+        {
+            if (IsMilestone(l))
+            {
+                return l;
+            }
+        }
+
+        return level;
+    }
+
+    public int GetPreBoost()
+    {
+        for (var l = level; l >= 1; l--)
+        {
+            if (IsMilestone(l))
+            {
+                return l;
+            }
+        }
+
+        return 0;
+    }
+
+    public bool CanUnlock() => CanLevelUp(1) && IsNextUnlockStation();
+
+    public bool IsNextUnlockStation()
+    {
+        if (IsBlocked || level != 0)
+        {
+            return false;
+        }
+
+        var row = StationMgr.Instance.GetStationContainer(MapId);
+        return row is not null && StationId == row.GetMaxUnlockStationId() + 1;
+    }
+
+    public double GetUnlockDiamondCost()
+    {
+        var c = GetLevelUpCost(1);
+        var i = TransportLinks.GetIdleCashWithBoost(MapId);
+        var cost = Math.Pow(c / (i * 10), 0.65) * 0.65f;
+
+        // No idle cash makes the quotient infinite: the dearest price.
+        return double.IsNaN(cost) ? 10000 : Math.Clamp(cost, 10, 10000);
+    }
+
+    public bool CanUnlockByDiamond() =>
+        IsNextUnlockStation() && level == 0 && CurrencyMgr.Instance.IsCanMinusDiamond(GetUnlockDiamondCost());
+
+    public bool TryUnlockByDiamond()
+    {
+        if (!CanUnlockByDiamond())
+        {
+            return false;
+        }
+
+        var cost = GetUnlockDiamondCost();
+        var currency = CurrencyMgr.Instance;
+        if (!currency.IsCanMinusDiamond(cost) || !currency.MinusDiamond(cost))
+        {
+            return false;
+        }
+
+        LevelUp(1, out _);
+        return true;
+    }
+
+    public double GetGainPerSecondPerPassenger(int level, bool calculateSkillEffect)
+    {
+        var gain = RefStation.GetRef(StationId, level)?.GainPerSecondPerPassenger ?? 0;
+        return gain * (calculateSkillEffect ? GetGainBoost() : 1f) * TransportLinks.GetPrestigeFactor(MapId);
+    }
+
+    public double GetGainPerSecondPerPassenger(bool calculateSkillEffect) => GetGainPerSecondPerPassenger(level, calculateSkillEffect);
+
+    public double GetTransportation(int level, bool calculateSkillEffect)
+    {
+        if (this.level == 0)
+        {
+            return 0;
+        }
+
+        return GetGainPerSecondPerPassenger(Math.Min(level, maxLevel), calculateSkillEffect) * 0.25 * GetSpeedBoost();
+    }
+
+    public double GetTransportation(bool calculateSkillEffect) => GetTransportation(level, calculateSkillEffect);
+
+    public float GetGainBoost() => SkillFactor(ManagerSkillType.StationTicketGainMultiplier);
+
+    public float GetSpeedBoost() => SkillFactor(ManagerSkillType.StationPassengerWalkingSpeedMultiplier);
+
+    public float GetCostBoost()
+    {
+        if (manager is not null && manager.Skill.SkillType == ManagerSkillType.StationUpgradeCostReduction)
+        {
+            var boost = manager.GetSkillBoost();
+            if (boost > 0)
+            {
+                return boost;
+            }
+        }
+
+        return 1f;
+    }
+
+    public void Tick()
+    {
+        if (level == 0 || IsBlocked)
+        {
+            return;
+        }
+
+        if (!canEnter)
+        {
+            timer += GameTime.DeltaTime;
+            if (timer > enterTime / GetSpeedBoost())
+            {
+                timer = 0;
+                CanEnter = true;
+            }
+        }
+
+        if (manager is not null && canEnter)
+        {
+            EnterOnePlayer();
+        }
+    }
+
+    public void EnterOnePlayer()
+    {
+        var passenger = PassengerMgr.Instance.AddPassenger(MapId, StationId, GetGainPerSecondPerPassenger(level, true), HasManager, playerList, onEnterStation);
+        passenger.ClickPlayer();
+        EnterPlayerStart?.Invoke(passenger);
+        CanEnter = false;
+    }
+
+    /// <summary>The player tapped a waiting passenger: one enters when the station is open and its wait is over.</summary>
+    public bool ClickPlayer()
+    {
+        if (!Unlocked || IsBlocked || !canEnter)
+        {
+            return false;
+        }
+
+        EnterOnePlayer();
+        return true;
+    }
+
+    /// <summary>A bus starts taking <paramref name="loadTicket"/> tickets: the matching share of waiting passengers boards.</summary>
+    public void LoadPassengerStart(double loadTicket, List<PassengerData> list)
+    {
+        if (playerList is null || tickets <= 0)
+        {
+            return;
+        }
+
+        var n = (int)(loadTicket / tickets * playerList.Count);
+        if (n < 1)
+        {
+            return;
+        }
+
+        var moved = Math.Min(n, playerList.Count);
+        for (var i = 0; i < moved; i++)
+        {
+            list.Add(playerList[i]);
+        }
+
+        playerList.RemoveRange(0, moved);
+    }
+
+    public void LoadPassengerOver(double loadTicket) => Tickets = tickets - loadTicket;
+
+    public void Respawn()
+    {
+        Level = 0;
+        Tickets = 0;
+        Manager = null;
+    }
+
+    public void Clear()
+    {
+        playerList?.Clear();
+        playerList = null;
+    }
+
+    private static void OnMapChange(object[] objs)
+    {
+    }
+
+    private void OnEnterStation()
+    {
+        // Worth the gain of the level and skill at arrival, not at the tap.
+        Tickets = tickets + GetGainPerSecondPerPassenger(level, true);
+        EnterPlayerComplete?.Invoke();
+    }
+
+    private float SkillFactor(ManagerSkillType type)
+    {
+        if (manager is not null && manager.Skill.SkillType == type)
+        {
+            return 1 + manager.GetSkillBoost();
+        }
+
+        return 1f;
+    }
+
+    private double CostOf(int level) => RefStation.GetRef(StationId, level)?.Cost ?? double.PositiveInfinity;
+
+    private bool IsMilestone(int level) => RefStation.GetRef(StationId, level)?.BigUpdate == 1;
+}
