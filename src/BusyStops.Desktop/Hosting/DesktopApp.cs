@@ -10,7 +10,14 @@ namespace BusyStops.Desktop.Hosting;
 /// </summary>
 public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
 {
+    /// <summary>The text the player sees once when a damaged save was replaced by its backup.</summary>
+    public const string RestoredTip = "Your save was damaged and has been restored from a backup.";
+
     private volatile bool quitRequested;
+    private bool restoredTipShown;
+
+    /// <summary>Set when the save was damaged and restored from a backup at start.</summary>
+    public bool SaveWasRestored { get; init; }
 
     /// <summary>Asks the loop to end at the next frame, as the close button does.</summary>
     public void RequestQuit() => quitRequested = true;
@@ -118,6 +125,11 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         host.DesktopDevice.ScreenHeight = Raylib.GetScreenHeight();
         host.Frames.Advance(delta);
         world.Scene.Update();
+        if (SaveWasRestored && !restoredTipShown && Launch.Exists && Launch.Instance.IsStarted)
+        {
+            restoredTipShown = true;
+            Send.SendMsg(SendType.ShowTip, [RestoredTip]);
+        }
     }
 
     private static bool Write(string path)
