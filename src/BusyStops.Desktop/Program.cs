@@ -1,3 +1,4 @@
+using BusyStops.Desktop.Audio;
 using BusyStops.Desktop.Hosting;
 using BusyStops.Desktop.Logging;
 using BusyStops.Desktop.Persistence;
@@ -54,7 +55,9 @@ public static class Program
 
         var backups = new SaveBackups(Path.Combine(dataFolder, DataFolder.SaveFileName), TimeProvider.System, log);
         using var store = OpenStore(backups, log, out var restored);
-        var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore(), log, FileAssetSource.DefaultRoot);
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        using var audio = new RaylibAudio(log);
+        var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore(), log, FileAssetSource.DefaultRoot, audio);
         var app = new DesktopApp(host, options) { SaveWasRestored = restored };
         Console.CancelKeyPress += (_, e) =>
         {

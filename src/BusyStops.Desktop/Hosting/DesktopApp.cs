@@ -31,7 +31,6 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             flags |= ConfigFlags.HiddenWindow;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, WindowSettings.Title);
         if (!Raylib.IsWindowReady())
@@ -60,14 +59,21 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         _ = Launch.Instance;
         var focused = true;
         var loadingTime = 0f;
+        var targetFps = WindowSettings.TargetFps;
         while (!Raylib.WindowShouldClose() && !quitRequested)
         {
-            var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            var nowFocused = host.DesktopDevice.RunInBackground || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
             if (nowFocused != focused)
             {
                 focused = nowFocused;
                 host.Log.Info(focused ? "Window focused: the game resumes" : "Window unfocused: the game pauses");
                 Launch.Instance.OnApplicationFocus(focused);
+            }
+
+            if (targetFps != host.DesktopDevice.TargetFrameRate)
+            {
+                targetFps = host.DesktopDevice.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFps);
             }
 
             if (focused)
@@ -125,6 +131,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         host.DesktopDevice.ScreenHeight = Raylib.GetScreenHeight();
         host.Frames.Advance(delta);
         world.Scene.Update();
+        (host.Audio as Audio.RaylibAudio)?.Update();
         if (SaveWasRestored && !restoredTipShown && Launch.Exists && Launch.Instance.IsStarted)
         {
             restoredTipShown = true;

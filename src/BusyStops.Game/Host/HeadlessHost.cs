@@ -19,6 +19,7 @@ public sealed class HeadlessHost : IGameHost, IDisposable
         Assets = assets ?? new FileAssetSource(FileAssetSource.DefaultRoot);
         Clock = new FakeWallClock(start ?? new DateTimeOffset(2026, 1, 5, 10, 0, 0, TimeSpan.Zero));
         Clock.SetLocalTimeZone(TimeZoneInfo.Utc);
+        HeadlessAudio = new HeadlessAudio(new ForwardingFrameClock(this));
     }
 
     public IFrameClock FrameClock => frameClock;
@@ -38,6 +39,14 @@ public sealed class HeadlessHost : IGameHost, IDisposable
     public CapturedLog CapturedLog { get; } = new();
 
     public IGameLog Log => CapturedLog;
+
+    public HeadlessAudio HeadlessAudio { get; }
+
+    public IAudioService Audio => HeadlessAudio;
+
+    public HeadlessHaptics HeadlessHaptics { get; } = new();
+
+    public IHaptics Haptics => HeadlessHaptics;
 
     /// <summary>The running game world, once <see cref="Start"/> was called.</summary>
     public GameWorld? World { get; private set; }
@@ -150,6 +159,14 @@ public sealed class HeadlessHost : IGameHost, IDisposable
     }
 
     public void Dispose() => Kill();
+
+    // The frame clock is replaced at every start; the audio keeps reading the current one.
+    private sealed class ForwardingFrameClock(HeadlessHost owner) : IFrameClock
+    {
+        public float DeltaTime => owner.frameClock.DeltaTime;
+
+        public float Time => owner.frameClock.Time;
+    }
 
     private GameWorld RequireWorld() => World ?? throw new InvalidOperationException("The game is not running: call Start first.");
 }

@@ -25,8 +25,7 @@ public sealed class Launch : SceneSingleton<Launch>
 
         Log.Info(" Launch Awake Begin......");
         SceneObject.GetOrAddComponent<CoDelegator>();
-
-        // Slot: SceneObject.GetOrAddComponent<SoundMgr>() once sound exists.
+        SceneObject.GetOrAddComponent<SoundMgr>();
         SceneObject.DontDestroyOnLoad = true;
     }
 
@@ -49,7 +48,9 @@ public sealed class Launch : SceneSingleton<Launch>
         // in registration order. Managers not built yet keep their place here as a slot.
         LocalDataBufferDriver.Instance.Init();
 
-        // Slots: CurrencyMgr.Init, SignMgr.Init, SoundMgr.Init, SettingsMgr.Init.
+        // Slots: CurrencyMgr.Init, SignMgr.Init.
+        SoundMgr.Instance.Init();
+        SettingsMgr.Instance.Init();
         TimeMgr.Instance.Init();
 
         // Slots: GuideMgr.InitData, ObjectPool.Init, PathMgr.Init, RateMgr.Init, RespawnMgr.Init,
