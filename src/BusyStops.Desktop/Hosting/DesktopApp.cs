@@ -1,3 +1,4 @@
+using BusyStops.Game.Rewards;
 using BusyStops.Game.Shell;
 using Raylib_cs;
 
@@ -15,6 +16,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
 
     private volatile bool quitRequested;
     private bool restoredTipShown;
+
+    /// <summary>Where analytics events go as JSON lines, when the settings ask for it.</summary>
+    public TextWriter? Analytics { get; init; }
 
     /// <summary>Set when the save was damaged and restored from a backup at start.</summary>
     public bool SaveWasRestored { get; init; }
@@ -54,9 +58,8 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
 
     private int Play()
     {
-        using var world = GameWorld.Create(host);
+        using var world = CreateWorld();
         var renderer = new Rendering.FrameRenderer();
-        _ = Launch.Instance;
         var focused = true;
         var loadingTime = 0f;
         var targetFps = WindowSettings.TargetFps;
@@ -95,9 +98,8 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     /// <summary>Runs the asked seconds of game time in fixed 30 fps steps, then writes the window to a PNG.</summary>
     private int Screenshot(string path)
     {
-        using var world = GameWorld.Create(host);
+        using var world = CreateWorld();
         var renderer = new Rendering.FrameRenderer();
-        _ = Launch.Instance;
         const float step = 1f / WindowSettings.TargetFps;
         var frames = Math.Max(1, (int)Math.Ceiling(options.Seconds * WindowSettings.TargetFps));
         var written = false;
@@ -125,6 +127,18 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         return 0;
     }
 
+    private GameWorld CreateWorld()
+    {
+        var world = GameWorld.Create(host);
+        if (Analytics is not null)
+        {
+            DataStatistics.Instance.SetUploadDataStatistics(new JsonLinesStatistics(Analytics, host.WallClock));
+        }
+
+        StartScene.Load();
+        return world;
+    }
+
     private void Step(GameWorld world, float delta)
     {
         host.DesktopDevice.ScreenWidth = Raylib.GetScreenWidth();
@@ -132,6 +146,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         host.Frames.Advance(delta);
         world.Scene.Update();
         (host.Audio as Audio.RaylibAudio)?.Update();
+        host.SimulatedAds.Update(delta);
         if (SaveWasRestored && !restoredTipShown && Launch.Exists && Launch.Instance.IsStarted)
         {
             restoredTipShown = true;

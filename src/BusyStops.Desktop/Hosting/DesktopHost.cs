@@ -24,4 +24,8 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
     public IAudioService Audio { get; } = audio;
 
     public IHaptics Haptics { get; } = new DesktopHaptics();
+
+    public SimulatedAdvertisements SimulatedAds { get; } = new(log);
+
+    public IAdvertisementAdapter Ads => SimulatedAds;
 }

@@ -48,6 +48,10 @@ public sealed class HeadlessHost : IGameHost, IDisposable
 
     public IHaptics Haptics => HeadlessHaptics;
 
+    public ScriptedAdvertisements ScriptedAds { get; } = new();
+
+    public IAdvertisementAdapter Ads => ScriptedAds;
+
     /// <summary>The running game world, once <see cref="Start"/> was called.</summary>
     public GameWorld? World { get; private set; }
 
@@ -57,7 +61,7 @@ public sealed class HeadlessHost : IGameHost, IDisposable
         World?.Dispose();
         frameClock = new ManualFrameClock();
         World = GameWorld.Create(this);
-        _ = Launch.Instance;
+        StartScene.Load();
         return World;
     }
 

@@ -19,4 +19,6 @@ public interface IGameHost
     IAudioService Audio { get; }
 
     IHaptics Haptics { get; }
+
+    IAdvertisementAdapter Ads { get; }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using BusyStops.Game.Guide;
 using BusyStops.Game.Persistence;
 
 namespace BusyStops.Game.Shell;
@@ -53,7 +54,9 @@ public sealed class Launch : SceneSingleton<Launch>
         SettingsMgr.Instance.Init();
         TimeMgr.Instance.Init();
 
-        // Slots: GuideMgr.InitData, ObjectPool.Init, PathMgr.Init, RateMgr.Init, RespawnMgr.Init,
+        GuideMgr.Instance.InitData();
+
+        // Slots: ObjectPool.Init, PathMgr.Init, RateMgr.Init, RespawnMgr.Init,
         // MapMgr.Init, WorldMgr.Init, VipCustomerMgr.Init.
         // The timer driver receives frame updates from start-up on.
         _ = TimerUpdate.Instance;
