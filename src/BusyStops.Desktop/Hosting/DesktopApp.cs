@@ -29,7 +29,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     public int Run()
     {
         var screenshot = options.ScreenshotPath;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        // No multisampling: under software GL it triples the cost of every frame; smooth edges come from
+        // textures drawn once at start instead.
+        var flags = ConfigFlags.ResizableWindow;
         if (screenshot is not null)
         {
             flags |= ConfigFlags.HiddenWindow;
@@ -63,6 +65,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         var focused = true;
         var loadingTime = 0f;
         var targetFps = WindowSettings.TargetFps;
+        var firstPlayableLogged = false;
         while (!Raylib.WindowShouldClose() && !quitRequested)
         {
             var nowFocused = host.DesktopDevice.RunInBackground || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
@@ -89,6 +92,11 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             Raylib.BeginDrawing();
             renderer.Draw(loadingTime);
             Raylib.EndDrawing();
+            if (!firstPlayableLogged && Launch.Instance.IsStarted)
+            {
+                firstPlayableLogged = true;
+                LogFirstPlayableFrame();
+            }
         }
 
         Shutdown(world, focused);
@@ -125,6 +133,13 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
 
         host.Log.Info($"Screenshot written to {path}");
         return 0;
+    }
+
+    private void LogFirstPlayableFrame()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var sinceStart = host.WallClock.GetLocalNow().LocalDateTime - process.StartTime;
+        host.Log.Info($"First playable frame {sinceStart.TotalMilliseconds:F0} ms after the process started");
     }
 
     private GameWorld CreateWorld()
