@@ -1,3 +1,4 @@
+using BusyStops.Desktop.Audio;
 using BusyStops.Desktop.Hosting;
 using BusyStops.Desktop.Logging;
 using BusyStops.Desktop.Persistence;
@@ -52,9 +53,14 @@ public static class Program
         var log = new DesktopLog(loggerFactory.CreateLogger("BusyStops"));
         log.Info($"Busy Stops starting; data folder {dataFolder}");
 
-        using var store = OpenStore(Path.Combine(dataFolder, DataFolder.SaveFileName), log);
-        var host = new DesktopHost(store.Store, log, FileAssetSource.DefaultRoot);
-        var app = new DesktopApp(host, options);
+        var backups = new SaveBackups(Path.Combine(dataFolder, DataFolder.SaveFileName), TimeProvider.System, log);
+        using var store = OpenStore(backups, log, out var restored);
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        using var audio = new RaylibAudio(log);
+        var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore(), log, FileAssetSource.DefaultRoot, audio);
+        var settings = DesktopSettings.Load(dataFolder, log);
+        using var analytics = settings.AnalyticsLog ? OpenAnalytics(dataFolder, log) : null;
+        var app = new DesktopApp(host, options) { SaveWasRestored = restored, Analytics = analytics };
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
@@ -68,28 +74,49 @@ public static class Program
                 context.Cancel = true;
                 app.RequestQuit();
             });
-        return app.Run();
+        var exitCode = app.Run();
+        if (store is not null)
+        {
+            backups.BackUp(store);
+        }
+
+        return exitCode;
     }
 
-    private static StoreLease OpenStore(string path, DesktopLog log)
+    private static StreamWriter? OpenAnalytics(string dataFolder, DesktopLog log)
+    {
+        var path = Path.Combine(dataFolder, "analytics.jsonl");
+        try
+        {
+            log.Info("Analytics events are written to " + path);
+            return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The analytics log {path} cannot be opened ({e.Message}); events are dropped");
+            return null;
+        }
+    }
+
+    private static SqlitePreferencesStore? OpenStore(SaveBackups backups, DesktopLog log, out bool restored)
     {
         try
         {
-            var store = new SqlitePreferencesStore(path, log);
-            return new StoreLease(store, store);
+            var store = backups.OpenOrRestore(out var restoredFrom);
+            restored = restoredFrom is not null;
+            if (store is null)
+            {
+                log.Error("The save cannot be opened; this run is not saved");
+            }
+
+            return store;
         }
-        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Leave the file as it is, so no stored progress is overwritten; play this run unsaved.
-            log.Error($"The save {path} cannot be opened ({e.Message}); this run is not saved");
-            return new StoreLease(new InMemoryPreferencesStore(), null);
+            // Leave the files as they are, so no stored progress is overwritten; play this run unsaved.
+            log.Error($"The save cannot be opened ({e.Message}); this run is not saved");
+            restored = false;
+            return null;
         }
-    }
-
-    private sealed class StoreLease(IPreferencesStore store, IDisposable? owner) : IDisposable
-    {
-        public IPreferencesStore Store { get; } = store;
-
-        public void Dispose() => owner?.Dispose();
     }
 }

@@ -43,6 +43,9 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
 
     public string Path { get; }
 
+    /// <summary>Raised after a batch was committed.</summary>
+    public event Action<SqlitePreferencesStore>? Written;
+
     /// <summary>Number of stored keys.</summary>
     public int Count => mirror.Count;
 
@@ -137,6 +140,20 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         }
 
         pending.Clear();
+        Written?.Invoke(this);
+    }
+
+    /// <summary>Writes a consistent copy of the whole database to <paramref name="target"/>.</summary>
+    public void BackUpTo(string target)
+    {
+        var temp = target + ".tmp";
+        using (var destination = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = temp, Pooling = false }.ToString()))
+        {
+            destination.Open();
+            connection.BackupDatabase(destination);
+        }
+
+        File.Move(temp, target, overwrite: true);
     }
 
     public void DeleteAll()

@@ -1,5 +1,6 @@
 using System.Collections;
 using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
@@ -28,8 +29,7 @@ public sealed class Launch : SceneSingleton<Launch>
 
         Log.Info(" Launch Awake Begin......");
         SceneObject.GetOrAddComponent<CoDelegator>();
-
-        // Slot: SceneObject.GetOrAddComponent<SoundMgr>() once sound exists.
+        SceneObject.GetOrAddComponent<SoundMgr>();
         SceneObject.DontDestroyOnLoad = true;
     }
 
@@ -41,7 +41,7 @@ public sealed class Launch : SceneSingleton<Launch>
 
     public IEnumerator InitClient()
     {
-        // Slot: RefLanguage.CurLang from the device's language (sends LangChange).
+        RefLanguage.SetFromDevice();
         yield return CoDelegator.Instance.Coroutine(RefDataMgr.Instance.Init());
         InitLogic();
     }
@@ -54,10 +54,13 @@ public sealed class Launch : SceneSingleton<Launch>
 
         CurrencyMgr.Instance.Init();
 
-        // Slots: SignMgr.Init, SoundMgr.Init, SettingsMgr.Init.
+        // Slot: SignMgr.Init.
+        SoundMgr.Instance.Init();
+        SettingsMgr.Instance.Init();
         TimeMgr.Instance.Init();
+        GuideMgr.Instance.InitData();
 
-        // Slots: GuideMgr.InitData, ObjectPool.Init.
+        // Slot: ObjectPool.Init.
         PathMgr.Instance.Init();
 
         // Slots: RateMgr.Init, RespawnMgr.Init, MapMgr.Init, WorldMgr.Init, VipCustomerMgr.Init.
