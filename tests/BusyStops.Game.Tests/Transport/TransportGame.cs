@@ -1,0 +1,82 @@
+using BusyStops.Game.Economy;
+using BusyStops.Game.Host;
+using BusyStops.Game.Shell;
+using BusyStops.Game.Transport;
+
+namespace BusyStops.Game.Tests.Transport;
+
+/// <summary>A headless game started on the test tables (or the shipped ones), with short ways to its transport.</summary>
+internal sealed class TransportGame : IDisposable
+{
+    public TransportGame(bool shippedTables = false, int prestigeFactor = 1, InMemoryPreferencesStore? store = null)
+    {
+        Store = store ?? new InMemoryPreferencesStore();
+        Host = new HeadlessHost(Store, shippedTables ? null : TestTables.Assets(prestigeFactor));
+        Host.StartAndWait();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public InMemoryPreferencesStore Store { get; }
+
+    public StationContainer Row => StationMgr.Instance.GetStationContainer(TransportLinks.CurrentMapId)!;
+
+    public BusStation Depot => BusMgr.Instance.CurrentBusStation!;
+
+    public IReadOnlyList<BusViewDriver> Buses => BusMgr.Instance.GetBusContainer(TransportLinks.CurrentMapId)!.Buses;
+
+    /// <summary>The bus still taking part in the logic.</summary>
+    public BusViewDriver? ActiveBus
+    {
+        get
+        {
+            foreach (var bus in Buses)
+            {
+                if (!bus.IsEnd)
+                {
+                    return bus;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    public CurrencyMgr Currency => CurrencyMgr.Instance;
+
+    public Station Station(int id) => Row.GetStation(id)!;
+
+    /// <summary>Gives the area enough cash and unlocks stations 0 to <paramref name="lastId"/> in order.</summary>
+    public void Unlock(int lastId)
+    {
+        for (var id = 0; id <= lastId; id++)
+        {
+            var station = Station(id);
+            Currency.AddGold(0, station.GetLevelUpCost(1));
+            Assert.True(station.TryLevelUp(1, out _), "station " + id + " should unlock");
+        }
+    }
+
+    /// <summary>Records every payload of the messages sent from now on.</summary>
+    public List<object[]> Record(SendType type)
+    {
+        var seen = new List<object[]>();
+        Send.RegisterMsg(type, seen.Add);
+        return seen;
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
+    public float RunUntil(Func<bool> condition, float maxSeconds = 120, float frame = HeadlessHost.DefaultFrame)
+    {
+        var start = GameTime.Time;
+        while (!condition())
+        {
+            Assert.True(GameTime.Time - start < maxSeconds, "gave up waiting after " + maxSeconds + " s");
+            Host.RunFrame(frame);
+        }
+
+        return GameTime.Time - start;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
