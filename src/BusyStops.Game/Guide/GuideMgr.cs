@@ -1,4 +1,5 @@
 using System.Globalization;
+using BusyStops.Game.Economy;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.Shell;
 
@@ -32,9 +33,6 @@ public sealed class GuideMgr : Singleton<GuideMgr>
     ];
 
     public Dictionary<int, Dictionary<GuideId, GuideData>> guideInfos = [];
-
-    /// <summary>Tells whether a map has ever had a prestige reset; until resets exist, none has.</summary>
-    public Func<int, bool> HasBeenReset { get; set; } = static _ => false;
 
     public void InitData()
     {
@@ -92,7 +90,7 @@ public sealed class GuideMgr : Singleton<GuideMgr>
             return false;
         }
 
-        if (mapId == 0 && !HasBeenReset(0))
+        if (mapId == 0 && !RespawnMgr.Instance.HasBeenReset(0))
         {
             DataStatistics.Instance.GuideComplete(id);
         }

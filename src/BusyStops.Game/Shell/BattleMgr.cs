@@ -1,3 +1,5 @@
+using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Shell;
@@ -72,22 +74,37 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
         // Slot: when IdleCashMgr.GetIdleCash(currentMapId).CanCollect(), close window group 0 and open WelcomeBackWindow.
     }
 
-    public void OnRespawnSuccess(object[] objs) => Respawn(objs[0]);
+    public void OnRespawnSuccess(object[] objs)
+    {
+        if (objs.Length == 0 || objs[0] is not RespawnData res)
+        {
+            throw new LframeException("RespawnSuccess needs the RespawnData of the reset map");
+        }
+
+        Respawn(res);
+    }
 
     /// <summary>A prestige reset of the map of <paramref name="res"/> has succeeded: rebuild and flush.</summary>
-    public void Respawn(object res)
+    public void Respawn(RespawnData res)
     {
-        var mapId = MapIdOf(res);
+        var mapId = res.MapId;
         StationMgr.Instance.Respawn(mapId);
         BusMgr.Instance.Respawn(mapId);
 
-        // Slots, in order: ManagerMgr, GuideMgr, IdleCashMgr .Respawn(mapId).
+        // Slot: ManagerMgr.Respawn(mapId).
+        GuideMgr.Instance.Respawn(mapId);
+
+        // Slot: IdleCashMgr.Respawn(mapId).
         TimerUpdate.RemoveAll();
         Send.SendMsg(SendType.ResetCameraPosition, Send.Empty);
 
-        // Slot: MapMgr.TryChangeMap(mapId); when it does not switch, rebuild directly.
-        ClearData();
-        InitData();
+        // Switching to the reset map rebuilds it through MapChange; the current map is rebuilt here.
+        if (!MapMgr.Instance.TryChangeMap(mapId))
+        {
+            ClearData();
+            InitData();
+        }
+
         Persistence.LocalDataBuffer.SaveAll();
     }
 
@@ -106,6 +123,4 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
         // Slot: IdleCashMgr.Tick().
     }
 
-    // The reset's record carries its map; until the prestige record exists a bare map id is taken.
-    private static int MapIdOf(object res) => res is int mapId ? mapId : TransportLinks.CurrentMapId;
 }

@@ -63,7 +63,11 @@ public sealed class Launch : SceneSingleton<Launch>
         // Slot: ObjectPool.Init.
         PathMgr.Instance.Init();
 
-        // Slots: RateMgr.Init, RespawnMgr.Init, MapMgr.Init, WorldMgr.Init, VipCustomerMgr.Init.
+        // Slot: RateMgr.Init.
+        RespawnMgr.Instance.Init();
+        MapMgr.Instance.Init();
+
+        // Slots: WorldMgr.Init (the scenery), VipCustomerMgr.Init.
         // The timer driver receives frame updates from start-up on.
         _ = TimerUpdate.Instance;
         GameStateMgr.Instance.SwitchState(GameState.Main);

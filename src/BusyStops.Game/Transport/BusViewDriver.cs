@@ -1,3 +1,4 @@
+using BusyStops.Game.Guide;
 using System.Globalization;
 using BusyStops.Game.Managers;
 using BusyStops.Game.Shell;
@@ -310,7 +311,7 @@ public sealed class BusViewDriver
         }
 
         if (Convert.ToInt32(objs[0], CultureInfo.InvariantCulture) == MapId
-            && Convert.ToInt32(objs[1], CultureInfo.InvariantCulture) == TransportLinks.ClickPlayerGuideId)
+            && Convert.ToInt32(objs[1], CultureInfo.InvariantCulture) == (int)GuideId.ClickPlayer)
         {
             startRun = true;
         }

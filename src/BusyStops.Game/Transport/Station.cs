@@ -480,6 +480,17 @@ public sealed class Station : IStation
         return true;
     }
 
+    /// <summary>
+    /// A tap on a waiting figure, as the figure's view takes it: lets one passenger in when the station
+    /// allows it, and completes the map's tutorial step of the first passenger, which releases the buses.
+    /// </summary>
+    public bool TapWaitingPassenger()
+    {
+        var entered = ClickPlayer();
+        TransportLinks.CompleteClickPlayerGuide(MapId);
+        return entered;
+    }
+
     /// <summary>A bus starts taking <paramref name="loadTicket"/> tickets: the matching share of waiting passengers boards.</summary>
     public void LoadPassengerStart(double loadTicket, List<PassengerData> list)
     {

@@ -1,6 +1,9 @@
+using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
 using BusyStops.Game.Managers;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
+using BusyStops.Game.Rewards;
 
 namespace BusyStops.Game.Transport;
 
@@ -11,34 +14,17 @@ namespace BusyStops.Game.Transport;
 /// </summary>
 public static class TransportLinks
 {
-    /// <summary>The saved current map, owned by the map manager.</summary>
-    public const string MapIndexKey = "Map_Index";
-
-    /// <summary>The step of the tutorial that releases the buses (a passenger let in).</summary>
-    public const int ClickPlayerGuideId = 2;
-
     /// <summary>Number of cities.</summary>
     public static int MapCount => 5;
 
     /// <summary>The map whose game is built and ticked.</summary>
-    public static int CurrentMapId
-    {
-        get
-        {
-            var id = LocalDataBuffer.GetInt(MapIndexKey, 0);
-            return id >= 0 && id < MapCount ? id : 0;
-        }
-    }
+    public static int CurrentMapId => MapMgr.Instance.CurrentMapId;
 
     /// <summary>The map's prestige income factor: the table's row for the map before any reset.</summary>
-    public static int GetPrestigeFactor(int mapId)
-    {
-        var row = RefRespawn.GetRef(mapId + 1, GetRespawnCount(mapId));
-        return row?.Factor ?? 1;
-    }
+    public static int GetPrestigeFactor(int mapId) => RespawnMgr.Instance.GetRespawn(mapId)?.GetFactor() ?? 1;
 
     /// <summary>Prestige resets done on the map.</summary>
-    public static int GetRespawnCount(int mapId) => 0;
+    public static int GetRespawnCount(int mapId) => RespawnMgr.Instance.GetRespawn(mapId)?.RespawnCount ?? 0;
 
     /// <summary>The advertisement boost factor of the map: 2 while it runs, else 1.</summary>
     public static float GetTotalAdBoost(int mapId) => 1f;
@@ -53,7 +39,16 @@ public static class TransportLinks
     public static IManager? GetManager(int mapId, int buyIndex, ManagerType type) => null;
 
     /// <summary>True once the map's first passenger was let in; buses stand still before.</summary>
-    public static bool IsClickPlayerComplete(int mapId) => true;
+    public static bool IsClickPlayerComplete(int mapId) => GuideMgr.Instance.IsComplete(mapId, GuideId.ClickPlayer);
+
+    /// <summary>Completes the map's first-passenger step of the tutorial if it is still open.</summary>
+    public static void CompleteClickPlayerGuide(int mapId)
+    {
+        if (!GuideMgr.Instance.IsComplete(mapId, GuideId.ClickPlayer))
+        {
+            GuideMgr.Instance.CompleteGuideEnforce(mapId, GuideId.ClickPlayer);
+        }
+    }
 
     /// <summary>Points the tutorial hint at the first station to unlock.</summary>
     public static void ShowClickStationToUnlockGuide(int mapId)
@@ -61,7 +56,6 @@ public static class TransportLinks
     }
 
     /// <summary>The analytics event of a station unlock.</summary>
-    public static void ReportStationUnlock(int stationId, int mapId, int respawnCount)
-    {
-    }
+    public static void ReportStationUnlock(int stationId, int mapId, int respawnCount) =>
+        DataStatistics.Instance.StationUnlock(stationId, mapId, respawnCount);
 }

@@ -1,3 +1,4 @@
+using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Host;
 using BusyStops.Game.Rewards;
@@ -90,7 +91,9 @@ public sealed class GuideMgrTests : IDisposable
             GuideMgr.Instance.TryCompleteGuide(map, GuideId.ClickBus);
         }
 
-        GuideMgr.Instance.HasBeenReset = map => map == 0;
+        var reset = RespawnMgr.Instance.GetRespawn(0)!;
+        CurrencyMgr.Instance.AddGold(0, reset.GetRespawnCost());
+        Assert.True(reset.TryRespawn());
         GuideMgr.Instance.TryStartGuide(0, GuideId.ClickPlayer);
         GuideMgr.Instance.TryCompleteGuide(0, GuideId.ClickPlayer);
 

@@ -1,4 +1,5 @@
 using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Shell;
@@ -9,7 +10,7 @@ namespace BusyStops.Game.Tests.Transport;
 /// <summary>The road of one passenger's fare, from the tap on a waiting figure to cash in the balance, on the shipped tables.</summary>
 public sealed class FareRoadTests : IDisposable
 {
-    private readonly TransportGame game = new(shippedTables: true);
+    private readonly TransportGame game = new(shippedTables: true, firstPassengerDone: false);
 
     public void Dispose() => game.Dispose();
 
@@ -28,7 +29,9 @@ public sealed class FareRoadTests : IDisposable
         Assert.Equal(cashAfterUnlock, game.Currency.GetGold(0));
 
         var ticketChanges = game.Record(SendType.StationTicketChange);
-        Assert.True(station.ClickPlayer());
+        Assert.False(GuideMgr.Instance.IsComplete(0, GuideId.ClickPlayer));
+        Assert.True(station.TapWaitingPassenger());
+        Assert.True(GuideMgr.Instance.IsComplete(0, GuideId.ClickPlayer));
         game.RunUntil(() => station.Tickets > 0);
         Assert.Equal(fare, station.Tickets);
         Assert.Single(ticketChanges);

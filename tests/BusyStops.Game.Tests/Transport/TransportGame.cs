@@ -1,4 +1,5 @@
 using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
 using BusyStops.Game.Host;
 using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
@@ -8,11 +9,18 @@ namespace BusyStops.Game.Tests.Transport;
 /// <summary>A headless game started on the test tables (or the shipped ones), with short ways to its transport.</summary>
 internal sealed class TransportGame : IDisposable
 {
-    public TransportGame(bool shippedTables = false, int prestigeFactor = 1, InMemoryPreferencesStore? store = null)
+    /// <param name="firstPassengerDone">
+    /// When true the tutorial's first-passenger step is done before the test begins, so buses run at once.
+    /// </param>
+    public TransportGame(bool shippedTables = false, int prestigeFactor = 1, InMemoryPreferencesStore? store = null, bool firstPassengerDone = true)
     {
         Store = store ?? new InMemoryPreferencesStore();
         Host = new HeadlessHost(Store, shippedTables ? null : TestTables.Assets(prestigeFactor));
         Host.StartAndWait();
+        if (firstPassengerDone)
+        {
+            GuideMgr.Instance.CompleteGuideEnforce(TransportLinks.CurrentMapId, GuideId.ClickPlayer);
+        }
     }
 
     public HeadlessHost Host { get; }
