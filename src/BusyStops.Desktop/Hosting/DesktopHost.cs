@@ -28,4 +28,6 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
     public SimulatedAdvertisements SimulatedAds { get; } = new(log);
 
     public IAdvertisementAdapter Ads => SimulatedAds;
+
+    public IRatingPage RatingPage { get; } = new DesktopRatingPage(log);
 }

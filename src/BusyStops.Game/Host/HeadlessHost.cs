@@ -52,6 +52,10 @@ public sealed class HeadlessHost : IGameHost, IDisposable
 
     public IAdvertisementAdapter Ads => ScriptedAds;
 
+    public HeadlessRatingPage HeadlessRatingPage { get; } = new();
+
+    public IRatingPage RatingPage => HeadlessRatingPage;
+
     /// <summary>The running game world, once <see cref="Start"/> was called.</summary>
     public GameWorld? World { get; private set; }
 

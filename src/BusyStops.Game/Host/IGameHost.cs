@@ -21,4 +21,6 @@ public interface IGameHost
     IHaptics Haptics { get; }
 
     IAdvertisementAdapter Ads { get; }
+
+    IRatingPage RatingPage { get; }
 }

@@ -3,6 +3,7 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
+using BusyStops.Game.Rewards;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Shell;
@@ -63,7 +64,7 @@ public sealed class Launch : SceneSingleton<Launch>
         // Slot: ObjectPool.Init.
         PathMgr.Instance.Init();
 
-        // Slot: RateMgr.Init.
+        RateMgr.Instance.Init();
         RespawnMgr.Instance.Init();
         MapMgr.Instance.Init();
 
