@@ -25,7 +25,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     public int Run()
     {
         var screenshot = options.ScreenshotPath;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        // No multisampling: under software GL it triples the cost of every frame; smooth edges come from
+        // textures drawn once at start instead.
+        var flags = ConfigFlags.ResizableWindow;
         if (screenshot is not null)
         {
             flags |= ConfigFlags.HiddenWindow;
