@@ -89,21 +89,13 @@ public abstract class RefBase
         return default;
     }
 
-    /// <summary>A double column: read as text, then parsed; an empty or bad cell throws and drops the row.</summary>
+    /// <summary>
+    /// A double column: read as text, then parsed (sign, digits, a point, an exponent, whatever the machine's
+    /// culture); an empty or bad cell throws and so drops the row.
+    /// </summary>
     public double GetDouble(string column)
     {
         TryGetCell(column, out var text);
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
-        {
-            return value;
-        }
-
-        throw new FormatException($"column {column}: \"{text}\" is not a number");
-    }
-
-    /// <summary>Parses a table number: optional sign, digits, a point and an exponent, whatever the machine's culture.</summary>
-    public static double ParseDouble(string text, string column)
-    {
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
         {
             return value;
