@@ -96,12 +96,38 @@ public abstract class RefBase
     public double GetDouble(string column)
     {
         TryGetCell(column, out var text);
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        if (TryParseWhole(text, out var whole) || double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out whole))
         {
-            return value;
+            return whole;
         }
 
         throw new FormatException($"column {column}: \"{text}\" is not a number");
+    }
+
+    // Most cells of the big tables are plain whole numbers; reading those directly is exact and much
+    // quicker than the general parser.
+    private static bool TryParseWhole(ReadOnlySpan<char> text, out double value)
+    {
+        value = 0;
+        if (text.IsEmpty || text.Length > 15)
+        {
+            return false;
+        }
+
+        long whole = 0;
+        foreach (var c in text)
+        {
+            var digit = c - '0';
+            if ((uint)digit > 9)
+            {
+                return false;
+            }
+
+            whole = (whole * 10) + digit;
+        }
+
+        value = whole;
+        return true;
     }
 
     private static void LogUnknownEnum(string column, Type enumType, ReadOnlySpan<char> text) =>
