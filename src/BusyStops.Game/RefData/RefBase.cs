@@ -61,7 +61,7 @@ public abstract class RefBase
             return Enum.ToObject(enumType, 0);
         }
 
-        if (found && Enum.TryParse(enumType, text, ignoreCase: true, out var value))
+        if (found && Enum.TryParse(enumType, text, ignoreCase: true, out var value) && Enum.IsDefined(enumType, value!))
         {
             return value!;
         }
@@ -80,7 +80,8 @@ public abstract class RefBase
             return default;
         }
 
-        if (found && Enum.TryParse<T>(text, ignoreCase: true, out var value))
+        // A number is accepted only when it is one of the values: an unknown one would break every lookup by it.
+        if (found && Enum.TryParse<T>(text, ignoreCase: true, out var value) && Enum.IsDefined(value))
         {
             return value;
         }

@@ -185,6 +185,7 @@ public class TableLoadingTests
     [InlineData("boost_x10", BoostType.Boost_x10, false)]
     [InlineData("BOOST_X1000", BoostType.Boost_x1000, false)]
     [InlineData("3", BoostType.Boost_x10, false)]
+    [InlineData("99", BoostType.Boost_x2, true)]
     [InlineData("", BoostType.Boost_x2, false)]
     [InlineData("Boost_x3", BoostType.Boost_x2, true)]
     public void Enum_cells_match_names_ignoring_case_and_fall_back_to_the_first_value(string cell, BoostType expected, bool logged)
