@@ -1,5 +1,6 @@
 using System.Collections;
 using BusyStops.Game.Persistence;
+using BusyStops.Game.RefData;
 
 namespace BusyStops.Game.Shell;
 
@@ -38,8 +39,8 @@ public sealed class Launch : SceneSingleton<Launch>
 
     public IEnumerator InitClient()
     {
-        // Slot: RefLanguage.CurLang from the device's language (sends LangChange), then wait for RefDataMgr.Init.
-        yield return null;
+        RefLanguage.SetFromDevice();
+        yield return CoDelegator.Instance.Coroutine(RefDataMgr.Instance.Init());
         InitLogic();
     }
 
