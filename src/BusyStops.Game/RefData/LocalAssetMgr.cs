@@ -58,7 +58,17 @@ public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>
         return null;
     }
 
-    public object? Load_Music(string name) => Make(SoundPath + name, "Failed Load_Music from ");
+    /// <summary>Sounds are made by the host's audio service (synthesised at start on the desktop).</summary>
+    public object? Load_Music(string name)
+    {
+        var clip = GameWorld.Current.Host.Audio.LoadClip(name);
+        if (clip is null)
+        {
+            Log.Error("Failed Load_Music from " + SoundPath + name);
+        }
+
+        return clip;
+    }
 
     private object? Make(string path, string failure)
     {
