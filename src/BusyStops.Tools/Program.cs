@@ -10,6 +10,7 @@ public static class Program
     [
         new GenDataCommand(),
         new CheckDataCommand(),
+        new StoreStressCommand(),
     ];
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
@@ -19,12 +20,6 @@ public static class Program
         if (args.Length == 0 || args[0] is "help" or "--help" or "-h")
         {
             return HelpCommand.Print(Commands, args.Length > 1 ? args[1] : null, output, error);
-        }
-
-        // The crash tests' store writer predates the command list; it keeps its own entry point.
-        if (args[0] == "store-stress")
-        {
-            return StoreStressCommand.Run(args[1..]);
         }
 
         foreach (var command in Commands)
