@@ -14,7 +14,7 @@ public static class StandInCommandLine
           --urls URL        where to listen: http on 127.0.0.1, [::1] or localhost (default http://127.0.0.1:5180)
           --rules FILE      the rule reply to serve (default: the built-in sample rule set)
           --secret TEXT     the signing secret (default: the BUSYSTOPS_CASHBACK_SECRET variable)
-          --mode MODE       Normal, Garbage, Partial, WrongTypes, HugeValues, ServerError, Drop, Closed, RefuseReview
+          --mode MODE       Normal, Garbage, Partial, WrongTypes, HugeValues, ServerError, Drop, Closed, RefuseReview, Oversized
           --delay-ms N      wait N milliseconds before every answer (at most 300000)
           --help            show this text
         """;

@@ -29,4 +29,7 @@ public enum StandInMode
 
     /// <summary>The cash-out endpoint answers a non-zero code: the review is refused.</summary>
     RefuseReview = 8,
+
+    /// <summary>The rule endpoint answers valid JSON of two megabytes, far past any rule set.</summary>
+    Oversized = 9,
 }

@@ -185,6 +185,7 @@ public sealed class StandInServer : IAsyncDisposable
             StandInMode.WrongTypes => Json("""{"state":{"code":0},"data":{"items":{"name":"g0"},"pop_rules":"none","cash_rule":["cost_total"],"global_config":{"config_version":7}}}"""),
             StandInMode.HugeValues => Json("""{"state":{"code":0},"data":{"items":[{"name":"g0","value":"99999999999999999999","item_conditions":[{"name":"active_day","param":1e300,"text_id":"x","op":"more"}]}],"pop_rules":[],"cash_rule":{"name":"cost_total","params":["0,1e30,1e31"]},"global_config":{"config_version":"huge"}}}"""),
             StandInMode.Closed => Json("""{"state":{"code":7,"msg":"closed for this device"}}"""),
+            StandInMode.Oversized => Json("{\"state\":{\"code\":0},\"pad\":\"" + new string('x', 2 << 20) + "\"}"),
             _ => Json(rulesText),
         };
     }

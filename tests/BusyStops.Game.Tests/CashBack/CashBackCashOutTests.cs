@@ -128,7 +128,7 @@ public sealed class CashBackCashOutTests : IDisposable
         harness.RequireServer.Delay = TimeSpan.FromMinutes(1);
         FxSdk.instance!.fxCallbackManager.CollectCash(500);
         Assert.True(Send(Email, Account));
-        harness.RunUntil(() => harness.RequireServer.Reviews.Count == 0 && FxSdk.instance!.fxCallbackManager.IsReviewing, "the request is under way");
+        Assert.True(FxSdk.instance!.fxCallbackManager.IsReviewing);
 
         Assert.False(Send(Email, Account));
         Assert.Contains("already waiting", failure!.Value.Text, StringComparison.Ordinal);

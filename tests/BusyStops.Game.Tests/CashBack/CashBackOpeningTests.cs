@@ -109,6 +109,7 @@ public sealed class CashBackOpeningTests : IDisposable
     [InlineData(StandInMode.HugeValues, "fx:parse json error")]
     [InlineData(StandInMode.ServerError, "load http config error 500")]
     [InlineData(StandInMode.Drop, "load http config error 0")]
+    [InlineData(StandInMode.Oversized, "load http config error 0 HttpRequestException")]
     public void A_bad_answer_falls_back_on_the_cached_rule_set_and_leaves_the_balance_alone(StandInMode mode, string logged)
     {
         harness.Open();

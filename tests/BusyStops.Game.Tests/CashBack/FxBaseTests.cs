@@ -75,14 +75,15 @@ public sealed class FxBaseTests : IDisposable
     }
 
     [Theory]
-    [InlineData("China Standard Time", "Asia/Shanghai", "+8")]
-    [InlineData("Eastern Standard Time", "America/New_York", "-5")]
-    [InlineData("India Standard Time", "Asia/Kolkata", "+5")]
-    [InlineData("UTC", "Etc/UTC", "+0")]
-    public void The_time_zone_is_the_local_offset_in_whole_hours_with_a_sign(string windowsId, string ianaId, string text)
+    [InlineData(480, "+8")]
+    [InlineData(-300, "-5")]
+    [InlineData(330, "+5")]
+    [InlineData(-210, "-3")]
+    [InlineData(0, "+0")]
+    public void The_time_zone_is_the_local_offset_in_whole_hours_with_a_sign(int minutes, string text)
     {
-        var zone = TimeZoneInfo.TryFindSystemTimeZoneById(ianaId, out var found) ? found : TimeZoneInfo.FindSystemTimeZoneById(windowsId);
-        host.Clock.SetLocalTimeZone(zone);
+        var offset = TimeSpan.FromMinutes(minutes);
+        host.Clock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("test", offset, "test", "test"));
 
         Assert.Equal(text, FxBase.GetTimeZone());
     }
