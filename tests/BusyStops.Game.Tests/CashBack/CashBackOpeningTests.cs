@@ -224,5 +224,8 @@ public sealed class CashBackOpeningTests : IDisposable
         Assert.Same(first, second);
         Assert.True(harness.Logged("fx:object exists!"));
         Assert.Equal(FxStatus.FX_OPEN, FxSdk.GetFxStatus());
+
+        harness.Host.World!.Scene.Unload();
+        Assert.Same(first, FxSdk.instance);
     }
 }
