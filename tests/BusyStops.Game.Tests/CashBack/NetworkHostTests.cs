@@ -19,10 +19,8 @@ public sealed class NetworkHostTests : IAsyncLifetime
     public void Every_request_of_the_module_goes_through_the_host_s_handler()
     {
         using var counting = new CountingHandler(new SocketsHttpHandler());
-        var host = new NetworkingHost(counting);
-        using var world = GameWorld.Create(host);
-        _ = Launch.Instance;
-        RunUntil(host, () => Launch.Instance.IsStarted);
+        using var host = new HeadlessHost(assets: new InMemoryAssetSource(), start: CashBackHarness.Start) { Http = counting };
+        host.StartAndWait();
 
         FxSdk.Create(new CashBackSettings { BaseUrl = server.Address, Secret = CashBackHarness.Secret });
         FxSdk.Init(new InitInfo("busystops", string.Empty, "gameversion", "device-1", "organic"), _ => { }, _ => { });
@@ -31,35 +29,16 @@ public sealed class NetworkHostTests : IAsyncLifetime
         Assert.Equal(["GET /timestamp", "POST /v1/rule/get"], counting.Seen.Order());
     }
 
-    private static void RunUntil(NetworkingHost host, Func<bool> done)
+    private static void RunUntil(HeadlessHost host, Func<bool> done)
     {
+        // Real HTTP on loopback: frames of no game time while the answers arrive.
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!done())
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the module never finished its requests");
-            host.Frames.Advance(0);
-            GameWorld.Current.Scene.Update();
+            host.RunFrame(0);
             Thread.Sleep(1);
         }
-    }
-
-    private sealed class NetworkingHost(HttpMessageHandler handler) : IGameHost, INetworkHost
-    {
-        public ManualFrameClock Frames { get; } = new();
-
-        public IFrameClock FrameClock => Frames;
-
-        public TimeProvider WallClock { get; } = new FakeWallClock(CashBackHarness.Start);
-
-        public IPreferencesStore Preferences { get; } = new InMemoryPreferencesStore();
-
-        public IAssetSource Assets { get; } = new InMemoryAssetSource();
-
-        public IDevice Device { get; } = new HeadlessDevice();
-
-        public IGameLog Log { get; } = new CapturedLog();
-
-        public HttpMessageHandler? Http => handler;
     }
 
     private sealed class CountingHandler(HttpMessageHandler inner) : DelegatingHandler(inner)
