@@ -1,6 +1,8 @@
+using BusyStops.Game.Economy;
 using BusyStops.Game.Managers;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
+using BusyStops.Game.Rewards;
 
 namespace BusyStops.Game.Transport;
 
@@ -30,6 +32,29 @@ public static class TransportLinks
         }
     }
 
+    /// <summary>
+    /// True when the map is unlocked. Until the map states exist that is the first city, and the city
+    /// being played, which the player can only be on once it is unlocked.
+    /// </summary>
+    public static bool IsMapUnlocked(int mapId) => mapId == 0 || mapId == CurrentMapId;
+
+    /// <summary>True when every map is unlocked.</summary>
+    public static bool AreAllMapsUnlocked
+    {
+        get
+        {
+            for (var i = 0; i < MapCount; i++)
+            {
+                if (!IsMapUnlocked(i))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>The map's prestige income factor: the table's row for the map before any reset.</summary>
     public static int GetPrestigeFactor(int mapId)
     {
@@ -41,16 +66,16 @@ public static class TransportLinks
     public static int GetRespawnCount(int mapId) => 0;
 
     /// <summary>The advertisement boost factor of the map: 2 while it runs, else 1.</summary>
-    public static float GetTotalAdBoost(int mapId) => 1f;
+    public static float GetTotalAdBoost(int mapId) => BoostMgr.Instance.GetTotalAdBoost(mapId);
 
     /// <summary>The sum of the running bought multipliers, or 1.</summary>
-    public static float GetTotalMultipleBoost() => 1f;
+    public static float GetTotalMultipleBoost() => BoostMgr.Instance.GetTotalMultipleBoost();
 
     /// <summary>The map's idle cash per second with the running boosts.</summary>
-    public static double GetIdleCashWithBoost(int mapId) => 0;
+    public static double GetIdleCashWithBoost(int mapId) => IdleCashMgr.Instance.GetIdleCash(mapId)?.GetIdleCashWithBoost() ?? 0;
 
     /// <summary>The hired manager of that type and buy index on the map, if the roster holds it.</summary>
-    public static IManager? GetManager(int mapId, int buyIndex, ManagerType type) => null;
+    public static IManager? GetManager(int mapId, int buyIndex, ManagerType type) => ManagerMgr.Instance.GetManager(mapId, buyIndex, type);
 
     /// <summary>True once the map's first passenger was let in; buses stand still before.</summary>
     public static bool IsClickPlayerComplete(int mapId) => true;
