@@ -1,5 +1,7 @@
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
+using BusyStops.Game.Managers;
+using BusyStops.Game.Rewards;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Shell;
@@ -19,7 +21,9 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
 
     public void Init()
     {
-        // 1. Slots: IdleCashMgr.Init(), BoostMgr.Init(), ManagerMgr.Init().
+        IdleCashMgr.Instance.Init();
+        BoostMgr.Instance.Init();
+        ManagerMgr.Instance.Init();
         InitData();
         InitMsg();
 
@@ -53,14 +57,14 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
         StationMgr.Instance.Clear();
         BusMgr.Instance.Clear();
         PassengerMgr.Instance.Clear();
-
-        // Slot: ManagerMgr.Clear().
+        ManagerMgr.Instance.Clear();
     }
 
     /// <summary>The game of the current map is never torn down as a whole while the application runs.</summary>
     public void Clear()
     {
-        // Slots: IdleCashMgr.Clear(), BoostMgr.ClearMsg().
+        IdleCashMgr.Instance.Clear();
+        BoostMgr.Instance.ClearMsg();
         ClearMsg();
     }
 
@@ -70,8 +74,7 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
         TimerUpdate.RemoveAll();
         ClearData();
         InitData();
-
-        // Slot: when IdleCashMgr.GetIdleCash(currentMapId).CanCollect(), close window group 0 and open WelcomeBackWindow.
+        IdleCashMgr.Instance.TryOpenWelcomeBack(TransportLinks.CurrentMapId);
     }
 
     public void OnRespawnSuccess(object[] objs)
@@ -90,11 +93,9 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
         var mapId = res.MapId;
         StationMgr.Instance.Respawn(mapId);
         BusMgr.Instance.Respawn(mapId);
-
-        // Slot: ManagerMgr.Respawn(mapId).
+        ManagerMgr.Instance.Respawn(mapId);
         GuideMgr.Instance.Respawn(mapId);
-
-        // Slot: IdleCashMgr.Respawn(mapId).
+        IdleCashMgr.Instance.Respawn(mapId);
         TimerUpdate.RemoveAll();
         Send.SendMsg(SendType.ResetCameraPosition, Send.Empty);
 
@@ -115,12 +116,12 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
             return;
         }
 
-        // Slots, in order: BoostMgr.Tick(), ManagerMgr.Tick().
+        BoostMgr.Instance.Tick();
+        ManagerMgr.Instance.Tick();
         PassengerMgr.Instance.Tick();
         StationMgr.Instance.Tick();
         BusMgr.Instance.Tick();
-
-        // Slot: IdleCashMgr.Tick().
+        IdleCashMgr.Instance.Tick();
     }
 
 }

@@ -20,6 +20,12 @@ public static class TransportLinks
     /// <summary>The map whose game is built and ticked.</summary>
     public static int CurrentMapId => MapMgr.Instance.CurrentMapId;
 
+    /// <summary>True when the map is unlocked.</summary>
+    public static bool IsMapUnlocked(int mapId) => MapMgr.Instance.IsMapUnLocked(mapId);
+
+    /// <summary>True when every map is unlocked.</summary>
+    public static bool AreAllMapsUnlocked => MapMgr.Instance.IsAllUnlock();
+
     /// <summary>The map's prestige income factor: the table's row for the map before any reset.</summary>
     public static int GetPrestigeFactor(int mapId) => RespawnMgr.Instance.GetRespawn(mapId)?.GetFactor() ?? 1;
 
@@ -27,16 +33,16 @@ public static class TransportLinks
     public static int GetRespawnCount(int mapId) => RespawnMgr.Instance.GetRespawn(mapId)?.RespawnCount ?? 0;
 
     /// <summary>The advertisement boost factor of the map: 2 while it runs, else 1.</summary>
-    public static float GetTotalAdBoost(int mapId) => 1f;
+    public static float GetTotalAdBoost(int mapId) => BoostMgr.Instance.GetTotalAdBoost(mapId);
 
     /// <summary>The sum of the running bought multipliers, or 1.</summary>
-    public static float GetTotalMultipleBoost() => 1f;
+    public static float GetTotalMultipleBoost() => BoostMgr.Instance.GetTotalMultipleBoost();
 
     /// <summary>The map's idle cash per second with the running boosts.</summary>
-    public static double GetIdleCashWithBoost(int mapId) => 0;
+    public static double GetIdleCashWithBoost(int mapId) => IdleCashMgr.Instance.GetIdleCash(mapId)?.GetIdleCashWithBoost() ?? 0;
 
     /// <summary>The hired manager of that type and buy index on the map, if the roster holds it.</summary>
-    public static IManager? GetManager(int mapId, int buyIndex, ManagerType type) => null;
+    public static IManager? GetManager(int mapId, int buyIndex, ManagerType type) => ManagerMgr.Instance.GetManager(mapId, buyIndex, type);
 
     /// <summary>True once the map's first passenger was let in; buses stand still before.</summary>
     public static bool IsClickPlayerComplete(int mapId) => GuideMgr.Instance.IsComplete(mapId, GuideId.ClickPlayer);

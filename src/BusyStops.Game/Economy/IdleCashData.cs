@@ -1,0 +1,208 @@
+using System.Globalization;
+using BusyStops.Game.Persistence;
+using BusyStops.Game.Rewards;
+using BusyStops.Game.Shell;
+using BusyStops.Game.Transport;
+
+namespace BusyStops.Game.Economy;
+
+/// <summary>
+/// The idle-cash pot of one map: a tenth of what the map's managed stations and depot carry per
+/// second, collected while the player is on another map and while the game is away.
+/// </summary>
+public sealed class IdleCashData
+{
+    public const string cashKey = "CashKey_map{0}";
+    public const string offlineTimeKey = "OfflineTime_map{0}";
+
+    /// <summary>Seconds of absence before the welcome-back window offers the pot.</summary>
+    public const double CollectLeaveSeconds = 120;
+
+    /// <summary>Seconds between a collect and its payment, while the coins fly.</summary>
+    public const float PayDelay = 1.6f;
+
+    private readonly float addCashTime = 1;
+    private readonly string cashSaveKey;
+    private readonly string timeSaveKey;
+    private readonly BroadcastCallBack onRefreshIdleCash;
+    private readonly BroadcastCallBack onMapChange;
+    private readonly BroadcastCallBack onLeaveGame;
+    private readonly BroadcastCallBack onOpenGame;
+    private DateTime leaveCurrentMapTime;
+    private double offlineCash;
+    private float timer;
+
+    public IdleCashData(int mapId)
+    {
+        MapId = mapId;
+        cashSaveKey = string.Format(CultureInfo.InvariantCulture, cashKey, mapId);
+        timeSaveKey = string.Format(CultureInfo.InvariantCulture, offlineTimeKey, mapId);
+        onRefreshIdleCash = OnRefreshIdleCash;
+        onMapChange = OnMapChange;
+        onLeaveGame = OnLeaveGame;
+        onOpenGame = OnOpenGame;
+
+        offlineCash = LocalDataBuffer.GetDouble(cashSaveKey, 0);
+        if (!double.IsFinite(offlineCash) || offlineCash < 0)
+        {
+            Log.Error("idle cash out of range, key:" + cashSaveKey);
+            offlineCash = 0;
+        }
+
+        // An unreadable leave time starts from now, without writing it back.
+        leaveCurrentMapTime = ValueText.TryParseDateTime(LocalDataBuffer.GetString(timeSaveKey, string.Empty), out var left)
+            ? left
+            : TimeMgr.Now;
+    }
+
+    public int MapId { get; }
+
+    /// <summary>When the player last left this map: switched away, or left the game while on it.</summary>
+    public DateTime LeaveCurrentMapTime
+    {
+        get => leaveCurrentMapTime;
+        set
+        {
+            leaveCurrentMapTime = value;
+            LocalDataBuffer.SetString(timeSaveKey, ValueText.FromDateTime(value));
+        }
+    }
+
+    public double OfflineCash
+    {
+        get => offlineCash;
+        set
+        {
+            offlineCash = value;
+            LocalDataBuffer.SetDouble(cashSaveKey, value);
+        }
+    }
+
+    /// <summary>Cash per second: a tenth of the lesser of what the stations produce and the depot carries.</summary>
+    public double GetIdleCash(bool calculateManager, bool calculateSkillEffect)
+    {
+        if (!TransportLinks.IsMapUnlocked(MapId))
+        {
+            return 0;
+        }
+
+        var s = StationMgr.Instance.GetStationContainer(MapId)?.GetTotalTransportation(calculateManager, calculateSkillEffect) ?? 0;
+        var d = BusMgr.Instance.GetBusContainer(MapId)?.CurrentBusStation?.GetTotalTransportation(calculateManager, calculateSkillEffect) ?? 0;
+        return Math.Min(s, d) * 0.1f;
+    }
+
+    public double GetIdleCashWithBoost()
+    {
+        var boosts = BoostMgr.Instance;
+        return GetIdleCash(true, false) * boosts.GetTotalAdBoost(MapId) * boosts.GetTotalMultipleBoost();
+    }
+
+    /// <summary>Once a second, while this map is not the current one, one second's worth with boosts.</summary>
+    public void Tick()
+    {
+        timer += GameTime.DeltaTime;
+        if (timer > addCashTime && MapId != TransportLinks.CurrentMapId)
+        {
+            // The part beyond the second is dropped.
+            timer = 0;
+            OfflineCash = offlineCash + GetIdleCashWithBoost();
+        }
+    }
+
+    /// <summary>
+    /// The earnings of the absence: the boosted seconds the boosts covered, then the plain rate for the
+    /// whole absence. The absence starts when the game was left, or later when the map was left later.
+    /// </summary>
+    public void RefreshCash()
+    {
+        var boosts = BoostMgr.Instance;
+        var rate = GetIdleCash(true, false);
+        OfflineCash = offlineCash + boosts.CalculateMultipleBoost(rate);
+        OfflineCash = offlineCash + boosts.CalculateAdBoost(MapId, rate);
+        var away = GetAwaySeconds();
+        if (away > 0)
+        {
+            OfflineCash = offlineCash + (rate * away);
+        }
+    }
+
+    /// <summary>Seconds since the player left this map; negative when the clock went back.</summary>
+    public double GetLeaveTime() => (TimeMgr.Now - leaveCurrentMapTime).TotalSeconds;
+
+    public bool CanCollect() => offlineCash >= 1 && GetLeaveTime() >= CollectLeaveSeconds;
+
+    /// <summary>Empties the pot at once and pays it times <paramref name="mul"/> to the map 1.6 s later.</summary>
+    public void Collect(float mul)
+    {
+        var amount = offlineCash * mul;
+        OfflineCash = 0;
+        var mapId = MapId;
+        TimerUpdate.AddTimer(new Shell.Timer(PayDelay, () => CurrencyMgr.Instance.AddGold(mapId, amount)));
+    }
+
+    public void LeaveMap() => LeaveCurrentMapTime = TimeMgr.Now;
+
+    /// <summary>A prestige reset of the map: the pot is paid at once and starts again from now.</summary>
+    public void Respawn()
+    {
+        CurrencyMgr.Instance.AddGold(MapId, offlineCash);
+        OfflineCash = 0;
+        LeaveCurrentMapTime = TimeMgr.Now;
+    }
+
+    public void InitMsg()
+    {
+        Send.RegisterMsg(SendType.RefreshIdleCash, onRefreshIdleCash);
+        Send.RegisterMsg(SendType.MapChange, onMapChange);
+        Send.RegisterMsg(SendType.LeaveGame, onLeaveGame);
+        Send.RegisterMsg(SendType.OpenGame, onOpenGame);
+    }
+
+    public void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.RefreshIdleCash, onRefreshIdleCash);
+        Send.UnregisterMsg(SendType.MapChange, onMapChange);
+        Send.UnregisterMsg(SendType.LeaveGame, onLeaveGame);
+        Send.UnregisterMsg(SendType.OpenGame, onOpenGame);
+    }
+
+    public void OnRefreshIdleCash(object[] objs) => RefreshCash();
+
+    /// <summary>The payload is the new map id, then the old one: the old map's absence starts now.</summary>
+    public void OnMapChange(object[] objs)
+    {
+        if (objs.Length < 2)
+        {
+            Log.Error("MapChange needs the new and the old map id");
+            return;
+        }
+
+        if (Convert.ToInt32(objs[1], CultureInfo.InvariantCulture) == MapId)
+        {
+            LeaveMap();
+        }
+    }
+
+    public void OnLeaveGame(object[] objs)
+    {
+        if (MapId == TransportLinks.CurrentMapId)
+        {
+            LeaveMap();
+            LocalDataBuffer.SaveAll();
+        }
+    }
+
+    // The boosts catch up on the same message; the pot waits for RefreshIdleCash, which follows it.
+    public void OnOpenGame(object[] objs)
+    {
+    }
+
+    // Counting from the later of the game's and the map's leave time pays each second of an absence once:
+    // the time on another map was paid by the in-game accrual, and an earlier return already paid its part.
+    private double GetAwaySeconds()
+    {
+        var gameLeft = TimeMgr.Instance.LeaveGameTime;
+        var from = gameLeft > leaveCurrentMapTime ? gameLeft : leaveCurrentMapTime;
+        return (TimeMgr.Now - from).TotalSeconds;
+    }
+}
