@@ -55,7 +55,7 @@ public sealed class Launch : SceneSingleton<Launch>
 
         CurrencyMgr.Instance.Init();
 
-        // Slot: SignMgr.Init.
+        SignMgr.Instance.Init();
         SoundMgr.Instance.Init();
         SettingsMgr.Instance.Init();
         TimeMgr.Instance.Init();

@@ -1,0 +1,205 @@
+using System.Globalization;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Persistence;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Shell;
+using BusyStops.Game.Transport;
+
+namespace BusyStops.Game.Rewards;
+
+/// <summary>
+/// Daily sign-in: one reward per calendar day through a cycle of 30 days. Missing a day costs nothing;
+/// after day 30 the cycle starts again on the next calendar day.
+/// </summary>
+public sealed class SignMgr : Singleton<SignMgr>
+{
+    public const int SignDayCount = 30;
+    public const string signDayKey = "signDayKey";
+    public const string lastSignDateKey = "lastSignDateKey";
+    public const string signCountKey = "SignCountKey";
+    public const string CashBackEvent = "Sign";
+
+    /// <summary>Seconds between a claim and its diamonds, while the diamond flight plays.</summary>
+    public const float DiamondDelay = 1.6f;
+
+    private readonly List<SignData> signInfoList = [];
+    private int signCount;
+    private int signDay;
+    private DateTime lastSinDate = DateTime.MinValue;
+
+    public int SignCount
+    {
+        get => signCount;
+        private set
+        {
+            signCount = value;
+            LocalDataBuffer.SetInt(signCountKey, value);
+        }
+    }
+
+    public int SignDay
+    {
+        get => signDay;
+        private set
+        {
+            signDay = value;
+            LocalDataBuffer.SetInt(signDayKey, value);
+            Send.SendMsg(SendType.SignDayChange, [value]);
+        }
+    }
+
+    public DateTime LastSinDate
+    {
+        get => lastSinDate;
+        private set
+        {
+            lastSinDate = value;
+            LocalDataBuffer.SetString(lastSignDateKey, ValueText.FromDateTime(value));
+        }
+    }
+
+    /// <summary>Whole calendar days from the last claim's date to today's date.</summary>
+    public static int GetLastSignTimeInterval() => (TimeMgr.Now.Date - Instance.lastSinDate.Date).Days;
+
+    public void Init()
+    {
+        InitData();
+        Send.RegisterMsg(SendType.OpenGame, OnOpenGame);
+    }
+
+    public void InitData()
+    {
+        signDay = Math.Clamp(LocalDataBuffer.GetInt(signDayKey, 0), 0, SignDayCount);
+        signCount = Math.Max(0, LocalDataBuffer.GetInt(signCountKey, 0));
+        lastSinDate = ValueText.TryParseDateTime(LocalDataBuffer.GetString(lastSignDateKey, string.Empty), out var last) ? last : DateTime.MinValue;
+
+        signInfoList.Clear();
+        for (var day = 1; day <= SignDayCount; day++)
+        {
+            var rows = RefSign.GetSignListByDay(day);
+            if (rows is null || rows.Count == 0)
+            {
+                Log.Error("the day is not exit");
+                continue;
+            }
+
+            signInfoList.Add(new SignData(rows));
+        }
+
+        RefreshSignState();
+    }
+
+    public void ClearMsg() => Send.UnregisterMsg(SendType.OpenGame, OnOpenGame);
+
+    public SignData? GetSignInfo(int day)
+    {
+        foreach (var data in signInfoList)
+        {
+            if (data.Day == day)
+            {
+                return data;
+            }
+        }
+
+        return null;
+    }
+
+    public SignData[] GetSignInfos() => [.. signInfoList];
+
+    public void RefreshSignState()
+    {
+        foreach (var data in signInfoList)
+        {
+            data.Refresh();
+        }
+    }
+
+    public bool CanSign()
+    {
+        var next = GetSignInfo(signDay + 1);
+        if (next is null)
+        {
+            return false;
+        }
+
+        next.Refresh();
+        return next.signState == SignState.CanSign;
+    }
+
+    public bool TrySign(out int day)
+    {
+        day = signDay + 1;
+        if (!CanSign())
+        {
+            Log.Error("the day can not sign: " + day.ToString(CultureInfo.InvariantCulture));
+            return false;
+        }
+
+        var claimed = GetSignInfo(day)!;
+        LastSinDate = TimeMgr.Now;
+        SignDay = signDay + 1;
+        SignCount = signCount + 1;
+        claimed.Refresh();
+        foreach (var row in claimed.refSign)
+        {
+            Pay(row);
+        }
+
+        PresentationHooks.Instance.ShowCollect(CashBackEvent);
+        return true;
+    }
+
+    public bool HasCanSign()
+    {
+        foreach (var data in signInfoList)
+        {
+            if (data.signState == SignState.CanSign)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public bool HasSignEver() => signCount > 0;
+
+    public void Reset()
+    {
+        SignDay = 0;
+        RefreshSignState();
+    }
+
+    public void OnOpenGame(object[] objs)
+    {
+        if (GetLastSignTimeInterval() > 0 && signDay >= SignDayCount)
+        {
+            SignDay = 0;
+        }
+
+        RefreshSignState();
+    }
+
+    private static void Pay(RefSign row)
+    {
+        switch (row.RewardType)
+        {
+            case SignRewardType.SuperCash:
+                var diamonds = (double)row.RewardNum;
+                PresentationHooks.Instance.ShowDiamond();
+                TimerUpdate.AddTimer(new Shell.Timer(DiamondDelay, () => CurrencyMgr.Instance.AddDiamond(diamonds)));
+                break;
+            case SignRewardType.Boost:
+                if (RefBoost.GetRef(row.Param) is { } boost)
+                {
+                    BoostMgr.Instance.AddBoost(boost, row.RewardNum);
+                    BoostShop.Instance.TipWindow?.Show(RefLanguage.GetValue(BoostShop.GrantTitle), BoostShop.BoostTipText(boost, 1));
+                }
+
+                break;
+            default:
+                Log.Error("no sign reward type");
+                break;
+        }
+    }
+}
