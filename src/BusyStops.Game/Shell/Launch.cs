@@ -68,7 +68,8 @@ public sealed class Launch : SceneSingleton<Launch>
         RespawnMgr.Instance.Init();
         MapMgr.Instance.Init();
 
-        // Slots: WorldMgr.Init (the scenery), VipCustomerMgr.Init.
+        // Slot: WorldMgr.Init (the scenery).
+        VipCustomerMgr.Instance.Init();
         // The timer driver receives frame updates from start-up on.
         _ = TimerUpdate.Instance;
         GameStateMgr.Instance.SwitchState(GameState.Main);
