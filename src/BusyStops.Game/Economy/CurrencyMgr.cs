@@ -44,7 +44,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
 
     public void Init()
     {
-        diamond = LocalDataBuffer.GetDouble(diamondKey, 0);
+        diamond = LocalDataBuffer.GetAmount(diamondKey, 0);
         var mapCount = TransportLinks.MapCount;
         areaCount = mapCount / mapCountPerArea;
         if (mapCount % mapCountPerArea != 0)
@@ -57,7 +57,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         for (var i = 0; i < areaCount; i++)
         {
             goldKeys[i] = GoldKeyOf(i);
-            gold[i] = LocalDataBuffer.GetDouble(goldKeys[i], defaultGold);
+            gold[i] = LocalDataBuffer.GetAmount(goldKeys[i], defaultGold);
         }
     }
 

@@ -21,7 +21,7 @@ public sealed class GuideData
         ResetOnRespawn = resetOnRespawn;
         NeedCloseOtherUi = needCloseOtherUi;
         guideState = LocalDataBuffer.GetInt(StateKey, 0) == (int)State.Completed ? State.Completed : State.NotStart;
-        completeTime = LocalDataBuffer.GetDouble(TimeKey, 0);
+        completeTime = LocalDataBuffer.GetFinite(TimeKey, 0);
     }
 
     /// <summary>When the step was completed, in Unix seconds.</summary>

@@ -17,6 +17,12 @@ public sealed class ManagerCollection
     public const string buyAmountKey = "BuyAmount_map{0}_type_{1}";
 
     private readonly Dictionary<int, IManager> managerDic = [];
+    /// <summary>
+    /// More hires than any play reaches; a larger saved count is damage, and loading it would build
+    /// millions of managers.
+    /// </summary>
+    public const int MaxSavedCount = 1000;
+
     private readonly List<IManager> managerList = [];
     private readonly string countSaveKey;
     private int buyManagerCount;
@@ -27,7 +33,7 @@ public sealed class ManagerCollection
         Type = type;
         countSaveKey = string.Format(CultureInfo.InvariantCulture, buyAmountKey, mapId, type.ToString());
         buyManagerCount = LocalDataBuffer.GetInt(countSaveKey, 0);
-        if (buyManagerCount < 0)
+        if (buyManagerCount < 0 || buyManagerCount > MaxSavedCount)
         {
             Log.Error("manager count out of range, key:" + countSaveKey + " count:" + buyManagerCount.ToString(CultureInfo.InvariantCulture));
             buyManagerCount = 0;

@@ -32,6 +32,11 @@ public sealed class ManagerSkill : IManagerSkill
         onOpenGame = OnOpenGame;
 
         skillTime = LocalDataBuffer.GetFloat(timeSaveKey, 0);
+        if (!float.IsFinite(skillTime) || skillTime < 0)
+        {
+            Log.Error("Save key " + timeSaveKey + " holds no time; the skill starts over");
+            skillTime = 0;
+        }
         var stored = LocalDataBuffer.GetInt(stateSaveKey, (int)ManagerSkillState.Idle);
         if (Enum.IsDefined((ManagerSkillState)stored))
         {

@@ -15,6 +15,12 @@ public static class LocalDataBuffer
 
     public static double GetDouble(string key, double defaultValue) => Buffer.GetDouble(key, defaultValue);
 
+    /// <summary>A saved amount: finite and at least 0, else the default (damage is logged).</summary>
+    public static double GetAmount(string key, double defaultValue) => Buffer.GetAmount(key, defaultValue);
+
+    /// <summary>A saved finite number, else the default (damage is logged).</summary>
+    public static double GetFinite(string key, double defaultValue) => Buffer.GetFinite(key, defaultValue);
+
     public static void SetInt(string key, int value) => Buffer.SetInt(key, value);
 
     public static void SetFloat(string key, float value) => Buffer.SetFloat(key, value);

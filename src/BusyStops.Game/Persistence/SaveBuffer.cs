@@ -113,6 +113,37 @@ public sealed class SaveBuffer(IPreferencesStore store)
         return value;
     }
 
+    /// <summary>
+    /// A saved amount (cash, diamonds, tickets): a value that is not a finite number of at least 0 can
+    /// only come from damage, so it reads as the default, with an error line.
+    /// </summary>
+    public double GetAmount(string key, double defaultValue)
+    {
+        var value = GetDouble(key, defaultValue);
+        if (double.IsFinite(value) && value >= 0)
+        {
+            return value;
+        }
+
+        Log.Error($"Save key {key} holds {ValueText.FromDouble(value)}, which is no amount; using {ValueText.FromDouble(defaultValue)}");
+        doubleDic[key] = defaultValue;
+        return defaultValue;
+    }
+
+    /// <summary>A saved time or count that must be a finite number; anything else reads as the default, with an error line.</summary>
+    public double GetFinite(string key, double defaultValue)
+    {
+        var value = GetDouble(key, defaultValue);
+        if (double.IsFinite(value))
+        {
+            return value;
+        }
+
+        Log.Error($"Save key {key} holds {ValueText.FromDouble(value)}, which is no number; using {ValueText.FromDouble(defaultValue)}");
+        doubleDic[key] = defaultValue;
+        return defaultValue;
+    }
+
     public void SetInt(string key, int value) => intDic[key] = value;
 
     public void SetFloat(string key, float value) => floatDic[key] = value;

@@ -31,8 +31,8 @@ public sealed class AdBoostData
         leftSaveKey = string.Format(CultureInfo.InvariantCulture, adBoostKey, mapId);
         leaveSaveKey = string.Format(CultureInfo.InvariantCulture, leaveTimeAdBoostKey, mapId);
         onOpenGame = OnOpenGame;
-        leftTime = LocalDataBuffer.GetDouble(leftSaveKey, 0);
-        leaveTimeValid = LocalDataBuffer.GetDouble(leaveSaveKey, 0);
+        leftTime = LocalDataBuffer.GetFinite(leftSaveKey, 0);
+        leaveTimeValid = LocalDataBuffer.GetFinite(leaveSaveKey, 0);
         if (!double.IsFinite(leftTime))
         {
             Log.Error("advertisement boost time is not a number, key:" + leftSaveKey);

@@ -26,8 +26,8 @@ public sealed class UsingMultipleBoostData : IComparable<UsingMultipleBoostData>
         leftSaveKey = string.Format(CultureInfo.InvariantCulture, usingBoostKey, type.ToString());
         leaveSaveKey = string.Format(CultureInfo.InvariantCulture, leaveTimeKey, type.ToString());
         onOpenGame = OnOpenGame;
-        leftTime = LocalDataBuffer.GetDouble(leftSaveKey, 0);
-        leaveTimeValid = LocalDataBuffer.GetDouble(leaveSaveKey, 0);
+        leftTime = LocalDataBuffer.GetFinite(leftSaveKey, 0);
+        leaveTimeValid = LocalDataBuffer.GetFinite(leaveSaveKey, 0);
         if (!double.IsFinite(leftTime))
         {
             Log.Error("boost time is not a number, key:" + leftSaveKey);

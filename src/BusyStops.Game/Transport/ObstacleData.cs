@@ -31,7 +31,7 @@ public sealed class ObstacleData
         timeSaveKey = string.Format(CultureInfo.InvariantCulture, removeTimeKey, mapId, index);
         onOpenGame = RefreshTime;
         Data = RefObstacle.GetRef(index);
-        removeTimeLeft = LocalDataBuffer.GetDouble(timeSaveKey, Data?.RemoveTime ?? 0);
+        removeTimeLeft = LocalDataBuffer.GetFinite(timeSaveKey, Data?.RemoveTime ?? 0);
         var stored = LocalDataBuffer.GetInt(stateSaveKey, (int)DefaultState(index));
         state = Enum.IsDefined((ObstacleState)stored) ? (ObstacleState)stored : DefaultState(index);
         RefreshDiamondCost();

@@ -156,7 +156,7 @@ public sealed class Station : IStation
             level = Math.Clamp(level, 0, maxLevel);
         }
 
-        tickets = LocalDataBuffer.GetDouble(ticketSaveKey, 0);
+        tickets = LocalDataBuffer.GetAmount(ticketSaveKey, 0);
         var buyIndex = LocalDataBuffer.GetInt(managerSaveKey, -1);
         if (buyIndex != -1)
         {
