@@ -171,8 +171,12 @@ public sealed class StationContainer
     public double GetTotalTransportation(bool calculateManager, bool calculateSkillEffect)
     {
         double sum = 0;
-        foreach (var station in Stations)
+
+        // Indexed: the idle cash asks every second and must not allocate an enumerator.
+        var stations = Stations;
+        for (var i = 0; i < stations.Count; i++)
         {
+            var station = stations[i];
             if (!station.Unlocked)
             {
                 break;
@@ -207,8 +211,11 @@ public sealed class StationContainer
 
     public bool HasPassengerToLoad()
     {
-        foreach (var station in Stations)
+        // Indexed: the bus's tap hint asks on every ticket change.
+        var stations = Stations;
+        for (var i = 0; i < stations.Count; i++)
         {
+            var station = stations[i];
             if (station.Unlocked && station.Tickets > 0)
             {
                 return true;

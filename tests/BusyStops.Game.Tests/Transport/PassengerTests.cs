@@ -90,6 +90,24 @@ public sealed class PassengerTests : IDisposable
     }
 
     [Fact]
+    public void A_stock_that_outgrows_the_bus_keeps_every_ticket_but_only_the_newest_50_waiting_passengers()
+    {
+        game.Unlock(0);
+        var station = game.Station(0);
+        var arrived = 0;
+        station.EnterPlayerComplete += () => arrived++;
+        station.Designate(new FakeManager(ManagerType.Corridor));
+
+        game.Host.RunSeconds(4 * 60, 0.25f);
+
+        Assert.True(arrived > Station.maxWaitingPassengers);
+        Assert.Equal(arrived * TestTables.Gain(1), station.Tickets);
+        Assert.Equal(Station.maxWaitingPassengers, station.PlayerList.Count);
+        Assert.Equal(Station.maxWaitingPassengers + 1, PassengerMgr.Instance.Passengers.Count);
+        Assert.Same(station.PlayerList[^1], PassengerMgr.Instance.Passengers[^2]);
+    }
+
+    [Fact]
     public void A_restart_keeps_the_stock_but_forgets_the_passengers()
     {
         game.Unlock(0);
