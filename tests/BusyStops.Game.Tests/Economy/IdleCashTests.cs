@@ -175,6 +175,24 @@ public sealed class IdleCashTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_leave_time_or_pot_starts_again_from_loading_with_a_log_line()
+    {
+        StaffFor50();
+        game.Host.Quit();
+        game.Store.SetString("OfflineTime_map0", "not a date");
+        game.Store.SetString("CashKey_map0", "-5");
+        game.Host.AdvanceWallClock(TimeSpan.FromSeconds(600));
+
+        game.Host.StartAndWait();
+
+        var pot = IdleCashMgr.Instance.GetIdleCash(0)!;
+        Assert.InRange(pot.GetLeaveTime(), 0, 30);
+        Assert.InRange(pot.OfflineCash, 0, 50 * 30);
+        Assert.Contains("idle cash out of range, key:CashKey_map0", game.Log.Errors);
+        Assert.Equal("not a date", game.Store.TryGetString("OfflineTime_map0", out var kept) ? kept : null);
+    }
+
+    [Fact]
     public void Losing_focus_saves_the_pot_and_the_leave_time_of_the_current_map()
     {
         StaffFor50();
