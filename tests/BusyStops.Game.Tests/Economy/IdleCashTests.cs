@@ -85,6 +85,26 @@ public sealed class IdleCashTests : IDisposable
     }
 
     [Fact]
+    public void A_map_change_or_reset_during_the_coin_flight_still_pays_what_was_collected()
+    {
+        StaffFor50();
+        game.Host.Away(TimeSpan.FromSeconds(600));
+        var pot = Pot0.OfflineCash;
+        BoostMgr.Instance.AddInstantCash(InstantCashType.Time12H, 1);
+        var instant = IdleCashMgr.Instance.GetInstantCash(0, 43200);
+        var gold = CurrencyMgr.Instance.GetGold(0);
+
+        Pot0.Collect(1);
+        BoostMgr.Instance.UseInstantCash(BoostMgr.Instance.GetInstantCashBoost(InstantCashType.Time12H)!, 1);
+        game.Host.RunFrame(ManagedGame.Frame);
+        game.ChangeMap(1);
+        BattleMgr.Instance.Respawn(1);
+        game.Host.RunFrames(3, ManagedGame.Frame);
+
+        Assert.Equal(gold + pot + instant, CurrencyMgr.Instance.GetGold(0), 6);
+    }
+
+    [Fact]
     public void A_map_earns_one_second_with_boosts_at_a_time_while_another_map_is_played()
     {
         StaffFor50();
