@@ -2,8 +2,5 @@ namespace BusyStops.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args)
-    {
-        BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-    }
+    public static void Main(string[] args) => BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 }

@@ -23,11 +23,12 @@ public static class D2TableMgr
 
     public static TableRowSet LoadTableByText(string tableName, string? text, int fieldLine, int contentLine)
     {
-        var set = new TableRowSet();
         if (string.IsNullOrEmpty(text))
         {
-            return set;
+            return new TableRowSet();
         }
+
+        var set = new TableRowSet(text.AsSpan().Count('\n') + 1);
 
         TableHeader? header = null;
         var lineNo = 0;
@@ -178,22 +179,31 @@ public static class D2TableMgr
 
         var index = 0;
         var cellStart = 0;
-        while (index < header.Count && cellStart <= line.Length)
+        while (index < header.Count)
         {
             var tab = line[cellStart..].IndexOf('\t');
-            var length = tab < 0 ? line.Length - cellStart : tab;
-            var cell = line.Slice(cellStart, length);
-            var lead = cell.Length - cell.TrimStart().Length;
-            var trimmed = cell.Trim().Length;
-            cells[2 * index] = lineStart + cellStart + lead;
-            cells[(2 * index) + 1] = trimmed;
+            var cellEnd = tab < 0 ? line.Length : cellStart + tab;
+            var first = cellStart;
+            var last = cellEnd;
+            while (first < last && char.IsWhiteSpace(line[first]))
+            {
+                first++;
+            }
+
+            while (last > first && char.IsWhiteSpace(line[last - 1]))
+            {
+                last--;
+            }
+
+            cells[2 * index] = lineStart + first;
+            cells[(2 * index) + 1] = last - first;
             index++;
             if (tab < 0)
             {
                 break;
             }
 
-            cellStart += length + 1;
+            cellStart = cellEnd + 1;
         }
 
         var firstCell = text.Substring(lineStart, firstLength);

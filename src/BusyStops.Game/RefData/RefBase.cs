@@ -61,7 +61,7 @@ public abstract class RefBase
             return Enum.ToObject(enumType, 0);
         }
 
-        if (found && Enum.TryParse(enumType, text, ignoreCase: true, out var value))
+        if (found && Enum.TryParse(enumType, text, ignoreCase: true, out var value) && Enum.IsDefined(enumType, value!))
         {
             return value!;
         }
@@ -80,7 +80,8 @@ public abstract class RefBase
             return default;
         }
 
-        if (found && Enum.TryParse<T>(text, ignoreCase: true, out var value))
+        // A number is accepted only when it is one of the values: an unknown one would break every lookup by it.
+        if (found && Enum.TryParse<T>(text, ignoreCase: true, out var value) && Enum.IsDefined(value))
         {
             return value;
         }
@@ -89,27 +90,45 @@ public abstract class RefBase
         return default;
     }
 
-    /// <summary>A double column: read as text, then parsed; an empty or bad cell throws and drops the row.</summary>
+    /// <summary>
+    /// A double column: read as text, then parsed (sign, digits, a point, an exponent, whatever the machine's
+    /// culture); an empty or bad cell throws and so drops the row.
+    /// </summary>
     public double GetDouble(string column)
     {
         TryGetCell(column, out var text);
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        if (TryParseWhole(text, out var whole) || double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out whole))
         {
-            return value;
+            return whole;
         }
 
         throw new FormatException($"column {column}: \"{text}\" is not a number");
     }
 
-    /// <summary>Parses a table number: optional sign, digits, a point and an exponent, whatever the machine's culture.</summary>
-    public static double ParseDouble(string text, string column)
+    // Most cells of the big tables are plain whole numbers; reading those directly is exact and much
+    // quicker than the general parser.
+    private static bool TryParseWhole(ReadOnlySpan<char> text, out double value)
     {
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
+        value = 0;
+        if (text.IsEmpty || text.Length > 15)
         {
-            return value;
+            return false;
         }
 
-        throw new FormatException($"column {column}: \"{text}\" is not a number");
+        long whole = 0;
+        foreach (var c in text)
+        {
+            var digit = c - '0';
+            if ((uint)digit > 9)
+            {
+                return false;
+            }
+
+            whole = (whole * 10) + digit;
+        }
+
+        value = whole;
+        return true;
     }
 
     private static void LogUnknownEnum(string column, Type enumType, ReadOnlySpan<char> text) =>

@@ -5,8 +5,20 @@ namespace BusyStops.Game.RefData;
 /// <summary>The rows of one table in file order, keyed by each row's first cell as written.</summary>
 public sealed class TableRowSet : IEnumerable<TableRow>
 {
-    private readonly Dictionary<string, TableRow> byFirstCell = new(StringComparer.Ordinal);
-    private readonly List<TableRow> rows = [];
+    private readonly Dictionary<string, TableRow> byFirstCell;
+    private readonly List<TableRow> rows;
+
+    public TableRowSet()
+        : this(0)
+    {
+    }
+
+    /// <summary>A set sized for about <paramref name="capacity"/> rows.</summary>
+    public TableRowSet(int capacity)
+    {
+        byFirstCell = new Dictionary<string, TableRow>(capacity, StringComparer.Ordinal);
+        rows = new List<TableRow>(capacity);
+    }
 
     public static TableRowSet Empty => new();
 

@@ -34,24 +34,25 @@ public static class EconomyDesign
     public static readonly int[] EarlyStationMilestones = [10, 25, 50, 75, 100];
     public const int StationMilestoneEvery = 50;
 
-    // Depot.
+    // Depot: capacity grows a little slower than its price, so the depot needs buying alongside the stops.
     public const double FirstCapacity = 50;
-    public const double CapacityGrowth = 1.0304;
+    public const double CapacityGrowth = 1.05;
     public const double BusMilestoneCapacity = 2;
     public const double FirstBusCost = 4;
-    public const double BusCostGrowth = 1.0567;
+    public const double BusCostGrowth = 1.06;
     public const float FirstSpeed = 0.5f;
     public const float TopSpeed = 5f;
     public const double SpeedLevels = 400;
     public static readonly int[] EarlyBusMilestones = [10, 25, 50];
     public const int BusMilestoneEvery = 100;
 
-    // Cities: the starting factor of each city, the prestige step, and what a city and a reset cost.
+    // Cities: the starting factor of each city, the prestige step, and what a city and a reset cost. The
+    // next city costs about what the tenth stop of the one before does; a reset about its fifteenth.
     public static readonly int[] MapFactor = [1, 20, 400, 8000, 160000];
     public const int PrestigeFactorStep = 3;
-    public static readonly double[] MapUnlockCost = [0, 5e8, 5e15, 5e23, 5e32];
-    public static readonly double[] FirstPrestigeCost = [1e10, 1e17, 1e25, 1e34, 1e44];
-    public const double PrestigeCostStep = 100;
+    public static readonly double[] MapUnlockCost = [0, 1e13, 1e21, 1e30, 1e40];
+    public static readonly double[] FirstPrestigeCost = [1e15, 1e22, 1e30, 1e39, 1e49];
+    public const double PrestigeCostStep = 1000;
     public const double PrestigeDiamondsPerStep = 50;
 
     // Obstacle i stands before stop 5i: it costs a share of that stop's price and takes minutes to hours.

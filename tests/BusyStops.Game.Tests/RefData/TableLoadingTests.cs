@@ -111,6 +111,24 @@ public class TableLoadingTests
         Assert.Contains("LoadTable:<bus> end !!! cnt:2", w.Log.Lines.Select(l => l.Message));
     }
 
+    [Fact]
+    public void Row_numbers_in_messages_count_loaded_rows_from_3_not_file_lines()
+    {
+        using var w = new TableWorld().Table(
+            "bus",
+            "bus",
+            "Level\tBigUpdate\tCapacity\tCost\tSpeed",
+            "1\t0\t10\t0\t0.5",
+            "1\t0\t99\t0\t0.5",
+            "\r",
+            "2\t0\t\t5\t0.5",
+            "3\t0\t30\t7\t0.5").LoadAll();
+
+        Assert.Contains("bus表第4行解析错误 字段填写错误或是枚举不存在或是存在空行", w.Errors);
+        Assert.Equal((3, 10.0), (RefBus.GetRef(1)!.line, RefBus.GetRef(1)!.Capacity));
+        Assert.Equal(5, RefBus.GetRef(3)!.line);
+    }
+
     [Theory]
     [InlineData("abc\tK", 0)]
     [InlineData("\tK", 0)]
@@ -167,6 +185,7 @@ public class TableLoadingTests
     [InlineData("boost_x10", BoostType.Boost_x10, false)]
     [InlineData("BOOST_X1000", BoostType.Boost_x1000, false)]
     [InlineData("3", BoostType.Boost_x10, false)]
+    [InlineData("99", BoostType.Boost_x2, true)]
     [InlineData("", BoostType.Boost_x2, false)]
     [InlineData("Boost_x3", BoostType.Boost_x2, true)]
     public void Enum_cells_match_names_ignoring_case_and_fall_back_to_the_first_value(string cell, BoostType expected, bool logged)
