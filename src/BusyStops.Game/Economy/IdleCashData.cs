@@ -39,7 +39,7 @@ public sealed class IdleCashData
         onLeaveGame = OnLeaveGame;
         onOpenGame = OnOpenGame;
 
-        offlineCash = LocalDataBuffer.GetAmount(cashSaveKey, 0);
+        offlineCash = LocalDataBuffer.GetDouble(cashSaveKey, 0);
         if (!double.IsFinite(offlineCash) || offlineCash < 0)
         {
             Log.Error("idle cash out of range, key:" + cashSaveKey);
