@@ -14,6 +14,9 @@ public sealed class UiSystem : Singleton<UiSystem>
 
     public GameCamera? MainCamera { get; set; }
 
+    /// <summary>The camera rig object, once looked up.</summary>
+    internal SceneObject? CameraNode { get; set; }
+
     public DrawList DrawList { get; } = new();
 
     /// <summary>The colour behind the city.</summary>
