@@ -1,11 +1,9 @@
 using BusyStops.Game.Shell;
-using Microsoft.Extensions.Time.Testing;
-
 namespace BusyStops.Game.Host;
 
 /// <summary>
 /// Runs the real game without a window: frames are stepped by the caller, the wall clock is a
-/// <see cref="FakeTimeProvider"/>, the store lives in memory and the log is captured. The store and the
+/// <see cref="FakeWallClock"/>, the store lives in memory and the log is captured. The store and the
 /// clock outlive a game world, so a test can restart the game on the same save.
 /// </summary>
 public sealed class HeadlessHost : IGameHost, IDisposable
@@ -19,13 +17,13 @@ public sealed class HeadlessHost : IGameHost, IDisposable
     {
         Preferences = store ?? new InMemoryPreferencesStore();
         Assets = assets ?? new FileAssetSource(FileAssetSource.DefaultRoot);
-        Clock = new FakeTimeProvider(start ?? new DateTimeOffset(2026, 1, 5, 10, 0, 0, TimeSpan.Zero));
+        Clock = new FakeWallClock(start ?? new DateTimeOffset(2026, 1, 5, 10, 0, 0, TimeSpan.Zero));
         Clock.SetLocalTimeZone(TimeZoneInfo.Utc);
     }
 
     public IFrameClock FrameClock => frameClock;
 
-    public FakeTimeProvider Clock { get; }
+    public FakeWallClock Clock { get; }
 
     public TimeProvider WallClock => Clock;
 
@@ -99,8 +97,8 @@ public sealed class HeadlessHost : IGameHost, IDisposable
     /// <summary>Moves the wall clock only, as time spent away from the game.</summary>
     public void AdvanceWallClock(TimeSpan time) => Clock.Advance(time);
 
-    /// <summary>Sets the wall clock, for example back an hour (the fake clock itself only moves forward).</summary>
-    public void SetWallClock(DateTimeOffset now) => Clock.SetUtcNow(now);
+    /// <summary>Sets the wall clock to any moment, for example back an hour.</summary>
+    public void SetWallClock(DateTimeOffset now) => Clock.SetNow(now);
 
     public void LoseFocus()
     {

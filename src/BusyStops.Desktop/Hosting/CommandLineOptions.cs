@@ -1,0 +1,100 @@
+using System.Globalization;
+
+namespace BusyStops.Desktop.Hosting;
+
+/// <summary>The desktop executable's command line.</summary>
+public sealed class CommandLineOptions
+{
+    public const string Usage = """
+        Busy Stops — run a city bus company.
+
+        Usage: BusyStops.Desktop [options]
+
+        Options:
+          --data-dir DIR      keep the save and the logs in DIR instead of the player's data folder
+          --screenshot FILE   run the game, write a PNG of the window to FILE and exit
+          --seconds S         with --screenshot: seconds of game time to run first (default 2)
+          --help              show this text and exit
+        """;
+
+    public string? DataDir { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public double Seconds { get; private set; } = 2;
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new CommandLineOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h" or "-?":
+                    options.ShowHelp = true;
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, arg, out var dir, out error))
+                    {
+                        return null;
+                    }
+
+                    options.DataDir = dir;
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, arg, out var shot, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot writes a PNG: give a file name ending in .png (got \"{shot}\")";
+                        return null;
+                    }
+
+                    options.ScreenshotPath = shot;
+                    break;
+                case "--seconds":
+                    if (!TryValue(args, ref i, arg, out var text, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+                        || seconds < 0 || seconds > 3600 || double.IsNaN(seconds))
+                    {
+                        error = $"--seconds takes a number of seconds from 0 to 3600 (got \"{text}\")";
+                        return null;
+                    }
+
+                    options.Seconds = seconds;
+                    break;
+                default:
+                    error = $"unknown option \"{arg}\"";
+                    return null;
+            }
+        }
+
+        return options;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, string name, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = string.Empty;
+            error = $"{name} needs a value";
+            return false;
+        }
+
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}

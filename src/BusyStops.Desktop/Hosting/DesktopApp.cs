@@ -1,0 +1,166 @@
+using BusyStops.Game.Shell;
+using Raylib_cs;
+
+namespace BusyStops.Desktop.Hosting;
+
+/// <summary>
+/// The window and its loop: one simulated and drawn frame per display frame at 30 fps. While the window
+/// is unfocused or minimised the game stops, as a phone game does in the background, and catches up on
+/// return through its focus messages. Closing the window counts as losing focus, then shutting down.
+/// </summary>
+public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
+{
+    /// <summary>The text the player sees once when a damaged save was replaced by its backup.</summary>
+    public const string RestoredTip = "Your save was damaged and has been restored from a backup.";
+
+    private volatile bool quitRequested;
+    private bool restoredTipShown;
+
+    /// <summary>Set when the save was damaged and restored from a backup at start.</summary>
+    public bool SaveWasRestored { get; init; }
+
+    /// <summary>Asks the loop to end at the next frame, as the close button does.</summary>
+    public void RequestQuit() => quitRequested = true;
+
+    public int Run()
+    {
+        var screenshot = options.ScreenshotPath;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        if (screenshot is not null)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, WindowSettings.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            host.Log.Error("The window could not be opened");
+            return 4;
+        }
+
+        try
+        {
+            Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(screenshot is null ? WindowSettings.TargetFps : 0);
+            return screenshot is null ? Play() : Screenshot(screenshot);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Play()
+    {
+        using var world = GameWorld.Create(host);
+        var renderer = new Rendering.FrameRenderer();
+        _ = Launch.Instance;
+        var focused = true;
+        var loadingTime = 0f;
+        while (!Raylib.WindowShouldClose() && !quitRequested)
+        {
+            var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                host.Log.Info(focused ? "Window focused: the game resumes" : "Window unfocused: the game pauses");
+                Launch.Instance.OnApplicationFocus(focused);
+            }
+
+            if (focused)
+            {
+                var delta = MathF.Min(Raylib.GetFrameTime(), WindowSettings.MaxFrameDelta);
+                Step(world, delta);
+                loadingTime += delta;
+            }
+
+            Raylib.BeginDrawing();
+            renderer.Draw(loadingTime);
+            Raylib.EndDrawing();
+        }
+
+        Shutdown(world, focused);
+        return 0;
+    }
+
+    /// <summary>Runs the asked seconds of game time in fixed 30 fps steps, then writes the window to a PNG.</summary>
+    private int Screenshot(string path)
+    {
+        using var world = GameWorld.Create(host);
+        var renderer = new Rendering.FrameRenderer();
+        _ = Launch.Instance;
+        const float step = 1f / WindowSettings.TargetFps;
+        var frames = Math.Max(1, (int)Math.Ceiling(options.Seconds * WindowSettings.TargetFps));
+        var written = false;
+        for (var frame = 1; frame <= frames && !quitRequested; frame++)
+        {
+            Step(world, step);
+            Raylib.BeginDrawing();
+            renderer.Draw(frame * step);
+            if (frame == frames)
+            {
+                written = Write(path);
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        Shutdown(world, focused: true);
+        if (!written)
+        {
+            host.Log.Error($"The screenshot could not be written to {path}");
+            return 5;
+        }
+
+        host.Log.Info($"Screenshot written to {path}");
+        return 0;
+    }
+
+    private void Step(GameWorld world, float delta)
+    {
+        host.DesktopDevice.ScreenWidth = Raylib.GetScreenWidth();
+        host.DesktopDevice.ScreenHeight = Raylib.GetScreenHeight();
+        host.Frames.Advance(delta);
+        world.Scene.Update();
+        if (SaveWasRestored && !restoredTipShown && Launch.Exists && Launch.Instance.IsStarted)
+        {
+            restoredTipShown = true;
+            Send.SendMsg(SendType.ShowTip, [RestoredTip]);
+        }
+    }
+
+    private static bool Write(string path)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (directory is not null)
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        // Draws are batched: flush the batch so the picture holds everything drawn this frame.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void Shutdown(GameWorld world, bool focused)
+    {
+        // Closing is leaving first (leave time and save recorded), then the end of every object.
+        if (focused && Launch.Exists)
+        {
+            Launch.Instance.OnApplicationFocus(false);
+        }
+
+        world.Scene.DestroyAll();
+    }
+}

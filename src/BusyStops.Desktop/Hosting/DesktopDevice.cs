@@ -1,0 +1,14 @@
+using System.Globalization;
+using BusyStops.Game.Host;
+
+namespace BusyStops.Desktop.Hosting;
+
+/// <summary>The machine's language and the window's size in pixels.</summary>
+public sealed class DesktopDevice : IDevice
+{
+    public string SystemLanguage { get; } = CultureInfo.CurrentUICulture.Name.Length > 0 ? CultureInfo.CurrentUICulture.Name : "en-US";
+
+    public int ScreenWidth { get; set; } = WindowSettings.DefaultWidth;
+
+    public int ScreenHeight { get; set; } = WindowSettings.DefaultHeight;
+}

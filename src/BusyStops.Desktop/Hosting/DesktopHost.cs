@@ -1,0 +1,23 @@
+using BusyStops.Game.Host;
+
+namespace BusyStops.Desktop.Hosting;
+
+/// <summary>The game's services on a desktop machine.</summary>
+public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, string dataRoot) : IGameHost
+{
+    public ManualFrameClock Frames { get; } = new();
+
+    public IFrameClock FrameClock => Frames;
+
+    public TimeProvider WallClock => TimeProvider.System;
+
+    public IPreferencesStore Preferences { get; } = preferences;
+
+    public IAssetSource Assets { get; } = new FileAssetSource(dataRoot);
+
+    public DesktopDevice DesktopDevice { get; } = new();
+
+    public IDevice Device => DesktopDevice;
+
+    public IGameLog Log { get; } = log;
+}

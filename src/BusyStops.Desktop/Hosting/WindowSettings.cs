@@ -1,0 +1,18 @@
+namespace BusyStops.Desktop.Hosting;
+
+/// <summary>The window's fixed figures.</summary>
+public static class WindowSettings
+{
+    public const string Title = "Busy Stops";
+    public const int DefaultWidth = 450;
+    public const int DefaultHeight = 800;
+    public const int MinWidth = 300;
+    public const int MinHeight = 533;
+    public const int TargetFps = 30;
+
+    /// <summary>The longest frame the game simulates at once; longer gaps (a stall, a drag of the window) are cut.</summary>
+    public const float MaxFrameDelta = 1f / 3f;
+
+    /// <summary>Width of the layout canvas in layout units.</summary>
+    public const float CanvasWidth = 750f;
+}

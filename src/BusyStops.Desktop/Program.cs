@@ -1,0 +1,102 @@
+using BusyStops.Desktop.Hosting;
+using BusyStops.Desktop.Logging;
+using BusyStops.Desktop.Persistence;
+using BusyStops.Game.Host;
+using Microsoft.Extensions.Logging;
+
+namespace BusyStops.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = CommandLineOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"BusyStops: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+
+        if (!DisplayCheck.HasDisplay(out var reason))
+        {
+            Console.Error.WriteLine($"BusyStops: {reason}");
+            return 3;
+        }
+
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"BusyStops: the data folder {dataFolder} cannot be created: {e.Message}");
+            return 2;
+        }
+
+        using var loggerFactory = LoggerFactory.Create(builder => builder
+            .SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Information)
+            .AddSimpleConsole(console =>
+            {
+                console.SingleLine = true;
+                console.TimestampFormat = "HH:mm:ss ";
+            })
+            .AddProvider(new RollingFileLoggerProvider(Path.Combine(dataFolder, "logs"), TimeProvider.System)));
+        var log = new DesktopLog(loggerFactory.CreateLogger("BusyStops"));
+        log.Info($"Busy Stops starting; data folder {dataFolder}");
+
+        var backups = new SaveBackups(Path.Combine(dataFolder, DataFolder.SaveFileName), TimeProvider.System, log);
+        using var store = OpenStore(backups, log, out var restored);
+        var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore(), log, FileAssetSource.DefaultRoot);
+        var app = new DesktopApp(host, options) { SaveWasRestored = restored };
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            app.RequestQuit();
+        };
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM,
+            context =>
+            {
+                // Finish the frame and save, as the close button does.
+                context.Cancel = true;
+                app.RequestQuit();
+            });
+        var exitCode = app.Run();
+        if (store is not null)
+        {
+            backups.BackUp(store);
+        }
+
+        return exitCode;
+    }
+
+    private static SqlitePreferencesStore? OpenStore(SaveBackups backups, DesktopLog log, out bool restored)
+    {
+        try
+        {
+            var store = backups.OpenOrRestore(out var restoredFrom);
+            restored = restoredFrom is not null;
+            if (store is null)
+            {
+                log.Error("The save cannot be opened; this run is not saved");
+            }
+
+            return store;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leave the files as they are, so no stored progress is overwritten; play this run unsaved.
+            log.Error($"The save cannot be opened ({e.Message}); this run is not saved");
+            restored = false;
+            return null;
+        }
+    }
+}

@@ -1,0 +1,89 @@
+namespace BusyStops.Desktop.Tests.Hosting;
+
+/// <summary>The real executable, run as a player would run it.</summary>
+public sealed class DesktopExecutableTests : IDisposable
+{
+    private const string Game = "BusyStops.Desktop.dll";
+    private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [SkippableFact]
+    public void A_screenshot_run_writes_a_png_of_the_window_and_saves_on_the_way_out()
+    {
+        RequireDisplay();
+        var shot = folder.File("shot.png");
+        var data = Path.Combine(folder.Path, "data");
+
+        var result = ProcessRunner.Run(Game, ["--data-dir", data, "--screenshot", shot, "--seconds", "2"]);
+
+        Assert.True(result.ExitCode == 0, result.Error + result.Output);
+        var bytes = File.ReadAllBytes(shot);
+        Assert.Equal(PngSignature, bytes[..8]);
+        Assert.Equal(450, ReadBigEndian(bytes, 16));
+        Assert.Equal(800, ReadBigEndian(bytes, 20));
+        Assert.True(File.Exists(Path.Combine(data, "save.db")));
+        Assert.Contains("Launch Awake Begin", File.ReadAllText(Path.Combine(data, "logs", "busystops.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_exits_zero()
+    {
+        var result = ProcessRunner.Run(Game, ["--help"]);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("--screenshot FILE", result.Output, StringComparison.Ordinal);
+        Assert.Contains("--data-dir DIR", result.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("--seconds", "soon")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot", "shot.jpg")]
+    public void A_wrong_command_line_exits_non_zero_with_a_reason(params string[] args)
+    {
+        var result = ProcessRunner.Run(Game, args);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.StartsWith("BusyStops: ", result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_non_zero_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var result = ProcessRunner.Run(
+            Game,
+            ["--data-dir", folder.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(3, result.ExitCode);
+        Assert.Contains("needs a display", result.Error, StringComparison.Ordinal);
+    }
+
+    private static int ReadBigEndian(byte[] bytes, int offset) =>
+        (bytes[offset] << 24) | (bytes[offset + 1] << 16) | (bytes[offset + 2] << 8) | bytes[offset + 3];
+
+    /// <summary>On CI a missing display is a failure; elsewhere these tests are skipped with the reason.</summary>
+    private static void RequireDisplay()
+    {
+        var hasDisplay = !OperatingSystem.IsLinux()
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (hasDisplay)
+        {
+            return;
+        }
+
+        Assert.False(
+            string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase),
+            "CI must run the desktop tests under a virtual screen (xvfb-run -a dotnet test)");
+        Skip.If(true, "no display: run the desktop tests under a virtual screen (xvfb-run -a dotnet test)");
+    }
+}
