@@ -1,4 +1,5 @@
 using BusyStops.Game.Shell;
+using BusyStops.Game.UI;
 using Raylib_cs;
 
 namespace BusyStops.Desktop.Hosting;
@@ -15,6 +16,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
 
     private volatile bool quitRequested;
     private bool restoredTipShown;
+    private bool openedAsked;
 
     /// <summary>Set when the save was damaged and restored from a backup at start.</summary>
     public bool SaveWasRestored { get; init; }
@@ -26,7 +28,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     {
         var screenshot = options.ScreenshotPath;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
-        if (screenshot is not null)
+        if (screenshot is not null || options.GalleryDir is not null)
         {
             flags |= ConfigFlags.HiddenWindow;
         }
@@ -45,6 +47,11 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(screenshot is null ? WindowSettings.TargetFps : 0);
+            if (options.GalleryDir is { } gallery)
+            {
+                return Rendering.Gallery.Write(host, gallery);
+            }
+
             return screenshot is null ? Play() : Screenshot(screenshot);
         }
         finally
@@ -56,7 +63,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     private int Play()
     {
         using var world = GameWorld.Create(host);
-        var renderer = new Rendering.FrameRenderer();
+        using var renderer = new Rendering.FrameRenderer(host);
         _ = Launch.Instance;
         var focused = true;
         var loadingTime = 0f;
@@ -73,7 +80,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             if (focused)
             {
                 var delta = MathF.Min(Raylib.GetFrameTime(), WindowSettings.MaxFrameDelta);
+                renderer.Prepare();
                 Step(world, delta);
+                OpenAsked();
                 loadingTime += delta;
             }
 
@@ -90,14 +99,16 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     private int Screenshot(string path)
     {
         using var world = GameWorld.Create(host);
-        var renderer = new Rendering.FrameRenderer();
+        using var renderer = new Rendering.FrameRenderer(host);
         _ = Launch.Instance;
         const float step = 1f / WindowSettings.TargetFps;
         var frames = Math.Max(1, (int)Math.Ceiling(options.Seconds * WindowSettings.TargetFps));
         var written = false;
         for (var frame = 1; frame <= frames && !quitRequested; frame++)
         {
+            renderer.Prepare();
             Step(world, step);
+            OpenAsked();
             Raylib.BeginDrawing();
             renderer.Draw(frame * step);
             if (frame == frames)
@@ -119,10 +130,18 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         return 0;
     }
 
+    /// <summary>Opens the window named with --open once start-up has reached the main state.</summary>
+    private void OpenAsked()
+    {
+        if (options.OpenWindow is { } name && !openedAsked && Launch.Exists && Launch.Instance.IsStarted)
+        {
+            openedAsked = true;
+            WindowMgr.Instance.OpenWindow(name);
+        }
+    }
+
     private void Step(GameWorld world, float delta)
     {
-        host.DesktopDevice.ScreenWidth = Raylib.GetScreenWidth();
-        host.DesktopDevice.ScreenHeight = Raylib.GetScreenHeight();
         host.Frames.Advance(delta);
         world.Scene.Update();
         if (SaveWasRestored && !restoredTipShown && Launch.Exists && Launch.Instance.IsStarted)
