@@ -13,7 +13,7 @@ namespace BusyStops.Desktop.Art;
 /// </summary>
 internal sealed class ArtLibrary(FontLibrary fonts, IGameLog log) : IDisposable
 {
-    public const int IconPixels = 192;
+    public const int IconPixels = 128;
 
     private readonly Dictionary<string, Texture2D> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D> byKey = new(StringComparer.Ordinal);
@@ -70,8 +70,9 @@ internal sealed class ArtLibrary(FontLibrary fonts, IGameLog log) : IDisposable
 
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+
+        // No mipmaps: under a software renderer mipmapped sampling more than doubles the cost of a frame.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
 

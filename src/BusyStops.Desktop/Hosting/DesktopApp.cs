@@ -27,7 +27,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     public int Run()
     {
         var screenshot = options.ScreenshotPath;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        // No multisampling: every picture has smooth edges of its own, and under a software renderer
+        // 4x multisampling costs about half a frame more (measured: 13.9 ms against 8.9 ms).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (screenshot is not null || options.GalleryDir is not null)
         {
             flags |= ConfigFlags.HiddenWindow;

@@ -25,10 +25,10 @@ internal static class Gallery
         }
 
         var registry = TemplateRegistry.Instance;
-        registry.RegisterWindow<GalleryNormalWindow>(s => GalleryNormalWindow.Build(s, Game.UI.WindowSettings.Hud, "Normal layer"));
-        registry.RegisterWindow<GalleryModalWindow>(s => GalleryModalWindow.Build(s, Game.UI.WindowSettings.PopUp, "Pop-up"));
-        registry.RegisterWindow<GalleryTipsWindow>(s => GalleryTipsWindow.Build(s, Game.UI.WindowSettings.Tips, "Tips layer"));
-        registry.RegisterWindow<GallerySystemWindow>(s => GallerySystemWindow.Build(s, Game.UI.WindowSettings.System, "System layer"));
+        registry.RegisterWindow<GalleryNormalWindow>(s => GalleryNormalWindow.Build(s, WindowPreset.Hud, "Normal layer"));
+        registry.RegisterWindow<GalleryModalWindow>(s => GalleryModalWindow.Build(s, WindowPreset.PopUp, "Pop-up"));
+        registry.RegisterWindow<GalleryTipsWindow>(s => GalleryTipsWindow.Build(s, WindowPreset.Tips, "Tips layer"));
+        registry.RegisterWindow<GallerySystemWindow>(s => GallerySystemWindow.Build(s, WindowPreset.System, "System layer"));
         registry.RegisterWindow<GalleryIconsWindow>(GalleryIconsWindow.Build);
 
         var written = 0;

@@ -9,7 +9,7 @@ namespace BusyStops.Desktop.Rendering;
 internal abstract class GallerySample<T> : BaseWindowWrapper<T>
     where T : GallerySample<T>, new()
 {
-    public static SceneObject Build(Scene scene, WindowSettings settings, string title)
+    public static SceneObject Build(Scene scene, WindowPreset settings, string title)
     {
         var window = Ui.WindowRoot<T>(scene, settings);
         var root = window.SceneObject;
@@ -120,7 +120,7 @@ internal sealed class GalleryIconsWindow : BaseWindowWrapper<GalleryIconsWindow>
 {
     public static SceneObject Build(Scene scene)
     {
-        var window = Ui.WindowRoot<GalleryIconsWindow>(scene, Game.UI.WindowSettings.System);
+        var window = Ui.WindowRoot<GalleryIconsWindow>(scene, WindowPreset.System);
         var root = window.SceneObject;
         var back = Ui.Panel(root, "Back", Rgba.FromHex("#EEF1F5"), PanelShape.Square);
         back.Stretch();

@@ -10,7 +10,7 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 
     public static SceneObject Build(Scene scene)
     {
-        var window = Ui.WindowRoot<LoadingWindow>(scene, WindowSettings.System);
+        var window = Ui.WindowRoot<LoadingWindow>(scene, WindowPreset.System);
         var root = window.SceneObject;
 
         var sky = Ui.Panel(root, "Background", Rgba.FromHex("#4FB3E8"), PanelShape.Square);

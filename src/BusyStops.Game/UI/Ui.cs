@@ -7,7 +7,7 @@ namespace BusyStops.Game.UI;
 public static class Ui
 {
     /// <summary>A window's root object: fills the canvas, carries the window class and its settings.</summary>
-    public static T WindowRoot<T>(Scene scene, WindowSettings settings)
+    public static T WindowRoot<T>(Scene scene, WindowPreset settings)
         where T : BaseWindow, new()
     {
         var root = scene.CreateObject("Win_" + typeof(T).Name);

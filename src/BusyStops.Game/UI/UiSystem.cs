@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.InteropServices;
 using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.UI;
@@ -9,7 +9,13 @@ namespace BusyStops.Game.UI;
 /// </summary>
 public sealed class UiSystem : Singleton<UiSystem>
 {
-    private static readonly WorldOrder OrderComparer = new();
+    // A cached comparison: sorting through an IComparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<WorldItem> ByOrder = static (x, y) =>
+    {
+        var byOrder = x.Order.CompareTo(y.Order);
+        return byOrder != 0 ? byOrder : x.Sequence.CompareTo(y.Sequence);
+    };
+
     private readonly List<WorldItem> worldItems = new(256);
 
     public GameCamera? MainCamera { get; set; }
@@ -48,7 +54,7 @@ public sealed class UiSystem : Singleton<UiSystem>
             }
         }
 
-        worldItems.Sort(OrderComparer);
+        CollectionsMarshal.AsSpan(worldItems).Sort(ByOrder);
         for (var i = 0; i < worldItems.Count; i++)
         {
             var item = worldItems[i];
@@ -108,13 +114,4 @@ public sealed class UiSystem : Singleton<UiSystem>
     }
 
     private readonly record struct WorldItem(int Order, int Sequence, WorldSprite? Sprite, WorldText? Text);
-
-    private sealed class WorldOrder : IComparer<WorldItem>
-    {
-        public int Compare(WorldItem x, WorldItem y)
-        {
-            var byOrder = x.Order.CompareTo(y.Order);
-            return byOrder != 0 ? byOrder : x.Sequence.CompareTo(y.Sequence);
-        }
-    }
 }

@@ -17,7 +17,7 @@ public sealed class WindowInfo : Behaviour
     public int group;
 
     /// <summary>Copies every setting from another record (templates use it to apply a preset).</summary>
-    public WindowInfo CopyFrom(WindowSettings settings)
+    public WindowInfo CopyFrom(WindowPreset settings)
     {
         windowType = settings.WindowType;
         animType = settings.AnimType;

@@ -14,7 +14,7 @@ internal abstract class ProbeWindow<T> : BaseWindowWrapper<T>
     public int Received { get; private set; }
 
     /// <summary>Registers a template for the window: a pop-up-sized panel with a button, in the given settings.</summary>
-    public static void Register(TemplateRegistry registry, WindowSettings settings, List<string> journal) =>
+    public static void Register(TemplateRegistry registry, WindowPreset settings, List<string> journal) =>
         registry.RegisterWindow<T>(scene =>
         {
             var window = Ui.WindowRoot<T>(scene, settings);

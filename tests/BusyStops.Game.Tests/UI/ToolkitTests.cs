@@ -264,8 +264,13 @@ public sealed class ToolkitTests : IDisposable
             Ui.FillBar(panel.SceneObject, "F", i / 50f).At(0.8f, 0.5f, 100, 20);
         }
 
-        var world = game.Host.World!.Scene.CreateObject("Bus").AddComponent<WorldSprite>();
-        world.SpriteName = "bus";
+        for (var i = 0; i < 20; i++)
+        {
+            var sprite = game.Host.World!.Scene.CreateObject("Bus" + i).AddComponent<WorldSprite>();
+            sprite.SpriteName = "bus";
+            sprite.Order = 20 - i;
+        }
+
         var system = UiSystem.Instance;
         system.Build();
         system.Build();

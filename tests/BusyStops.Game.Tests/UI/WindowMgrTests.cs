@@ -6,8 +6,8 @@ namespace BusyStops.Game.Tests.UI;
 
 public sealed class WindowMgrTests : IDisposable
 {
-    private static readonly WindowSettings Plain = new(WindowType.Modal, Group: 0);
-    private static readonly WindowSettings Animated = new(WindowType.Modal, OpenAnimType.ScaleAndAlpha, OpenAnimType.ScaleAndAlpha, 0.25f, Group: 0);
+    private static readonly WindowPreset Plain = new(WindowType.Modal, Group: 0);
+    private static readonly WindowPreset Animated = new(WindowType.Modal, OpenAnimType.ScaleAndAlpha, OpenAnimType.ScaleAndAlpha, 0.25f, Group: 0);
 
     private readonly UiTestGame game = new();
     private readonly List<string> journal = [];
@@ -213,8 +213,8 @@ public sealed class WindowMgrTests : IDisposable
     [Fact]
     public void A_pop_up_lies_directly_above_its_mask_and_a_tap_on_its_empty_area_closes_it()
     {
-        BetaWindow.Register(game.Templates, WindowSettings.PopUp, journal);
-        AlphaWindow.Register(game.Templates, WindowSettings.PopUp, journal);
+        BetaWindow.Register(game.Templates, WindowPreset.PopUp, journal);
+        AlphaWindow.Register(game.Templates, WindowPreset.PopUp, journal);
         game.Windows.OpenWindow<BetaWindow>();
         game.Windows.OpenWindow<AlphaWindow>();
         game.Host.RunSeconds(0.3);
@@ -234,7 +234,7 @@ public sealed class WindowMgrTests : IDisposable
     [Fact]
     public void A_tap_on_the_panel_of_a_pop_up_does_not_close_it()
     {
-        AlphaWindow.Register(game.Templates, WindowSettings.PopUp, journal);
+        AlphaWindow.Register(game.Templates, WindowPreset.PopUp, journal);
         game.Windows.OpenWindow<AlphaWindow>();
         game.Host.RunSeconds(0.3);
 
