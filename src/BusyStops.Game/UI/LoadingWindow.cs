@@ -25,11 +25,11 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
         road.Size = new Vector2(0, 120);
 
         var skyline = Ui.Image(root, "Skyline", "char_world00");
-        skyline.At(0.5f, 0.5f, 520, 260).Move(0, -40);
+        skyline.At(0.5f, 0.5f, 300, 300).Move(0, -60);
         skyline.RaycastTarget = false;
 
         var bus = Ui.Image(root, "Bus", "Texture/bus");
-        bus.At(0.5f, 0.70f, 300, 150).Move(0, -40);
+        bus.At(0.5f, 0.70f, 220, 220).Move(0, -30);
         bus.RaycastTarget = false;
 
         var title = Ui.Text(root, "Title", UiLocalization.Localize("Busy Stops"), 96, Rgba.White, bold: true);

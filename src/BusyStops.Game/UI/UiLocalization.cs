@@ -9,4 +9,10 @@ public static class UiLocalization
     public static Func<string, string> Translate { get; set; } = static key => key;
 
     public static string Localize(string key) => Translate(key);
+
+    /// <summary>
+    /// False when the host has no font for Chinese: the language table should then give English texts.
+    /// The desktop host sets it at start.
+    /// </summary>
+    public static bool CanShowChinese { get; set; } = true;
 }
