@@ -14,6 +14,8 @@ public sealed class CommandLineOptions
           --data-dir DIR      keep the save and the logs in DIR instead of the player's data folder
           --screenshot FILE   run the game, write a PNG of the window to FILE and exit
           --seconds S         with --screenshot: seconds of game time to run first (default 2)
+          --open WINDOW       with --screenshot: open the named window (for example ShopWindow) first
+          --gallery DIR       write pictures of sample windows and of every icon into DIR and exit
           --help              show this text and exit
         """;
 
@@ -22,6 +24,10 @@ public sealed class CommandLineOptions
     public string? ScreenshotPath { get; private set; }
 
     public double Seconds { get; private set; } = 2;
+
+    public string? OpenWindow { get; private set; }
+
+    public string? GalleryDir { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -59,6 +65,29 @@ public sealed class CommandLineOptions
                     }
 
                     options.ScreenshotPath = shot;
+                    break;
+                case "--open":
+                    if (!TryValue(args, ref i, arg, out var window, out error))
+                    {
+                        return null;
+                    }
+
+                    // A window is named by its class: letters and digits only, so no name can reach a path.
+                    if (!window.All(char.IsAsciiLetterOrDigit))
+                    {
+                        error = $"--open takes a window class name such as ShopWindow (got \"{window}\")";
+                        return null;
+                    }
+
+                    options.OpenWindow = window;
+                    break;
+                case "--gallery":
+                    if (!TryValue(args, ref i, arg, out var galleryDir, out error))
+                    {
+                        return null;
+                    }
+
+                    options.GalleryDir = galleryDir;
                     break;
                 case "--seconds":
                     if (!TryValue(args, ref i, arg, out var text, out error))

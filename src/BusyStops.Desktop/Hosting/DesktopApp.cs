@@ -1,5 +1,6 @@
 using BusyStops.Game.Rewards;
 using BusyStops.Game.Shell;
+using BusyStops.Game.UI;
 using Raylib_cs;
 
 namespace BusyStops.Desktop.Hosting;
@@ -16,6 +17,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
 
     private volatile bool quitRequested;
     private bool restoredTipShown;
+    private bool openedAsked;
 
     /// <summary>Where analytics events go as JSON lines, when the settings ask for it.</summary>
     public TextWriter? Analytics { get; init; }
@@ -29,10 +31,10 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     public int Run()
     {
         var screenshot = options.ScreenshotPath;
-        // No multisampling: under software GL it triples the cost of every frame; smooth edges come from
-        // textures drawn once at start instead.
-        var flags = ConfigFlags.ResizableWindow;
-        if (screenshot is not null)
+        // No multisampling: every picture has smooth edges of its own, and under a software renderer
+        // 4x multisampling costs about half a frame more (measured: 13.9 ms against 8.9 ms).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (screenshot is not null || options.GalleryDir is not null)
         {
             flags |= ConfigFlags.HiddenWindow;
         }
@@ -50,6 +52,11 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(screenshot is null ? WindowSettings.TargetFps : 0);
+            if (options.GalleryDir is { } gallery)
+            {
+                return Rendering.Gallery.Write(host, gallery);
+            }
+
             return screenshot is null ? Play() : Screenshot(screenshot);
         }
         finally
@@ -61,7 +68,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     private int Play()
     {
         using var world = CreateWorld();
-        var renderer = new Rendering.FrameRenderer();
+        using var renderer = new Rendering.FrameRenderer(host);
         var focused = true;
         var loadingTime = 0f;
         var targetFps = WindowSettings.TargetFps;
@@ -85,7 +92,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             if (focused)
             {
                 var delta = MathF.Min(Raylib.GetFrameTime(), WindowSettings.MaxFrameDelta);
+                renderer.Prepare();
                 Step(world, delta);
+                OpenAsked();
                 loadingTime += delta;
             }
 
@@ -107,13 +116,15 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     private int Screenshot(string path)
     {
         using var world = CreateWorld();
-        var renderer = new Rendering.FrameRenderer();
+        using var renderer = new Rendering.FrameRenderer(host);
         const float step = 1f / WindowSettings.TargetFps;
         var frames = Math.Max(1, (int)Math.Ceiling(options.Seconds * WindowSettings.TargetFps));
         var written = false;
         for (var frame = 1; frame <= frames && !quitRequested; frame++)
         {
+            renderer.Prepare();
             Step(world, step);
+            OpenAsked();
             Raylib.BeginDrawing();
             renderer.Draw(frame * step);
             if (frame == frames)
@@ -154,10 +165,18 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         return world;
     }
 
+    /// <summary>Opens the window named with --open once start-up has reached the main state.</summary>
+    private void OpenAsked()
+    {
+        if (options.OpenWindow is { } name && !openedAsked && Launch.Exists && Launch.Instance.IsStarted)
+        {
+            openedAsked = true;
+            WindowMgr.Instance.OpenWindow(name);
+        }
+    }
+
     private void Step(GameWorld world, float delta)
     {
-        host.DesktopDevice.ScreenWidth = Raylib.GetScreenWidth();
-        host.DesktopDevice.ScreenHeight = Raylib.GetScreenHeight();
         host.Frames.Advance(delta);
         world.Scene.Update();
         (host.Audio as Audio.RaylibAudio)?.Update();

@@ -36,7 +36,7 @@ public sealed class Launch : SceneSingleton<Launch>
 
     protected override void Start()
     {
-        // Slot: WindowMgr opens LoadingWindow.
+        UI.WindowMgr.Instance.OpenWindow<UI.LoadingWindow>();
         CoDelegator.Instance.Coroutine(InitClient());
     }
 
