@@ -85,6 +85,29 @@ public static class HeadlessHostUiExtensions
         return hit;
     }
 
+    /// <summary>
+    /// Taps a scene object in the city at its centre, through the main camera. Fails when an interface
+    /// element lies on top there or the tap would reach another target.
+    /// </summary>
+    public static void TapWorld(this HeadlessHost host, SceneObject target)
+    {
+        Current(host);
+        var camera = GameCamera.Main ?? throw new InvalidOperationException("There is no main camera to tap the city through");
+        var point = camera.WorldToScreenPoint(target.Position);
+        if (UiInput.HitAtScreen(point) is { } cover)
+        {
+            throw new InvalidOperationException("Tap on " + target.Name + " lands on " + UiFind.PathOf(cover.SceneObject));
+        }
+
+        var taken = UiSystem.Instance.WorldTargetAt(point);
+        if (taken is null || !ReferenceEquals(taken.SceneObject, target))
+        {
+            throw new InvalidOperationException("Tap on " + target.Name + " reaches " + (taken?.SceneObject.Name ?? "no tap target"));
+        }
+
+        taken.Tap();
+    }
+
     /// <summary>A tap at a screen point (pixels); returns the widget hit, or null when it reached the city.</summary>
     public static Widget? TapScreen(this HeadlessHost host, Vector2 screenPoint)
     {

@@ -22,6 +22,8 @@ public sealed class UiInput : SceneSingleton<UiInput>
     private Vector2 lastCanvas;
     private IClickTarget? pressed;
     private IDragTarget? dragTarget;
+    private bool worldTap;
+    private Vector2 pressScreen;
 
     /// <summary>True when an interface element that takes taps lies under the screen point (pixels).</summary>
     public static bool IsPointerOverUi(Vector2 screenPoint) => HitAtScreen(screenPoint) is not null;
@@ -40,13 +42,14 @@ public sealed class UiInput : SceneSingleton<UiInput>
 
     /// <summary>
     /// A whole tap at the screen point at once: press and release on what lies there. Returns the widget
-    /// hit (null when the tap reached the city).
+    /// hit (null when the tap reached the city, where it taps the target there, if any).
     /// </summary>
     public static Widget? TapAt(Vector2 screenPoint)
     {
         var hit = HitAtScreen(screenPoint);
         if (hit is null)
         {
+            UiSystem.Instance.WorldTargetAt(screenPoint)?.Tap();
             return null;
         }
 
@@ -59,6 +62,16 @@ public sealed class UiInput : SceneSingleton<UiInput>
         }
 
         return hit;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsDestroyed)
+        {
+            // Lives as long as the interface root, which survives scene loads.
+            SceneObject.DontDestroyOnLoad = true;
+        }
     }
 
     protected override void Update()
@@ -74,6 +87,11 @@ public sealed class UiInput : SceneSingleton<UiInput>
         else if (down && pressOnUi)
         {
             Hold(position);
+        }
+        else if (down && worldTap && Vector2.Distance(UiFrame.ScreenToCanvas(position), UiFrame.ScreenToCanvas(pressScreen)) > DragThreshold)
+        {
+            // A press that travels is a camera drag, not a tap on the city.
+            worldTap = false;
         }
         else if (!down && wasDown)
         {
@@ -98,6 +116,8 @@ public sealed class UiInput : SceneSingleton<UiInput>
         dragging = false;
         pressed = null;
         dragTarget = null;
+        pressScreen = screen;
+        worldTap = hit is null;
         if (hit is null)
         {
             return;
@@ -135,7 +155,12 @@ public sealed class UiInput : SceneSingleton<UiInput>
 
     private void Release(Vector2 screen)
     {
-        if (dragging)
+        if (worldTap)
+        {
+            worldTap = false;
+            UiSystem.Instance.WorldTargetAt(screen)?.Tap();
+        }
+        else if (dragging)
         {
             dragTarget?.EndDrag();
         }

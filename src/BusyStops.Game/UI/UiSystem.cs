@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using BusyStops.Game.Shell;
 
@@ -24,6 +25,30 @@ public sealed class UiSystem : Singleton<UiSystem>
     internal SceneObject? CameraNode { get; set; }
 
     public DrawList DrawList { get; } = new();
+
+    /// <summary>Every live tap target of the city, in the order they were made.</summary>
+    internal List<WorldTapTarget> TapTargets { get; } = [];
+
+    /// <summary>The city's tap target under a screen point (pixels), or null.</summary>
+    public WorldTapTarget? WorldTargetAt(Vector2 screenPoint)
+    {
+        if (MainCamera is not { IsDestroyed: false } cam)
+        {
+            return null;
+        }
+
+        var world = cam.ScreenToWorldPoint(screenPoint);
+        WorldTapTarget? best = null;
+        foreach (var target in TapTargets)
+        {
+            if (target.Contains(world) && (best is null || target.Order >= best.Order))
+            {
+                best = target;
+            }
+        }
+
+        return best;
+    }
 
     /// <summary>The colour behind the city.</summary>
     public Rgba Background { get; set; } = Theme.Views[0].Ground;

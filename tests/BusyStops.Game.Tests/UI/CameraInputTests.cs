@@ -218,6 +218,71 @@ public sealed class CameraInputTests : IDisposable
         Assert.Same(mask, UiInput.HitAtScreen(new Vector2(100, 100)));
     }
 
+    [Fact]
+    public void A_tap_that_no_widget_takes_reaches_the_city_target_under_it_and_a_drag_does_not()
+    {
+        var scene = game.Host.World!.Scene;
+        var stop = scene.CreateObject("Stop");
+        stop.Position = new Vector2(2, 3);
+        var target = stop.AddComponent<WorldTapTarget>();
+        target.Size = new Vector2(2, 2);
+        var taps = 0;
+        target.Tapped += () => taps++;
+        var at = rig.cam.WorldToScreenPoint(stop.Position);
+
+        game.Host.PointerDown(at);
+        game.Host.PointerUp();
+        Assert.Equal(1, taps);
+
+        game.Host.PointerDown(at);
+        game.Host.PointerMove(at + new Vector2(0, 80));
+        game.Host.PointerUp();
+        Assert.Equal(1, taps);
+
+        game.Host.TapWorld(stop);
+        Assert.Equal(2, taps);
+    }
+
+    [Fact]
+    public void A_city_target_under_a_window_cannot_be_tapped()
+    {
+        var stop = game.Host.World!.Scene.CreateObject("Stop");
+        stop.AddComponent<WorldTapTarget>();
+        var panel = Ui.Panel(UIRootTwoD.Instance.normalCanvas, "Panel", Theme.Panel);
+        panel.Stretch();
+
+        var error = Assert.Throws<InvalidOperationException>(() => game.Host.TapWorld(stop));
+        Assert.Contains("Panel", error.Message);
+    }
+
+    [Fact]
+    public void Overlapping_city_targets_give_the_tap_to_the_higher_order()
+    {
+        var scene = game.Host.World!.Scene;
+        var ground = scene.CreateObject("Ground").AddComponent<WorldTapTarget>();
+        ground.Size = new Vector2(50, 50);
+        var figure = scene.CreateObject("Figure").AddComponent<WorldTapTarget>();
+        figure.Order = 5;
+        var tapped = new List<string>();
+        ground.Tapped += () => tapped.Add("ground");
+        figure.Tapped += () => tapped.Add("figure");
+
+        game.Host.TapScreen(rig.cam.WorldToScreenPoint(Vector2.Zero));
+        game.Host.TapScreen(rig.cam.WorldToScreenPoint(new Vector2(10, 10)));
+
+        Assert.Equal(["figure", "ground"], tapped);
+    }
+
+    [Fact]
+    public void The_interface_and_its_frame_services_survive_a_scene_load()
+    {
+        game.Host.World!.Scene.Unload();
+
+        Assert.True(UIRootTwoD.Exists);
+        Assert.True(UiInput.Exists);
+        Assert.True(BusyStops.Game.UI.Tweening.TweenRunner.Exists);
+    }
+
     private void Pinch(float from, float to)
     {
         SetFingers(new Vector2(375, 600), new Vector2(375, 600 + from), TouchPhase.Began);

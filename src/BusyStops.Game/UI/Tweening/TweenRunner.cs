@@ -37,6 +37,16 @@ public sealed class TweenRunner : SceneSingleton<TweenRunner>
         playing.Clear();
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!IsDestroyed)
+        {
+            // Lives as long as the interface root, which survives scene loads.
+            SceneObject.DontDestroyOnLoad = true;
+        }
+    }
+
     protected override void Update()
     {
         var dt = GameTime.DeltaTime;
