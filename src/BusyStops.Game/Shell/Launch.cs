@@ -68,6 +68,9 @@ public sealed class Launch : SceneSingleton<Launch>
         RespawnMgr.Instance.Init();
         MapMgr.Instance.Init();
 
+        // The models' cash-back trigger, and the module when this run has a service.
+        CashBack.CashBackAdapter.Start();
+
         // Slots: WorldMgr.Init (the scenery), VipCustomerMgr.Init.
         // The timer driver receives frame updates from start-up on.
         _ = TimerUpdate.Instance;

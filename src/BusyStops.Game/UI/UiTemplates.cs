@@ -13,6 +13,7 @@ public static class UiTemplates
         registry.Register(BaseWindow.CloseTemplate, BuildWindowClose);
         registry.Register(BaseWindow.MaskTemplate, BuildWindowMask);
         registry.RegisterWindow<LoadingWindow>(LoadingWindow.Build);
+        CashBack.FxTemplates.RegisterAll(registry);
     }
 
     /// <summary>The invisible backdrop behind a pop-up that closes it when tapped.</summary>
