@@ -24,6 +24,7 @@ internal static class IconPainter
         [
             "coin", "diamond", "lock", "arrow_up", "btn_ready", "btn_grey", "btn_blue", "gear", "calendar", "bag", "rocket", "tv",
             "clipboard", "globe", "bus", "finger", "close", "plus", "star", "check", "ad", "depot", "cloud", "palm", "pine",
+            "fx_paypal", "fx_giftcard",
         ];
         foreach (var name in singles)
         {
@@ -199,6 +200,12 @@ internal static class IconPainter
                 return true;
             case "pine":
                 Pine(c, 64, 120, 1f);
+                return true;
+            case "fx_paypal" or "paypal":
+                PayPalBadge(c);
+                return true;
+            case "fx_giftcard" or "giftcard":
+                GiftCard(c);
                 return true;
             default:
                 return false;
@@ -588,5 +595,30 @@ internal static class IconPainter
     {
         c.FillOutlined(Circle(64, 64, 54), Theme.Primary, 6, Rgba.FromHex("#1E7A34"));
         c.Fill(Union(Segment(38, 66, 56, 84, 16), Segment(56, 84, 92, 46, 16)), Rgba.White);
+    }
+
+    /// <summary>A payment badge in the style of the wallet service: a slanted double "P" on blue.</summary>
+    private static void PayPalBadge(PixelCanvas c)
+    {
+        var blue = Rgba.FromHex("#0070E0");
+        c.Shadow(Box(8, 8, 112, 112, 28), new System.Numerics.Vector2(0, 5), 6, Theme.Shadow);
+        c.FillOutlined(Box(8, 8, 112, 112, 28), blue, 6, Rgba.FromHex("#003087"));
+        c.Fill(Clip(Box(14, 14, 100, 40, 22), Box(8, 8, 112, 112, 28)), Rgba.White.WithAlpha(40));
+        c.Fill(Rotate(Letter(70, 30), 64, 64, 10), Rgba.FromHex("#7FD3FF"));
+        c.Fill(Rotate(Letter(60, 24), 64, 64, 10), Rgba.White);
+    }
+
+    private static Func<System.Numerics.Vector2, float> Letter(float x, float y) =>
+        Union(Box(x - 18, y, 16, 74, 5), Cut(Box(x - 18, y, 46, 46, 21), Box(x - 4, y + 13, 20, 20, 9)));
+
+    private static void GiftCard(PixelCanvas c)
+    {
+        var red = Rgba.FromHex("#FF6B3D");
+        c.Shadow(Box(8, 26, 112, 78, 14), new System.Numerics.Vector2(0, 5), 6, Theme.Shadow);
+        c.FillOutlined(Box(8, 26, 112, 78, 14), red, 6, red.Darken(0.4f));
+        c.Fill(Box(40, 26, 14, 78), Theme.Coin);
+        c.Fill(Box(8, 56, 112, 14), Theme.Coin);
+        c.FillOutlined(Union(Circle(38, 50, 12), Circle(58, 50, 12)), Theme.Coin, 4, Rgba.FromHex("#C98A00"));
+        c.Fill(Box(76, 84, 34, 8, 4), Rgba.White.WithAlpha(180));
     }
 }

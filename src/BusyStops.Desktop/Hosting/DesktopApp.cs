@@ -1,3 +1,4 @@
+using BusyStops.Game.CashBack;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.Shell;
 using BusyStops.Game.UI;
@@ -14,6 +15,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
 {
     /// <summary>The text the player sees once when a damaged save was replaced by its backup.</summary>
     public const string RestoredTip = "Your save was damaged and has been restored from a backup.";
+
+    /// <summary>The longest a screenshot waits for the window it was asked to open.</summary>
+    private static readonly TimeSpan OpenWaitLimit = TimeSpan.FromSeconds(20);
 
     private volatile bool quitRequested;
     private bool restoredTipShown;
@@ -40,7 +44,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, WindowSettings.Title);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowSettings.Title);
         if (!Raylib.IsWindowReady())
         {
             host.Log.Error("The window could not be opened");
@@ -120,19 +124,38 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         const float step = 1f / WindowSettings.TargetFps;
         var frames = Math.Max(1, (int)Math.Ceiling(options.Seconds * WindowSettings.TargetFps));
         var written = false;
-        for (var frame = 1; frame <= frames && !quitRequested; frame++)
+        var frame = 0;
+        var drawn = 0;
+        var waiting = System.Diagnostics.Stopwatch.StartNew();
+        while (frame < frames && !quitRequested)
         {
             renderer.Prepare();
             Step(world, step);
             OpenAsked();
+
+            // The asked seconds count from the asked window's opening; a cash-back window first waits
+            // for the module's real replies, at the real frame rate so its time-outs keep their meaning.
+            var counting = options.OpenWindow is null || openedAsked || waiting.Elapsed > OpenWaitLimit;
+            Raylib.SetTargetFPS(counting ? 0 : WindowSettings.TargetFps);
+            if (counting)
+            {
+                frame++;
+            }
+
+            drawn++;
             Raylib.BeginDrawing();
-            renderer.Draw(frame * step);
+            renderer.Draw(drawn * step);
             if (frame == frames)
             {
                 written = Write(path);
             }
 
             Raylib.EndDrawing();
+        }
+
+        if (!openedAsked && options.OpenWindow is { } name)
+        {
+            host.Log.Warning($"The window {name} was not opened before the screenshot");
         }
 
         Shutdown(world, focused: true);
@@ -165,12 +188,31 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         return world;
     }
 
-    /// <summary>Opens the window named with --open once start-up has reached the main state.</summary>
+    /// <summary>
+    /// Opens the window named with --open once start-up has reached the main state; a cash-back window
+    /// once the module has opened or stayed closed. The offer window shows a real offer, as for a
+    /// station unlock.
+    /// </summary>
     private void OpenAsked()
     {
-        if (options.OpenWindow is { } name && !openedAsked && Launch.Exists && Launch.Instance.IsStarted)
+        if (options.OpenWindow is not { } name || openedAsked || !Launch.Exists || !Launch.Instance.IsStarted)
         {
-            openedAsked = true;
+            return;
+        }
+
+        var cashBackWindow = name.StartsWith("Fx", StringComparison.Ordinal);
+        if (cashBackWindow && host.CashBack is not null && !FXManager.Instance.IsSettled)
+        {
+            return;
+        }
+
+        openedAsked = true;
+        if (name == nameof(FxCollectWindow))
+        {
+            FXManager.Instance.ShowCollect("StationUnlock");
+        }
+        else
+        {
             WindowMgr.Instance.OpenWindow(name);
         }
     }
@@ -178,6 +220,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     private void Step(GameWorld world, float delta)
     {
         host.Frames.Advance(delta);
+        TypeIntoFocusedField();
         world.Scene.Update();
         (host.Audio as Audio.RaylibAudio)?.Update();
         host.SimulatedAds.Update(delta);
@@ -185,6 +228,29 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         {
             restoredTipShown = true;
             Send.SendMsg(SendType.ShowTip, [RestoredTip]);
+        }
+    }
+
+    /// <summary>Hands the keys typed since the last frame to the focused text field, if any.</summary>
+    private static void TypeIntoFocusedField()
+    {
+        var entry = TextEntry.Instance;
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (entry.Focused is not null && c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+            {
+                entry.Type(char.ConvertFromUtf32(c));
+            }
+        }
+
+        if (entry.Focused is not null && (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)))
+        {
+            entry.Backspace();
+        }
+
+        if (entry.Focused is not null && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            entry.Type(Raylib.GetClipboardText_() ?? string.Empty);
         }
     }
 
