@@ -24,7 +24,7 @@ internal static class IconPainter
         [
             "coin", "diamond", "lock", "arrow_up", "btn_ready", "btn_grey", "btn_blue", "gear", "calendar", "bag", "rocket", "tv",
             "clipboard", "globe", "bus", "finger", "close", "plus", "star", "check", "ad", "depot", "cloud", "palm", "pine",
-            "fx_paypal", "fx_giftcard",
+            "fx_paypal", "fx_giftcard", "fx_video",
         ];
         foreach (var name in singles)
         {
@@ -206,6 +206,9 @@ internal static class IconPainter
                 return true;
             case "fx_giftcard" or "giftcard":
                 GiftCard(c);
+                return true;
+            case "fx_video":
+                Video(c);
                 return true;
             default:
                 return false;
@@ -620,5 +623,12 @@ internal static class IconPainter
         c.Fill(Box(8, 56, 112, 14), Theme.Coin);
         c.FillOutlined(Union(Circle(38, 50, 12), Circle(58, 50, 12)), Theme.Coin, 4, Rgba.FromHex("#C98A00"));
         c.Fill(Box(76, 84, 34, 8, 4), Rgba.White.WithAlpha(180));
+    }
+
+    /// <summary>The "watch an advert" mark on a button: a play sign on a white screen.</summary>
+    private static void Video(PixelCanvas c)
+    {
+        c.FillOutlined(Box(10, 22, 108, 84, 20), Rgba.White, 6, Rgba.FromHex("#1E7A34"));
+        c.Fill(Polygon(52, 42, 52, 86, 88, 64), Theme.Secondary);
     }
 }

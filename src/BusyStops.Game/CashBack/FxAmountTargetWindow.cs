@@ -46,15 +46,16 @@ public sealed class FxAmountTargetWindow : BaseWindowWrapper<FxAmountTargetWindo
         tip.At(0.5f, 0f, 600, 50).Move(0, 420);
         var bar = Ui.FillBar(body, "Progress", 0f, Theme.Primary);
         bar.At(0.5f, 0f, 560, 34).Move(0, 480);
-        var targetTip = Ui.Text(body, "TargetTip", string.Empty, Theme.CaptionSize, Theme.SecondaryText);
-        targetTip.At(0.5f, 0f, 600, 70).Move(0, 540);
+        var targetTip = Ui.Text(body, "TargetTip", string.Empty, Theme.BodySize, Theme.SecondaryText);
+        targetTip.At(0.5f, 0f, 600, 84).Move(0, 552);
         targetTip.Wrap = true;
+        targetTip.ShrinkToFit = true;
 
-        var payPal = FxWidgets.TextButton(body, "BtnPayPal", Theme.Primary, "CenterCanvas_TargetAmount_PayPal", Theme.TitleSize);
+        var payPal = FxWidgets.TextButton(body, "BtnPayPal", Theme.Primary, "CenterCanvas_TargetAmount_PayPal", 36);
         payPal.Graphic!.At(0.5f, 0f, 520, 112).Move(0, 670);
         var payPalIcon = Ui.Image(payPal.SceneObject, "Icon", FxWidgets.PayPalSprite);
         payPalIcon.At(0f, 0.5f, 76, 76).Move(60, 0);
-        var gift = FxWidgets.TextButton(body, "BtnGiftCard", Theme.Secondary, "CenterCanvas_TargetAmount_GiftCard", Theme.BodySize);
+        var gift = FxWidgets.TextButton(body, "BtnGiftCard", Theme.Secondary, "CenterCanvas_TargetAmount_GiftCard", 36);
         gift.Graphic!.At(0.5f, 0f, 520, 112).Move(0, 800);
         var giftIcon = Ui.Image(gift.SceneObject, "Icon", FxWidgets.GiftCardSprite);
         giftIcon.At(0f, 0.5f, 76, 76).Move(60, 0);

@@ -91,10 +91,6 @@ public sealed class FxCashOutWindow : BaseWindowWrapper<FxCashOutWindow>
         success.SetActive(false);
         fail.SetActive(false);
         FxWidgets.ShowDemo(this);
-        if (UiFind.Find(success, FxWidgets.DemoNoteName) is { } note)
-        {
-            note.SetActive(FXManager.Instance.IsDemo);
-        }
     }
 
     public override void OnPreClose() => TextEntry.Instance.Focus(null);

@@ -50,7 +50,7 @@ public sealed class FxCollectWindow : BaseWindowWrapper<FxCollectWindow>
 
         var collect = FxWidgets.TextButton(body, "BtnCollect", Theme.Primary, "CollectCanvas_Adbutton", Theme.TitleSize);
         collect.Graphic!.At(0.5f, 0f, 460, 112).Move(0, 704);
-        var adIcon = Ui.Image(collect.SceneObject, "AdIcon", "tv");
+        var adIcon = Ui.Image(collect.SceneObject, "AdIcon", FxWidgets.VideoSprite);
         adIcon.At(0f, 0.5f, 72, 72).Move(64, 0);
 
         var close = Ui.Panel(body, "BtnClose", Rgba.Clear);

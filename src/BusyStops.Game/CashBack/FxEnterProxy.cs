@@ -39,7 +39,7 @@ public sealed class FxEnterProxy : SceneSingleton<FxEnterProxy>
         var pill = Ui.Panel(group, "AmountPill", Theme.Pill, PanelShape.Pill);
         pill.At(0.5f, 1f, 150, 48).Move(0, -24);
         pill.RaycastTarget = false;
-        amount = Ui.Text(pill.SceneObject, "Amount", "$0.00", Theme.CaptionSize, Rgba.White, bold: true);
+        amount = Ui.Text(pill.SceneObject, "Amount", "$0.00", 28, Rgba.White, bold: true);
         amount.Stretch(10, 0, 10, 0);
         amount.ShrinkToFit = true;
 

@@ -150,7 +150,7 @@ public sealed class FxMulitTargetWindow : BaseWindowWrapper<FxMulitTargetWindow>
         var dim = Ui.Panel(root, "Detail", Theme.Mask, PanelShape.Square);
         dim.Stretch(-4, -4, -4, -4);
         var panel = Ui.Panel(dim.SceneObject, "DetailPanel", Theme.Panel, shadow: true);
-        panel.At(0.5f, 0.5f, 660, 920);
+        panel.At(0.5f, 0.5f, 660, 1020);
         var body = panel.SceneObject;
         var band = Ui.Panel(body, "Band", FxWidgets.SoftGreen);
         band.AnchorMin = System.Numerics.Vector2.Zero;
@@ -165,7 +165,7 @@ public sealed class FxMulitTargetWindow : BaseWindowWrapper<FxMulitTargetWindow>
         amount.At(0.5f, 0f, 560, 96).Move(0, 184);
         amount.ShrinkToFit = true;
         FxWidgets.CloseButton(body, "BtnDetailClose").Graphic!.Move(-52, 52);
-        var top = FxWidgets.Label(body, "TopText", "CenterCanvas_ItemDetail_TopText", Theme.CaptionSize, Theme.SecondaryText);
+        var top = FxWidgets.Label(body, "TopText", "CenterCanvas_ItemDetail_TopText", Theme.BodySize, Theme.SecondaryText);
         top.At(0.5f, 0f, 600, 40).Move(0, 286);
 
         for (var k = 0; k <= MaxConditions; k++)
@@ -174,7 +174,7 @@ public sealed class FxMulitTargetWindow : BaseWindowWrapper<FxMulitTargetWindow>
             row.At(0.5f, 0f, 600, 80).Move(0, 360 + (k * 92));
             row.Radius = Theme.ButtonRadius;
             row.RaycastTarget = false;
-            var head = Ui.Text(row.SceneObject, "Head", string.Empty, Theme.CaptionSize, Rgba.White);
+            var head = Ui.Text(row.SceneObject, "Head", string.Empty, Theme.BodySize, Rgba.White);
             head.Stretch(24, 4, 190, 4);
             head.Alignment = TextAnchor.MiddleLeft;
             head.Wrap = true;
@@ -186,7 +186,9 @@ public sealed class FxMulitTargetWindow : BaseWindowWrapper<FxMulitTargetWindow>
         }
 
         var cashOut = FxWidgets.TextButton(body, "BtnCashOut", Theme.Primary, "CenterCanvas_ItemDetail_ClickButton", Theme.TitleSize);
-        cashOut.Graphic!.At(0.5f, 1f, 460, 108).Move(0, -80);
+        cashOut.Graphic!.At(0.5f, 1f, 460, 108).Move(0, -170);
+        var note = FxWidgets.DemoNote(body, 600);
+        note.At(0.5f, 1f, 600, 84).Move(0, -64);
     }
 
     private bool SetRow(int index, string text, bool pass, string now, string target)

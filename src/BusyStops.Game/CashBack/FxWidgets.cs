@@ -8,6 +8,7 @@ internal static class FxWidgets
 {
     public const string PayPalSprite = "fx_paypal";
     public const string GiftCardSprite = "fx_giftcard";
+    public const string VideoSprite = "fx_video";
     public const string DemoNoteName = "DemoNote";
 
     /// <summary>A deeper green than the buttons, so amounts on white read at a glance.</summary>
@@ -91,12 +92,21 @@ internal static class FxWidgets
         return note;
     }
 
-    /// <summary>Shows the demonstration notice of a window when the service is the stand-in.</summary>
-    public static void ShowDemo(BaseWindow window)
+    /// <summary>Shows every demonstration notice of a window when the service is the stand-in.</summary>
+    public static void ShowDemo(BaseWindow window) => ShowDemo(window.SceneObject, FXManager.Instance.IsDemo);
+
+    private static void ShowDemo(SceneObject node, bool demo)
     {
-        if (window.Find(DemoNoteName) is { } note)
+        foreach (var child in node.Children)
         {
-            note.SetActive(FXManager.Instance.IsDemo);
+            if (child.Name == DemoNoteName)
+            {
+                child.SetActive(demo);
+            }
+            else
+            {
+                ShowDemo(child, demo);
+            }
         }
     }
 
