@@ -46,6 +46,19 @@ public sealed class CashBackBridgeTests : IDisposable
     }
 
     [Fact]
+    public void Unlocking_a_station_in_the_city_offers_a_credit()
+    {
+        harness.StartWithBridge();
+        var station = StationMgr.Instance.GetStationContainer(TransportLinks.CurrentMapId)!.GetStation(0)!;
+        BusyStops.Game.Economy.CurrencyMgr.Instance.AddGold(0, station.GetLevelUpCost(1));
+
+        Assert.True(station.TryLevelUp(1, out _));
+
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(FxCollectWindow)));
+        Assert.Equal(2, Bridge.PPCount);
+    }
+
+    [Fact]
     public void A_flying_reward_checked_at_its_start_and_again_when_tapped_advances_PPCount_by_three()
     {
         harness.StartWithBridge();
