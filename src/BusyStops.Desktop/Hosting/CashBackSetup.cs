@@ -12,12 +12,14 @@ namespace BusyStops.Desktop.Hosting;
 /// </summary>
 public sealed class CashBackSetup : IDisposable
 {
-    private readonly StandInServer? standIn;
+    // Kept as its interface, so that a run without the demonstration never loads the web stack.
+    private readonly IAsyncDisposable? standIn;
 
-    private CashBackSetup(CashBackSettings? settings, StandInServer? standIn)
+    private CashBackSetup(CashBackSettings? settings, IAsyncDisposable? standIn = null, Uri? demoAddress = null)
     {
         Settings = settings;
         this.standIn = standIn;
+        DemoAddress = demoAddress;
     }
 
     /// <summary>The settings the game gets; null when this run has no cash-back.</summary>
@@ -27,7 +29,7 @@ public sealed class CashBackSetup : IDisposable
     public bool IsDemo => standIn is not null;
 
     /// <summary>The stand-in's address in a demonstration.</summary>
-    public Uri? DemoAddress => standIn?.Address;
+    public Uri? DemoAddress { get; }
 
     public static CashBackSetup Start(string dataFolder, CommandLineOptions options, Func<string, string?> environment, IGameLog log)
     {
@@ -36,21 +38,27 @@ public sealed class CashBackSetup : IDisposable
         if (settings.IsConfigured)
         {
             log.Info("Cash-back: the service at " + settings.BaseUrl);
-            return new CashBackSetup(settings, null);
+            return new CashBackSetup(settings);
         }
 
         if (settings.BaseUrl is not null)
         {
             log.Warning("Cash-back: an address is set but no secret; the module stays closed");
-            return new CashBackSetup(null, null);
+            return new CashBackSetup(null);
         }
 
         if (!options.CashBackDemo)
         {
             log.Info("Cash-back: no service is set up; the module stays closed");
-            return new CashBackSetup(null, null);
+            return new CashBackSetup(null);
         }
 
+        return StartStandIn(settings, log);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static CashBackSetup StartStandIn(CashBackSettings settings, IGameLog log)
+    {
         // A fresh secret per run: the stand-in is reachable from this machine only, and only for this run.
         var secret = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
         StandInServer server;
@@ -61,11 +69,11 @@ public sealed class CashBackSetup : IDisposable
         catch (Exception e) when (e is IOException or InvalidOperationException or System.Net.Sockets.SocketException)
         {
             log.Error("Cash-back demonstration: the stand-in service could not start (" + e.Message + "); the module stays closed");
-            return new CashBackSetup(null, null);
+            return new CashBackSetup(null);
         }
 
         log.Info("Cash-back demonstration: a stand-in service on " + server.Address + "; no payment is ever made");
-        return new CashBackSetup(settings with { BaseUrl = server.Address, Secret = secret }, server);
+        return new CashBackSetup(settings with { BaseUrl = server.Address, Secret = secret }, server, server.Address);
     }
 
     public void Dispose()
