@@ -30,10 +30,10 @@ public class DesktopFrameBenchmarks
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | (Msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, "bench");
         Raylib.SetTargetFPS(0);
-        host = new DesktopHost(new InMemoryPreferencesStore(), new CapturedLog(), FileAssetSource.DefaultRoot);
+        host = new DesktopHost(new InMemoryPreferencesStore(), new CapturedLog(), FileAssetSource.DefaultRoot, new HeadlessAudio(new ManualFrameClock()));
         world = GameWorld.Create(host);
+        StartScene.Load();
         renderer = new FrameRenderer(host);
-        _ = Launch.Instance;
         for (var i = 0; i < 5; i++)
         {
             Frame();

@@ -1,3 +1,4 @@
+using BusyStops.Desktop.Audio;
 using BusyStops.Desktop.Hosting;
 using BusyStops.Desktop.Logging;
 using BusyStops.Desktop.Persistence;
@@ -54,8 +55,12 @@ public static class Program
 
         var backups = new SaveBackups(Path.Combine(dataFolder, DataFolder.SaveFileName), TimeProvider.System, log);
         using var store = OpenStore(backups, log, out var restored);
-        var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore(), log, FileAssetSource.DefaultRoot);
-        var app = new DesktopApp(host, options) { SaveWasRestored = restored };
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        using var audio = new RaylibAudio(log);
+        var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore(), log, FileAssetSource.DefaultRoot, audio);
+        var settings = DesktopSettings.Load(dataFolder, log);
+        using var analytics = settings.AnalyticsLog ? OpenAnalytics(dataFolder, log) : null;
+        var app = new DesktopApp(host, options) { SaveWasRestored = restored, Analytics = analytics };
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
@@ -76,6 +81,21 @@ public static class Program
         }
 
         return exitCode;
+    }
+
+    private static StreamWriter? OpenAnalytics(string dataFolder, DesktopLog log)
+    {
+        var path = Path.Combine(dataFolder, "analytics.jsonl");
+        try
+        {
+            log.Info("Analytics events are written to " + path);
+            return new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The analytics log {path} cannot be opened ({e.Message}); events are dropped");
+            return null;
+        }
     }
 
     private static SqlitePreferencesStore? OpenStore(SaveBackups backups, DesktopLog log, out bool restored)

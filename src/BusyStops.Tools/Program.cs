@@ -1,25 +1,37 @@
+using BusyStops.Tools.Commands;
+
 namespace BusyStops.Tools;
 
+/// <summary>The developer tools: `dotnet run --project src/BusyStops.Tools -- &lt;command&gt; [args]`.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    /// <summary>Every command, in the order help lists them. Add a new command here.</summary>
+    public static IReadOnlyList<IToolCommand> Commands { get; } =
+    [
+        new GenDataCommand(),
+        new CheckDataCommand(),
+        new StoreStressCommand(),
+    ];
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        if (args.Length == 0 || args[0] is "help" or "--help")
+        if (args.Length == 0 || args[0] is "help" or "--help" or "-h")
         {
-            Console.WriteLine("usage: BusyStops.Tools <command> [args]\n\ncommands:\n  store-stress DIR [KEYS]   write and flush the save store in a loop until killed (crash tests)");
-            return args.Length == 0 ? 2 : 0;
+            return HelpCommand.Print(Commands, args.Length > 1 ? args[1] : null, output, error);
         }
 
-        return args[0] switch
+        foreach (var command in Commands)
         {
-            "store-stress" => StoreStressCommand.Run(args[1..]),
-            _ => Unknown(args[0]),
-        };
-    }
+            if (command.Name == args[0])
+            {
+                return command.Run(args[1..], output, error);
+            }
+        }
 
-    private static int Unknown(string command)
-    {
-        Console.Error.WriteLine($"unknown command \"{command}\"; run with help to see the commands");
+        error.WriteLine($"unknown command \"{args[0]}\"");
+        HelpCommand.Print(Commands, null, error, error);
         return 2;
     }
 }

@@ -9,19 +9,25 @@ namespace BusyStops.Tools;
 /// the number of each completed flush. Every flush sets every key to that number, so a store opened
 /// after a kill must hold one number throughout. Used by the crash tests.
 /// </summary>
-public static class StoreStressCommand
+public sealed class StoreStressCommand : IToolCommand
 {
     public const int DefaultKeys = 300;
 
-    public static int Run(IReadOnlyList<string> args)
+    public string Name => "store-stress";
+
+    public string Usage => "store-stress DIR [KEYS]";
+
+    public string Summary => "write and flush the save store in DIR in a loop until killed (the crash tests use it)";
+
+    public int Run(string[] args, TextWriter output, TextWriter error)
     {
-        if (args.Count < 1)
+        if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: store-stress DIR [KEYS]");
+            error.WriteLine("usage: " + Usage);
             return 2;
         }
 
-        var keys = args.Count > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultKeys;
+        var keys = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultKeys;
         Directory.CreateDirectory(args[0]);
         using var store = new SqlitePreferencesStore(Path.Combine(args[0], "save.db"));
         var round = store.TryGetInt(IntKey(0), out var last) ? last : 0;
@@ -38,8 +44,8 @@ public static class StoreStressCommand
             }
 
             store.Write(batch);
-            Console.Out.WriteLine(round.ToString(CultureInfo.InvariantCulture));
-            Console.Out.Flush();
+            output.WriteLine(round.ToString(CultureInfo.InvariantCulture));
+            output.Flush();
         }
     }
 

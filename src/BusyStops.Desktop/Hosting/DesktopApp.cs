@@ -1,3 +1,4 @@
+using BusyStops.Game.Rewards;
 using BusyStops.Game.Shell;
 using BusyStops.Game.UI;
 using Raylib_cs;
@@ -18,6 +19,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     private bool restoredTipShown;
     private bool openedAsked;
 
+    /// <summary>Where analytics events go as JSON lines, when the settings ask for it.</summary>
+    public TextWriter? Analytics { get; init; }
+
     /// <summary>Set when the save was damaged and restored from a backup at start.</summary>
     public bool SaveWasRestored { get; init; }
 
@@ -27,15 +31,14 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     public int Run()
     {
         var screenshot = options.ScreenshotPath;
-        // No multisampling: every picture has smooth edges of its own, and under a software renderer
-        // 4x multisampling costs about half a frame more (measured: 13.9 ms against 8.9 ms).
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // No multisampling: under software GL it triples the cost of every frame; smooth edges come from
+        // textures drawn once at start instead.
+        var flags = ConfigFlags.ResizableWindow;
         if (screenshot is not null || options.GalleryDir is not null)
         {
             flags |= ConfigFlags.HiddenWindow;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, WindowSettings.Title);
         if (!Raylib.IsWindowReady())
@@ -64,19 +67,26 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
 
     private int Play()
     {
-        using var world = GameWorld.Create(host);
+        using var world = CreateWorld();
         using var renderer = new Rendering.FrameRenderer(host);
-        _ = Launch.Instance;
         var focused = true;
         var loadingTime = 0f;
+        var targetFps = WindowSettings.TargetFps;
+        var firstPlayableLogged = false;
         while (!Raylib.WindowShouldClose() && !quitRequested)
         {
-            var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            var nowFocused = host.DesktopDevice.RunInBackground || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
             if (nowFocused != focused)
             {
                 focused = nowFocused;
                 host.Log.Info(focused ? "Window focused: the game resumes" : "Window unfocused: the game pauses");
                 Launch.Instance.OnApplicationFocus(focused);
+            }
+
+            if (targetFps != host.DesktopDevice.TargetFrameRate)
+            {
+                targetFps = host.DesktopDevice.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFps);
             }
 
             if (focused)
@@ -91,6 +101,11 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             Raylib.BeginDrawing();
             renderer.Draw(loadingTime);
             Raylib.EndDrawing();
+            if (!firstPlayableLogged && Launch.Instance.IsStarted)
+            {
+                firstPlayableLogged = true;
+                LogFirstPlayableFrame();
+            }
         }
 
         Shutdown(world, focused);
@@ -100,9 +115,8 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     /// <summary>Runs the asked seconds of game time in fixed 30 fps steps, then writes the window to a PNG.</summary>
     private int Screenshot(string path)
     {
-        using var world = GameWorld.Create(host);
+        using var world = CreateWorld();
         using var renderer = new Rendering.FrameRenderer(host);
-        _ = Launch.Instance;
         const float step = 1f / WindowSettings.TargetFps;
         var frames = Math.Max(1, (int)Math.Ceiling(options.Seconds * WindowSettings.TargetFps));
         var written = false;
@@ -142,10 +156,31 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         }
     }
 
+    private void LogFirstPlayableFrame()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var sinceStart = host.WallClock.GetLocalNow().LocalDateTime - process.StartTime;
+        host.Log.Info($"First playable frame {sinceStart.TotalMilliseconds:F0} ms after the process started");
+    }
+
+    private GameWorld CreateWorld()
+    {
+        var world = GameWorld.Create(host);
+        if (Analytics is not null)
+        {
+            DataStatistics.Instance.SetUploadDataStatistics(new JsonLinesStatistics(Analytics, host.WallClock));
+        }
+
+        StartScene.Load();
+        return world;
+    }
+
     private void Step(GameWorld world, float delta)
     {
         host.Frames.Advance(delta);
         world.Scene.Update();
+        (host.Audio as Audio.RaylibAudio)?.Update();
+        host.SimulatedAds.Update(delta);
         if (SaveWasRestored && !restoredTipShown && Launch.Exists && Launch.Instance.IsStarted)
         {
             restoredTipShown = true;

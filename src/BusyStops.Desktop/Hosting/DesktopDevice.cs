@@ -11,4 +11,11 @@ public sealed class DesktopDevice : IDevice
     public int ScreenWidth { get; set; } = WindowSettings.DefaultWidth;
 
     public int ScreenHeight { get; set; } = WindowSettings.DefaultHeight;
+
+    public int TargetFrameRate { get; set; } = WindowSettings.TargetFps;
+
+    /// <summary>A desktop window does not hold the screen awake; the setting is kept for the game to read.</summary>
+    public bool KeepScreenAwake { get; set; }
+
+    public bool RunInBackground { get; set; }
 }

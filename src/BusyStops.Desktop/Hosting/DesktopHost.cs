@@ -3,7 +3,7 @@ using BusyStops.Game.Host;
 namespace BusyStops.Desktop.Hosting;
 
 /// <summary>The game's services on a desktop machine.</summary>
-public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, string dataRoot) : IGameHost
+public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, string dataRoot, IAudioService audio) : IGameHost
 {
     public ManualFrameClock Frames { get; } = new();
 
@@ -20,4 +20,12 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
     public IDevice Device => DesktopDevice;
 
     public IGameLog Log { get; } = log;
+
+    public IAudioService Audio { get; } = audio;
+
+    public IHaptics Haptics { get; } = new DesktopHaptics();
+
+    public SimulatedAdvertisements SimulatedAds { get; } = new(log);
+
+    public IAdvertisementAdapter Ads => SimulatedAds;
 }

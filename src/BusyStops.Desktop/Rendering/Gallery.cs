@@ -17,8 +17,8 @@ internal static class Gallery
     {
         Directory.CreateDirectory(directory);
         using var world = GameWorld.Create(host);
+        StartScene.Load();
         using var renderer = new FrameRenderer(host);
-        _ = Launch.Instance;
         for (var i = 0; i < 60 && !Launch.Instance.IsStarted; i++)
         {
             Frame(host, renderer, null);

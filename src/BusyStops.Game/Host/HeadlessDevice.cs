@@ -8,4 +8,10 @@ public sealed class HeadlessDevice : IDevice
     public int ScreenWidth { get; set; } = 750;
 
     public int ScreenHeight { get; set; } = 1334;
+
+    public int TargetFrameRate { get; set; } = 60;
+
+    public bool KeepScreenAwake { get; set; }
+
+    public bool RunInBackground { get; set; } = true;
 }

@@ -6,7 +6,7 @@ namespace BusyStops.Game.Host;
 /// <see cref="FakeWallClock"/>, the store lives in memory and the log is captured. The store and the
 /// clock outlive a game world, so a test can restart the game on the same save.
 /// </summary>
-public sealed class HeadlessHost : IGameHost, IDisposable
+public sealed class HeadlessHost : IGameHost, INetworkHost, IDisposable
 {
     /// <summary>The frame step used by <see cref="RunFrames"/> and <see cref="RunSeconds"/>: 30 frames a second.</summary>
     public const float DefaultFrame = 1f / 30f;
@@ -19,6 +19,7 @@ public sealed class HeadlessHost : IGameHost, IDisposable
         Assets = assets ?? new FileAssetSource(FileAssetSource.DefaultRoot);
         Clock = new FakeWallClock(start ?? new DateTimeOffset(2026, 1, 5, 10, 0, 0, TimeSpan.Zero));
         Clock.SetLocalTimeZone(TimeZoneInfo.Utc);
+        HeadlessAudio = new HeadlessAudio(new ForwardingFrameClock(this));
     }
 
     public IFrameClock FrameClock => frameClock;
@@ -39,6 +40,21 @@ public sealed class HeadlessHost : IGameHost, IDisposable
 
     public IGameLog Log => CapturedLog;
 
+    public HeadlessAudio HeadlessAudio { get; }
+
+    public IAudioService Audio => HeadlessAudio;
+
+    public HeadlessHaptics HeadlessHaptics { get; } = new();
+
+    public IHaptics Haptics => HeadlessHaptics;
+
+    public ScriptedAdvertisements ScriptedAds { get; } = new();
+
+    public IAdvertisementAdapter Ads => ScriptedAds;
+
+    /// <summary>The handler the game's HTTP requests go through; null uses the runtime's own.</summary>
+    public HttpMessageHandler? Http { get; set; }
+
     /// <summary>The running game world, once <see cref="Start"/> was called.</summary>
     public GameWorld? World { get; private set; }
 
@@ -48,7 +64,7 @@ public sealed class HeadlessHost : IGameHost, IDisposable
         World?.Dispose();
         frameClock = new ManualFrameClock();
         World = GameWorld.Create(this);
-        _ = Launch.Instance;
+        StartScene.Load();
         return World;
     }
 
@@ -150,6 +166,14 @@ public sealed class HeadlessHost : IGameHost, IDisposable
     }
 
     public void Dispose() => Kill();
+
+    // The frame clock is replaced at every start; the audio keeps reading the current one.
+    private sealed class ForwardingFrameClock(HeadlessHost owner) : IFrameClock
+    {
+        public float DeltaTime => owner.frameClock.DeltaTime;
+
+        public float Time => owner.frameClock.Time;
+    }
 
     private GameWorld RequireWorld() => World ?? throw new InvalidOperationException("The game is not running: call Start first.");
 }

@@ -9,4 +9,13 @@ public interface IDevice
     int ScreenWidth { get; }
 
     int ScreenHeight { get; }
+
+    /// <summary>Frames a second the host aims at.</summary>
+    int TargetFrameRate { get; set; }
+
+    /// <summary>When true the screen never dims or sleeps while the game runs.</summary>
+    bool KeepScreenAwake { get; set; }
+
+    /// <summary>When false the game's frame updates stop while it is in the background.</summary>
+    bool RunInBackground { get; set; }
 }

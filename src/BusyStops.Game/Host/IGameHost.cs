@@ -15,4 +15,10 @@ public interface IGameHost
     IDevice Device { get; }
 
     IGameLog Log { get; }
+
+    IAudioService Audio { get; }
+
+    IHaptics Haptics { get; }
+
+    IAdvertisementAdapter Ads { get; }
 }

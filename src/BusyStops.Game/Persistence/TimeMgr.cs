@@ -1,3 +1,4 @@
+using BusyStops.Game.Rewards;
 using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Persistence;
@@ -72,8 +73,7 @@ public sealed class TimeMgr : Singleton<TimeMgr>
         {
             IsFirstLaunch = true;
             FirstLoginTime = Now;
-
-            // Slot: DataStatistics.FirstLogin(FirstLoginTime) once analytics hooks exist.
+            DataStatistics.Instance.FirstLogin(FirstLoginTime);
         }
     }
 

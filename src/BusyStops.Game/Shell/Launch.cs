@@ -1,5 +1,7 @@
 using System.Collections;
+using BusyStops.Game.Guide;
 using BusyStops.Game.Persistence;
+using BusyStops.Game.RefData;
 
 namespace BusyStops.Game.Shell;
 
@@ -25,8 +27,7 @@ public sealed class Launch : SceneSingleton<Launch>
 
         Log.Info(" Launch Awake Begin......");
         SceneObject.GetOrAddComponent<CoDelegator>();
-
-        // Slot: SceneObject.GetOrAddComponent<SoundMgr>() once sound exists.
+        SceneObject.GetOrAddComponent<SoundMgr>();
         SceneObject.DontDestroyOnLoad = true;
     }
 
@@ -38,8 +39,8 @@ public sealed class Launch : SceneSingleton<Launch>
 
     public IEnumerator InitClient()
     {
-        // Slot: RefLanguage.CurLang from the device's language (sends LangChange), then wait for RefDataMgr.Init.
-        yield return null;
+        RefLanguage.SetFromDevice();
+        yield return CoDelegator.Instance.Coroutine(RefDataMgr.Instance.Init());
         InitLogic();
     }
 
@@ -49,10 +50,14 @@ public sealed class Launch : SceneSingleton<Launch>
         // in registration order. Managers not built yet keep their place here as a slot.
         LocalDataBufferDriver.Instance.Init();
 
-        // Slots: CurrencyMgr.Init, SignMgr.Init, SoundMgr.Init, SettingsMgr.Init.
+        // Slots: CurrencyMgr.Init, SignMgr.Init.
+        SoundMgr.Instance.Init();
+        SettingsMgr.Instance.Init();
         TimeMgr.Instance.Init();
 
-        // Slots: GuideMgr.InitData, ObjectPool.Init, PathMgr.Init, RateMgr.Init, RespawnMgr.Init,
+        GuideMgr.Instance.InitData();
+
+        // Slots: ObjectPool.Init, PathMgr.Init, RateMgr.Init, RespawnMgr.Init,
         // MapMgr.Init, WorldMgr.Init, VipCustomerMgr.Init.
         // The timer driver receives frame updates from start-up on.
         _ = TimerUpdate.Instance;

@@ -33,8 +33,8 @@ public sealed class SaveBufferTests : IDisposable
     [Fact]
     public void Reading_an_absent_key_with_two_defaults_returns_each_default()
     {
-        Assert.Equal(3, LocalDataBuffer.GetInt("UnLockStationId1", 3));
-        Assert.Equal(7, LocalDataBuffer.GetInt("UnLockStationId1", 7));
+        Assert.Equal(3, LocalDataBuffer.GetInt("NeverWritten", 3));
+        Assert.Equal(7, LocalDataBuffer.GetInt("NeverWritten", 7));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using BusyStops.Game.Host;
 using BusyStops.Game.Persistence;
+using BusyStops.Game.RefData;
 using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Tests.Shell;
@@ -22,6 +23,24 @@ public sealed class StartupTests : IDisposable
         Assert.True(BattleMgr.Exists);
         Assert.Equal(GameState.None, GameStateMgr.Instance.preState);
         Assert.Contains(" Launch Awake Begin......", host.CapturedLog.Lines.Select(l => l.Message));
+    }
+
+    [Fact]
+    public void Start_up_sets_the_language_before_any_table_loads_and_initialises_the_managers_before_Main()
+    {
+        host.HeadlessDevice.SystemLanguage = "zh-CN";
+        host.Start();
+        var seen = new List<string>();
+        Send.RegisterMsg(SendType.LangChange, _ => seen.Add($"LangChange with {RefStation.cacheMap.Count} station rows"));
+        Send.RegisterMsg(SendType.OpenGame, _ => seen.Add(
+            $"OpenGame in {GameStateMgr.Instance.curState}, tables loaded: {RefStation.cacheMap.Count > 0 && RefLanguage.cacheMap.Count > 0}, "
+            + $"clock ready: {TimeMgr.Instance.FirstLoginTime != default}"));
+
+        host.RunFrames(5);
+
+        Assert.Equal(["LangChange with 0 station rows", "OpenGame in Main, tables loaded: True, clock ready: True"], seen);
+        Assert.Equal(SystemLanguage.ChineseSimplified, RefLanguage.CurLang);
+        Assert.Equal(["RefDataMgr Init Start!!!", "RefDataMgr Init End!!!"], host.CapturedLog.Lines.Select(l => l.Message).Where(m => m.StartsWith("RefDataMgr", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -272,7 +272,7 @@ public sealed class WindowMgrTests : IDisposable
     [Fact]
     public void The_loading_window_shows_during_start_up_and_closes_on_entering_the_main_state()
     {
-        using var host = new HeadlessHost(assets: new InMemoryAssetSource());
+        using var host = new HeadlessHost();
         host.Start();
         host.RunFrame();
         Assert.True(WindowMgr.Instance.IsOpen("LoadingWindow") || Launch.Instance.IsStarted);

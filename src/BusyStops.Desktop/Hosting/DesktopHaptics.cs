@@ -1,0 +1,11 @@
+using BusyStops.Game.Host;
+
+namespace BusyStops.Desktop.Hosting;
+
+/// <summary>A desktop has no haptic motor: pulses are asked for, and do nothing.</summary>
+public sealed class DesktopHaptics : IHaptics
+{
+    public void Pulse(HapticKind kind)
+    {
+    }
+}

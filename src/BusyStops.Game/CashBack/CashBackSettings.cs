@@ -1,0 +1,148 @@
+using System.Text.Json;
+
+namespace BusyStops.Game.CashBack;
+
+/// <summary>
+/// Where the cash-back service is, the secret requests are signed with, the prefix of the module's
+/// store keys and the folder of its cache file. Read from "cashback.json" in the data folder, then the
+/// environment, then what the host gives, each later source winning. There is no built-in address or
+/// secret: without both the module stays closed and sends nothing.
+/// </summary>
+public sealed record CashBackSettings
+{
+    public const string FileName = "cashback.json";
+    public const string UrlVariable = "BUSYSTOPS_CASHBACK_URL";
+    public const string SecretVariable = "BUSYSTOPS_CASHBACK_SECRET";
+    public const string PrefixVariable = "BUSYSTOPS_CASHBACK_PREFIX";
+    public const string DefaultPrefix = "fx_";
+
+    /// <summary>The service's base address, for example https://cash.example.com.</summary>
+    public Uri? BaseUrl { get; init; }
+
+    /// <summary>The signing secret shared with the service. Never logged.</summary>
+    public string? Secret { get; init; }
+
+    public string StorePrefix { get; init; } = DefaultPrefix;
+
+    /// <summary>The folder of the rule cache file; null keeps no cache.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Whether the module writes its debug lines to the game's log.</summary>
+    public bool Debug { get; init; } = true;
+
+    public bool IsConfigured => BaseUrl is not null && !string.IsNullOrEmpty(Secret);
+
+    /// <summary>
+    /// Reads the settings. <paramref name="environment"/> looks up a variable (the process environment
+    /// when null); <paramref name="log"/> hears about every value that was given but not usable.
+    /// </summary>
+    public static CashBackSettings Load(
+        string? dataFolder,
+        Func<string, string?>? environment = null,
+        CashBackOverride? overrides = null,
+        Action<string>? log = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        log ??= static _ => { };
+        string? url = null, secret = null, prefix = null;
+
+        if (dataFolder is not null)
+        {
+            ReadFile(Path.Combine(dataFolder, FileName), ref url, ref secret, ref prefix, log);
+        }
+
+        url = NonEmpty(environment(UrlVariable)) ?? url;
+        secret = NonEmpty(environment(SecretVariable)) ?? secret;
+        prefix = NonEmpty(environment(PrefixVariable)) ?? prefix;
+
+        url = NonEmpty(overrides?.Url) ?? url;
+        secret = NonEmpty(overrides?.Secret) ?? secret;
+        prefix = NonEmpty(overrides?.Prefix) ?? prefix;
+
+        Uri? baseUrl = null;
+        if (url is not null)
+        {
+            if (Uri.TryCreate(url, UriKind.Absolute, out var parsed) && (parsed.Scheme == Uri.UriSchemeHttps || parsed.Scheme == Uri.UriSchemeHttp))
+            {
+                baseUrl = parsed;
+            }
+            else
+            {
+                log("cash-back: the service address \"" + url + "\" is not an http or https address; the module stays closed");
+            }
+        }
+
+        if (prefix is not null && prefix.Length > 64)
+        {
+            log("cash-back: the store prefix is longer than 64 characters; using \"" + DefaultPrefix + "\"");
+            prefix = null;
+        }
+
+        return new CashBackSettings
+        {
+            BaseUrl = baseUrl,
+            Secret = secret,
+            StorePrefix = prefix ?? DefaultPrefix,
+            DataFolder = dataFolder,
+        };
+    }
+
+    public override string ToString() =>
+        $"CashBackSettings {{ BaseUrl = {BaseUrl?.ToString() ?? "-"}, Secret = {(string.IsNullOrEmpty(Secret) ? "-" : "***")}, StorePrefix = {StorePrefix}, DataFolder = {DataFolder ?? "-"} }}";
+
+    private static void ReadFile(string path, ref string? url, ref string? secret, ref string? prefix, Action<string> log)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return;
+            }
+
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log("cash-back: cannot read " + path + ": " + e.Message);
+            return;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log("cash-back: " + path + " is not a JSON object; its settings are ignored");
+                return;
+            }
+
+            url = Read(document.RootElement, "url", path, log) ?? url;
+            secret = Read(document.RootElement, "secret", path, log) ?? secret;
+            prefix = Read(document.RootElement, "prefix", path, log) ?? prefix;
+        }
+        catch (JsonException e)
+        {
+            // The message names the position only, never the content, so no secret reaches the log.
+            log("cash-back: " + path + " is not valid JSON (" + e.LineNumber + ":" + e.BytePositionInLine + "); its settings are ignored");
+        }
+    }
+
+    private static string? Read(JsonElement root, string name, string path, Action<string> log)
+    {
+        if (!root.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)
+        {
+            return null;
+        }
+
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            log("cash-back: \"" + name + "\" in " + path + " is not text; ignored");
+            return null;
+        }
+
+        return NonEmpty(value.GetString());
+    }
+
+    private static string? NonEmpty(string? text) => string.IsNullOrWhiteSpace(text) ? null : text.Trim();
+}

@@ -1,0 +1,18 @@
+namespace BusyStops.Game.Host;
+
+/// <summary>
+/// The advertisement adapter: readiness and display of rewarded videos and interstitials by
+/// placement name, and one listener for the rewarded-video events.
+/// </summary>
+public interface IAdvertisementAdapter
+{
+    bool IsRewardedVideoReady { get; }
+
+    bool IsInterstitialReady { get; }
+
+    void ShowRewardedVideo(string placement);
+
+    void ShowInterstitial(string placement);
+
+    void SetRewardedVideoListener(IRewardedVideoListener? listener);
+}

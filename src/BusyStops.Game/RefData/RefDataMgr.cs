@@ -1,0 +1,55 @@
+using System.Collections;
+using BusyStops.Game.Shell;
+
+namespace BusyStops.Game.RefData;
+
+/// <summary>Loads the fourteen tuning tables at start-up, one after another, in a fixed order.</summary>
+public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
+{
+    /// <summary>
+    /// The waiting routine that loads every table; start-up runs it with <see cref="CoDelegator"/> and
+    /// waits for it. The tables are read synchronously, so it ends within its first step.
+    /// </summary>
+    public IEnumerator Init()
+    {
+        Log.Info("RefDataMgr Init Start!!!");
+        foreach (var load in Loads())
+        {
+            // Stepped here rather than yielded as nested routines, so that fourteen tables do not cost
+            // fourteen frames of start-up.
+            while (load.MoveNext())
+            {
+                yield return load.Current;
+            }
+        }
+
+        Log.Info("RefDataMgr Init End!!!");
+    }
+
+    /// <summary>Runs <see cref="Init"/> to its end at once (tools and tests that have no frame loop).</summary>
+    public void LoadAllNow()
+    {
+        var routine = Init();
+        while (routine.MoveNext())
+        {
+        }
+    }
+
+    private IEnumerable<IEnumerator> Loads()
+    {
+        yield return Co_LoadGeneric(RefSign.cacheMap);
+        yield return Co_LoadGeneric(RefShop.cacheMap);
+        yield return Co_LoadGeneric(RefTask.cacheMap);
+        yield return Co_LoadGeneric(RefUnits.cacheMap);
+        yield return Co_LoadGeneric(RefLanguage.cacheMap);
+        yield return Co_LoadGeneric(RefStation.cacheMap);
+        yield return Co_LoadGeneric(RefBus.cacheMap);
+        yield return Co_LoadGeneric(RefObstacle.cacheMap);
+        yield return Co_LoadGeneric(RefRespawn.cacheMap);
+        yield return Co_LoadGeneric(RefManagers.cacheMap);
+        yield return Co_LoadGeneric(RefManagersCost.cacheMap);
+        yield return Co_LoadGeneric(RefShopBoost.cacheMap);
+        yield return Co_LoadGeneric(RefBoost.cacheMap);
+        yield return Co_LoadGeneric(RefLanguageName.cacheMap);
+    }
+}

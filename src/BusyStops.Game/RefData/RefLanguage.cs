@@ -1,0 +1,110 @@
+using BusyStops.Game.Shell;
+
+namespace BusyStops.Game.RefData;
+
+/// <summary>
+/// A text of the interface: the English wording is the key, CN its Chinese text. The current language
+/// is set once at start-up from the device; Chinese languages read CN, every other one the English key.
+/// </summary>
+public sealed class RefLanguage : RefBase
+{
+    public const string AdNotReady = "The advertisement is not ready.";
+
+    public static Dictionary<string, RefLanguage> cacheMap => RefCache<string, RefLanguage>.Instance.Map;
+
+    /// <summary>The current language. Setting it announces <see cref="SendType.LangChange"/>, even when unchanged.</summary>
+    public static SystemLanguage CurLang
+    {
+        get => State.Instance.CurLang;
+        set
+        {
+            State.Instance.CurLang = value;
+            Send.SendMsg(SendType.LangChange, Send.Empty);
+        }
+    }
+
+    public string Key { get; private set; } = string.Empty;
+
+    public string CN { get; private set; } = string.Empty;
+
+    public override string GetFirstKeyName() => "Key";
+
+    public override void LoadByLine(TableRow row, int line)
+    {
+        base.LoadByLine(row, line);
+        Key = GetString("Key");
+        CN = GetString("CN");
+    }
+
+    /// <summary>Sets the current language from the device's culture name (start-up does this first).</summary>
+    public static void SetFromDevice() => CurLang = FromCultureName(GameWorld.Current.Host.Device.SystemLanguage);
+
+    /// <summary>The language of a culture name such as "en-US", "zh-CN" or "zh-Hant-TW".</summary>
+    public static SystemLanguage FromCultureName(string? culture)
+    {
+        if (string.IsNullOrWhiteSpace(culture))
+        {
+            return SystemLanguage.Unknown;
+        }
+
+        var name = culture.Trim().Replace('_', '-');
+        var dash = name.IndexOf('-', StringComparison.Ordinal);
+        var language = (dash < 0 ? name : name[..dash]).ToLowerInvariant();
+        var rest = dash < 0 ? string.Empty : name[(dash + 1)..].ToUpperInvariant();
+        return language switch
+        {
+            "zh" when rest.Length == 0 => SystemLanguage.Chinese,
+            "zh" when rest.StartsWith("HANT", StringComparison.Ordinal) || rest is "TW" or "HK" or "MO" => SystemLanguage.ChineseTraditional,
+            "zh" => SystemLanguage.ChineseSimplified,
+            "en" => SystemLanguage.English,
+            "fr" => SystemLanguage.French,
+            "de" => SystemLanguage.German,
+            "es" => SystemLanguage.Spanish,
+            "pt" => SystemLanguage.Portuguese,
+            "ru" => SystemLanguage.Russian,
+            "ja" => SystemLanguage.Japanese,
+            "ko" => SystemLanguage.Korean,
+            _ => SystemLanguage.Unknown,
+        };
+    }
+
+    /// <summary>The text for the current language; the key itself when the table has none.</summary>
+    public static string GetValue(string key)
+    {
+        if (key == AdNotReady)
+        {
+            Log.Warning("AD not ready");
+        }
+
+        if (string.IsNullOrEmpty(key))
+        {
+            return string.Empty;
+        }
+
+        var text = string.Empty;
+        var found = cacheMap.TryGetValue(key, out var record);
+        if (found)
+        {
+            var lang = CurLang;
+            var chinese = lang is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
+            text = (chinese ? record!.CN : record!.Key).Replace("\\n", "\n", StringComparison.Ordinal);
+        }
+
+        if (text.Length > 0)
+        {
+            return text;
+        }
+
+        if (!found)
+        {
+            Log.Info("error RefLanguage key:" + key);
+        }
+
+        return key;
+    }
+
+    private sealed class State : Singleton<State>
+    {
+        public SystemLanguage CurLang { get; set; } = SystemLanguage.English;
+    }
+}

@@ -1,0 +1,9 @@
+namespace BusyStops.Game.RefData;
+
+/// <summary>How a shop item is unlocked.</summary>
+public enum UnLockType
+{
+    None = 0,
+    Gold = 1,
+    Task = 2,
+}

@@ -1,0 +1,39 @@
+using BusyStops.Desktop.Hosting;
+using FsCheck.Xunit;
+
+namespace BusyStops.Desktop.Tests.Hosting;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = CommandLineOptions.Parse(["--data-dir", "/tmp/x", "--screenshot", "a.png", "--seconds", "3.5"], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal("/tmp/x", options.DataDir);
+        Assert.Equal("a.png", options.ScreenshotPath);
+        Assert.Equal(3.5, options.Seconds);
+    }
+
+    [Theory]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--seconds", "1e9")]
+    [InlineData("--data-dir", "--help")]
+    [InlineData("extra")]
+    public void A_wrong_value_is_refused_with_a_reason(params string[] args)
+    {
+        Assert.Null(CommandLineOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    /// <summary>Nonsense on the command line is refused or read, never thrown.</summary>
+    [Property(MaxTest = 500)]
+    public bool Any_command_line_is_read_or_refused_with_a_reason(string[] args)
+    {
+        var cleaned = (args ?? []).Select(a => a ?? string.Empty).ToArray();
+        var options = CommandLineOptions.Parse(cleaned, out var error);
+        return (options is null) == (error is not null);
+    }
+}

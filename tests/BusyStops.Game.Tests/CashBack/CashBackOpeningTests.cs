@@ -1,0 +1,231 @@
+using System.Text.Json;
+using BusyStops.CashBackStandIn;
+using BusyStops.Game.CashBack;
+
+namespace BusyStops.Game.Tests.CashBack;
+
+/// <summary>Opening the module against the stand-in service on loopback: the good path, the cache and every fallback.</summary>
+public sealed class CashBackOpeningTests : IDisposable
+{
+    private readonly CashBackHarness harness = new();
+
+    public void Dispose() => harness.Dispose();
+
+    [Fact]
+    public void A_code_0_rule_set_opens_the_module_and_is_cached_as_it_came()
+    {
+        var status = harness.Open();
+
+        Assert.Equal(FxStatus.FX_OPEN, status);
+        Assert.Equal("sample-2026-01", harness.OpenedWith!.configVersion);
+        Assert.NotNull(FxSdk.instance!.fxPopManager);
+        Assert.Equal(harness.RequireServer.RulesText, File.ReadAllText(harness.CachePath));
+        Assert.Equal(["fx_open", "fx_status"], harness.Events.Select(e => e.Name));
+        Assert.Equal("1", harness.Events[0].Parameters["is_open"]);
+        Assert.Equal("v0.0.4", harness.Events[0].Parameters["fx_sdk_version"]);
+        Assert.Null(harness.FailedWith);
+    }
+
+    [Fact]
+    public void The_rule_request_is_signed_json_with_the_device_and_package_facts()
+    {
+        harness.Open();
+
+        var request = Assert.Single(harness.RequireServer.RuleRequests);
+        Assert.Equal("application/json;charset=utf-8", request.ContentType);
+        using var body = JsonDocument.Parse(request.Body);
+        var root = body.RootElement;
+        Assert.Equal("device-1", root.GetProperty("device_id").GetString());
+        Assert.Equal("false", root.GetProperty("isVPN").GetString());
+        Assert.Equal("+0", root.GetProperty("timezone").GetString());
+        Assert.Equal("organic", root.GetProperty("channel").GetString());
+        Assert.Equal("android", root.GetProperty("device_info").GetProperty("system").GetString());
+        Assert.Equal("US", root.GetProperty("device_info").GetProperty("country").GetString());
+        Assert.Equal("v0.0.4", root.GetProperty("package_info").GetProperty("sdk_version").GetString());
+        Assert.Equal("com.busystops.test", root.GetProperty("package_info").GetProperty("pn").GetString());
+        var sent = long.Parse(root.GetProperty("timestamp").GetString()!, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(harness.Host.Clock.GetUtcNow().ToUnixTimeMilliseconds(), sent, 1000d);
+    }
+
+    [Fact]
+    public void When_the_service_is_down_the_next_run_opens_from_the_cache_without_waiting()
+    {
+        harness.Open();
+        harness.StopServer();
+
+        var status = harness.Open();
+
+        Assert.Equal(FxStatus.FX_OPEN, status);
+        Assert.Equal("sample-2026-01", harness.OpenedWith!.configVersion);
+        Assert.True(harness.Logged("load http config error"));
+        Assert.True(harness.Logged("load from file success"));
+        Assert.False(harness.Logged("seconds and try again"));
+    }
+
+    [Fact]
+    public void A_wrong_secret_is_refused_by_the_service_and_the_module_closes_after_three_tries_ten_seconds_apart()
+    {
+        harness.StartGame(harness.Settings(secret: "notthesecretatallx"));
+        harness.Init();
+        harness.RunUntil(() => harness.Logged("try times2"), "the first try fails");
+        Assert.Equal(FxStatus.INITING, FxSdk.GetFxStatus());
+        Assert.Equal(1, harness.RequireServer.UnsignedCount);
+
+        // Nine and a half seconds on, the second try has not gone out yet.
+        harness.Host.RunSeconds(9.5);
+        Assert.Equal(1, harness.RequireServer.UnsignedCount);
+        harness.Host.RunSeconds(0.6);
+        harness.RunUntil(() => harness.Logged("try times1"), "the second try fails");
+        harness.Host.RunSeconds(10.1);
+        harness.RunUntil(() => FxSdk.GetFxStatus() != FxStatus.INITING, "the module closes");
+
+        Assert.Equal(FxStatus.FX_CLOSE, FxSdk.GetFxStatus());
+        Assert.Equal("did not pass the rule", harness.FailedWith);
+        Assert.Equal(3, harness.RequireServer.UnsignedCount);
+        Assert.Empty(harness.RequireServer.RuleRequests);
+        Assert.True(harness.Logged("load config fail with try all times"));
+        Assert.False(File.Exists(harness.CachePath));
+        Assert.Null(FxSdk.instance!.fxPopManager);
+    }
+
+    [Fact]
+    public void A_non_zero_code_closes_the_module_and_is_still_read_back_as_closed_when_the_service_is_down()
+    {
+        harness.RequireServer.Mode = StandInMode.Closed;
+        Assert.Equal(FxStatus.FX_CLOSE, harness.Open());
+        Assert.Equal("0", harness.Events.Single(e => e.Name == "fx_open").Parameters["is_open"]);
+        Assert.True(File.Exists(harness.CachePath));
+
+        harness.StopServer();
+        Assert.Equal(FxStatus.FX_CLOSE, harness.Open());
+        Assert.True(harness.Logged("load from file success"));
+        Assert.Equal("did not pass the rule", harness.FailedWith);
+    }
+
+    [Theory]
+    [InlineData(StandInMode.Garbage, "fx:parse json error <html>")]
+    [InlineData(StandInMode.Partial, "fx:parse json error")]
+    [InlineData(StandInMode.WrongTypes, "fx:parse json error")]
+    [InlineData(StandInMode.HugeValues, "fx:parse json error")]
+    [InlineData(StandInMode.ServerError, "load http config error 500")]
+    [InlineData(StandInMode.Drop, "load http config error 0")]
+    [InlineData(StandInMode.Oversized, "load http config error 0 HttpRequestException")]
+    public void A_bad_answer_falls_back_on_the_cached_rule_set_and_leaves_the_balance_alone(StandInMode mode, string logged)
+    {
+        harness.Open();
+        FxSdk.instance!.fxCallbackManager.CollectCash(42);
+        var cached = File.ReadAllText(harness.CachePath);
+        harness.RequireServer.Mode = mode;
+
+        var status = harness.Open();
+
+        Assert.Equal(FxStatus.FX_OPEN, status);
+        Assert.True(harness.Logged(logged), "expected a log line with: " + logged);
+        Assert.True(harness.Logged("load from file success"));
+        Assert.Equal(cached, File.ReadAllText(harness.CachePath));
+        Assert.Equal(42, harness.Achievements.GetCash());
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"state\":{\"code\":0},\"data\":{\"items\":[]")]
+    [InlineData("")]
+    public void A_damaged_cache_with_the_service_down_closes_after_the_last_try_and_a_service_back_in_time_opens(string damaged)
+    {
+        harness.Open();
+        harness.StopServer();
+        File.WriteAllText(harness.CachePath, damaged);
+
+        harness.StartGame();
+        harness.Init();
+        harness.RunUntil(() => harness.Logged("try times2"), "the first try fails");
+        Assert.True(harness.Logged(damaged.Length == 0 ? "fx:parse json error" : "parse file error"));
+
+        harness.StartServer();
+        harness.Host.RunSeconds(10.1);
+        harness.RunUntil(() => FxSdk.GetFxStatus() != FxStatus.INITING, "the second try reaches the service");
+
+        Assert.Equal(FxStatus.FX_OPEN, FxSdk.GetFxStatus());
+        Assert.Equal(harness.RequireServer.RulesText, File.ReadAllText(harness.CachePath));
+    }
+
+    [Fact]
+    public void With_no_cache_and_the_service_down_the_module_closes_after_three_tries()
+    {
+        harness.StopServer();
+
+        harness.StartGame();
+        harness.Init();
+        for (var tries = 2; tries >= 1; tries--)
+        {
+            var left = tries;
+            harness.RunUntil(() => harness.Logged("try times" + left), "try " + (4 - left) + " fails");
+            harness.Host.RunSeconds(10.1);
+        }
+
+        harness.RunUntil(() => FxSdk.GetFxStatus() != FxStatus.INITING, "the module closes");
+        Assert.Equal(FxStatus.FX_CLOSE, FxSdk.GetFxStatus());
+        Assert.True(harness.Logged("load from file error"));
+        Assert.Equal("did not pass the rule", harness.FailedWith);
+    }
+
+    [Fact]
+    public void A_reply_slower_than_15_seconds_of_game_time_is_dropped_and_the_next_try_succeeds()
+    {
+        // The stand-in waits on its own fake clock, which never moves here: the reply never comes.
+        harness.RequireServer.Delay = TimeSpan.FromMinutes(1);
+        harness.StartGame();
+        harness.Init();
+        harness.RunUntil(() => harness.RequireServer.RuleRequests.Count == 1, "the request reaches the service");
+
+        harness.Host.RunSeconds(14.5);
+        Assert.False(harness.Logged("load http config error"));
+        harness.Host.RunSeconds(0.6);
+        Assert.True(harness.Logged("load http config error 0 request timed out after 15 s"));
+        Assert.Equal(FxStatus.INITING, FxSdk.GetFxStatus());
+
+        harness.RequireServer.Delay = TimeSpan.Zero;
+        harness.Host.RunSeconds(10.1);
+        harness.RunUntil(() => FxSdk.GetFxStatus() != FxStatus.INITING, "the second try answers");
+        Assert.Equal(FxStatus.FX_OPEN, FxSdk.GetFxStatus());
+    }
+
+    [Fact]
+    public void Without_an_address_and_a_secret_the_module_closes_at_once_and_asks_nothing()
+    {
+        harness.StartGame(new CashBackSettings { DataFolder = harness.DataFolder });
+        harness.Init();
+
+        Assert.Equal(FxStatus.FX_CLOSE, FxSdk.GetFxStatus());
+        Assert.Equal("did not pass the rule", harness.FailedWith);
+        Assert.True(harness.Logged("the cash-back service is not configured"));
+        harness.Host.RunFrames(5);
+        Assert.Empty(harness.RequireServer.Requests);
+    }
+
+    [Fact]
+    public void No_log_line_of_a_whole_run_holds_the_secret()
+    {
+        harness.Open();
+        harness.Open(harness.Settings(secret: "anothersecretvalue"));
+
+        Assert.DoesNotContain(harness.Host.CapturedLog.Lines, l => l.Message.Contains(CashBackHarness.Secret, StringComparison.Ordinal));
+        Assert.DoesNotContain(harness.Host.CapturedLog.Lines, l => l.Message.Contains("anothersecretvalue", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_module_object_is_refused_and_the_first_keeps_its_state()
+    {
+        harness.Open();
+        var first = FxSdk.instance;
+
+        var second = FxSdk.Create(harness.Settings());
+
+        Assert.Same(first, second);
+        Assert.True(harness.Logged("fx:object exists!"));
+        Assert.Equal(FxStatus.FX_OPEN, FxSdk.GetFxStatus());
+
+        harness.Host.World!.Scene.Unload();
+        Assert.Same(first, FxSdk.instance);
+    }
+}
