@@ -24,6 +24,15 @@ internal static class Gallery
             Frame(host, renderer, null);
         }
 
+        // How long making every picture takes, for the start-up budget.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var names = Art.IconPainter.KnownNames().ToList();
+        foreach (var name in names)
+        {
+            renderer.Art.Get(name);
+        }
+
+        host.Log.Info($"Gallery: {names.Count} pictures made in {clock.Elapsed.TotalMilliseconds:F0} ms");
         var registry = TemplateRegistry.Instance;
         registry.RegisterWindow<GalleryNormalWindow>(s => GalleryNormalWindow.Build(s, WindowPreset.Hud, "Normal layer"));
         registry.RegisterWindow<GalleryModalWindow>(s => GalleryModalWindow.Build(s, WindowPreset.PopUp, "Pop-up"));
