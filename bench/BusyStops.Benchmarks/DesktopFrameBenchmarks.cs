@@ -32,8 +32,8 @@ public class DesktopFrameBenchmarks
         Raylib.SetTargetFPS(0);
         host = new DesktopHost(new InMemoryPreferencesStore(), new CapturedLog(), FileAssetSource.DefaultRoot, new HeadlessAudio(new ManualFrameClock()));
         world = GameWorld.Create(host);
+        StartScene.Load();
         renderer = new FrameRenderer(host);
-        _ = Launch.Instance;
         for (var i = 0; i < 5; i++)
         {
             Frame();

@@ -13,6 +13,11 @@ internal sealed class PixelCanvas
 {
     public const float Grid = 128f;
 
+    private const int Tile = 8;
+
+    // Half a tile's diagonal plus the one-pixel soft edge, in pixels.
+    private static readonly float TileReach = (Tile * MathF.Sqrt(2f) / 2f) + 1f;
+
     private readonly float[] rgba;
 
     public PixelCanvas(int width, int height)
@@ -42,25 +47,46 @@ internal sealed class PixelCanvas
         var cr = color.R / 255f * ca;
         var cg = color.G / 255f * ca;
         var cb = color.B / 255f * ca;
-        for (var y = 0; y < Height; y++)
+        var tilesX = (Width + Tile - 1) / Tile;
+        var tilesY = (Height + Tile - 1) / Tile;
+
+        // Tiles whose centre lies farther from the shape than the tile's half diagonal are wholly outside
+        // it and skipped (the distances are exact or under-estimates); rows of tiles run on all cores.
+        Parallel.For(0, tilesY, ty =>
         {
-            for (var x = 0; x < Width; x++)
+            for (var tx = 0; tx < tilesX; tx++)
             {
-                var p = new Vector2((x + 0.5f) / scale, (y + 0.5f) / scale);
-                var coverage = Math.Clamp(0.5f - (sdf(p) * scale), 0f, 1f);
-                if (coverage <= 0f)
+                var x0 = tx * Tile;
+                var y0 = ty * Tile;
+                var x1 = Math.Min(Width, x0 + Tile);
+                var y1 = Math.Min(Height, y0 + Tile);
+                var center = new Vector2((x0 + x1) / 2f / scale, (y0 + y1) / 2f / scale);
+                if (sdf(center) * scale > TileReach)
                 {
                     continue;
                 }
 
-                var i = ((y * Width) + x) * 4;
-                var k = 1f - (ca * coverage);
-                rgba[i] = (cr * coverage) + (rgba[i] * k);
-                rgba[i + 1] = (cg * coverage) + (rgba[i + 1] * k);
-                rgba[i + 2] = (cb * coverage) + (rgba[i + 2] * k);
-                rgba[i + 3] = (ca * coverage) + (rgba[i + 3] * k);
+                for (var y = y0; y < y1; y++)
+                {
+                    for (var x = x0; x < x1; x++)
+                    {
+                        var p = new Vector2((x + 0.5f) / scale, (y + 0.5f) / scale);
+                        var coverage = Math.Clamp(0.5f - (sdf(p) * scale), 0f, 1f);
+                        if (coverage <= 0f)
+                        {
+                            continue;
+                        }
+
+                        var i = ((y * Width) + x) * 4;
+                        var k = 1f - (ca * coverage);
+                        rgba[i] = (cr * coverage) + (rgba[i] * k);
+                        rgba[i + 1] = (cg * coverage) + (rgba[i + 1] * k);
+                        rgba[i + 2] = (cb * coverage) + (rgba[i + 2] * k);
+                        rgba[i + 3] = (ca * coverage) + (rgba[i + 3] * k);
+                    }
+                }
             }
-        }
+        });
     }
 
     /// <summary>Paints a shape with the house outline: a darker rim of <paramref name="outline"/> units around the fill.</summary>
@@ -76,7 +102,7 @@ internal sealed class PixelCanvas
     {
         var scale = Scale;
         var ca = color.A / 255f;
-        for (var y = 0; y < Height; y++)
+        Parallel.For(0, Height, y =>
         {
             for (var x = 0; x < Width; x++)
             {
@@ -97,7 +123,7 @@ internal sealed class PixelCanvas
                 rgba[i + 2] = (color.B / 255f * a) + (rgba[i + 2] * k);
                 rgba[i + 3] = a + (rgba[i + 3] * k);
             }
-        }
+        });
     }
 
     /// <summary>The picture as a raylib image (straight alpha); the caller unloads it.</summary>

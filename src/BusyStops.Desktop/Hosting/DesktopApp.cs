@@ -35,9 +35,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     public int Run()
     {
         var screenshot = options.ScreenshotPath;
-        // No multisampling: every picture has smooth edges of its own, and under a software renderer
-        // 4x multisampling costs about half a frame more (measured: 13.9 ms against 8.9 ms).
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // No multisampling: under software GL it triples the cost of every frame; smooth edges come from
+        // textures drawn once at start instead.
+        var flags = ConfigFlags.ResizableWindow;
         if (screenshot is not null || options.GalleryDir is not null)
         {
             flags |= ConfigFlags.HiddenWindow;

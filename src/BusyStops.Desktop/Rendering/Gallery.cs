@@ -17,13 +17,22 @@ internal static class Gallery
     {
         Directory.CreateDirectory(directory);
         using var world = GameWorld.Create(host);
+        StartScene.Load();
         using var renderer = new FrameRenderer(host);
-        _ = Launch.Instance;
         for (var i = 0; i < 60 && !Launch.Instance.IsStarted; i++)
         {
             Frame(host, renderer, null);
         }
 
+        // How long making every picture takes, for the start-up budget.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var names = Art.IconPainter.KnownNames().ToList();
+        foreach (var name in names)
+        {
+            renderer.Art.Get(name);
+        }
+
+        host.Log.Info($"Gallery: {names.Count} pictures made in {clock.Elapsed.TotalMilliseconds:F0} ms");
         var registry = TemplateRegistry.Instance;
         registry.RegisterWindow<GalleryNormalWindow>(s => GalleryNormalWindow.Build(s, WindowPreset.Hud, "Normal layer"));
         registry.RegisterWindow<GalleryModalWindow>(s => GalleryModalWindow.Build(s, WindowPreset.PopUp, "Pop-up"));

@@ -16,9 +16,6 @@ public sealed class Button : Behaviour, IClickTarget
 
     public event Action? Clicked;
 
-    /// <summary>Any button of the game was clicked (the click sound listens here).</summary>
-    public static event Action<Button>? AnyClicked;
-
     public bool Interactable
     {
         get => interactable;
@@ -86,7 +83,7 @@ public sealed class Button : Behaviour, IClickTarget
             return;
         }
 
-        AnyClicked?.Invoke(this);
+        UiSystem.Instance.OnButtonClicked(this);
         Clicked?.Invoke();
     }
 

@@ -21,6 +21,9 @@ public sealed class UiSystem : Singleton<UiSystem>
 
     public GameCamera? MainCamera { get; set; }
 
+    /// <summary>Any button of this game was clicked, before its own listeners run (the click sound listens here).</summary>
+    public event Action<Button>? ButtonClicked;
+
     /// <summary>The camera rig object, once looked up.</summary>
     internal SceneObject? CameraNode { get; set; }
 
@@ -100,6 +103,8 @@ public sealed class UiSystem : Singleton<UiSystem>
 
         return list;
     }
+
+    internal void OnButtonClicked(Button button) => ButtonClicked?.Invoke(button);
 
     /// <summary>Lays out the window layers without drawing (before hit tests).</summary>
     public void Layout()

@@ -124,6 +124,8 @@ public sealed class ToolkitTests : IDisposable
         button.Graphic!.At(0.5f, 0.5f, 200, 80);
         var clicks = 0;
         button.Clicked += () => clicks++;
+        Button? announced = null;
+        UiSystem.Instance.ButtonClicked += b => announced = b;
         var center = UiFrame.CanvasToScreen(new Vector2(375, 667));
 
         game.Host.PointerDown(center);
@@ -132,6 +134,7 @@ public sealed class ToolkitTests : IDisposable
         game.Host.PointerUp();
 
         Assert.Equal(1, clicks);
+        Assert.Same(button, announced);
         Assert.Equal(1f, button.SceneObject.LocalScale.X);
         Assert.Equal(Rgba.White, button.Graphic.Tint);
     }
@@ -162,10 +165,13 @@ public sealed class ToolkitTests : IDisposable
         button.Clicked += () => clicks++;
         below.Clicked += () => clicks += 10;
 
+        var announced = 0;
+        UiSystem.Instance.ButtonClicked += _ => announced++;
         button.Interactable = false;
         game.Host.Tap("Buy");
 
         Assert.Equal(0, clicks);
+        Assert.Equal(0, announced);
         Assert.Equal(Theme.Grey, button.Graphic.OverrideColor);
     }
 

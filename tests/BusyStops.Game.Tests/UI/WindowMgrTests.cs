@@ -283,5 +283,19 @@ public sealed class WindowMgrTests : IDisposable
         Assert.Empty(host.CapturedLog.Errors);
     }
 
+    [Fact]
+    public void A_second_interface_root_removes_itself_and_the_first_stays()
+    {
+        var first = UIRootTwoD.Instance;
+        var scene = game.Host.World!.Scene;
+
+        var second = scene.CreateObject("UIRoot2").AddComponent<UIRootTwoD>();
+
+        Assert.True(second.IsDestroyed);
+        Assert.Same(first, UIRootTwoD.Instance);
+        Assert.Contains(" UIRoot2D Already Awaked !!! ", game.Log.Warnings);
+        Assert.Null(scene.Find("UIRoot2"));
+    }
+
     private sealed class MissingWindow : BaseWindowWrapper<MissingWindow>;
 }
