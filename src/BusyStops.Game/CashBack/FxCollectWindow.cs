@@ -106,6 +106,17 @@ public sealed class FxCollectWindow : BaseWindowWrapper<FxCollectWindow>
 
     public override void OnPreClose() => StopDelay();
 
+    /// <summary>The back key closes the offer only once "No, thanks" could be tapped, or after a collect.</summary>
+    public override void CloseWindow()
+    {
+        if (!collected && !closeButton.ActiveSelf)
+        {
+            return;
+        }
+
+        base.CloseWindow();
+    }
+
     private void OnCollectClick()
     {
         if (canShowResult is not { } offer || collected)

@@ -34,6 +34,10 @@ public sealed class CashBackOfferWindowTests : IDisposable
         Host.RunSeconds(2.5);
         Assert.False(Host.IsShown("FxCollectWindow/BtnClose"));
 
+        // The back key cannot skip the wait either.
+        FxCollectWindow.Instance.CloseWindow();
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(FxCollectWindow)));
+
         Host.RunSeconds(0.3);
         Assert.True(Host.IsShown("FxCollectWindow/BtnClose"));
         Host.Tap("FxCollectWindow/BtnClose");
