@@ -85,7 +85,7 @@ internal static class FxWidgets
         note.Size = new System.Numerics.Vector2(width, 84);
         note.Radius = Theme.ButtonRadius;
         note.RaycastTarget = false;
-        var text = Label(note.SceneObject, "Text", "Fx_Demo_Notice", Theme.CaptionSize, DemoText, bold: true);
+        var text = Label(note.SceneObject, "Text", "Fx_Demo_Notice", 26, DemoText, bold: true);
         text.Stretch(20, 6, 20, 6);
         text.Wrap = true;
         text.ShrinkToFit = true;
