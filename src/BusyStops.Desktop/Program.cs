@@ -59,6 +59,9 @@ public static class Program
         using var audio = new RaylibAudio(log);
         var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore(), log, FileAssetSource.DefaultRoot, audio);
         var settings = DesktopSettings.Load(dataFolder, log);
+        using var cashBack = CashBackSetup.Start(dataFolder, options, Environment.GetEnvironmentVariable, log);
+        host.CashBack = cashBack.Settings;
+        host.CashBackDemo = cashBack.IsDemo;
         using var analytics = settings.AnalyticsLog ? OpenAnalytics(dataFolder, log) : null;
         var app = new DesktopApp(host, options) { SaveWasRestored = restored, Analytics = analytics };
         Console.CancelKeyPress += (_, e) =>

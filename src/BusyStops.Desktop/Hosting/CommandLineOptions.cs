@@ -14,6 +14,14 @@ public sealed class CommandLineOptions
           --data-dir DIR      keep the save and the logs in DIR instead of the player's data folder
           --screenshot FILE   run the game, write a PNG of the window to FILE and exit
           --seconds S         with --screenshot: seconds of game time to run first (default 2)
+          --open WINDOW       with --screenshot: open the named window (for example ShopWindow) first
+          --gallery DIR       write pictures of sample windows and of every icon into DIR and exit
+          --window-size WxH   open the window at W by H pixels (default 450x800, at least 300x533)
+          --cashback-url URL  the cash-back service's address (also BUSYSTOPS_CASHBACK_URL or cashback.json)
+          --cashback-secret S the cash-back signing secret (better kept in BUSYSTOPS_CASHBACK_SECRET or
+                              cashback.json: a command line can be seen by other users of the machine)
+          --cashback-demo     with no cash-back service set up, run a local stand-in service: a
+                              demonstration in which no payment is ever made
           --help              show this text and exit
         """;
 
@@ -23,7 +31,22 @@ public sealed class CommandLineOptions
 
     public double Seconds { get; private set; } = 2;
 
+    public string? OpenWindow { get; private set; }
+
+    public string? GalleryDir { get; private set; }
+
     public bool ShowHelp { get; private set; }
+
+    public int WindowWidth { get; private set; } = WindowSettings.DefaultWidth;
+
+    public int WindowHeight { get; private set; } = WindowSettings.DefaultHeight;
+
+    public string? CashBackUrl { get; private set; }
+
+    /// <summary>The signing secret; never written to a log.</summary>
+    public string? CashBackSecret { get; private set; }
+
+    public bool CashBackDemo { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -60,6 +83,63 @@ public sealed class CommandLineOptions
 
                     options.ScreenshotPath = shot;
                     break;
+                case "--open":
+                    if (!TryValue(args, ref i, arg, out var window, out error))
+                    {
+                        return null;
+                    }
+
+                    // A window is named by its class: letters and digits only, so no name can reach a path.
+                    if (!window.All(char.IsAsciiLetterOrDigit))
+                    {
+                        error = $"--open takes a window class name such as ShopWindow (got \"{window}\")";
+                        return null;
+                    }
+
+                    options.OpenWindow = window;
+                    break;
+                case "--gallery":
+                    if (!TryValue(args, ref i, arg, out var galleryDir, out error))
+                    {
+                        return null;
+                    }
+
+                    options.GalleryDir = galleryDir;
+                    break;
+                case "--window-size":
+                    if (!TryValue(args, ref i, arg, out var size, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!TryParseSize(size, out var width, out var height))
+                    {
+                        error = $"--window-size takes W x H in pixels from {WindowSettings.MinWidth}x{WindowSettings.MinHeight} to 8192x8192 (got \"{size}\")";
+                        return null;
+                    }
+
+                    options.WindowWidth = width;
+                    options.WindowHeight = height;
+                    break;
+                case "--cashback-url":
+                    if (!TryValue(args, ref i, arg, out var url, out error))
+                    {
+                        return null;
+                    }
+
+                    options.CashBackUrl = url;
+                    break;
+                case "--cashback-secret":
+                    if (!TryValue(args, ref i, arg, out var secret, out error))
+                    {
+                        return null;
+                    }
+
+                    options.CashBackSecret = secret;
+                    break;
+                case "--cashback-demo":
+                    options.CashBackDemo = true;
+                    break;
                 case "--seconds":
                     if (!TryValue(args, ref i, arg, out var text, out error))
                     {
@@ -82,6 +162,17 @@ public sealed class CommandLineOptions
         }
 
         return options;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= WindowSettings.MinWidth and <= 8192
+            && height is >= WindowSettings.MinHeight and <= 8192;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, string name, out string value, out string? error)

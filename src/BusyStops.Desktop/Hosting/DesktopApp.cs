@@ -1,5 +1,7 @@
+using BusyStops.Game.CashBack;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.Shell;
+using BusyStops.Game.UI;
 using Raylib_cs;
 
 namespace BusyStops.Desktop.Hosting;
@@ -14,8 +16,12 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     /// <summary>The text the player sees once when a damaged save was replaced by its backup.</summary>
     public const string RestoredTip = "Your save was damaged and has been restored from a backup.";
 
+    /// <summary>The longest a screenshot waits for the window it was asked to open.</summary>
+    private static readonly TimeSpan OpenWaitLimit = TimeSpan.FromSeconds(20);
+
     private volatile bool quitRequested;
     private bool restoredTipShown;
+    private bool openedAsked;
 
     /// <summary>Where analytics events go as JSON lines, when the settings ask for it.</summary>
     public TextWriter? Analytics { get; init; }
@@ -32,13 +38,13 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         // No multisampling: under software GL it triples the cost of every frame; smooth edges come from
         // textures drawn once at start instead.
         var flags = ConfigFlags.ResizableWindow;
-        if (screenshot is not null)
+        if (screenshot is not null || options.GalleryDir is not null)
         {
             flags |= ConfigFlags.HiddenWindow;
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, WindowSettings.Title);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowSettings.Title);
         if (!Raylib.IsWindowReady())
         {
             host.Log.Error("The window could not be opened");
@@ -50,6 +56,11 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(screenshot is null ? WindowSettings.TargetFps : 0);
+            if (options.GalleryDir is { } gallery)
+            {
+                return Rendering.Gallery.Write(host, gallery);
+            }
+
             return screenshot is null ? Play() : Screenshot(screenshot);
         }
         finally
@@ -61,7 +72,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     private int Play()
     {
         using var world = CreateWorld();
-        var renderer = new Rendering.FrameRenderer();
+        using var renderer = new Rendering.FrameRenderer(host);
         var focused = true;
         var loadingTime = 0f;
         var targetFps = WindowSettings.TargetFps;
@@ -85,7 +96,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             if (focused)
             {
                 var delta = MathF.Min(Raylib.GetFrameTime(), WindowSettings.MaxFrameDelta);
+                renderer.Prepare();
                 Step(world, delta);
+                OpenAsked();
                 loadingTime += delta;
             }
 
@@ -107,21 +120,42 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     private int Screenshot(string path)
     {
         using var world = CreateWorld();
-        var renderer = new Rendering.FrameRenderer();
+        using var renderer = new Rendering.FrameRenderer(host);
         const float step = 1f / WindowSettings.TargetFps;
         var frames = Math.Max(1, (int)Math.Ceiling(options.Seconds * WindowSettings.TargetFps));
         var written = false;
-        for (var frame = 1; frame <= frames && !quitRequested; frame++)
+        var frame = 0;
+        var drawn = 0;
+        var waiting = System.Diagnostics.Stopwatch.StartNew();
+        while (frame < frames && !quitRequested)
         {
+            renderer.Prepare();
             Step(world, step);
+            OpenAsked();
+
+            // The asked seconds count from the asked window's opening; a cash-back window first waits
+            // for the module's real replies, at the real frame rate so its time-outs keep their meaning.
+            var counting = options.OpenWindow is null || openedAsked || waiting.Elapsed > OpenWaitLimit;
+            Raylib.SetTargetFPS(counting ? 0 : WindowSettings.TargetFps);
+            if (counting)
+            {
+                frame++;
+            }
+
+            drawn++;
             Raylib.BeginDrawing();
-            renderer.Draw(frame * step);
+            renderer.Draw(drawn * step);
             if (frame == frames)
             {
                 written = Write(path);
             }
 
             Raylib.EndDrawing();
+        }
+
+        if (!openedAsked && options.OpenWindow is { } name)
+        {
+            host.Log.Warning($"The window {name} was not opened before the screenshot");
         }
 
         Shutdown(world, focused: true);
@@ -154,11 +188,39 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         return world;
     }
 
+    /// <summary>
+    /// Opens the window named with --open once start-up has reached the main state; a cash-back window
+    /// once the module has opened or stayed closed. The offer window shows a real offer, as for a
+    /// station unlock.
+    /// </summary>
+    private void OpenAsked()
+    {
+        if (options.OpenWindow is not { } name || openedAsked || !Launch.Exists || !Launch.Instance.IsStarted)
+        {
+            return;
+        }
+
+        var cashBackWindow = name.StartsWith("Fx", StringComparison.Ordinal);
+        if (cashBackWindow && host.CashBack is not null && !FXManager.Instance.IsSettled)
+        {
+            return;
+        }
+
+        openedAsked = true;
+        if (name == nameof(FxCollectWindow))
+        {
+            FXManager.Instance.ShowCollect("StationUnlock");
+        }
+        else
+        {
+            WindowMgr.Instance.OpenWindow(name);
+        }
+    }
+
     private void Step(GameWorld world, float delta)
     {
-        host.DesktopDevice.ScreenWidth = Raylib.GetScreenWidth();
-        host.DesktopDevice.ScreenHeight = Raylib.GetScreenHeight();
         host.Frames.Advance(delta);
+        TypeIntoFocusedField();
         world.Scene.Update();
         (host.Audio as Audio.RaylibAudio)?.Update();
         host.SimulatedAds.Update(delta);
@@ -166,6 +228,29 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         {
             restoredTipShown = true;
             Send.SendMsg(SendType.ShowTip, [RestoredTip]);
+        }
+    }
+
+    /// <summary>Hands the keys typed since the last frame to the focused text field, if any.</summary>
+    private static void TypeIntoFocusedField()
+    {
+        var entry = TextEntry.Instance;
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (entry.Focused is not null && c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+            {
+                entry.Type(char.ConvertFromUtf32(c));
+            }
+        }
+
+        if (entry.Focused is not null && (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)))
+        {
+            entry.Backspace();
+        }
+
+        if (entry.Focused is not null && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            entry.Type(Raylib.GetClipboardText_() ?? string.Empty);
         }
     }
 

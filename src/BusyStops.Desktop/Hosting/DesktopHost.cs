@@ -1,9 +1,10 @@
+using BusyStops.Game.CashBack;
 using BusyStops.Game.Host;
 
 namespace BusyStops.Desktop.Hosting;
 
 /// <summary>The game's services on a desktop machine.</summary>
-public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, string dataRoot, IAudioService audio) : IGameHost
+public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, string dataRoot, IAudioService audio) : IGameHost, ICashBackHost
 {
     public ManualFrameClock Frames { get; } = new();
 
@@ -30,4 +31,8 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
     public IAdvertisementAdapter Ads => SimulatedAds;
 
     public IRatingPage RatingPage { get; } = new DesktopRatingPage(log);
+
+    public CashBackSettings? CashBack { get; set; }
+
+    public bool CashBackDemo { get; set; }
 }

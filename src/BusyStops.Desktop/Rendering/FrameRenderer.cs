@@ -1,67 +1,129 @@
 using System.Numerics;
+using BusyStops.Desktop.Art;
 using BusyStops.Desktop.Hosting;
+using BusyStops.Desktop.Input;
+using BusyStops.Game.Host;
 using BusyStops.Game.Shell;
+using BusyStops.Game.UI;
 using Raylib_cs;
 
 namespace BusyStops.Desktop.Rendering;
 
 /// <summary>
-/// Draws one frame of the game into the window: the plain loading screen during start-up, then the
-/// empty city ground with the frame rate. The canvas is 750 layout units wide, scaled to the window.
+/// Draws each frame of the game into the window: the game's draw list (city, then the four window
+/// layers) painted into a portrait area of the window with bars at the sides when the window is wide.
+/// Before the frame it feeds the window's size and the mouse to the game and handles the desktop keys.
 /// </summary>
-public sealed class FrameRenderer
+public sealed class FrameRenderer : IDisposable
 {
     private static readonly Color Sand = new(0xF4, 0xE3, 0xB1, 0xFF);
-    private static readonly Color Grass = new(0x7C, 0xC9, 0x5A, 0xFF);
     private static readonly Color Sea = new(0x4F, 0xB3, 0xE8, 0xFF);
     private static readonly Color Road = new(0x5B, 0x62, 0x70, 0xFF);
-    private static readonly Color Header = new(0xFF, 0x9F, 0x1C, 0xFF);
-    private static readonly Color Ink = new(0x2B, 0x2D, 0x42, 0xFF);
+
+    private readonly DesktopHost host;
+    private readonly RaylibPointerInput pointer = new();
+    private readonly FontLibrary fonts;
+    private readonly PanelTextures panels;
+    private readonly ArtLibrary art;
+    private readonly DrawListPainter painter;
+    private Letterbox area;
+
+    public FrameRenderer(DesktopHost host)
+    {
+        this.host = host;
+        fonts = new FontLibrary(host.Log);
+        TextMetrics.Measurer = fonts;
+        panels = new PanelTextures();
+        art = new ArtLibrary(fonts, host.Log);
+        painter = new DrawListPainter(fonts, panels, art);
+        PointerInputs.Attach(host, pointer);
+        area = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (host.Device.SystemLanguage.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
+        {
+            // Only the characters the language table uses are loaded, which keeps the font texture small.
+            var table = host.Assets.LoadText(LanguageTable) ?? string.Empty;
+            UiLocalization.CanShowChinese = fonts.LoadChinese(table.Where(static c => c >= '\u2E80').Distinct(), host.Log);
+        }
+    }
+
+    /// <summary>The language table, whose Chinese column decides which Chinese characters are loaded.</summary>
+    public const string LanguageTable = "refdata/language.tsv";
+
+    /// <summary>The game's part of the window, as of the last frame.</summary>
+    internal Letterbox Area => area;
+
+    internal FontLibrary Fonts => fonts;
+
+    internal ArtLibrary Art => art;
+
+    /// <summary>Before the game's frame: window size, mouse, and the desktop keys (Esc, F11).</summary>
+    public void Prepare()
+    {
+        area = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        host.DesktopDevice.ScreenWidth = area.Width;
+        host.DesktopDevice.ScreenHeight = area.Height;
+        pointer.Poll(new Vector2(area.X, area.Y));
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && GameWorld.HasCurrent)
+        {
+            CloseTopPopUp();
+        }
+    }
 
     public void Draw(float loadingTime)
     {
-        var scale = Raylib.GetScreenWidth() / WindowSettings.CanvasWidth;
-        var height = Raylib.GetScreenHeight() / scale;
-        var camera = new Camera2D(Vector2.Zero, Vector2.Zero, 0, scale);
-        Raylib.BeginMode2D(camera);
-        if (Launch.Exists && Launch.Instance.IsStarted)
+        if (!GameWorld.HasCurrent)
         {
-            DrawCity(height);
-        }
-        else
-        {
-            DrawLoading(height, loadingTime);
+            Raylib.ClearBackground(Color.Black);
+            return;
         }
 
-        Raylib.EndMode2D();
-        Raylib.DrawFPS(8, 8);
+        var list = UiSystem.Instance.Build();
+        painter.Paint(list, area, list.World.Count == 0 ? DrawPlaceholderCity : null);
     }
 
-    private static void DrawCity(float height)
+    public void Dispose()
     {
-        Raylib.ClearBackground(Grass);
-        Raylib.DrawRectangleRec(new Rectangle(0, 0, WindowSettings.CanvasWidth, height * 0.22f), Sea);
-        Raylib.DrawRectangleRec(new Rectangle(0, height * 0.22f, WindowSettings.CanvasWidth, height * 0.08f), Sand);
-        var roadX = WindowSettings.CanvasWidth * 0.5f - 60;
-        Raylib.DrawRectangleRec(new Rectangle(roadX, height * 0.3f, 120, height * 0.7f), Road);
-        for (var y = height * 0.3f + 20; y < height; y += 80)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(roadX + 56, y, 8, 40), Color.White);
-        }
+        art.Dispose();
+        panels.Dispose();
+        fonts.Dispose();
     }
 
-    private static void DrawLoading(float height, float time)
+    /// <summary>Closes the pop-up on top (the last opened window of the pop-up layer), as a back button does.</summary>
+    internal static bool CloseTopPopUp()
     {
-        Raylib.ClearBackground(Header);
-        const string title = "Busy Stops";
-        const int size = 88;
-        var width = Raylib.MeasureText(title, size);
-        Raylib.DrawText(title, (int)(WindowSettings.CanvasWidth - width) / 2, (int)(height * 0.38f), size, Color.White);
+        var windows = WindowMgr.Instance;
+        for (var i = windows.openList.Count - 1; i >= 0; i--)
+        {
+            if (windows.allList.TryGetValue(windows.openList[i], out var window) && window is { windowInfo.windowType: WindowType.Modal })
+            {
+                window.CloseWindow();
+                return true;
+            }
+        }
 
-        var barWidth = 420f;
-        var bar = new Rectangle((WindowSettings.CanvasWidth - barWidth) / 2, height * 0.55f, barWidth, 28);
-        Raylib.DrawRectangleRounded(bar, 1f, 0, new Color(0xFF, 0xFF, 0xFF, 0x60));
-        var fill = 0.15f + 0.85f * (1 - MathF.Exp(-time * 2));
-        Raylib.DrawRectangleRounded(bar with { Width = bar.Width * fill }, 1f, 0, Ink);
+        return false;
+    }
+
+    /// <summary>Until the city draws itself, the shore and the road stand in behind the interface.</summary>
+    private static void DrawPlaceholderCity(Letterbox box)
+    {
+        float x = box.X;
+        float y = box.Y;
+        float w = box.Width;
+        float h = box.Height;
+        Raylib.DrawRectangleRec(new Rectangle(x + (w * 0.75f), y, w * 0.25f, h), Sea);
+        Raylib.DrawRectangleRec(new Rectangle(x + (w * 0.68f), y, w * 0.08f, h), Sand);
+        var roadX = x + (w * 0.34f);
+        Raylib.DrawRectangleRec(new Rectangle(roadX, y, w * 0.16f, h), Road);
+        for (var dy = 20f; dy < h; dy += h / 14f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(roadX + (w * 0.075f), y + dy, w * 0.012f, h / 28f), Color.White);
+        }
     }
 }

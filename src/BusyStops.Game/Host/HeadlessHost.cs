@@ -6,7 +6,7 @@ namespace BusyStops.Game.Host;
 /// <see cref="FakeWallClock"/>, the store lives in memory and the log is captured. The store and the
 /// clock outlive a game world, so a test can restart the game on the same save.
 /// </summary>
-public sealed class HeadlessHost : IGameHost, INetworkHost, IDisposable
+public sealed class HeadlessHost : IGameHost, INetworkHost, CashBack.ICashBackHost, IDisposable
 {
     /// <summary>The frame step used by <see cref="RunFrames"/> and <see cref="RunSeconds"/>: 30 frames a second.</summary>
     public const float DefaultFrame = 1f / 30f;
@@ -58,6 +58,11 @@ public sealed class HeadlessHost : IGameHost, INetworkHost, IDisposable
 
     /// <summary>The handler the game's HTTP requests go through; null uses the runtime's own.</summary>
     public HttpMessageHandler? Http { get; set; }
+
+    /// <summary>The cash-back service of the next start; null starts no module.</summary>
+    public CashBack.CashBackSettings? CashBack { get; set; }
+
+    public bool CashBackDemo { get; set; }
 
     /// <summary>The running game world, once <see cref="Start"/> was called.</summary>
     public GameWorld? World { get; private set; }

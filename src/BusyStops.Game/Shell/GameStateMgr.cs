@@ -1,3 +1,5 @@
+using BusyStops.Game.UI;
+
 namespace BusyStops.Game.Shell;
 
 /// <summary>The game-state switch. The game enters <see cref="GameState.Main"/> once, at the end of start-up.</summary>
@@ -28,13 +30,15 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
             case GameState.None:
                 break;
             case GameState.Loading:
-                // Slot: WindowMgr opens LoadingWindow once the window manager exists.
+                WindowMgr.Instance.OpenWindow<LoadingWindow>();
                 break;
             case GameState.Main:
                 BattleMgr.Instance.StartBattle();
 
-                // Slot: close LoadingWindow; open BusSliderWindow, FlyRewardWindow, MainWindow, DataWindow,
-                // GabolTipWindow, GuideWindow, EffectWindow once the window manager exists.
+                WindowMgr.Instance.CloseWindow<LoadingWindow>();
+
+                // Slot, in this order (each draws above the ones before it in its layer): open BusSliderWindow,
+                // FlyRewardWindow, MainWindow, DataWindow, GabolTipWindow, GuideWindow, EffectWindow once they exist.
                 break;
             case GameState.Battle:
                 // Slot: open BattleWindow.

@@ -36,7 +36,7 @@ public sealed class Launch : SceneSingleton<Launch>
 
     protected override void Start()
     {
-        // Slot: WindowMgr opens LoadingWindow.
+        UI.WindowMgr.Instance.OpenWindow<UI.LoadingWindow>();
         CoDelegator.Instance.Coroutine(InitClient());
     }
 
@@ -67,6 +67,9 @@ public sealed class Launch : SceneSingleton<Launch>
         RateMgr.Instance.Init();
         RespawnMgr.Instance.Init();
         MapMgr.Instance.Init();
+
+        // The models' cash-back trigger, and the module when this run has a service.
+        CashBack.CashBackAdapter.Start();
 
         // Slot: WorldMgr.Init (the scenery).
         VipCustomerMgr.Instance.Init();

@@ -150,6 +150,10 @@ public sealed class Scene
 
     internal void Register(Behaviour behaviour) => behaviours.Add(behaviour);
 
+    internal void AddRoot(SceneObject root) => roots.Add(root);
+
+    internal void RemoveRoot(SceneObject root) => roots.Remove(root);
+
     private void Sweep()
     {
         hasDestroyed = false;

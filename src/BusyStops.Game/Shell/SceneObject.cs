@@ -58,10 +58,49 @@ public sealed class SceneObject
             return;
         }
 
-        Parent?.children.Remove(this);
+        // Keep the scene's root list in step, so a root that gets a parent stops being a root and back.
+        if (Parent is null)
+        {
+            Scene.RemoveRoot(this);
+        }
+        else
+        {
+            Parent.children.Remove(this);
+        }
+
         Parent = parent;
-        parent?.children.Add(this);
+        if (parent is null)
+        {
+            if (!IsDestroyed)
+            {
+                Scene.AddRoot(this);
+            }
+        }
+        else
+        {
+            parent.children.Add(this);
+        }
     }
+
+    /// <summary>The place among the parent's children (0 = first, drawn first); -1 for a root.</summary>
+    public int GetSiblingIndex() => Parent is null ? -1 : Parent.children.IndexOf(this);
+
+    /// <summary>Moves the object to a place among its parent's children; later children draw above earlier ones.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            return;
+        }
+
+        var list = Parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>Adds a new component; its Awake runs at once.</summary>
     public T AddComponent<T>()

@@ -16,7 +16,29 @@ public sealed class CommandLineTests
         Assert.Equal(3.5, options.Seconds);
     }
 
+    [Fact]
+    public void The_cash_back_and_window_options_are_read()
+    {
+        var options = CommandLineOptions.Parse(
+            ["--cashback-url", "https://cash.example.com", "--cashback-secret", "s3cret", "--cashback-demo", "--window-size", "300x533"], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal("https://cash.example.com", options.CashBackUrl);
+        Assert.Equal("s3cret", options.CashBackSecret);
+        Assert.True(options.CashBackDemo);
+        Assert.Equal((300, 533), (options.WindowWidth, options.WindowHeight));
+        Assert.False(CommandLineOptions.Parse([], out _)!.CashBackDemo);
+    }
+
     [Theory]
+    [InlineData("--window-size", "299x533")]
+    [InlineData("--window-size", "300x532")]
+    [InlineData("--window-size", "450")]
+    [InlineData("--window-size", "x800")]
+    [InlineData("--window-size", "-450x800")]
+    [InlineData("--window-size", "9000x800")]
+    [InlineData("--cashback-secret")]
+    [InlineData("--cashback-url", "--cashback-demo")]
     [InlineData("--seconds", "-1")]
     [InlineData("--seconds", "NaN")]
     [InlineData("--seconds", "1e9")]

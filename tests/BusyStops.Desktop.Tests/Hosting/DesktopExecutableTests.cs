@@ -27,6 +27,47 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.Contains("Launch Awake Begin", File.ReadAllText(Path.Combine(data, "logs", "busystops.log")), StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void A_cash_back_demonstration_opens_the_module_on_a_local_stand_in_and_shows_a_window_at_the_asked_size()
+    {
+        RequireDisplay();
+        var shot = folder.File("cashout.png");
+        var data = Path.Combine(folder.Path, "data");
+
+        var result = ProcessRunner.Run(
+            Game,
+            ["--data-dir", data, "--cashback-demo", "--window-size", "300x533", "--screenshot", shot, "--seconds", "1", "--open", "FxCashOutWindow"],
+            new Dictionary<string, string?> { ["BUSYSTOPS_CASHBACK_URL"] = null, ["BUSYSTOPS_CASHBACK_SECRET"] = null });
+
+        Assert.True(result.ExitCode == 0, result.Error + result.Output);
+        var bytes = File.ReadAllBytes(shot);
+        Assert.Equal(300, ReadBigEndian(bytes, 16));
+        Assert.Equal(533, ReadBigEndian(bytes, 20));
+        var log = File.ReadAllText(Path.Combine(data, "logs", "busystops.log"));
+        Assert.Contains("Cash-back demonstration: a stand-in service on http://127.0.0.1:", log, StringComparison.Ordinal);
+        Assert.Contains("fx is open success with config: sample-2026-01", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("was not opened before the screenshot", log, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void A_cash_back_secret_given_on_the_command_line_never_reaches_the_log()
+    {
+        RequireDisplay();
+        const string secret = "do-not-log-this-secret-4711";
+        var data = Path.Combine(folder.Path, "data");
+
+        // Port 9 on this machine answers nothing: the module stays closed after its tries.
+        var result = ProcessRunner.Run(
+            Game,
+            ["--data-dir", data, "--cashback-url", "http://127.0.0.1:9", "--cashback-secret", secret, "--screenshot", folder.File("s.png"), "--seconds", "1"]);
+
+        Assert.True(result.ExitCode == 0, result.Error + result.Output);
+        var log = File.ReadAllText(Path.Combine(data, "logs", "busystops.log"));
+        Assert.Contains("Cash-back: the service at http://127.0.0.1:9/", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(secret, log, StringComparison.Ordinal);
+        Assert.DoesNotContain(secret, result.Output + result.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Help_prints_the_options_and_exits_zero()
     {
@@ -35,6 +76,7 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.Equal(0, result.ExitCode);
         Assert.Contains("--screenshot FILE", result.Output, StringComparison.Ordinal);
         Assert.Contains("--data-dir DIR", result.Output, StringComparison.Ordinal);
+        Assert.Contains("--cashback-demo", result.Output, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -106,6 +106,26 @@ internal sealed class CashBackHarness : IDisposable
         return FxSdk.GetFxStatus();
     }
 
+    /// <summary>
+    /// Starts (or restarts on the same store) the game with the cash-back service given to the host, as
+    /// the desktop does: the bridge starts the module, and this waits until it has opened or closed.
+    /// </summary>
+    public void StartWithBridge(CashBackSettings? settings = null, bool demo = false)
+    {
+        Host.CashBack = settings ?? Settings();
+        Host.CashBackDemo = demo;
+        if (Host.World is null)
+        {
+            Host.StartAndWait();
+        }
+        else
+        {
+            Host.Restart();
+        }
+
+        RunUntil(() => FXManager.Instance.IsSettled, "the bridge opens or closes the module");
+    }
+
     /// <summary>Runs frames of no game time until <paramref name="done"/>, for replies to arrive from the service.</summary>
     public void RunUntil(Func<bool> done, string what)
     {

@@ -1,0 +1,68 @@
+using BenchmarkDotNet.Attributes;
+using BusyStops.Desktop.Hosting;
+using BusyStops.Desktop.Rendering;
+using BusyStops.Game.Host;
+using BusyStops.Game.Shell;
+using BusyStops.Game.UI;
+using Raylib_cs;
+using WindowSettings = BusyStops.Desktop.Hosting.WindowSettings;
+
+namespace BusyStops.Benchmarks;
+
+/// <summary>
+/// One whole desktop frame (game update, draw list, painting and the buffer swap) of the busy screen of
+/// <see cref="DrawListBenchmarks"/> in a hidden 450×800 window. Needs a display: run under xvfb-run -a.
+/// </summary>
+public class DesktopFrameBenchmarks
+{
+    private DesktopHost host = null!;
+    private GameWorld world = null!;
+    private FrameRenderer renderer = null!;
+
+    /// <summary>With the window's 4× multisampling, as the game opens it, and without.</summary>
+    [Params(true, false)]
+    public bool Msaa { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | (Msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, "bench");
+        Raylib.SetTargetFPS(0);
+        host = new DesktopHost(new InMemoryPreferencesStore(), new CapturedLog(), FileAssetSource.DefaultRoot, new HeadlessAudio(new ManualFrameClock()));
+        world = GameWorld.Create(host);
+        StartScene.Load();
+        renderer = new FrameRenderer(host);
+        for (var i = 0; i < 5; i++)
+        {
+            Frame();
+        }
+
+        DrawListBenchmarks.BuildScreen(world.Scene);
+        for (var i = 0; i < 30; i++)
+        {
+            Frame();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        renderer.Dispose();
+        world.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        world.MakeCurrent();
+        renderer.Prepare();
+        host.Frames.Advance(1f / 30f);
+        world.Scene.Update();
+        Raylib.BeginDrawing();
+        renderer.Draw(0);
+        Raylib.EndDrawing();
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using BusyStops.Desktop.Rendering;
+using BusyStops.Game.Host;
+using BusyStops.Game.UI;
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+
+namespace BusyStops.Desktop.Art;
+
+/// <summary>
+/// Every sprite and texture name resolves here to a picture made once, on its first use, and kept for
+/// the run. An unknown name gets a clear placeholder, and its name is logged once.
+/// </summary>
+internal sealed class ArtLibrary(FontLibrary fonts, IGameLog log) : IDisposable
+{
+    public const int IconPixels = 128;
+
+    private readonly Dictionary<string, Texture2D> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> byKey = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unknown = new(StringComparer.Ordinal);
+    private Texture2D placeholder;
+    private bool hasPlaceholder;
+
+    /// <summary>Names that had no picture of their own, in the order first asked for.</summary>
+    public IReadOnlyCollection<string> UnknownNames => unknown;
+
+    public Texture2D Get(string name)
+    {
+        if (byName.TryGetValue(name, out var texture))
+        {
+            return texture;
+        }
+
+        var key = IconPainter.KeyOf(name);
+        if (!byKey.TryGetValue(key, out texture))
+        {
+            texture = Make(name) ?? Placeholder(name);
+            byKey[key] = texture;
+        }
+
+        byName[name] = texture;
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in byKey.Values.Distinct())
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        byKey.Clear();
+        byName.Clear();
+    }
+
+    private Texture2D? Make(string name)
+    {
+        var canvas = new PixelCanvas(IconPixels);
+        var labels = new List<IconLabel>();
+        if (!IconPainter.Paint(name, canvas, labels))
+        {
+            return null;
+        }
+
+        var image = canvas.ToImage();
+        foreach (var label in labels)
+        {
+            DrawLabel(ref image, label, canvas.Scale);
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+
+        // No mipmaps: under a software renderer mipmapped sampling more than doubles the cost of a frame.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private void DrawLabel(ref Image image, IconLabel label, float scale)
+    {
+        var font = fonts.Bold;
+        var size = label.Size * scale;
+        var measured = Raylib.MeasureTextEx(font, label.Text, size, 0);
+        var at = new Vector2((label.CenterX * scale) - (measured.X / 2f), (label.CenterY * scale) - (measured.Y / 2f));
+        if (label.Outline is { } outline)
+        {
+            var rim = new Color(outline.R, outline.G, outline.B, outline.A);
+            var w = MathF.Max(2f, size / 14f);
+            for (var i = 0; i < 8; i++)
+            {
+                var angle = i * MathF.PI / 4f;
+                Raylib.ImageDrawTextEx(ref image, font, label.Text, at + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w), (int)size, 0, rim);
+            }
+        }
+
+        Raylib.ImageDrawTextEx(ref image, font, label.Text, at, (int)size, 0, new Color(label.Color.R, label.Color.G, label.Color.B, label.Color.A));
+    }
+
+    private Texture2D Placeholder(string name)
+    {
+        if (unknown.Add(name))
+        {
+            log.Warning("No picture for \"" + name + "\"; drawing a placeholder");
+        }
+
+        if (!hasPlaceholder)
+        {
+            var canvas = new PixelCanvas(64);
+            canvas.Fill(Sdf.Box(4, 4, 120, 120, 16), Rgba.FromHex("#FF00FF"));
+            canvas.Fill(Sdf.Box(14, 14, 100, 100, 10), Rgba.FromHex("#2B2D42"));
+            canvas.Fill(Sdf.Union(Sdf.Segment(34, 34, 94, 94, 12), Sdf.Segment(94, 34, 34, 94, 12)), Rgba.FromHex("#FF00FF"));
+            var image = canvas.ToImage();
+            placeholder = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(placeholder, TextureFilter.Bilinear);
+            hasPlaceholder = true;
+        }
+
+        return placeholder;
+    }
+}

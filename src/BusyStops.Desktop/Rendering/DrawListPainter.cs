@@ -1,0 +1,269 @@
+using System.Numerics;
+using BusyStops.Desktop.Art;
+using BusyStops.Game.UI;
+using Raylib_cs;
+
+namespace BusyStops.Desktop.Rendering;
+
+/// <summary>
+/// Paints a frame's draw list: the world through a 2D camera centred on the rig, then the interface
+/// canvas scaled to the game's part of the window. It knows commands, not widgets.
+/// </summary>
+internal sealed class DrawListPainter(FontLibrary fonts, PanelTextures panels, ArtLibrary art)
+{
+    private static readonly Color Bars = new(0x1E, 0x22, 0x30, 0xFF);
+    private readonly Stack<Rectangle> clips = new();
+    private Letterbox box;
+    private float scale;
+    private Vector2 origin;
+
+    public void Paint(DrawList list, Letterbox area, Action<Letterbox>? backdrop = null)
+    {
+        box = area;
+        Raylib.ClearBackground(Bars);
+        Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+        Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToColor(list.Background));
+        backdrop?.Invoke(box);
+
+        var zoom = box.Height / (2f * MathF.Max(0.01f, list.CameraHalfHeight));
+        var world = new Camera2D(new Vector2(box.X + (box.Width / 2f), box.Y + (box.Height / 2f)), list.CameraCenter, 0, zoom);
+        Raylib.BeginMode2D(world);
+        scale = zoom;
+        origin = new Vector2(box.X, box.Y) - (list.CameraCenter * zoom) + new Vector2(box.Width / 2f, box.Height / 2f);
+        PaintAll(list.World.Span, worldUnits: true);
+        Raylib.EndMode2D();
+
+        var uiZoom = box.Width / list.CanvasSize.X;
+        var ui = new Camera2D(new Vector2(box.X, box.Y), Vector2.Zero, 0, uiZoom);
+        Raylib.BeginMode2D(ui);
+        scale = uiZoom;
+        origin = new Vector2(box.X, box.Y);
+        PaintAll(list.Ui.Span, worldUnits: false);
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    private void PaintAll(ReadOnlySpan<DrawCommand> commands, bool worldUnits)
+    {
+        foreach (ref readonly var cmd in commands)
+        {
+            switch (cmd.Kind)
+            {
+                case DrawKind.Rect:
+                    Raylib.DrawRectangleRec(Rect(cmd), ToColor(cmd.Color));
+                    break;
+                case DrawKind.Panel:
+                    PaintPanel(cmd, worldUnits);
+                    break;
+                case DrawKind.Sprite:
+                    PaintSprite(cmd);
+                    break;
+                case DrawKind.Text when cmd.Name is not null:
+                    fonts.Draw(cmd.Name, new Vector2(cmd.X, cmd.Y), cmd.FontSize, cmd.Bold, ToColor(cmd.Color));
+                    break;
+                case DrawKind.PushClip:
+                    PushClip(cmd);
+                    break;
+                case DrawKind.PopClip:
+                    PopClip();
+                    break;
+            }
+        }
+
+        while (clips.Count > 0)
+        {
+            PopClip();
+        }
+    }
+
+    private void PaintPanel(in DrawCommand cmd, bool worldUnits)
+    {
+        var rect = Rect(cmd);
+        var color = ToColor(cmd.Color);
+        var radius = cmd.Shape switch
+        {
+            PanelShape.Pill or PanelShape.Circle => MathF.Min(rect.Width, rect.Height) / 2f,
+            PanelShape.Square => 0f,
+            _ => cmd.Radius,
+        };
+        if (cmd.Shadow)
+        {
+            var shadow = Theme.Shadow.Fade(cmd.Color.A / 255f);
+            var offset = worldUnits ? 0.15f : Theme.ShadowOffsetY;
+            panels.DrawShadow(rect, MathF.Max(radius, worldUnits ? 0.2f : 8f), offset, ToColor(shadow));
+        }
+
+        if (cmd.Shape == PanelShape.Circle)
+        {
+            panels.DrawDisc(rect, color);
+        }
+        else
+        {
+            // Radii are in layout (or world) units; the texture's corner is in pixels of this space.
+            panels.DrawRounded(rect, radius, color);
+        }
+    }
+
+    private void PaintSprite(in DrawCommand cmd)
+    {
+        if (cmd.Name is null)
+        {
+            return;
+        }
+
+        var texture = art.Get(cmd.Name);
+        var color = ToColor(cmd.Color);
+        var full = new Rectangle(0, 0, texture.Width, texture.Height);
+        var rect = Rect(cmd);
+        switch (cmd.Fill)
+        {
+            case FillMethod.Horizontal:
+            {
+                var a = cmd.Amount;
+                var fromRight = cmd.FillOrigin == 1;
+                var src = new Rectangle(fromRight ? texture.Width * (1 - a) : 0, 0, texture.Width * a, texture.Height);
+                var dst = new Rectangle(fromRight ? rect.X + (rect.Width * (1 - a)) : rect.X, rect.Y, rect.Width * a, rect.Height);
+                Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, color);
+                break;
+            }
+
+            case FillMethod.Vertical:
+            {
+                var a = cmd.Amount;
+                var fromTop = cmd.FillOrigin == 1;
+                var src = new Rectangle(0, fromTop ? 0 : texture.Height * (1 - a), texture.Width, texture.Height * a);
+                var dst = new Rectangle(rect.X, fromTop ? rect.Y : rect.Y + (rect.Height * (1 - a)), rect.Width, rect.Height * a);
+                Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, color);
+                break;
+            }
+
+            case FillMethod.Radial90:
+            case FillMethod.Radial360:
+                RadialFill(texture, rect, cmd, color);
+                break;
+            default:
+                if (cmd.Rotation != 0)
+                {
+                    var center = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
+                    Raylib.DrawTexturePro(texture, full, new Rectangle(center.X, center.Y, rect.Width, rect.Height),
+                        new Vector2(rect.Width / 2f, rect.Height / 2f), cmd.Rotation, color);
+                }
+                else
+                {
+                    Raylib.DrawTexturePro(texture, full, rect, Vector2.Zero, 0, color);
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>A pie of the picture: a fan of triangles from the centre (or a corner) to the rectangle's edge.</summary>
+    private static void RadialFill(Texture2D texture, Rectangle rect, in DrawCommand cmd, Color color)
+    {
+        Vector2 pivot;
+        float start;
+        float sweep;
+        if (cmd.Fill == FillMethod.Radial360)
+        {
+            pivot = new Vector2(0.5f, 0.5f);
+            start = cmd.FillOrigin switch { 1 => 0f, 2 => -90f, 3 => 180f, _ => 90f };
+            sweep = 360f * cmd.Amount;
+        }
+        else
+        {
+            (pivot, start) = cmd.FillOrigin switch
+            {
+                1 => (new Vector2(0, 0), 0f),
+                2 => (new Vector2(1, 0), 90f),
+                3 => (new Vector2(1, 1), 180f),
+                _ => (new Vector2(0, 1), -90f),
+            };
+            sweep = 90f * cmd.Amount;
+        }
+
+        var steps = Math.Max(1, (int)MathF.Ceiling(sweep / 6f));
+        Rlgl.CheckRenderBatchLimit(steps * 4);
+        Rlgl.SetTexture(texture.Id);
+
+        // Quads with a repeated corner, as raylib draws its own triangles in the textured batch.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var previous = EdgePoint(pivot, start);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = EdgePoint(pivot, start + (sweep * i / steps));
+            // Counter-clockwise as seen on screen, so the triangles are not culled.
+            Vertex(rect, pivot);
+            Vertex(rect, next);
+            Vertex(rect, previous);
+            Vertex(rect, previous);
+            previous = next;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Rectangle rect, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(rect.X + (uv.X * rect.Width), rect.Y + (uv.Y * rect.Height));
+    }
+
+    /// <summary>Where a ray from the pivot (unit square) at an angle (degrees, clockwise from +x) leaves the square.</summary>
+    private static Vector2 EdgePoint(Vector2 pivot, float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        var t = float.MaxValue;
+        if (cos > 1e-6f)
+        {
+            t = MathF.Min(t, (1 - pivot.X) / cos);
+        }
+        else if (cos < -1e-6f)
+        {
+            t = MathF.Min(t, -pivot.X / cos);
+        }
+
+        if (sin > 1e-6f)
+        {
+            t = MathF.Min(t, (1 - pivot.Y) / sin);
+        }
+        else if (sin < -1e-6f)
+        {
+            t = MathF.Min(t, -pivot.Y / sin);
+        }
+
+        return Vector2.Clamp(pivot + (new Vector2(cos, sin) * t), Vector2.Zero, Vector2.One);
+    }
+
+    private void PushClip(in DrawCommand cmd)
+    {
+        var rect = new Rectangle(origin.X + (cmd.X * scale), origin.Y + (cmd.Y * scale), cmd.Width * scale, cmd.Height * scale);
+        var outer = clips.Count > 0 ? clips.Peek() : new Rectangle(box.X, box.Y, box.Width, box.Height);
+        var x0 = MathF.Max(rect.X, outer.X);
+        var y0 = MathF.Max(rect.Y, outer.Y);
+        var x1 = MathF.Min(rect.X + rect.Width, outer.X + outer.Width);
+        var y1 = MathF.Min(rect.Y + rect.Height, outer.Y + outer.Height);
+        var clipped = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        clips.Push(clipped);
+        Apply(clipped);
+    }
+
+    private void PopClip()
+    {
+        if (clips.Count == 0)
+        {
+            return;
+        }
+
+        clips.Pop();
+        Apply(clips.Count > 0 ? clips.Peek() : new Rectangle(box.X, box.Y, box.Width, box.Height));
+    }
+
+    private static void Apply(Rectangle r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    private static Rectangle Rect(in DrawCommand cmd) => new(cmd.X, cmd.Y, cmd.Width, cmd.Height);
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using System.Text;
+using BusyStops.Game.Host;
+using BusyStops.Game.UI;
+using Raylib_cs;
+
+namespace BusyStops.Desktop.Rendering;
+
+/// <summary>
+/// The fonts text is drawn with: a system sans-serif found at start (regular and bold), loaded once at
+/// 64 px with bilinear filtering, a Chinese font when the language needs one, raylib's own font last.
+/// Also measures text for layout, glyph by glyph, so that layout and drawing agree.
+/// </summary>
+internal sealed class FontLibrary : ITextMeasurer, IDisposable
+{
+    public const int LoadSize = 64;
+    private const float Spacing = 0f;
+
+    private static readonly string[] RegularCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf", "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf", "/usr/share/fonts/liberation/LiberationSans-Regular.ttf",
+        @"C:\Windows\Fonts\segoeui.ttf", @"C:\Windows\Fonts\arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf",
+    ];
+
+    private static readonly string[] BoldCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf", "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf", "/usr/share/fonts/liberation/LiberationSans-Bold.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf", @"C:\Windows\Fonts\arialbd.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf", "/Library/Fonts/Arial Bold.ttf",
+    ];
+
+    private static readonly string[] ChineseCandidates =
+    [
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc", "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
+        @"C:\Windows\Fonts\msyh.ttc", @"C:\Windows\Fonts\simhei.ttf", "/System/Library/Fonts/PingFang.ttc",
+    ];
+
+    private readonly Dictionary<int, float> regularAdvance = [];
+    private readonly Dictionary<int, float> boldAdvance = [];
+    private readonly Dictionary<string, byte[]> utf8 = new(ReferenceEqualityComparer.Instance);
+    private readonly bool ownsRegular;
+    private readonly bool ownsBold;
+    private Font chinese;
+    private bool hasChinese;
+
+    public FontLibrary(IGameLog log)
+    {
+        var codepoints = BaseCodepoints();
+        (Regular, ownsRegular) = Load(RegularCandidates, codepoints, log, "regular");
+        (Bold, ownsBold) = Load(BoldCandidates, codepoints, log, "bold");
+        if (!ownsBold && ownsRegular)
+        {
+            Bold = Regular;
+        }
+    }
+
+    public Font Regular { get; }
+
+    public Font Bold { get; }
+
+    public bool HasChinese => hasChinese;
+
+    /// <summary>Loads a Chinese font for the given characters; false (with a log line) when none is installed.</summary>
+    public bool LoadChinese(IEnumerable<char> characters, IGameLog log)
+    {
+        var set = new SortedSet<int>(BaseCodepoints());
+        foreach (var ch in characters)
+        {
+            set.Add(ch);
+        }
+
+        var codepoints = set.ToArray();
+        foreach (var path in ChineseCandidates)
+        {
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+
+            try
+            {
+                var bytes = File.ReadAllBytes(path);
+                if (path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
+                {
+                    bytes = TtcFace.FirstFace(bytes);
+                }
+
+                var font = Raylib.LoadFontFromMemory(".ttf", bytes, LoadSize, codepoints, codepoints.Length);
+                if (font.GlyphCount > 128 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+                {
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                    chinese = font;
+                    hasChinese = true;
+                    log.Info("Chinese font " + path);
+                    return true;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                log.Warning($"Chinese font {path} cannot be read: {e.Message}");
+            }
+        }
+
+        log.Warning("No Chinese font is installed; texts are shown in English");
+        return false;
+    }
+
+    public Font FontFor(bool bold, string text)
+    {
+        if (hasChinese && HasWide(text))
+        {
+            return chinese;
+        }
+
+        return bold ? Bold : Regular;
+    }
+
+    public float Width(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        var wide = hasChinese && HasWide(text);
+        var font = wide ? chinese : bold ? Bold : Regular;
+        var cache = bold && !wide ? boldAdvance : regularAdvance;
+        var total = 0f;
+        foreach (var ch in text)
+        {
+            int code = ch;
+            if (!cache.TryGetValue(wide ? -code : code, out var advance))
+            {
+                advance = Advance(font, code);
+                cache[wide ? -code : code] = advance;
+            }
+
+            total += advance;
+        }
+
+        return (total * fontSize / font.BaseSize) + (Spacing * Math.Max(0, text.Length - 1));
+    }
+
+    /// <summary>Draws a run of text with its top-left corner at the point (pixels).</summary>
+    public unsafe void Draw(string text, Vector2 position, float size, bool bold, Color color)
+    {
+        var font = FontFor(bold, text);
+        var bytes = Utf8(text);
+        fixed (byte* p = bytes)
+        {
+            Raylib.DrawTextEx(font, (sbyte*)p, position, size, Spacing, color);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownsRegular)
+        {
+            Raylib.UnloadFont(Regular);
+        }
+
+        if (ownsBold && Bold.Texture.Id != Regular.Texture.Id)
+        {
+            Raylib.UnloadFont(Bold);
+        }
+
+        if (hasChinese)
+        {
+            Raylib.UnloadFont(chinese);
+        }
+    }
+
+    private byte[] Utf8(string text)
+    {
+        if (!utf8.TryGetValue(text, out var bytes))
+        {
+            // Text runs are kept strings, so the cache holds each one once; a flood of one-off strings resets it.
+            if (utf8.Count > 4096)
+            {
+                utf8.Clear();
+            }
+
+            bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+            Encoding.UTF8.GetBytes(text, bytes);
+            utf8[text] = bytes;
+        }
+
+        return bytes;
+    }
+
+    private static unsafe float Advance(Font font, int codepoint)
+    {
+        var index = Raylib.GetGlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[index];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+    }
+
+    private static bool HasWide(ReadOnlySpan<char> text)
+    {
+        foreach (var ch in text)
+        {
+            if (ch >= '\u2E80')
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int[] BaseCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 0xA0; c <= 0xFF; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x20AC, 0x2022, 0x2212, 0x00D7, 0x2191, 0x2192]);
+        return [.. list.Distinct()];
+    }
+
+    private static (Font Font, bool Owned) Load(string[] candidates, int[] codepoints, IGameLog log, string kind)
+    {
+        foreach (var path in candidates)
+        {
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+
+            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                log.Info($"Font ({kind}) {path}");
+                return (font, true);
+            }
+        }
+
+        log.Warning($"No system font found for {kind} text; using raylib's built-in font");
+        return (Raylib.GetFontDefault(), false);
+    }
+}

@@ -1,0 +1,24 @@
+namespace BusyStops.Desktop.Rendering;
+
+/// <summary>
+/// The part of the window the game is shown in: the whole window while it is portrait, else a centred
+/// portrait column (3:4 at the widest) with bars at the sides.
+/// </summary>
+internal readonly record struct Letterbox(int X, int Y, int Width, int Height)
+{
+    /// <summary>The widest shape the portrait canvas is shown at (width / height).</summary>
+    public const float WidestAspect = 0.75f;
+
+    public static Letterbox For(int windowWidth, int windowHeight)
+    {
+        windowWidth = Math.Max(1, windowWidth);
+        windowHeight = Math.Max(1, windowHeight);
+        if (windowWidth <= windowHeight * WidestAspect)
+        {
+            return new Letterbox(0, 0, windowWidth, windowHeight);
+        }
+
+        var width = (int)MathF.Round(windowHeight * WidestAspect);
+        return new Letterbox((windowWidth - width) / 2, 0, width, windowHeight);
+    }
+}

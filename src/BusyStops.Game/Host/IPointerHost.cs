@@ -1,0 +1,7 @@
+namespace BusyStops.Game.Host;
+
+/// <summary>A host that has a pointer to offer.</summary>
+public interface IPointerHost
+{
+    IPointerInput Pointer { get; }
+}

@@ -1,0 +1,81 @@
+namespace BusyStops.Game.UI;
+
+/// <summary>
+/// The one place the look lives: colours, type sizes, corner radii and spacing of every screen.
+/// Change values here rather than writing literals into windows.
+/// </summary>
+public static class Theme
+{
+    // Canvas
+    public const float CanvasWidth = 750f;
+    public const float ReferenceHeight = 1334f;
+
+    // Type sizes in layout units.
+    public const float TitleSize = 44f;
+    public const float NumberSize = 40f;
+    public const float BodySize = 30f;
+    public const float CaptionSize = 24f;
+    public const float SmallSize = 20f;
+    public const float BottomLabelSize = 22f;
+
+    // Shapes and spacing.
+    public const float PanelRadius = 24f;
+    public const float ButtonRadius = 18f;
+    public const float Padding = 24f;
+    public const float Gap = 16f;
+    public const float BigButtonSize = 120f;
+    public const float ShadowOffsetY = 6f;
+    public const float PressedScale = 0.95f;
+    public const float TallScreenInset = 88f;
+
+    // Panels and text.
+    public static readonly Rgba Panel = Rgba.FromHex("#FFFFFF");
+    public static readonly Rgba HeaderBand = Rgba.FromHex("#FF9F1C");
+    public static readonly Rgba BodyText = Rgba.FromHex("#2B2D42");
+    public static readonly Rgba SecondaryText = Rgba.FromHex("#6C757D");
+    public static readonly Rgba Shadow = Rgba.FromHex("#00000030");
+
+    // Buttons.
+    public static readonly Rgba Primary = Rgba.FromHex("#3CCB5A");
+    public static readonly Rgba PrimaryPressed = Rgba.FromHex("#2FA84A");
+    public static readonly Rgba ButtonText = Rgba.FromHex("#FFFFFF");
+    public static readonly Rgba Secondary = Rgba.FromHex("#3D8BFD");
+    public static readonly Rgba SecondaryPressed = Rgba.FromHex("#2F6FD1");
+    public static readonly Rgba Grey = Rgba.FromHex("#B8BEC7");
+
+    // Money and signals.
+    public static readonly Rgba Coin = Rgba.FromHex("#FFC233");
+    public static readonly Rgba Diamond = Rgba.FromHex("#4CC9F0");
+    public static readonly Rgba Income = Rgba.FromHex("#3CCB5A");
+    public static readonly Rgba Warning = Rgba.FromHex("#E5383B");
+    public static readonly Rgba Increase = Rgba.FromHex("#00D423");
+    public static readonly Rgba GuideHighlight = Rgba.FromHex("#EC000C");
+    public static readonly Rgba Mask = Rgba.FromHex("#0000008C");
+    public static readonly Rgba Pill = Rgba.FromHex("#2B2D42D9");
+
+    /// <summary>Station group colours (texture "colorStation0{0}"), one per five stations.</summary>
+    public static readonly Rgba[] StationGroups =
+    [
+        Rgba.FromHex("#FF8A3D"), Rgba.FromHex("#4DABF7"), Rgba.FromHex("#69DB7C"),
+        Rgba.FromHex("#F783AC"), Rgba.FromHex("#FFD43B"), Rgba.FromHex("#9775FA"),
+    ];
+
+    /// <summary>Boost badge colours for ×2 … ×1000, rising with the multiple.</summary>
+    public static readonly Rgba[] BoostBadges =
+    [
+        Rgba.FromHex("#69DB7C"), Rgba.FromHex("#38D9A9"), Rgba.FromHex("#4DABF7"),
+        Rgba.FromHex("#5C7CFA"), Rgba.FromHex("#9775FA"), Rgba.FromHex("#DA77F2"),
+        Rgba.FromHex("#F783AC"), Rgba.FromHex("#FF922B"), Rgba.FromHex("#FA5252"),
+    ];
+
+    /// <summary>City ground, accent and road colours by view index.</summary>
+    public static readonly (Rgba Ground, Rgba Accent, Rgba Road)[] Views =
+    [
+        (Rgba.FromHex("#7CC95A"), Rgba.FromHex("#4FB3E8"), Rgba.FromHex("#5B6270")),
+        (Rgba.FromHex("#EEF6FB"), Rgba.FromHex("#BFE3F5"), Rgba.FromHex("#6C7A89")),
+        (Rgba.FromHex("#2F9E44"), Rgba.FromHex("#FF6B9A"), Rgba.FromHex("#6D5D4B")),
+        (Rgba.FromHex("#1E2A4A"), Rgba.FromHex("#7C4DFF"), Rgba.FromHex("#2B3554")),
+    ];
+
+    public static readonly Rgba Sand = Rgba.FromHex("#F4E3B1");
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using BusyStops.Game.Shell;
+
+namespace BusyStops.Game.UI;
+
+/// <summary>
+/// Per-world state of the interface: the main camera and the frame's draw list, built by walking the
+/// city (world sprites and signs, by order) and then the four window layers.
+/// </summary>
+public sealed class UiSystem : Singleton<UiSystem>
+{
+    // A cached comparison: sorting through an IComparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<WorldItem> ByOrder = static (x, y) =>
+    {
+        var byOrder = x.Order.CompareTo(y.Order);
+        return byOrder != 0 ? byOrder : x.Sequence.CompareTo(y.Sequence);
+    };
+
+    private readonly List<WorldItem> worldItems = new(256);
+
+    public GameCamera? MainCamera { get; set; }
+
+    /// <summary>Any button of this game was clicked, before its own listeners run (the click sound listens here).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    /// <summary>The camera rig object, once looked up.</summary>
+    internal SceneObject? CameraNode { get; set; }
+
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Every live tap target of the city, in the order they were made.</summary>
+    internal List<WorldTapTarget> TapTargets { get; } = [];
+
+    /// <summary>The city's tap target under a screen point (pixels), or null.</summary>
+    public WorldTapTarget? WorldTargetAt(Vector2 screenPoint)
+    {
+        if (MainCamera is not { IsDestroyed: false } cam)
+        {
+            return null;
+        }
+
+        var world = cam.ScreenToWorldPoint(screenPoint);
+        WorldTapTarget? best = null;
+        foreach (var target in TapTargets)
+        {
+            if (target.Contains(world) && (best is null || target.Order >= best.Order))
+            {
+                best = target;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The colour behind the city.</summary>
+    public Rgba Background { get; set; } = Theme.Views[0].Ground;
+
+    /// <summary>Builds this frame's draw list.</summary>
+    public DrawList Build()
+    {
+        var list = DrawList;
+        list.Clear();
+        var canvas = UiFrame.CanvasSize;
+        list.CanvasSize = canvas;
+        list.Background = Background;
+        if (MainCamera is { IsDestroyed: false } cam)
+        {
+            list.CameraCenter = cam.SceneObject.Position;
+            list.CameraHalfHeight = cam.HalfHeight;
+        }
+
+        worldItems.Clear();
+        var scene = GameWorld.Current.Scene;
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.GetComponent<UIRootTwoD>() is null)
+            {
+                Collect(root);
+            }
+        }
+
+        CollectionsMarshal.AsSpan(worldItems).Sort(ByOrder);
+        for (var i = 0; i < worldItems.Count; i++)
+        {
+            var item = worldItems[i];
+            if (item.Sprite is not null)
+            {
+                item.Sprite.Emit(list.World);
+            }
+            else
+            {
+                item.Text!.Emit(list.World);
+            }
+        }
+
+        if (UIRootTwoD.Exists)
+        {
+            UiFrame.Emit(UIRootTwoD.Instance.SceneObject, canvas, list.Ui);
+        }
+
+        return list;
+    }
+
+    internal void OnButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
+    /// <summary>Lays out the window layers without drawing (before hit tests).</summary>
+    public void Layout()
+    {
+        if (UIRootTwoD.Exists)
+        {
+            UiFrame.Layout(UIRootTwoD.Instance.SceneObject, UiFrame.CanvasSize);
+        }
+    }
+
+    private void Collect(SceneObject node)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case WorldSprite { Enabled: true, IsDestroyed: false } sprite:
+                    worldItems.Add(new WorldItem(sprite.Order, worldItems.Count, sprite, null));
+                    break;
+                case WorldText { Enabled: true, IsDestroyed: false } text:
+                    worldItems.Add(new WorldItem(text.Order, worldItems.Count, null, text));
+                    break;
+            }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i]);
+        }
+    }
+
+    private readonly record struct WorldItem(int Order, int Sequence, WorldSprite? Sprite, WorldText? Text);
+}
