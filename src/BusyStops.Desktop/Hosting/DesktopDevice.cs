@@ -18,4 +18,7 @@ public sealed class DesktopDevice : IDevice
     public bool KeepScreenAwake { get; set; }
 
     public bool RunInBackground { get; set; }
+
+    /// <summary>Set at start by the font loader.</summary>
+    public bool CanShowChinese { get; set; } = true;
 }

@@ -42,7 +42,7 @@ public sealed class FrameRenderer : IDisposable
         {
             // Only the characters the language table uses are loaded, which keeps the font texture small.
             var table = host.Assets.LoadText(LanguageTable) ?? string.Empty;
-            UiLocalization.CanShowChinese = fonts.LoadChinese(table.Where(static c => c >= '\u2E80').Distinct(), host.Log);
+            host.DesktopDevice.CanShowChinese = fonts.LoadChinese(table.Where(static c => c >= '\u2E80').Distinct(), host.Log);
         }
     }
 

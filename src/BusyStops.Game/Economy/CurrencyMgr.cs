@@ -122,10 +122,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         return false;
     }
 
-    /// <summary>Asks the sound player for a one-shot effect; silent until the sound manager is in the game.</summary>
-    private static void PlaySound(string name)
-    {
-    }
+    private static void PlaySound(string name) => SoundMgr.Instance.PlayAudio(name);
 
     private bool TryArea(int mapId, out int area)
     {

@@ -14,4 +14,6 @@ public sealed class HeadlessDevice : IDevice
     public bool KeepScreenAwake { get; set; }
 
     public bool RunInBackground { get; set; } = true;
+
+    public bool CanShowChinese { get; set; } = true;
 }

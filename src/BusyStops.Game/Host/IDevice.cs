@@ -16,6 +16,9 @@ public interface IDevice
     /// <summary>When true the screen never dims or sleeps while the game runs.</summary>
     bool KeepScreenAwake { get; set; }
 
+    /// <summary>False when the host has no font for Chinese: the game then shows its English texts.</summary>
+    bool CanShowChinese { get; }
+
     /// <summary>When false the game's frame updates stop while it is in the background.</summary>
     bool RunInBackground { get; set; }
 }

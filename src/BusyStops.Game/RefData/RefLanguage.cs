@@ -37,7 +37,22 @@ public sealed class RefLanguage : RefBase
     }
 
     /// <summary>Sets the current language from the device's culture name (start-up does this first).</summary>
-    public static void SetFromDevice() => CurLang = FromCultureName(GameWorld.Current.Host.Device.SystemLanguage);
+    public static void SetFromDevice()
+    {
+        var device = GameWorld.Current.Host.Device;
+        var language = FromCultureName(device.SystemLanguage);
+        if (IsChinese(language) && !device.CanShowChinese)
+        {
+            // Empty boxes help nobody: without a Chinese font the English texts are shown.
+            Log.Warning("No Chinese font is installed; the game shows its English texts");
+            language = SystemLanguage.English;
+        }
+
+        CurLang = language;
+    }
+
+    public static bool IsChinese(SystemLanguage language) =>
+        language is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
 
     /// <summary>The language of a culture name such as "en-US", "zh-CN" or "zh-Hant-TW".</summary>
     public static SystemLanguage FromCultureName(string? culture)
@@ -85,9 +100,7 @@ public sealed class RefLanguage : RefBase
         var found = cacheMap.TryGetValue(key, out var record);
         if (found)
         {
-            var lang = CurLang;
-            var chinese = lang is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
-            text = (chinese ? record!.CN : record!.Key).Replace("\\n", "\n", StringComparison.Ordinal);
+            text = (IsChinese(CurLang) ? record!.CN : record!.Key).Replace("\\n", "\n", StringComparison.Ordinal);
         }
 
         if (text.Length > 0)

@@ -1,3 +1,4 @@
+using BusyStops.Game.Economy;
 using BusyStops.Game.Host;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.Shell;
@@ -67,6 +68,22 @@ public sealed class SettingsAndSoundTests : IDisposable
         Assert.Equal(2, SoundMgr.Instance.SourcesList.Count);
         Assert.Equal(["Collect", "Cost", "Click"], host.HeadlessAudio.Played);
         Assert.Equal(["Collect", "Cost", "Click"], host.HeadlessAudio.Loads);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "Collect", "Cost" })]
+    [InlineData(false, new string[0])]
+    public void Spending_cash_sounds_Collect_and_spending_diamonds_Cost_while_music_is_on(bool music, string[] expected)
+    {
+        host.StartAndWait();
+        Send.SendMsg(SendType.MusicStateChange, [music]);
+        CurrencyMgr.Instance.AddGold(0, 100);
+        CurrencyMgr.Instance.AddDiamond(10);
+
+        Assert.True(CurrencyMgr.Instance.MinusGold(0, 50));
+        Assert.True(CurrencyMgr.Instance.MinusDiamond(5));
+
+        Assert.Equal(expected, host.HeadlessAudio.Played);
     }
 
     [Fact]

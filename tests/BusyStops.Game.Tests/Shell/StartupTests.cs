@@ -44,6 +44,18 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void A_chinese_device_without_a_chinese_font_shows_the_english_texts()
+    {
+        host.HeadlessDevice.SystemLanguage = "zh-CN";
+        host.HeadlessDevice.CanShowChinese = false;
+
+        host.StartAndWait();
+
+        Assert.Equal(SystemLanguage.English, RefLanguage.CurLang);
+        Assert.Contains("No Chinese font is installed; the game shows its English texts", host.CapturedLog.Warnings);
+    }
+
+    [Fact]
     public void Losing_focus_sends_LeaveGame_then_ShutDown_and_gaining_it_sends_the_catch_up_messages()
     {
         host.StartAndWait();
