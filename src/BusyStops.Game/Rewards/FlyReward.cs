@@ -1,3 +1,4 @@
+using BusyStops.Game.CashBack;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.RefData;
@@ -38,9 +39,6 @@ public sealed class FlyReward : IDisposable
     public double money;
     public bool isShowing;
     public FlyRewardType type;
-
-    /// <summary>The cash-back module's answer on whether it offers this flight; false while it is closed.</summary>
-    public Func<string, bool> CanShowCashBack { get; set; } = static _ => false;
 
     /// <summary>How far the flight has come, 0 to 1.</summary>
     public float FlightProgress => isShowing ? flightElapsed / FlightTime : 0;
@@ -120,7 +118,7 @@ public sealed class FlyReward : IDisposable
     {
         isShowing = true;
         flightElapsed = 0;
-        type = CanShowCashBack(CashBackEvent) && GameRandom.Instance.Range(0, 2) == 0 ? FlyRewardType.Paypal : FlyRewardType.Normal;
+        type = FXManager.Instance.CanShowPP(CashBackEvent) && GameRandom.Instance.Range(0, 2) == 0 ? FlyRewardType.Paypal : FlyRewardType.Normal;
         money = IdleCashMgr.Instance.GetInstantCash(MapMgr.Instance.CurrentMapId, IncomeSeconds);
         DataStatistics.Instance.AdAppear(ADType.FlyReward);
     }
