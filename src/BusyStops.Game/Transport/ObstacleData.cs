@@ -68,8 +68,9 @@ public sealed class ObstacleData
                 return;
             }
 
-            removeTimeLeft = value;
-            LocalDataBuffer.SetDouble(timeSaveKey, value);
+            // A long absence takes more than the work needs; the time left stops at nothing left.
+            removeTimeLeft = Math.Max(0, value);
+            LocalDataBuffer.SetDouble(timeSaveKey, removeTimeLeft);
             if (value <= 0 && Index != 0)
             {
                 State = ObstacleState.Unlock;
