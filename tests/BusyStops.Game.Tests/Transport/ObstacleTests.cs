@@ -99,7 +99,7 @@ public sealed class ObstacleTests : IDisposable
 
         Obstacle.RewardVideoSuccess();
 
-        Assert.Equal(-200, Obstacle.RemoveTimeLeft);
+        Assert.Equal(0, Obstacle.RemoveTimeLeft);
         Assert.Equal(ObstacleState.Unlock, Obstacle.State);
         Assert.Equal([ObstacleState.Unlock], states);
         Assert.False(Obstacle.TryUnlockByDiamond());
