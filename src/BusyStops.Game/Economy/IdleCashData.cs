@@ -18,9 +18,6 @@ public sealed class IdleCashData
     /// <summary>Seconds of absence before the welcome-back window offers the pot.</summary>
     public const double CollectLeaveSeconds = 120;
 
-    /// <summary>Seconds between a collect and its payment, while the coins fly.</summary>
-    public const float PayDelay = 1.6f;
-
     private readonly float addCashTime = 1;
     private readonly string cashSaveKey;
     private readonly string timeSaveKey;
@@ -136,8 +133,7 @@ public sealed class IdleCashData
     {
         var amount = offlineCash * mul;
         OfflineCash = 0;
-        var mapId = MapId;
-        TimerUpdate.AddTimer(new Shell.Timer(PayDelay, () => CurrencyMgr.Instance.AddGold(mapId, amount)));
+        DelayedCash.AddGold(MapId, amount);
     }
 
     public void LeaveMap() => LeaveCurrentMapTime = TimeMgr.Now;

@@ -19,9 +19,6 @@ public sealed class BoostMgr : Singleton<BoostMgr>
     /// <summary>Advertisements of one cycle; the last of them pays the advertisement screen's diamonds.</summary>
     public const int WatchAdCycle = 6;
 
-    /// <summary>Seconds between using instant cash and its payment, while the coins fly.</summary>
-    public const float PayDelay = 1.6f;
-
     private readonly List<AdBoostData> adBoostList = [];
     private readonly List<InstantCashBoostData> instantCashBoostList = [];
     private readonly List<MultipleBoostData> multipleBoosts = [];
@@ -345,7 +342,7 @@ public sealed class BoostMgr : Singleton<BoostMgr>
 
         boostData.Count -= count;
         var amount = count * IdleCashMgr.Instance.GetInstantCash(TransportLinks.CurrentMapId, boostData.BoostSeconds);
-        TimerUpdate.AddTimer(new Shell.Timer(PayDelay, () => CurrencyMgr.Instance.AddGold(TransportLinks.CurrentMapId, amount)));
+        DelayedCash.AddGold(null, amount);
         return true;
     }
 

@@ -174,7 +174,7 @@ public sealed class BusViewDriver
 
                     if (r > 0)
                     {
-                        Log.Error("the bus not load complete " + r.ToString(CultureInfo.InvariantCulture));
+                        Log.Error("the bus not load complete ");
                     }
 
                     isStartLoadPassenger = true;
@@ -304,7 +304,8 @@ public sealed class BusViewDriver
 
     private void OnGuideComplete(object[] objs)
     {
-        if (objs.Length < 2)
+        // The guide id may come as its enumeration or as a number.
+        if (objs.Length < 2 || objs[0] is not (int or Enum) || objs[1] is not (int or Enum))
         {
             Log.Error("GuideComplete wants a map id and a guide id");
             return;

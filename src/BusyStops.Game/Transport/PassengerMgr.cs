@@ -9,6 +9,10 @@ public sealed class PassengerMgr : Singleton<PassengerMgr>
 
     private List<PassengerData>? passengerDataList;
 
+    // The passengers still to walk, in list order. Waiting passengers pile up behind a full bus and no
+    // longer change, so only these are walked each frame.
+    private readonly List<PassengerData> walkingList = [];
+
     /// <summary>Every passenger of the current map, oldest first.</summary>
     public IReadOnlyList<PassengerData> Passengers => passengerDataList ?? (IReadOnlyList<PassengerData>)[];
 
@@ -18,7 +22,11 @@ public sealed class PassengerMgr : Singleton<PassengerMgr>
         InitMsg();
     }
 
-    public void InitData() => passengerDataList = [];
+    public void InitData()
+    {
+        passengerDataList = [];
+        walkingList.Clear();
+    }
 
     public void InitMsg()
     {
@@ -32,26 +40,34 @@ public sealed class PassengerMgr : Singleton<PassengerMgr>
     {
         var passenger = new PassengerData(mapid, stationId, ticket, hasManager, container, onEnterStation);
         (passengerDataList ??= []).Add(passenger);
+        walkingList.Add(passenger);
         return passenger;
     }
 
     public void Tick()
     {
-        var list = passengerDataList;
-        if (list is null)
-        {
-            return;
-        }
-
+        var list = walkingList;
+        var kept = 0;
         for (var i = 0; i < list.Count; i++)
         {
-            list[i].Tick();
+            var passenger = list[i];
+            passenger.Tick();
+            if (!passenger.IsRemoved && (passenger.IsMoving || passenger.State == PlayerState.Spawn))
+            {
+                list[kept++] = passenger;
+            }
+        }
+
+        if (kept < list.Count)
+        {
+            list.RemoveRange(kept, list.Count - kept);
         }
     }
 
     public void RemovePassenger(PassengerData passenger)
     {
         passengerDataList?.Remove(passenger);
+        passenger.IsRemoved = true;
         passenger.Clear();
     }
 
@@ -88,5 +104,6 @@ public sealed class PassengerMgr : Singleton<PassengerMgr>
         }
 
         passengerDataList = null;
+        walkingList.Clear();
     }
 }

@@ -19,6 +19,12 @@ public sealed class Station : IStation
     public const int maxLevel = 800;
     public const float enterTime = 4.0f;
 
+    /// <summary>
+    /// Waiting passengers kept per station. They only picture the stock (the tickets carry the money),
+    /// and a stock that outgrows the bus would otherwise pile them up without end in a long session.
+    /// </summary>
+    public const int maxWaitingPassengers = 50;
+
     private readonly string levelSaveKey;
     private readonly string ticketSaveKey;
     private readonly string managerSaveKey;
@@ -529,7 +535,8 @@ public sealed class Station : IStation
         playerList = null;
     }
 
-    private static void OnMapChange(object[] objs)
+    // Registered per station, so that each station's handler comes and goes with it.
+    private void OnMapChange(object[] objs)
     {
     }
 
@@ -537,6 +544,13 @@ public sealed class Station : IStation
     {
         // Worth the gain of the level and skill at arrival, not at the tap.
         Tickets = tickets + GetGainPerSecondPerPassenger(level, true);
+        if (playerList is { Count: > maxWaitingPassengers })
+        {
+            var oldest = playerList[0];
+            playerList.RemoveAt(0);
+            PassengerMgr.Instance.RemovePassenger(oldest);
+        }
+
         EnterPlayerComplete?.Invoke();
     }
 

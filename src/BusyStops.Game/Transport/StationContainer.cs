@@ -211,8 +211,11 @@ public sealed class StationContainer
 
     public bool HasPassengerToLoad()
     {
-        foreach (var station in Stations)
+        // Indexed: the bus's tap hint asks on every ticket change.
+        var stations = Stations;
+        for (var i = 0; i < stations.Count; i++)
         {
+            var station = stations[i];
             if (station.Unlocked && station.Tickets > 0)
             {
                 return true;

@@ -85,6 +85,26 @@ public sealed class IdleCashTests : IDisposable
     }
 
     [Fact]
+    public void A_map_change_or_reset_during_the_coin_flight_still_pays_what_was_collected()
+    {
+        StaffFor50();
+        game.Host.Away(TimeSpan.FromSeconds(600));
+        var pot = Pot0.OfflineCash;
+        BoostMgr.Instance.AddInstantCash(InstantCashType.Time12H, 1);
+        var instant = IdleCashMgr.Instance.GetInstantCash(0, 43200);
+        var gold = CurrencyMgr.Instance.GetGold(0);
+
+        Pot0.Collect(1);
+        BoostMgr.Instance.UseInstantCash(BoostMgr.Instance.GetInstantCashBoost(InstantCashType.Time12H)!, 1);
+        game.Host.RunFrame(ManagedGame.Frame);
+        game.ChangeMap(1);
+        BattleMgr.Instance.Respawn(1);
+        game.Host.RunFrames(3, ManagedGame.Frame);
+
+        Assert.Equal(gold + pot + instant, CurrencyMgr.Instance.GetGold(0), 6);
+    }
+
+    [Fact]
     public void A_map_earns_one_second_with_boosts_at_a_time_while_another_map_is_played()
     {
         StaffFor50();
@@ -172,6 +192,24 @@ public sealed class IdleCashTests : IDisposable
         Assert.Equal(0, Pot0.OfflineCash);
         Assert.True(Pot0.GetLeaveTime() < 0);
         Assert.Empty(welcomeBack.Opened);
+    }
+
+    [Fact]
+    public void An_unreadable_leave_time_or_pot_starts_again_from_loading_with_a_log_line()
+    {
+        StaffFor50();
+        game.Host.Quit();
+        game.Store.SetString("OfflineTime_map0", "not a date");
+        game.Store.SetString("CashKey_map0", "-5");
+        game.Host.AdvanceWallClock(TimeSpan.FromSeconds(600));
+
+        game.Host.StartAndWait();
+
+        var pot = IdleCashMgr.Instance.GetIdleCash(0)!;
+        Assert.InRange(pot.GetLeaveTime(), 0, 30);
+        Assert.InRange(pot.OfflineCash, 0, 50 * 30);
+        Assert.Contains("idle cash out of range, key:CashKey_map0", game.Log.Errors);
+        Assert.Equal("not a date", game.Store.TryGetString("OfflineTime_map0", out var kept) ? kept : null);
     }
 
     [Fact]

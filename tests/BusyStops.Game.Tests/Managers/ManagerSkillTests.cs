@@ -124,6 +124,19 @@ public sealed class ManagerSkillTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_skill_state_loads_as_idle_with_a_log_line()
+    {
+        var ssid = game.Hire(ManagerType.Corridor).GetSSID();
+        game.Host.Quit();
+        game.Store.SetInt("SkillState_" + ssid, 9);
+
+        game.Host.StartAndWait();
+
+        Assert.Equal(ManagerSkillState.Idle, ManagerMgr.Instance.GetManager(0, 0, ManagerType.Corridor)!.Skill.SkillState);
+        Assert.Contains(game.Log.Errors, e => e.StartsWith("skill state out of range, key:SkillState_" + ssid, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_skill_save_id_joins_map_record_type_and_buy_index()
     {
         game.Hire(ManagerType.Corridor, mapId: 3);
