@@ -1,0 +1,578 @@
+using BusyStops.Game.Economy;
+using BusyStops.Game.Host;
+using BusyStops.Game.Managers;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Rewards;
+using BusyStops.Game.Transport;
+
+namespace BusyStops.Tools.Simulation;
+
+/// <summary>
+/// The player of the simulator. It acts only through the operations the scene views and screens call:
+/// taps on waiting passengers and on the bus, level-ups, hiring and designating, skill releases, obstacle
+/// work, buying and choosing cities and prestige resets.
+/// </summary>
+/// <remarks>
+/// Purchases are ranked by the income they add per cash spent, on an estimate of the city's income: the
+/// lesser of what the stops produce and what the bus carries in one run over every unlocked stop. A
+/// player who is away most of the day (<paramref name="playShare"/> below 1) also counts the idle cash a
+/// manager earns while it is away. The best purchase is bought when affordable; otherwise the player saves.
+/// </remarks>
+public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, double playShare, bool ads)
+{
+    public const float TapsPerSecond = 4;
+    public const float DecisionSeconds = 5;
+
+    /// <summary>The share a manager's skill is expected to add to its place over its release and cooldown.</summary>
+    public const double ManagerSkillShare = 0.1;
+
+    /// <summary>Purchases at most in one decision, so one step cannot loop for ever.</summary>
+    private const int MaxBuysPerDecision = 200;
+
+    /// <summary>Passengers enter a stop at most once per 4 s: one tap serves a stop for that long.</summary>
+    private const double TapsPerStopPerSecond = 1 / Station.enterTime;
+
+    private readonly List<Candidate> candidates = [];
+    private float tapAllowance = 1;
+    private float decisionTimer = DecisionSeconds;
+    private int tapCursor;
+    private double lastPurchaseSeconds;
+    private double clock;
+
+    /// <summary>The longest time between two purchases inside the stretch window.</summary>
+    public double LongestStretch { get; private set; }
+
+    private static int MapId => MapMgr.Instance.CurrentMapId;
+
+    private static StationContainer Row => StationMgr.Instance.GetStationContainer(MapId)!;
+
+    private static BusStation Depot => BusMgr.Instance.CurrentBusStation!;
+
+    /// <summary>The player's part of one frame, before the frame runs.</summary>
+    public void Act(float deltaTime, double now)
+    {
+        clock = now;
+        TapPassengers(deltaTime);
+        TapBus();
+        decisionTimer += deltaTime;
+        if (decisionTimer >= DecisionSeconds)
+        {
+            decisionTimer = 0;
+            Decide(now);
+        }
+    }
+
+    /// <summary>Starts the stretch clock again when play resumes, so an absence does not count as a stretch.</summary>
+    public void Resume(double now)
+    {
+        lastPurchaseSeconds = now;
+        decisionTimer = DecisionSeconds;
+    }
+
+    private void TapPassengers(float deltaTime)
+    {
+        // A bucket of one tap: at most four taps in any second.
+        tapAllowance = Math.Min(1, tapAllowance + (TapsPerSecond * deltaTime));
+        if (tapAllowance < 1)
+        {
+            return;
+        }
+
+        var stations = Row.Stations;
+        for (var i = 0; i < stations.Count; i++)
+        {
+            var station = stations[(tapCursor + i) % stations.Count];
+            if (station.Unlocked && !station.HasManager && !station.IsBlocked && station.CanEnter)
+            {
+                station.TapWaitingPassenger();
+                tapAllowance -= 1;
+                tapCursor = (station.StationId + 1) % stations.Count;
+                return;
+            }
+        }
+    }
+
+    private static void TapBus()
+    {
+        var buses = BusMgr.Instance.GetBusContainer(MapId)?.Buses;
+        if (buses is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < buses.Count; i++)
+        {
+            var bus = buses[i];
+            if (!bus.IsEnd && bus.ArriveStartStation && !bus.StartTransport)
+            {
+                bus.ClickBus();
+            }
+        }
+    }
+
+    private void Decide(double now)
+    {
+        WatchAdBoost();
+        RemoveFinishedObstacles();
+        ReleaseSkills();
+        BuyCity(now);
+        Prestige(now);
+        for (var n = 0; n < MaxBuysPerDecision; n++)
+        {
+            var best = BestCandidate();
+            if (best is null || !best.Affordable())
+            {
+                break;
+            }
+
+            var cash = CurrencyMgr.Instance.GetGold(MapId);
+            if (!best.Buy())
+            {
+                break;
+            }
+
+            Spend(best.Kind, cash - CurrencyMgr.Instance.GetGold(MapId), now);
+        }
+    }
+
+    private void Spend(SpendKind kind, double amount, double now)
+    {
+        report.Spent[kind] += amount;
+        report.Purchases++;
+        if (now <= SimulationReport.StretchWindowSeconds)
+        {
+            LongestStretch = Math.Max(LongestStretch, now - lastPurchaseSeconds);
+        }
+
+        lastPurchaseSeconds = now;
+        if (MapId == 0)
+        {
+            CheckCityZero(now);
+        }
+    }
+
+    private void CheckCityZero(double now)
+    {
+        var row = Row;
+        var last = row.GetMaxUnlockStationId();
+        if (last >= 1)
+        {
+            report[SimulationReport.SecondStop].Reach(now);
+        }
+
+        // The first obstacle is reached when the stop before the one it blocks is open.
+        foreach (var station in row.Stations)
+        {
+            if (station.HasObstacle)
+            {
+                if (last >= station.StationId - 1)
+                {
+                    report[SimulationReport.FirstObstacle].Reach(now);
+                }
+
+                break;
+            }
+        }
+
+        if (last == StationContainer.StationCount - 1)
+        {
+            report[SimulationReport.AllStops].Reach(now);
+        }
+    }
+
+    /// <summary>With advertisements the player keeps the city's advertisement boost running.</summary>
+    private void WatchAdBoost()
+    {
+        var mapId = MapId;
+        var adBoost = BoostMgr.Instance.GetAdBoost(mapId);
+        if (!ads || adBoost is null || adBoost.LeftTime > AdBoostData.AddTime)
+        {
+            return;
+        }
+
+        AdManager.Instance.ShowReward(ADType.AdBoost, _ => BoostMgr.Instance.WatchAdSuccess(mapId), null);
+        if (host.ScriptedAds.Playing is not null)
+        {
+            host.ScriptedAds.Finish(watched: true);
+        }
+    }
+
+    /// <summary>Collects the welcome-back pot as the window does: plain, or tripled after an advertisement.</summary>
+    public void CollectWelcomeBack(SimulatedWelcomeBack window)
+    {
+        var pot = window.Offered;
+        window.Offered = null;
+        if (pot is null)
+        {
+            return;
+        }
+
+        if (ads && host.ScriptedAds.IsRewardedVideoReady)
+        {
+            AdManager.Instance.ShowReward(ADType.WelcomeBack, _ => pot.Collect(3), null);
+            host.ScriptedAds.Finish(watched: true);
+        }
+        else
+        {
+            pot.Collect(1);
+        }
+    }
+
+    private static void RemoveFinishedObstacles()
+    {
+        foreach (var obstacle in Row.Obstacles)
+        {
+            if (obstacle.State == ObstacleState.Unlock)
+            {
+                obstacle.TryRemove();
+            }
+        }
+    }
+
+    private static void ReleaseSkills()
+    {
+        foreach (var type in (ManagerType[])[ManagerType.Corridor, ManagerType.Elevator])
+        {
+            var roster = ManagerMgr.Instance.GetManagerContainer(MapId, type);
+            if (roster is null)
+            {
+                continue;
+            }
+
+            foreach (var manager in roster.Managers)
+            {
+                if (manager.IsWorking && manager.Skill.CanReleaseSkill)
+                {
+                    manager.Skill.SkillRelease();
+                }
+            }
+        }
+    }
+
+    private void BuyCity(double now)
+    {
+        var maps = MapMgr.Instance;
+        var next = maps.GetNextUnlockMap();
+        if (next >= MapMgr.MapCount || !maps.CanUnlockMap(next))
+        {
+            return;
+        }
+
+        var cash = CurrencyMgr.Instance.GetGold(MapId);
+        if (!maps.TryUnlockMap(next))
+        {
+            return;
+        }
+
+        Spend(SpendKind.Cities, cash - CurrencyMgr.Instance.GetGold(MapId), now);
+        if (next == 1)
+        {
+            report[SimulationReport.CityOne].Reach(now);
+        }
+
+        maps.GetMapDataByMapId(next)?.TryChoose();
+    }
+
+    /// <summary>An earlier city is reset as soon as its reset is affordable; then play goes back to the latest city.</summary>
+    private void Prestige(double now)
+    {
+        var maps = MapMgr.Instance;
+        var latest = maps.GetHighestUnlockMapId();
+        for (var mapId = 0; mapId < latest; mapId++)
+        {
+            var respawn = RespawnMgr.Instance.GetRespawn(mapId);
+            if (respawn is null || !respawn.CanRespawn())
+            {
+                continue;
+            }
+
+            var cash = CurrencyMgr.Instance.GetGold(mapId);
+            if (!respawn.TryRespawn())
+            {
+                continue;
+            }
+
+            Spend(SpendKind.Prestige, cash - CurrencyMgr.Instance.GetGold(mapId), now);
+            if (mapId == 0)
+            {
+                report[SimulationReport.FirstPrestige].Reach(now);
+            }
+
+            maps.GetMapDataByMapId(latest)?.TryChoose();
+            return;
+        }
+    }
+
+    private Candidate? BestCandidate()
+    {
+        candidates.Clear();
+        var row = Row;
+        var depot = Depot;
+        var basis = new Plan(row, depot, playShare);
+        var now = basis.Value();
+
+        foreach (var station in row.Stations)
+        {
+            if (!station.Unlocked || station.IsMax())
+            {
+                continue;
+            }
+
+            AddLevels(station, 1, basis, now);
+            var toMilestone = station.GetNextBoost() - station.Level;
+            if (toMilestone > 1)
+            {
+                AddLevels(station, toMilestone, basis, now);
+            }
+        }
+
+        if (!depot.IsMax())
+        {
+            AddDepotLevels(depot, 1, basis, now);
+            var toMilestone = depot.GetNextBoost() - depot.Level;
+            if (toMilestone > 1)
+            {
+                AddDepotLevels(depot, toMilestone, basis, now);
+            }
+        }
+
+        AddNextStop(row, basis, now);
+        AddManagers(row, depot, basis, now);
+
+        Candidate? best = null;
+        foreach (var candidate in candidates)
+        {
+            if (candidate.Gain > 0 && (best is null || candidate.Ratio > best.Ratio))
+            {
+                best = candidate;
+            }
+        }
+
+        return best;
+    }
+
+    private void AddLevels(Station station, int levels, Plan basis, double now)
+    {
+        var plan = basis.Copy();
+        plan.Levels[station.StationId] = station.Level + levels;
+        candidates.Add(new Candidate(
+            SpendKind.StopLevels,
+            station.GetLevelUpCost(levels),
+            plan.Value() - now,
+            () => station.CanLevelUp(levels),
+            () => station.TryLevelUp(levels, out _)));
+    }
+
+    private void AddDepotLevels(BusStation depot, int levels, Plan basis, double now)
+    {
+        var plan = basis.Copy();
+        plan.DepotLevel = depot.Level + levels;
+        candidates.Add(new Candidate(
+            SpendKind.Depot,
+            depot.GetLevelUpCost(levels),
+            plan.Value() - now,
+            () => depot.CanLevelUp(levels),
+            () => depot.TryLevelUp(levels, out _)));
+    }
+
+    private void AddNextStop(StationContainer row, Plan basis, double now)
+    {
+        var nextId = row.GetMaxUnlockStationId() + 1;
+        if (nextId >= StationContainer.StationCount)
+        {
+            return;
+        }
+
+        var station = row.GetStation(nextId)!;
+        var plan = basis.Copy();
+        plan.Levels[nextId] = 1;
+        var gain = plan.Value() - now;
+        if (!station.IsBlocked)
+        {
+            candidates.Add(new Candidate(SpendKind.NewStops, station.GetLevelUpCost(1), gain, station.CanUnlock, () => station.TryLevelUp(1, out _)));
+            return;
+        }
+
+        // The work on the obstacle is worth the stop behind it, priced with that stop.
+        var obstacle = station.Obs!;
+        if (obstacle.State == ObstacleState.Locked)
+        {
+            candidates.Add(new Candidate(
+                SpendKind.Obstacles,
+                obstacle.Cost + station.GetLevelUpCost(1),
+                gain,
+                obstacle.CanUnlockByCoin,
+                obstacle.TryUnlockByCoin));
+        }
+    }
+
+    private void AddManagers(StationContainer row, BusStation depot, Plan basis, double now)
+    {
+        var mapId = MapId;
+        var managers = ManagerMgr.Instance;
+
+        // A station manager goes where it adds the most: the richest stop without one.
+        Station? target = null;
+        var targetGain = 0.0;
+        foreach (var station in row.Stations)
+        {
+            if (!station.Unlocked || station.HasManager)
+            {
+                continue;
+            }
+
+            var plan = basis.Copy();
+            plan.Managed[station.StationId] = true;
+            var gain = plan.Value() - now;
+            if (gain > targetGain)
+            {
+                target = station;
+                targetGain = gain;
+            }
+        }
+
+        if (target is not null)
+        {
+            var place = target;
+            candidates.Add(new Candidate(
+                SpendKind.Managers,
+                managers.GetBuyNewCost(mapId, ManagerType.Corridor),
+                targetGain,
+                () => managers.CanBuy(mapId, ManagerType.Corridor),
+                () => Hire(ManagerType.Corridor, place)));
+        }
+
+        if (!depot.HasManager)
+        {
+            var plan = basis.Copy();
+            plan.DepotManaged = true;
+            candidates.Add(new Candidate(
+                SpendKind.Managers,
+                managers.GetBuyNewCost(mapId, ManagerType.Elevator),
+                plan.Value() - now,
+                () => managers.CanBuy(mapId, ManagerType.Elevator),
+                () => Hire(ManagerType.Elevator, depot)));
+        }
+    }
+
+    /// <summary>Hires and designates at once, as the manager window does for the place it was opened for.</summary>
+    private bool Hire(ManagerType type, IStation place)
+    {
+        if (!ManagerMgr.Instance.TryBuy(place.MapId, out var manager, type) || manager is null)
+        {
+            return false;
+        }
+
+        place.Designate(manager);
+        if (type == ManagerType.Corridor && place.MapId == 0)
+        {
+            report[SimulationReport.FirstStationManager].Reach(clock);
+        }
+
+        return true;
+    }
+
+    /// <summary>A possible purchase: its price, the income it adds, and how to make it.</summary>
+    private sealed record Candidate(SpendKind Kind, double Cost, double Gain, Func<bool> Affordable, Func<bool> Buy)
+    {
+        public double Ratio => Gain / Cost;
+    }
+
+    /// <summary>The city as the player pictures it: levels and managers, and the income they give.</summary>
+    private sealed class Plan
+    {
+        private readonly StationContainer row;
+        private readonly BusStation depot;
+        private readonly double playShare;
+
+        public Plan(StationContainer row, BusStation depot, double playShare)
+        {
+            this.row = row;
+            this.depot = depot;
+            this.playShare = playShare;
+            var stations = row.Stations;
+            Levels = new int[stations.Count];
+            Managed = new bool[stations.Count];
+            for (var i = 0; i < stations.Count; i++)
+            {
+                Levels[i] = stations[i].Level;
+                Managed[i] = stations[i].HasManager;
+            }
+
+            DepotLevel = depot.Level;
+            DepotManaged = depot.HasManager;
+        }
+
+        private Plan(Plan other)
+        {
+            row = other.row;
+            depot = other.depot;
+            playShare = other.playShare;
+            Levels = (int[])other.Levels.Clone();
+            Managed = (bool[])other.Managed.Clone();
+            DepotLevel = other.DepotLevel;
+            DepotManaged = other.DepotManaged;
+        }
+
+        public int[] Levels { get; }
+
+        public bool[] Managed { get; }
+
+        public int DepotLevel { get; set; }
+
+        public bool DepotManaged { get; set; }
+
+        public Plan Copy() => new(this);
+
+        /// <summary>Income per second over the player's day: played time at the active rate, the rest at the idle rate.</summary>
+        public double Value()
+        {
+            var stations = row.Stations;
+            var last = -1;
+            while (last + 1 < Levels.Length && Levels[last + 1] > 0)
+            {
+                last++;
+            }
+
+            var unmanaged = 0;
+            for (var i = 0; i <= last; i++)
+            {
+                if (!Managed[i])
+                {
+                    unmanaged++;
+                }
+            }
+
+            // Four taps a second keep sixteen stops fully served; more share them.
+            var cover = unmanaged * TapsPerStopPerSecond <= TapsPerSecond ? 1 : TapsPerSecond / (unmanaged * TapsPerStopPerSecond);
+            double produced = 0;
+            double producedManaged = 0;
+            for (var i = 0; i <= last; i++)
+            {
+                var rate = stations[i].GetGainPerSecondPerPassenger(Levels[i], false) * TapsPerStopPerSecond;
+                if (Managed[i])
+                {
+                    produced += rate * (1 + ManagerSkillShare);
+                    producedManaged += rate;
+                }
+                else
+                {
+                    produced += rate * cover;
+                }
+            }
+
+            var capacity = depot.GetCapacity(DepotLevel, false);
+            var speed = depot.GetSpeed(DepotLevel, false);
+
+            // One run: the way out and a leg to every unlocked stop, 1.8 s at each, 2 s before the next bus.
+            var run = ((last + 2) / speed) + ((last + 1) * BusViewDriver.loadTime) + 2;
+            var carried = capacity / run * (DepotManaged ? 1 + ManagerSkillShare : 1);
+            var active = Math.Min(produced, carried);
+
+            // The idle rate as the game reckons it: managed stops and a managed depot, a tenth.
+            var idleCarried = DepotManaged ? capacity / (((last + 2) / speed) + 1.8 + 2.0) : 0;
+            var idle = Math.Min(producedManaged, idleCarried) * 0.1;
+            return (playShare * active) + ((1 - playShare) * idle);
+        }
+    }
+}
