@@ -98,7 +98,7 @@ public sealed class IdleCashTests : IDisposable
         BoostMgr.Instance.UseInstantCash(BoostMgr.Instance.GetInstantCashBoost(InstantCashType.Time12H)!, 1);
         game.Host.RunFrame(ManagedGame.Frame);
         game.ChangeMap(1);
-        BattleMgr.Instance.Respawn(1);
+        BattleMgr.Instance.Respawn(RespawnMgr.Instance.GetRespawn(1)!);
         game.Host.RunFrames(3, ManagedGame.Frame);
 
         Assert.Equal(gold + pot + instant, CurrencyMgr.Instance.GetGold(0), 6);

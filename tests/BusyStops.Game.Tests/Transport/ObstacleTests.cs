@@ -1,3 +1,4 @@
+using BusyStops.Game.Economy;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
@@ -44,8 +45,8 @@ public sealed class ObstacleTests : IDisposable
         Assert.InRange(Obstacle.RemoveTimeLeft, 3589.9, 3590.1);
 
         // Another map shown: this map's row is not ticked.
-        LocalDataBuffer.SetInt(TransportLinks.MapIndexKey, 1);
-        Send.SendMsg(SendType.MapChange, [1, 0]);
+        MapMgr.Instance.GetMapDataByMapId(1)!.Unlock();
+        Assert.True(MapMgr.Instance.TryChangeMap(1));
         var away = StationMgr.Instance.GetStationContainer(0)!.GetObstacle(1)!;
         var left = away.RemoveTimeLeft;
         game.Host.RunSeconds(10);

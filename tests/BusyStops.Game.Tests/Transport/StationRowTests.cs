@@ -1,3 +1,4 @@
+using BusyStops.Game.Economy;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Shell;
@@ -106,7 +107,7 @@ public sealed class StationRowTests : IDisposable
         game.Depot.FreeLevelUp(5, out _);
         var oldRow = game.Row;
 
-        Send.SendMsg(SendType.RespawnSuccess, [0]);
+        Send.SendMsg(SendType.RespawnSuccess, [RespawnMgr.Instance.GetRespawn(0)!]);
 
         var row = game.Row;
         Assert.NotSame(oldRow, row);

@@ -1,3 +1,4 @@
+using BusyStops.Game.Economy;
 using BusyStops.Game.Host;
 using BusyStops.Game.Managers;
 using BusyStops.Game.Persistence;
@@ -87,7 +88,7 @@ public sealed class StationTests : IDisposable
         Assert.Equal(2, diamond);
         game.Host.RunSeconds(1);
 
-        Send.SendMsg(Enum.Parse<SendType>(message), message == "MapChange" ? [0, 0] : [0]);
+        Send.SendMsg(Enum.Parse<SendType>(message), message == "MapChange" ? [0, 0] : [RespawnMgr.Instance.GetRespawn(0)!]);
         game.Host.RunSeconds(2);
 
         Assert.Equal(0, game.Currency.Diamond);
