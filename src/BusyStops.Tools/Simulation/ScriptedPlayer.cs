@@ -26,6 +26,9 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
     /// <summary>The share a manager's skill is expected to add to its place over its release and cooldown.</summary>
     public const double ManagerSkillShare = 0.1;
 
+    /// <summary>Seconds of income the player is willing to wait for its best purchase.</summary>
+    public const double SaveSeconds = 60;
+
     /// <summary>Purchases at most in one decision, so one step cannot loop for ever.</summary>
     private const int MaxBuysPerDecision = 200;
 
@@ -119,7 +122,7 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
         Prestige(now);
         for (var n = 0; n < MaxBuysPerDecision; n++)
         {
-            var best = BestCandidate();
+            var best = BestCandidate(now);
             if (best is null || !best.Affordable())
             {
                 break;
@@ -303,13 +306,17 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
         }
     }
 
-    private Candidate? BestCandidate()
+    /// <summary>
+    /// The purchase with the most income per cash. The player saves for it while it is at most
+    /// <see cref="SaveSeconds"/> of income away; further off, it takes the best one it can pay now.
+    /// </summary>
+    private Candidate? BestCandidate(double now)
     {
         candidates.Clear();
         var row = Row;
         var depot = Depot;
         var basis = new Plan(row, depot, playShare);
-        var now = basis.Value();
+        var income = basis.Value();
 
         foreach (var station in row.Stations)
         {
@@ -318,37 +325,50 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
                 continue;
             }
 
-            AddLevels(station, 1, basis, now);
+            AddLevels(station, 1, basis, income);
             var toMilestone = station.GetNextBoost() - station.Level;
             if (toMilestone > 1)
             {
-                AddLevels(station, toMilestone, basis, now);
+                AddLevels(station, toMilestone, basis, income);
             }
         }
 
         if (!depot.IsMax())
         {
-            AddDepotLevels(depot, 1, basis, now);
+            AddDepotLevels(depot, 1, basis, income);
             var toMilestone = depot.GetNextBoost() - depot.Level;
             if (toMilestone > 1)
             {
-                AddDepotLevels(depot, toMilestone, basis, now);
+                AddDepotLevels(depot, toMilestone, basis, income);
             }
         }
 
-        AddNextStop(row, basis, now);
-        AddManagers(row, depot, basis, now);
+        AddNextStop(row, basis, income);
+        AddManagers(row, depot, basis, income);
 
         Candidate? best = null;
+        Candidate? bestAffordable = null;
+        var cash = CurrencyMgr.Instance.GetGold(MapId);
         foreach (var candidate in candidates)
         {
-            if (candidate.Gain > 0 && (best is null || candidate.Ratio > best.Ratio))
+            if (candidate.Gain <= 0)
+            {
+                continue;
+            }
+
+            if (best is null || candidate.Ratio > best.Ratio)
             {
                 best = candidate;
             }
+
+            if (candidate.Cost <= cash && (bestAffordable is null || candidate.Ratio > bestAffordable.Ratio))
+            {
+                bestAffordable = candidate;
+            }
         }
 
-        return best;
+        var earned = Math.Max(income, 1e-9) * Math.Max(1, playShare * SaveSeconds);
+        return best is not null && best.Cost - cash > earned ? bestAffordable : best;
     }
 
     private void AddLevels(Station station, int levels, Plan basis, double now)
@@ -386,10 +406,20 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
         var station = row.GetStation(nextId)!;
         var plan = basis.Copy();
         plan.Levels[nextId] = 1;
+
+        // A stop makes the run longer: it is priced with the depot levels that carry what it adds.
+        var depot = Depot;
+        var depotCost = 0.0;
+        for (var levels = 1; plan.Carried() < plan.Produced() && depot.Level + levels <= BusStation.MaxLevel; levels *= 2)
+        {
+            plan.DepotLevel = depot.Level + levels;
+            depotCost = depot.GetLevelUpCost(levels);
+        }
+
         var gain = plan.Value() - now;
         if (!station.IsBlocked)
         {
-            candidates.Add(new Candidate(SpendKind.NewStops, station.GetLevelUpCost(1), gain, station.CanUnlock, () => station.TryLevelUp(1, out _)));
+            candidates.Add(new Candidate(SpendKind.NewStops, station.GetLevelUpCost(1) + depotCost, gain, station.CanUnlock, () => station.TryLevelUp(1, out _)));
             return;
         }
 
@@ -399,7 +429,7 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
         {
             candidates.Add(new Candidate(
                 SpendKind.Obstacles,
-                obstacle.Cost + station.GetLevelUpCost(1),
+                obstacle.Cost + station.GetLevelUpCost(1) + depotCost,
                 gain,
                 obstacle.CanUnlockByCoin,
                 obstacle.TryUnlockByCoin));
@@ -527,13 +557,20 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
         /// <summary>Income per second over the player's day: played time at the active rate, the rest at the idle rate.</summary>
         public double Value()
         {
-            var stations = row.Stations;
-            var last = -1;
-            while (last + 1 < Levels.Length && Levels[last + 1] > 0)
-            {
-                last++;
-            }
+            var active = Math.Min(Produced(), Carried());
 
+            // The idle rate as the game reckons it: managed stops and a managed depot, a tenth.
+            var last = LastUnlocked();
+            var idleCarried = DepotManaged ? depot.GetCapacity(DepotLevel, false) / (((last + 2) / depot.GetSpeed(DepotLevel, false)) + 1.8 + 2.0) : 0;
+            var idle = Math.Min(Produced(managedOnly: true), idleCarried) * 0.1;
+            return (playShare * active) + ((1 - playShare) * idle);
+        }
+
+        /// <summary>Tickets the stops make per second: managed ones by themselves, the others by the player's taps.</summary>
+        public double Produced(bool managedOnly = false)
+        {
+            var stations = row.Stations;
+            var last = LastUnlocked();
             var unmanaged = 0;
             for (var i = 0; i <= last; i++)
             {
@@ -546,33 +583,42 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
             // Four taps a second keep sixteen stops fully served; more share them.
             var cover = unmanaged * TapsPerStopPerSecond <= TapsPerSecond ? 1 : TapsPerSecond / (unmanaged * TapsPerStopPerSecond);
             double produced = 0;
-            double producedManaged = 0;
             for (var i = 0; i <= last; i++)
             {
                 var rate = stations[i].GetGainPerSecondPerPassenger(Levels[i], false) * TapsPerStopPerSecond;
                 if (Managed[i])
                 {
-                    produced += rate * (1 + ManagerSkillShare);
-                    producedManaged += rate;
+                    produced += managedOnly ? rate : rate * (1 + ManagerSkillShare);
                 }
-                else
+                else if (!managedOnly)
                 {
                     produced += rate * cover;
                 }
             }
 
-            var capacity = depot.GetCapacity(DepotLevel, false);
+            return produced;
+        }
+
+        /// <summary>Tickets the buses carry per second when every run goes over all unlocked stops.</summary>
+        public double Carried()
+        {
+            var last = LastUnlocked();
             var speed = depot.GetSpeed(DepotLevel, false);
 
             // One run: the way out and a leg to every unlocked stop, 1.8 s at each, 2 s before the next bus.
             var run = ((last + 2) / speed) + ((last + 1) * BusViewDriver.loadTime) + 2;
-            var carried = capacity / run * (DepotManaged ? 1 + ManagerSkillShare : 1);
-            var active = Math.Min(produced, carried);
+            return depot.GetCapacity(DepotLevel, false) / run * (DepotManaged ? 1 + ManagerSkillShare : 1);
+        }
 
-            // The idle rate as the game reckons it: managed stops and a managed depot, a tenth.
-            var idleCarried = DepotManaged ? capacity / (((last + 2) / speed) + 1.8 + 2.0) : 0;
-            var idle = Math.Min(producedManaged, idleCarried) * 0.1;
-            return (playShare * active) + ((1 - playShare) * idle);
+        private int LastUnlocked()
+        {
+            var last = -1;
+            while (last + 1 < Levels.Length && Levels[last + 1] > 0)
+            {
+                last++;
+            }
+
+            return last;
         }
     }
 }
