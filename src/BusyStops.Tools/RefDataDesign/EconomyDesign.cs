@@ -23,7 +23,14 @@ public static class EconomyDesign
 
     // Stops. The first stop costs half of the 10 starting cash; its second level about one bus load.
     public const double FirstUnlockCost = 5;
-    public const double UnlockCostStep = 15;
+    public const double UnlockCostStep = 12;
+
+    /// <summary>
+    /// From the third stop on each stop costs this much more again, for a few stops: the first two come
+    /// within a minute, then a stop takes minutes of income rather than seconds.
+    /// </summary>
+    public const double UnlockPremium = 3;
+    public const int PremiumStops = 3;
     public const double LevelCostShare = 0.6;
     public const double LevelCostGrowth = 1.08;
     public const double FirstGainPerPassenger = 4;
@@ -50,8 +57,8 @@ public static class EconomyDesign
     // next city costs about what the tenth stop of the one before does; a reset about its fifteenth.
     public static readonly int[] MapFactor = [1, 20, 400, 8000, 160000];
     public const int PrestigeFactorStep = 3;
-    public static readonly double[] MapUnlockCost = [0, 1e13, 1e21, 1e30, 1e40];
-    public static readonly double[] FirstPrestigeCost = [1e15, 1e22, 1e30, 1e39, 1e49];
+    public static readonly double[] MapUnlockCost = [0, 6e36, 6e44, 6e52, 6e60];
+    public static readonly double[] FirstPrestigeCost = [1e37, 1e45, 1e53, 1e61, 1e69];
     public const double PrestigeCostStep = 1000;
     public const double PrestigeDiamondsPerStep = 50;
 
@@ -62,7 +69,7 @@ public static class EconomyDesign
     public const int ObstacleAdvertsPerHour = 4;
 
     // Managers: prices by the number already hired; the depot's rise faster (one is enough, more are re-rolls).
-    public const double FirstCorridorManagerCost = 20;
+    public const double FirstCorridorManagerCost = 10;
     public const double CorridorManagerGrowth = 6;
     public const double FirstElevatorManagerCost = 100;
     public const double ElevatorManagerGrowth = 12;
@@ -95,7 +102,8 @@ public static class EconomyDesign
     public static bool IsBusMilestone(int level) =>
         Array.IndexOf(EarlyBusMilestones, level) >= 0 || (level >= BusMilestoneEvery && level % BusMilestoneEvery == 0);
 
-    public static double StationUnlockCost(int station) => FirstUnlockCost * Math.Pow(UnlockCostStep, station);
+    public static double StationUnlockCost(int station) =>
+        FirstUnlockCost * Math.Pow(UnlockCostStep, station) * Math.Pow(UnlockPremium, Math.Clamp(station - 1, 0, PremiumStops));
 
     /// <summary>Price of reaching <paramref name="level"/> from the level below (level 1: the unlock price).</summary>
     public static double StationCost(int station, int level) =>
