@@ -50,14 +50,15 @@ public sealed class SimulateCommand : IToolCommand
     public static Table MilestoneTable(SimulationReport report)
     {
         var table = new Table().AddColumn("milestone").AddColumn("target").AddColumn("reached at").AddColumn("");
+        var player = report.Options.Player;
         foreach (var milestone in report.Milestones)
         {
             var reached = milestone.ReachedSeconds is { } t ? SimulationText.Duration(t) : "not reached";
             table.AddRow(
                 Markup.Escape(milestone.Name),
-                Markup.Escape(milestone.Target),
+                Markup.Escape(milestone.Target + (milestone.For == player ? string.Empty : " (" + milestone.For.ToString().ToLowerInvariant() + ")")),
                 Markup.Escape(reached),
-                milestone.Met ? "[green]ok[/]" : "[red]missed[/]");
+                milestone.For != player ? string.Empty : milestone.Met ? "[green]ok[/]" : "[red]missed[/]");
         }
 
         return table;

@@ -13,6 +13,9 @@ public sealed class Milestone(string name, double? earliestSeconds, double lates
     /// <summary>Seconds after the start, or null when the run did not get there.</summary>
     public double? ReachedSeconds { get; private set; }
 
+    /// <summary>The player the target is set for; the other player's time is shown without a verdict.</summary>
+    public PlayerKind For { get; init; } = PlayerKind.Active;
+
     /// <summary>For a measured figure (the longest stretch) rather than a moment.</summary>
     public bool IsDuration { get; init; }
 

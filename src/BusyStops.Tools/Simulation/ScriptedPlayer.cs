@@ -29,6 +29,9 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
     /// <summary>Seconds of income the player is willing to wait for its best purchase.</summary>
     public const double SaveSeconds = 60;
 
+    /// <summary>Seconds of income the player is willing to save for the next city.</summary>
+    public const double CitySaveSeconds = 1800;
+
     /// <summary>Purchases at most in one decision, so one step cannot loop for ever.</summary>
     private const int MaxBuysPerDecision = 200;
 
@@ -120,6 +123,11 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
         ReleaseSkills();
         BuyCity(now);
         Prestige(now);
+        if (SavingForCity())
+        {
+            return;
+        }
+
         for (var n = 0; n < MaxBuysPerDecision; n++)
         {
             var best = BestCandidate(now);
@@ -136,6 +144,21 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
 
             Spend(best.Kind, cash - CurrencyMgr.Instance.GetGold(MapId), now);
         }
+    }
+
+    /// <summary>The next city is worth more than any level: within reach, the player stops buying and saves for it.</summary>
+    private bool SavingForCity()
+    {
+        var maps = MapMgr.Instance;
+        var next = maps.GetNextUnlockMap();
+        if (next >= MapMgr.MapCount)
+        {
+            return false;
+        }
+
+        var income = new Plan(Row, Depot, 1).Value();
+        var missing = maps.GetMapUnlockCost(next) - CurrencyMgr.Instance.GetGold(MapId);
+        return missing <= income * CitySaveSeconds;
     }
 
     private void Spend(SpendKind kind, double amount, double now)
@@ -276,12 +299,17 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
         maps.GetMapDataByMapId(next)?.TryChoose();
     }
 
-    /// <summary>An earlier city is reset as soon as its reset is affordable; then play goes back to the latest city.</summary>
+    /// <summary>
+    /// A city is reset as soon as its reset is affordable; then play goes back to the latest city. A player
+    /// who plays all day pushes on to the next city first and resets only the cities behind it; one who is
+    /// away most of the day resets the city it plays too, since finishing a city takes it days.
+    /// </summary>
     private void Prestige(double now)
     {
         var maps = MapMgr.Instance;
         var latest = maps.GetHighestUnlockMapId();
-        for (var mapId = 0; mapId < latest; mapId++)
+        var last = playShare < 1 ? latest : latest - 1;
+        for (var mapId = 0; mapId <= last; mapId++)
         {
             var respawn = RespawnMgr.Instance.GetRespawn(mapId);
             if (respawn is null || !respawn.CanRespawn())

@@ -24,7 +24,7 @@ public sealed class SimulationReport(SimulationOptions options)
         new(AllStops, 6 * 3600, 10 * 3600),
         new(CityOne, 8 * 3600, 16 * 3600),
         new(LongestStretch, null, 10 * 60) { IsDuration = true },
-        new(FirstPrestige, 86400, 3 * 86400),
+        new(FirstPrestige, 86400, 3 * 86400) { For = PlayerKind.Casual },
     ];
 
     public List<TimelineSample> Timeline { get; } = [];
