@@ -57,12 +57,15 @@ public static class EconomyDesign
     // next city costs about what the tenth stop of the one before does; a reset about its fifteenth.
     public static readonly int[] MapFactor = [1, 20, 400, 8000, 160000];
     public const int PrestigeFactorStep = 3;
-    public static readonly double[] MapUnlockCost = [0, 6e36, 6e44, 6e52, 6e60];
-    public static readonly double[] FirstPrestigeCost = [1e37, 1e45, 1e53, 1e61, 1e69];
+    public static readonly double[] MapUnlockCost = [0, 1e38, 1e46, 1e54, 1e62];
+    public static readonly double[] FirstPrestigeCost = [1e18, 1e26, 1e34, 1e42, 1e50];
     public const double PrestigeCostStep = 1000;
     public const double PrestigeDiamondsPerStep = 50;
 
-    // Obstacle i stands before stop 5i: it costs a share of that stop's price and takes minutes to hours.
+    // Obstacle i stands before stop 5i + ObstacleStopInGroup, the last of its group of five, so a group's
+    // first stops come at once and the wait falls on its last: it costs a share of that stop's price and
+    // takes minutes to hours.
+    public const int ObstacleStopInGroup = 4;
     public static readonly int[] ObstacleSeconds = [0, 300, 900, 1800, 3600, 7200];
     public const double ObstacleCostShare = 0.5;
     public const int ObstacleAdverts = 5;
@@ -129,7 +132,10 @@ public static class EconomyDesign
 
     public static double RespawnDiamonds(int map, int count) => count == 0 ? 0 : PrestigeDiamondsPerStep * count * (map + 1);
 
-    public static double ObstacleCost(int index) => index == 0 ? 0 : StationUnlockCost(5 * index) * ObstacleCostShare;
+    /// <summary>The stop (0-based) obstacle <paramref name="index"/> stands before.</summary>
+    public static int ObstacleStop(int index) => (5 * index) + ObstacleStopInGroup;
+
+    public static double ObstacleCost(int index) => index == 0 ? 0 : StationUnlockCost(ObstacleStop(index)) * ObstacleCostShare;
 
     public static double CorridorManagerCost(int bought) => FirstCorridorManagerCost * Math.Pow(CorridorManagerGrowth, bought);
 
