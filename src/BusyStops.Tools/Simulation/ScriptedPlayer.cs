@@ -16,7 +16,9 @@ namespace BusyStops.Tools.Simulation;
 /// Purchases are ranked by the income they add per cash spent, on an estimate of the city's income: the
 /// lesser of what the stops produce and what the bus carries in one run over every unlocked stop. A
 /// player who is away most of the day (<paramref name="playShare"/> below 1) also counts the idle cash a
-/// manager earns while it is away. The best purchase is bought when affordable; otherwise the player saves.
+/// manager earns while it is away. The player saves for the best purchase while it is within a minute of
+/// income and otherwise buys the best it can pay now; it stops buying to save for the next city once that
+/// city is within half an hour of income.
 /// </remarks>
 public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, double playShare, bool ads)
 {
@@ -130,7 +132,7 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
 
         for (var n = 0; n < MaxBuysPerDecision; n++)
         {
-            var best = BestCandidate(now);
+            var best = BestCandidate();
             if (best is null || !best.Affordable())
             {
                 break;
@@ -338,7 +340,7 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
     /// The purchase with the most income per cash. The player saves for it while it is at most
     /// <see cref="SaveSeconds"/> of income away; further off, it takes the best one it can pay now.
     /// </summary>
-    private Candidate? BestCandidate(double now)
+    private Candidate? BestCandidate()
     {
         candidates.Clear();
         var row = Row;
