@@ -10,6 +10,7 @@ public static class ReportFiles
     public const string TimelineFile = "timeline.csv";
     public const string IncomePlotFile = "income.png";
     public const string SpendingPlotFile = "spending.png";
+    public const string MilestoneFile = "milestones.md";
 
     /// <summary>Writes every file into <paramref name="dir"/>; returns their paths.</summary>
     public static IReadOnlyList<string> Write(SimulationReport report, string dir)
@@ -18,6 +19,7 @@ public static class ReportFiles
         var files = new List<string>
         {
             WriteTimeline(report, Path.Combine(dir, TimelineFile)),
+            WriteMilestones(report, Path.Combine(dir, MilestoneFile)),
             WriteIncomePlot(report, Path.Combine(dir, IncomePlotFile)),
             WriteSpendingPlot(report, Path.Combine(dir, SpendingPlotFile)),
         };
@@ -30,6 +32,21 @@ public static class ReportFiles
         foreach (var s in report.Timeline)
         {
             text.Append(CultureInfo.InvariantCulture, $"{s.Seconds:0.###},{s.Cash:R},{s.IncomePerSecond:R},{s.Stops},{s.DepotLevel},{s.Managers},{s.City}\n");
+        }
+
+        File.WriteAllText(path, text.ToString());
+        return path;
+    }
+
+    /// <summary>The milestone table as Markdown, for notes and the balance folder.</summary>
+    public static string WriteMilestones(SimulationReport report, string path)
+    {
+        var text = new StringBuilder("| milestone | target | reached at | |\n|---|---|---|---|\n");
+        foreach (var m in report.Milestones)
+        {
+            var verdict = m.For != report.Options.Player ? "(" + m.For.ToString().ToLowerInvariant() + " target)" : m.Met ? "ok" : "missed";
+            var reached = m.ReachedSeconds is { } t ? SimulationText.Duration(t) : "not reached";
+            text.Append(CultureInfo.InvariantCulture, $"| {m.Name} | {m.Target} | {reached} | {verdict} |\n");
         }
 
         File.WriteAllText(path, text.ToString());
