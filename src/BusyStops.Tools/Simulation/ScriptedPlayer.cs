@@ -18,7 +18,7 @@ namespace BusyStops.Tools.Simulation;
 /// player who is away most of the day (<paramref name="playShare"/> below 1) also counts the idle cash a
 /// manager earns while it is away. The player saves for the best purchase while it is within a minute of
 /// income and otherwise buys the best it can pay now; it stops buying to save for the next city once that
-/// city is within half an hour of income.
+/// city is within two hours of income.
 /// </remarks>
 public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, double playShare, bool ads)
 {
@@ -32,7 +32,7 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
     public const double SaveSeconds = 60;
 
     /// <summary>Seconds of income the player is willing to save for the next city.</summary>
-    public const double CitySaveSeconds = 1800;
+    public const double CitySaveSeconds = 7200;
 
     /// <summary>Purchases at most in one decision, so one step cannot loop for ever.</summary>
     private const int MaxBuysPerDecision = 200;
