@@ -57,7 +57,7 @@ public static class EconomyDesign
     // next city costs about what the tenth stop of the one before does; a reset about its fifteenth.
     public static readonly int[] MapFactor = [1, 20, 400, 8000, 160000];
     public const int PrestigeFactorStep = 3;
-    public static readonly double[] MapUnlockCost = [0, 1e38, 1e46, 1e54, 1e62];
+    public static readonly double[] MapUnlockCost = [0, 2e38, 2e46, 2e54, 2e62];
     public static readonly double[] FirstPrestigeCost = [1e18, 1e26, 1e34, 1e42, 1e50];
     public const double PrestigeCostStep = 1000;
     public const double PrestigeDiamondsPerStep = 50;
