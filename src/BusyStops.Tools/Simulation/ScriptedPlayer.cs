@@ -41,6 +41,7 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
     private const double TapsPerStopPerSecond = 1 / Station.enterTime;
 
     private readonly List<Candidate> candidates = [];
+    private readonly Dictionary<Station, LevelQuote> quotes = [];
     private float tapAllowance = 1;
     private float decisionTimer = DecisionSeconds;
     private int tapCursor;
@@ -355,11 +356,11 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
                 continue;
             }
 
-            AddLevels(station, 1, basis, income);
-            var toMilestone = station.GetNextBoost() - station.Level;
-            if (toMilestone > 1)
+            var quote = Quote(station);
+            AddLevels(station, 1, quote.One, basis, income);
+            if (quote.ToMilestone > 1)
             {
-                AddLevels(station, toMilestone, basis, income);
+                AddLevels(station, quote.ToMilestone, quote.ToNext, basis, income);
             }
         }
 
@@ -401,13 +402,28 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
         return best is not null && best.Cost - cash > earned ? bestAffordable : best;
     }
 
-    private void AddLevels(Station station, int levels, Plan basis, double now)
+    /// <summary>A stop's prices for one level and up to its next milestone, read again only when they can have changed.</summary>
+    private LevelQuote Quote(Station station)
+    {
+        var boost = station.GetCostBoost();
+        if (quotes.TryGetValue(station, out var quote) && quote.Level == station.Level && quote.CostBoost == boost)
+        {
+            return quote;
+        }
+
+        var toMilestone = station.GetNextBoost() - station.Level;
+        quote = new LevelQuote(station.Level, boost, station.GetLevelUpCost(1), toMilestone, toMilestone > 1 ? station.GetLevelUpCost(toMilestone) : 0);
+        quotes[station] = quote;
+        return quote;
+    }
+
+    private void AddLevels(Station station, int levels, double cost, Plan basis, double now)
     {
         var plan = basis.Copy();
-        plan.Levels[station.StationId] = station.Level + levels;
+        plan.SetLevel(station.StationId, station.Level + levels);
         candidates.Add(new Candidate(
             SpendKind.StopLevels,
-            station.GetLevelUpCost(levels),
+            cost,
             plan.Value() - now,
             () => station.CanLevelUp(levels),
             () => station.TryLevelUp(levels, out _)));
@@ -416,7 +432,7 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
     private void AddDepotLevels(BusStation depot, int levels, Plan basis, double now)
     {
         var plan = basis.Copy();
-        plan.DepotLevel = depot.Level + levels;
+        plan.SetDepotLevel(depot.Level + levels);
         candidates.Add(new Candidate(
             SpendKind.Depot,
             depot.GetLevelUpCost(levels),
@@ -435,14 +451,14 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
 
         var station = row.GetStation(nextId)!;
         var plan = basis.Copy();
-        plan.Levels[nextId] = 1;
+        plan.SetLevel(nextId, 1);
 
         // A stop makes the run longer: it is priced with the depot levels that carry what it adds.
         var depot = Depot;
         var depotCost = 0.0;
         for (var levels = 1; plan.Carried() < plan.Produced() && depot.Level + levels <= BusStation.MaxLevel; levels *= 2)
         {
-            plan.DepotLevel = depot.Level + levels;
+            plan.SetDepotLevel(depot.Level + levels);
             depotCost = depot.GetLevelUpCost(levels);
         }
 
@@ -532,6 +548,9 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
         return true;
     }
 
+    /// <summary>A stop's prices at a level and cost factor.</summary>
+    private readonly record struct LevelQuote(int Level, float CostBoost, double One, int ToMilestone, double ToNext);
+
     /// <summary>A possible purchase: its price, the income it adds, and how to make it.</summary>
     private sealed record Candidate(SpendKind Kind, double Cost, double Gain, Func<bool> Affordable, Func<bool> Buy)
     {
@@ -539,11 +558,16 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
     }
 
     /// <summary>The city as the player pictures it: levels and managers, and the income they give.</summary>
+    /// <remarks>The table figures are read once per change, so that pricing every purchase stays cheap.</remarks>
     private sealed class Plan
     {
         private readonly StationContainer row;
         private readonly BusStation depot;
         private readonly double playShare;
+        private readonly int[] levels;
+        private readonly double[] rates;
+        private double capacity;
+        private float speed;
 
         public Plan(StationContainer row, BusStation depot, double playShare)
         {
@@ -551,15 +575,16 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
             this.depot = depot;
             this.playShare = playShare;
             var stations = row.Stations;
-            Levels = new int[stations.Count];
+            levels = new int[stations.Count];
+            rates = new double[stations.Count];
             Managed = new bool[stations.Count];
             for (var i = 0; i < stations.Count; i++)
             {
-                Levels[i] = stations[i].Level;
+                SetLevel(i, stations[i].Level);
                 Managed[i] = stations[i].HasManager;
             }
 
-            DepotLevel = depot.Level;
+            SetDepotLevel(depot.Level);
             DepotManaged = depot.HasManager;
         }
 
@@ -568,39 +593,52 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
             row = other.row;
             depot = other.depot;
             playShare = other.playShare;
-            Levels = (int[])other.Levels.Clone();
+            levels = (int[])other.levels.Clone();
+            rates = (double[])other.rates.Clone();
             Managed = (bool[])other.Managed.Clone();
-            DepotLevel = other.DepotLevel;
+            capacity = other.capacity;
+            speed = other.speed;
             DepotManaged = other.DepotManaged;
         }
 
-        public int[] Levels { get; }
-
         public bool[] Managed { get; }
-
-        public int DepotLevel { get; set; }
 
         public bool DepotManaged { get; set; }
 
         public Plan Copy() => new(this);
 
+        /// <summary>Sets a stop's level and reads what one of its passengers is worth there.</summary>
+        public void SetLevel(int station, int level)
+        {
+            levels[station] = level;
+            rates[station] = level > 0 ? row.Stations[station].GetGainPerSecondPerPassenger(level, false) * TapsPerStopPerSecond : 0;
+        }
+
+        public void SetDepotLevel(int level)
+        {
+            capacity = depot.GetCapacity(level, false);
+            speed = depot.GetSpeed(level, false);
+        }
+
         /// <summary>Income per second over the player's day: played time at the active rate, the rest at the idle rate.</summary>
         public double Value()
         {
-            var active = Math.Min(Produced(), Carried());
+            var last = LastUnlocked();
+            var active = Math.Min(Produced(last, out var producedManaged), Carried(last));
 
             // The idle rate as the game reckons it: managed stops and a managed depot, a tenth.
-            var last = LastUnlocked();
-            var idleCarried = DepotManaged ? depot.GetCapacity(DepotLevel, false) / (((last + 2) / depot.GetSpeed(DepotLevel, false)) + 1.8 + 2.0) : 0;
-            var idle = Math.Min(Produced(managedOnly: true), idleCarried) * 0.1;
+            var idleCarried = DepotManaged ? capacity / (((last + 2) / speed) + 1.8 + 2.0) : 0;
+            var idle = Math.Min(producedManaged, idleCarried) * 0.1;
             return (playShare * active) + ((1 - playShare) * idle);
         }
 
+        public double Produced() => Produced(LastUnlocked(), out _);
+
+        public double Carried() => Carried(LastUnlocked());
+
         /// <summary>Tickets the stops make per second: managed ones by themselves, the others by the player's taps.</summary>
-        public double Produced(bool managedOnly = false)
+        private double Produced(int last, out double producedManaged)
         {
-            var stations = row.Stations;
-            var last = LastUnlocked();
             var unmanaged = 0;
             for (var i = 0; i <= last; i++)
             {
@@ -613,16 +651,17 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
             // Four taps a second keep sixteen stops fully served; more share them.
             var cover = unmanaged * TapsPerStopPerSecond <= TapsPerSecond ? 1 : TapsPerSecond / (unmanaged * TapsPerStopPerSecond);
             double produced = 0;
+            producedManaged = 0;
             for (var i = 0; i <= last; i++)
             {
-                var rate = stations[i].GetGainPerSecondPerPassenger(Levels[i], false) * TapsPerStopPerSecond;
                 if (Managed[i])
                 {
-                    produced += managedOnly ? rate : rate * (1 + ManagerSkillShare);
+                    produced += rates[i] * (1 + ManagerSkillShare);
+                    producedManaged += rates[i];
                 }
-                else if (!managedOnly)
+                else
                 {
-                    produced += rate * cover;
+                    produced += rates[i] * cover;
                 }
             }
 
@@ -630,20 +669,17 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
         }
 
         /// <summary>Tickets the buses carry per second when every run goes over all unlocked stops.</summary>
-        public double Carried()
+        private double Carried(int last)
         {
-            var last = LastUnlocked();
-            var speed = depot.GetSpeed(DepotLevel, false);
-
             // One run: the way out and a leg to every unlocked stop, 1.8 s at each, 2 s before the next bus.
             var run = ((last + 2) / speed) + ((last + 1) * BusViewDriver.loadTime) + 2;
-            return depot.GetCapacity(DepotLevel, false) / run * (DepotManaged ? 1 + ManagerSkillShare : 1);
+            return capacity / run * (DepotManaged ? 1 + ManagerSkillShare : 1);
         }
 
         private int LastUnlocked()
         {
             var last = -1;
-            while (last + 1 < Levels.Length && Levels[last + 1] > 0)
+            while (last + 1 < levels.Length && levels[last + 1] > 0)
             {
                 last++;
             }
