@@ -398,6 +398,20 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
             }
         }
 
+        if (best is null)
+        {
+            // Stops and buses even: no single level adds income, so the cheapest growth of either is taken.
+            foreach (var candidate in candidates)
+            {
+                if (candidate.Raw > 0 && candidate.Cost <= cash && (best is null || candidate.Raw / candidate.Cost > best.Raw / best.Cost))
+                {
+                    best = candidate;
+                }
+            }
+
+            return best;
+        }
+
         var earned = Math.Max(income, 1e-9) * Math.Max(1, playShare * SaveSeconds);
         return best is not null && best.Cost - cash > earned ? bestAffordable : best;
     }
@@ -417,6 +431,23 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
         return quote;
     }
 
+    /// <summary>
+    /// Adds to the plan the depot levels that carry what its stops make, and gives their price: a new stop
+    /// makes every run longer, so on its own it would look like a loss.
+    /// </summary>
+    private static double AddCarrying(Plan plan)
+    {
+        var depot = Depot;
+        var cost = 0.0;
+        for (var levels = 1; plan.Carried() < plan.Produced() && depot.Level + levels <= BusStation.MaxLevel; levels *= 2)
+        {
+            plan.SetDepotLevel(depot.Level + levels);
+            cost = depot.GetLevelUpCost(levels);
+        }
+
+        return cost;
+    }
+
     private void AddLevels(Station station, int levels, double cost, Plan basis, double now)
     {
         var plan = basis.Copy();
@@ -426,7 +457,8 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
             cost,
             plan.Value() - now,
             () => station.CanLevelUp(levels),
-            () => station.TryLevelUp(levels, out _)));
+            () => station.TryLevelUp(levels, out _),
+            plan.Produced() - basis.Produced()));
     }
 
     private void AddDepotLevels(BusStation depot, int levels, Plan basis, double now)
@@ -438,7 +470,8 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
             depot.GetLevelUpCost(levels),
             plan.Value() - now,
             () => depot.CanLevelUp(levels),
-            () => depot.TryLevelUp(levels, out _)));
+            () => depot.TryLevelUp(levels, out _),
+            plan.Carried() - basis.Carried()));
     }
 
     private void AddNextStop(StationContainer row, Plan basis, double now)
@@ -454,14 +487,7 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
         plan.SetLevel(nextId, 1);
 
         // A stop makes the run longer: it is priced with the depot levels that carry what it adds.
-        var depot = Depot;
-        var depotCost = 0.0;
-        for (var levels = 1; plan.Carried() < plan.Produced() && depot.Level + levels <= BusStation.MaxLevel; levels *= 2)
-        {
-            plan.SetDepotLevel(depot.Level + levels);
-            depotCost = depot.GetLevelUpCost(levels);
-        }
-
+        var depotCost = AddCarrying(plan);
         var gain = plan.Value() - now;
         if (!station.IsBlocked)
         {
@@ -552,7 +578,8 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
     private readonly record struct LevelQuote(int Level, float CostBoost, double One, int ToMilestone, double ToNext);
 
     /// <summary>A possible purchase: its price, the income it adds, and how to make it.</summary>
-    private sealed record Candidate(SpendKind Kind, double Cost, double Gain, Func<bool> Affordable, Func<bool> Buy)
+    /// <param name="Raw">What it adds to the stops' making plus the buses' carrying, for when neither alone is the limit.</param>
+    private sealed record Candidate(SpendKind Kind, double Cost, double Gain, Func<bool> Affordable, Func<bool> Buy, double Raw = 0)
     {
         public double Ratio => Gain / Cost;
     }
