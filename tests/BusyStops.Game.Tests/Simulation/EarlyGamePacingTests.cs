@@ -15,6 +15,8 @@ public sealed class EarlyGamePacingTests
     [Theory]
     [InlineData(SimulationReport.SecondStop)]
     [InlineData(SimulationReport.FirstStationManager)]
+    [InlineData(SimulationReport.FirstObstacle)]
+    [InlineData(SimulationReport.LongestStretch)]
     public void TheFirstMilestonesAreReachedInTime(string name)
     {
         var milestone = HalfHour.Value[name];
@@ -22,12 +24,10 @@ public sealed class EarlyGamePacingTests
     }
 
     [Fact]
-    public void TheFirstObstacleIsReachedAndThePlayerKeepsBuying()
+    public void ThePlayerSpendsOnStopsTheDepotAndManagers()
     {
-        var report = HalfHour.Value;
-        Assert.NotNull(report[SimulationReport.FirstObstacle].ReachedSeconds);
-        Assert.True(report[SimulationReport.LongestStretch].Met, "longest stretch " + report[SimulationReport.LongestStretch].ReachedSeconds + " s");
-        Assert.True(report.Spent[SpendKind.Managers] > 0 && report.Spent[SpendKind.Depot] > 0);
+        var spent = HalfHour.Value.Spent;
+        Assert.All([SpendKind.StopLevels, SpendKind.NewStops, SpendKind.Depot, SpendKind.Managers], kind => Assert.True(spent[kind] > 0, kind + " got nothing"));
     }
 
     [Fact]
