@@ -54,7 +54,8 @@ public static class EconomyDesign
     public const int BusMilestoneEvery = 100;
 
     // Cities: the starting factor of each city, the prestige step, and what a city and a reset cost. The
-    // next city costs about what the tenth stop of the one before does; a reset about its fifteenth.
+    // next city costs about an hour and a half of the income of a city with every stop open; a city's first
+    // reset comes where a player of three short sessions a day stands after a day or two.
     public static readonly int[] MapFactor = [1, 20, 400, 8000, 160000];
     public const int PrestigeFactorStep = 3;
     public static readonly double[] MapUnlockCost = [0, 2e38, 2e46, 2e54, 2e62];
