@@ -11,6 +11,7 @@ public static class Program
         new GenDataCommand(),
         new CheckDataCommand(),
         new StoreStressCommand(),
+        new SimulateCommand(),
     ];
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);

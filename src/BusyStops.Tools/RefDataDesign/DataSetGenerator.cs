@@ -104,7 +104,7 @@ public static class DataSetGenerator
     private static string Obstacle()
     {
         var table = new TsvTable(
-            "Obstacles: obstacle i blocks stop 5i (FromTier is 1-based); obstacle 0 blocks nothing; " + Note,
+            "Obstacles: obstacle i blocks the last stop of group i (FromTier is 1-based); obstacle 0 blocks nothing; " + Note,
             "Index", "BuildTimeInSeconds", "FromTier", "NumberOfRvPerHour", "SecondsReducedPerRv", "ToTier", "Cost");
         for (var i = 0; i < EconomyDesign.ObstacleSeconds.Length; i++)
         {
@@ -112,7 +112,7 @@ public static class DataSetGenerator
             table.Row(
                 i,
                 seconds,
-                i == 0 ? 0 : (5 * i) + 1,
+                i == 0 ? 0 : EconomyDesign.ObstacleStop(i) + 1,
                 i == 0 ? 0 : EconomyDesign.ObstacleAdvertsPerHour,
                 seconds / EconomyDesign.ObstacleAdverts,
                 i == 0 ? 0 : (5 * i) + 5,

@@ -23,7 +23,14 @@ public static class EconomyDesign
 
     // Stops. The first stop costs half of the 10 starting cash; its second level about one bus load.
     public const double FirstUnlockCost = 5;
-    public const double UnlockCostStep = 15;
+    public const double UnlockCostStep = 12;
+
+    /// <summary>
+    /// From the third stop on each stop costs this much more again, for a few stops: the first two come
+    /// within a minute, then a stop takes minutes of income rather than seconds.
+    /// </summary>
+    public const double UnlockPremium = 3;
+    public const int PremiumStops = 3;
     public const double LevelCostShare = 0.6;
     public const double LevelCostGrowth = 1.08;
     public const double FirstGainPerPassenger = 4;
@@ -47,22 +54,26 @@ public static class EconomyDesign
     public const int BusMilestoneEvery = 100;
 
     // Cities: the starting factor of each city, the prestige step, and what a city and a reset cost. The
-    // next city costs about what the tenth stop of the one before does; a reset about its fifteenth.
+    // next city costs about an hour and a half of the income of a city with every stop open; a city's first
+    // reset comes where a player of three short sessions a day stands after a day or two.
     public static readonly int[] MapFactor = [1, 20, 400, 8000, 160000];
     public const int PrestigeFactorStep = 3;
-    public static readonly double[] MapUnlockCost = [0, 1e13, 1e21, 1e30, 1e40];
-    public static readonly double[] FirstPrestigeCost = [1e15, 1e22, 1e30, 1e39, 1e49];
+    public static readonly double[] MapUnlockCost = [0, 2e38, 2e46, 2e54, 2e62];
+    public static readonly double[] FirstPrestigeCost = [1e18, 1e26, 1e34, 1e42, 1e50];
     public const double PrestigeCostStep = 1000;
     public const double PrestigeDiamondsPerStep = 50;
 
-    // Obstacle i stands before stop 5i: it costs a share of that stop's price and takes minutes to hours.
+    // Obstacle i stands before stop 5i + ObstacleStopInGroup, the last of its group of five, so a group's
+    // first stops come at once and the wait falls on its last: it costs a share of that stop's price and
+    // takes minutes to hours.
+    public const int ObstacleStopInGroup = 4;
     public static readonly int[] ObstacleSeconds = [0, 300, 900, 1800, 3600, 7200];
     public const double ObstacleCostShare = 0.5;
     public const int ObstacleAdverts = 5;
     public const int ObstacleAdvertsPerHour = 4;
 
     // Managers: prices by the number already hired; the depot's rise faster (one is enough, more are re-rolls).
-    public const double FirstCorridorManagerCost = 20;
+    public const double FirstCorridorManagerCost = 10;
     public const double CorridorManagerGrowth = 6;
     public const double FirstElevatorManagerCost = 100;
     public const double ElevatorManagerGrowth = 12;
@@ -95,7 +106,8 @@ public static class EconomyDesign
     public static bool IsBusMilestone(int level) =>
         Array.IndexOf(EarlyBusMilestones, level) >= 0 || (level >= BusMilestoneEvery && level % BusMilestoneEvery == 0);
 
-    public static double StationUnlockCost(int station) => FirstUnlockCost * Math.Pow(UnlockCostStep, station);
+    public static double StationUnlockCost(int station) =>
+        FirstUnlockCost * Math.Pow(UnlockCostStep, station) * Math.Pow(UnlockPremium, Math.Clamp(station - 1, 0, PremiumStops));
 
     /// <summary>Price of reaching <paramref name="level"/> from the level below (level 1: the unlock price).</summary>
     public static double StationCost(int station, int level) =>
@@ -121,7 +133,10 @@ public static class EconomyDesign
 
     public static double RespawnDiamonds(int map, int count) => count == 0 ? 0 : PrestigeDiamondsPerStep * count * (map + 1);
 
-    public static double ObstacleCost(int index) => index == 0 ? 0 : StationUnlockCost(5 * index) * ObstacleCostShare;
+    /// <summary>The stop (0-based) obstacle <paramref name="index"/> stands before.</summary>
+    public static int ObstacleStop(int index) => (5 * index) + ObstacleStopInGroup;
+
+    public static double ObstacleCost(int index) => index == 0 ? 0 : StationUnlockCost(ObstacleStop(index)) * ObstacleCostShare;
 
     public static double CorridorManagerCost(int bought) => FirstCorridorManagerCost * Math.Pow(CorridorManagerGrowth, bought);
 

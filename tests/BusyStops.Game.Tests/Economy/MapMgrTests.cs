@@ -38,7 +38,8 @@ public sealed class MapMgrTests : IDisposable
 
         Assert.True(Maps.TryUnlockMap(1));
 
-        Assert.Equal(0, CurrencyMgr.Instance.GetGold(0) - 10, 6);
+        // The starting cash is below the precision of a city's price: compare within it.
+        Assert.Equal(10, CurrencyMgr.Instance.GetGold(0), Maps.GetMapUnlockCost(1) * 1e-15);
         Assert.Equal(MapState.Unlock, Maps.GetMapDataByMapId(1)!.State);
         Assert.Equal(MapState.CanUnlock, Maps.GetMapDataByMapId(2)!.State);
         Assert.Equal(0, Maps.CurrentMapId);

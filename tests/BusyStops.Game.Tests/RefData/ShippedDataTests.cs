@@ -50,7 +50,7 @@ public sealed class ShippedDataTests : IDisposable
     [InlineData("units.tsv", "\n7\tad\n", "\n7\t\n", "units: row 7: Part is empty")]
     [InlineData("managers.tsv", "291\tOliver\t", "291\tNobody\t", "managers: row 291: Name \"Nobody\" is not in languagename")]
     [InlineData("managers.tsv", "\tCorridor\t", "\tcorridor\t", "managers: row 291: missing (a first Corridor manager)")]
-    [InlineData("obstacle.tsv", "\t6\t", "\t2\t", "obstacle: row 1: FromTier 2 lies outside stops 6 to 10: it would block nothing")]
+    [InlineData("obstacle.tsv", "\t300\t10\t", "\t300\t2\t", "obstacle: row 1: FromTier 2 lies outside stops 6 to 10: it would block nothing")]
     [InlineData("bus.tsv", "\n2400\t", "\n2400x\t", "bus: row 2400: missing")]
     [InlineData("sign.tsv", "\n1\t1\tSuperCash", "\n1\t31\tSuperCash", "sign: no reward for day 1")]
     [InlineData("managerscost.tsv", "\n230\t", "\n230\t\t", "managerscost: loader: managerscost表第233行解析错误 字段填写错误或是枚举不存在或是存在空行")]

@@ -1,0 +1,13 @@
+namespace BusyStops.Tools.Simulation;
+
+/// <summary>What the scripted player spent cash on, for the spending plot.</summary>
+public enum SpendKind
+{
+    StopLevels,
+    NewStops,
+    Depot,
+    Managers,
+    Obstacles,
+    Cities,
+    Prestige,
+}
