@@ -11,6 +11,7 @@ public static class Program
         new GenDataCommand(),
         new CheckDataCommand(),
         new StoreStressCommand(),
+        new SoakCommand(),
         new SimulateCommand(),
     ];
 
