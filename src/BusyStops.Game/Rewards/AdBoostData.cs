@@ -33,11 +33,6 @@ public sealed class AdBoostData
         onOpenGame = OnOpenGame;
         leftTime = LocalDataBuffer.GetFinite(leftSaveKey, 0);
         leaveTimeValid = LocalDataBuffer.GetFinite(leaveSaveKey, 0);
-        if (!double.IsFinite(leftTime))
-        {
-            Log.Error("advertisement boost time is not a number, key:" + leftSaveKey);
-            leftTime = 0;
-        }
     }
 
     public Action<double>? LeftTimeChange { get; set; }
