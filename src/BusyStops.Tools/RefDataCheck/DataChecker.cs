@@ -492,7 +492,7 @@ public static partial class DataChecker
 
     // A regular string literal handed to RefLanguage.GetValue, to Util.SetText as its text, or to the
     // Bind of a LangProxy label as its key. Literals inside // comments are skipped.
-    [GeneratedRegex(@"(?:RefLanguage\.GetValue\(\s*|Util\.SetText\([^;""()]*,\s*|LangProxy[^;""]*?\.Bind\([^;""()]*,\s*)""(?<key>(?:[^""\\\r\n]|\\.)*)""", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"(?:(?:RefLanguage\.GetValue|UiLocalization\.Localize)\(\s*|Util\.SetText\([^;""()]*,\s*|LangProxy[^;""]*?\.Bind\([^;""()]*,\s*)""(?<key>(?:[^""\\\r\n]|\\.)*)""", RegexOptions.CultureInvariant)]
     private static partial Regex KeyLiteral();
 
     // True when the line before the match already opened a // comment outside a string literal.
