@@ -64,6 +64,15 @@ public static class Program
         host.CashBackDemo = cashBack.IsDemo;
         using var analytics = settings.AnalyticsLog ? OpenAnalytics(dataFolder, log) : null;
         var app = new DesktopApp(host, options) { SaveWasRestored = restored, Analytics = analytics };
+        if (options.AutoplaySeed is not null && store is not null)
+        {
+            // Said after the transaction is committed, so a test knows what the save holds at least.
+            store.Written += written =>
+            {
+                Console.Out.WriteLine("autoplay saved " + SaveProgress.Measure(written).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Console.Out.Flush();
+            };
+        }
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;

@@ -22,6 +22,9 @@ public sealed class CommandLineOptions
                               cashback.json: a command line can be seen by other users of the machine)
           --cashback-demo     with no cash-back service set up, run a local stand-in service: a
                               demonstration in which no payment is ever made
+          --autoplay SEED     let a random player play, saving through a focus change every 1.5 s and
+                              printing "autoplay saved N" (N = the sum of all levels) after each save;
+                              the crash tests kill the game while it plays
           --help              show this text and exit
         """;
 
@@ -36,6 +39,9 @@ public sealed class CommandLineOptions
     public string? GalleryDir { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>The seed of the random player, when one plays.</summary>
+    public int? AutoplaySeed { get; private set; }
 
     public int WindowWidth { get; private set; } = WindowSettings.DefaultWidth;
 
@@ -139,6 +145,20 @@ public sealed class CommandLineOptions
                     break;
                 case "--cashback-demo":
                     options.CashBackDemo = true;
+                    break;
+                case "--autoplay":
+                    if (!TryValue(args, ref i, arg, out var seedText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--autoplay takes a whole number as its seed (got \"{seedText}\")";
+                        return null;
+                    }
+
+                    options.AutoplaySeed = seed;
                     break;
                 case "--seconds":
                     if (!TryValue(args, ref i, arg, out var text, out error))

@@ -20,6 +20,10 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     private static readonly TimeSpan OpenWaitLimit = TimeSpan.FromSeconds(20);
 
     private volatile bool quitRequested;
+    private RandomPlayer? player;
+    private float autoplayClock;
+    private float lastAct;
+    private float lastSave;
     private bool restoredTipShown;
     private bool openedAsked;
 
@@ -222,12 +226,40 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         host.Frames.Advance(delta);
         TypeIntoFocusedField();
         world.Scene.Update();
+        Autoplay(delta);
         (host.Audio as Audio.RaylibAudio)?.Update();
         host.SimulatedAds.Update(delta);
         if (SaveWasRestored && !restoredTipShown && Launch.Exists && Launch.Instance.IsStarted)
         {
             restoredTipShown = true;
             Send.SendMsg(SendType.ShowTip, [RestoredTip]);
+        }
+    }
+
+    /// <summary>
+    /// With --autoplay: a random player acts twice a second, and every 1.5 s the game goes through a
+    /// focus change, which saves, as a player switching windows would.
+    /// </summary>
+    private void Autoplay(float delta)
+    {
+        if (options.AutoplaySeed is not { } seed || !Launch.Exists || !Launch.Instance.IsStarted)
+        {
+            return;
+        }
+
+        player ??= new RandomPlayer(new Random(seed)) { AllowResets = false };
+        autoplayClock += delta;
+        if (autoplayClock - lastAct >= 0.5f)
+        {
+            lastAct = autoplayClock;
+            player.Act();
+        }
+
+        if (autoplayClock - lastSave >= 1.5f)
+        {
+            lastSave = autoplayClock;
+            Launch.Instance.OnApplicationFocus(false);
+            Launch.Instance.OnApplicationFocus(true);
         }
     }
 

@@ -113,7 +113,7 @@ public sealed class DesktopExecutableTests : IDisposable
         (bytes[offset] << 24) | (bytes[offset + 1] << 16) | (bytes[offset + 2] << 8) | bytes[offset + 3];
 
     /// <summary>On CI a missing display is a failure; elsewhere these tests are skipped with the reason.</summary>
-    private static void RequireDisplay()
+    internal static void RequireDisplay()
     {
         var hasDisplay = !OperatingSystem.IsLinux()
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
