@@ -44,6 +44,7 @@ public sealed class CommandLineTests
     [InlineData("--seconds", "1e9")]
     [InlineData("--data-dir", "--help")]
     [InlineData("extra")]
+    [InlineData("--autoplay", "fast")]
     public void A_wrong_value_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));
