@@ -77,7 +77,7 @@ public static class Utility
 
             var body = format.AsSpan(start + 1, close - start - 1);
             var colon = body.IndexOf(':');
-            var spec = colon < 0 ? ReadOnlySpan<char>.Empty : body[(colon + 1)..];
+            var formatText = colon < 0 ? ReadOnlySpan<char>.Empty : body[(colon + 1)..];
             var head = colon < 0 ? body : body[..colon];
             var comma = head.IndexOf(',');
             var indexText = comma < 0 ? head : head[..comma];
@@ -90,7 +90,7 @@ public static class Utility
             }
 
             var from = builder.Length;
-            AppendArgument(builder, args[index], spec);
+            AppendArgument(builder, args[index], formatText);
             var pad = Math.Abs(alignment) - (builder.Length - from);
             if (pad > 0)
             {
@@ -107,7 +107,7 @@ public static class Utility
             return close + 1;
         }
 
-        private static void AppendArgument(StringBuilder builder, object? arg, ReadOnlySpan<char> spec)
+        private static void AppendArgument(StringBuilder builder, object? arg, ReadOnlySpan<char> formatText)
         {
             switch (arg)
             {
@@ -119,17 +119,17 @@ public static class Utility
                 case Enum value:
                     builder.Append(value.ToString());
                     return;
-                case float single when spec.IsEmpty:
+                case float single when formatText.IsEmpty:
                     AppendFormattable(builder, single, "G7");
                     return;
-                case double real when spec.IsEmpty:
+                case double real when formatText.IsEmpty:
                     AppendFormattable(builder, real, "G15");
                     return;
                 case ISpanFormattable formattable:
-                    AppendFormattable(builder, formattable, spec);
+                    AppendFormattable(builder, formattable, formatText);
                     return;
                 case IFormattable formattable:
-                    builder.Append(formattable.ToString(spec.IsEmpty ? null : spec.ToString(), Invariant));
+                    builder.Append(formattable.ToString(formatText.IsEmpty ? null : formatText.ToString(), Invariant));
                     return;
                 default:
                     builder.Append(arg);
@@ -137,17 +137,17 @@ public static class Utility
             }
         }
 
-        private static void AppendFormattable<T>(StringBuilder builder, T value, ReadOnlySpan<char> spec)
+        private static void AppendFormattable<T>(StringBuilder builder, T value, ReadOnlySpan<char> formatText)
             where T : ISpanFormattable
         {
             Span<char> buffer = stackalloc char[128];
-            if (value.TryFormat(buffer, out var written, spec, Invariant))
+            if (value.TryFormat(buffer, out var written, formatText, Invariant))
             {
                 builder.Append(buffer[..written]);
             }
             else
             {
-                builder.Append(value.ToString(spec.IsEmpty ? null : spec.ToString(), Invariant));
+                builder.Append(value.ToString(formatText.IsEmpty ? null : formatText.ToString(), Invariant));
             }
         }
 
