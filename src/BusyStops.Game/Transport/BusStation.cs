@@ -11,7 +11,7 @@ namespace BusyStops.Game.Transport;
 /// The bus depot of one map: its level (1 to 2400) sets bus capacity and speed; a depot manager starts
 /// every run by itself.
 /// </summary>
-public sealed class BusStation : IStation
+public sealed class BusStation : UpgradableStation, IStation
 {
     public const string busKey = "Bus_{0}";
     public const string managerKey = "BusManager_map{0}";
@@ -54,7 +54,7 @@ public sealed class BusStation : IStation
 
     public event Action<int>? OnLevelChange;
 
-    public int MapId { get; }
+    public override int MapId { get; }
 
     public int StationId => 0;
 
@@ -152,7 +152,7 @@ public sealed class BusStation : IStation
     /// <summary>Offered by the depot, read by no rate: a bus always stands 1.8 s at a stop.</summary>
     public float GetLoadingPerSecondBoost() => SkillFactor(ManagerSkillType.BusLoadingSpeedPerSecondMultiplier);
 
-    public float GetCostBoost()
+    public override float GetCostBoost()
     {
         if (manager is not null && manager.Skill.SkillType == ManagerSkillType.BusUpgradeCostReduction)
         {
@@ -166,73 +166,9 @@ public sealed class BusStation : IStation
         return 1f;
     }
 
-    public double GetLevelUpCost(int upLevel)
+    public override void LevelUp(int upLevel, out int diamond)
     {
-        if (level >= MaxLevel)
-        {
-            return 0;
-        }
-
-        upLevel = Math.Min(upLevel, MaxLevel - level);
-        if (upLevel <= 0)
-        {
-            return 0;
-        }
-
-        double sum = 0;
-        var costBoost = GetCostBoost();
-        for (var i = 1; i <= upLevel; i++)
-        {
-            sum += CostOf(level + i) * costBoost;
-        }
-
-        return sum;
-    }
-
-    public bool CanLevelUp(int upLevel)
-    {
-        if (level >= MaxLevel)
-        {
-            return false;
-        }
-
-        return CurrencyMgr.Instance.IsCanMinusGold(MapId, GetLevelUpCost(Math.Min(upLevel, MaxLevel - level)));
-    }
-
-    public bool TryLevelUp(int upLevel, out int diamond)
-    {
-        if (CanLevelUp(upLevel) && CurrencyMgr.Instance.MinusGold(MapId, GetLevelUpCost(upLevel)))
-        {
-            LevelUp(Math.Min(upLevel, MaxLevel - level), out diamond);
-            return true;
-        }
-
-        diamond = 0;
-        return false;
-    }
-
-    public void FreeLevelUp(int upLevel, out int diamond)
-    {
-        if (upLevel > 0)
-        {
-            LevelUp(Math.Min(upLevel, MaxLevel - level), out diamond);
-        }
-        else
-        {
-            diamond = 0;
-        }
-    }
-
-    public void LevelUp(int upLevel, out int diamond)
-    {
-        diamond = 0;
-        for (var l = level + 1; l <= level + upLevel; l++)
-        {
-            if (IsMilestone(l))
-            {
-                diamond += 2;
-            }
-        }
+        diamond = MilestoneDiamondsOf(upLevel);
 
         if (diamond > 0)
         {
@@ -246,79 +182,6 @@ public sealed class BusStation : IStation
 
         Level = level + upLevel;
         Send.SendMsg(SendType.BusLevelUp, [MapId, level]);
-    }
-
-    public bool GetLevelUpMax(out double goldNeed, out int upLevel)
-    {
-        goldNeed = 0;
-        upLevel = 0;
-        if (level + 1 > MaxLevel)
-        {
-            return false;
-        }
-
-        var costBoost = GetCostBoost();
-        var currency = CurrencyMgr.Instance;
-        while (true)
-        {
-            goldNeed += CostOf(level + upLevel + 1) * costBoost;
-            if (!currency.IsCanMinusGold(MapId, goldNeed))
-            {
-                break;
-            }
-
-            upLevel++;
-            if (level + upLevel >= MaxLevel)
-            {
-                break;
-            }
-        }
-
-        return upLevel != 0;
-    }
-
-    public int GetCanUpgradeLevelByMoney(double money)
-    {
-        var n = 0;
-        double sum = 0;
-        var costBoost = GetCostBoost();
-        while (level + n + 1 <= MaxLevel)
-        {
-            sum += CostOf(level + n + 1) * costBoost;
-            n++;
-            if (money < sum)
-            {
-                return n - 1 == 0 && money / sum > 0.33 ? 1 : n - 1;
-            }
-        }
-
-        return n;
-    }
-
-    public int GetNextBoost()
-    {
-        for (var l = level + 1; l <= MaxLevel; l++)
-        {
-            if (IsMilestone(l))
-            {
-                return l;
-            }
-        }
-
-        return level;
-    }
-
-    public int GetPreBoost()
-    {
-        for (var l = level; l >= 1; l--)
-        {
-            if (IsMilestone(l))
-            {
-                return l;
-            }
-        }
-
-        return 0;
     }
 
     public void Respawn()
@@ -345,7 +208,11 @@ public sealed class BusStation : IStation
 
     private RefBus? RowOf(int level) => level == this.level ? levelRow : RefBus.GetRef(level);
 
-    private double CostOf(int level) => RefBus.GetRef(level)?.Cost ?? double.PositiveInfinity;
+    protected override int CurrentLevel => level;
 
-    private bool IsMilestone(int level) => RefBus.GetRef(level)?.BigUpdate == 1;
+    protected override int LevelCap => MaxLevel;
+
+    protected override double CostOf(int level) => RefBus.GetRef(level)?.Cost ?? double.PositiveInfinity;
+
+    protected override bool IsMilestone(int level) => RefBus.GetRef(level)?.BigUpdate == 1;
 }

@@ -11,7 +11,7 @@ namespace BusyStops.Game.Transport;
 /// One bus stop of one map: its level (0 = locked, up to 800), its saved ticket stock, the passengers
 /// waiting in it and its manager. Passengers enter one at a time, at most one per 4 seconds.
 /// </summary>
-public sealed class Station : IStation
+public sealed class Station : UpgradableStation, IStation
 {
     public const string stationLevelKey = "Station_{0}_{1}";
     public const string stationTicketKey = "StationTicket_map{0}_id{1}";
@@ -79,7 +79,7 @@ public sealed class Station : IStation
 
     public int StationId { get; }
 
-    public int MapId { get; }
+    public override int MapId { get; }
 
     public bool Unlocked => level != 0;
 
@@ -198,73 +198,9 @@ public sealed class Station : IStation
         Manager = null;
     }
 
-    public double GetLevelUpCost(int upLevel)
+    public override void LevelUp(int upLevel, out int diamond)
     {
-        if (level >= maxLevel)
-        {
-            return 0;
-        }
-
-        upLevel = Math.Min(upLevel, maxLevel - level);
-        if (upLevel <= 0)
-        {
-            return 0;
-        }
-
-        double sum = 0;
-        var costBoost = GetCostBoost();
-        for (var i = 1; i <= upLevel; i++)
-        {
-            sum += CostOf(level + i) * costBoost;
-        }
-
-        return sum;
-    }
-
-    public bool CanLevelUp(int upLevel)
-    {
-        if (level >= maxLevel)
-        {
-            return false;
-        }
-
-        return CurrencyMgr.Instance.IsCanMinusGold(MapId, GetLevelUpCost(Math.Min(upLevel, maxLevel - level)));
-    }
-
-    public bool TryLevelUp(int upLevel, out int diamond)
-    {
-        if (CanLevelUp(upLevel) && CurrencyMgr.Instance.MinusGold(MapId, GetLevelUpCost(upLevel)))
-        {
-            LevelUp(Math.Min(upLevel, maxLevel - level), out diamond);
-            return true;
-        }
-
-        diamond = 0;
-        return false;
-    }
-
-    public void FreeLevelUp(int upLevel, out int diamond)
-    {
-        if (upLevel > 0)
-        {
-            LevelUp(Math.Min(upLevel, maxLevel - level), out diamond);
-        }
-        else
-        {
-            diamond = 0;
-        }
-    }
-
-    public void LevelUp(int upLevel, out int diamond)
-    {
-        diamond = 0;
-        for (var l = level + 1; l <= level + upLevel; l++)
-        {
-            if (RefStation.GetRef(StationId, l)?.BigUpdate == 1)
-            {
-                diamond += 2;
-            }
-        }
+        diamond = MilestoneDiamondsOf(upLevel);
 
         if (diamond > 0)
         {
@@ -285,80 +221,6 @@ public sealed class Station : IStation
 
         Level = level + upLevel;
         Send.SendMsg(SendType.StationLevelUp, [MapId, StationId, level]);
-    }
-
-    public bool GetLevelUpMax(out double goldNeed, out int upLevel)
-    {
-        goldNeed = 0;
-        upLevel = 0;
-        if (level + 1 > maxLevel)
-        {
-            return false;
-        }
-
-        var costBoost = GetCostBoost();
-        var currency = CurrencyMgr.Instance;
-        while (true)
-        {
-            goldNeed += CostOf(level + upLevel + 1) * costBoost;
-            if (!currency.IsCanMinusGold(MapId, goldNeed))
-            {
-                break;
-            }
-
-            upLevel++;
-            if (level + upLevel >= maxLevel)
-            {
-                break;
-            }
-        }
-
-        return upLevel != 0;
-    }
-
-    public int GetCanUpgradeLevelByMoney(double money)
-    {
-        var n = 0;
-        double sum = 0;
-        var costBoost = GetCostBoost();
-        while (level + n + 1 <= maxLevel)
-        {
-            sum += CostOf(level + n + 1) * costBoost;
-            n++;
-            if (money < sum)
-            {
-                // The last level counted was not affordable.
-                return n - 1 == 0 && money / sum > 0.33 ? 1 : n - 1;
-            }
-        }
-
-        return n;
-    }
-
-    public int GetNextBoost()
-    {
-        for (var l = level + 1; l <= maxLevel; l++)
-        {
-            if (IsMilestone(l))
-            {
-                return l;
-            }
-        }
-
-        return level;
-    }
-
-    public int GetPreBoost()
-    {
-        for (var l = level; l >= 1; l--)
-        {
-            if (IsMilestone(l))
-            {
-                return l;
-            }
-        }
-
-        return 0;
     }
 
     public bool CanUnlock() => CanLevelUp(1) && IsNextUnlockStation();
@@ -429,7 +291,7 @@ public sealed class Station : IStation
 
     public float GetSpeedBoost() => SkillFactor(ManagerSkillType.StationPassengerWalkingSpeedMultiplier);
 
-    public float GetCostBoost()
+    public override float GetCostBoost()
     {
         if (manager is not null && manager.Skill.SkillType == ManagerSkillType.StationUpgradeCostReduction)
         {
@@ -564,7 +426,11 @@ public sealed class Station : IStation
         return 1f;
     }
 
-    private double CostOf(int level) => RefStation.GetRef(StationId, level)?.Cost ?? double.PositiveInfinity;
+    protected override int CurrentLevel => level;
 
-    private bool IsMilestone(int level) => RefStation.GetRef(StationId, level)?.BigUpdate == 1;
+    protected override int LevelCap => maxLevel;
+
+    protected override double CostOf(int level) => RefStation.GetRef(StationId, level)?.Cost ?? double.PositiveInfinity;
+
+    protected override bool IsMilestone(int level) => RefStation.GetRef(StationId, level)?.BigUpdate == 1;
 }
