@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
 using BusyStops.Game.Host;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
@@ -33,12 +35,15 @@ public class TransportTickBenchmarks
         {
             var station = row.GetStation(id)!;
             station.FreeLevelUp(1, out _);
-            station.Designate(new BenchManager(ManagerType.Corridor, id));
+            station.Designate(Hire(ManagerType.Corridor));
         }
 
         var depot = BusMgr.Instance.CurrentBusStation!;
         depot.FreeLevelUp(200, out _);
-        depot.Designate(new BenchManager(ManagerType.Elevator, 0));
+        depot.Designate(Hire(ManagerType.Elevator));
+
+        // Past the tutorial's first passenger, so the buses run.
+        GuideMgr.Instance.CompleteGuideEnforce(0, GuideId.ClickPlayer);
 
         // Into the steady state: buses cycling, passengers walking and waiting.
         host.RunSeconds(300);
@@ -50,91 +55,13 @@ public class TransportTickBenchmarks
     [Benchmark]
     public void OneFrame() => host.RunFrame();
 
+    private static IManager Hire(ManagerType type)
+    {
+        CurrencyMgr.Instance.AddGold(0, ManagerMgr.Instance.GetBuyNewCost(0, type));
+        ManagerMgr.Instance.TryBuy(0, out var manager, type);
+        return manager ?? throw new InvalidOperationException("no manager could be hired for the benchmark");
+    }
+
     [Benchmark]
     public void OneSimulatedMinute() => host.RunFrames(1800);
-
-    private sealed class BenchManager(ManagerType type, int buyIndex) : IManager, IManagerSkill
-    {
-        public int BuyIndex => buyIndex;
-
-        public int MapId => 0;
-
-        public int WorkStationId { get; private set; } = -1;
-
-        public int ManagerId => 0;
-
-        public bool Sold => false;
-
-        public bool IsWorking => WorkStationId != -1;
-
-        public bool CanSell => true;
-
-        public ManagerState State => IsWorking ? ManagerState.Working : ManagerState.Free;
-
-        public RefManagers? Data => null;
-
-        public IManagerSkill Skill => this;
-
-        public Action<ManagerState>? ManagerStateChange { get; set; }
-
-        public ManagerType Type => type;
-
-        public ManagerSkillType SkillType => ManagerSkillType.GroundWalkingSpeedBoost;
-
-        public ManagerSkillState SkillState => ManagerSkillState.Idle;
-
-        public int ActiveTime => 30;
-
-        public int CoolTime => 300;
-
-        public float SkillTime => 0;
-
-        public bool CanReleaseSkill => true;
-
-        public Action<ManagerSkillState>? SkillStateChange { get; set; }
-
-        public Action<float>? SkillTimeChange { get; set; }
-
-        public bool Designate(int stationId)
-        {
-            WorkStationId = stationId;
-            return true;
-        }
-
-        public bool UnDesignate()
-        {
-            WorkStationId = -1;
-            return true;
-        }
-
-        public float GetSkillBoost() => 0;
-
-        public void SkillRelease()
-        {
-        }
-
-        public void Sell(bool allValueSell)
-        {
-        }
-
-        public void InitMsg()
-        {
-        }
-
-        public void ClearMsg()
-        {
-        }
-
-        public void Tick()
-        {
-        }
-
-        public int GetSSID() => 0;
-
-        public void Respawn()
-        {
-        }
-
-        public string GetName() => "Bench";
-    }
 }
