@@ -24,7 +24,8 @@ public sealed class CommandLineOptions
                               demonstration in which no payment is ever made
           --autoplay SEED     let a random player play, saving through a focus change every 1.5 s and
                               printing "autoplay saved N" (N = the sum of all levels) after each save;
-                              the crash tests kill the game while it plays
+                              it plays on when the window loses focus; the crash tests kill the game
+                              while it plays
           --help              show this text and exit
         """;
 

@@ -83,7 +83,11 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         var firstPlayableLogged = false;
         while (!Raylib.WindowShouldClose() && !quitRequested)
         {
-            var nowFocused = host.DesktopDevice.RunInBackground || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+            // The automatic player makes its own focus changes; the window's focus, which another window
+            // opening on the same screen takes away, would stop it for good.
+            var nowFocused = options.AutoplaySeed is not null
+                || host.DesktopDevice.RunInBackground
+                || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
             if (nowFocused != focused)
             {
                 focused = nowFocused;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using BusyStops.Desktop.Persistence;
 using Microsoft.Data.Sqlite;
@@ -9,12 +8,11 @@ namespace BusyStops.Desktop.Tests.Persistence;
 /// The real game plays by itself and is killed at random moments; every restart opens its save, and
 /// the save is never behind what the game last said it had saved.
 /// </summary>
-public sealed class DesktopCrashTests(Xunit.Abstractions.ITestOutputHelper testOutput) : IDisposable
+public sealed class DesktopCrashTests : IDisposable
 {
     private const int Lanes = 5;
     private const int KillsPerLane = 10;
     private readonly TempFolder folder = new();
-    private readonly System.Collections.Concurrent.ConcurrentBag<string> slowStarts = [];
 
     public void Dispose() => folder.Dispose();
 
@@ -25,16 +23,25 @@ public sealed class DesktopCrashTests(Xunit.Abstractions.ITestOutputHelper testO
         var outcomes = new (int Kills, string? Failure)[Lanes];
         Parallel.For(0, Lanes, lane => outcomes[lane] = RunLane(lane));
 
-        foreach (var note in slowStarts)
-        {
-            testOutput.WriteLine(note);
-        }
-
         foreach (var (kills, failure) in outcomes)
         {
             Assert.True(failure is null, failure);
             Assert.Equal(KillsPerLane, kills);
         }
+    }
+
+    [SkippableFact]
+    public void A_playing_game_plays_on_when_another_window_opens_and_takes_the_focus()
+    {
+        Hosting.DesktopExecutableTests.RequireDisplay();
+        using var first = new AutoplayProcess(Path.Combine(folder.Path, "first"), seed: 1);
+        Assert.True(first.WaitForSaves(1, TimeSpan.FromSeconds(60)), first.Printed());
+        using var second = new AutoplayProcess(Path.Combine(folder.Path, "second"), seed: 2);
+        Assert.True(second.WaitForSaves(1, TimeSpan.FromSeconds(60)), second.Printed());
+
+        // The first game saves every 1.5 s of its play: two more saves show it still plays.
+        var before = first.Saves;
+        Assert.True(first.WaitForSaves(before + 2, TimeSpan.FromSeconds(30)), first.Printed());
     }
 
     private (int Kills, string? Failure) RunLane(int lane)
@@ -44,18 +51,18 @@ public sealed class DesktopCrashTests(Xunit.Abstractions.ITestOutputHelper testO
         var kills = 0;
         for (var run = 0; run < KillsPerLane; run++)
         {
-            var lastSaved = PlayAndKill(data, seed: (lane * 100) + run, random, out var output);
-            if (lastSaved is null)
+            long lastSaved;
+            using (var game = new AutoplayProcess(data, seed: (lane * 100) + run))
             {
-                // Seen twice in a dozen runs on a loaded machine, and never by hand: keep what the game
-                // printed, and give the start one more chance before calling it a failure.
-                slowStarts.Add($"lane {lane} run {run}: no save within 60 s; it printed: {output}");
-                lastSaved = PlayAndKill(data, seed: (lane * 100) + run, random, out output);
-            }
+                if (!game.WaitForSaves(1, TimeSpan.FromSeconds(60)))
+                {
+                    game.Kill();
+                    return (kills, $"lane {lane} run {run}: the game never said it saved; it printed: {game.Printed()}");
+                }
 
-            if (lastSaved is null)
-            {
-                return (kills, $"lane {lane} run {run}: the game never said it saved; it printed: {output}");
+                Thread.Sleep(random.Next(100, 2500));
+                game.Kill();
+                lastSaved = game.LastSaved!.Value;
             }
 
             kills++;
@@ -79,44 +86,6 @@ public sealed class DesktopCrashTests(Xunit.Abstractions.ITestOutputHelper testO
         }
 
         return (kills, null);
-    }
-
-    private static long? PlayAndKill(string data, int seed, Random random, out string output)
-    {
-        var printed = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        var info = ProcessRunner.StartInfo(
-            "BusyStops.Desktop.dll",
-            ["--data-dir", data, "--autoplay", seed.ToString(CultureInfo.InvariantCulture), "--window-size", "300x533"]);
-        using var process = Process.Start(info)!;
-        long lastSaved = -1;
-        var firstSave = new ManualResetEventSlim();
-        var reader = Task.Run(() =>
-        {
-            string? line;
-            while ((line = process.StandardOutput.ReadLine()) is not null)
-            {
-                printed.Enqueue(line);
-                const string marker = "autoplay saved ";
-                if (line.StartsWith(marker, StringComparison.Ordinal))
-                {
-                    Volatile.Write(ref lastSaved, long.Parse(line[marker.Length..], CultureInfo.InvariantCulture));
-                    firstSave.Set();
-                }
-            }
-        });
-        var errors = process.StandardError.ReadToEndAsync();
-
-        if (firstSave.Wait(TimeSpan.FromSeconds(60)))
-        {
-            Thread.Sleep(random.Next(100, 2500));
-        }
-
-        process.Kill();
-        process.WaitForExit();
-        reader.Wait(TimeSpan.FromSeconds(10));
-        var saved = Volatile.Read(ref lastSaved);
-        output = string.Join(" / ", printed.TakeLast(12)) + " / " + (errors.Wait(TimeSpan.FromSeconds(5)) ? errors.Result[^Math.Min(errors.Result.Length, 600)..] : string.Empty);
-        return saved < 0 ? null : saved;
     }
 
     private static bool StopsOpenInOrder(SqlitePreferencesStore store)
