@@ -236,7 +236,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         if (SaveWasRestored && !restoredTipShown && Launch.Exists && Launch.Instance.IsStarted)
         {
             restoredTipShown = true;
-            Send.SendMsg(SendType.ShowTip, [RestoredTip]);
+            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize(RestoredTip)]);
         }
     }
 

@@ -37,8 +37,11 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
 
                 WindowMgr.Instance.CloseWindow<LoadingWindow>();
 
-                // Slot, in this order (each draws above the ones before it in its layer): open BusSliderWindow,
-                // FlyRewardWindow, MainWindow, DataWindow, GabolTipWindow, GuideWindow, EffectWindow once they exist.
+                // Slots, in this order (each draws above the ones before it in its layer): open BusSliderWindow,
+                // FlyRewardWindow, MainWindow and DataWindow here once they exist.
+                WindowMgr.Instance.OpenWindow<GabolTipWindow>();
+
+                // Slots: open GuideWindow and EffectWindow here once they exist.
                 break;
             case GameState.Battle:
                 // Slot: open BattleWindow.

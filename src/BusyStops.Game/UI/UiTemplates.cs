@@ -13,6 +13,7 @@ public static class UiTemplates
         registry.Register(BaseWindow.CloseTemplate, BuildWindowClose);
         registry.Register(BaseWindow.MaskTemplate, BuildWindowMask);
         registry.RegisterWindow<LoadingWindow>(LoadingWindow.Build);
+        registry.RegisterWindow<GabolTipWindow>(GabolTipWindow.Build);
         CashBack.FxTemplates.RegisterAll(registry);
     }
 

@@ -20,7 +20,7 @@ public sealed class EscapeKeyTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void Escape_closes_the_pop_ups_from_the_top_down_and_never_a_screen_of_the_normal_layer()
+    public void Escape_closes_the_pop_ups_from_the_top_down_and_never_a_screen_of_the_normal_or_tip_layer()
     {
         var windows = WindowMgr.Instance;
         windows.OpenWindow<FirstPopUp>();
@@ -28,10 +28,10 @@ public sealed class EscapeKeyTests : IDisposable
         windows.OpenWindow<SecondPopUp>();
 
         Assert.True(FrameRenderer.CloseTopPopUp());
-        Assert.Equal(["FirstPopUp", "Hud"], windows.openList);
+        Assert.Equal(["GabolTipWindow", "FirstPopUp", "Hud"], windows.openList);
         Assert.True(FrameRenderer.CloseTopPopUp());
         Assert.False(FrameRenderer.CloseTopPopUp());
-        Assert.Equal(["Hud"], windows.openList);
+        Assert.Equal(["GabolTipWindow", "Hud"], windows.openList);
     }
 
     private sealed class FirstPopUp : BaseWindowWrapper<FirstPopUp>;

@@ -7,12 +7,15 @@ namespace BusyStops.Game.Tests.UI;
 /// <summary>A started headless game on an empty asset source, with the interface root ready.</summary>
 public sealed class UiTestGame : IDisposable
 {
+    private readonly List<string> openAtStart;
+
     public UiTestGame()
     {
         Host = new HeadlessHost(assets: new InMemoryAssetSource());
         Host.StartAndWait();
         _ = UIRootTwoD.Instance;
         Host.CapturedLog.Clear();
+        openAtStart = [.. WindowMgr.Instance.openList];
     }
 
     public HeadlessHost Host { get; }
@@ -22,6 +25,9 @@ public sealed class UiTestGame : IDisposable
     public WindowMgr Windows => WindowMgr.Instance;
 
     public TemplateRegistry Templates => TemplateRegistry.Instance;
+
+    /// <summary>The open windows in opening order, without those the main state keeps open all the time.</summary>
+    public List<string> OpenedSinceStart => [.. WindowMgr.Instance.openList.Where(w => !openAtStart.Contains(w))];
 
     public void Dispose() => Host.Dispose();
 }

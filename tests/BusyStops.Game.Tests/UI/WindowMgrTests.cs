@@ -59,7 +59,7 @@ public sealed class WindowMgrTests : IDisposable
         game.Windows.OpenWindow<AlphaWindow>();
         game.Windows.OpenWindow<AlphaWindow>();
 
-        Assert.Equal(["AlphaWindow"], game.Windows.openList);
+        Assert.Equal(["AlphaWindow"], game.OpenedSinceStart);
         Assert.Single(journal, j => j == "AlphaWindow.OnPreOpen");
     }
 
@@ -90,7 +90,7 @@ public sealed class WindowMgrTests : IDisposable
         game.Windows.CloseGroupWindow(0);
 
         Assert.Equal(["GammaWindow.OnClose", "AlphaWindow.OnClose"], journal.Where(j => j.EndsWith(".OnClose", StringComparison.Ordinal)));
-        Assert.Equal(["BetaWindow"], game.Windows.openList);
+        Assert.Equal(["BetaWindow"], game.OpenedSinceStart);
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public sealed class WindowMgrTests : IDisposable
             ["无法获得窗口NoSuchWindow资源！", "open window fail window is null NoSuchWindow",
              "open window fail window is null NoSuchWindow", "open window fail window is null NoSuchWindow"],
             game.Log.Errors);
-        Assert.Empty(game.Windows.openList);
+        Assert.Empty(game.OpenedSinceStart);
     }
 
     [Fact]
