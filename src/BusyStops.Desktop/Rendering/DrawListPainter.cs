@@ -20,10 +20,26 @@ internal sealed class DrawListPainter(FontLibrary fonts, PanelTextures panels, A
     public void Paint(DrawList list, Letterbox area, Action<Letterbox>? backdrop = null)
     {
         box = area;
-        Raylib.ClearBackground(Bars);
+
+        // Under a software renderer every filled pixel counts: a clear is far cheaper than a drawn
+        // rectangle, so the city's colour is cleared in when the game fills the window.
+        var fillsWindow = box.X == 0 && box.Y == 0 && box.Width >= Raylib.GetScreenWidth() && box.Height >= Raylib.GetScreenHeight();
+        Raylib.ClearBackground(fillsWindow ? ToColor(list.Background) : Bars);
         Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
-        Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToColor(list.Background));
-        backdrop?.Invoke(box);
+        if (!fillsWindow)
+        {
+            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToColor(list.Background));
+        }
+
+        if (backdrop is not null)
+        {
+            // The backdrop is opaque: drawn without blending, its pixels are written, not mixed.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            backdrop(box);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
 
         var zoom = box.Height / (2f * MathF.Max(0.01f, list.CameraHalfHeight));
         var world = new Camera2D(new Vector2(box.X + (box.Width / 2f), box.Y + (box.Height / 2f)), list.CameraCenter, 0, zoom);
