@@ -42,14 +42,9 @@ public static class Program
             return 2;
         }
 
-        using var loggerFactory = LoggerFactory.Create(builder => builder
-            .SetMinimumLevel(Microsoft.Extensions.Logging.LogLevel.Information)
-            .AddSimpleConsole(console =>
-            {
-                console.SingleLine = true;
-                console.TimestampFormat = "HH:mm:ss ";
-            })
-            .AddProvider(new RollingFileLoggerProvider(Path.Combine(dataFolder, "logs"), TimeProvider.System)));
+        using var loggerFactory = new LoggerFactory(
+            [new ConsoleLineLoggerProvider(Console.Out, TimeProvider.System), new RollingFileLoggerProvider(Path.Combine(dataFolder, "logs"), TimeProvider.System)],
+            new LoggerFilterOptions { MinLevel = Microsoft.Extensions.Logging.LogLevel.Information });
         var log = new DesktopLog(loggerFactory.CreateLogger("BusyStops"));
         log.Info($"Busy Stops starting; data folder {dataFolder}");
 
