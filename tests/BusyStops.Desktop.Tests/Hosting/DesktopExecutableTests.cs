@@ -1,3 +1,5 @@
+using BusyStops.Desktop.Persistence;
+
 namespace BusyStops.Desktop.Tests.Hosting;
 
 /// <summary>The real executable, run as a player would run it.</summary>
@@ -25,6 +27,33 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.Equal(800, ReadBigEndian(bytes, 20));
         Assert.True(File.Exists(Path.Combine(data, "save.db")));
         Assert.Contains("Launch Awake Begin", File.ReadAllText(Path.Combine(data, "logs", "busystops.log")), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void A_save_damaged_between_two_runs_is_restored_from_its_backup_and_the_game_starts()
+    {
+        RequireDisplay();
+        var data = Path.Combine(folder.Path, "data");
+        Directory.CreateDirectory(data);
+        var save = Path.Combine(data, "save.db");
+        using (var store = new SqlitePreferencesStore(save))
+        {
+            // A depot level a new game never has: only the backup can bring it back.
+            store.SetInt("Bus_0", 7);
+        }
+
+        var first = ProcessRunner.Run(Game, ["--data-dir", data, "--screenshot", folder.File("a.png"), "--seconds", "1"]);
+        Assert.True(first.ExitCode == 0, first.Error + first.Output);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        File.WriteAllBytes(save, [.. Enumerable.Repeat((byte)0x5A, 8192)]);
+
+        var second = ProcessRunner.Run(Game, ["--data-dir", data, "--screenshot", folder.File("b.png"), "--seconds", "1"]);
+
+        Assert.True(second.ExitCode == 0, second.Error + second.Output);
+        Assert.Contains("The save was restored from the backup", second.Output, StringComparison.Ordinal);
+        Assert.Single(Directory.GetFiles(Path.Combine(data, "damaged")));
+        using var restored = new SqlitePreferencesStore(save);
+        Assert.True(restored.TryGetInt("Bus_0", out var level) && level == 7, $"depot level {level}");
     }
 
     [SkippableFact]
