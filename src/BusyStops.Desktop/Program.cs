@@ -49,8 +49,19 @@ public static class Program
         log.Info($"Busy Stops starting; data folder {dataFolder}");
 
         var backups = new SaveBackups(Path.Combine(dataFolder, DataFolder.SaveFileName), TimeProvider.System, log);
-        using var store = OpenStore(backups, log, out var restored);
+
+        // The save opens (and is checked, or restored) while the window is being created.
+        var opening = Task.Run(() => OpenStore(backups, log));
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        if (!DesktopApp.OpenWindow(options))
+        {
+            log.Error("The window could not be opened");
+            opening.GetAwaiter().GetResult().Store?.Dispose();
+            return 4;
+        }
+
+        var (opened, restored) = opening.GetAwaiter().GetResult();
+        using var store = opened;
         using var audio = new RaylibAudio(log);
         var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore(), log, FileAssetSource.DefaultRoot, audio);
         var settings = DesktopSettings.Load(dataFolder, log);
@@ -105,25 +116,23 @@ public static class Program
         }
     }
 
-    private static SqlitePreferencesStore? OpenStore(SaveBackups backups, DesktopLog log, out bool restored)
+    private static (SqlitePreferencesStore? Store, bool Restored) OpenStore(SaveBackups backups, DesktopLog log)
     {
         try
         {
             var store = backups.OpenOrRestore(out var restoredFrom);
-            restored = restoredFrom is not null;
             if (store is null)
             {
                 log.Error("The save cannot be opened; this run is not saved");
             }
 
-            return store;
+            return (store, restoredFrom is not null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Leave the files as they are, so no stored progress is overwritten; play this run unsaved.
             log.Error($"The save cannot be opened ({e.Message}); this run is not saved");
-            restored = false;
-            return null;
+            return (null, false);
         }
     }
 }

@@ -36,25 +36,29 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     /// <summary>Asks the loop to end at the next frame, as the close button does.</summary>
     public void RequestQuit() => quitRequested = true;
 
-    public int Run()
+    /// <summary>
+    /// Opens the game's window (hidden for screenshots and the gallery). Called before the rest of
+    /// start-up is done so that the save can be opened meanwhile; <see cref="Run"/> closes it.
+    /// </summary>
+    public static bool OpenWindow(CommandLineOptions options)
     {
-        var screenshot = options.ScreenshotPath;
         // No multisampling: under software GL it triples the cost of every frame; smooth edges come from
         // textures drawn once at start instead.
         var flags = ConfigFlags.ResizableWindow;
-        if (screenshot is not null || options.GalleryDir is not null)
+        if (options.ScreenshotPath is not null || options.GalleryDir is not null)
         {
             flags |= ConfigFlags.HiddenWindow;
         }
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowSettings.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            host.Log.Error("The window could not be opened");
-            return 4;
-        }
+        return Raylib.IsWindowReady();
+    }
 
+    /// <summary>Plays (or takes the screenshot, or writes the gallery) in the window <see cref="OpenWindow"/> opened.</summary>
+    public int Run()
+    {
+        var screenshot = options.ScreenshotPath;
         try
         {
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
