@@ -66,7 +66,7 @@ public sealed class CashBackCashOutFormTests : IDisposable
         FxCashOutWindow.Instance.SceneObject.SetAsLastSibling();
 
         Host.Tap("FxCashOutWindow/FormPanel/BtnSubmit");
-        Assert.True(Host.IsShown("FxCashOutWindow/WaitPanel"));
+        Assert.True(Host.IsShown("FxCashOutWindow/WaitPanel"), "the form was not sent; the game logged: " + string.Join(" / ", Host.CapturedLog.Lines.TakeLast(15).Select(l => l.Message)));
         Assert.False(Host.IsShown("FxCashOutWindow/FormPanel"));
         harness.RunUntil(() => Host.IsShown("FxCashOutWindow/SuccessPanel"), "the review id arrives");
 
