@@ -63,7 +63,8 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         {
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(screenshot is null ? WindowSettings.TargetFps : 0);
+            // Raylib's limiter is off: play paces itself (FramePacer), a screenshot sets its own pace.
+            Raylib.SetTargetFPS(0);
             if (options.GalleryDir is { } gallery)
             {
                 return Rendering.Gallery.Write(host, gallery);
@@ -83,7 +84,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         using var renderer = new Rendering.FrameRenderer(host);
         var focused = true;
         var loadingTime = 0f;
-        var targetFps = WindowSettings.TargetFps;
+        var pacer = new FramePacer(WindowSettings.TargetFps);
         var firstPlayableLogged = false;
         while (!Raylib.WindowShouldClose() && !quitRequested)
         {
@@ -99,12 +100,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
                 Launch.Instance.OnApplicationFocus(focused);
             }
 
-            if (targetFps != host.DesktopDevice.TargetFrameRate)
-            {
-                targetFps = host.DesktopDevice.TargetFrameRate;
-                Raylib.SetTargetFPS(targetFps);
-            }
-
+            pacer.FramesPerSecond = host.DesktopDevice.TargetFrameRate;
             if (focused)
             {
                 var delta = MathF.Min(Raylib.GetFrameTime(), WindowSettings.MaxFrameDelta);
@@ -117,6 +113,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             Raylib.BeginDrawing();
             renderer.Draw(loadingTime);
             Raylib.EndDrawing();
+            pacer.Wait();
             if (!firstPlayableLogged && Launch.Instance.IsStarted)
             {
                 firstPlayableLogged = true;
