@@ -93,6 +93,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             var nowFocused = options.AutoplaySeed is not null
                 || host.DesktopDevice.RunInBackground
                 || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+            var resumed = nowFocused && !focused;
             if (nowFocused != focused)
             {
                 focused = nowFocused;
@@ -100,10 +101,12 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
                 Launch.Instance.OnApplicationFocus(focused);
             }
 
-            pacer.FramesPerSecond = host.DesktopDevice.TargetFrameRate;
+            pacer.FramesPerSecond = focused ? host.DesktopDevice.TargetFrameRate : WindowSettings.BackgroundFps;
             if (focused)
             {
-                var delta = MathF.Min(Raylib.GetFrameTime(), WindowSettings.MaxFrameDelta);
+                // The paused time is an absence, caught up through the focus messages; the slow frames of
+                // the background are not played again.
+                var delta = resumed ? 1f / pacer.FramesPerSecond : MathF.Min(Raylib.GetFrameTime(), WindowSettings.MaxFrameDelta);
                 renderer.Prepare();
                 Step(world, delta);
                 OpenAsked();

@@ -10,6 +10,9 @@ public static class WindowSettings
     public const int MinHeight = 533;
     public const int TargetFps = 30;
 
+    /// <summary>The frame rate while the game is paused in the background: enough to notice its return.</summary>
+    public const int BackgroundFps = 5;
+
     /// <summary>The longest frame the game simulates at once; longer gaps (a stall, a drag of the window) are cut.</summary>
     public const float MaxFrameDelta = 1f / 3f;
 
