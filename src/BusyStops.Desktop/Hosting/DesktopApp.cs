@@ -116,12 +116,13 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             Raylib.BeginDrawing();
             renderer.Draw(loadingTime);
             Raylib.EndDrawing();
-            pacer.Wait();
             if (!firstPlayableLogged && Launch.Instance.IsStarted)
             {
                 firstPlayableLogged = true;
                 LogFirstPlayableFrame();
             }
+
+            pacer.Wait();
         }
 
         Shutdown(world, focused);
