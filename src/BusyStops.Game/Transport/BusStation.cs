@@ -56,7 +56,7 @@ public sealed class BusStation : UpgradableStation, IStation
 
     public override int MapId { get; }
 
-    public int StationId => 0;
+    public override int StationId => 0;
 
     public bool Unlocked => level > 0;
 
@@ -76,7 +76,7 @@ public sealed class BusStation : UpgradableStation, IStation
         }
     }
 
-    public IManager? Manager
+    public override IManager? Manager
     {
         get => manager;
         set
@@ -90,24 +90,6 @@ public sealed class BusStation : UpgradableStation, IStation
 
     public bool IsMax() => level >= MaxLevel;
 
-    public void Designate(IManager manager)
-    {
-        this.manager?.UnDesignate();
-        Manager = manager;
-        manager.Designate(0);
-    }
-
-    public void UnDesignate()
-    {
-        if (manager is null)
-        {
-            Log.Error("there is no manager exit!");
-            return;
-        }
-
-        manager.UnDesignate();
-        Manager = null;
-    }
 
     public double GetCapacity(int level, bool calculateSkillEffect)
     {
@@ -152,19 +134,6 @@ public sealed class BusStation : UpgradableStation, IStation
     /// <summary>Offered by the depot, read by no rate: a bus always stands 1.8 s at a stop.</summary>
     public float GetLoadingPerSecondBoost() => SkillFactor(ManagerSkillType.BusLoadingSpeedPerSecondMultiplier);
 
-    public override float GetCostBoost()
-    {
-        if (manager is not null && manager.Skill.SkillType == ManagerSkillType.BusUpgradeCostReduction)
-        {
-            var boost = manager.GetSkillBoost();
-            if (boost > 0)
-            {
-                return boost;
-            }
-        }
-
-        return 1f;
-    }
 
     public override void LevelUp(int upLevel, out int diamond)
     {
@@ -196,17 +165,10 @@ public sealed class BusStation : UpgradableStation, IStation
     {
     }
 
-    private float SkillFactor(ManagerSkillType type)
-    {
-        if (manager is not null && manager.Skill.SkillType == type)
-        {
-            return 1 + manager.GetSkillBoost();
-        }
-
-        return 1f;
-    }
 
     private RefBus? RowOf(int level) => level == this.level ? levelRow : RefBus.GetRef(level);
+
+    protected override ManagerSkillType CostReductionSkill => ManagerSkillType.BusUpgradeCostReduction;
 
     protected override int CurrentLevel => level;
 

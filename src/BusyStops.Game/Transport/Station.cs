@@ -77,7 +77,7 @@ public sealed class Station : UpgradableStation, IStation
     /// <summary>The obstacle in front of this station, on the one station of its group it blocks.</summary>
     public ObstacleData? Obs { get; }
 
-    public int StationId { get; }
+    public override int StationId { get; }
 
     public override int MapId { get; }
 
@@ -121,7 +121,7 @@ public sealed class Station : UpgradableStation, IStation
         }
     }
 
-    public IManager? Manager
+    public override IManager? Manager
     {
         get => manager;
         set
@@ -179,24 +179,6 @@ public sealed class Station : UpgradableStation, IStation
 
     public void ClearMsg() => Send.UnregisterMsg(SendType.MapChange, onMapChange);
 
-    public void Designate(IManager manager)
-    {
-        this.manager?.UnDesignate();
-        Manager = manager;
-        manager.Designate(StationId);
-    }
-
-    public void UnDesignate()
-    {
-        if (manager is null)
-        {
-            Log.Error("there is no manager exit!");
-            return;
-        }
-
-        manager.UnDesignate();
-        Manager = null;
-    }
 
     public override void LevelUp(int upLevel, out int diamond)
     {
@@ -291,19 +273,6 @@ public sealed class Station : UpgradableStation, IStation
 
     public float GetSpeedBoost() => SkillFactor(ManagerSkillType.StationPassengerWalkingSpeedMultiplier);
 
-    public override float GetCostBoost()
-    {
-        if (manager is not null && manager.Skill.SkillType == ManagerSkillType.StationUpgradeCostReduction)
-        {
-            var boost = manager.GetSkillBoost();
-            if (boost > 0)
-            {
-                return boost;
-            }
-        }
-
-        return 1f;
-    }
 
     public void Tick()
     {
@@ -416,15 +385,8 @@ public sealed class Station : UpgradableStation, IStation
         EnterPlayerComplete?.Invoke();
     }
 
-    private float SkillFactor(ManagerSkillType type)
-    {
-        if (manager is not null && manager.Skill.SkillType == type)
-        {
-            return 1 + manager.GetSkillBoost();
-        }
 
-        return 1f;
-    }
+    protected override ManagerSkillType CostReductionSkill => ManagerSkillType.StationUpgradeCostReduction;
 
     protected override int CurrentLevel => level;
 

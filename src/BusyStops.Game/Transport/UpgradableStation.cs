@@ -1,10 +1,13 @@
 using BusyStops.Game.Economy;
+using BusyStops.Game.Managers;
+using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Transport;
 
 /// <summary>
-/// The level arithmetic a stop and the depot share: prices of a run of levels, what the cash can buy,
-/// the milestones around the current level, and buying levels with cash or for free.
+/// What a stop and the depot share: the level arithmetic (prices of a run of levels, what the cash can
+/// buy, the milestones around the current level, buying levels with cash or for free) and the manager
+/// seat with the factors its skill gives.
 /// </summary>
 public abstract class UpgradableStation
 {
@@ -13,14 +16,20 @@ public abstract class UpgradableStation
 
     public abstract int MapId { get; }
 
+    /// <summary>The stop's id; the depot's is 0.</summary>
+    public abstract int StationId { get; }
+
+    /// <summary>The seated manager; setting it saves it and tells the listeners.</summary>
+    public abstract IManager? Manager { get; set; }
+
     /// <summary>The current level.</summary>
     protected abstract int CurrentLevel { get; }
 
     /// <summary>The highest level there is.</summary>
     protected abstract int LevelCap { get; }
 
-    /// <summary>The factor on every upgrade price (a manager's cost skill), 1 without one.</summary>
-    public abstract float GetCostBoost();
+    /// <summary>The skill of a manager here that makes upgrades cheaper.</summary>
+    protected abstract ManagerSkillType CostReductionSkill { get; }
 
     /// <summary>Takes the levels (already paid for) and whatever their milestones pay.</summary>
     public abstract void LevelUp(int upLevel, out int diamond);
@@ -29,6 +38,41 @@ public abstract class UpgradableStation
     protected abstract double CostOf(int level);
 
     protected abstract bool IsMilestone(int level);
+
+    /// <summary>Seats a manager here, sending away the one seated before.</summary>
+    public void Designate(IManager manager)
+    {
+        Manager?.UnDesignate();
+        Manager = manager;
+        manager.Designate(StationId);
+    }
+
+    public void UnDesignate()
+    {
+        if (Manager is not { } seated)
+        {
+            Log.Error("there is no manager exit!");
+            return;
+        }
+
+        seated.UnDesignate();
+        Manager = null;
+    }
+
+    /// <summary>The factor on every upgrade price (a manager's cost skill), 1 without one.</summary>
+    public float GetCostBoost()
+    {
+        if (Manager is { } seated && seated.Skill.SkillType == CostReductionSkill)
+        {
+            var boost = seated.GetSkillBoost();
+            if (boost > 0)
+            {
+                return boost;
+            }
+        }
+
+        return 1f;
+    }
 
     public double GetLevelUpCost(int upLevel)
     {
@@ -165,6 +209,10 @@ public abstract class UpgradableStation
     }
 
     /// <summary>Diamonds the milestones among the next <paramref name="upLevel"/> levels pay.</summary>
+    /// <summary>1 plus the seated manager's skill boost when its skill is of that type; else 1.</summary>
+    protected float SkillFactor(ManagerSkillType type) =>
+        Manager is { } seated && seated.Skill.SkillType == type ? 1 + seated.GetSkillBoost() : 1f;
+
     protected int MilestoneDiamondsOf(int upLevel)
     {
         var diamond = 0;
