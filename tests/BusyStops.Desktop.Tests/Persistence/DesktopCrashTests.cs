@@ -1,6 +1,5 @@
 using System.Globalization;
 using BusyStops.Desktop.Persistence;
-using Microsoft.Data.Sqlite;
 
 namespace BusyStops.Desktop.Tests.Persistence;
 
@@ -67,7 +66,7 @@ public sealed class DesktopCrashTests : IDisposable
 
             kills++;
             var save = Path.Combine(data, "save.db");
-            if (IntegrityCheck(save) is var integrity && integrity != "ok")
+            if (SqliteIntegrity.Check(save) is var integrity && integrity != "ok")
             {
                 return (kills, $"lane {lane} run {run}: integrity check says {integrity}");
             }
@@ -106,14 +105,5 @@ public sealed class DesktopCrashTests : IDisposable
         }
 
         return true;
-    }
-
-    private static string IntegrityCheck(string path)
-    {
-        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA integrity_check;";
-        return (string)command.ExecuteScalar()!;
     }
 }

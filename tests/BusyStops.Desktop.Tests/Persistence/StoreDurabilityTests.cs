@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using BusyStops.Desktop.Persistence;
 using BusyStops.Tools;
-using Microsoft.Data.Sqlite;
 
 namespace BusyStops.Desktop.Tests.Persistence;
 
@@ -29,7 +28,7 @@ public sealed class StoreDurabilityTests : IDisposable
             var lastCompleted = RunAndKill(random);
             kills++;
 
-            Assert.Equal("ok", IntegrityCheck(path));
+            Assert.Equal("ok", SqliteIntegrity.Check(path));
             using var store = new SqlitePreferencesStore(path);
             Assert.True(store.TryGetInt(StoreStressCommand.IntKey(0), out var round));
 
@@ -75,14 +74,5 @@ public sealed class StoreDurabilityTests : IDisposable
         process.WaitForExit();
         reader.Wait(TimeSpan.FromSeconds(10));
         return Volatile.Read(ref lastCompleted);
-    }
-
-    private static string IntegrityCheck(string path)
-    {
-        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA integrity_check;";
-        return (string)command.ExecuteScalar()!;
     }
 }
