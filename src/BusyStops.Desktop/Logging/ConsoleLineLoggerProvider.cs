@@ -13,7 +13,8 @@ public sealed class ConsoleLineLoggerProvider(TextWriter output, TimeProvider cl
 {
     private readonly Lock gate = new();
 
-    public ILogger CreateLogger(string categoryName) => new ConsoleLineLogger(this, categoryName);
+    public ILogger CreateLogger(string categoryName) =>
+        new LineLogger(LogLevel.Trace, (level, eventId, message) => Write(level, categoryName, eventId.Id, message));
 
     public void Dispose()
     {
@@ -44,23 +45,4 @@ public sealed class ConsoleLineLoggerProvider(TextWriter output, TimeProvider cl
         LogLevel.Error => "fail",
         _ => "crit",
     };
-
-    private sealed class ConsoleLineLogger(ConsoleLineLoggerProvider owner, string category) : ILogger
-    {
-        public IDisposable? BeginScope<TState>(TState state)
-            where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => logLevel != LogLevel.None;
-
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-        {
-            if (!IsEnabled(logLevel))
-            {
-                return;
-            }
-
-            var message = formatter(state, exception);
-            owner.Write(logLevel, category, eventId.Id, exception is null ? message : message + Environment.NewLine + exception);
-        }
-    }
 }

@@ -26,7 +26,7 @@ public sealed class RollingFileLoggerProvider : ILoggerProvider
         this.clock = clock;
     }
 
-    public ILogger CreateLogger(string categoryName) => new FileLogger(this);
+    public ILogger CreateLogger(string categoryName) => new LineLogger(LogLevel.Information, (level, _, message) => Write(level, message));
 
     public void Dispose()
     {
@@ -87,23 +87,4 @@ public sealed class RollingFileLoggerProvider : ILoggerProvider
         LogLevel.Error or LogLevel.Critical => "ERROR",
         _ => "INFO ",
     };
-
-    private sealed class FileLogger(RollingFileLoggerProvider owner) : ILogger
-    {
-        public IDisposable? BeginScope<TState>(TState state)
-            where TState : notnull => null;
-
-        public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Information;
-
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-        {
-            if (!IsEnabled(logLevel))
-            {
-                return;
-            }
-
-            var message = formatter(state, exception);
-            owner.Write(logLevel, exception is null ? message : message + Environment.NewLine + exception);
-        }
-    }
 }
