@@ -49,41 +49,11 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     /// <summary>Number of stored keys.</summary>
     public int Count => mirror.Count;
 
-    public bool TryGetInt(string key, out int value)
-    {
-        if (mirror.TryGetValue(key, out var stored) && stored.Kind == PreferenceKind.Int)
-        {
-            value = stored.IntValue;
-            return true;
-        }
+    public bool TryGetInt(string key, out int value) => mirror.TryGetInt(key, out value);
 
-        value = 0;
-        return false;
-    }
+    public bool TryGetFloat(string key, out float value) => mirror.TryGetFloat(key, out value);
 
-    public bool TryGetFloat(string key, out float value)
-    {
-        if (mirror.TryGetValue(key, out var stored) && stored.Kind == PreferenceKind.Float)
-        {
-            value = stored.FloatValue;
-            return true;
-        }
-
-        value = 0;
-        return false;
-    }
-
-    public bool TryGetString(string key, out string value)
-    {
-        if (mirror.TryGetValue(key, out var stored) && stored.Kind == PreferenceKind.String)
-        {
-            value = stored.StringValue ?? string.Empty;
-            return true;
-        }
-
-        value = string.Empty;
-        return false;
-    }
+    public bool TryGetString(string key, out string value) => mirror.TryGetString(key, out value);
 
     public bool HasKey(string key) => mirror.ContainsKey(key);
 

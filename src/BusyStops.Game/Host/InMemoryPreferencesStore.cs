@@ -13,41 +13,11 @@ public sealed class InMemoryPreferencesStore : IPreferencesStore
 
     public IReadOnlyDictionary<string, PreferenceValue> Values => values;
 
-    public bool TryGetInt(string key, out int value)
-    {
-        if (values.TryGetValue(key, out var stored) && stored.Kind == PreferenceKind.Int)
-        {
-            value = stored.IntValue;
-            return true;
-        }
+    public bool TryGetInt(string key, out int value) => values.TryGetInt(key, out value);
 
-        value = 0;
-        return false;
-    }
+    public bool TryGetFloat(string key, out float value) => values.TryGetFloat(key, out value);
 
-    public bool TryGetFloat(string key, out float value)
-    {
-        if (values.TryGetValue(key, out var stored) && stored.Kind == PreferenceKind.Float)
-        {
-            value = stored.FloatValue;
-            return true;
-        }
-
-        value = 0;
-        return false;
-    }
-
-    public bool TryGetString(string key, out string value)
-    {
-        if (values.TryGetValue(key, out var stored) && stored.Kind == PreferenceKind.String)
-        {
-            value = stored.StringValue ?? string.Empty;
-            return true;
-        }
-
-        value = string.Empty;
-        return false;
-    }
+    public bool TryGetString(string key, out string value) => values.TryGetString(key, out value);
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
