@@ -23,10 +23,9 @@ internal sealed class DrawListPainter(FontLibrary fonts, PanelTextures panels, A
 
         // Under a software renderer every filled pixel counts: a clear is far cheaper than a drawn
         // rectangle, so the city's colour is cleared in when the game fills the window.
-        var fillsWindow = box.X == 0 && box.Y == 0 && box.Width >= Raylib.GetScreenWidth() && box.Height >= Raylib.GetScreenHeight();
-        Raylib.ClearBackground(fillsWindow ? ToColor(list.Background) : Bars);
+        Raylib.ClearBackground(box.FillsWindow ? ToColor(list.Background) : Bars);
         Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
-        if (!fillsWindow)
+        if (!box.FillsWindow)
         {
             Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToColor(list.Background));
         }

@@ -9,6 +9,9 @@ internal readonly record struct Letterbox(int X, int Y, int Width, int Height)
     /// <summary>The widest shape the portrait canvas is shown at (width / height).</summary>
     public const float WidestAspect = 0.75f;
 
+    /// <summary>True when the game takes the whole window, with no bars beside it.</summary>
+    public bool FillsWindow => X == 0;
+
     public static Letterbox For(int windowWidth, int windowHeight)
     {
         windowWidth = Math.Max(1, windowWidth);
