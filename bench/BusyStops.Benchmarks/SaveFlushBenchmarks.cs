@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
-using BusyStops.Desktop.Persistence;
+using BusyStops.Storage;
 using BusyStops.Game.Persistence;
 
 namespace BusyStops.Benchmarks;

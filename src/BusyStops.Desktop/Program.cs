@@ -1,7 +1,7 @@
 using BusyStops.Desktop.Audio;
 using BusyStops.Desktop.Hosting;
 using BusyStops.Desktop.Logging;
-using BusyStops.Desktop.Persistence;
+using BusyStops.Storage;
 using BusyStops.Game.Host;
 using Microsoft.Extensions.Logging;
 

@@ -1,4 +1,4 @@
-using BusyStops.Desktop.Persistence;
+using BusyStops.Storage;
 
 namespace BusyStops.Desktop.Tests.Hosting;
 

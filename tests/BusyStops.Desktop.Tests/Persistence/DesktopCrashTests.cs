@@ -1,5 +1,5 @@
 using System.Globalization;
-using BusyStops.Desktop.Persistence;
+using BusyStops.Storage;
 
 namespace BusyStops.Desktop.Tests.Persistence;
 

@@ -1,4 +1,4 @@
-using BusyStops.Desktop.Persistence;
+using BusyStops.Storage;
 using BusyStops.Game.Host;
 using Microsoft.Extensions.Time.Testing;
 

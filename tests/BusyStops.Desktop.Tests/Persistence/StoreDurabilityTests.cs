@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using BusyStops.Desktop.Persistence;
+using BusyStops.Storage;
 using BusyStops.Tools;
+using BusyStops.Tools.Commands;
 
 namespace BusyStops.Desktop.Tests.Persistence;
 

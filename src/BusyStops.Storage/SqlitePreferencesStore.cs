@@ -1,7 +1,7 @@
 using BusyStops.Game.Host;
 using Microsoft.Data.Sqlite;
 
-namespace BusyStops.Desktop.Persistence;
+namespace BusyStops.Storage;
 
 /// <summary>
 /// The preferences store as one SQLite database. The whole table is mirrored in memory, so reads never

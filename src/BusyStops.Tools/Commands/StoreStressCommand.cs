@@ -1,8 +1,8 @@
 using System.Globalization;
-using BusyStops.Desktop.Persistence;
+using BusyStops.Storage;
 using BusyStops.Game.Host;
 
-namespace BusyStops.Tools;
+namespace BusyStops.Tools.Commands;
 
 /// <summary>
 /// `store-stress DIR [KEYS]`: writes and flushes the save store in DIR in a loop until killed, printing

@@ -2,7 +2,7 @@ using System.Globalization;
 using BusyStops.Game.Host;
 using Microsoft.Data.Sqlite;
 
-namespace BusyStops.Desktop.Persistence;
+namespace BusyStops.Storage;
 
 /// <summary>
 /// Copies of the save in "backups/" beside it: one after the flush at shutdown and at most one an hour

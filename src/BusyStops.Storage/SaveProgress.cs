@@ -1,7 +1,7 @@
 using System.Globalization;
 using BusyStops.Game.Host;
 
-namespace BusyStops.Desktop.Persistence;
+namespace BusyStops.Storage;
 
 /// <summary>
 /// One number that only grows while a game is played without resets: the sum of every stop's and
