@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using BusyStops.Game.Host;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Benchmarks;
 

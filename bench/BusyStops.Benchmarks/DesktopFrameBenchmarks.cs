@@ -1,9 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using BusyStops.Desktop.Hosting;
 using BusyStops.Desktop.Rendering;
-using BusyStops.Game.Host;
-using BusyStops.Game.Shell;
-using BusyStops.Game.UI;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Persistence;
+using BusyStops.Game.Startup;
 using Raylib_cs;
 using WindowSettings = BusyStops.Desktop.Hosting.WindowSettings;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
-using BusyStops.Storage;
 using BusyStops.Game.Persistence;
+using BusyStops.Storage;
 
 namespace BusyStops.Benchmarks;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
 
 namespace BusyStops.Benchmarks;
 

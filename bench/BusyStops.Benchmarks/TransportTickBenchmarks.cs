@@ -1,10 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
-using BusyStops.Game.Host;
+using BusyStops.Game.Headless;
 using BusyStops.Game.Managers;
+using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Benchmarks;

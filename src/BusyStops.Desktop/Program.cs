@@ -1,8 +1,10 @@
 using BusyStops.Desktop.Audio;
 using BusyStops.Desktop.Hosting;
 using BusyStops.Desktop.Logging;
-using BusyStops.Storage;
+using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
+using BusyStops.Game.Persistence;
+using BusyStops.Storage;
 using Microsoft.Extensions.Logging;
 
 namespace BusyStops.Desktop;

@@ -1,4 +1,5 @@
 using BusyStops.Game.Host;
+using BusyStops.Game.Persistence;
 using Microsoft.Data.Sqlite;
 
 namespace BusyStops.Storage;

@@ -1,4 +1,5 @@
-using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Desktop.Art;
 

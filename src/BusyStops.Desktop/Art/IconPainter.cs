@@ -1,4 +1,5 @@
 using System.Globalization;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI;
 using static BusyStops.Desktop.Art.Sdf;
 

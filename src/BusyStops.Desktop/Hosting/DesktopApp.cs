@@ -1,6 +1,11 @@
+using BusyStops.Game.Analytics;
+using BusyStops.Game.Automation;
 using BusyStops.Game.CashBack;
-using BusyStops.Game.Rewards;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Screens.CashBack;
+using BusyStops.Game.Startup;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 using BusyStops.Game.UI;
 using Raylib_cs;
 

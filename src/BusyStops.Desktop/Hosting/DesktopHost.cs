@@ -1,5 +1,7 @@
 using BusyStops.Game.CashBack;
+using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
+using BusyStops.Game.Persistence;
 
 namespace BusyStops.Desktop.Hosting;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using BusyStops.Desktop.Art;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI;
 using Raylib_cs;
 

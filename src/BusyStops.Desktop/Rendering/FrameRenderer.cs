@@ -3,7 +3,9 @@ using BusyStops.Desktop.Art;
 using BusyStops.Desktop.Hosting;
 using BusyStops.Desktop.Input;
 using BusyStops.Game.Host;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 using BusyStops.Game.UI;
 using Raylib_cs;
 

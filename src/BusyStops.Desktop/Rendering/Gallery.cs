@@ -1,6 +1,7 @@
 using BusyStops.Desktop.Hosting;
-using BusyStops.Game.Shell;
-using BusyStops.Game.UI;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Startup;
+using BusyStops.Game.UI.Windows;
 using Raylib_cs;
 
 namespace BusyStops.Desktop.Rendering;

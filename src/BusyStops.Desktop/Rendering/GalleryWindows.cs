@@ -1,6 +1,9 @@
 using System.Numerics;
 using BusyStops.Desktop.Art;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 using BusyStops.Game.UI;
 
 namespace BusyStops.Desktop.Rendering;

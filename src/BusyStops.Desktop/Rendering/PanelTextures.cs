@@ -1,6 +1,6 @@
 using System.Numerics;
 using BusyStops.Desktop.Art;
-using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using Raylib_cs;
 
 namespace BusyStops.Desktop.Rendering;

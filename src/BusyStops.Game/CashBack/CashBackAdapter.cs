@@ -1,7 +1,8 @@
 using System.Security.Cryptography;
+using BusyStops.Game.Analytics;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
-using BusyStops.Game.Rewards;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Screens.CashBack;
 
 namespace BusyStops.Game.CashBack;
 

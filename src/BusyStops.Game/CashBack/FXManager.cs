@@ -1,5 +1,6 @@
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Screens.CashBack;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.CashBack;

@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Globalization;
-using System.Net;
 using System.Net.Http.Headers;
-using System.Text;
+using System.Net;
 using System.Text.RegularExpressions;
+using System.Text;
 using BusyStops.Game.Host;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.CashBack;
 
@@ -64,7 +64,7 @@ public static partial class FxBase
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Shell.Log.Warning("fx: cannot write " + path + ": " + e.Message);
+            Kernel.Log.Warning("fx: cannot write " + path + ": " + e.Message);
             return false;
         }
     }
@@ -83,7 +83,7 @@ public static partial class FxBase
             var info = new FileInfo(path);
             if (info.Length > MaxResponseBytes)
             {
-                Shell.Log.Warning("fx: " + path + " is " + info.Length + " bytes, too large to be ours");
+                Kernel.Log.Warning("fx: " + path + " is " + info.Length + " bytes, too large to be ours");
                 return null;
             }
 
@@ -91,7 +91,7 @@ public static partial class FxBase
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Shell.Log.Warning("fx: cannot read " + path + ": " + e.Message);
+            Kernel.Log.Warning("fx: cannot read " + path + ": " + e.Message);
             return null;
         }
     }
@@ -161,7 +161,7 @@ public static partial class FxBase
     {
         if (FxContext.Instance.Settings.Debug)
         {
-            Shell.Log.Info(text);
+            Kernel.Log.Info(text);
         }
     }
 
@@ -201,7 +201,7 @@ public static partial class FxBase
         // The names are the module's own, but a name must never leave the data folder.
         if (name.Length == 0 || name != Path.GetFileName(name) || name is "." or "..")
         {
-            Shell.Log.Warning("fx: \"" + name + "\" is not a plain file name");
+            Kernel.Log.Warning("fx: \"" + name + "\" is not a plain file name");
             return null;
         }
 
@@ -216,7 +216,7 @@ public static partial class FxBase
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !IsAllowedAddress(uri))
         {
-            Shell.Log.Warning("fx: refused to send to " + url + ": only https, or http to this machine, is allowed");
+            Kernel.Log.Warning("fx: refused to send to " + url + ": only https, or http to this machine, is allowed");
             fail(0, "refused insecure address");
             yield break;
         }
@@ -260,8 +260,8 @@ public static partial class FxBase
 
     private static void Failed(Action<long, string> fail, long code, string error)
     {
-        Shell.Log.Warning("fx: http request failed");
-        Shell.Log.Warning("fx:" + error);
+        Kernel.Log.Warning("fx: http request failed");
+        Kernel.Log.Warning("fx:" + error);
         fail(code, error);
     }
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.CashBack;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.CashBack;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.CashBack;
 
@@ -50,7 +50,7 @@ public sealed class FxSdk : Behaviour
         var context = FxContext.Instance;
         if (instance is { } existing)
         {
-            Shell.Log.Warning("fx:object exists!");
+            Kernel.Log.Warning("fx:object exists!");
             return existing;
         }
 
@@ -64,7 +64,7 @@ public sealed class FxSdk : Behaviour
     {
         if (instance is not { } sdk)
         {
-            Shell.Log.Error("fx: Init before the FxSdk object was created");
+            Kernel.Log.Error("fx: Init before the FxSdk object was created");
             fail(NotPassMessage);
             return;
         }
@@ -113,7 +113,7 @@ public sealed class FxSdk : Behaviour
         var world = Scene.World;
         if (world.GetSlot<FxSdk>() is { IsDestroyed: false })
         {
-            Shell.Log.Warning("fx:object exists!");
+            Kernel.Log.Warning("fx:object exists!");
             Scene.Destroy(SceneObject);
             return;
         }
@@ -149,7 +149,7 @@ public sealed class FxSdk : Behaviour
         if (!context.Settings.IsConfigured)
         {
             // Without an address and a secret there is no service to ask: closed, and nothing is sent.
-            Shell.Log.Warning("fx: the cash-back service is not configured (address and secret); the module stays closed");
+            Kernel.Log.Warning("fx: the cash-back service is not configured (address and secret); the module stays closed");
             LoadConfigFinish(null);
             return;
         }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using BusyStops.Game.Host;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.CashBack;
 

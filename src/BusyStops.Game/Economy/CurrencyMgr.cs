@@ -1,6 +1,6 @@
 using System.Globalization;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
-using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Economy;

@@ -1,5 +1,5 @@
 using System.Collections;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Economy;

@@ -1,5 +1,5 @@
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Rewards;
-using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Economy;

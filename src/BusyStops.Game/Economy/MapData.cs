@@ -1,7 +1,7 @@
+using BusyStops.Game.Analytics;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Rewards;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Economy;
 

@@ -1,8 +1,8 @@
 using System.Collections;
+using BusyStops.Game.Analytics;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Rewards;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Economy;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
+using BusyStops.Game.Analytics;
 using BusyStops.Game.Economy;
-using BusyStops.Game.Rewards;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.RefData;
 
 namespace BusyStops.Game.Guide;
 

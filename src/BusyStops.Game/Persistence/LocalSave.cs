@@ -5,7 +5,7 @@ namespace BusyStops.Game.Persistence;
 /// <summary>Typed access straight to the preferences store, for settings and bookkeeping values.</summary>
 public static class LocalSave
 {
-    private static IPreferencesStore Store => Shell.GameWorld.Current.Host.Preferences;
+    private static IPreferencesStore Store => Kernel.GameWorld.Current.Host.Preferences;
 
     public static int GetInt(string key, int defaultValue) => Store.TryGetInt(key, out var value) ? value : defaultValue;
 

@@ -1,5 +1,5 @@
 using BusyStops.Game.Host;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.Persistence;
 

@@ -1,6 +1,6 @@
 using BusyStops.Game.Host;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Persistence;
 

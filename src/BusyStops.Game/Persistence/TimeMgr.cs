@@ -1,5 +1,5 @@
-using BusyStops.Game.Rewards;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Analytics;
+using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.Persistence;
 

@@ -1,4 +1,4 @@
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.RefData;
 

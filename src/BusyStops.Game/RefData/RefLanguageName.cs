@@ -1,5 +1,3 @@
-using BusyStops.Game.Shell;
-
 namespace BusyStops.Game.RefData;
 
 /// <summary>A manager's display name: English key, Chinese text in CN.</summary>

@@ -1,5 +1,5 @@
 using System.Globalization;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.RefData;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.RefData;
 

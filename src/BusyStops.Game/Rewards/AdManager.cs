@@ -1,7 +1,8 @@
 using System.Collections;
+using BusyStops.Game.Analytics;
 using BusyStops.Game.Host;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Rewards;
 

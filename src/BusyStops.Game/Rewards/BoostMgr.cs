@@ -1,7 +1,7 @@
 using BusyStops.Game.Economy;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Rewards;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using BusyStops.Game.Economy;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Rewards;
 

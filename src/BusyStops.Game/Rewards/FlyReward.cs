@@ -1,8 +1,9 @@
+using BusyStops.Game.Analytics;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Rewards;
@@ -104,7 +105,7 @@ public sealed class FlyReward : IDisposable
         AdManager.Instance.ShowReward(ADType.FlyReward, _ =>
         {
             var mapId = MapMgr.Instance.CurrentMapId;
-            TimerUpdate.AddTimer(new Shell.Timer(RewardDelay, () => CurrencyMgr.Instance.AddGold(mapId, reward)));
+            TimerUpdate.AddTimer(new Kernel.Timer(RewardDelay, () => CurrencyMgr.Instance.AddGold(mapId, reward)));
         }, null);
     }
 

@@ -1,5 +1,5 @@
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Rewards;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Rewards;
 

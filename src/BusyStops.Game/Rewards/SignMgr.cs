@@ -1,8 +1,8 @@
 using System.Globalization;
 using BusyStops.Game.Economy;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Rewards;
@@ -187,7 +187,7 @@ public sealed class SignMgr : Singleton<SignMgr>
             case SignRewardType.SuperCash:
                 var diamonds = (double)row.RewardNum;
                 PresentationHooks.Instance.ShowDiamond();
-                TimerUpdate.AddTimer(new Shell.Timer(DiamondDelay, () => CurrencyMgr.Instance.AddDiamond(diamonds)));
+                TimerUpdate.AddTimer(new Kernel.Timer(DiamondDelay, () => CurrencyMgr.Instance.AddDiamond(diamonds)));
                 break;
             case SignRewardType.Boost:
                 if (RefBoost.GetRef(row.Param) is { } boost)

@@ -1,6 +1,7 @@
+using BusyStops.Game.Analytics;
 using BusyStops.Game.Economy;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Rewards;
@@ -153,7 +154,7 @@ public sealed class VipCustomerMgr : SceneSingleton<VipCustomerMgr>
     private static void Credit(double reward)
     {
         var mapId = MapMgr.Instance.CurrentMapId;
-        TimerUpdate.AddTimer(new Shell.Timer(RewardDelay, () => CurrencyMgr.Instance.AddGold(mapId, reward)));
+        TimerUpdate.AddTimer(new Kernel.Timer(RewardDelay, () => CurrencyMgr.Instance.AddGold(mapId, reward)));
     }
 
     private void Walk(float from, float to, bool off)

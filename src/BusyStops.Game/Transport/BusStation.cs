@@ -1,9 +1,9 @@
 using System.Globalization;
 using BusyStops.Game.Economy;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Transport;
 
@@ -144,7 +144,7 @@ public sealed class BusStation : UpgradableStation, IStation
             var hooks = PresentationHooks.Instance;
             hooks.ShowDiamond();
             var paid = diamond;
-            TimerUpdate.AddTimer(new Shell.Timer(1.6f, () => CurrencyMgr.Instance.AddDiamond(paid)));
+            TimerUpdate.AddTimer(new Kernel.Timer(1.6f, () => CurrencyMgr.Instance.AddDiamond(paid)));
             hooks.ShowCollect("BusBigUp");
             hooks.CloseBusWindow();
         }

@@ -1,7 +1,7 @@
-using BusyStops.Game.Guide;
 using System.Globalization;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
-using BusyStops.Game.Shell;
+using BusyStops.Game.RefData;
 
 namespace BusyStops.Game.Transport;
 
@@ -239,16 +239,16 @@ public sealed class BusViewDriver
     {
         IsEnd = true;
         var mapId = MapId;
-        TimerUpdate.AddTimer(new Shell.Timer(2f, () => BusMgr.Instance.AddBus(mapId)));
+        TimerUpdate.AddTimer(new Kernel.Timer(2f, () => BusMgr.Instance.AddBus(mapId)));
 
         var speed = BusStation?.GetSpeed(true) ?? 0f;
         LeftPathLength = ((30 - targetStationIndex) * 2) + 2;
-        TimerUpdate.AddTimer(new Shell.Timer(LeftPathLength / speed, static () => BusMgr.Instance.RemoveBus(0)));
+        TimerUpdate.AddTimer(new Kernel.Timer(LeftPathLength / speed, static () => BusMgr.Instance.RemoveBus(0)));
         OnArriveLastStation?.Invoke();
 
         var maxUnlock = StationMgr.Instance.GetStationContainer(MapId)?.GetMaxUnlockStationId() ?? -1;
         var passTime = ((((maxUnlock - targetStationIndex) * 2) + 4) / speed) + 3;
-        TimerUpdate.AddTimer(new Shell.Timer(passTime, () => ArriveMaxUnlockStation?.Invoke()));
+        TimerUpdate.AddTimer(new Kernel.Timer(passTime, () => ArriveMaxUnlockStation?.Invoke()));
     }
 
     public void Clear()

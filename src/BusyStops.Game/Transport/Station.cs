@@ -1,9 +1,9 @@
 using System.Globalization;
 using BusyStops.Game.Economy;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Transport;
 
@@ -191,7 +191,7 @@ public sealed class Station : UpgradableStation, IStation
             var paid = diamond;
 
             // Paid when the flight lands; a map change or reset drops the timer and the diamonds with it.
-            TimerUpdate.AddTimer(new Shell.Timer(1.6f, () => CurrencyMgr.Instance.AddDiamond(paid)));
+            TimerUpdate.AddTimer(new Kernel.Timer(1.6f, () => CurrencyMgr.Instance.AddDiamond(paid)));
             hooks.ShowCollect("StationBigUp");
             hooks.CloseStationWindow();
         }

@@ -1,6 +1,6 @@
 using BusyStops.Game.Economy;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Transport;
 

@@ -1,3 +1,6 @@
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Widgets;
+
 namespace BusyStops.Game.UI;
 
 /// <summary>

@@ -1,4 +1,5 @@
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.UI;
 

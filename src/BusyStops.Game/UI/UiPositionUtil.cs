@@ -1,5 +1,8 @@
 using System.Numerics;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.UI;
 

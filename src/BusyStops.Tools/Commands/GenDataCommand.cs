@@ -1,5 +1,4 @@
 using System.Text;
-using BusyStops.Game.RefData;
 using BusyStops.Tools.RefDataDesign;
 
 namespace BusyStops.Tools.Commands;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using BusyStops.Storage;
 using BusyStops.Game.Host;
+using BusyStops.Storage;
 
 namespace BusyStops.Tools.Commands;
 

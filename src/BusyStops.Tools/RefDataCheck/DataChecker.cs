@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Globalization;
-using System.Text;
 using System.Text.RegularExpressions;
+using System.Text;
+using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Tools.RefDataCheck;
 

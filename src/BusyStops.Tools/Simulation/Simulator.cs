@@ -1,8 +1,9 @@
 using BusyStops.Game.Economy;
-using BusyStops.Game.Host;
+using BusyStops.Game.Headless;
 using BusyStops.Game.Managers;
+using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Startup;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Tools.Simulation;

@@ -1,9 +1,9 @@
+using BusyStops.Game.Automation;
 using BusyStops.Game.Economy;
+using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
-using BusyStops.Game.Managers;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Rewards;
-using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Tools.Soak;

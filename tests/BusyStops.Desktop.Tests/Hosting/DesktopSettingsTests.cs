@@ -1,7 +1,7 @@
 using BusyStops.Desktop.Hosting;
-using BusyStops.Game.Host;
-using FsCheck;
+using BusyStops.Game.Headless;
 using FsCheck.Xunit;
+using FsCheck;
 
 namespace BusyStops.Desktop.Tests.Hosting;
 

@@ -1,5 +1,5 @@
-using BusyStops.Storage;
 using BusyStops.Game.Host;
+using BusyStops.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace BusyStops.Desktop.Tests.Persistence;

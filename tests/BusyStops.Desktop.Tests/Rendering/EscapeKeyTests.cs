@@ -1,5 +1,7 @@
 using BusyStops.Desktop.Rendering;
-using BusyStops.Game.Host;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.UI.Windows;
 using BusyStops.Game.UI;
 
 namespace BusyStops.Desktop.Tests.Rendering;

@@ -1,9 +1,10 @@
 using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
-using BusyStops.Game.Host;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Screens.CashBack;
 using BusyStops.Game.Transport;
-using BusyStops.Game.UI;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Tests.CashBack;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.Tests.CashBack;
 

@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
-using BusyStops.Game.Host;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Headless;
 using Microsoft.Extensions.Time.Testing;
 
 namespace BusyStops.Game.Tests.CashBack;

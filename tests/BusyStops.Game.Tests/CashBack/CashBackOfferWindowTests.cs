@@ -1,6 +1,8 @@
 using BusyStops.Game.CashBack;
-using BusyStops.Game.Host;
-using BusyStops.Game.UI;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Screens.CashBack;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Tests.CashBack;
 

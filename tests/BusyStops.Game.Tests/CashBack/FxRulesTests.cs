@@ -1,5 +1,5 @@
 using BusyStops.Game.CashBack;
-using BusyStops.Game.Host;
+using BusyStops.Game.Headless;
 
 namespace BusyStops.Game.Tests.CashBack;
 

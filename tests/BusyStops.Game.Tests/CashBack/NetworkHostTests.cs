@@ -1,7 +1,6 @@
 using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
-using BusyStops.Game.Host;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Headless;
 
 namespace BusyStops.Game.Tests.CashBack;
 

@@ -1,9 +1,9 @@
 using BusyStops.Game.Economy;
-using BusyStops.Game.Managers;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Startup;
 using BusyStops.Game.Tests.Managers;
 using BusyStops.Game.Transport;
 

@@ -1,6 +1,6 @@
 using BusyStops.Game.Economy;
-using BusyStops.Game.Host;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.Tests.Economy;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using BusyStops.Game.Economy;
-using BusyStops.Game.Host;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Headless;
 using BusyStops.Game.Transport;
 using FsCheck.Xunit;
 
@@ -15,7 +14,7 @@ public sealed class SaveFuzzTests
 {
     private static readonly string[] Managers = ["Corridor", "Elevator"];
     private static readonly string[] Boosts = ["Boost_x2", "Boost_x3", "Boost_x5", "Boost_x7", "Boost_x10", "Boost_x20", "Boost_x50", "Boost_x100", "Boost_x1000"];
-    private static readonly string[] Guides = Enum.GetNames<BusyStops.Game.Guide.GuideId>();
+    private static readonly string[] Guides = Enum.GetNames<BusyStops.Game.RefData.GuideId>();
 
     private static readonly object[] Garbage =
     [

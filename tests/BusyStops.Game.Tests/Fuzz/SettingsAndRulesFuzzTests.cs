@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
 using BusyStops.Game.CashBack;
-using FsCheck;
 using FsCheck.Fluent;
 using FsCheck.Xunit;
+using FsCheck;
 
 namespace BusyStops.Game.Tests.Fuzz;
 

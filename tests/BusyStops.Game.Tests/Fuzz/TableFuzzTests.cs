@@ -1,9 +1,9 @@
-using BusyStops.Game.Host;
-using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
-using FsCheck;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Persistence;
+using BusyStops.Game.Startup;
 using FsCheck.Fluent;
 using FsCheck.Xunit;
+using FsCheck;
 
 namespace BusyStops.Game.Tests.Fuzz;
 

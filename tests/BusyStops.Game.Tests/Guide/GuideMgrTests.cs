@@ -1,8 +1,10 @@
+using BusyStops.Game.Analytics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
-using BusyStops.Game.Host;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Tests.Guide;
 

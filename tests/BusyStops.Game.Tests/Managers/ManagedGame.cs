@@ -1,12 +1,11 @@
-using BusyStops.Game.Guide;
 using System.Globalization;
 using System.Text;
 using BusyStops.Game.Economy;
-using BusyStops.Game.Host;
+using BusyStops.Game.Guide;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
-using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 using BusyStops.Game.Tests.Transport;
 using BusyStops.Game.Transport;
 

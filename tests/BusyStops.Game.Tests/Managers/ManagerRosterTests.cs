@@ -1,8 +1,9 @@
 using BusyStops.Game.Economy;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Startup;
 
 namespace BusyStops.Game.Tests.Managers;
 

@@ -1,7 +1,8 @@
 using BusyStops.Game.Economy;
+using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Tests.Persistence;
 

@@ -1,4 +1,4 @@
-using BusyStops.Game.Host;
+using BusyStops.Game.Headless;
 using BusyStops.Game.Persistence;
 
 namespace BusyStops.Game.Tests.Persistence;

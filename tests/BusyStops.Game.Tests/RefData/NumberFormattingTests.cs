@@ -1,6 +1,6 @@
 using System.Globalization;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Tests.RefData;
 

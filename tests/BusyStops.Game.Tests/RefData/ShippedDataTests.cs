@@ -1,6 +1,6 @@
-using BusyStops.Game.Host;
-using BusyStops.Tools;
+using BusyStops.Game.Persistence;
 using BusyStops.Tools.RefDataDesign;
+using BusyStops.Tools;
 
 namespace BusyStops.Game.Tests.RefData;
 

@@ -1,6 +1,7 @@
-using BusyStops.Game.Host;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Tests.RefData;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
-using BusyStops.Game.Guide;
-using BusyStops.Game.Host;
+using BusyStops.Game.Analytics;
+using BusyStops.Game.Headless;
+using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 
 namespace BusyStops.Game.Tests.Rewards;

@@ -1,8 +1,8 @@
 using BusyStops.Game.Economy;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
-using BusyStops.Game.Shell;
 using BusyStops.Game.Tests.Managers;
 
 namespace BusyStops.Game.Tests.Rewards;

@@ -1,6 +1,6 @@
-using BusyStops.Game.Host;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Rewards;
-using BusyStops.Game.Shell;
 
 namespace BusyStops.Game.Tests.Rewards;
 

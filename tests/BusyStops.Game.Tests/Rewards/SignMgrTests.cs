@@ -1,5 +1,5 @@
 using BusyStops.Game.Economy;
-using BusyStops.Game.Host;
+using BusyStops.Game.Headless;
 using BusyStops.Game.Rewards;
 
 namespace BusyStops.Game.Tests.Rewards;

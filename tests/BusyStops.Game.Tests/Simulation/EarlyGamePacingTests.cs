@@ -1,4 +1,4 @@
-using BusyStops.Game.Host;
+using BusyStops.Game.Persistence;
 using BusyStops.Tools.Simulation;
 
 namespace BusyStops.Game.Tests.Simulation;

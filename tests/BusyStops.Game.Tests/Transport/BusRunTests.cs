@@ -1,6 +1,6 @@
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Tests.Transport;

@@ -1,8 +1,8 @@
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Tests.Transport;

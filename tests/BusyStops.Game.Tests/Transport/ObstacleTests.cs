@@ -1,6 +1,5 @@
 using BusyStops.Game.Economy;
-using BusyStops.Game.Persistence;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Tests.Transport;

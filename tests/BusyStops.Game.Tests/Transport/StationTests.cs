@@ -1,9 +1,9 @@
 using BusyStops.Game.Economy;
-using BusyStops.Game.Host;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Tests.Transport;

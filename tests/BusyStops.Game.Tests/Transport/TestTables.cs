@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using BusyStops.Game.Host;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Persistence;
 
 namespace BusyStops.Game.Tests.Transport;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
+using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 using BusyStops.Game.UI;
 
 namespace BusyStops.Game.Tests.UI;

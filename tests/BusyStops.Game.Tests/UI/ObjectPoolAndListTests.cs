@@ -1,5 +1,7 @@
 using System.Numerics;
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 using BusyStops.Game.UI;
 
 namespace BusyStops.Game.Tests.UI;

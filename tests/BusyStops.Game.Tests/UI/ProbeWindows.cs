@@ -1,4 +1,6 @@
-using BusyStops.Game.Shell;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 using BusyStops.Game.UI;
 
 namespace BusyStops.Game.Tests.UI;

@@ -1,6 +1,6 @@
-using BusyStops.Game.Host;
-using BusyStops.Game.Shell;
-using BusyStops.Game.UI;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Tests.UI;
 

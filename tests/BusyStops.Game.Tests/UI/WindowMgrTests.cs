@@ -1,6 +1,9 @@
-using BusyStops.Game.Host;
-using BusyStops.Game.Shell;
-using BusyStops.Game.UI;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Startup;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Tests.UI;
 

@@ -1,9 +1,0 @@
-namespace BusyStops.Game.Host;
-
-/// <summary>Records every haptic pulse asked for.</summary>
-public sealed class HeadlessHaptics : IHaptics
-{
-    public List<HapticKind> Pulses { get; } = [];
-
-    public void Pulse(HapticKind kind) => Pulses.Add(kind);
-}

@@ -1,0 +1,103 @@
+using System.Collections;
+using System.Numerics;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Tweening;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+using BusyStops.Game.UI;
+
+namespace BusyStops.Game.Screens.Tips;
+
+/// <summary>
+/// The one-line tip over the play field: every <see cref="SendType.ShowTip"/> text shows here for
+/// <see cref="ShowSeconds"/>, a newer tip replacing the one on screen. Open for the whole run.
+/// </summary>
+public sealed class GabolTipWindow : BaseWindowWrapper<GabolTipWindow>
+{
+    public const float ShowSeconds = 3.5f;
+
+    /// <summary>The pop of the panel when a tip arrives.</summary>
+    private const float PopSeconds = 0.25f;
+
+    private SceneObject panel = null!;
+    private OpacityGroup panelFade = null!;
+    private Text text = null!;
+    private CoroutineHandle? pendingHide;
+
+    /// <summary>True while a tip is on screen.</summary>
+    public bool IsShowing => panel.ActiveSelf;
+
+    /// <summary>The text of the tip on screen (or of the last one).</summary>
+    public string Content => text.Content;
+
+    public static SceneObject Build(Scene scene)
+    {
+        var window = Ui.WindowRoot<GabolTipWindow>(scene, WindowPreset.Tips);
+        var root = window.SceneObject;
+        var panel = Ui.Panel(root, "TipPanel", Theme.Pill, PanelShape.Pill);
+        panel.At(0.5f, 0.3f, 660, 104);
+        panel.RaycastTarget = false;
+        panel.SceneObject.AddComponent<OpacityGroup>().BlocksRaycasts = false;
+        var text = Ui.Text(panel.SceneObject, "TipText", string.Empty, Theme.BodySize, Rgba.White, bold: true);
+        text.Stretch(36, 10, 36, 10);
+        text.Wrap = true;
+        text.ShrinkToFit = true;
+        return root;
+    }
+
+    /// <summary>Sets the text only; the panel shows with the next tip message.</summary>
+    public void Show(string content) => text.Content = content;
+
+    public override void InitCtrl()
+    {
+        panel = Find("TipPanel")!;
+        panelFade = panel.GetComponent<OpacityGroup>()!;
+        text = Find<Text>("TipPanel/TipText")!;
+        panel.SetActive(false);
+    }
+
+    public override void InitMsg() => Send.RegisterMsg(SendType.ShowTip, OnShowTip);
+
+    public override void ClearMsg() => Send.UnregisterMsg(SendType.ShowTip, OnShowTip);
+
+    private void OnShowTip(object[] objs)
+    {
+        if (objs.Length == 0 || objs[0] is not string content)
+        {
+            Log.Error("ShowTip expects the text to show");
+            return;
+        }
+
+        Show(content);
+        if (pendingHide is not null)
+        {
+            CoDelegator.Instance.StopCoroutineEx(pendingHide);
+        }
+
+        panel.SetActive(true);
+        PlayPop();
+        pendingHide = CoDelegator.Instance.Coroutine(HideLater(), "GabolTipHide");
+    }
+
+    /// <summary>The "GabolTip" animation: the panel pops up from a little smaller while it fades in.</summary>
+    private void PlayPop()
+    {
+        Tweens.Kill(panel);
+        Tweens.Kill(panelFade);
+        panel.LocalScale = new Vector2(0.8f);
+        panelFade.Alpha = 0f;
+        Tweens.Scale(panel, 1f, PopSeconds).SetEase(Ease.OutBack);
+        Tweens.Fade(panelFade, 1f, PopSeconds * 0.6f);
+    }
+
+    private IEnumerator HideLater()
+    {
+        yield return new WaitForSeconds(ShowSeconds);
+        pendingHide = null;
+        if (!IsDestroyed)
+        {
+            panel.SetActive(false);
+        }
+    }
+}

@@ -1,4 +1,0 @@
-namespace BusyStops.Game.Shell;
-
-/// <summary>A message handler: a bound member function taking the message payload.</summary>
-public delegate void BroadcastCallBack(object[] objs);

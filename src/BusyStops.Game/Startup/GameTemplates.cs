@@ -1,0 +1,20 @@
+using BusyStops.Game.Screens.CashBack;
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Startup;
+
+/// <summary>
+/// Every window and pooled template of the game, registered once per world at start-up. Each area adds one
+/// line here for its own list, so the toolkit never knows a feature.
+/// </summary>
+public static class GameTemplates
+{
+    public static void RegisterAll(TemplateRegistry registry)
+    {
+        registry.RegisterWindow<LoadingWindow>(LoadingWindow.Build);
+        registry.RegisterWindow<GabolTipWindow>(GabolTipWindow.Build);
+        FxTemplates.RegisterAll(registry);
+    }
+}

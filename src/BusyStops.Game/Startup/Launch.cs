@@ -1,0 +1,105 @@
+using System.Collections;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Persistence;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Rewards;
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Transport;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Startup;
+
+/// <summary>
+/// The start-up object: loads the tables, initialises every long-lived manager in a fixed order,
+/// enters the main state and turns focus changes into messages.
+/// </summary>
+public sealed class Launch : SceneSingleton<Launch>
+{
+    /// <summary>True once start-up has reached the main state.</summary>
+    public bool IsStarted { get; private set; }
+
+    /// <summary>The focus the application last reported.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        Log.Info(" Launch Awake Begin......");
+        SceneObject.GetOrAddComponent<CoDelegator>();
+        SceneObject.GetOrAddComponent<SoundMgr>();
+        SceneObject.DontDestroyOnLoad = true;
+    }
+
+    protected override void Start()
+    {
+        WindowMgr.Instance.OpenWindow<LoadingWindow>();
+        CoDelegator.Instance.Coroutine(InitClient());
+    }
+
+    public IEnumerator InitClient()
+    {
+        RefLanguage.SetFromDevice();
+        yield return CoDelegator.Instance.Coroutine(RefDataMgr.Instance.Init());
+        InitLogic();
+    }
+
+    public void InitLogic()
+    {
+        // The order is binding: later managers read what earlier ones loaded, and message handlers run
+        // in registration order. Managers not built yet keep their place here as a slot.
+        LocalDataBufferDriver.Instance.Init();
+
+        CurrencyMgr.Instance.Init();
+
+        SignMgr.Instance.Init();
+        SoundMgr.Instance.Init();
+        SettingsMgr.Instance.Init();
+        TimeMgr.Instance.Init();
+        GuideMgr.Instance.InitData();
+
+        // Slot: ObjectPool.Init.
+        PathMgr.Instance.Init();
+
+        RateMgr.Instance.Init();
+        RespawnMgr.Instance.Init();
+        MapMgr.Instance.Init();
+
+        // The models' cash-back trigger, and the module when this run has a service.
+        CashBack.CashBackAdapter.Start();
+
+        // Slot: WorldMgr.Init (the scenery).
+        VipCustomerMgr.Instance.Init();
+        // The timer driver receives frame updates from start-up on.
+        _ = TimerUpdate.Instance;
+        GameStateMgr.Instance.SwitchState(GameState.Main);
+
+        IsStarted = true;
+        Send.SendMsg(SendType.OpenGame, Send.Empty);
+        Send.SendMsg(SendType.RefreshIdleCash, Send.Empty);
+        Send.SendMsg(SendType.OfflineCollect, Send.Empty);
+    }
+
+    /// <summary>The host reports the application gaining or losing the foreground.</summary>
+    public void OnApplicationFocus(bool focus)
+    {
+        HasFocus = focus;
+        if (focus)
+        {
+            Send.SendMsg(SendType.OpenGame, Send.Empty);
+            Send.SendMsg(SendType.RefreshIdleCash, Send.Empty);
+            Send.SendMsg(SendType.OfflineCollect, Send.Empty);
+        }
+        else
+        {
+            Send.SendMsg(SendType.LeaveGame, Send.Empty);
+            Send.SendMsg(SendType.ShutDown, Send.Empty);
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using BusyStops.Game.Rewards;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Startup;
+
+/// <summary>
+/// The start scene as the application starts: the game's templates, then the start-up object and the
+/// device hooks.
+/// </summary>
+public static class StartScene
+{
+    public static void Load()
+    {
+        GameTemplates.RegisterAll(TemplateRegistry.Instance);
+        _ = Launch.Instance;
+        _ = HWManager.Instance;
+    }
+}

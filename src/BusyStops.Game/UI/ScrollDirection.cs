@@ -1,8 +1,0 @@
-namespace BusyStops.Game.UI;
-
-/// <summary>The axis a scroll list moves along.</summary>
-public enum ScrollDirection
-{
-    Horizontal = 0,
-    Vertical = 1,
-}

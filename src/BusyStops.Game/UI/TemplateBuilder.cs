@@ -1,6 +1,0 @@
-using BusyStops.Game.Shell;
-
-namespace BusyStops.Game.UI;
-
-/// <summary>Builds a fresh copy of a template: a new root object (with its children) in the scene.</summary>
-public delegate SceneObject TemplateBuilder(Scene scene);

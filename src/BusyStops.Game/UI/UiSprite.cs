@@ -1,9 +1,0 @@
-namespace BusyStops.Game.UI;
-
-/// <summary>A picture by its full asset name ("Atlas/{sheet}/{name}", "Texture/{name}"); the renderer draws it.</summary>
-public sealed class UiSprite(string name)
-{
-    public string Name { get; } = name;
-
-    public override string ToString() => Name;
-}

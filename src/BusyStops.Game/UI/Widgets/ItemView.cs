@@ -1,0 +1,23 @@
+using BusyStops.Game.Kernel;
+
+namespace BusyStops.Game.UI.Widgets;
+
+/// <summary>The base of list cells and item widgets; windows derive their cells from it.</summary>
+public class ItemView : Behaviour
+{
+    public virtual void Init()
+    {
+    }
+
+    public virtual void SetData(object obj)
+    {
+    }
+
+    public virtual void Refresh()
+    {
+    }
+
+    public virtual void OnClose()
+    {
+    }
+}

@@ -1,0 +1,294 @@
+using System.Numerics;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.UI.Tweening;
+using BusyStops.Game.UI.Widgets;
+
+namespace BusyStops.Game.UI.Windows;
+
+/// <summary>
+/// The base of every window: created once from its template, then opened and closed (shown and hidden)
+/// by <see cref="WindowMgr"/>, with the hooks below called in a fixed order around the animations.
+/// </summary>
+public abstract class BaseWindow : Behaviour
+{
+    public const string CloseTemplate = "ui/WindowClose";
+    public const string MaskTemplate = "ui/WindowMask";
+
+    public SceneObject? emptyClose;
+    public SceneObject? mask;
+    public bool hasOpen;
+    public Tween? tweener;
+    public OpacityGroup canvasGroup = null!;
+
+    private WindowInfo? m_windowInfo;
+
+    /// <summary>The window's settings, looked up once (defaults when the template carries none).</summary>
+    public WindowInfo windowInfo => m_windowInfo ??= SceneObject.GetComponent<WindowInfo>() ?? SceneObject.AddComponent<WindowInfo>();
+
+    /// <summary>The class name the window is known by.</summary>
+    public string WindowName => GetType().Name;
+
+    /// <summary>Finds a widget object under the window by name or name path ("Panel/BtnClose").</summary>
+    public SceneObject? Find(string path) => UiFind.Find(SceneObject, path);
+
+    /// <summary>Finds a widget component under the window by name or name path.</summary>
+    public T? Find<T>(string path)
+        where T : class => Find(path)?.GetComponent<T>();
+
+    /// <summary>Wires a button found by path to an action; logs when the template lacks it.</summary>
+    public Button? OnClick(string path, Action action)
+    {
+        var button = Find<Button>(path);
+        if (button is null)
+        {
+            Log.Error("Button not found in " + WindowName + ": " + path);
+            return null;
+        }
+
+        button.Clicked += action;
+        return button;
+    }
+
+    // 1
+    public virtual void InitCtrl()
+    {
+    }
+
+    // 2
+    public virtual void DestroyUI()
+    {
+    }
+
+    // 3
+    public virtual void OnPreOpen()
+    {
+    }
+
+    // 4
+    public virtual void OnOpen()
+    {
+    }
+
+    // 5
+    public virtual void OnPreClose()
+    {
+    }
+
+    // 6
+    public virtual void OnClose()
+    {
+        mask?.SetActive(false);
+        SceneObject.SetActive(false);
+    }
+
+    // 7
+    public virtual void InitMsg()
+    {
+    }
+
+    // 8
+    public virtual void ClearMsg()
+    {
+    }
+
+    // 9
+    public virtual void InitBtn()
+    {
+    }
+
+    // 10
+    public virtual void CloseWindow() => WindowMgr.Instance.CloseWindow(WindowName);
+
+    public void DoOpen()
+    {
+        if (hasOpen)
+        {
+            return;
+        }
+
+        hasOpen = true;
+        ResetWindow();
+        OnPreOpen();
+        InitMsg();
+        SceneObject.SetActive(true);
+        PlayOpenAnim();
+        AddMask();
+    }
+
+    public void DoClose(bool needPlay)
+    {
+        if (!hasOpen)
+        {
+            return;
+        }
+
+        hasOpen = false;
+        ClearMsg();
+        OnPreClose();
+        if (needPlay)
+        {
+            PlayCloseAnim();
+        }
+        else
+        {
+            OnClose();
+        }
+    }
+
+    public void ResetWindow()
+    {
+        SceneObject.LocalPosition = Flat(windowInfo.openPos);
+        SceneObject.LocalScale = Vector2.One;
+        canvasGroup.Alpha = 1f;
+    }
+
+    public void PlayOpenAnim()
+    {
+        StopTweens();
+        var info = windowInfo;
+        var time = info.animTime;
+        switch (info.animType)
+        {
+            case OpenAnimType.None:
+                OnOpen();
+                InitBtn();
+                return;
+            case OpenAnimType.Position:
+                SceneObject.LocalPosition = Flat(info.defaultPos);
+                tweener = Tweens.MoveLocal(SceneObject, Flat(info.openPos), time);
+                break;
+            case OpenAnimType.Scale:
+                SceneObject.LocalScale = Vector2.Zero;
+                tweener = Tweens.Scale(SceneObject, Vector2.One, time);
+                break;
+            case OpenAnimType.Alpha:
+                canvasGroup.Alpha = 0f;
+                tweener = Tweens.Fade(canvasGroup, 1f, time);
+                break;
+            case OpenAnimType.ScaleAndAlpha:
+                canvasGroup.Alpha = 0f;
+                SceneObject.LocalScale = Vector2.Zero;
+                tweener = Tweens.Scale(SceneObject, Vector2.One, time);
+                Tweens.Fade(canvasGroup, 1f, time).SetEase(Ease.Linear);
+                break;
+            default:
+                OnOpen();
+                Log.Error("未实现");
+                InitBtn();
+                return;
+        }
+
+        tweener.SetEase(Ease.Linear).OnComplete(() =>
+        {
+            tweener = null;
+            InitBtn();
+            OnOpen();
+        });
+    }
+
+    public void PlayCloseAnim()
+    {
+        StopTweens();
+        var info = windowInfo;
+        var time = info.animTime;
+        switch (info.closeAnimType)
+        {
+            case OpenAnimType.None:
+                OnClose();
+                return;
+            case OpenAnimType.Position:
+                SceneObject.LocalPosition = Flat(info.openPos);
+                tweener = Tweens.MoveLocal(SceneObject, Flat(info.defaultPos), time);
+                break;
+            case OpenAnimType.Scale:
+                tweener = Tweens.Scale(SceneObject, Vector2.Zero, time);
+                break;
+            case OpenAnimType.Alpha:
+                tweener = Tweens.Fade(canvasGroup, 0f, time);
+                break;
+            case OpenAnimType.ScaleAndAlpha:
+                tweener = Tweens.Scale(SceneObject, Vector2.Zero, time);
+                Tweens.Fade(canvasGroup, 0f, time);
+                break;
+            default:
+                OnClose();
+                Log.Error("未实现");
+                return;
+        }
+
+        tweener.OnComplete(() =>
+        {
+            tweener = null;
+            OnClose();
+        });
+    }
+
+    public void AddMask()
+    {
+        if (!windowInfo.mask)
+        {
+            return;
+        }
+
+        var layer = SceneObject.Parent;
+        if (mask is null || mask.IsDestroyed)
+        {
+            mask = TemplateRegistry.Instance.Create(MaskTemplate);
+            if (mask is null)
+            {
+                Log.Error("无法获得窗口WindowMask资源！");
+                return;
+            }
+
+            mask.Name = "Mask";
+        }
+
+        // The mask lies directly beneath the window: above everything earlier in the layer.
+        mask.SetParent(layer);
+        mask.SetAsLastSibling();
+        mask.SetSiblingIndex(SceneObject.GetSiblingIndex());
+        mask.SetActive(true);
+    }
+
+    public void AddClose()
+    {
+        if (!windowInfo.closeOnEmpty || emptyClose is not null)
+        {
+            return;
+        }
+
+        emptyClose = TemplateRegistry.Instance.Create(CloseTemplate);
+        if (emptyClose is null)
+        {
+            Log.Error("无法获得窗口WindowClose资源！");
+            return;
+        }
+
+        emptyClose.Name = "EmptyClose";
+        emptyClose.SetParent(SceneObject);
+        emptyClose.SetAsFirstSibling();
+        emptyClose.GetOrAddComponent<Button>().Clicked += CloseWindow;
+    }
+
+    /// <summary>The creation steps, run once when the window object has been made from its template.</summary>
+    internal void RunCreation()
+    {
+        AddClose();
+        InitCtrl();
+        canvasGroup = SceneObject.GetComponent<OpacityGroup>() ?? SceneObject.AddComponent<OpacityGroup>();
+    }
+
+    private void StopTweens()
+    {
+        Tweens.Kill(SceneObject);
+        if (canvasGroup is not null)
+        {
+            Tweens.Kill(canvasGroup);
+        }
+
+        tweener?.Kill();
+        tweener = null;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}

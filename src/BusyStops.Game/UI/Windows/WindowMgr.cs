@@ -1,0 +1,119 @@
+using BusyStops.Game.Kernel;
+
+namespace BusyStops.Game.UI.Windows;
+
+/// <summary>Opens and closes windows by class name; every window is created once and kept for the run.</summary>
+public sealed class WindowMgr : Singleton<WindowMgr>
+{
+    public const string TemplatePrefix = "ui/Win_";
+
+    /// <summary>Every window ever asked for; a name whose template failed maps to null and is not tried again.</summary>
+    public readonly Dictionary<string, BaseWindow?> allList = new(StringComparer.Ordinal);
+
+    /// <summary>Names of the open windows, in the order they were opened.</summary>
+    public readonly List<string> openList = [];
+
+    public void Init()
+    {
+    }
+
+    public void Clear()
+    {
+    }
+
+    public void OpenWindow<T>()
+        where T : BaseWindow => OpenWindow(typeof(T).Name);
+
+    public void OpenWindow(string winName)
+    {
+        var window = GetWindow(winName);
+        if (window is null)
+        {
+            Log.Error("open window fail window is null " + winName);
+            return;
+        }
+
+        if (window.hasOpen)
+        {
+            return;
+        }
+
+        openList.Add(winName);
+        window.SceneObject.SetAsLastSibling();
+        window.DoOpen();
+    }
+
+    public void CloseWindow<T>()
+        where T : BaseWindow => CloseWindow(typeof(T).Name);
+
+    public void CloseWindow(string winName)
+    {
+        var window = GetWindow(winName);
+        if (window is null)
+        {
+            Log.Error("open window fail window is null " + winName);
+            return;
+        }
+
+        if (!window.hasOpen)
+        {
+            return;
+        }
+
+        openList.Remove(winName);
+        window.DoClose(true);
+    }
+
+    public void CloseGroupWindow(int group)
+    {
+        var names = openList.ToArray();
+        foreach (var name in names)
+        {
+            if (allList.TryGetValue(name, out var window) && window is not null && window.windowInfo.group == group)
+            {
+                window.CloseWindow();
+            }
+        }
+    }
+
+    /// <summary>True when the named window exists and is open.</summary>
+    public bool IsOpen(string winName) => allList.TryGetValue(winName, out var window) && window is { hasOpen: true };
+
+    public BaseWindow? GetWindow(string name)
+    {
+        if (allList.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+
+        var window = InstantiateWin(name);
+        allList[name] = window;
+        return window;
+    }
+
+    public BaseWindow? InstantiateWin(string winName)
+    {
+        var created = TemplateRegistry.Instance.Create(TemplatePrefix + winName);
+        if (created is null)
+        {
+            Log.Error(string.Format("无法获得窗口{0}资源！", winName));
+            return null;
+        }
+
+        created.Name = "Win_" + winName;
+        created.SetActive(false);
+        var window = created.GetComponent<BaseWindow>();
+        if (window is null)
+        {
+            Log.Error("预制上没有挂对应的脚本:" + winName);
+            created.Scene.Destroy(created);
+            return null;
+        }
+
+        window.RunCreation();
+        WinSetParent(window);
+        return window;
+    }
+
+    public void WinSetParent(BaseWindow window) => UIRootTwoD.Instance.SortWindow(window, window.windowInfo.windowType);
+}
