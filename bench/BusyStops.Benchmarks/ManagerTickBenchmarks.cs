@@ -31,7 +31,7 @@ public class ManagerTickBenchmarks
         managers = ManagerMgr.Instance;
         boosts = BoostMgr.Instance;
         idleCash = IdleCashMgr.Instance;
-        for (var mapId = 0; mapId < TransportLinks.MapCount; mapId++)
+        for (var mapId = 0; mapId < MapMgr.MapCount; mapId++)
         {
             var row = StationMgr.Instance.GetStationContainer(mapId)!;
             var corridor = managers.GetManagerContainer(mapId, ManagerType.Corridor)!;

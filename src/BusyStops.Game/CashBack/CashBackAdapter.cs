@@ -2,7 +2,6 @@ using System.Security.Cryptography;
 using BusyStops.Game.Analytics;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
-using BusyStops.Game.Screens.CashBack;
 
 namespace BusyStops.Game.CashBack;
 
@@ -26,12 +25,14 @@ public sealed class CashBackAdapter : ICashBackAdapter
     public string DeviceId => deviceId ??= LoadOrMakeDeviceId();
 
     /// <summary>
-    /// Installs the bridge as the models' cash-back trigger, and starts the module when the host
-    /// configures one for this run.
+    /// Installs the bridge as the models' cash-back trigger with its screens, and starts the module when
+    /// the host configures one for this run.
     /// </summary>
-    public static void Start()
+    public static void Start(ICashBackScreens screens)
     {
         var bridge = FXManager.Instance;
+        bridge.Screens = screens;
+        screens.EnsureOverlay();
         if (GameWorld.Current.Host is not ICashBackHost { CashBack: { } settings } host)
         {
             Log.Info("cash-back: not set up for this run; no offers are made");
@@ -39,7 +40,7 @@ public sealed class CashBackAdapter : ICashBackAdapter
         }
 
         FxSdk.Create(settings);
-        _ = FxEnterProxy.Instance;
+        screens.ShowEntry();
         bridge.IsDemo = host.CashBackDemo;
         bridge.Adapter = new CashBackAdapter();
         bridge.SetInit();

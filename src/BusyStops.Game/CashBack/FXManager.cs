@@ -1,6 +1,5 @@
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
-using BusyStops.Game.Screens.CashBack;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.CashBack;
@@ -15,7 +14,7 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
     public const string FreePP = "FreePP";
     public const string GameVersion = "gameversion";
 
-    public FxUIImpl? fxUIInterface;
+    public IFxUIInterface? fxUIInterface;
     public bool canInit;
     public bool isInit;
     public bool fxInit;
@@ -23,6 +22,9 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
 
     private int? ppCount;
     private bool started;
+
+    /// <summary>The module's windows, overlay and entry; set when the bridge is started.</summary>
+    public ICashBackScreens? Screens { get; set; }
 
     /// <summary>The adapter that starts the bridge; set before <see cref="SetInit"/>.</summary>
     public ICashBackAdapter? Adapter { get; set; }
@@ -64,7 +66,7 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
     {
         if (result is { canShow: true })
         {
-            FxCollectWindow.OpenWindow(eventName, result);
+            OpenCollect(eventName, result);
             return;
         }
 
@@ -78,7 +80,7 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
         var name = GetEventName(eventName);
         if (CanShowPP(name, out var offer))
         {
-            FxCollectWindow.OpenWindow(name, offer!);
+            OpenCollect(name, offer!);
         }
         else
         {
@@ -104,14 +106,13 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
     /// <summary>Opens the balance screen the overlay is set to.</summary>
     public void ShowCenter()
     {
-        if ((fxUIInterface?.centerCanvasType ?? CenterCanvasType.MulitTarget) == CenterCanvasType.MulitTarget)
+        if (Screens is null)
         {
-            FxMulitTargetWindow.OpenWindow();
+            Log.Warning("fx: no screens to show the balance with");
+            return;
         }
-        else
-        {
-            FxAmountTargetWindow.OpenWindow();
-        }
+
+        Screens.OpenCenter(fxUIInterface?.CenterType ?? CenterCanvasType.MulitTarget);
     }
 
     /// <summary>The event name a lookup uses: "FreePP" for the first two lookups of a device.</summary>
@@ -120,6 +121,17 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
         var n = PPCount;
         PPCount = n + 1;
         return n < 2 ? FreePP : eventName;
+    }
+
+    private void OpenCollect(string eventName, CanShowResult offer)
+    {
+        if (Screens is null)
+        {
+            Log.Warning("fx: no screens to show the offer for " + eventName + " with");
+            return;
+        }
+
+        Screens.OpenCollect(eventName, offer);
     }
 
     private bool IsOpen => fxInit && FxSdk.instance?.fxPopManager is not null;
@@ -134,12 +146,6 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
 
         SceneObject.DontDestroyOnLoad = true;
         PresentationHooks.Instance.CashBack = this;
-        if (Scene.Find(FxUIImpl.ObjectName) is null)
-        {
-            var overlay = Scene.CreateObject(FxUIImpl.ObjectName);
-            overlay.DontDestroyOnLoad = true;
-            overlay.AddComponent<FxUIImpl>();
-        }
     }
 
     protected override void Start()
@@ -174,10 +180,10 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
             return;
         }
 
-        fxUIInterface = Scene.Find(FxUIImpl.ObjectName)?.GetComponent<FxUIImpl>();
+        fxUIInterface = Screens?.EnsureOverlay();
         if (fxUIInterface is null)
         {
-            Log.Warning("fx: no overlay on \"" + FxUIImpl.ObjectName + "\"; the several-targets screen is used");
+            Log.Warning("fx: no overlay; the several-targets screen is used");
         }
 
         ppCount = LocalDataBuffer.GetInt(PP_COUNT_KEY, 0);

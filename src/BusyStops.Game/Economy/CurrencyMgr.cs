@@ -1,7 +1,6 @@
 using System.Globalization;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
-using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Economy;
 
@@ -45,7 +44,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     public void Init()
     {
         diamond = LocalDataBuffer.GetAmount(diamondKey, 0);
-        var mapCount = TransportLinks.MapCount;
+        var mapCount = MapMgr.MapCount;
         areaCount = mapCount / mapCountPerArea;
         if (mapCount % mapCountPerArea != 0)
         {

@@ -1,6 +1,5 @@
 using System.Collections;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Economy;
 
@@ -20,6 +19,6 @@ public static class DelayedCash
     private static IEnumerator Pay(int? mapId, double amount, WaitForSeconds flight)
     {
         yield return flight;
-        CurrencyMgr.Instance.AddGold(mapId ?? TransportLinks.CurrentMapId, amount);
+        CurrencyMgr.Instance.AddGold(mapId ?? MapMgr.Instance.CurrentMapId, amount);
     }
 }

@@ -1,8 +1,6 @@
 using System.Globalization;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
-using BusyStops.Game.Rewards;
-using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Economy;
 
@@ -78,19 +76,20 @@ public sealed class IdleCashData
     /// <summary>Cash per second: a tenth of the lesser of what the stations produce and the depot carries.</summary>
     public double GetIdleCash(bool calculateManager, bool calculateSkillEffect)
     {
-        if (!TransportLinks.IsMapUnlocked(MapId))
+        if (!MapMgr.Instance.IsMapUnLocked(MapId))
         {
             return 0;
         }
 
-        var s = StationMgr.Instance.GetStationContainer(MapId)?.GetTotalTransportation(calculateManager, calculateSkillEffect) ?? 0;
-        var d = BusMgr.Instance.GetBusContainer(MapId)?.CurrentBusStation?.GetTotalTransportation(calculateManager, calculateSkillEffect) ?? 0;
+        var transport = EconomyLinks.Instance.Transport;
+        var s = transport?.GetStationsTransportation(MapId, calculateManager, calculateSkillEffect) ?? 0;
+        var d = transport?.GetDepotTransportation(MapId, calculateManager, calculateSkillEffect) ?? 0;
         return Math.Min(s, d) * 0.1f;
     }
 
     public double GetIdleCashWithBoost()
     {
-        var boosts = BoostMgr.Instance;
+        var boosts = EconomyLinks.Instance;
         return GetIdleCash(true, false) * boosts.GetTotalAdBoost(MapId) * boosts.GetTotalMultipleBoost();
     }
 
@@ -98,7 +97,7 @@ public sealed class IdleCashData
     public void Tick()
     {
         timer += GameTime.DeltaTime;
-        if (timer > addCashTime && MapId != TransportLinks.CurrentMapId)
+        if (timer > addCashTime && MapId != MapMgr.Instance.CurrentMapId)
         {
             // The part beyond the second is dropped.
             timer = 0;
@@ -112,10 +111,10 @@ public sealed class IdleCashData
     /// </summary>
     public void RefreshCash()
     {
-        var boosts = BoostMgr.Instance;
+        var boosts = EconomyLinks.Instance.Boosts;
         var rate = GetIdleCash(true, false);
-        OfflineCash = offlineCash + boosts.CalculateMultipleBoost(rate);
-        OfflineCash = offlineCash + boosts.CalculateAdBoost(MapId, rate);
+        OfflineCash = offlineCash + (boosts?.CalculateMultipleBoost(rate) ?? 0);
+        OfflineCash = offlineCash + (boosts?.CalculateAdBoost(MapId, rate) ?? 0);
         var away = GetAwaySeconds();
         if (away > 0)
         {
@@ -181,7 +180,7 @@ public sealed class IdleCashData
 
     public void OnLeaveGame(object[] objs)
     {
-        if (MapId == TransportLinks.CurrentMapId)
+        if (MapId == MapMgr.Instance.CurrentMapId)
         {
             LeaveMap();
             LocalDataBuffer.SaveAll();

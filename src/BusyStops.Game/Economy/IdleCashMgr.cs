@@ -1,6 +1,4 @@
 using BusyStops.Game.Kernel;
-using BusyStops.Game.Rewards;
-using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Economy;
 
@@ -26,7 +24,7 @@ public sealed class IdleCashMgr : Singleton<IdleCashMgr>
         }
 
         idleCashList.Clear();
-        for (var mapId = 0; mapId < TransportLinks.MapCount; mapId++)
+        for (var mapId = 0; mapId < MapMgr.MapCount; mapId++)
         {
             idleCashList.Add(new IdleCashData(mapId));
         }
@@ -76,7 +74,7 @@ public sealed class IdleCashMgr : Singleton<IdleCashMgr>
     /// </summary>
     public double GetInstantCash(int mapId, float second)
     {
-        var boosts = BoostMgr.Instance;
+        var boosts = EconomyLinks.Instance;
         var first = CurrencyMgr.GetAreaId(mapId) * CurrencyMgr.mapCountPerArea;
         double sum = 0;
         for (var id = first; id < first + CurrencyMgr.mapCountPerArea; id++)
@@ -104,5 +102,5 @@ public sealed class IdleCashMgr : Singleton<IdleCashMgr>
         return true;
     }
 
-    public void OnOfflineCollect(object[] objs) => TryOpenWelcomeBack(TransportLinks.CurrentMapId);
+    public void OnOfflineCollect(object[] objs) => TryOpenWelcomeBack(MapMgr.Instance.CurrentMapId);
 }

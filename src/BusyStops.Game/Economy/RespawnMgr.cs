@@ -23,4 +23,10 @@ public sealed class RespawnMgr : Singleton<RespawnMgr>
 
     /// <summary>True once the map has had at least one prestige reset.</summary>
     public bool HasBeenReset(int mapId) => GetRespawn(mapId)?.RespawnCount > 0;
+
+    /// <summary>The map's prestige income factor: the table's row for the map before any reset.</summary>
+    public int GetPrestigeFactor(int mapId) => GetRespawn(mapId)?.GetFactor() ?? 1;
+
+    /// <summary>Prestige resets done on the map.</summary>
+    public int GetRespawnCount(int mapId) => GetRespawn(mapId)?.RespawnCount ?? 0;
 }

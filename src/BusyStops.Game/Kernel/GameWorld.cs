@@ -1,11 +1,10 @@
 using BusyStops.Game.Host;
-using BusyStops.Game.Persistence;
 
 namespace BusyStops.Game.Kernel;
 
 /// <summary>
-/// One running game: its host, its scene, its singletons and its save buffer. The current world is
-/// ambient per flow of execution, so two tests running side by side never share a singleton.
+/// One running game: its host, its scene and its singletons (the save buffer among them). The current
+/// world is ambient per flow of execution, so two tests running side by side never share a singleton.
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
@@ -18,7 +17,6 @@ public sealed class GameWorld : IDisposable
     {
         Host = host;
         Scene = new Scene(this);
-        SaveBuffer = new SaveBuffer(host.Preferences);
     }
 
     /// <summary>The world of the current flow of execution.</summary>
@@ -31,8 +29,6 @@ public sealed class GameWorld : IDisposable
     public IGameHost Host { get; }
 
     public Scene Scene { get; }
-
-    public SaveBuffer SaveBuffer { get; }
 
     public bool IsDisposed { get; private set; }
 

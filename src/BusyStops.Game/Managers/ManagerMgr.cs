@@ -1,6 +1,6 @@
+using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Managers;
 
@@ -33,7 +33,7 @@ public sealed class ManagerMgr : Singleton<ManagerMgr>
 
         managerContainerDic.Clear();
         allContainers.Clear();
-        for (var mapId = 0; mapId < TransportLinks.MapCount; mapId++)
+        for (var mapId = 0; mapId < MapMgr.MapCount; mapId++)
         {
             var rosters = new List<ManagerCollection>
             {

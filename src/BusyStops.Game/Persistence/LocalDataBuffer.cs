@@ -3,7 +3,7 @@ namespace BusyStops.Game.Persistence;
 /// <summary>Typed, buffered access to the save store of the current game world.</summary>
 public static class LocalDataBuffer
 {
-    private static SaveBuffer Buffer => Kernel.GameWorld.Current.SaveBuffer;
+    private static SaveBuffer Buffer => SaveBuffer.Current;
 
     public static int GetInt(string key, int defaultValue) => Buffer.GetInt(key, defaultValue);
 

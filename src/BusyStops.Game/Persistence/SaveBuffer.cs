@@ -18,6 +18,22 @@ public sealed class SaveBuffer(IPreferencesStore store)
 
     public IPreferencesStore Store { get; } = store;
 
+    /// <summary>The buffer of the current world, over its host's store.</summary>
+    public static SaveBuffer Current => Of(GameWorld.Current);
+
+    /// <summary>The buffer of a world, made over its host's store on first use.</summary>
+    public static SaveBuffer Of(GameWorld world)
+    {
+        var buffer = world.GetSlot<SaveBuffer>();
+        if (buffer is null)
+        {
+            buffer = new SaveBuffer(world.Host.Preferences);
+            world.SetSlot(buffer);
+        }
+
+        return buffer;
+    }
+
     /// <summary>Number of buffered entries.</summary>
     public int Count => intDic.Count + boolDic.Count + floatDic.Count + stringDic.Count + doubleDic.Count;
 

@@ -11,7 +11,7 @@ namespace BusyStops.Game.Rewards;
 /// advertisement boost of each map, the instant-cash items and two counters. Income paid with boosts
 /// is multiplied by the map's advertisement factor and by the sum of the running multiples.
 /// </summary>
-public sealed class BoostMgr : Singleton<BoostMgr>
+public sealed class BoostMgr : Singleton<BoostMgr>, IIncomeBoosts
 {
     public const string watchAdCountKey = "WatchAdCountKey";
     public const string buyMysteryBoostCountKey = "BuyMysteryBoostCountKey";
@@ -82,7 +82,7 @@ public sealed class BoostMgr : Singleton<BoostMgr>
         }
 
         adBoostList.Clear();
-        for (var mapId = 0; mapId < TransportLinks.MapCount; mapId++)
+        for (var mapId = 0; mapId < MapMgr.MapCount; mapId++)
         {
             adBoostList.Add(new AdBoostData(mapId));
         }
@@ -217,7 +217,7 @@ public sealed class BoostMgr : Singleton<BoostMgr>
     /// <summary>The reward of one advertisement-boost advertisement watched on <paramref name="mapId"/>.</summary>
     public void WatchAdSuccess(int mapId)
     {
-        if (TransportLinks.AreAllMapsUnlocked)
+        if (MapMgr.Instance.IsAllUnlock())
         {
             foreach (var adBoost in adBoostList)
             {
@@ -341,7 +341,7 @@ public sealed class BoostMgr : Singleton<BoostMgr>
         }
 
         boostData.Count -= count;
-        var amount = count * IdleCashMgr.Instance.GetInstantCash(TransportLinks.CurrentMapId, boostData.BoostSeconds);
+        var amount = count * IdleCashMgr.Instance.GetInstantCash(MapMgr.Instance.CurrentMapId, boostData.BoostSeconds);
         DelayedCash.AddGold(null, amount);
         return true;
     }

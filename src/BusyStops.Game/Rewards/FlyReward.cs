@@ -1,5 +1,4 @@
 using BusyStops.Game.Analytics;
-using BusyStops.Game.CashBack;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
@@ -119,7 +118,7 @@ public sealed class FlyReward : IDisposable
     {
         isShowing = true;
         flightElapsed = 0;
-        type = FXManager.Instance.CanShowPP(CashBackEvent) && GameRandom.Instance.Range(0, 2) == 0 ? FlyRewardType.Paypal : FlyRewardType.Normal;
+        type = PresentationHooks.Instance.CanShowPP(CashBackEvent) && GameRandom.Instance.Range(0, 2) == 0 ? FlyRewardType.Paypal : FlyRewardType.Normal;
         money = IdleCashMgr.Instance.GetInstantCash(MapMgr.Instance.CurrentMapId, IncomeSeconds);
         DataStatistics.Instance.AdAppear(ADType.FlyReward);
     }

@@ -34,7 +34,7 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
 
     public void InitData()
     {
-        var currentMapId = TransportLinks.CurrentMapId;
+        var currentMapId = MapMgr.Instance.CurrentMapId;
         PassengerMgr.Instance.Init();
         StationMgr.Instance.Init(currentMapId);
         BusMgr.Instance.Init(currentMapId);
@@ -75,7 +75,7 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
         TimerUpdate.RemoveAll();
         ClearData();
         InitData();
-        IdleCashMgr.Instance.TryOpenWelcomeBack(TransportLinks.CurrentMapId);
+        IdleCashMgr.Instance.TryOpenWelcomeBack(MapMgr.Instance.CurrentMapId);
     }
 
     public void OnRespawnSuccess(object[] objs)

@@ -1,10 +1,12 @@
 using System.Collections;
+using BusyStops.Game.CashBack;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
+using BusyStops.Game.Screens.CashBack;
 using BusyStops.Game.Screens.Loading;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI.Windows;
@@ -72,7 +74,7 @@ public sealed class Launch : SceneSingleton<Launch>
         MapMgr.Instance.Init();
 
         // The models' cash-back trigger, and the module when this run has a service.
-        CashBack.CashBackAdapter.Start();
+        CashBackAdapter.Start(new CashBackScreens());
 
         // Slot: WorldMgr.Init (the scenery).
         VipCustomerMgr.Instance.Init();

@@ -1,3 +1,4 @@
+using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.Transport;
@@ -17,7 +18,7 @@ public sealed class BusMgr : Singleton<BusMgr>
     public void Init(int mapId)
     {
         busContainers.Clear();
-        for (var i = 0; i < TransportLinks.MapCount; i++)
+        for (var i = 0; i < MapMgr.MapCount; i++)
         {
             busContainers.Add(new BusCollection(i));
         }

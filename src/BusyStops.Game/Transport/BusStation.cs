@@ -45,7 +45,7 @@ public sealed class BusStation : UpgradableStation, IStation
         var buyIndex = LocalDataBuffer.GetInt(managerSaveKey, -1);
         if (buyIndex != -1)
         {
-            manager = TransportLinks.GetManager(mapId, buyIndex, ManagerType.Elevator);
+            manager = ManagerMgr.Instance.GetManager(mapId, buyIndex, ManagerType.Elevator);
         }
     }
 
@@ -94,7 +94,7 @@ public sealed class BusStation : UpgradableStation, IStation
     public double GetCapacity(int level, bool calculateSkillEffect)
     {
         var capacity = RowOf(level)?.Capacity ?? 0;
-        return capacity * (calculateSkillEffect ? GetCapacityBoost() : 1f) * TransportLinks.GetPrestigeFactor(MapId);
+        return capacity * (calculateSkillEffect ? GetCapacityBoost() : 1f) * RespawnMgr.Instance.GetPrestigeFactor(MapId);
     }
 
     public double GetCapacity(bool calculateSkillEffect) => GetCapacity(level, calculateSkillEffect);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
@@ -50,7 +51,7 @@ public sealed class BusViewDriver
         arriveTime = 1f / busStation.GetSpeed(busStation.Level, true);
         onManagerChange = OnManagerChange;
         busStation.ManagerChange += onManagerChange;
-        startRun = TransportLinks.IsClickPlayerComplete(mapId);
+        startRun = GuideMgr.Instance.IsComplete(mapId, GuideId.ClickPlayer);
         onGuideComplete = OnGuideComplete;
         Send.RegisterMsg(SendType.GuideComplete, onGuideComplete);
     }

@@ -102,7 +102,7 @@ public sealed class CarriageViewDriver
     {
         var station = BusViewDriver?.TargetStation;
         station?.LoadPassengerOver(currentLoadTickets);
-        var money = currentLoadTickets * (double)TransportLinks.GetTotalAdBoost(mapId) * (double)TransportLinks.GetTotalMultipleBoost();
+        var money = currentLoadTickets * (double)EconomyLinks.Instance.GetTotalAdBoost(mapId) * (double)EconomyLinks.Instance.GetTotalMultipleBoost();
         CurrencyMgr.Instance.AddGold(mapId, money);
         if (playerList is not null)
         {

@@ -4,4 +4,7 @@ namespace BusyStops.Game.Transport;
 public interface ICashBackTrigger
 {
     void ShowCollect(string eventName);
+
+    /// <summary>Whether the module would offer a credit for the event now; the question counts as one lookup.</summary>
+    bool CanShowPP(string eventName);
 }

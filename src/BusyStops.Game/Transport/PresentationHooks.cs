@@ -19,4 +19,7 @@ public sealed class PresentationHooks : Singleton<PresentationHooks>
     public void CloseBusWindow() => Effects?.CloseBusWindow();
 
     public void ShowCollect(string eventName) => CashBack?.ShowCollect(eventName);
+
+    /// <summary>False while no cash-back module is running.</summary>
+    public bool CanShowPP(string eventName) => CashBack?.CanShowPP(eventName) ?? false;
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
+using BusyStops.Game.Analytics;
 using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.Persistence;
@@ -104,7 +106,7 @@ public sealed class Station : UpgradableStation, IStation
             {
                 OnUnlock?.Invoke();
                 Send.SendMsg(SendType.StationUnlock, idPayload);
-                TransportLinks.ReportStationUnlock(StationId, MapId, TransportLinks.GetRespawnCount(MapId));
+                DataStatistics.Instance.StationUnlock(StationId, MapId, RespawnMgr.Instance.GetRespawnCount(MapId));
             }
         }
     }
@@ -167,7 +169,7 @@ public sealed class Station : UpgradableStation, IStation
         if (buyIndex != -1)
         {
             // The manager's own saved state already says it works here: no designation call.
-            manager = TransportLinks.GetManager(mapId, buyIndex, ManagerType.Corridor);
+            manager = ManagerMgr.Instance.GetManager(mapId, buyIndex, ManagerType.Corridor);
         }
 
         playerList = [];
@@ -221,7 +223,7 @@ public sealed class Station : UpgradableStation, IStation
     public double GetUnlockDiamondCost()
     {
         var c = GetLevelUpCost(1);
-        var i = TransportLinks.GetIdleCashWithBoost(MapId);
+        var i = IdleCashMgr.Instance.GetIdleCash(MapId)?.GetIdleCashWithBoost() ?? 0;
         var cost = Math.Pow(c / (i * 10), 0.65) * 0.65f;
 
         // No idle cash makes the quotient infinite: the dearest price.
@@ -252,7 +254,7 @@ public sealed class Station : UpgradableStation, IStation
     public double GetGainPerSecondPerPassenger(int level, bool calculateSkillEffect)
     {
         var gain = RefStation.GetRef(StationId, level)?.GainPerSecondPerPassenger ?? 0;
-        return gain * (calculateSkillEffect ? GetGainBoost() : 1f) * TransportLinks.GetPrestigeFactor(MapId);
+        return gain * (calculateSkillEffect ? GetGainBoost() : 1f) * RespawnMgr.Instance.GetPrestigeFactor(MapId);
     }
 
     public double GetGainPerSecondPerPassenger(bool calculateSkillEffect) => GetGainPerSecondPerPassenger(level, calculateSkillEffect);
@@ -324,7 +326,10 @@ public sealed class Station : UpgradableStation, IStation
     public bool TapWaitingPassenger()
     {
         var entered = ClickPlayer();
-        TransportLinks.CompleteClickPlayerGuide(MapId);
+        if (!GuideMgr.Instance.IsComplete(MapId, GuideId.ClickPlayer))
+        {
+            GuideMgr.Instance.CompleteGuideEnforce(MapId, GuideId.ClickPlayer);
+        }
         return entered;
     }
 

@@ -41,19 +41,6 @@ public sealed class StationContainer
 
     public IReadOnlyList<ObstacleData> Obstacles => obstacleList ?? (IReadOnlyList<ObstacleData>)[];
 
-    /// <summary>
-    /// Builds the row's scene side. The stop views belong to the scene presentation; a headless game
-    /// runs without them, so only the tutorial hint on a fresh row is asked for here.
-    /// </summary>
-    public void InitView(SceneObject? root, SceneObject? stationRoot)
-    {
-        var first = GetStation(0);
-        if (first is { Unlocked: false })
-        {
-            TransportLinks.ShowClickStationToUnlockGuide(MapId);
-        }
-    }
-
     public void InitMsg()
     {
         foreach (var obstacle in Obstacles)

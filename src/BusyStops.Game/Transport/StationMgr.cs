@@ -1,3 +1,4 @@
+using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.Transport;
@@ -20,14 +21,13 @@ public sealed class StationMgr : SceneSingleton<StationMgr>
     public void Init(int mapId)
     {
         stationContainers.Clear();
-        for (var i = 0; i < TransportLinks.MapCount; i++)
+        for (var i = 0; i < MapMgr.MapCount; i++)
         {
             stationContainers.Add(new StationContainer(i));
         }
 
         CurrentMapId = mapId;
         TranStationRoot?.SetActive(true);
-        GetStationContainer(mapId)?.InitView(SceneObject, TranStationRoot);
         InitMsg();
     }
 

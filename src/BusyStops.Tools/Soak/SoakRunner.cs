@@ -3,6 +3,7 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
 
@@ -79,7 +80,7 @@ public sealed class SoakRunner(int seed)
             TimerUpdate.Count,
             Send.Instance.TotalHandlerCount,
             host.World!.Scene.BehaviourCount,
-            host.World.SaveBuffer.Count,
+            SaveBuffer.Of(host.World).Count,
             actions);
     }
 

@@ -1,5 +1,6 @@
 using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
+using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Screens.CashBack;
 using BusyStops.Game.Transport;
@@ -50,7 +51,7 @@ public sealed class CashBackBridgeTests : IDisposable
     public void Unlocking_a_station_in_the_city_offers_a_credit()
     {
         harness.StartWithBridge();
-        var station = StationMgr.Instance.GetStationContainer(TransportLinks.CurrentMapId)!.GetStation(0)!;
+        var station = StationMgr.Instance.GetStationContainer(MapMgr.Instance.CurrentMapId)!.GetStation(0)!;
         BusyStops.Game.Economy.CurrencyMgr.Instance.AddGold(0, station.GetLevelUpCost(1));
 
         Assert.True(station.TryLevelUp(1, out _));
@@ -149,7 +150,7 @@ public sealed class CashBackBridgeTests : IDisposable
         Assert.True(WindowMgr.Instance.IsOpen(nameof(FxMulitTargetWindow)));
 
         WindowMgr.Instance.CloseWindow<FxMulitTargetWindow>();
-        Bridge.fxUIInterface!.centerCanvasType = CenterCanvasType.AmountTarget;
+        Bridge.fxUIInterface!.CenterType = CenterCanvasType.AmountTarget;
         harness.Host.RunSeconds(0.3);
         harness.Host.Tap("FxEnterProxy/BG/Btn");
         Assert.True(WindowMgr.Instance.IsOpen(nameof(FxAmountTargetWindow)));

@@ -118,7 +118,7 @@ public sealed class IdleCashTests : IDisposable
         game.Host.RunSeconds(5, 0.4f);
         Assert.Equal(0, Pot0.OfflineCash);
         game.ChangeMap(1);
-        Assert.Equal(1, TransportLinks.CurrentMapId);
+        Assert.Equal(1, MapMgr.Instance.CurrentMapId);
 
         // Its timer ran on while it was current, so the first frame away pays at once.
         game.Host.RunFrame(0.4f);
@@ -144,7 +144,7 @@ public sealed class IdleCashTests : IDisposable
         game.Host.StartAndWait();
 
         var pot = IdleCashMgr.Instance.GetIdleCash(0)!;
-        Assert.Equal(1, TransportLinks.CurrentMapId);
+        Assert.Equal(1, MapMgr.Instance.CurrentMapId);
 
         // Start-up frames add a moment to the absence; the ten seconds of play are not paid twice.
         Assert.InRange(pot.OfflineCash - inGame, rate * 600, rate * 601);

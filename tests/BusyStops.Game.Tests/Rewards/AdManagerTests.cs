@@ -1,5 +1,6 @@
 using BusyStops.Game.Headless;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 
 namespace BusyStops.Game.Tests.Rewards;

@@ -254,7 +254,7 @@ public sealed class BoostMgrTests : IDisposable
     }
 
     private static float TransportFactor() =>
-        Game.Transport.TransportLinks.GetTotalAdBoost(0) * Game.Transport.TransportLinks.GetTotalMultipleBoost();
+        Game.Economy.EconomyLinks.Instance.GetTotalAdBoost(0) * Game.Economy.EconomyLinks.Instance.GetTotalMultipleBoost();
 
     private static MultipleBoostData Entry(int row) => Boosts.GetMultipleBoost(row)!;
 

@@ -15,6 +15,8 @@ internal sealed class RecordingHooks : ILevelUpEffects, ICashBackTrigger
 
     public void ShowCollect(string eventName) => Calls.Add("ShowCollect " + eventName);
 
+    public bool CanShowPP(string eventName) => false;
+
     public static RecordingHooks Install()
     {
         var hooks = new RecordingHooks();

@@ -20,7 +20,7 @@ internal sealed class TransportGame : IDisposable
         Host.StartAndWait();
         if (firstPassengerDone)
         {
-            GuideMgr.Instance.CompleteGuideEnforce(TransportLinks.CurrentMapId, GuideId.ClickPlayer);
+            GuideMgr.Instance.CompleteGuideEnforce(MapMgr.Instance.CurrentMapId, GuideId.ClickPlayer);
         }
     }
 
@@ -28,11 +28,11 @@ internal sealed class TransportGame : IDisposable
 
     public InMemoryPreferencesStore Store { get; }
 
-    public StationContainer Row => StationMgr.Instance.GetStationContainer(TransportLinks.CurrentMapId)!;
+    public StationContainer Row => StationMgr.Instance.GetStationContainer(MapMgr.Instance.CurrentMapId)!;
 
     public BusStation Depot => BusMgr.Instance.CurrentBusStation!;
 
-    public IReadOnlyList<BusViewDriver> Buses => BusMgr.Instance.GetBusContainer(TransportLinks.CurrentMapId)!.Buses;
+    public IReadOnlyList<BusViewDriver> Buses => BusMgr.Instance.GetBusContainer(MapMgr.Instance.CurrentMapId)!.Buses;
 
     /// <summary>The bus still taking part in the logic.</summary>
     public BusViewDriver? ActiveBus

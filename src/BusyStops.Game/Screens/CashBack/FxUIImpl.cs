@@ -12,7 +12,7 @@ public sealed class FxUIImpl : Behaviour, IFxUIInterface
     public const string ObjectName = "FxUI";
 
     /// <summary>The balance screen of this game: its targets carry conditions, so the several-targets one.</summary>
-    public CenterCanvasType centerCanvasType = CenterCanvasType.MulitTarget;
+    public CenterCanvasType CenterType { get; set; } = CenterCanvasType.MulitTarget;
 
     /// <summary>The rule set the module opened with, or null while it is not open.</summary>
     public FxConfig? OpenedWith { get; private set; }

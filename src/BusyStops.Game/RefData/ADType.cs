@@ -1,4 +1,4 @@
-namespace BusyStops.Game.Rewards;
+namespace BusyStops.Game.RefData;
 
 /// <summary>Rewarded-video placements; the member name is the placement name the adapter receives.</summary>
 public enum ADType
