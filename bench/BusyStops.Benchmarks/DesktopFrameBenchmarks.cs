@@ -17,7 +17,7 @@ namespace BusyStops.Benchmarks;
 public class DesktopFrameBenchmarks
 {
     private DesktopHost host = null!;
-    private GameWorld world = null!;
+    private GameSession session = null!;
     private FrameRenderer renderer = null!;
 
     /// <summary>With the window's 4× multisampling, as the game opens it, and without.</summary>
@@ -31,16 +31,15 @@ public class DesktopFrameBenchmarks
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | (Msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, "bench");
         Raylib.SetTargetFPS(0);
-        host = new DesktopHost(new InMemoryPreferencesStore(), new CapturedLog(), FileAssetSource.DefaultRoot, new HeadlessAudio(new ManualFrameClock()));
-        world = GameWorld.Create(host);
-        StartScene.Load();
+        host = new DesktopHost(new InMemoryPreferencesStore(), new CapturedLog(), FileAssetSource.DefaultRoot, new HeadlessAudio(new FrameClock()));
+        session = GameSession.Start(host);
         renderer = new FrameRenderer(host);
         for (var i = 0; i < 5; i++)
         {
             Frame();
         }
 
-        DrawListBenchmarks.BuildScreen(world.Scene);
+        DrawListBenchmarks.BuildScreen(session.World.Scene);
         for (var i = 0; i < 30; i++)
         {
             Frame();
@@ -51,17 +50,15 @@ public class DesktopFrameBenchmarks
     public void Cleanup()
     {
         renderer.Dispose();
-        world.Dispose();
+        session.Kill();
         Raylib.CloseWindow();
     }
 
     [Benchmark]
     public void Frame()
     {
-        world.MakeCurrent();
         renderer.Prepare();
-        host.Frames.Advance(1f / 30f);
-        world.Scene.Update();
+        session.Frame(1f / 30f);
         Raylib.BeginDrawing();
         renderer.Draw(0);
         Raylib.EndDrawing();

@@ -69,9 +69,8 @@ public static class Program
         var settings = DesktopSettings.Load(dataFolder, log);
         using var cashBack = CashBackSetup.Start(dataFolder, options, Environment.GetEnvironmentVariable, log);
         host.CashBack = cashBack.Settings;
-        host.CashBackDemo = cashBack.IsDemo;
         using var analytics = settings.AnalyticsLog ? OpenAnalytics(dataFolder, log) : null;
-        var app = new DesktopApp(host, options) { SaveWasRestored = restored, Analytics = analytics };
+        var app = new DesktopApp(host, options, audio) { SaveWasRestored = restored, Analytics = analytics };
         if (options.AutoplaySeed is not null && store is not null)
         {
             // Said after the transaction is committed, so a test knows what the save holds at least.

@@ -33,7 +33,7 @@ public sealed class CashBackSetup : IDisposable
 
     public static CashBackSetup Start(string dataFolder, CommandLineOptions options, Func<string, string?> environment, IGameLog log)
     {
-        var settings = CashBackSettings.Load(
+        var settings = CashBackSettingsLoader.Load(
             dataFolder, environment, new CashBackOverride(options.CashBackUrl, options.CashBackSecret), log.Warning);
         if (settings.IsConfigured)
         {
@@ -73,7 +73,7 @@ public sealed class CashBackSetup : IDisposable
         }
 
         log.Info("Cash-back demonstration: a stand-in service on " + server.Address + "; no payment is ever made");
-        return new CashBackSetup(settings with { BaseUrl = server.Address, Secret = secret }, server, server.Address);
+        return new CashBackSetup(settings with { BaseUrl = server.Address, Secret = secret, IsDemo = true }, server, server.Address);
     }
 
     public void Dispose()

@@ -1,12 +1,6 @@
 using BusyStops.Game.Analytics;
 using BusyStops.Game.Automation;
-using BusyStops.Game.CashBack;
-using BusyStops.Game.Kernel;
-using BusyStops.Game.Screens.CashBack;
 using BusyStops.Game.Startup;
-using BusyStops.Game.UI.Widgets;
-using BusyStops.Game.UI.Windows;
-using BusyStops.Game.UI;
 using Raylib_cs;
 
 namespace BusyStops.Desktop.Hosting;
@@ -16,7 +10,7 @@ namespace BusyStops.Desktop.Hosting;
 /// is unfocused or minimised the game stops, as a phone game does in the background, and catches up on
 /// return through its focus messages. Closing the window counts as losing focus, then shutting down.
 /// </summary>
-public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
+public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Audio.RaylibAudio? audio = null)
 {
     /// <summary>The text the player sees once when a damaged save was replaced by its backup.</summary>
     public const string RestoredTip = "Your save was damaged and has been restored from a backup.";
@@ -29,7 +23,6 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     private float autoplayClock;
     private float lastAct;
     private float lastSave;
-    private bool restoredTipShown;
     private bool openedAsked;
 
     /// <summary>Where analytics events go as JSON lines, when the settings ask for it.</summary>
@@ -85,7 +78,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
 
     private int Play()
     {
-        using var world = CreateWorld();
+        using var session = StartSession();
         using var renderer = new Rendering.FrameRenderer(host);
         var focused = true;
         var loadingTime = 0f;
@@ -103,7 +96,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             {
                 focused = nowFocused;
                 host.Log.Info(focused ? "Window focused: the game resumes" : "Window unfocused: the game pauses");
-                Launch.Instance.OnApplicationFocus(focused);
+                session.FocusChanged(focused);
             }
 
             pacer.FramesPerSecond = focused ? host.DesktopDevice.TargetFrameRate : WindowSettings.BackgroundFps;
@@ -112,16 +105,16 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
                 // The paused time is an absence, caught up through the focus messages; the slow frames of
                 // the background are not played again.
                 var delta = resumed ? 1f / pacer.FramesPerSecond : MathF.Min(Raylib.GetFrameTime(), WindowSettings.MaxFrameDelta);
-                renderer.Prepare();
-                Step(world, delta);
-                OpenAsked();
+                Prepare(session, renderer);
+                Step(session, delta);
+                OpenAsked(session);
                 loadingTime += delta;
             }
 
             Raylib.BeginDrawing();
             renderer.Draw(loadingTime);
             Raylib.EndDrawing();
-            if (!firstPlayableLogged && Launch.Instance.IsStarted)
+            if (!firstPlayableLogged && session.IsStarted)
             {
                 firstPlayableLogged = true;
                 LogFirstPlayableFrame();
@@ -130,14 +123,14 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             pacer.Wait();
         }
 
-        Shutdown(world, focused);
+        session.Quit();
         return 0;
     }
 
     /// <summary>Runs the asked seconds of game time in fixed 30 fps steps, then writes the window to a PNG.</summary>
     private int Screenshot(string path)
     {
-        using var world = CreateWorld();
+        using var session = StartSession();
         using var renderer = new Rendering.FrameRenderer(host);
         const float step = 1f / WindowSettings.TargetFps;
         var frames = Math.Max(1, (int)Math.Ceiling(options.Seconds * WindowSettings.TargetFps));
@@ -147,9 +140,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         var waiting = System.Diagnostics.Stopwatch.StartNew();
         while (frame < frames && !quitRequested)
         {
-            renderer.Prepare();
-            Step(world, step);
-            OpenAsked();
+            Prepare(session, renderer);
+            Step(session, step);
+            OpenAsked(session);
 
             // The asked seconds count from the asked window's opening; a cash-back window first waits
             // for the module's real replies, at the real frame rate so its time-outs keep their meaning.
@@ -176,7 +169,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             host.Log.Warning($"The window {name} was not opened before the screenshot");
         }
 
-        Shutdown(world, focused: true);
+        session.Quit();
         if (!written)
         {
             host.Log.Error($"The screenshot could not be written to {path}");
@@ -194,69 +187,52 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         host.Log.Info($"First playable frame {sinceStart.TotalMilliseconds:F0} ms after the process started");
     }
 
-    private GameWorld CreateWorld()
+    private GameSession StartSession()
     {
-        var world = GameWorld.Create(host);
-        if (Analytics is not null)
+        var session = GameSession.Start(host, Analytics is null ? null : new JsonLinesStatistics(Analytics, host.WallClock));
+        if (SaveWasRestored)
         {
-            DataStatistics.Instance.SetUploadDataStatistics(new JsonLinesStatistics(Analytics, host.WallClock));
+            session.ShowNotice(RestoredTip);
         }
 
-        StartScene.Load();
-        return world;
+        return session;
     }
 
-    /// <summary>
-    /// Opens the window named with --open once start-up has reached the main state; a cash-back window
-    /// once the module has opened or stayed closed. The offer window shows a real offer, as for a
-    /// station unlock.
-    /// </summary>
-    private void OpenAsked()
+    /// <summary>Opens the window named with --open as soon as the game can show it.</summary>
+    private void OpenAsked(GameSession session)
     {
-        if (options.OpenWindow is not { } name || openedAsked || !Launch.Exists || !Launch.Instance.IsStarted)
+        if (options.OpenWindow is { } name && !openedAsked)
         {
-            return;
-        }
-
-        var cashBackWindow = name.StartsWith("Fx", StringComparison.Ordinal);
-        if (cashBackWindow && host.CashBack is not null && !FXManager.Instance.IsSettled)
-        {
-            return;
-        }
-
-        openedAsked = true;
-        if (name == nameof(FxCollectWindow))
-        {
-            FXManager.Instance.ShowCollect("StationUnlock");
-        }
-        else
-        {
-            WindowMgr.Instance.OpenWindow(name);
+            openedAsked = session.TryOpenWindow(name);
         }
     }
 
-    private void Step(GameWorld world, float delta)
+    /// <summary>Before the game's frame: the window and the mouse, then the desktop keys (Esc, F11).</summary>
+    private static void Prepare(GameSession session, Rendering.FrameRenderer renderer)
     {
-        host.Frames.Advance(delta);
-        TypeIntoFocusedField();
-        world.Scene.Update();
-        Autoplay(delta);
-        (host.Audio as Audio.RaylibAudio)?.Update();
+        renderer.Prepare();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            session.Back();
+        }
+    }
+
+    private void Step(GameSession session, float delta)
+    {
+        TypeIntoFocusedField(session);
+        session.Frame(delta);
+        Autoplay(session, delta);
+        audio?.Update();
         host.SimulatedAds.Update(delta);
-        if (SaveWasRestored && !restoredTipShown && Launch.Exists && Launch.Instance.IsStarted)
-        {
-            restoredTipShown = true;
-            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize(RestoredTip)]);
-        }
     }
 
     /// <summary>
     /// With --autoplay: a random player acts twice a second, and every 1.5 s the game goes through a
     /// focus change, which saves, as a player switching windows would.
     /// </summary>
-    private void Autoplay(float delta)
+    private void Autoplay(GameSession session, float delta)
     {
-        if (options.AutoplaySeed is not { } seed || !Launch.Exists || !Launch.Instance.IsStarted)
+        if (options.AutoplaySeed is not { } seed || !session.IsStarted)
         {
             return;
         }
@@ -272,31 +248,31 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         if (autoplayClock - lastSave >= 1.5f)
         {
             lastSave = autoplayClock;
-            Launch.Instance.OnApplicationFocus(false);
-            Launch.Instance.OnApplicationFocus(true);
+            session.FocusChanged(false);
+            session.FocusChanged(true);
         }
     }
 
     /// <summary>Hands the keys typed since the last frame to the focused text field, if any.</summary>
-    private static void TypeIntoFocusedField()
+    private static void TypeIntoFocusedField(GameSession session)
     {
-        var entry = TextEntry.Instance;
+        var wantsText = session.WantsText;
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
-            if (entry.Focused is not null && c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+            if (wantsText && c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
             {
-                entry.Type(char.ConvertFromUtf32(c));
+                session.TextTyped(char.ConvertFromUtf32(c));
             }
         }
 
-        if (entry.Focused is not null && (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)))
+        if (wantsText && (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)))
         {
-            entry.Backspace();
+            session.Backspace();
         }
 
-        if (entry.Focused is not null && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) && Raylib.IsKeyPressed(KeyboardKey.V))
+        if (wantsText && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) && Raylib.IsKeyPressed(KeyboardKey.V))
         {
-            entry.Type(Raylib.GetClipboardText_() ?? string.Empty);
+            session.TextTyped(Raylib.GetClipboardText_() ?? string.Empty);
         }
     }
 
@@ -319,16 +295,5 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    private static void Shutdown(GameWorld world, bool focused)
-    {
-        // Closing is leaving first (leave time and save recorded), then the end of every object.
-        if (focused && Launch.Exists)
-        {
-            Launch.Instance.OnApplicationFocus(false);
-        }
-
-        world.Scene.DestroyAll();
     }
 }

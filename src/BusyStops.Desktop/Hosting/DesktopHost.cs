@@ -1,4 +1,3 @@
-using BusyStops.Game.CashBack;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
 using BusyStops.Game.Persistence;
@@ -6,12 +5,8 @@ using BusyStops.Game.Persistence;
 namespace BusyStops.Desktop.Hosting;
 
 /// <summary>The game's services on a desktop machine.</summary>
-public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, string dataRoot, IAudioService audio) : IGameHost, ICashBackHost
+public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, string dataRoot, IAudioService audio) : IGameHost
 {
-    public ManualFrameClock Frames { get; } = new();
-
-    public IFrameClock FrameClock => Frames;
-
     public TimeProvider WallClock => TimeProvider.System;
 
     public IPreferencesStore Preferences { get; } = preferences;
@@ -36,5 +31,10 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
 
     public CashBackSettings? CashBack { get; set; }
 
-    public bool CashBackDemo { get; set; }
+    /// <summary>The runtime's own sockets handler serves the game's requests.</summary>
+    public HttpMessageHandler? Http => null;
+
+    internal Input.RaylibPointerInput PointerInput { get; } = new();
+
+    public IPointerInput Pointer => PointerInput;
 }

@@ -23,7 +23,6 @@ public sealed class FrameRenderer : IDisposable
     private static readonly Color Road = new(0x5B, 0x62, 0x70, 0xFF);
 
     private readonly DesktopHost host;
-    private readonly RaylibPointerInput pointer = new();
     private readonly FontLibrary fonts;
     private readonly PanelTextures panels;
     private readonly ArtLibrary art;
@@ -38,7 +37,6 @@ public sealed class FrameRenderer : IDisposable
         panels = new PanelTextures();
         art = new ArtLibrary(fonts, host.Log);
         painter = new DrawListPainter(fonts, panels, art);
-        PointerInputs.Attach(host, pointer);
         area = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (host.Device.SystemLanguage.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
         {
@@ -58,22 +56,17 @@ public sealed class FrameRenderer : IDisposable
 
     internal ArtLibrary Art => art;
 
-    /// <summary>Before the game's frame: window size, mouse, and the desktop keys (Esc, F11).</summary>
+    /// <summary>Before the game's frame: window size, mouse, and full screen (F11).</summary>
     public void Prepare()
     {
         area = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         host.DesktopDevice.ScreenWidth = area.Width;
         host.DesktopDevice.ScreenHeight = area.Height;
-        pointer.Poll(new Vector2(area.X, area.Y));
+        host.PointerInput.Poll(new Vector2(area.X, area.Y));
 
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && GameWorld.HasCurrent)
-        {
-            CloseTopPopUp();
         }
     }
 
@@ -94,22 +87,6 @@ public sealed class FrameRenderer : IDisposable
         art.Dispose();
         panels.Dispose();
         fonts.Dispose();
-    }
-
-    /// <summary>Closes the pop-up on top (the last opened window of the pop-up layer), as a back button does.</summary>
-    internal static bool CloseTopPopUp()
-    {
-        var windows = WindowMgr.Instance;
-        for (var i = windows.openList.Count - 1; i >= 0; i--)
-        {
-            if (windows.allList.TryGetValue(windows.openList[i], out var window) && window is { windowInfo.windowType: WindowType.Modal })
-            {
-                window.CloseWindow();
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>Until the city draws itself, the shore and the road stand in behind the interface.</summary>

@@ -1,5 +1,4 @@
 using BusyStops.Desktop.Hosting;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.Startup;
 using BusyStops.Game.UI.Windows;
 using Raylib_cs;
@@ -17,12 +16,11 @@ internal static class Gallery
     public static int Write(DesktopHost host, string directory)
     {
         Directory.CreateDirectory(directory);
-        using var world = GameWorld.Create(host);
-        StartScene.Load();
+        using var session = GameSession.Start(host);
         using var renderer = new FrameRenderer(host);
-        for (var i = 0; i < 60 && !Launch.Instance.IsStarted; i++)
+        for (var i = 0; i < 60 && !session.IsStarted; i++)
         {
-            Frame(host, renderer, null);
+            Frame(session, renderer, null);
         }
 
         // How long making every picture takes, for the start-up budget.
@@ -48,24 +46,24 @@ internal static class Gallery
             Raylib.SetWindowSize(width, height);
             for (var i = 0; i < 3; i++)
             {
-                Frame(host, renderer, null);
+                Frame(session, renderer, null);
             }
 
             foreach (var name in samples)
             {
-                WindowMgr.Instance.OpenWindow(name);
+                session.TryOpenWindow(name);
                 for (var i = 0; i < 12; i++)
                 {
-                    Frame(host, renderer, null);
+                    Frame(session, renderer, null);
                 }
 
                 var file = Path.Combine(directory, $"{name.Replace("Gallery", string.Empty, StringComparison.Ordinal)}-{width}x{height}.png");
-                Frame(host, renderer, file);
+                Frame(session, renderer, file);
                 written++;
-                WindowMgr.Instance.CloseWindow(name);
+                session.CloseWindow(name);
                 for (var i = 0; i < 10; i++)
                 {
-                    Frame(host, renderer, null);
+                    Frame(session, renderer, null);
                 }
             }
         }
@@ -76,15 +74,14 @@ internal static class Gallery
             host.Log.Warning("Gallery: pictures missing for " + string.Join(", ", renderer.Art.UnknownNames));
         }
 
-        world.Scene.DestroyAll();
+        session.Quit();
         return 0;
     }
 
-    private static void Frame(DesktopHost host, FrameRenderer renderer, string? file)
+    private static void Frame(GameSession session, FrameRenderer renderer, string? file)
     {
         renderer.Prepare();
-        host.Frames.Advance(1f / 30f);
-        GameWorld.Current.Scene.Update();
+        session.Frame(1f / 30f);
         Raylib.BeginDrawing();
         renderer.Draw(0);
         if (file is not null)

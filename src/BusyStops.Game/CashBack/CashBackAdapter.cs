@@ -33,7 +33,7 @@ public sealed class CashBackAdapter : ICashBackAdapter
         var bridge = FXManager.Instance;
         bridge.Screens = screens;
         screens.EnsureOverlay();
-        if (GameWorld.Current.Host is not ICashBackHost { CashBack: { } settings } host)
+        if (GameWorld.Current.Host.CashBack is not { } settings)
         {
             Log.Info("cash-back: not set up for this run; no offers are made");
             return;
@@ -41,7 +41,7 @@ public sealed class CashBackAdapter : ICashBackAdapter
 
         FxSdk.Create(settings);
         screens.ShowEntry();
-        bridge.IsDemo = host.CashBackDemo;
+        bridge.IsDemo = settings.IsDemo;
         bridge.Adapter = new CashBackAdapter();
         bridge.SetInit();
     }

@@ -209,7 +209,7 @@ public static partial class FxBase
     }
 
     private static HttpMessageHandler Handler =>
-        GameWorld.Current.Host is INetworkHost { Http: { } handler } ? handler : defaultHandler;
+        GameWorld.Current.Host.Http ?? defaultHandler;
 
     private static IEnumerator Request(
         HttpMethod method, string url, string? body, string? secret, float timeout, Action<string> success, Action<long, string> fail)

@@ -1,3 +1,4 @@
+using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.CashBack;

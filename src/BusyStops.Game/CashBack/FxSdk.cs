@@ -1,4 +1,5 @@
 using System.Text.Json;
+using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.CashBack;

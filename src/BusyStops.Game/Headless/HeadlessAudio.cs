@@ -39,7 +39,7 @@ public sealed class HeadlessAudio(IFrameClock clock) : IAudioService
     /// <summary>A channel that sounds until its clip's length has passed on the frame clock.</summary>
     public sealed class HeadlessChannel(HeadlessAudio owner, IFrameClock clock) : IAudioChannel
     {
-        private float playingUntil = float.NegativeInfinity;
+        private double playingUntil = double.NegativeInfinity;
         private bool looping;
 
         public IAudioClip? Clip { get; set; }
@@ -69,7 +69,7 @@ public sealed class HeadlessAudio(IFrameClock clock) : IAudioService
         public void PlayOneShot(IAudioClip clip)
         {
             owner.Played.Add(clip.Name);
-            playingUntil = MathF.Max(playingUntil, clock.Time + clip.Length);
+            playingUntil = Math.Max(playingUntil, clock.Time + clip.Length);
         }
 
         public void Stop()

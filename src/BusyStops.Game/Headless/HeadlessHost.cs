@@ -10,12 +10,10 @@ namespace BusyStops.Game.Headless;
 /// <see cref="FakeWallClock"/>, the store lives in memory and the log is captured. The store and the
 /// clock outlive a game world, so a test can restart the game on the same save.
 /// </summary>
-public sealed class HeadlessHost : IGameHost, INetworkHost, CashBack.ICashBackHost, IDisposable
+public sealed class HeadlessHost : IGameHost, IDisposable
 {
     /// <summary>The frame step used by <see cref="RunFrames"/> and <see cref="RunSeconds"/>: 30 frames a second.</summary>
-    public const float DefaultFrame = 1f / 30f;
-
-    private ManualFrameClock frameClock = new();
+    public const double DefaultFrame = 1.0 / 30;
 
     public HeadlessHost(IPreferencesStore? store = null, IAssetSource? assets = null, DateTimeOffset? start = null)
     {
@@ -25,8 +23,6 @@ public sealed class HeadlessHost : IGameHost, INetworkHost, CashBack.ICashBackHo
         Clock.SetLocalTimeZone(TimeZoneInfo.Utc);
         HeadlessAudio = new HeadlessAudio(new ForwardingFrameClock(this));
     }
-
-    public IFrameClock FrameClock => frameClock;
 
     public FakeWallClock Clock { get; }
 
@@ -64,33 +60,37 @@ public sealed class HeadlessHost : IGameHost, INetworkHost, CashBack.ICashBackHo
     public HttpMessageHandler? Http { get; set; }
 
     /// <summary>The cash-back service of the next start; null starts no module.</summary>
-    public CashBack.CashBackSettings? CashBack { get; set; }
+    public CashBackSettings? CashBack { get; set; }
 
-    public bool CashBackDemo { get; set; }
+    /// <summary>The pointer a test moves and presses between frames.</summary>
+    public FakePointerInput FakePointer { get; } = new();
+
+    public IPointerInput Pointer => FakePointer;
+
+    /// <summary>The running game, once <see cref="Start"/> was called.</summary>
+    public GameSession? Session { get; private set; }
 
     /// <summary>The running game world, once <see cref="Start"/> was called.</summary>
-    public GameWorld? World { get; private set; }
+    public GameWorld? World => Session?.World;
 
-    /// <summary>Starts a new game world on this host and runs the first frame, as an application start does.</summary>
+    /// <summary>Starts a new game on this host, as an application start does (its first frame is the caller's).</summary>
     public GameWorld Start()
     {
-        World?.Dispose();
-        frameClock = new ManualFrameClock();
-        World = GameWorld.Create(this);
-        StartScene.Load();
-        return World;
+        Session?.Kill();
+        Session = GameSession.Start(this);
+        return Session.World;
     }
 
     /// <summary>Starts the game and runs frames until start-up has reached the main state.</summary>
     public GameWorld StartAndWait(int maxFrames = 600)
     {
         var world = Start();
-        for (var i = 0; i < maxFrames && !Launch.Instance.IsStarted; i++)
+        for (var i = 0; i < maxFrames && !Session!.IsStarted; i++)
         {
             RunFrame();
         }
 
-        if (!Launch.Instance.IsStarted)
+        if (!Session!.IsStarted)
         {
             throw new InvalidOperationException($"Start-up did not finish in {maxFrames} frames.");
         }
@@ -99,16 +99,14 @@ public sealed class HeadlessHost : IGameHost, INetworkHost, CashBack.ICashBackHo
     }
 
     /// <summary>One frame of <paramref name="deltaTime"/> seconds: the wall clock moves with the frame clock.</summary>
-    public void RunFrame(float deltaTime = DefaultFrame)
+    public void RunFrame(double deltaTime = DefaultFrame)
     {
-        var world = RequireWorld();
-        world.MakeCurrent();
-        frameClock.Advance(deltaTime);
+        var session = RequireSession();
         Clock.Advance(TimeSpan.FromSeconds(deltaTime));
-        world.Scene.Update();
+        session.Frame(deltaTime);
     }
 
-    public void RunFrames(int count, float deltaTime = DefaultFrame)
+    public void RunFrames(int count, double deltaTime = DefaultFrame)
     {
         for (var i = 0; i < count; i++)
         {
@@ -117,10 +115,36 @@ public sealed class HeadlessHost : IGameHost, INetworkHost, CashBack.ICashBackHo
     }
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
-    public void RunSeconds(double seconds, float deltaTime = DefaultFrame)
+    public void RunSeconds(double seconds, double deltaTime = DefaultFrame)
     {
         var frames = (int)Math.Ceiling(seconds / deltaTime - 1e-6);
         RunFrames(frames, deltaTime);
+    }
+
+    /// <summary>Runs frames until the condition holds and gives the game time it took; throws after <paramref name="maxSeconds"/> of game time.</summary>
+    public double RunUntil(Func<bool> condition, double maxSeconds = 120, double frame = DefaultFrame)
+    {
+        var start = GameTime.Time;
+        while (!condition())
+        {
+            if (GameTime.Time - start >= maxSeconds)
+            {
+                throw new TimeoutException("gave up waiting after " + maxSeconds + " s");
+            }
+
+            RunFrame(frame);
+        }
+
+        return GameTime.Time - start;
+    }
+
+    /// <summary>Records every payload of the messages of that kind sent from now on in the running world.</summary>
+    public List<object[]> Record(SendType type)
+    {
+        RequireSession().World.MakeCurrent();
+        var seen = new List<object[]>();
+        Send.RegisterMsg(type, seen.Add);
+        return seen;
     }
 
     /// <summary>Moves the wall clock only, as time spent away from the game.</summary>
@@ -129,17 +153,9 @@ public sealed class HeadlessHost : IGameHost, INetworkHost, CashBack.ICashBackHo
     /// <summary>Sets the wall clock to any moment, for example back an hour.</summary>
     public void SetWallClock(DateTimeOffset now) => Clock.SetNow(now);
 
-    public void LoseFocus()
-    {
-        RequireWorld().MakeCurrent();
-        Launch.Instance.OnApplicationFocus(false);
-    }
+    public void LoseFocus() => RequireSession().FocusChanged(false);
 
-    public void GainFocus()
-    {
-        RequireWorld().MakeCurrent();
-        Launch.Instance.OnApplicationFocus(true);
-    }
+    public void GainFocus() => RequireSession().FocusChanged(true);
 
     /// <summary>Leaves for <paramref name="away"/>: focus lost, wall clock moved, focus regained.</summary>
     public void Away(TimeSpan away)
@@ -159,34 +175,26 @@ public sealed class HeadlessHost : IGameHost, INetworkHost, CashBack.ICashBackHo
     /// <summary>Quits as a player does: focus lost, then every object destroyed.</summary>
     public void Quit()
     {
-        var world = RequireWorld();
-        world.MakeCurrent();
-        if (Launch.Instance.IsStarted)
-        {
-            Launch.Instance.OnApplicationFocus(false);
-        }
-
-        world.Scene.DestroyAll();
-        world.Dispose();
-        World = null;
+        RequireSession().Quit();
+        Session = null;
     }
 
     /// <summary>Drops the world without a flush, as a killed process would.</summary>
     public void Kill()
     {
-        World?.Dispose();
-        World = null;
+        Session?.Kill();
+        Session = null;
     }
 
     public void Dispose() => Kill();
 
-    // The frame clock is replaced at every start; the audio keeps reading the current one.
+    // Every start has a new frame clock; the audio keeps reading the running one.
     private sealed class ForwardingFrameClock(HeadlessHost owner) : IFrameClock
     {
-        public float DeltaTime => owner.frameClock.DeltaTime;
+        public float DeltaTime => owner.World?.Clock.DeltaTime ?? 0f;
 
-        public float Time => owner.frameClock.Time;
+        public double Time => owner.World?.Clock.Time ?? 0;
     }
 
-    private GameWorld RequireWorld() => World ?? throw new InvalidOperationException("The game is not running: call Start first.");
+    private GameSession RequireSession() => Session ?? throw new InvalidOperationException("The game is not running: call Start first.");
 }

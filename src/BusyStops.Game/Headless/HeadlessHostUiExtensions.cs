@@ -15,18 +15,8 @@ namespace BusyStops.Game.Headless;
 /// </summary>
 public static class HeadlessHostUiExtensions
 {
-    /// <summary>The host's fake pointer, attached on first use.</summary>
-    public static FakePointerInput Pointer(this HeadlessHost host)
-    {
-        if (PointerInputs.For(host) is FakePointerInput fake)
-        {
-            return fake;
-        }
-
-        fake = new FakePointerInput();
-        PointerInputs.Attach(host, fake);
-        return fake;
-    }
+    /// <summary>The host's fake pointer.</summary>
+    public static FakePointerInput Pointer(this HeadlessHost host) => host.FakePointer;
 
     /// <summary>
     /// Finds an interface object by path: the first part names a window ("MainWindow/BtnShop") or, failing
@@ -130,7 +120,7 @@ public static class HeadlessHostUiExtensions
     }
 
     /// <summary>Moves the held or free pointer and runs one frame.</summary>
-    public static void PointerMove(this HeadlessHost host, Vector2 screenPoint, float deltaTime = HeadlessHost.DefaultFrame)
+    public static void PointerMove(this HeadlessHost host, Vector2 screenPoint, double deltaTime = HeadlessHost.DefaultFrame)
     {
         host.Pointer().Position = screenPoint;
         host.RunFrame(deltaTime);

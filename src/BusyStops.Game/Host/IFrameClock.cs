@@ -6,6 +6,6 @@ public interface IFrameClock
     /// <summary>Seconds the current frame covers.</summary>
     float DeltaTime { get; }
 
-    /// <summary>Seconds of game time since the application started.</summary>
-    float Time { get; }
+    /// <summary>Seconds of game time since the game started.</summary>
+    double Time { get; }
 }

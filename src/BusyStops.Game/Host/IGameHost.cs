@@ -3,8 +3,6 @@ namespace BusyStops.Game.Host;
 /// <summary>Everything the game needs from the machine it runs on.</summary>
 public interface IGameHost
 {
-    IFrameClock FrameClock { get; }
-
     /// <summary>The wall clock: local and UTC now.</summary>
     TimeProvider WallClock { get; }
 
@@ -23,4 +21,13 @@ public interface IGameHost
     IAdvertisementAdapter Ads { get; }
 
     IRatingPage RatingPage { get; }
+
+    /// <summary>The handler every HTTP request of the game goes through (the host owns it); null uses the runtime's own.</summary>
+    HttpMessageHandler? Http { get; }
+
+    /// <summary>The mouse or fingers; null on a host without a pointer (a pointer that never moves).</summary>
+    IPointerInput? Pointer { get; }
+
+    /// <summary>The cash-back service of this run; null leaves the module closed: no offers, no entry, no request.</summary>
+    CashBackSettings? CashBack { get; }
 }

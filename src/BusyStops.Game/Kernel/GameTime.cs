@@ -4,10 +4,13 @@ namespace BusyStops.Game.Kernel;
 public static class GameTime
 {
     /// <summary>Seconds the current frame covers.</summary>
-    public static float DeltaTime => GameWorld.Current.Host.FrameClock.DeltaTime;
+    public static float DeltaTime => GameWorld.Current.Clock.DeltaTime;
+
+    /// <summary>Seconds the current frame covers, in full precision.</summary>
+    public static double Delta => GameWorld.Current.Clock.Delta;
 
     /// <summary>Seconds of game time since start.</summary>
-    public static float Time => GameWorld.Current.Host.FrameClock.Time;
+    public static double Time => GameWorld.Current.Clock.Time;
 
     /// <summary>The device's local date-time.</summary>
     public static DateTime Now => GameWorld.Current.Host.WallClock.GetLocalNow().DateTime;

@@ -30,6 +30,9 @@ public sealed class GameWorld : IDisposable
 
     public Scene Scene { get; }
 
+    /// <summary>The frame clock of this world: its game time starts at 0 when the world is made.</summary>
+    public FrameClock Clock { get; } = new();
+
     public bool IsDisposed { get; private set; }
 
     /// <summary>Creates a world over the host and makes it current for this flow.</summary>

@@ -34,22 +34,22 @@ public sealed class Timer
 
     public event Action? OnContinue;
 
-    public float StartTime { get; private set; }
+    public double StartTime { get; private set; }
 
-    public float DelayTime { get; private set; }
+    public double DelayTime { get; private set; }
 
     public float Duration { get; private set; }
 
-    public float EndTime { get; private set; }
+    public double EndTime { get; private set; }
 
-    public float CurTime { get; private set; }
+    public double CurTime { get; private set; }
 
     public bool IsPause { get; private set; }
 
     public bool IsRepeat { get; }
 
     /// <summary>The fraction of the run still to go: 1 at the start, 0 at the end.</summary>
-    public float Ratio => (EndTime - CurTime) / Duration;
+    public float Ratio => (float)((EndTime - CurTime) / Duration);
 
     public void Start()
     {
@@ -58,7 +58,7 @@ public sealed class Timer
         OnStart?.Invoke();
     }
 
-    public void Update(float dt)
+    public void Update(double dt)
     {
         CurTime += dt;
         if (IsPause)

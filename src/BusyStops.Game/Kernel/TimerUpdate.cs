@@ -47,7 +47,7 @@ public sealed class TimerUpdate : SceneSingleton<TimerUpdate>
 
     protected override void Update()
     {
-        var dt = GameTime.DeltaTime;
+        var dt = GameTime.Delta;
         try
         {
             for (walkIndex = 0; walkIndex < timers.Count; walkIndex++)

@@ -14,7 +14,7 @@ namespace BusyStops.Tools.Simulation;
 /// </summary>
 public static class Simulator
 {
-    public const float Frame = HeadlessHost.DefaultFrame;
+    public const double Frame = HeadlessHost.DefaultFrame;
 
     /// <summary>A casual player's day: three sessions of ten minutes, evenly spread.</summary>
     public const double SessionSeconds = 600;
@@ -69,12 +69,12 @@ public static class Simulator
     {
         host.Start();
         GameRandom.Instance.Seed(seed);
-        for (var i = 0; i < 600 && !Launch.Instance.IsStarted; i++)
+        for (var i = 0; i < 600 && !host.Session!.IsStarted; i++)
         {
             host.RunFrame(Frame);
         }
 
-        if (!Launch.Instance.IsStarted)
+        if (!host.Session!.IsStarted)
         {
             throw new InvalidOperationException("the game did not start");
         }
@@ -97,7 +97,7 @@ public static class Simulator
             player.Resume(Now);
             while (Now < until)
             {
-                player.Act(Frame, Now);
+                player.Act((float)Frame, Now);
                 host.RunFrame(Frame);
                 Now += Frame;
                 report.Frames++;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Headless;
+using BusyStops.Game.Host;
 using Microsoft.Extensions.Time.Testing;
 
 namespace BusyStops.Game.Tests.CashBack;
@@ -111,8 +112,7 @@ internal sealed class CashBackHarness : IDisposable
     /// </summary>
     public void StartWithBridge(CashBackSettings? settings = null, bool demo = false)
     {
-        Host.CashBack = settings ?? Settings();
-        Host.CashBackDemo = demo;
+        Host.CashBack = (settings ?? Settings()) with { IsDemo = demo };
         if (Host.World is null)
         {
             Host.StartAndWait();

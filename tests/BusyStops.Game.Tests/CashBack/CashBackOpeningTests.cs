@@ -1,6 +1,7 @@
 using System.Text.Json;
 using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
+using BusyStops.Game.Host;
 
 namespace BusyStops.Game.Tests.CashBack;
 

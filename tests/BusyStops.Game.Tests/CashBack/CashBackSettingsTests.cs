@@ -1,4 +1,5 @@
 using BusyStops.Game.CashBack;
+using BusyStops.Game.Host;
 
 namespace BusyStops.Game.Tests.CashBack;
 
@@ -87,5 +88,5 @@ public sealed class CashBackSettingsTests : IDisposable
     }
 
     private CashBackSettings Load(CashBackOverride? overrides = null) =>
-        CashBackSettings.Load(folder, name => environment.GetValueOrDefault(name), overrides, log.Add);
+        CashBackSettingsLoader.Load(folder, name => environment.GetValueOrDefault(name), overrides, log.Add);
 }

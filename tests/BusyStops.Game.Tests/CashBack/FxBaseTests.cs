@@ -1,6 +1,7 @@
 using System.Collections;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Headless;
+using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.Tests.CashBack;

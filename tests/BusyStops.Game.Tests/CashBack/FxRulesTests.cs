@@ -1,5 +1,6 @@
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Headless;
+using BusyStops.Game.Host;
 
 namespace BusyStops.Game.Tests.CashBack;
 

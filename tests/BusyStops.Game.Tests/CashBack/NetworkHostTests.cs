@@ -1,6 +1,7 @@
 using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Headless;
+using BusyStops.Game.Host;
 
 namespace BusyStops.Game.Tests.CashBack;
 

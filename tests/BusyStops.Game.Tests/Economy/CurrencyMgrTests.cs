@@ -44,7 +44,7 @@ public sealed class CurrencyMgrTests : IDisposable
     [Fact]
     public void Spending_the_whole_balance_leaves_0_and_announces_area_amount_and_balance()
     {
-        var sent = Record(SendType.GoldChange);
+        var sent = host.Record(SendType.GoldChange);
 
         Assert.True(Currency.MinusGold(3, 10));
 
@@ -55,7 +55,7 @@ public sealed class CurrencyMgrTests : IDisposable
     [Fact]
     public void Spending_0_succeeds_and_still_sends_GoldChange()
     {
-        var sent = Record(SendType.GoldChange);
+        var sent = host.Record(SendType.GoldChange);
 
         Assert.True(Currency.MinusGold(0, 0));
 
@@ -65,8 +65,8 @@ public sealed class CurrencyMgrTests : IDisposable
     [Fact]
     public void A_refused_debit_changes_nothing_and_tips_Not_Enough_Gold_once()
     {
-        var tips = Record(SendType.ShowTip);
-        var changes = Record(SendType.GoldChange);
+        var tips = host.Record(SendType.ShowTip);
+        var changes = host.Record(SendType.GoldChange);
 
         Assert.False(Currency.IsCanMinusGold(0, 10.5));
         Assert.False(Currency.MinusGold(0, 10.5));
@@ -82,7 +82,7 @@ public sealed class CurrencyMgrTests : IDisposable
     public void Diamond_changes_carry_the_change_and_the_new_balance()
     {
         Currency.AddDiamond(12);
-        var sent = Record(SendType.DiamondChange);
+        var sent = host.Record(SendType.DiamondChange);
 
         Assert.True(Currency.MinusDiamond(5));
 
@@ -93,7 +93,7 @@ public sealed class CurrencyMgrTests : IDisposable
     [Fact]
     public void A_refused_diamond_debit_logs_without_a_tip()
     {
-        var tips = Record(SendType.ShowTip);
+        var tips = host.Record(SendType.ShowTip);
 
         Assert.False(Currency.MinusDiamond(0.5));
 
@@ -125,12 +125,5 @@ public sealed class CurrencyMgrTests : IDisposable
 
         Assert.Equal(10, Currency.GetGold(0));
         Assert.Contains("area out of range, map:9", host.CapturedLog.Errors);
-    }
-
-    private static List<object[]> Record(SendType type)
-    {
-        var seen = new List<object[]>();
-        Send.RegisterMsg(type, seen.Add);
-        return seen;
     }
 }

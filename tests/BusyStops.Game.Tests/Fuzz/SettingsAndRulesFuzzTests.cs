@@ -1,8 +1,9 @@
 using System.Text.Json.Nodes;
 using BusyStops.Game.CashBack;
+using BusyStops.Game.Host;
+using FsCheck;
 using FsCheck.Fluent;
 using FsCheck.Xunit;
-using FsCheck;
 
 namespace BusyStops.Game.Tests.Fuzz;
 
@@ -31,7 +32,7 @@ public sealed class SettingsAndRulesFuzzTests
         try
         {
             File.WriteAllText(Path.Combine(folder, "cashback.json"), file.Get);
-            var settings = CashBackSettings.Load(folder, name => name.EndsWith("URL", StringComparison.Ordinal) ? url : secret, null, _ => { });
+            var settings = CashBackSettingsLoader.Load(folder, name => name.EndsWith("URL", StringComparison.Ordinal) ? url : secret, null, _ => { });
             Assert.NotNull(settings);
         }
         finally

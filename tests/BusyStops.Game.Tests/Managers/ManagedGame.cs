@@ -89,13 +89,6 @@ internal sealed class ManagedGame : IDisposable
         Assert.True(MapMgr.Instance.TryChangeMap(mapId));
     }
 
-    public List<object[]> Record(SendType type)
-    {
-        var seen = new List<object[]>();
-        Send.RegisterMsg(type, seen.Add);
-        return seen;
-    }
-
     public void RunSeconds(double seconds) => Host.RunSeconds(seconds, Frame);
 
     public void Dispose() => Host.Dispose();

@@ -122,7 +122,7 @@ public sealed class ManagerRosterTests : IDisposable
             manager = game.Hire(ManagerType.Corridor);
         }
 
-        var tips = game.Record(SendType.ShowTip);
+        var tips = game.Host.Record(SendType.ShowTip);
         var before = CurrencyMgr.Instance.GetGold(0);
 
         manager!.Sell(allValueSell);

@@ -89,7 +89,7 @@ public sealed class ManagerSkillTests : IDisposable
     {
         var manager = game.Hire(ManagerType.Corridor);
         var skill = manager.Skill;
-        var changes = game.Record(SendType.ManagerStateOrSkillStateChange);
+        var changes = game.Host.Record(SendType.ManagerStateOrSkillStateChange);
 
         skill.SkillRelease();
         game.RunSeconds(10);

@@ -46,7 +46,7 @@ public sealed class BoostMgrTests : IDisposable
         UseRow(1, 1);
         UseRow(4, 1);
         Boosts.WatchAdSuccess(0);
-        var payouts = game.Record(SendType.GoldChange);
+        var payouts = game.Host.Record(SendType.GoldChange);
 
         var station = game.Station(0);
         var gain = station.GetGainPerSecondPerPassenger(true);
@@ -62,8 +62,8 @@ public sealed class BoostMgrTests : IDisposable
     {
         var entry = Entry(4);
         Boosts.AddBoost(entry.Data, 5);
-        var changes = game.Record(SendType.UsingMultipleBoostChange);
-        var inventory = game.Record(SendType.InventoryCountChange);
+        var changes = game.Host.Record(SendType.UsingMultipleBoostChange);
+        var inventory = game.Host.Record(SendType.InventoryCountChange);
 
         Assert.True(Boosts.UseBoost(entry, 3));
 
@@ -100,7 +100,7 @@ public sealed class BoostMgrTests : IDisposable
     {
         UseRow(12, 1);
         var timer = Boosts.GetUsingBoost(BoostType.Boost_x1000)!;
-        var changes = game.Record(SendType.UsingMultipleBoostChange);
+        var changes = game.Host.Record(SendType.UsingMultipleBoostChange);
 
         game.RunSeconds(100);
         Assert.Equal(80, timer.LeftTime);
@@ -121,7 +121,7 @@ public sealed class BoostMgrTests : IDisposable
         UseRow(1, 1);
         game.RunSeconds(3600 - 60);
         Assert.Equal(60, timer.LeftTime);
-        var changes = game.Record(SendType.UsingMultipleBoostChange);
+        var changes = game.Host.Record(SendType.UsingMultipleBoostChange);
 
         game.Host.Away(TimeSpan.FromSeconds(100));
 
@@ -168,7 +168,7 @@ public sealed class BoostMgrTests : IDisposable
     public void The_advertisement_boost_banks_300_s_per_advertisement_up_to_an_hour()
     {
         var adBoost = Boosts.GetAdBoost(0)!;
-        var changes = game.Record(SendType.AdBoostChange);
+        var changes = game.Host.Record(SendType.AdBoostChange);
         for (var i = 0; i < 11; i++)
         {
             Boosts.WatchAdSuccess(0);
@@ -188,7 +188,7 @@ public sealed class BoostMgrTests : IDisposable
     public void The_advertisement_boost_runs_out_in_play_and_says_so()
     {
         Boosts.WatchAdSuccess(0);
-        var changes = game.Record(SendType.AdBoostChange);
+        var changes = game.Host.Record(SendType.AdBoostChange);
 
         game.RunSeconds(AdBoostData.AddTime);
 

@@ -46,7 +46,7 @@ public sealed class BoostShopTests : IDisposable
     {
         BoostMgr.Instance.BuyMysteryBoostCount = 1;
         CurrencyMgr.Instance.AddDiamond(diamonds);
-        var shown = game.Record(SendType.ShowTip);
+        var shown = game.Host.Record(SendType.ShowTip);
 
         var bought = offer switch
         {

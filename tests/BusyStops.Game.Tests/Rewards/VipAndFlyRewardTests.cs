@@ -72,7 +72,7 @@ public sealed class VipAndFlyRewardTests : IDisposable
         game.RunSeconds(10);
         Assert.Equal(1, Vip.Distance, 3);
 
-        var credits = game.Record(BusyStops.Game.Kernel.SendType.GoldChange);
+        var credits = game.Host.Record(BusyStops.Game.Kernel.SendType.GoldChange);
         Vip.Collect();
         game.RunSeconds(1.5);
         Assert.DoesNotContain(credits, c => (double)c[1] == Vip.money);
@@ -89,7 +89,7 @@ public sealed class VipAndFlyRewardTests : IDisposable
 
         Vip.CollectTen();
         game.Host.ScriptedAds.Finish(watched: false);
-        var credits = game.Record(BusyStops.Game.Kernel.SendType.GoldChange);
+        var credits = game.Host.Record(BusyStops.Game.Kernel.SendType.GoldChange);
         game.RunSeconds(3);
         Assert.DoesNotContain(credits, c => (double)c[1] == Vip.money * 10);
 
@@ -144,7 +144,7 @@ public sealed class VipAndFlyRewardTests : IDisposable
         Assert.False(fly.isShowing);
         Assert.Equal(1, panels);
 
-        var credits = game.Record(BusyStops.Game.Kernel.SendType.GoldChange);
+        var credits = game.Host.Record(BusyStops.Game.Kernel.SendType.GoldChange);
         fly.Collect();
         game.Host.ScriptedAds.Finish(watched: true);
         game.RunSeconds(2);

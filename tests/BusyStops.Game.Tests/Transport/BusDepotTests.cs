@@ -36,7 +36,7 @@ public sealed class BusDepotTests : IDisposable
         Assert.Equal(2395, depot.Level);
         game.Currency.AddGold(0, 1000);
         var gold = game.Currency.GetGold(0);
-        var sent = game.Record(SendType.BusLevelUp);
+        var sent = game.Host.Record(SendType.BusLevelUp);
 
         Assert.True(depot.TryLevelUp(10, out var diamond));
 
@@ -131,7 +131,7 @@ public sealed class BusDepotTests : IDisposable
     [Fact]
     public void Manager_writes_are_saved_and_sent_even_when_unchanged()
     {
-        var sent = game.Record(SendType.BusManagerChange);
+        var sent = game.Host.Record(SendType.BusManagerChange);
         var manager = new FakeManager(ManagerType.Elevator, buyIndex: 2);
 
         game.Depot.Designate(manager);

@@ -25,14 +25,14 @@ public sealed class BusRunTests : IDisposable
         }
 
         var bus = FreshBus();
-        var approach = game.RunUntil(() => bus.ArriveStartStation, frame: Frame);
+        var approach = game.Host.RunUntil(() => bus.ArriveStartStation, frame: Frame);
         Assert.InRange(approach, 2f, 2f + Frame);
 
-        var payouts = new List<(int Station, double Money, float At)>();
+        var payouts = new List<(int Station, double Money, double At)>();
         bus.CarriageList[0].LoadOver += (station, money) => payouts.Add((station, money, GameTime.Time));
         var click = GameTime.Time;
         bus.ClickBus();
-        game.RunUntil(() => bus.IsEnd, frame: Frame);
+        game.Host.RunUntil(() => bus.IsEnd, frame: Frame);
 
         Assert.Equal([0, 1, 2], payouts.Select(p => p.Station));
         Assert.All(payouts, p => Assert.Equal(10, p.Money));
@@ -60,7 +60,7 @@ public sealed class BusRunTests : IDisposable
         bus.CarriageList[0].LoadOver += (_, money) => paid.Add(money);
         var gold = game.Currency.GetGold(0);
 
-        game.RunUntil(() => bus.IsEnd, frame: Frame);
+        game.Host.RunUntil(() => bus.IsEnd, frame: Frame);
 
         Assert.Equal([30, 50, 20], paid);
         Assert.Equal([(0, 0.3, true), (1, 0.8, true), (2, 1.0, true)], loads);
@@ -80,20 +80,20 @@ public sealed class BusRunTests : IDisposable
         bus.CarriageList[0].LoadOver += (station, _) => paid.Add(station);
         var start = GameTime.Time;
 
-        game.RunUntil(() => bus.IsEnd, frame: Frame);
+        game.Host.RunUntil(() => bus.IsEnd, frame: Frame);
 
         // Three legs of 2 s and one stop of 1.8 s; the run ends at the locked stop 3.
         Assert.InRange(GameTime.Time - start, 7.8f, 7.8f + (4 * Frame));
         Assert.Equal([1], paid);
         Assert.Equal(3, bus.TargetStationIndex);
 
-        var next = game.RunUntil(() => game.ActiveBus is not null, frame: Frame);
+        var next = game.Host.RunUntil(() => game.ActiveBus is not null, frame: Frame);
         var second = game.ActiveBus!;
         var gold = game.Currency.GetGold(0);
-        var sent = game.Record(SendType.GoldChange);
-        game.RunUntil(() => second.ArriveStartStation, frame: Frame);
+        var sent = game.Host.Record(SendType.GoldChange);
+        game.Host.RunUntil(() => second.ArriveStartStation, frame: Frame);
         second.ClickBus();
-        game.RunUntil(() => second.IsEnd, frame: Frame);
+        game.Host.RunUntil(() => second.IsEnd, frame: Frame);
 
         Assert.InRange(next, 2f, 2f + Frame);
         Assert.Empty(sent);
@@ -107,7 +107,7 @@ public sealed class BusRunTests : IDisposable
         game.Unlock(0);
         game.Station(0).Tickets = 5;
         var bus = game.ActiveBus!;
-        game.RunUntil(() => bus.ArriveStartStation);
+        game.Host.RunUntil(() => bus.ArriveStartStation);
         var arrivals = 0;
         bus.OnArriveStartStation += () => arrivals++;
 
@@ -122,8 +122,8 @@ public sealed class BusRunTests : IDisposable
         Assert.Equal(1, arrivals);
         Assert.Equal(["Designate 0"], manager.Calls);
 
-        game.RunUntil(() => bus.IsEnd);
-        var next = game.RunUntil(() => game.ActiveBus is { ArriveStartStation: true });
+        game.Host.RunUntil(() => bus.IsEnd);
+        var next = game.Host.RunUntil(() => game.ActiveBus is { ArriveStartStation: true });
         Assert.True(game.ActiveBus!.StartTransport, "under a depot manager a bus starts by itself on arrival");
         Assert.InRange(next, 4f, 4.2f);
     }
@@ -135,7 +135,7 @@ public sealed class BusRunTests : IDisposable
         game.Station(0).Tickets = 5;
         game.Station(1).Tickets = 5;
         var bus = StartedBus();
-        game.RunUntil(() => bus.IsLoading);
+        game.Host.RunUntil(() => bus.IsLoading);
         var target = bus.TargetStationIndex;
 
         game.Depot.Designate(new FakeManager(ManagerType.Elevator));
@@ -143,7 +143,7 @@ public sealed class BusRunTests : IDisposable
 
         Assert.True(bus.IsLoading);
         Assert.Equal(target, bus.TargetStationIndex);
-        game.RunUntil(() => bus.IsEnd);
+        game.Host.RunUntil(() => bus.IsEnd);
         Assert.Equal(0, game.Station(1).Tickets);
     }
 
@@ -167,7 +167,7 @@ public sealed class BusRunTests : IDisposable
         var ended = 0;
         bus.OnArriveLastStation += () => ended++;
 
-        game.RunUntil(() => bus.IsEnd, maxSeconds: 200, frame: 0.125f);
+        game.Host.RunUntil(() => bus.IsEnd, maxSeconds: 200, frame: 0.125f);
 
         Assert.Equal(30, paid);
         Assert.Equal(1, ended);
@@ -180,18 +180,18 @@ public sealed class BusRunTests : IDisposable
     {
         game.Unlock(0);
         var bus = StartedBus();
-        game.RunUntil(() => bus.IsEnd, frame: Frame);
+        game.Host.RunUntil(() => bus.IsEnd, frame: Frame);
         var ended = GameTime.Time;
         var maxUnlockPassed = false;
         bus.ArriveMaxUnlockStation += () => maxUnlockPassed = true;
 
-        game.RunUntil(() => game.Buses.Count == 2, frame: Frame);
+        game.Host.RunUntil(() => game.Buses.Count == 2, frame: Frame);
         Assert.InRange(GameTime.Time - ended, 2f, 2f + Frame);
         Assert.Same(bus, game.Buses[0]);
 
         // Ended at the locked stop 1: (30 - 1) × 2 + 2 = 60 legs of road at 0.5 legs a second.
         Assert.Equal(60, bus.LeftPathLength);
-        game.RunUntil(() => !game.Buses.Contains(bus), maxSeconds: 200, frame: Frame);
+        game.Host.RunUntil(() => !game.Buses.Contains(bus), maxSeconds: 200, frame: Frame);
         Assert.InRange(GameTime.Time - ended, 120f, 120f + Frame);
         Assert.True(maxUnlockPassed);
         Assert.Empty(bus.CarriageList);
@@ -203,7 +203,7 @@ public sealed class BusRunTests : IDisposable
         game.Unlock(0);
         game.Station(0).Tickets = 10;
         var bus = StartedBus();
-        game.RunUntil(() => bus.IsLoading);
+        game.Host.RunUntil(() => bus.IsLoading);
         var gold = game.Currency.GetGold(0);
 
         Send.SendMsg(SendType.MapChange, [0, 0]);
@@ -228,13 +228,13 @@ public sealed class BusRunTests : IDisposable
         var bus = FreshBus();
         var manager = new FakeManager(ManagerType.Elevator, ManagerSkillType.BusSpeedMultiplier, 1);
         game.Depot.Designate(manager);
-        game.RunUntil(() => bus.ArriveStartStation && bus.StartTransport, frame: Frame);
+        game.Host.RunUntil(() => bus.ArriveStartStation && bus.StartTransport, frame: Frame);
         var start = GameTime.Time;
         game.Host.RunSeconds(0.5, Frame);
 
         manager.Released = true;
         Assert.Equal(1f, game.Depot.GetSpeed(true));
-        game.RunUntil(() => bus.TargetStationIndex == 1, frame: Frame);
+        game.Host.RunUntil(() => bus.TargetStationIndex == 1, frame: Frame);
 
         // Passing the empty stop 0 at speed 1 takes 1 s instead of 2.
         Assert.InRange(GameTime.Time - start, 1f, 1f + (2 * Frame));
@@ -272,7 +272,7 @@ public sealed class BusRunTests : IDisposable
     private BusViewDriver StartedBus()
     {
         var bus = FreshBus();
-        game.RunUntil(() => bus.ArriveStartStation, frame: Frame);
+        game.Host.RunUntil(() => bus.ArriveStartStation, frame: Frame);
         bus.ClickBus();
         Assert.True(bus.StartTransport);
         return bus;

@@ -28,17 +28,17 @@ public sealed class FareRoadTests : IDisposable
         var cashAfterUnlock = CurrencyMgr.defaultGold - unlockPrice;
         Assert.Equal(cashAfterUnlock, game.Currency.GetGold(0));
 
-        var ticketChanges = game.Record(SendType.StationTicketChange);
+        var ticketChanges = game.Host.Record(SendType.StationTicketChange);
         Assert.False(GuideMgr.Instance.IsComplete(0, GuideId.ClickPlayer));
         Assert.True(station.TapWaitingPassenger());
         Assert.True(GuideMgr.Instance.IsComplete(0, GuideId.ClickPlayer));
-        game.RunUntil(() => station.Tickets > 0);
+        game.Host.RunUntil(() => station.Tickets > 0);
         Assert.Equal(fare, station.Tickets);
         Assert.Single(ticketChanges);
 
         var bus = game.ActiveBus!;
-        game.RunUntil(() => bus.ArriveStartStation);
-        var goldChanges = game.Record(SendType.GoldChange);
+        game.Host.RunUntil(() => bus.ArriveStartStation);
+        var goldChanges = game.Host.Record(SendType.GoldChange);
 
         // Without a depot manager the bus waits at the start of the route for the tap.
         game.Host.RunSeconds(5);
@@ -46,7 +46,7 @@ public sealed class FareRoadTests : IDisposable
         Assert.Empty(goldChanges);
 
         bus.ClickBus();
-        game.RunUntil(() => goldChanges.Count > 0);
+        game.Host.RunUntil(() => goldChanges.Count > 0);
 
         var payout = Assert.Single(goldChanges);
         Assert.Equal(0, payout[0]);
@@ -57,9 +57,9 @@ public sealed class FareRoadTests : IDisposable
         Assert.Equal(cashAfterUnlock + fare, LocalDataBuffer.GetDouble("Gold0", -1));
 
         // A second passenger waits in the stock when the player leaves.
-        game.RunUntil(() => station.CanEnter);
+        game.Host.RunUntil(() => station.CanEnter);
         Assert.True(station.ClickPlayer());
-        game.RunUntil(() => station.Tickets > 0);
+        game.Host.RunUntil(() => station.Tickets > 0);
 
         game.Host.LoseFocus();
         Assert.True(game.Store.TryGetString("Gold0", out var savedGold));

@@ -125,7 +125,7 @@ public sealed class ObstacleTests : IDisposable
     public void Removal_needs_finished_work_and_sends_ObstacleRemove()
     {
         var hooks = RecordingHooks.Install();
-        var sent = game.Record(SendType.ObstacleRemove);
+        var sent = game.Host.Record(SendType.ObstacleRemove);
         Buy();
         Assert.False(Obstacle.TryRemove());
 

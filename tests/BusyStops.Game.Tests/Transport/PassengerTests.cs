@@ -19,8 +19,8 @@ public sealed class PassengerTests : IDisposable
     {
         game.Unlock(0);
         var station = game.Station(0);
-        var created = new List<float>();
-        var arrived = new List<float>();
+        var created = new List<double>();
+        var arrived = new List<double>();
         station.EnterPlayerStart += _ => created.Add(GameTime.Time);
         station.EnterPlayerComplete += () => arrived.Add(GameTime.Time);
         station.Designate(new FakeManager(ManagerType.Corridor));
@@ -48,7 +48,7 @@ public sealed class PassengerTests : IDisposable
         var passenger = Assert.Single(PassengerMgr.Instance.Passengers);
         passenger.OnMove += walk.Add;
 
-        var took = game.RunUntil(() => passenger.State == PlayerState.InStation, frame: Frame);
+        var took = game.Host.RunUntil(() => passenger.State == PlayerState.InStation, frame: Frame);
 
         Assert.InRange(took, 3f, 3f + Frame);
         Assert.InRange(walk[^1], 1f, 1.01f);
@@ -62,16 +62,16 @@ public sealed class PassengerTests : IDisposable
         var station = game.Station(0);
         for (var i = 0; i < 3; i++)
         {
-            game.RunUntil(() => station.CanEnter);
+            game.Host.RunUntil(() => station.CanEnter);
             Assert.True(station.ClickPlayer());
         }
 
-        game.RunUntil(() => station.PlayerList.Count == 3);
+        game.Host.RunUntil(() => station.PlayerList.Count == 3);
         var waiting = station.PlayerList.ToList();
         var bus = game.ActiveBus!;
-        game.RunUntil(() => bus.ArriveStartStation);
+        game.Host.RunUntil(() => bus.ArriveStartStation);
         bus.ClickBus();
-        game.RunUntil(() => bus.IsEnd);
+        game.Host.RunUntil(() => bus.IsEnd);
 
         Assert.Empty(station.PlayerList);
         Assert.Equal(waiting, bus.CarriageList[0].PlayerList);
@@ -84,7 +84,7 @@ public sealed class PassengerTests : IDisposable
             passenger.OnClear += () => cleared++;
         }
 
-        game.RunUntil(() => !game.Buses.Contains(bus), maxSeconds: 200);
+        game.Host.RunUntil(() => !game.Buses.Contains(bus), maxSeconds: 200);
         Assert.Equal(3, cleared);
         Assert.Empty(PassengerMgr.Instance.Passengers);
     }
@@ -113,7 +113,7 @@ public sealed class PassengerTests : IDisposable
         game.Unlock(0);
         var station = game.Station(0);
         Assert.True(station.ClickPlayer());
-        game.RunUntil(() => station.Tickets > 0);
+        game.Host.RunUntil(() => station.Tickets > 0);
 
         game.Host.Restart();
 

@@ -45,7 +45,7 @@ public sealed class StationTests : IDisposable
         game.Unlock(0);
         var station = game.Station(0);
         game.Currency.AddGold(0, 100 * TestTables.LevelCost);
-        var levelUps = game.Record(SendType.StationLevelUp);
+        var levelUps = game.Host.Record(SendType.StationLevelUp);
         hooks.Calls.Clear();
 
         Assert.True(station.TryLevelUp(29, out var diamond));
@@ -101,7 +101,7 @@ public sealed class StationTests : IDisposable
         var station = game.Station(0);
         var unlocked = 0;
         station.OnUnlock += () => unlocked++;
-        var sent = game.Record(SendType.StationUnlock);
+        var sent = game.Host.Record(SendType.StationUnlock);
 
         game.Unlock(0);
         game.Currency.AddGold(0, 100);
@@ -201,7 +201,7 @@ public sealed class StationTests : IDisposable
         var station = game.Station(0);
         var manager = new FakeManager(ManagerType.Corridor, ManagerSkillType.StationPassengerWalkingSpeedMultiplier, 1) { Released = true };
         station.Designate(manager);
-        var entered = new List<float>();
+        var entered = new List<double>();
         station.EnterPlayerStart += _ => entered.Add(GameTime.Time);
 
         game.Host.RunSeconds(8.5, 1f / 64f);
@@ -282,11 +282,11 @@ public sealed class StationTests : IDisposable
         var station = game.Station(0);
         for (var i = 0; i < 5; i++)
         {
-            game.RunUntil(() => station.CanEnter);
+            game.Host.RunUntil(() => station.CanEnter);
             Assert.True(station.ClickPlayer());
         }
 
-        game.RunUntil(() => station.PlayerList.Count == 5);
+        game.Host.RunUntil(() => station.PlayerList.Count == 5);
         var first = station.PlayerList[0];
         var bus = new List<PassengerData>();
 
@@ -336,7 +336,7 @@ public sealed class StationTests : IDisposable
     {
         game.Unlock(0);
         var station = game.Station(0);
-        var sent = game.Record(SendType.StationManagerChange);
+        var sent = game.Host.Record(SendType.StationManagerChange);
         IManager? seen = null;
         station.ManagerChange = m => seen = m;
 

@@ -66,26 +66,5 @@ internal sealed class TransportGame : IDisposable
         }
     }
 
-    /// <summary>Records every payload of the messages sent from now on.</summary>
-    public List<object[]> Record(SendType type)
-    {
-        var seen = new List<object[]>();
-        Send.RegisterMsg(type, seen.Add);
-        return seen;
-    }
-
-    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
-    public float RunUntil(Func<bool> condition, float maxSeconds = 120, float frame = HeadlessHost.DefaultFrame)
-    {
-        var start = GameTime.Time;
-        while (!condition())
-        {
-            Assert.True(GameTime.Time - start < maxSeconds, "gave up waiting after " + maxSeconds + " s");
-            Host.RunFrame(frame);
-        }
-
-        return GameTime.Time - start;
-    }
-
     public void Dispose() => Host.Dispose();
 }

@@ -35,7 +35,7 @@ public sealed class MainCameraController : Behaviour
     public float reduceSpeed = 20f;
     public float moveStep = 10f;
     public Vector2 originPosition;
-    public float startTime;
+    public double startTime;
     public bool canMove;
     public Vector2 moveDir;
     public CoroutineHandle? coMove;
@@ -109,7 +109,7 @@ public sealed class MainCameraController : Behaviour
 
     public IEnumerator StayMove(Vector2 position)
     {
-        var elapsed = GameTime.Time - startTime;
+        var elapsed = (float)(GameTime.Time - startTime);
         var travel = position - originPosition;
 
         // A press released in the frame it began, or where it began, has no direction to glide in.

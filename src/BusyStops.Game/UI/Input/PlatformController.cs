@@ -25,5 +25,5 @@ public abstract class PlatformController : Behaviour
     /// <summary>True when an interface element that takes taps lies under the screen position (pixels).</summary>
     public bool IsPointerOverUIObject(Vector2 position) => UiInput.IsPointerOverUi(position);
 
-    protected static IPointerInput Input => PointerInputs.For(GameWorld.Current.Host);
+    protected static IPointerInput Input => GameWorld.Current.Host.Pointer ?? IdlePointer.Instance;
 }

@@ -79,7 +79,7 @@ public sealed class UiInput : SceneSingleton<UiInput>
 
     protected override void Update()
     {
-        var pointer = PointerInputs.For(GameWorld.Current.Host);
+        var pointer = GameWorld.Current.Host.Pointer ?? IdlePointer.Instance;
         var down = pointer.IsDown;
         var position = pointer.Position;
 

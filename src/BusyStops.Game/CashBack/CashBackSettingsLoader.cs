@@ -1,36 +1,18 @@
 using System.Text.Json;
+using BusyStops.Game.Host;
 
 namespace BusyStops.Game.CashBack;
 
 /// <summary>
-/// Where the cash-back service is, the secret requests are signed with, the prefix of the module's
-/// store keys and the folder of its cache file. Read from "cashback.json" in the data folder, then the
-/// environment, then what the host gives, each later source winning. There is no built-in address or
-/// secret: without both the module stays closed and sends nothing.
+/// Reads the cash-back settings from "cashback.json" in the data folder, then the environment, then what
+/// the host gives, each later source winning.
 /// </summary>
-public sealed record CashBackSettings
+public static class CashBackSettingsLoader
 {
     public const string FileName = "cashback.json";
     public const string UrlVariable = "BUSYSTOPS_CASHBACK_URL";
     public const string SecretVariable = "BUSYSTOPS_CASHBACK_SECRET";
     public const string PrefixVariable = "BUSYSTOPS_CASHBACK_PREFIX";
-    public const string DefaultPrefix = "fx_";
-
-    /// <summary>The service's base address, for example https://cash.example.com.</summary>
-    public Uri? BaseUrl { get; init; }
-
-    /// <summary>The signing secret shared with the service. Never logged.</summary>
-    public string? Secret { get; init; }
-
-    public string StorePrefix { get; init; } = DefaultPrefix;
-
-    /// <summary>The folder of the rule cache file; null keeps no cache.</summary>
-    public string? DataFolder { get; init; }
-
-    /// <summary>Whether the module writes its debug lines to the game's log.</summary>
-    public bool Debug { get; init; } = true;
-
-    public bool IsConfigured => BaseUrl is not null && !string.IsNullOrEmpty(Secret);
 
     /// <summary>
     /// Reads the settings. <paramref name="environment"/> looks up a variable (the process environment
@@ -74,7 +56,7 @@ public sealed record CashBackSettings
 
         if (prefix is not null && prefix.Length > 64)
         {
-            log("cash-back: the store prefix is longer than 64 characters; using \"" + DefaultPrefix + "\"");
+            log("cash-back: the store prefix is longer than 64 characters; using \"" + CashBackSettings.DefaultPrefix + "\"");
             prefix = null;
         }
 
@@ -82,13 +64,10 @@ public sealed record CashBackSettings
         {
             BaseUrl = baseUrl,
             Secret = secret,
-            StorePrefix = prefix ?? DefaultPrefix,
+            StorePrefix = prefix ?? CashBackSettings.DefaultPrefix,
             DataFolder = dataFolder,
         };
     }
-
-    public override string ToString() =>
-        $"CashBackSettings {{ BaseUrl = {BaseUrl?.ToString() ?? "-"}, Secret = {(string.IsNullOrEmpty(Secret) ? "-" : "***")}, StorePrefix = {StorePrefix}, DataFolder = {DataFolder ?? "-"} }}";
 
     private static void ReadFile(string path, ref string? url, ref string? secret, ref string? prefix, Action<string> log)
     {

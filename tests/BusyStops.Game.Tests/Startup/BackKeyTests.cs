@@ -1,16 +1,15 @@
-using BusyStops.Desktop.Rendering;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.UI.Windows;
 using BusyStops.Game.UI;
 
-namespace BusyStops.Desktop.Tests.Rendering;
+namespace BusyStops.Game.Tests.Startup;
 
-public sealed class EscapeKeyTests : IDisposable
+public sealed class BackKeyTests : IDisposable
 {
     private readonly HeadlessHost host = new(assets: new InMemoryAssetSource());
 
-    public EscapeKeyTests()
+    public BackKeyTests()
     {
         host.StartAndWait();
         var registry = TemplateRegistry.Instance;
@@ -22,17 +21,17 @@ public sealed class EscapeKeyTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void Escape_closes_the_pop_ups_from_the_top_down_and_never_a_screen_of_the_normal_or_tip_layer()
+    public void Back_closes_the_pop_ups_from_the_top_down_and_never_a_screen_of_the_normal_or_tip_layer()
     {
         var windows = WindowMgr.Instance;
         windows.OpenWindow<FirstPopUp>();
         windows.OpenWindow<Hud>();
         windows.OpenWindow<SecondPopUp>();
 
-        Assert.True(FrameRenderer.CloseTopPopUp());
+        Assert.True(host.Session!.Back());
         Assert.Equal(["GabolTipWindow", "FirstPopUp", "Hud"], windows.openList);
-        Assert.True(FrameRenderer.CloseTopPopUp());
-        Assert.False(FrameRenderer.CloseTopPopUp());
+        Assert.True(host.Session!.Back());
+        Assert.False(host.Session!.Back());
         Assert.Equal(["GabolTipWindow", "Hud"], windows.openList);
     }
 

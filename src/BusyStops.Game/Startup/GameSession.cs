@@ -1,0 +1,191 @@
+using BusyStops.Game.Analytics;
+using BusyStops.Game.CashBack;
+using BusyStops.Game.Host;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Startup;
+
+/// <summary>
+/// One run of the game as every host drives it: start, a frame per display frame, focus changes, the back
+/// key, typed text, notices, and the end of the run with a save (quit) or without one (kill). No host reaches
+/// past this into the managers.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly List<string> pendingNotices = [];
+    private bool ended;
+
+    private GameSession(GameWorld world) => World = world;
+
+    public GameWorld World { get; }
+
+    public IGameHost Host => World.Host;
+
+    /// <summary>True once start-up has reached the main state.</summary>
+    public bool IsStarted
+    {
+        get
+        {
+            World.MakeCurrent();
+            return Launch.Exists && Launch.Instance.IsStarted;
+        }
+    }
+
+    /// <summary>True while a text field takes the keyboard.</summary>
+    public bool WantsText
+    {
+        get
+        {
+            World.MakeCurrent();
+            return TextEntry.Instance.Focused is not null;
+        }
+    }
+
+    /// <summary>Makes a new world on the host and loads the start scene; <paramref name="analytics"/> hears every event.</summary>
+    public static GameSession Start(IGameHost host, IStatistics? analytics = null)
+    {
+        var world = GameWorld.Create(host);
+        if (analytics is not null)
+        {
+            DataStatistics.Instance.SetUploadDataStatistics(analytics);
+        }
+
+        StartScene.Load();
+        return new GameSession(world);
+    }
+
+    /// <summary>One frame of <paramref name="deltaTime"/> seconds: the clock moves, then every live object updates.</summary>
+    public void Frame(double deltaTime)
+    {
+        World.MakeCurrent();
+        World.Clock.Advance(deltaTime);
+        World.Scene.Update();
+        if (pendingNotices.Count > 0 && IsStarted)
+        {
+            foreach (var text in pendingNotices)
+            {
+                Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize(text)]);
+            }
+
+            pendingNotices.Clear();
+        }
+    }
+
+    /// <summary>The application gained or lost the foreground.</summary>
+    public void FocusChanged(bool focused)
+    {
+        World.MakeCurrent();
+        if (Launch.Exists && Launch.Instance.IsStarted)
+        {
+            Launch.Instance.OnApplicationFocus(focused);
+        }
+    }
+
+    /// <summary>The back key: closes the pop-up on top; false when none was open.</summary>
+    public bool Back()
+    {
+        World.MakeCurrent();
+        var windows = WindowMgr.Instance;
+        for (var i = windows.openList.Count - 1; i >= 0; i--)
+        {
+            if (windows.allList.TryGetValue(windows.openList[i], out var window) && window is { windowInfo.windowType: WindowType.Modal })
+            {
+                window.CloseWindow();
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Characters typed since the last frame, for the focused text field.</summary>
+    public void TextTyped(string text)
+    {
+        World.MakeCurrent();
+        TextEntry.Instance.Type(text);
+    }
+
+    /// <summary>The erase key, for the focused text field.</summary>
+    public void Backspace()
+    {
+        World.MakeCurrent();
+        TextEntry.Instance.Backspace();
+    }
+
+    /// <summary>A one-line notice for the player (an English text of the language table), shown once start-up is done.</summary>
+    public void ShowNotice(string text) => pendingNotices.Add(text);
+
+    /// <summary>
+    /// Opens a window by class name once start-up is done; a cash-back window once the module has opened or
+    /// stayed closed (its offer window with a real offer, as for a station unlock). False while not ready.
+    /// </summary>
+    public bool TryOpenWindow(string name)
+    {
+        if (!IsStarted)
+        {
+            return false;
+        }
+
+        var cashBackWindow = name.StartsWith("Fx", StringComparison.Ordinal);
+        if (cashBackWindow && Host.CashBack is not null && !FXManager.Instance.IsSettled)
+        {
+            return false;
+        }
+
+        if (name == "FxCollectWindow")
+        {
+            FXManager.Instance.ShowCollect("StationUnlock");
+        }
+        else
+        {
+            WindowMgr.Instance.OpenWindow(name);
+        }
+
+        return true;
+    }
+
+    /// <summary>Closes a window by class name.</summary>
+    public void CloseWindow(string name)
+    {
+        World.MakeCurrent();
+        WindowMgr.Instance.CloseWindow(name);
+    }
+
+    /// <summary>Ends the run as a player does: focus lost (the leave time and the save are written), then every object destroyed.</summary>
+    public void Quit()
+    {
+        if (ended)
+        {
+            return;
+        }
+
+        World.MakeCurrent();
+        if (Launch.Exists && Launch.Instance.IsStarted && Launch.Instance.HasFocus)
+        {
+            Launch.Instance.OnApplicationFocus(false);
+        }
+
+        World.Scene.DestroyAll();
+        End();
+    }
+
+    /// <summary>Ends the run without a save, as a killed process does.</summary>
+    public void Kill()
+    {
+        if (!ended)
+        {
+            End();
+        }
+    }
+
+    public void Dispose() => Kill();
+
+    private void End()
+    {
+        ended = true;
+        World.Dispose();
+    }
+}
