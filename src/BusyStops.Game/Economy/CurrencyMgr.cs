@@ -33,7 +33,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
             var change = value - diamond;
             diamond = value;
             LocalDataBuffer.SetDouble(diamondKey, value);
-            Send.SendMsg(SendType.DiamondChange, [change, value]);
+            DiamondChangeMessage.Send(change, value);
         }
     }
 
@@ -77,7 +77,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
 
         gold[area] += addGold;
         LocalDataBuffer.SetDouble(goldKeys[area], gold[area]);
-        Send.SendMsg(SendType.GoldChange, [area, addGold, gold[area]]);
+        GoldChangeMessage.Send(area, addGold, gold[area]);
     }
 
     public bool MinusGold(int mapId, double minusGold)
@@ -86,7 +86,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         {
             gold[area] -= minusGold;
             LocalDataBuffer.SetDouble(goldKeys[area], gold[area]);
-            Send.SendMsg(SendType.GoldChange, [area, minusGold, gold[area]]);
+            GoldChangeMessage.Send(area, minusGold, gold[area]);
             if (minusGold > 0)
             {
                 PlaySound("Collect");

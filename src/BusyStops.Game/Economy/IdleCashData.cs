@@ -166,13 +166,13 @@ public sealed class IdleCashData
     /// <summary>The payload is the new map id, then the old one: the old map's absence starts now.</summary>
     public void OnMapChange(object[] objs)
     {
-        if (objs.Length < 2)
+        if (!MapChangeMessage.TryRead(objs, out var change))
         {
             Log.Error("MapChange needs the new and the old map id");
             return;
         }
 
-        if (Convert.ToInt32(objs[1], CultureInfo.InvariantCulture) == MapId)
+        if (change.OldMapId == MapId)
         {
             LeaveMap();
         }

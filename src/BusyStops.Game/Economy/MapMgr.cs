@@ -96,7 +96,7 @@ public sealed class MapMgr : Singleton<MapMgr>
         CurrentMapId = id;
         mapDataList[old].RefreshState();
         mapDataList[id].RefreshState();
-        Send.SendMsg(SendType.MapChange, [id, old]);
+        MapChangeMessage.Send(id, old);
         return true;
     }
 

@@ -87,7 +87,7 @@ public sealed class RespawnData
         CoDelegator.Instance.Coroutine(PayDiamonds(next.SuperCashGained));
         RespawnCount = respawnCount + 1;
         refData = next;
-        Send.SendMsg(SendType.RespawnSuccess, [this]);
+        RespawnSuccessMessage.Send(this);
         DataStatistics.Instance.Respawn(MapId, respawnCount);
         return true;
     }

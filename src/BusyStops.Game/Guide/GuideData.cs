@@ -49,7 +49,7 @@ public sealed class GuideData
             LocalDataBuffer.SetInt(StateKey, (int)value);
             if (value == State.Completed)
             {
-                Send.SendMsg(SendType.GuideComplete, [MapId, Id]);
+                GuideCompleteMessage.Send(MapId, Id);
             }
         }
     }

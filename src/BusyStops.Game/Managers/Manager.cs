@@ -193,7 +193,7 @@ public sealed class Manager : IManager
         }
 
         CurrencyMgr.Instance.AddGold(MapId, price);
-        Send.SendMsg(SendType.ShowTip, [string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue(soldTip), ToolMgr.GetCoinString(price))]);
+        ShowTipMessage.Send(string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue(soldTip), ToolMgr.GetCoinString(price)));
         ManagerMgr.Instance.Sell(MapId, this);
     }
 

@@ -67,7 +67,7 @@ public sealed class AdManager : Singleton<AdManager>
     {
         if (!IsRewardADReady(true))
         {
-            Send.SendMsg(SendType.ShowTip, [RefLanguage.GetValue(NotReadyTip)]);
+            ShowTipMessage.Send(RefLanguage.GetValue(NotReadyTip));
             return;
         }
 

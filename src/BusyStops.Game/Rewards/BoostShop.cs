@@ -224,7 +224,7 @@ public sealed class BoostShop : Singleton<BoostShop>
             return true;
         }
 
-        Send.SendMsg(SendType.ShowTip, [RefLanguage.GetValue(NotEnoughDiamond)]);
+        ShowTipMessage.Send(RefLanguage.GetValue(NotEnoughDiamond));
         return false;
     }
 

@@ -131,7 +131,7 @@ public sealed class FlyReward : IDisposable
 
     private void OnGuideComplete(object[] objs)
     {
-        if (objs.Length >= 2 && objs[0] is int mapId && mapId == 0 && objs[1] is GuideId.HireManagerBtn)
+        if (GuideCompleteMessage.TryRead(objs, out var message) && message is { MapId: 0, Id: GuideId.HireManagerBtn })
         {
             canShow = true;
         }

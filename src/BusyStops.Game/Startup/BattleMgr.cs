@@ -80,12 +80,12 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
 
     public void OnRespawnSuccess(object[] objs)
     {
-        if (objs.Length == 0 || objs[0] is not RespawnData res)
+        if (!RespawnSuccessMessage.TryRead(objs, out var message))
         {
             throw new LframeException("RespawnSuccess needs the RespawnData of the reset map");
         }
 
-        Respawn(res);
+        Respawn(message.Respawn);
     }
 
     /// <summary>A prestige reset of the map of <paramref name="res"/> has succeeded: rebuild and flush.</summary>

@@ -67,7 +67,7 @@ public sealed class GameSession : IDisposable
         {
             foreach (var text in pendingNotices)
             {
-                Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize(text)]);
+                ShowTipMessage.Send(UiLocalization.Localize(text));
             }
 
             pendingNotices.Clear();

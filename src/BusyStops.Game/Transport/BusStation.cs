@@ -150,7 +150,7 @@ public sealed class BusStation : UpgradableStation, IStation
         }
 
         Level = level + upLevel;
-        Send.SendMsg(SendType.BusLevelUp, [MapId, level]);
+        BusLevelUpMessage.Send(MapId, level);
     }
 
     public void Respawn()

@@ -305,15 +305,13 @@ public sealed class BusViewDriver
 
     private void OnGuideComplete(object[] objs)
     {
-        // The guide id may come as its enumeration or as a number.
-        if (objs.Length < 2 || objs[0] is not (int or Enum) || objs[1] is not (int or Enum))
+        if (!GuideCompleteMessage.TryRead(objs, out var message))
         {
             Log.Error("GuideComplete wants a map id and a guide id");
             return;
         }
 
-        if (Convert.ToInt32(objs[0], CultureInfo.InvariantCulture) == MapId
-            && Convert.ToInt32(objs[1], CultureInfo.InvariantCulture) == (int)GuideId.ClickPlayer)
+        if (message.MapId == MapId && message.Id == GuideId.ClickPlayer)
         {
             startRun = true;
         }

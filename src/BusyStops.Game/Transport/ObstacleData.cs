@@ -153,7 +153,7 @@ public sealed class ObstacleData
         }
 
         State = ObstacleState.Removed;
-        Send.SendMsg(SendType.ObstacleRemove, [this]);
+        ObstacleRemoveMessage.Send(this);
         PresentationHooks.Instance.ShowCollect("UnlockArea");
         return true;
     }

@@ -204,7 +204,7 @@ public sealed class Station : UpgradableStation, IStation
         }
 
         Level = level + upLevel;
-        Send.SendMsg(SendType.StationLevelUp, [MapId, StationId, level]);
+        StationLevelUpMessage.Send(MapId, StationId, level);
     }
 
     public bool CanUnlock() => CanLevelUp(1) && IsNextUnlockStation();

@@ -63,13 +63,13 @@ public sealed class GabolTipWindow : BaseWindowWrapper<GabolTipWindow>
 
     private void OnShowTip(object[] objs)
     {
-        if (objs.Length == 0 || objs[0] is not string content)
+        if (!ShowTipMessage.TryRead(objs, out var tip))
         {
             Log.Error("ShowTip expects the text to show");
             return;
         }
 
-        Show(content);
+        Show(tip.Text);
         if (pendingHide is not null)
         {
             CoDelegator.Instance.StopCoroutineEx(pendingHide);
