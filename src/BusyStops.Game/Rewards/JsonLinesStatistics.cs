@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BusyStops.Game.Guide;
+using BusyStops.Game.Host;
 
 namespace BusyStops.Game.Rewards;
 
@@ -44,6 +45,9 @@ public sealed class JsonLinesStatistics(TextWriter writer, TimeProvider clock) :
             json.WriteStartObject();
             json.WriteString("time", clock.GetUtcNow().ToString("O", System.Globalization.CultureInfo.InvariantCulture));
             json.WriteString("event", name);
+
+            // Events from different releases must be told apart when they are read together.
+            json.WriteString("version", GameVersion.Current);
             fields(json);
             json.WriteEndObject();
         }
