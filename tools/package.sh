@@ -5,8 +5,11 @@
 #
 # Usage: tools/package.sh [RID ...]     RIDs: linux-x64 win-x64 osx-arm64 (default: all three)
 #
-# Not trimmed: a trimmed build is 35 MB instead of 111 MB, but trimming turns off reflection-based JSON,
-# which the cash-back module and its stand-in use, and the trimmed game stops at the first cash-back message.
+# Not trimmed: a trimmed Linux build is 35 MB (14 MB packed) instead of 113 MB (49 MB packed), but trimming
+# turns off reflection-based JSON, which the cash-back module and its stand-in use (the trimmed game stops at
+# the first cash-back message), and it starts slower: its first playable frame came after about 900 ms
+# instead of 620 ms, the trimmed framework having lost its precompiled code. Our own assemblies are
+# precompiled (ReadyToRun): 2 MB more, first playable frame about 415 ms instead of 620 ms.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root="$(pwd)"
@@ -46,7 +49,7 @@ fill() { # template target: the template with the version and the release date f
 publish() { # rid folder [extra properties...]
   local rid="$1" folder="$2"
   shift 2
-  dotnet publish "$project" -c Release -r "$rid" --self-contained -p:PublishTrimmed=false \
+  dotnet publish "$project" -c Release -r "$rid" --self-contained -p:PublishTrimmed=false -p:PublishReadyToRun=true \
     -v quiet -nologo -clp:ErrorsOnly -o "$folder" "$@"
   # The stand-in service runs inside the game; its own launcher is not for players.
   rm -f "$folder/CashBackStandIn" "$folder/CashBackStandIn.exe"
