@@ -36,4 +36,19 @@ xvfb-run -a -s "-screen 0 1280x1024x24" "${alone[@]}" --data-dir "$place/save" -
 [ "$(head -c 8 "$shot" | od -An -tx1 | tr -d ' \n')" = "89504e470d0a1a0a" ] || fail "$shot is not a PNG"
 grep -q "Busy Stops $version starting" "$place/save/logs/busystops.log" || fail "the log does not start with the version"
 
+# The menu entry goes into the user's data folder pointing at the unpacked game, and comes out again.
+menu="$place/home/.local/share"
+HOME="$place/home" XDG_DATA_HOME="" sh "$game/install-desktop-entry.sh" > /dev/null || fail "install-desktop-entry.sh failed"
+grep -qx "Exec=\"$game/BusyStops\"" "$menu/applications/com.busystops.BusyStops.desktop" || fail "the menu entry does not start $game/BusyStops"
+[ -f "$menu/icons/hicolor/256x256/apps/com.busystops.BusyStops.png" ] || fail "the menu entry has no icon"
+HOME="$place/home" XDG_DATA_HOME="" sh "$game/install-desktop-entry.sh" --uninstall > /dev/null || fail "install-desktop-entry.sh --uninstall failed"
+[ ! -e "$menu/applications/com.busystops.BusyStops.desktop" ] || fail "--uninstall left the menu entry"
+if command -v appstreamcli > /dev/null 2>&1; then
+  appstreamcli validate --no-net "$game/share/metainfo/com.busystops.BusyStops.metainfo.xml" > "$place/appstream.log" 2>&1 \
+    || { cat "$place/appstream.log"; fail "the AppStream metadata does not validate"; }
+fi
+if command -v desktop-file-validate > /dev/null 2>&1; then
+  desktop-file-validate "$game/share/applications/com.busystops.BusyStops.desktop" || fail "the desktop entry does not validate"
+fi
+
 echo "package check: ok (BusyStops $version, $(du -h "$archive" | cut -f1) archive, run from $place with an empty PATH)"
