@@ -8,7 +8,8 @@ public sealed class CommandLineOptions
     public const string Usage = """
         Busy Stops — run a city bus company.
 
-        Usage: BusyStops.Desktop [options]
+        Usage: BusyStops [options]
+               (from the repository: dotnet run --project src/BusyStops.Desktop -- [options])
 
         Options:
           --data-dir DIR      keep the save and the logs in DIR instead of the player's data folder
