@@ -3,6 +3,7 @@ using BusyStops.Desktop.Hosting;
 using BusyStops.Desktop.Logging;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Storage;
 using Microsoft.Extensions.Logging;
@@ -27,6 +28,18 @@ public static class Program
             return 0;
         }
 
+        if (options.ShowVersion)
+        {
+            Console.WriteLine("Busy Stops " + GameVersion.Current);
+            return 0;
+        }
+
+        // The icon is drawn without a window, so a package can be made on a machine with no display.
+        if (options.IconDir is { } iconDir)
+        {
+            return WriteIcons(iconDir);
+        }
+
         if (!DisplayCheck.HasDisplay(out var reason))
         {
             Console.Error.WriteLine($"BusyStops: {reason}");
@@ -48,7 +61,7 @@ public static class Program
             [new ConsoleLineLoggerProvider(Console.Out, TimeProvider.System), new RollingFileLoggerProvider(Path.Combine(dataFolder, "logs"), TimeProvider.System)],
             new LoggerFilterOptions { MinLevel = Microsoft.Extensions.Logging.LogLevel.Information });
         var log = new DesktopLog(loggerFactory.CreateLogger("BusyStops"));
-        log.Info($"Busy Stops starting; data folder {dataFolder}");
+        log.Info($"Busy Stops {GameVersion.Current} starting; data folder {dataFolder}");
 
         var backups = new SaveBackups(Path.Combine(dataFolder, DataFolder.SaveFileName), TimeProvider.System, log);
 
@@ -100,6 +113,24 @@ public static class Program
         }
 
         return exitCode;
+    }
+
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            foreach (var path in Art.AppIcon.WriteFiles(folder))
+            {
+                Console.WriteLine(path);
+            }
+
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"BusyStops: the icons cannot be written to {folder}: {e.Message}");
+            return 2;
+        }
     }
 
     private static StreamWriter? OpenAnalytics(string dataFolder, DesktopLog log)

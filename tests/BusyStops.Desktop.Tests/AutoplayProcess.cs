@@ -29,6 +29,9 @@ public sealed class AutoplayProcess : IDisposable
         errors = process.StandardError.ReadToEndAsync();
     }
 
+    /// <summary>The game's process id, which its window carries as _NET_WM_PID.</summary>
+    public int Id => process.Id;
+
     /// <summary>The progress the last completed save held, or null before the first one.</summary>
     public long? LastSaved
     {

@@ -127,18 +127,47 @@ internal sealed class PixelCanvas
         });
     }
 
-    /// <summary>The picture as a raylib image (straight alpha); the caller unloads it.</summary>
-    public unsafe Image ToImage()
+    /// <summary>Paints <paramref name="source"/> over this canvas with its top left corner at the given pixel.</summary>
+    public void Composite(PixelCanvas source, int left, int top)
     {
-        var image = Raylib.GenImageColor(Width, Height, new Color(0, 0, 0, 0));
-        var pixels = (byte*)image.Data;
+        for (var y = 0; y < source.Height; y++)
+        {
+            var ty = top + y;
+            if (ty < 0 || ty >= Height)
+            {
+                continue;
+            }
+
+            for (var x = 0; x < source.Width; x++)
+            {
+                var tx = left + x;
+                if (tx < 0 || tx >= Width)
+                {
+                    continue;
+                }
+
+                // Both are premultiplied: the source over what is there.
+                var i = ((y * source.Width) + x) * 4;
+                var j = ((ty * Width) + tx) * 4;
+                var k = 1f - source.rgba[i + 3];
+                for (var n = 0; n < 4; n++)
+                {
+                    rgba[j + n] = source.rgba[i + n] + (rgba[j + n] * k);
+                }
+            }
+        }
+    }
+
+    /// <summary>The picture as 8-bit RGBA rows, top first, with straight alpha.</summary>
+    public byte[] ToRgba8()
+    {
+        var pixels = new byte[Width * Height * 4];
         for (var i = 0; i < Width * Height; i++)
         {
-            var a = rgba[(i * 4) + 3];
             var j = i * 4;
+            var a = rgba[j + 3];
             if (a <= 0.0001f)
             {
-                pixels[j] = pixels[j + 1] = pixels[j + 2] = pixels[j + 3] = 0;
                 continue;
             }
 
@@ -148,6 +177,14 @@ internal sealed class PixelCanvas
             pixels[j + 3] = ToByte(a);
         }
 
+        return pixels;
+    }
+
+    /// <summary>The picture as a raylib image (straight alpha); the caller unloads it.</summary>
+    public unsafe Image ToImage()
+    {
+        var image = Raylib.GenImageColor(Width, Height, new Color(0, 0, 0, 0));
+        System.Runtime.InteropServices.Marshal.Copy(ToRgba8(), 0, (nint)image.Data, Width * Height * 4);
         return image;
     }
 

@@ -8,7 +8,8 @@ public sealed class CommandLineOptions
     public const string Usage = """
         Busy Stops — run a city bus company.
 
-        Usage: BusyStops.Desktop [options]
+        Usage: BusyStops [options]
+               (from the repository: dotnet run --project src/BusyStops.Desktop -- [options])
 
         Options:
           --data-dir DIR      keep the save and the logs in DIR instead of the player's data folder
@@ -26,6 +27,8 @@ public sealed class CommandLineOptions
                               printing "autoplay saved N" (N = the sum of all levels) after each save;
                               it plays on when the window loses focus; the crash tests kill the game
                               while it plays
+          --write-icons DIR   write the application icon into DIR (PNG at several sizes, ICO, ICNS) and exit
+          --version           show the game's version and exit
           --help              show this text and exit
         """;
 
@@ -40,6 +43,11 @@ public sealed class CommandLineOptions
     public string? GalleryDir { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>Where --write-icons puts the icon files.</summary>
+    public string? IconDir { get; private set; }
 
     /// <summary>The seed of the random player, when one plays.</summary>
     public int? AutoplaySeed { get; private set; }
@@ -67,6 +75,17 @@ public sealed class CommandLineOptions
             {
                 case "--help" or "-h" or "-?":
                     options.ShowHelp = true;
+                    break;
+                case "--version":
+                    options.ShowVersion = true;
+                    break;
+                case "--write-icons":
+                    if (!TryValue(args, ref i, arg, out var iconDir, out error))
+                    {
+                        return null;
+                    }
+
+                    options.IconDir = iconDir;
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, arg, out var dir, out error))

@@ -50,7 +50,16 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowSettings.Title);
-        return Raylib.IsWindowReady();
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        // The task bar and the window switcher show the game's own icon (macOS takes it from the bundle).
+        var icon = Art.AppIcon.Paint(Art.AppIcon.WindowSize).ToImage();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        return true;
     }
 
     /// <summary>Plays (or takes the screenshot, or writes the gallery) in the window <see cref="OpenWindow"/> opened.</summary>

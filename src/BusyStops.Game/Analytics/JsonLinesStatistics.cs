@@ -1,6 +1,7 @@
 using System.Text.Json;
+using BusyStops.Game.Host;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Rewards;
 
 namespace BusyStops.Game.Analytics;
 
@@ -45,6 +46,9 @@ public sealed class JsonLinesStatistics(TextWriter writer, TimeProvider clock) :
             json.WriteStartObject();
             json.WriteString("time", clock.GetUtcNow().ToString("O", System.Globalization.CultureInfo.InvariantCulture));
             json.WriteString("event", name);
+
+            // Events from different releases must be told apart when they are read together.
+            json.WriteString("version", GameVersion.Current);
             fields(json);
             json.WriteEndObject();
         }

@@ -26,7 +26,9 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.Equal(450, ReadBigEndian(bytes, 16));
         Assert.Equal(800, ReadBigEndian(bytes, 20));
         Assert.True(File.Exists(Path.Combine(data, "save.db")));
-        Assert.Contains("Launch Awake Begin", File.ReadAllText(Path.Combine(data, "logs", "busystops.log")), StringComparison.Ordinal);
+        var log = File.ReadAllLines(Path.Combine(data, "logs", "busystops.log"));
+        Assert.Contains("Launch Awake Begin", string.Join('\n', log), StringComparison.Ordinal);
+        Assert.Contains($"Busy Stops {BuildVersion()} starting", log[0], StringComparison.Ordinal);
     }
 
     [SkippableFact]
@@ -108,11 +110,21 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.Contains("--cashback-demo", result.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_version_option_prints_the_builds_version_and_needs_no_display()
+    {
+        var result = ProcessRunner.Run(Game, ["--version"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"Busy Stops {BuildVersion()}", result.Output.Trim());
+    }
+
     [Theory]
     [InlineData("--frobnicate")]
     [InlineData("--seconds", "soon")]
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--write-icons")]
     public void A_wrong_command_line_exits_non_zero_with_a_reason(params string[] args)
     {
         var result = ProcessRunner.Run(Game, args);
@@ -136,6 +148,14 @@ public sealed class DesktopExecutableTests : IDisposable
 
         Assert.Equal(3, result.ExitCode);
         Assert.Contains("needs a display", result.Error, StringComparison.Ordinal);
+    }
+
+    /// <summary>The version the build files give, read the way a maintainer reads it.</summary>
+    private static string BuildVersion()
+    {
+        var root = BusyStops.Tools.RepoPaths.FindRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("the tests run outside the repository");
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(root, "Directory.Build.props"));
+        return props.Descendants("Version").Single().Value;
     }
 
     private static int ReadBigEndian(byte[] bytes, int offset) =>

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using BusyStops.Game.Analytics;
 using BusyStops.Game.Headless;
+using BusyStops.Game.Host;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 
@@ -34,7 +36,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void An_attached_uploader_gets_the_first_login_and_writes_one_json_line_per_event()
+    public void An_attached_uploader_gets_the_first_login_and_writes_one_json_line_per_event_with_the_version()
     {
         var lines = new StringWriter();
         host.Start();
@@ -48,6 +50,7 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(["FirstLogin", "StationUnlock", "GuideComplete"], events.Select(e => e.GetProperty("event").GetString()));
         Assert.Equal(3, events[1].GetProperty("stationId").GetInt32());
         Assert.Equal("ClickBus", events[2].GetProperty("guide").GetString());
+        Assert.All(events, e => Assert.Equal(GameVersion.Current, e.GetProperty("version").GetString()));
     }
 
     private GameAnalytics GameAnalyticsIn()

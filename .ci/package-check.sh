@@ -1,0 +1,54 @@
+#!/usr/bin/env bash
+# Checks that the Linux package works on its own: packs it, unpacks it into an empty folder outside the
+# repository and runs it there under the virtual screen with no .NET SDK reachable (an empty PATH, no
+# DOTNET_ROOT), so only the runtime inside the package can start it. Prints "package check: ok" or why not.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+fail() { echo "package check: FAILED: $*"; exit 1; }
+
+bash tools/package.sh linux-x64 || fail "the package could not be made"
+version="$(dotnet msbuild src/BusyStops.Desktop -getProperty:Version)"
+archive="out/package/BusyStops-$version-linux-x64.tar.gz"
+[ -f "$archive" ] || fail "no archive $archive"
+
+place="$(mktemp -d /tmp/busystops-package-check.XXXXXX)"
+trap 'rm -rf "$place"' EXIT
+tar -xzf "$archive" -C "$place"
+game="$place/BusyStops-$version-linux-x64"
+for file in BusyStops libraylib.so data/refdata/language.tsv busystops.png install-desktop-entry.sh \
+  share/applications/com.busystops.BusyStops.desktop share/metainfo/com.busystops.BusyStops.metainfo.xml; do
+  [ -e "$game/$file" ] || fail "the package has no $file"
+done
+
+nothing="$place/empty-path"
+mkdir -p "$nothing" "$place/home"
+# The packaged game with nothing of the machine's .NET in reach.
+alone=(env -u DOTNET_ROOT -u DOTNET_ROOT_X64 -u DOTNET_HOST_PATH -u MSBUILD_EXE_PATH -u MSBuildSDKsPath
+  PATH="$nothing" HOME="$place/home" "$game/BusyStops")
+
+printed="$(xvfb-run -a "${alone[@]}" --version)" || fail "--version exited with $?"
+[ "$printed" = "Busy Stops $version" ] || fail "--version printed \"$printed\", not \"Busy Stops $version\""
+
+shot="$place/shot.png"
+xvfb-run -a -s "-screen 0 1280x1024x24" "${alone[@]}" --data-dir "$place/save" --screenshot "$shot" --seconds 2 \
+  > "$place/run.log" 2>&1 || { status=$?; tail -n 20 "$place/run.log"; fail "the screenshot run exited with $status"; }
+[ "$(head -c 8 "$shot" | od -An -tx1 | tr -d ' \n')" = "89504e470d0a1a0a" ] || fail "$shot is not a PNG"
+grep -q "Busy Stops $version starting" "$place/save/logs/busystops.log" || fail "the log does not start with the version"
+
+# The menu entry goes into the user's data folder pointing at the unpacked game, and comes out again.
+menu="$place/home/.local/share"
+HOME="$place/home" XDG_DATA_HOME="" sh "$game/install-desktop-entry.sh" > /dev/null || fail "install-desktop-entry.sh failed"
+grep -qx "Exec=\"$game/BusyStops\"" "$menu/applications/com.busystops.BusyStops.desktop" || fail "the menu entry does not start $game/BusyStops"
+[ -f "$menu/icons/hicolor/256x256/apps/com.busystops.BusyStops.png" ] || fail "the menu entry has no icon"
+HOME="$place/home" XDG_DATA_HOME="" sh "$game/install-desktop-entry.sh" --uninstall > /dev/null || fail "install-desktop-entry.sh --uninstall failed"
+[ ! -e "$menu/applications/com.busystops.BusyStops.desktop" ] || fail "--uninstall left the menu entry"
+if command -v appstreamcli > /dev/null 2>&1; then
+  appstreamcli validate --no-net "$game/share/metainfo/com.busystops.BusyStops.metainfo.xml" > "$place/appstream.log" 2>&1 \
+    || { cat "$place/appstream.log"; fail "the AppStream metadata does not validate"; }
+fi
+if command -v desktop-file-validate > /dev/null 2>&1; then
+  desktop-file-validate "$game/share/applications/com.busystops.BusyStops.desktop" || fail "the desktop entry does not validate"
+fi
+
+echo "package check: ok (BusyStops $version, $(du -h "$archive" | cut -f1) archive, run from $place with an empty PATH)"

@@ -1,0 +1,101 @@
+#!/usr/bin/env bash
+# Makes the release packages a player downloads: for each platform a self-contained game (no .NET needed
+# on the player's machine) with its data, Raylib's native library for that platform and the icon the game
+# draws itself, archived as out/package/BusyStops-VERSION-RID.tar.gz (.zip for Windows).
+#
+# Usage: tools/package.sh [RID ...]     RIDs: linux-x64 win-x64 osx-arm64 (default: all three)
+#
+# Not trimmed: a trimmed Linux build is 35 MB (14 MB packed) instead of 113 MB (49 MB packed), but trimming
+# turns off reflection-based JSON, which the cash-back module and its stand-in use (the trimmed game stops at
+# the first cash-back message), and it starts slower: its first playable frame came after about 900 ms
+# instead of 620 ms, the trimmed framework having lost its precompiled code. Our own assemblies are
+# precompiled (ReadyToRun): 2 MB more, first playable frame about 415 ms instead of 620 ms.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+root="$(pwd)"
+templates="$root/tools/package"
+out="$root/out/package"
+project=src/BusyStops.Desktop
+id=com.busystops.BusyStops
+
+rids=("$@")
+if [ ${#rids[@]} -eq 0 ]; then
+  rids=(linux-x64 win-x64 osx-arm64)
+fi
+for rid in "${rids[@]}"; do
+  case "$rid" in
+    linux-x64 | win-x64 | osx-arm64) ;;
+    *) echo "package.sh: no package is made for \"$rid\" (linux-x64, win-x64, osx-arm64)" >&2; exit 2 ;;
+  esac
+done
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+version="$(dotnet msbuild "$project" -getProperty:Version)"
+# The release date in the metadata is the last commit's, so the same commit packs the same files.
+release_date="$(git log -1 --format=%cs 2>/dev/null || date -u +%F)"
+echo "Busy Stops $version: packages for ${rids[*]}"
+
+rm -rf "$out"
+mkdir -p "$out"
+
+# The icons, drawn by the game's own art code on the machine that packs (no window needed).
+dotnet build "$project" -c Release -v quiet -nologo -clp:ErrorsOnly
+dotnet "$project/bin/Release/net10.0/BusyStops.Desktop.dll" --write-icons "$out/icons" >/dev/null
+
+fill() { # template target: the template with the version and the release date filled in
+  sed -e "s/@VERSION@/$version/g" -e "s/@DATE@/$release_date/g" "$1" > "$2"
+}
+
+publish() { # rid folder [extra properties...]
+  local rid="$1" folder="$2"
+  shift 2
+  dotnet publish "$project" -c Release -r "$rid" --self-contained -p:PublishTrimmed=false -p:PublishReadyToRun=true \
+    -v quiet -nologo -clp:ErrorsOnly -o "$folder" "$@"
+  # The stand-in service runs inside the game; its own launcher is not for players.
+  rm -f "$folder/CashBackStandIn" "$folder/CashBackStandIn.exe"
+}
+
+for rid in "${rids[@]}"; do
+  name="BusyStops-$version-$rid"
+  stage="$out/stage/$rid"
+  mkdir -p "$stage"
+  case "$rid" in
+    linux-x64)
+      game="$stage/$name"
+      publish "$rid" "$game"
+      # The launcher is named after the game; it finds BusyStops.Desktop.dll beside it by the name built into it.
+      mv "$game/BusyStops.Desktop" "$game/BusyStops"
+      cp "$out/icons/busystops.png" "$game/"
+      mkdir -p "$game/share/applications" "$game/share/metainfo"
+      cp "$templates/linux/$id.desktop" "$game/share/applications/"
+      fill "$templates/linux/$id.metainfo.xml" "$game/share/metainfo/$id.metainfo.xml"
+      for size in 16 24 32 48 64 128 256 512; do
+        mkdir -p "$game/share/icons/hicolor/${size}x${size}/apps"
+        cp "$out/icons/busystops-$size.png" "$game/share/icons/hicolor/${size}x${size}/apps/$id.png"
+      done
+      cp "$templates/linux/install-desktop-entry.sh" "$game/"
+      chmod +x "$game/install-desktop-entry.sh" "$game/BusyStops"
+      tar -C "$stage" --owner=0 --group=0 --sort=name -czf "$out/$name.tar.gz" "$name"
+      ;;
+    win-x64)
+      game="$stage/$name"
+      publish "$rid" "$game" -p:GameIconFile="$out/icons/busystops.ico"
+      mv "$game/BusyStops.Desktop.exe" "$game/BusyStops.exe"
+      (cd "$stage" && zip -q -r -X "$out/$name.zip" "$name")
+      ;;
+    osx-arm64)
+      app="$stage/$name/Busy Stops.app"
+      publish "$rid" "$app/Contents/MacOS"
+      mv "$app/Contents/MacOS/BusyStops.Desktop" "$app/Contents/MacOS/BusyStops"
+      mkdir -p "$app/Contents/Resources"
+      cp "$out/icons/busystops.icns" "$app/Contents/Resources/"
+      fill "$templates/macos/Info.plist" "$app/Contents/Info.plist"
+      tar -C "$stage" --owner=0 --group=0 --sort=name -czf "$out/$name.tar.gz" "$name"
+      ;;
+  esac
+done
+
+rm -rf "$out/stage"
+for archive in "$out"/BusyStops-"$version"-*; do
+  echo "$(du -h "$archive" | cut -f1)  $archive"
+done
