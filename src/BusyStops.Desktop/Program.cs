@@ -63,6 +63,9 @@ public static class Program
         var log = new DesktopLog(loggerFactory.CreateLogger("BusyStops"));
         log.Info($"Busy Stops {GameVersion.Current} starting; data folder {dataFolder}");
 
+        var crash = new CrashTrail(dataFolder, log);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => crash.Record((Exception)e.ExceptionObject, "outside the frame loop");
+
         var backups = new SaveBackups(Path.Combine(dataFolder, DataFolder.SaveFileName), TimeProvider.System, log);
 
         // The save opens (and is checked, or restored) while the window is being created.
@@ -83,7 +86,7 @@ public static class Program
         using var cashBack = CashBackSetup.Start(dataFolder, options, Environment.GetEnvironmentVariable, log);
         host.CashBack = cashBack.Settings;
         using var analytics = settings.AnalyticsLog ? OpenAnalytics(dataFolder, log) : null;
-        var app = new DesktopApp(host, options, audio) { SaveWasRestored = restored, Analytics = analytics };
+        var app = new DesktopApp(host, options, audio) { SaveWasRestored = restored, Analytics = analytics, Crash = crash };
         if (options.AutoplaySeed is not null && store is not null)
         {
             // Said after the transaction is committed, so a test knows what the save holds at least.
@@ -107,7 +110,7 @@ public static class Program
                 app.RequestQuit();
             });
         var exitCode = app.Run();
-        if (store is not null)
+        if (store is not null && exitCode != CrashTrail.ExitCode)
         {
             backups.BackUp(store);
         }

@@ -27,6 +27,9 @@ public sealed class CommandLineOptions
                               printing "autoplay saved N" (N = the sum of all levels) after each save;
                               it plays on when the window loses focus; the crash tests kill the game
                               while it plays
+          --fault-after S     raise an error in the frame loop after S seconds of play, to try the crash
+                              trail: the error and its stack go to the log, the save is not written,
+                              and the next start says so once
           --write-icons DIR   write the application icon into DIR (PNG at several sizes, ICO, ICNS) and exit
           --version           show the game's version and exit
           --help              show this text and exit
@@ -51,6 +54,9 @@ public sealed class CommandLineOptions
 
     /// <summary>The seed of the random player, when one plays.</summary>
     public int? AutoplaySeed { get; private set; }
+
+    /// <summary>With --fault-after: seconds of play before the loop raises a deliberate error.</summary>
+    public double? FaultAfter { get; private set; }
 
     public int WindowWidth { get; private set; } = WindowSettings.DefaultWidth;
 
@@ -179,6 +185,21 @@ public sealed class CommandLineOptions
                     }
 
                     options.AutoplaySeed = seed;
+                    break;
+                case "--fault-after":
+                    if (!TryValue(args, ref i, arg, out var faultText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!double.TryParse(faultText, NumberStyles.Float, CultureInfo.InvariantCulture, out var faultAfter)
+                        || faultAfter < 0 || faultAfter > 3600 || double.IsNaN(faultAfter))
+                    {
+                        error = $"--fault-after takes a number of seconds from 0 to 3600 (got \"{faultText}\")";
+                        return null;
+                    }
+
+                    options.FaultAfter = faultAfter;
                     break;
                 case "--seconds":
                     if (!TryValue(args, ref i, arg, out var text, out error))

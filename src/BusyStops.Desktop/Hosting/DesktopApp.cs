@@ -24,12 +24,16 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     private float lastAct;
     private float lastSave;
     private bool openedAsked;
+    private double playTime;
 
     /// <summary>Where analytics events go as JSON lines, when the settings ask for it.</summary>
     public TextWriter? Analytics { get; init; }
 
     /// <summary>Set when the save was damaged and restored from a backup at start.</summary>
     public bool SaveWasRestored { get; init; }
+
+    /// <summary>Where an error that ends the run is recorded, and found again at the next start.</summary>
+    public CrashTrail? Crash { get; init; }
 
     /// <summary>Asks the loop to end at the next frame, as the close button does.</summary>
     public void RequestQuit() => quitRequested = true;
@@ -78,6 +82,12 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             }
 
             return screenshot is null ? Play() : Screenshot(screenshot);
+        }
+        catch (Exception e) when (Crash is not null)
+        {
+            // The run ends without a save: the store keeps the last completed one.
+            Crash.Record(e, "during play");
+            return CrashTrail.ExitCode;
         }
         finally
         {
@@ -204,6 +214,11 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             session.ShowNotice(RestoredTip);
         }
 
+        if (Crash?.TakeMark() == true)
+        {
+            session.ShowNotice(CrashTrail.Notice);
+        }
+
         return session;
     }
 
@@ -230,6 +245,12 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     {
         TypeIntoFocusedField(session);
         session.Frame(delta);
+        playTime += delta;
+        if (playTime >= options.FaultAfter)
+        {
+            throw new InvalidOperationException("the deliberate error asked for with --fault-after");
+        }
+
         Autoplay(session, delta);
         audio?.Update();
         host.SimulatedAds.Update(delta);

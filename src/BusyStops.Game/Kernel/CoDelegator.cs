@@ -79,6 +79,16 @@ public sealed class CoDelegator : SceneSingleton<CoDelegator>
         running.RemoveAll(static h => h.IsDone);
     }
 
+    protected override void OnDestroy()
+    {
+        foreach (var handle in running)
+        {
+            Stop(handle);
+        }
+
+        running.Clear();
+    }
+
     private static string NameOf(IEnumerator routine)
     {
         // Compiler iterator types are named "<Method>d__N".
@@ -87,10 +97,17 @@ public sealed class CoDelegator : SceneSingleton<CoDelegator>
         return typeName.StartsWith('<') && close > 1 ? typeName[1..close] : typeName;
     }
 
+    /// <summary>A routine stopped before its end is disposed, so its <c>finally</c> blocks and <c>using</c>s run.</summary>
     private static void Stop(CoroutineHandle handle)
     {
+        if (handle.IsDone)
+        {
+            return;
+        }
+
         handle.IsDone = true;
         handle.Awaiting = null;
+        (handle.Routine as IDisposable)?.Dispose();
     }
 
     private void Step(CoroutineHandle handle)

@@ -7,7 +7,7 @@ namespace BusyStops.Game.Transport;
 public sealed class BusCollection
 {
     /// <summary>Carriages per bus.</summary>
-    public static int BusCountPerOnce = 1;
+    public const int BusCountPerOnce = 1;
 
     private List<BusViewDriver>? busList;
 

@@ -59,6 +59,38 @@ public sealed class DesktopExecutableTests : IDisposable
     }
 
     [SkippableFact]
+    public void An_error_in_play_is_logged_with_its_stack_leaves_the_save_as_it_was_and_is_told_at_the_next_start()
+    {
+        RequireDisplay();
+        var data = Path.Combine(folder.Path, "data");
+        Directory.CreateDirectory(data);
+        var save = Path.Combine(data, "save.db");
+        using (var store = new SqlitePreferencesStore(save))
+        {
+            store.SetInt("Bus_0", 7);
+        }
+
+        var failed = ProcessRunner.Run(Game, ["--data-dir", data, "--screenshot", folder.File("a.png"), "--seconds", "5", "--fault-after", "1"]);
+
+        Assert.True(failed.ExitCode == 70, failed.Error + failed.Output);
+        var log = File.ReadAllText(Path.Combine(data, "logs", "busystops.log"));
+        Assert.Contains("The game stopped with an error during play", log, StringComparison.Ordinal);
+        Assert.Contains("at BusyStops.Desktop.Hosting.DesktopApp", log, StringComparison.Ordinal);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        using (var untouched = new SqlitePreferencesStore(save))
+        {
+            Assert.False(untouched.HasKey("Gold0"), "the failed run wrote its save");
+            Assert.True(untouched.TryGetInt("Bus_0", out var level) && level == 7, $"depot level {level}");
+        }
+
+        var next = ProcessRunner.Run(Game, ["--data-dir", data, "--screenshot", folder.File("b.png"), "--seconds", "1"]);
+
+        Assert.True(next.ExitCode == 0, next.Error + next.Output);
+        Assert.Contains("The last run ended with an error", next.Output, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(data, "logs", "last-crash.txt")));
+    }
+
+    [SkippableFact]
     public void A_cash_back_demonstration_opens_the_module_on_a_local_stand_in_and_shows_a_window_at_the_asked_size()
     {
         RequireDisplay();

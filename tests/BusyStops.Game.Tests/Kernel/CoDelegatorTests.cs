@@ -86,6 +86,42 @@ public sealed class CoDelegatorTests : IDisposable
         Assert.True(handle.IsDone);
     }
 
+    [Fact]
+    public void A_stopped_routine_is_disposed_so_its_finally_runs_once_and_it_never_resumes()
+    {
+        var handle = CoDelegator.Instance.Coroutine(Guarded());
+
+        CoDelegator.Instance.StopCoroutineEx(handle);
+        CoDelegator.Instance.StopCoroutineEx(handle);
+        host.RunSeconds(2);
+
+        Assert.Equal(["before", "released"], steps);
+    }
+
+    [Fact]
+    public void Routines_still_running_when_the_game_ends_are_disposed()
+    {
+        CoDelegator.Instance.Coroutine(Guarded());
+
+        host.Quit();
+
+        Assert.Equal(["before", "released"], steps);
+    }
+
+    private IEnumerator Guarded()
+    {
+        steps.Add("before");
+        try
+        {
+            yield return new WaitForSeconds(1f);
+            steps.Add("after");
+        }
+        finally
+        {
+            steps.Add("released");
+        }
+    }
+
     private IEnumerator Frames()
     {
         steps.Add("0");

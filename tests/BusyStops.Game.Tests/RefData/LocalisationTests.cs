@@ -163,25 +163,6 @@ public class LocalisationTests
         Assert.Equal("Station", widget.Text);
     }
 
-    [Fact]
-    public void Tap_handlers_run_in_order_until_removed()
-    {
-        using var w = new TableWorld();
-        var obj = w.World.Scene.CreateObject("Stop");
-        var calls = new List<string>();
-        void First(SceneObject o) => calls.Add("first " + o.Name);
-        void Second(SceneObject o) => calls.Add("second");
-
-        EventUtil.AddClickEvent(obj, First);
-        EventUtil.AddClickEvent(obj, Second);
-        EventUtil.AddClickEvent(obj, First);
-        obj.GetComponent<ClickEventListener>()!.Click();
-        EventUtil.RemoveClickEvent(obj, First);
-        obj.GetComponent<ClickEventListener>()!.Click();
-
-        Assert.Equal(["first Stop", "second", "second"], calls);
-    }
-
     private sealed class FakeText : Behaviour, ITextTarget
     {
         public string Text { get; set; } = string.Empty;

@@ -1,3 +1,5 @@
+using BusyStops.Game.Kernel;
+
 namespace BusyStops.Game.UI.Widgets;
 
 /// <summary>The measurer text layout uses: the desktop host installs its font's; headless runs keep the estimate.</summary>
@@ -6,5 +8,15 @@ public static class TextMetrics
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineSpacing = 1.22f;
 
-    public static ITextMeasurer Measurer { get; set; } = ApproxTextMeasurer.Shared;
+    /// <summary>The measurer of the current world.</summary>
+    public static ITextMeasurer Measurer
+    {
+        get => MeasurerSlot.Instance.Measurer;
+        set => MeasurerSlot.Instance.Measurer = value;
+    }
+
+    private sealed class MeasurerSlot : Singleton<MeasurerSlot>
+    {
+        public ITextMeasurer Measurer { get; set; } = ApproxTextMeasurer.Shared;
+    }
 }
