@@ -1,6 +1,6 @@
 using System.Globalization;
-using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using static BusyStops.Desktop.Art.Sdf;
 
 namespace BusyStops.Desktop.Art;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BusyStops.Desktop.Art;
+using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
-using BusyStops.Game.UI;
 using Raylib_cs;
 
 namespace BusyStops.Desktop.Rendering;
@@ -135,24 +135,24 @@ internal sealed class DrawListPainter(FontLibrary fonts, PanelTextures panels, A
         switch (cmd.Fill)
         {
             case FillMethod.Horizontal:
-            {
-                var a = cmd.Amount;
-                var fromRight = cmd.FillOrigin == 1;
-                var src = new Rectangle(fromRight ? texture.Width * (1 - a) : 0, 0, texture.Width * a, texture.Height);
-                var dst = new Rectangle(fromRight ? rect.X + (rect.Width * (1 - a)) : rect.X, rect.Y, rect.Width * a, rect.Height);
-                Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, color);
-                break;
-            }
+                {
+                    var a = cmd.Amount;
+                    var fromRight = cmd.FillOrigin == 1;
+                    var src = new Rectangle(fromRight ? texture.Width * (1 - a) : 0, 0, texture.Width * a, texture.Height);
+                    var dst = new Rectangle(fromRight ? rect.X + (rect.Width * (1 - a)) : rect.X, rect.Y, rect.Width * a, rect.Height);
+                    Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, color);
+                    break;
+                }
 
             case FillMethod.Vertical:
-            {
-                var a = cmd.Amount;
-                var fromTop = cmd.FillOrigin == 1;
-                var src = new Rectangle(0, fromTop ? 0 : texture.Height * (1 - a), texture.Width, texture.Height * a);
-                var dst = new Rectangle(rect.X, fromTop ? rect.Y : rect.Y + (rect.Height * (1 - a)), rect.Width, rect.Height * a);
-                Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, color);
-                break;
-            }
+                {
+                    var a = cmd.Amount;
+                    var fromTop = cmd.FillOrigin == 1;
+                    var src = new Rectangle(0, fromTop ? 0 : texture.Height * (1 - a), texture.Width, texture.Height * a);
+                    var dst = new Rectangle(rect.X, fromTop ? rect.Y : rect.Y + (rect.Height * (1 - a)), rect.Width, rect.Height * a);
+                    Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, color);
+                    break;
+                }
 
             case FillMethod.Radial90:
             case FillMethod.Radial360:

@@ -4,9 +4,9 @@ using BusyStops.Desktop.Hosting;
 using BusyStops.Desktop.Input;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
-using BusyStops.Game.UI;
 using Raylib_cs;
 
 namespace BusyStops.Desktop.Rendering;

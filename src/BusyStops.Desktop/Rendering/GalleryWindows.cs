@@ -1,10 +1,10 @@
 using System.Numerics;
 using BusyStops.Desktop.Art;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
-using BusyStops.Game.UI;
 
 namespace BusyStops.Desktop.Rendering;
 

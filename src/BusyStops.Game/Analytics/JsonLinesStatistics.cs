@@ -11,7 +11,7 @@ namespace BusyStops.Game.Analytics;
 /// </summary>
 public sealed class JsonLinesStatistics(TextWriter writer, TimeProvider clock) : IStatistics
 {
-    private readonly MemoryStream buffer = new();
+    private readonly System.Buffers.ArrayBufferWriter<byte> buffer = new();
 
     public void FirstLogin(DateTime time) => Write("FirstLogin", w => w.WriteString("firstLogin", time.ToString("s", System.Globalization.CultureInfo.InvariantCulture)));
 
@@ -40,7 +40,7 @@ public sealed class JsonLinesStatistics(TextWriter writer, TimeProvider clock) :
 
     private void Write(string name, Action<Utf8JsonWriter> fields)
     {
-        buffer.SetLength(0);
+        buffer.ResetWrittenCount();
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
@@ -53,7 +53,7 @@ public sealed class JsonLinesStatistics(TextWriter writer, TimeProvider clock) :
             json.WriteEndObject();
         }
 
-        writer.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length));
+        writer.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan));
         writer.Flush();
     }
 }

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using System.Net.Http.Headers;
 using System.Net;
-using System.Text.RegularExpressions;
+using System.Net.Http.Headers;
 using System.Text;
+using System.Text.RegularExpressions;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 

@@ -1,5 +1,6 @@
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.RefData;
 
 namespace BusyStops.Game.CashBack;
 
@@ -10,7 +11,14 @@ internal sealed class FxContext : Singleton<FxContext>
 
     public FxDeviceInfo? Device { get; set; }
 
-    public Random Random { get; set; } = new();
+    private Random? random;
+
+    /// <summary>The module's random source; unless a test gives one, drawn from the game's.</summary>
+    public Random Random
+    {
+        get => random ??= GameRandom.Instance.NewSource();
+        set => random = value;
+    }
 
     public FxStatus Status { get; set; } = FxStatus.NOT_INIT;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.RefData;
 
 namespace BusyStops.Game.CashBack;
 
@@ -57,7 +58,7 @@ public sealed class FxSdk : Behaviour
 
         context.Settings = settings;
         context.Device = device ?? FxDeviceInfo.FromHost(GameWorld.Current.Host.Device);
-        context.Random = random ?? new Random();
+        context.Random = random ?? GameRandom.Instance.NewSource();
         return GameWorld.Current.Scene.CreateObject(ObjectName).AddComponent<FxSdk>();
     }
 

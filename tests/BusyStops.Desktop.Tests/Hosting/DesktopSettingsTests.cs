@@ -1,7 +1,7 @@
 using BusyStops.Desktop.Hosting;
 using BusyStops.Game.Headless;
-using FsCheck.Xunit;
 using FsCheck;
+using FsCheck.Xunit;
 
 namespace BusyStops.Desktop.Tests.Hosting;
 

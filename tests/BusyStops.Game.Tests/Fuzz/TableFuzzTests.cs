@@ -1,9 +1,9 @@
 using BusyStops.Game.Headless;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.Startup;
+using FsCheck;
 using FsCheck.Fluent;
 using FsCheck.Xunit;
-using FsCheck;
 
 namespace BusyStops.Game.Tests.Fuzz;
 

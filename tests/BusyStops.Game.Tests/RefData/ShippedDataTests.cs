@@ -1,6 +1,6 @@
 using BusyStops.Game.Persistence;
-using BusyStops.Tools.RefDataDesign;
 using BusyStops.Tools;
+using BusyStops.Tools.RefDataDesign;
 
 namespace BusyStops.Game.Tests.RefData;
 

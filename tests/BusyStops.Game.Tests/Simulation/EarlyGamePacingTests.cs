@@ -20,7 +20,7 @@ public sealed class EarlyGamePacingTests
     public void TheFirstMilestonesAreReachedInTime(string name)
     {
         var milestone = HalfHour.Value[name];
-        Assert.True(milestone.Met, $"{name}: reached at {milestone.ReachedSeconds?.ToString() ?? "never"}, target {milestone.Target}");
+        Assert.True(milestone.Met, $"{name}: reached at {milestone.ReachedSeconds?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "never"}, target {milestone.Target}");
     }
 
     [Fact]

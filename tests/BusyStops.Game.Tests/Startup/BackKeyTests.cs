@@ -1,7 +1,7 @@
 using BusyStops.Game.Headless;
 using BusyStops.Game.Screens.Tips;
-using BusyStops.Game.UI.Windows;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Tests.Startup;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.UI;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
-using BusyStops.Game.UI;
 
 namespace BusyStops.Game.Tests.UI;
 

@@ -1,7 +1,7 @@
 using BusyStops.Game.Kernel;
+using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
-using BusyStops.Game.UI;
 
 namespace BusyStops.Game.Tests.UI;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
-using BusyStops.Game.UI;
 
 namespace BusyStops.Game.Screens.CashBack;
 

@@ -1,9 +1,9 @@
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.UI;
 using BusyStops.Game.UI.Effects;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
-using BusyStops.Game.UI;
 
 namespace BusyStops.Game.Screens.CashBack;
 

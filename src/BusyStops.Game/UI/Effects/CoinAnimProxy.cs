@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.RefData;
 using BusyStops.Game.UI.Tweening;
 
 namespace BusyStops.Game.UI.Effects;
@@ -20,7 +21,7 @@ public sealed class CoinAnimProxy : Behaviour
     public readonly List<Sequence> seq = [];
 
     /// <summary>The random source of the burst directions (tests set a seeded one).</summary>
-    public Random random = Random.Shared;
+    public Random? random;
 
     /// <summary>Takes every child as a coin, in child order.</summary>
     public void Init()
@@ -47,8 +48,9 @@ public sealed class CoinAnimProxy : Behaviour
         {
             var coin = coins[i];
             coin.LocalPosition = Vector2.Zero;
-            var angle = random.NextSingle() * MathF.Tau;
-            var reach = MathF.Sqrt(random.NextSingle());
+            var source = random ??= GameRandom.Instance.NewSource();
+            var angle = source.NextSingle() * MathF.Tau;
+            var reach = MathF.Sqrt(source.NextSingle());
             var burst = coin.LocalPosition + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach * radius);
             var landing = UiPositionUtil.LocalPositionForCanvasPoint(coin, target);
             var sequence = Tweens.Sequence(coin);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI.Widgets;
@@ -137,7 +138,7 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         var key = path + spriteName;
         if (!cache.TryGetValue(key, out var sprite))
         {
-            sprite = new UiSprite(string.Format("Atlas/{0}/{1}", path, spriteName));
+            sprite = new UiSprite(string.Format(CultureInfo.InvariantCulture, "Atlas/{0}/{1}", path, spriteName));
             cache[key] = sprite;
         }
 
@@ -150,7 +151,7 @@ public sealed class ObjectPool : Singleton<ObjectPool>
         var cache = Instance.textures;
         if (!cache.TryGetValue(textureName, out var texture))
         {
-            texture = new UiSprite(string.Format("Texture/{0}", textureName));
+            texture = new UiSprite(string.Format(CultureInfo.InvariantCulture, "Texture/{0}", textureName));
             cache[textureName] = texture;
         }
 

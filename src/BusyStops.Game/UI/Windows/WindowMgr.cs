@@ -1,3 +1,4 @@
+using System.Globalization;
 using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.UI.Windows;
@@ -96,7 +97,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         var created = TemplateRegistry.Instance.Create(TemplatePrefix + winName);
         if (created is null)
         {
-            Log.Error(string.Format("无法获得窗口{0}资源！", winName));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "无法获得窗口{0}资源！", winName));
             return null;
         }
 
