@@ -1,0 +1,95 @@
+using System.Numerics;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Shell;
+using BusyStops.Game.UI;
+
+namespace BusyStops.Game.Screens;
+
+/// <summary>The pieces the game's pop-up screens share: close button, localised labels, price buttons, bars.</summary>
+public static class ScreenWidgets
+{
+    /// <summary>The lighter fill under a level bar that previews where the chosen step leads.</summary>
+    public static readonly Rgba PreviewFill = Rgba.FromHex("#A8EDB5");
+
+    /// <summary>The soft background of an information row.</summary>
+    public static readonly Rgba RowBack = Rgba.FromHex("#F1F3F7");
+
+    /// <summary>A toggle that is off.</summary>
+    public static readonly Rgba ToggleOff = Rgba.FromHex("#E6E9EE");
+
+    /// <summary>The round close button in the top-right corner of a panel's title band.</summary>
+    public static Button CloseButton(SceneObject panel, string name = "BtnClose")
+    {
+        var button = Ui.IconButton(panel, name, "close");
+        button.Graphic!.At(1f, 0f, 68, 68).Move(-52, 48);
+        return button;
+    }
+
+    /// <summary>A text whose content is the localised key.</summary>
+    public static Text Label(SceneObject parent, string name, string key, float size = Theme.BodySize, Rgba? color = null, bool bold = false)
+    {
+        var text = Ui.Text(parent, name, RefLanguage.GetValue(key), size, color, bold);
+        text.ShrinkToFit = true;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A plain text placed by its centre under the top edge of the parent.</summary>
+    public static Text TextAt(SceneObject parent, string name, float y, float width, float height, float size, Rgba? color = null, bool bold = false,
+        float x = 0, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = Ui.Text(parent, name, string.Empty, size, color, bold);
+        text.At(0.5f, 0f, width, height).Move(x, y);
+        text.ShrinkToFit = true;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>
+    /// A button with a caption over a price line (coin or diamond icon, amount), and a grey cover named
+    /// "Cannot" beneath the texts for the look of a price the player cannot pay.
+    /// </summary>
+    public static Button PriceButton(SceneObject parent, string name, Rgba color, string icon, float width, float height, bool withCaption)
+    {
+        var button = Ui.Button(parent, name, color);
+        var body = button.SceneObject;
+        button.Graphic!.Size = new Vector2(width, height);
+        var cannot = Ui.Panel(body, "Cannot", Theme.Grey);
+        cannot.Stretch();
+        cannot.Radius = Theme.ButtonRadius;
+        cannot.RaycastTarget = false;
+        cannot.SceneObject.SetActive(false);
+        var priceY = 0f;
+        if (withCaption)
+        {
+            var caption = Ui.Text(body, "Caption", string.Empty, Theme.BodySize, Theme.ButtonText, bold: true);
+            caption.At(0.5f, 0.3f, width - 40, 44);
+            caption.ShrinkToFit = true;
+            caption.RaycastTarget = false;
+            priceY = height * 0.2f;
+        }
+
+        var price = Ui.Node(body, "Price");
+        price.At(0.5f, 0.5f, width - 40, 52).Move(0, priceY);
+        var coin = Ui.Image(price.SceneObject, "Icon", icon);
+        coin.At(0f, 0.5f, 48, 48).Move(24, 0);
+        coin.RaycastTarget = false;
+        var amount = Ui.Text(price.SceneObject, "Amount", string.Empty, Theme.NumberSize, Theme.ButtonText, bold: true);
+        amount.Stretch(56, 0, 0, 0);
+        amount.ShrinkToFit = true;
+        amount.RaycastTarget = false;
+        return button;
+    }
+
+    /// <summary>A level bar over a lighter preview bar of the same size; the level bar's track is clear.</summary>
+    public static (FillBar Level, FillBar Preview) LevelBars(SceneObject parent, float y, float width, float height)
+    {
+        var preview = Ui.FillBar(parent, "PreviewBar", 0f, PreviewFill);
+        preview.At(0.5f, 0f, width, height).Move(0, y);
+        var level = Ui.FillBar(parent, "LevelBar", 0f, Theme.Primary);
+        level.At(0.5f, 0f, width, height).Move(0, y);
+        level.TrackColor = Rgba.Clear;
+        return (level, preview);
+    }
+}

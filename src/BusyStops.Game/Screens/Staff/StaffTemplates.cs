@@ -1,0 +1,9 @@
+using BusyStops.Game.UI;
+
+namespace BusyStops.Game.Screens.Staff;
+
+/// <summary>The templates of the manager screen.</summary>
+public static class StaffTemplates
+{
+    public static void RegisterAll(TemplateRegistry registry) => registry.RegisterWindow<ManagerWindow>(ManagerWindow.Build);
+}

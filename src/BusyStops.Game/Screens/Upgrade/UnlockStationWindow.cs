@@ -1,0 +1,151 @@
+using System.Globalization;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Shell;
+using BusyStops.Game.Transport;
+using BusyStops.Game.UI;
+
+namespace BusyStops.Game.Screens.Upgrade;
+
+/// <summary>
+/// The unlock offer for the next locked stop, paid in cash or, when the stop allows it, in diamonds.
+/// Opened with the <see cref="Station"/> or its id as the argument; without one it offers the next stop.
+/// </summary>
+public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
+{
+    public const string TitleText = "Unlock";
+    public const string NotEnoughDiamond = "Not Enough Diamond";
+
+    public Station? station;
+
+    private readonly BroadcastCallBack onGoldChange;
+    private Text title = null!;
+    private Panel cashLook = null!;
+    private Text cashPrice = null!;
+    private SceneObject diamondButton = null!;
+    private Text diamondPrice = null!;
+    private SceneObject cashButton = null!;
+
+    public UnlockStationWindow() => onGoldChange = OnGoldChange;
+
+    /// <summary>True when the cash button shows its affordable look.</summary>
+    public bool CashAffordableLook => cashLook.Color == Theme.Primary;
+
+    public static SceneObject Build(Scene scene)
+    {
+        var window = Ui.WindowRoot<UnlockStationWindow>(scene, WindowPreset.PopUp);
+        var root = window.SceneObject;
+        var panel = Ui.PopUpPanel(root, string.Empty, 600, 560);
+        var body = panel.SceneObject;
+        ScreenWidgets.CloseButton(body);
+        var lockIcon = Ui.Image(body, "LockIcon", "lock");
+        lockIcon.At(0.5f, 0f, 120, 120).Move(0, 190);
+        lockIcon.RaycastTarget = false;
+        var cash = ScreenWidgets.PriceButton(body, "BtnCash", Theme.Primary, "coin", 440, 104, withCaption: false);
+        cash.Graphic!.At(0.5f, 0f, 440, 104).Move(0, 338);
+        var diamond = ScreenWidgets.PriceButton(body, "BtnDiamond", Theme.Secondary, "diamond", 440, 104, withCaption: false);
+        diamond.Graphic!.At(0.5f, 0f, 440, 104).Move(0, 466);
+        return root;
+    }
+
+    /// <summary>Offers a stop of the current map.</summary>
+    public static void Open(int stationId) => WindowMgr.Instance.OpenWindow<UnlockStationWindow>(stationId);
+
+    public static void Open(Station station) => WindowMgr.Instance.OpenWindow<UnlockStationWindow>(station);
+
+    public override void InitCtrl()
+    {
+        title = Find<Text>("Panel/Header/Title")!;
+        cashButton = Find("BtnCash")!;
+        cashLook = cashButton.GetComponent<Panel>()!;
+        cashPrice = Find<Text>("BtnCash/Amount")!;
+        diamondButton = Find("BtnDiamond")!;
+        diamondPrice = Find<Text>("BtnDiamond/Amount")!;
+        OnClick("BtnCash", OnCashClick);
+        OnClick("BtnDiamond", OnDiamondClick);
+        OnClick("Panel/BtnClose", CloseWindow);
+    }
+
+    public override void OnPreOpen()
+    {
+        var row = StationMgr.Instance.GetStationContainer(MapMgr.Instance.CurrentMapId);
+        station = OpenArg switch
+        {
+            Station given => given,
+            int id => row?.GetStation(id),
+            _ => row?.GetStation(row.GetMaxUnlockStationId() + 1),
+        };
+        title.Content = station is null
+            ? RefLanguage.GetValue(TitleText)
+            : string.Format(CultureInfo.InvariantCulture, "{0} {1}", RefLanguage.GetValue(TitleText), StationWindow.TitleOf(station.StationId));
+        GuideMgr.Instance.ShowGuideAtButton(GuideId.UnlockStationBtn, cashButton);
+        Refresh();
+    }
+
+    public override void InitMsg() => Send.RegisterMsg(SendType.GoldChange, onGoldChange);
+
+    public override void ClearMsg() => Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
+
+    public void Refresh()
+    {
+        if (station is null)
+        {
+            return;
+        }
+
+        var price = station.GetLevelUpCost(1);
+        cashLook.Color = CurrencyMgr.Instance.IsCanMinusGold(station.MapId, price) ? Theme.Primary : Theme.Grey;
+        cashPrice.Content = ToolMgr.GetCoinString(price);
+        var byDiamond = station.CanUnlockByDiamond();
+        diamondButton.SetActive(byDiamond);
+        if (byDiamond)
+        {
+            diamondPrice.Content = Math.Round(station.GetUnlockDiamondCost()).ToString("F0", CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void OnGoldChange(object[] objs)
+    {
+        if (objs.Length > 0 && objs[0] is int areaId && areaId == CurrencyMgr.GetAreaId(MapMgr.Instance.CurrentMapId))
+        {
+            Refresh();
+        }
+    }
+
+    private void OnCashClick()
+    {
+        if (station is null)
+        {
+            return;
+        }
+
+        if (station.Unlocked)
+        {
+            Log.Error("station is unlocked id: " + station.StationId.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        if (station.TryLevelUp(1, out _))
+        {
+            CloseWindow();
+        }
+        else
+        {
+            Send.SendMsg(SendType.ShowTip, [RefLanguage.GetValue(UpgradeItem.NotEnoughCash)]);
+        }
+
+        GuideMgr.Instance.HideGuide(GuideId.UnlockStationBtn);
+    }
+
+    private void OnDiamondClick()
+    {
+        if (station is not null && station.TryUnlockByDiamond())
+        {
+            CloseWindow();
+            return;
+        }
+
+        Send.SendMsg(SendType.ShowTip, [RefLanguage.GetValue(NotEnoughDiamond)]);
+    }
+}
