@@ -70,15 +70,8 @@ public static class ScreenWidgets
             priceY = height * 0.2f;
         }
 
-        var price = Ui.Node(body, "Price");
-        price.At(0.5f, 0.5f, width - 40, 52).Move(0, priceY);
-        var coin = Ui.Image(price.SceneObject, "Icon", icon);
-        coin.At(0f, 0.5f, 48, 48).Move(24, 0);
-        coin.RaycastTarget = false;
-        var amount = Ui.Text(price.SceneObject, "Amount", string.Empty, Theme.NumberSize, Theme.ButtonText, bold: true);
-        amount.Stretch(56, 0, 0, 0);
-        amount.ShrinkToFit = true;
-        amount.RaycastTarget = false;
+        var price = PriceLine.Build(body, icon, width - 40, 52, Theme.NumberSize, Theme.ButtonText);
+        price.SceneObject.LocalPosition = new Vector2(0, priceY);
         return button;
     }
 

@@ -44,7 +44,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
     private SceneObject cannotRelease = null!;
     private SceneObject hireButton = null!;
     private Panel hireLook = null!;
-    private Text hirePrice = null!;
+    private PriceLine hirePrice = null!;
     private MyUICircularScrollView list = null!;
     private SceneObject noManagers = null!;
     private SceneObject sellBack = null!;
@@ -84,8 +84,8 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         ManagerCard.Build(block, 0);
         var release = ScreenWidgets.PriceButton(block, "BtnRelease", Theme.Primary, "rocket", 180, 80, withCaption: false);
         release.Graphic!.At(1f, 0f, 180, 80).Move(-106, 52);
-        UiFind.Find(release.SceneObject, "Amount")!.GetComponent<Text>()!.Content = RefLanguage.GetValue("Use Skill");
         UiFind.Find(release.SceneObject, "Amount")!.GetComponent<Text>()!.FontSize = Theme.BodySize;
+        UiFind.Find(release.SceneObject, "Price")!.GetComponent<PriceLine>()!.Amount = RefLanguage.GetValue("Use Skill");
         var unassign = Ui.Button(block, "BtnUnassign", Theme.Warning, RefLanguage.GetValue("Unassign"), Theme.CaptionSize);
         unassign.Graphic!.At(1f, 0f, 180, 56).Move(-106, 130);
         var row = Ui.Node(block, "ProgressRow");
@@ -179,7 +179,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         cannotRelease = Find("BtnRelease/Cannot")!;
         hireButton = Find("BtnHire")!;
         hireLook = hireButton.GetComponent<Panel>()!;
-        hirePrice = Find<Text>("BtnHire/Amount")!;
+        hirePrice = Find<PriceLine>("BtnHire/Price")!;
         list = Find<MyUICircularScrollView>("List")!;
         noManagers = Find("NoManagers")!;
         sellBack = Find("SellBack")!;
@@ -244,7 +244,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
             return;
         }
 
-        hirePrice.Content = ToolMgr.GetCoinString(ManagerMgr.Instance.GetBuyNewCost(station.MapId, station.ManagerType));
+        hirePrice.Amount = ToolMgr.GetCoinString(ManagerMgr.Instance.GetBuyNewCost(station.MapId, station.ManagerType));
         hireLook.Color = ManagerMgr.Instance.CanBuy(station.MapId, station.ManagerType) ? Theme.Primary : Theme.Grey;
     }
 

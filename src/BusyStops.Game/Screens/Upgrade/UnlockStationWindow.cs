@@ -22,9 +22,9 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
     private readonly BroadcastCallBack onGoldChange;
     private Text title = null!;
     private Panel cashLook = null!;
-    private Text cashPrice = null!;
+    private PriceLine cashPrice = null!;
     private SceneObject diamondButton = null!;
-    private Text diamondPrice = null!;
+    private PriceLine diamondPrice = null!;
     private SceneObject cashButton = null!;
 
     public UnlockStationWindow() => onGoldChange = OnGoldChange;
@@ -59,9 +59,9 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         title = Find<Text>("Panel/Header/Title")!;
         cashButton = Find("BtnCash")!;
         cashLook = cashButton.GetComponent<Panel>()!;
-        cashPrice = Find<Text>("BtnCash/Amount")!;
+        cashPrice = Find<PriceLine>("BtnCash/Price")!;
         diamondButton = Find("BtnDiamond")!;
-        diamondPrice = Find<Text>("BtnDiamond/Amount")!;
+        diamondPrice = Find<PriceLine>("BtnDiamond/Price")!;
         OnClick("BtnCash", OnCashClick);
         OnClick("BtnDiamond", OnDiamondClick);
         OnClick("Panel/BtnClose", CloseWindow);
@@ -96,12 +96,12 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
 
         var price = station.GetLevelUpCost(1);
         cashLook.Color = CurrencyMgr.Instance.IsCanMinusGold(station.MapId, price) ? Theme.Primary : Theme.Grey;
-        cashPrice.Content = ToolMgr.GetCoinString(price);
+        cashPrice.Amount = ToolMgr.GetCoinString(price);
         var byDiamond = station.CanUnlockByDiamond();
         diamondButton.SetActive(byDiamond);
         if (byDiamond)
         {
-            diamondPrice.Content = Math.Round(station.GetUnlockDiamondCost()).ToString("F0", CultureInfo.InvariantCulture);
+            diamondPrice.Amount = Math.Round(station.GetUnlockDiamondCost()).ToString("F0", CultureInfo.InvariantCulture);
         }
     }
 

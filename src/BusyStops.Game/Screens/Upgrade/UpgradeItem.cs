@@ -46,7 +46,7 @@ public abstract class UpgradeItem : ItemView
     private Text levelText = null!;
     private Text nextText = null!;
     private Text caption = null!;
-    private Text cost = null!;
+    private PriceLine cost = null!;
     private Text freeCaption = null!;
     private FillBar levelBar = null!;
     private FillBar previewBar = null!;
@@ -90,7 +90,7 @@ public abstract class UpgradeItem : ItemView
         levelBar = window.Find<FillBar>("LevelBar")!;
         previewBar = window.Find<FillBar>("PreviewBar")!;
         caption = window.Find<Text>("BtnUpgrade/Caption")!;
-        cost = window.Find<Text>("BtnUpgrade/Amount")!;
+        cost = window.Find<PriceLine>("BtnUpgrade/Price")!;
         cannot = window.Find("BtnUpgrade/Cannot")!;
         UpgradeButton = window.Find("BtnUpgrade")!;
         freeButton = window.Find("BtnFree")!;
@@ -158,7 +158,7 @@ public abstract class UpgradeItem : ItemView
         var count = TogValue;
         cannot.SetActive(!model.CanLevelUp(count));
         caption.Content = Level >= TopLevel ? RefLanguage.GetValue(LevelMaxText) : Format(LevelUpFormat, count);
-        cost.Content = ToolMgr.GetCoinString(model.GetLevelUpCost(count));
+        cost.Amount = ToolMgr.GetCoinString(model.GetLevelUpCost(count));
         previewBar.Value = Ratio(Level + count, model.GetPreBoost(), model.GetNextBoost());
         RefreshInfo();
     }
