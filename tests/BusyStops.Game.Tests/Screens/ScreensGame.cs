@@ -82,6 +82,9 @@ internal sealed class ScreensGame : IDisposable
     {
         WindowMgr.Instance.OpenWindow(window, target);
         Host.RunSeconds(Settle);
+
+        // As a drawn frame does: lists lay out and make the cells in view.
+        UiSystem.Instance.Layout();
         Assert.True(WindowMgr.Instance.IsOpen(window), window + " should be open");
     }
 
