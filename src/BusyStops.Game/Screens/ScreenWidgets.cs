@@ -17,6 +17,17 @@ public static class ScreenWidgets
     /// <summary>A toggle that is off.</summary>
     public static readonly Rgba ToggleOff = Rgba.FromHex("#E6E9EE");
 
+    /// <summary>Room kept free above and below a pop-up panel.</summary>
+    public const float FitMargin = 24;
+
+    /// <summary>Shrinks a centred pop-up panel so it fits the canvas height (short, wide windows); never enlarges it.</summary>
+    public static void FitToCanvas(Widget panel)
+    {
+        var room = UiFrame.CanvasSize.Y - (2 * FitMargin);
+        var scale = panel.Size.Y > room ? MathF.Max(0.1f, room / panel.Size.Y) : 1f;
+        panel.SceneObject.LocalScale = new Vector2(scale);
+    }
+
     /// <summary>The round close button in the top-right corner of a panel's title band.</summary>
     public static Button CloseButton(SceneObject panel, string name = "BtnClose")
     {

@@ -50,7 +50,7 @@ public sealed class ManagerCard
         icon.At(0f, 0f, 40, 40).Move(184, top + 104);
         icon.RaycastTarget = false;
         var effect = Line(parent, "Effect", top + 104, 36, Theme.CaptionSize, Theme.BodyText, bold: false);
-        effect.Move(330, top + 104);
+        effect.Move(338, top + 104);
         effect.Size = new System.Numerics.Vector2(250, 36);
         Line(parent, "Time", top + 138, 30, Theme.SmallSize, Theme.SecondaryText, bold: false);
     }

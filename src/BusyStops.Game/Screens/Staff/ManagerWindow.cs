@@ -25,6 +25,8 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
     /// <summary>Top of the background cut on screens taller than twice their width.</summary>
     public const float TallScreenRatio = 2f;
 
+    private const float PanelHeight = 1100;
+
     public IStation? station;
     public IManager? assignedManager;
     public List<IManager> unAssignManager = [];
@@ -65,7 +67,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         var window = Ui.WindowRoot<ManagerWindow>(scene, WindowPreset.PopUp);
         var root = window.SceneObject;
         var tall = IsTallScreen();
-        var height = tall ? 1180 - Theme.TallScreenInset : 1180;
+        var height = tall ? PanelHeight - Theme.TallScreenInset : PanelHeight;
         var panel = Ui.PopUpPanel(root, string.Empty, 690, height);
         if (tall)
         {
@@ -77,7 +79,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         ScreenWidgets.CloseButton(body);
 
         var assigned = Ui.Panel(body, "Assigned", ScreenWidgets.RowBack);
-        assigned.At(0.5f, 0f, 640, 300).Move(0, 266);
+        assigned.At(0.5f, 0f, 640, 224).Move(0, 232);
         assigned.Radius = Theme.ButtonRadius;
         assigned.RaycastTarget = false;
         var block = assigned.SceneObject;
@@ -89,28 +91,28 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         var unassign = Ui.Button(block, "BtnUnassign", Theme.Warning, RefLanguage.GetValue("Unassign"), Theme.CaptionSize);
         unassign.Graphic!.At(1f, 0f, 180, 56).Move(-106, 130);
         var row = Ui.Node(block, "ProgressRow");
-        row.At(0.5f, 0f, 600, 40).Move(0, 246);
+        row.At(0.5f, 0f, 600, 36).Move(0, 192);
         var bar = Ui.FillBar(row.SceneObject, "Progress", 1f, Theme.Secondary);
         bar.Stretch(0, 6, 0, 6);
         var empty = ScreenWidgets.Label(body, "NoAssigned", "Hire or assign a manager to run it automatically", Theme.BodySize, Theme.SecondaryText);
-        empty.At(0.5f, 0f, 600, 120).Move(0, 266);
+        empty.At(0.5f, 0f, 600, 120).Move(0, 232);
         empty.Wrap = true;
 
         var hire = ScreenWidgets.PriceButton(body, "BtnHire", Theme.Primary, "coin", 460, 120, withCaption: true);
-        hire.Graphic!.At(0.5f, 0f, 460, 120).Move(0, 490);
+        hire.Graphic!.At(0.5f, 0f, 460, 120).Move(0, 428);
         UiFind.Find(hire.SceneObject, "Caption")!.GetComponent<Text>()!.Content = RefLanguage.GetValue("Hire");
 
         var listBox = Ui.ScrollList(body, "List");
         listBox.AnchorMin = new System.Numerics.Vector2(0.5f, 0f);
         listBox.AnchorMax = new System.Numerics.Vector2(0.5f, 1f);
         listBox.Pivot = new System.Numerics.Vector2(0.5f, 0f);
-        listBox.Size = new System.Numerics.Vector2(ManagerItem.Width, -600);
-        listBox.Move(0, 572);
+        listBox.Size = new System.Numerics.Vector2(ManagerItem.Width, -536);
+        listBox.Move(0, 508);
         var view = listBox.SceneObject.AddComponent<MyUICircularScrollView>();
         view.m_Spacing = 12;
         view.CellFactory = ManagerItem.BuildCell;
         var none = ScreenWidgets.Label(body, "NoManagers", "No Managers", Theme.BodySize, Theme.SecondaryText);
-        none.At(0.5f, 0f, 600, 60).Move(0, 680);
+        none.At(0.5f, 0f, 600, 60).Move(0, 600);
 
         SellManagerItem.Build(root);
         return root;
@@ -210,6 +212,8 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         Listen(assignedManager);
         RefreshCoin();
         sellBack.SetActive(false);
+        ScreenWidgets.FitToCanvas(Find<Panel>("Panel")!);
+        ScreenWidgets.FitToCanvas(Find<Panel>("SellPanel")!);
         if (station.StationId == 0 && CurrencyMgr.Instance.IsCanMinusGold(MapMgr.Instance.CurrentMapId, ManagerMgr.Instance.GetBuyNewCost(station.MapId, ManagerType.Corridor)))
         {
             GuideMgr.Instance.ShowGuideAtButton(GuideId.HireManagerBtn, hireButton);

@@ -35,7 +35,11 @@ public sealed class BusWindow : BaseWindowWrapper<BusWindow>
         OnClick("Panel/BtnClose", OnCloseClick);
     }
 
-    public override void OnPreOpen() => busItemView.SetData(Send.Empty);
+    public override void OnPreOpen()
+    {
+        busItemView.SetData(Send.Empty);
+        ScreenWidgets.FitToCanvas(Find<Panel>("Panel")!);
+    }
 
     public override void OnClose()
     {

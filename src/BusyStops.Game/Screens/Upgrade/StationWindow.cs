@@ -69,6 +69,7 @@ public sealed class StationWindow : BaseWindowWrapper<StationWindow>
         };
         title.Content = TitleOf(stationId);
         stationItem.SetData(stationId);
+        ScreenWidgets.FitToCanvas(Find<Panel>("Panel")!);
     }
 
     public override void OnClose()

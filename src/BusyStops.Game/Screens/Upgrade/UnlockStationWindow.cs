@@ -17,6 +17,10 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
     public const string TitleText = "Unlock";
     public const string NotEnoughDiamond = "Not Enough Diamond";
 
+    /// <summary>The panel's height with both buttons, and what it loses without the diamond one.</summary>
+    private const float FullHeight = 600;
+    private const float DiamondRoom = 144;
+
     public Station? station;
 
     private readonly BroadcastCallBack onGoldChange;
@@ -26,6 +30,7 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
     private SceneObject diamondButton = null!;
     private PriceLine diamondPrice = null!;
     private SceneObject cashButton = null!;
+    private Panel panel = null!;
 
     public UnlockStationWindow() => onGoldChange = OnGoldChange;
 
@@ -36,16 +41,18 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
     {
         var window = Ui.WindowRoot<UnlockStationWindow>(scene, WindowPreset.PopUp);
         var root = window.SceneObject;
-        var panel = Ui.PopUpPanel(root, string.Empty, 600, 560);
+        var panel = Ui.PopUpPanel(root, string.Empty, 600, 600);
         var body = panel.SceneObject;
         ScreenWidgets.CloseButton(body);
         var lockIcon = Ui.Image(body, "LockIcon", "lock");
         lockIcon.At(0.5f, 0f, 120, 120).Move(0, 190);
         lockIcon.RaycastTarget = false;
-        var cash = ScreenWidgets.PriceButton(body, "BtnCash", Theme.Primary, "coin", 440, 104, withCaption: false);
-        cash.Graphic!.At(0.5f, 0f, 440, 104).Move(0, 338);
-        var diamond = ScreenWidgets.PriceButton(body, "BtnDiamond", Theme.Secondary, "diamond", 440, 104, withCaption: false);
-        diamond.Graphic!.At(0.5f, 0f, 440, 104).Move(0, 466);
+        var cash = ScreenWidgets.PriceButton(body, "BtnCash", Theme.Primary, "coin", 440, 120, withCaption: true);
+        cash.Graphic!.At(0.5f, 0f, 440, 120).Move(0, 346);
+        UiFind.Find(cash.SceneObject, "Caption")!.GetComponent<Text>()!.Content = RefLanguage.GetValue(TitleText);
+        var diamond = ScreenWidgets.PriceButton(body, "BtnDiamond", Theme.Secondary, "diamond", 440, 120, withCaption: true);
+        diamond.Graphic!.At(0.5f, 0f, 440, 120).Move(0, 490);
+        UiFind.Find(diamond.SceneObject, "Caption")!.GetComponent<Text>()!.Content = RefLanguage.GetValue(TitleText);
         return root;
     }
 
@@ -57,6 +64,7 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
     public override void InitCtrl()
     {
         title = Find<Text>("Panel/Header/Title")!;
+        panel = Find<Panel>("Panel")!;
         cashButton = Find("BtnCash")!;
         cashLook = cashButton.GetComponent<Panel>()!;
         cashPrice = Find<PriceLine>("BtnCash/Price")!;
@@ -99,6 +107,7 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         cashPrice.Amount = ToolMgr.GetCoinString(price);
         var byDiamond = station.CanUnlockByDiamond();
         diamondButton.SetActive(byDiamond);
+        panel.Size = new System.Numerics.Vector2(panel.Size.X, byDiamond ? FullHeight : FullHeight - DiamondRoom);
         if (byDiamond)
         {
             diamondPrice.Amount = Math.Round(station.GetUnlockDiamondCost()).ToString("F0", CultureInfo.InvariantCulture);

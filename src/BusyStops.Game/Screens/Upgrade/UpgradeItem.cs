@@ -53,6 +53,8 @@ public abstract class UpgradeItem : ItemView
     private SceneObject cannot = null!;
     private SceneObject freeButton = null!;
     private UpgradableStation? listened;
+    private Panel panel = null!;
+    private float fullHeight;
 
     protected UpgradeItem()
     {
@@ -104,6 +106,8 @@ public abstract class UpgradeItem : ItemView
 
         window.OnClick("BtnUpgrade", OnUpgradeClick);
         window.OnClick("BtnFree", OnFreeClick);
+        panel = SceneObject.GetComponent<Panel>()!;
+        fullHeight = panel.Size.Y;
         InitRows(window);
     }
 
@@ -169,13 +173,20 @@ public abstract class UpgradeItem : ItemView
         var row = model is null ? null : StationMgr.Instance.GetStationContainer(model.MapId);
         if (row is null || row.GetMaxUnlockStationId() < 1)
         {
-            freeButton.SetActive(false);
+            ShowFreeButton(false);
             return;
         }
 
         canFreeUpgradeLevel = GetFreeUpgradeLevel();
-        freeButton.SetActive(canFreeUpgradeLevel > 0);
+        ShowFreeButton(canFreeUpgradeLevel > 0);
         freeCaption.Content = Format(FreeUpgradeFormat, canFreeUpgradeLevel);
+    }
+
+    /// <summary>The panel ends under the last button shown: it loses the free button's room while that is hidden.</summary>
+    private void ShowFreeButton(bool shown)
+    {
+        freeButton.SetActive(shown);
+        panel.Size = new System.Numerics.Vector2(panel.Size.X, shown ? fullHeight : fullHeight - UpgradePanelBuilder.FreeButtonRoom);
     }
 
     /// <summary>Fills the income rows for the current level and the chosen step.</summary>

@@ -10,9 +10,12 @@ namespace BusyStops.Game.Screens.Upgrade;
 internal static class UpgradePanelBuilder
 {
     public const float Width = 680;
-    private const float RowHeight = 96;
-    private const float RowStep = 108;
-    private const float FirstRowY = 336;
+
+    /// <summary>The height the free-upgrade button takes at the bottom of the panel.</summary>
+    public const float FreeButtonRoom = 112;
+    private const float RowHeight = 88;
+    private const float RowStep = 100;
+    private const float FirstRowY = 300;
 
     /// <summary>A row: icon, label key, sprite.</summary>
     public readonly record struct Row(string Name, string LabelKey, string Icon);
@@ -20,32 +23,32 @@ internal static class UpgradePanelBuilder
     public static Panel Build(SceneObject root, Row[] rows)
     {
         var rowsEnd = FirstRowY + (rows.Length * RowStep);
-        var height = rowsEnd + 420;
+        var height = rowsEnd + 364;
         var panel = Ui.PopUpPanel(root, string.Empty, Width, height);
         var body = panel.SceneObject;
         ScreenWidgets.CloseButton(body);
 
-        ScreenWidgets.TextAt(body, "LevelText", 150, 560, 56, Theme.NumberSize, Theme.BodyText, bold: true);
-        ScreenWidgets.LevelBars(body, 212, 560, 34);
-        ScreenWidgets.TextAt(body, "NextText", 260, 560, 36, Theme.CaptionSize, Theme.SecondaryText);
+        ScreenWidgets.TextAt(body, "LevelText", 142, 560, 56, Theme.NumberSize, Theme.BodyText, bold: true);
+        ScreenWidgets.LevelBars(body, 198, 560, 34);
+        ScreenWidgets.TextAt(body, "NextText", 242, 560, 36, Theme.CaptionSize, Theme.SecondaryText);
 
         for (var i = 0; i < rows.Length; i++)
         {
             InfoRow(body, rows[i], FirstRowY + (i * RowStep));
         }
 
-        var togglesY = rowsEnd + 30;
+        var togglesY = rowsEnd + 36;
         string[] labels = ["x1", "x10", "x50", RefData.RefLanguage.GetValue("Max")];
         for (var i = 0; i < UpgradeItem.ToggleNames.Length; i++)
         {
             StepToggle(body, UpgradeItem.ToggleNames[i], labels[i], (i - 1.5f) * 150, togglesY);
         }
 
-        var upgrade = ScreenWidgets.PriceButton(body, "BtnUpgrade", Theme.Primary, "coin", 460, 132, withCaption: true);
-        upgrade.Graphic!.At(0.5f, 0f, 460, 132).Move(0, togglesY + 130);
+        var upgrade = ScreenWidgets.PriceButton(body, "BtnUpgrade", Theme.Primary, "coin", 460, 124, withCaption: true);
+        upgrade.Graphic!.At(0.5f, 0f, 460, 124).Move(0, togglesY + 124);
 
         var free = Ui.Button(body, "BtnFree", Theme.Secondary);
-        free.Graphic!.At(0.5f, 0f, 460, 92).Move(0, togglesY + 268);
+        free.Graphic!.At(0.5f, 0f, 460, 88).Move(0, togglesY + 246);
         var tv = Ui.Image(free.SceneObject, "Icon", "tv");
         tv.At(0f, 0.5f, 64, 64).Move(52, 0);
         tv.RaycastTarget = false;
