@@ -12,7 +12,7 @@ namespace BusyStops.Game.Screens.Staff;
 /// </summary>
 public sealed class SellManagerItem : ManagerItem
 {
-    private Text price = null!;
+    private PriceLine price = null!;
     private bool sellWired;
 
     /// <summary>The panel and its dark backdrop, built under the window's root.</summary>
@@ -25,15 +25,8 @@ public sealed class SellManagerItem : ManagerItem
         var body = panel.SceneObject;
         ScreenWidgets.CloseButton(body, "BtnSellClose");
         ManagerCard.Build(body, 110);
-        var value = Ui.Node(body, "Value");
-        value.At(0.5f, 0f, 400, 56).Move(0, 320);
-        var coin = Ui.Image(value.SceneObject, "Icon", "coin");
-        coin.At(0f, 0.5f, 48, 48).Move(24, 0);
-        coin.RaycastTarget = false;
-        var amount = Ui.Text(value.SceneObject, "Price", string.Empty, Theme.NumberSize, Theme.BodyText, bold: true);
-        amount.Stretch(56, 0, 0, 0);
-        amount.ShrinkToFit = true;
-        amount.RaycastTarget = false;
+        var value = PriceLine.Build(body, "coin", 400, 56, Theme.NumberSize, Theme.BodyText);
+        value.SceneObject.GetComponent<Widget>()!.At(0.5f, 0f, 400, 56).Move(0, 320);
         var half = Ui.Button(body, "BtnSellHalf", Theme.Primary, RefLanguage.GetValue("Sell 50%"), Theme.BodySize);
         half.Graphic!.At(0.5f, 0f, 280, 96).Move(-150, 430);
         var all = Ui.Button(body, "BtnSellAll", Theme.Secondary, RefLanguage.GetValue("Sell 100%"), Theme.BodySize);
@@ -55,7 +48,7 @@ public sealed class SellManagerItem : ManagerItem
         }
 
         sellWired = true;
-        price = UiFind.Find(SceneObject, "Value/Price")!.GetComponent<Text>()!;
+        price = UiFind.Find(SceneObject, "Price")!.GetComponent<PriceLine>()!;
         Wire("BtnSellHalf", SellHalf);
         Wire("BtnSellAll", SellAll);
         Wire("BtnSellClose", Hide);
@@ -66,7 +59,7 @@ public sealed class SellManagerItem : ManagerItem
         base.Refresh();
         if (manager is not null)
         {
-            price.Content = ToolMgr.GetCoinString(ManagerMgr.Instance.GetBuyCost(manager.MapId, manager.Type, manager.BuyIndex));
+            price.Amount = ToolMgr.GetCoinString(ManagerMgr.Instance.GetBuyCost(manager.MapId, manager.Type, manager.BuyIndex));
         }
     }
 

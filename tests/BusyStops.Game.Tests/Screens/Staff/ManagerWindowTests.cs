@@ -80,7 +80,7 @@ public sealed class ManagerWindowTests : IDisposable
 
         game.Tap("ManagerWindow/List/0/BtnSell");
         Assert.True(ManagerWindow.Instance.IsSellShown);
-        Assert.Equal(Coin(value), game.Text("ManagerWindow/SellPanel/Value/Price"));
+        Assert.Equal(Coin(value), game.Price("ManagerWindow/SellPanel"));
         Assert.Equal(manager.GetName(), game.Text("ManagerWindow/SellPanel/Name"));
         var cash = Cash;
         game.Tap("ManagerWindow/BtnSellHalf");
@@ -128,7 +128,7 @@ public sealed class ManagerWindowTests : IDisposable
         game.Open("ManagerWindow", Depot);
         game.Tap("ManagerWindow/List/0/BtnSell");
 
-        Assert.Equal(Coin(ManagerCollection.GetCost(ManagerType.Elevator, manager.BuyIndex)), game.Text("ManagerWindow/SellPanel/Value/Price"));
+        Assert.Equal(Coin(ManagerCollection.GetCost(ManagerType.Elevator, manager.BuyIndex)), game.Price("ManagerWindow/SellPanel"));
         Assert.NotEqual(ManagerCollection.GetCost(ManagerType.Corridor, manager.BuyIndex), ManagerCollection.GetCost(ManagerType.Elevator, manager.BuyIndex));
     }
 
