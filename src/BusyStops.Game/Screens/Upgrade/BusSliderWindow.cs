@@ -51,8 +51,7 @@ public sealed class BusSliderWindow : BaseWindowWrapper<BusSliderWindow>, ILoadG
 
     public override void InitCtrl() => PresentationHooks.Instance.LoadGauges = this;
 
-    public override void OnPreOpen() =>
-        RectTransformHeight = SceneObject.Parent?.GetComponent<Widget>() is { RectSize.Y: > 0 } layer ? layer.RectSize.Y : UiFrame.CanvasSize.Y;
+    public override void OnPreOpen() => RectTransformHeight = LayerHeight();
 
     public BusSliderItem? GetBusSliderItem()
     {
@@ -86,11 +85,16 @@ public sealed class BusSliderWindow : BaseWindowWrapper<BusSliderWindow>, ILoadG
 
     protected override void Update()
     {
+        // The layer follows the window's size, which a desktop player can change at any time.
+        RectTransformHeight = LayerHeight();
         for (var i = 0; i < items.Count; i++)
         {
             items[i].Follow();
         }
     }
+
+    private float LayerHeight() =>
+        SceneObject.Parent?.GetComponent<Widget>() is { RectSize.Y: > 0 } layer ? layer.RectSize.Y : UiFrame.CanvasSize.Y;
 
     /// <summary>The gauge a carriage gets when the template is missing: giving it back does nothing.</summary>
     private sealed class NoGauge : ILoadGauge
