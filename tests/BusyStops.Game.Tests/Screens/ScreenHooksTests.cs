@@ -2,6 +2,8 @@ using System.Numerics;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
+using BusyStops.Game.Screens.Staff;
+using BusyStops.Game.Screens.Upgrade;
 using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
 using static BusyStops.Game.Tests.Screens.ScreensGame;
@@ -26,7 +28,8 @@ public sealed class ScreenHooksTests : IDisposable
     [Fact]
     public void The_unlock_offer_points_the_tutorial_at_its_cash_button_and_completes_the_step_on_a_tap()
     {
-        game.Open("UnlockStationWindow", Station(0));
+        UnlockStationWindow.Open(Station(0));
+        game.Host.RunSeconds(Settle);
         Assert.Equal(["show UnlockStationBtn at BtnCash"], overlay.Calls);
 
         game.Tap("UnlockStationWindow/BtnCash");
@@ -42,7 +45,8 @@ public sealed class ScreenHooksTests : IDisposable
         game.Close("StationWindow");
 
         GuideMgr.Instance.CompleteGuideEnforce(MapId, GuideId.ClickStationToUpgrade);
-        game.Open("StationWindow", 1);
+        StationWindow.Open(1);
+        game.Host.RunSeconds(Settle);
         Assert.Empty(overlay.Calls);
         game.Close("StationWindow");
         game.Open("StationWindow", 0);
@@ -63,7 +67,8 @@ public sealed class ScreenHooksTests : IDisposable
         game.Close("ManagerWindow");
 
         SetCash(ManagerMgr.Instance.GetBuyNewCost(MapId, ManagerType.Corridor));
-        game.Open("ManagerWindow", Station(0));
+        ManagerWindow.Open(Station(0));
+        game.Host.RunSeconds(Settle);
         Assert.Equal(["show HireManagerBtn at BtnHire"], overlay.Calls);
         game.Tap("ManagerWindow/BtnHire");
         Assert.Equal("hide HireManagerBtn", overlay.Calls[^1]);

@@ -36,8 +36,6 @@ public sealed class StationItem : UpgradeItem
         set => StationStep.Instance.Value = value;
     }
 
-    public Station? Station => station;
-
     protected override UpgradableStation? Model => station;
 
     protected override int TogIndex

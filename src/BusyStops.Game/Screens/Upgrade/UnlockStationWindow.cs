@@ -56,9 +56,7 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         return root;
     }
 
-    /// <summary>Offers a stop of the current map.</summary>
-    public static void Open(int stationId) => WindowMgr.Instance.OpenWindow<UnlockStationWindow>(stationId);
-
+    /// <summary>Offers a stop; scene taps open the window by name with the stop (or its id) as the argument.</summary>
     public static void Open(Station station) => WindowMgr.Instance.OpenWindow<UnlockStationWindow>(station);
 
     public override void InitCtrl()

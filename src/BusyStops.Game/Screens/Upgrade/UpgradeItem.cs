@@ -129,9 +129,6 @@ public abstract class UpgradeItem : ItemView
         Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
     }
 
-    /// <summary>The number of levels the next tap on the upgrade button buys.</summary>
-    public int StepCount => TogValue;
-
     /// <summary>Levels 300 seconds of the current map's income buy for the shown stop or depot.</summary>
     public int GetFreeUpgradeLevel()
     {
