@@ -69,11 +69,6 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         var tall = IsTallScreen();
         var height = tall ? PanelHeight - Theme.TallScreenInset : PanelHeight;
         var panel = Ui.PopUpPanel(root, string.Empty, 690, height);
-        if (tall)
-        {
-            // The background loses its top on very tall screens; the panel keeps its centre lower.
-            panel.Move(0, Theme.TallScreenInset / 2f);
-        }
 
         var body = panel.SceneObject;
         ScreenWidgets.CloseButton(body);

@@ -87,6 +87,7 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
             : string.Format(CultureInfo.InvariantCulture, "{0} {1}", RefLanguage.GetValue(TitleText), StationWindow.TitleOf(station.StationId));
         GuideMgr.Instance.ShowGuideAtButton(GuideId.UnlockStationBtn, cashButton);
         Refresh();
+        ScreenWidgets.FitToCanvas(panel);
     }
 
     public override void InitMsg() => Send.RegisterMsg(SendType.GoldChange, onGoldChange);
