@@ -109,6 +109,9 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.Equal(1f, game.Bar(window + "/LevelBar"));
         Assert.Equal(1f, game.Bar(window + "/PreviewBar"));
         Assert.True(game.Shown(window + "/BtnUpgrade/Cannot"));
+
+        // No milestone lies above: the next promotion is the level itself.
+        Assert.Equal("Next promotion at level " + top, game.Text(window + "/NextText"));
     }
 
     [Fact]
