@@ -324,7 +324,15 @@ internal static class IconPainter
                 c.Fill(Segment(8, 58, 30, 58, 6), blue.Lighten(0.4f));
                 break;
             case 3:
-                // Ticket (gain).
+                // Box (capacity).
+                var card = Rgba.FromHex("#D9A066");
+                c.FillOutlined(Polygon(20, 44, 64, 26, 108, 44, 108, 98, 64, 116, 20, 98), card);
+                c.Fill(Polygon(20, 44, 64, 62, 64, 116, 20, 98), card.Darken(0.12f));
+                c.Fill(Polygon(64, 62, 108, 44, 108, 98, 64, 116), card.Lighten(0.1f));
+                c.Fill(Polygon(38, 36, 82, 54, 82, 70, 72, 66, 72, 58, 30, 40), Rgba.FromHex("#F4E3B1"));
+                break;
+            default:
+                // Ticket (gain, and the loading speed that shares its number).
                 c.FillOutlined(Cut(Box(12, 34, 104, 60, 10), Union(Circle(12, 64, 12), Circle(116, 64, 12))), Theme.Increase);
                 for (var y = 40; y < 92; y += 12)
                 {
@@ -333,14 +341,6 @@ internal static class IconPainter
 
                 c.Fill(Box(32, 52, 40, 8, 4), Rgba.White);
                 c.Fill(Box(32, 66, 28, 8, 4), Rgba.White.WithAlpha(200));
-                break;
-            default:
-                // Box (capacity).
-                var card = Rgba.FromHex("#D9A066");
-                c.FillOutlined(Polygon(20, 44, 64, 26, 108, 44, 108, 98, 64, 116, 20, 98), card);
-                c.Fill(Polygon(20, 44, 64, 62, 64, 116, 20, 98), card.Darken(0.12f));
-                c.Fill(Polygon(64, 62, 108, 44, 108, 98, 64, 116), card.Lighten(0.1f));
-                c.Fill(Polygon(38, 36, 82, 54, 82, 70, 72, 66, 72, 58, 30, 40), Rgba.FromHex("#F4E3B1"));
                 break;
         }
     }

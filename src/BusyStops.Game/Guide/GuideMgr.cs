@@ -35,6 +35,16 @@ public sealed class GuideMgr : Singleton<GuideMgr>
 
     public Dictionary<int, Dictionary<GuideId, GuideData>> guideInfos = [];
 
+    /// <summary>The overlay that shows the steps; null until it is created (and in games without one).</summary>
+    public IGuideOverlay? Overlay { get; set; }
+
+    /// <summary>The short form the screens use for a finger on a button: offset (50, 0, 0), turned by 30 degrees.</summary>
+    public void ShowGuideAtButton(GuideId id, SceneObject button) =>
+        Overlay?.ShowGuide(id, button, new System.Numerics.Vector3(50, 0, 0), new System.Numerics.Vector3(0, 0, 30));
+
+    /// <summary>Completes the step of the current map through the overlay, which also removes its finger.</summary>
+    public void HideGuide(GuideId id) => Overlay?.HideGuide(id);
+
     public void InitData()
     {
         guideInfos.Clear();

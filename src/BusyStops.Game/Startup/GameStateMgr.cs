@@ -36,12 +36,15 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 WindowMgr.Instance.OpenWindow<LoadingWindow>();
                 break;
             case GameState.Main:
+                // The gauge layer exists before the first bus is built, so every carriage finds its gauge.
+                _ = WindowMgr.Instance.GetWindow("BusSliderWindow");
                 BattleMgr.Instance.StartBattle();
 
                 WindowMgr.Instance.CloseWindow<LoadingWindow>();
 
-                // Slots, in this order (each draws above the ones before it in its layer): open BusSliderWindow,
+                // Slots, in this order (each draws above the ones before it in its layer): BusSliderWindow, then
                 // FlyRewardWindow, MainWindow and DataWindow here once they exist.
+                WindowMgr.Instance.OpenWindow("BusSliderWindow");
                 WindowMgr.Instance.OpenWindow<GabolTipWindow>();
 
                 // Slots: open GuideWindow and EffectWindow here once they exist.

@@ -1,6 +1,8 @@
 using BusyStops.Game.Screens.CashBack;
 using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Staff;
 using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.Screens.Upgrade;
 using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Startup;
@@ -16,5 +18,7 @@ public static class GameTemplates
         registry.RegisterWindow<LoadingWindow>(LoadingWindow.Build);
         registry.RegisterWindow<GabolTipWindow>(GabolTipWindow.Build);
         FxTemplates.RegisterAll(registry);
+        UpgradeTemplates.RegisterAll(registry);
+        StaffTemplates.RegisterAll(registry);
     }
 }

@@ -12,6 +12,12 @@ public sealed class PresentationHooks : Singleton<PresentationHooks>
 
     public ICashBackTrigger? CashBack { get; set; }
 
+    /// <summary>Set by the scene views of the current map's stations while they exist.</summary>
+    public IStationViewHooks? StationViews { get; set; }
+
+    /// <summary>Set by the load-gauge layer when it is created, before the first bus is built.</summary>
+    public ILoadGauges? LoadGauges { get; set; }
+
     public void ShowDiamond() => Effects?.ShowDiamond();
 
     public void CloseStationWindow() => Effects?.CloseStationWindow();

@@ -107,6 +107,27 @@ public sealed class RenderingTests : IDisposable
         Assert.Contains("无法获得窗口NoSuchWindow资源！", result.Output, StringComparison.Ordinal);
     }
 
+    [SkippableTheory]
+    [InlineData("UnlockStationWindow")]
+    [InlineData("StationWindow")]
+    [InlineData("BusWindow")]
+    [InlineData("ManagerWindow")]
+    public void The_upgrade_and_manager_windows_open_by_name_on_a_new_game_without_an_error(string window)
+    {
+        RequireDisplay();
+        var shot = Path.Combine(folder.Path, window + ".png");
+        var data = Path.Combine(folder.Path, "data");
+
+        var result = ProcessRunner.Run(Game, ["--data-dir", data, "--screenshot", shot, "--seconds", "0.5", "--open", window]);
+
+        Assert.True(result.ExitCode == 0, result.Error + result.Output);
+        Assert.True(File.Exists(shot));
+        var log = File.ReadAllText(Path.Combine(data, "logs", "busystops.log"));
+        Assert.DoesNotContain("open window fail", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("was not opened before the screenshot", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(" ERROR ", log, StringComparison.Ordinal);
+    }
+
     private static void RequireDisplay()
     {
         var hasDisplay = !OperatingSystem.IsLinux()

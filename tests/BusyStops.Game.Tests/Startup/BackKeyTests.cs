@@ -24,15 +24,18 @@ public sealed class BackKeyTests : IDisposable
     public void Back_closes_the_pop_ups_from_the_top_down_and_never_a_screen_of_the_normal_or_tip_layer()
     {
         var windows = WindowMgr.Instance;
+
+        // The screens the main state keeps open (tip, gauges, ...) stay whatever the back key does.
+        List<string> always = [.. windows.openList];
         windows.OpenWindow<FirstPopUp>();
         windows.OpenWindow<Hud>();
         windows.OpenWindow<SecondPopUp>();
 
         Assert.True(host.Session!.Back());
-        Assert.Equal(["GabolTipWindow", "FirstPopUp", "Hud"], windows.openList);
+        Assert.Equal([.. always, "FirstPopUp", "Hud"], windows.openList);
         Assert.True(host.Session!.Back());
         Assert.False(host.Session!.Back());
-        Assert.Equal(["GabolTipWindow", "Hud"], windows.openList);
+        Assert.Equal([.. always, "Hud"], windows.openList);
     }
 
     private sealed class FirstPopUp : BaseWindowWrapper<FirstPopUp>;

@@ -22,6 +22,9 @@ public abstract class BaseWindow : Behaviour
 
     private WindowInfo? m_windowInfo;
 
+    /// <summary>What the window was opened for (a station, the depot...), or null for a plain opening.</summary>
+    public object? OpenArg { get; internal set; }
+
     /// <summary>The window's settings, looked up once (defaults when the template carries none).</summary>
     public WindowInfo windowInfo => m_windowInfo ??= SceneObject.GetComponent<WindowInfo>() ?? SceneObject.AddComponent<WindowInfo>();
 

@@ -25,7 +25,17 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     public void OpenWindow<T>()
         where T : BaseWindow => OpenWindow(typeof(T).Name);
 
-    public void OpenWindow(string winName)
+    public void OpenWindow(string winName) => OpenWindow(winName, null);
+
+    /// <summary>Opens a window for a target (a station, the depot...) that its OnPreOpen reads from <see cref="BaseWindow.OpenArg"/>.</summary>
+    public void OpenWindow<T>(object? openArg)
+        where T : BaseWindow => OpenWindow(typeof(T).Name, openArg);
+
+    /// <summary>
+    /// Opens the named window with an argument for its filling; an open window is left as it is, argument
+    /// and all, as a second plain opening would leave it.
+    /// </summary>
+    public void OpenWindow(string winName, object? openArg)
     {
         var window = GetWindow(winName);
         if (window is null)
@@ -39,6 +49,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
             return;
         }
 
+        window.OpenArg = openArg;
         openList.Add(winName);
         window.SceneObject.SetAsLastSibling();
         window.DoOpen();

@@ -1,0 +1,69 @@
+using BusyStops.Game.Analytics;
+using BusyStops.Game.Automation;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Managers;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Rewards;
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.Startup;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens.Upgrade;
+
+/// <summary>The upgrade panel of the current map's depot, opened by a tap on the depot.</summary>
+public sealed class BusWindow : BaseWindowWrapper<BusWindow>
+{
+    public const string TitleText = "Bus Station";
+
+    public BusItemView busItemView = null!;
+
+    public static SceneObject Build(Scene scene)
+    {
+        var window = Ui.WindowRoot<BusWindow>(scene, WindowPreset.PopUp);
+        var root = window.SceneObject;
+        var panel = UpgradePanelBuilder.Build(root,
+        [
+            new("RowIncome", "Total Transportation", "coin"),
+            new("RowLoad", "Load", "bus"),
+            new("RowMove", "Movement", "arrow_up"),
+        ]);
+        UiFind.Find(panel.SceneObject, "Header/Title")!.GetComponent<Text>()!.Content = RefLanguage.GetValue(TitleText);
+        panel.SceneObject.AddComponent<BusItemView>();
+        return root;
+    }
+
+    public override void InitCtrl()
+    {
+        busItemView = Find<BusItemView>("Panel")!;
+        busItemView.InitCtrl(this);
+        OnClick("Panel/BtnClose", OnCloseClick);
+    }
+
+    public override void OnPreOpen()
+    {
+        busItemView.SetData(Send.Empty);
+        ScreenWidgets.FitToCanvas(Find<Panel>("Panel")!);
+    }
+
+    public override void OnClose()
+    {
+        base.OnClose();
+        busItemView.OnClose();
+    }
+
+    private void OnCloseClick()
+    {
+        if (ManagerMgr.Instance.CanShowInterAD)
+        {
+            AdManager.Instance.ShowInterAD(AdManager.CloseBusWin);
+        }
+
+        CloseWindow();
+    }
+}

@@ -1,0 +1,120 @@
+using System.Globalization;
+using BusyStops.Game.Analytics;
+using BusyStops.Game.Automation;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Managers;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Rewards;
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.Startup;
+using BusyStops.Game.Transport;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens.Upgrade;
+
+/// <summary>
+/// The upgrade panel of one stop, opened by a tap on an unlocked stop with the stop's id (or the
+/// <see cref="Station"/>) as the opening argument; without one it shows the highest unlocked stop.
+/// </summary>
+public sealed class StationWindow : BaseWindowWrapper<StationWindow>
+{
+    public const string TitleFormat = "{0} {1}";
+    public const string StationWord = "Station";
+
+    private readonly BroadcastCallBack onStationChange;
+    private readonly BroadcastCallBack onManagerChange;
+
+    public int stationId;
+    public StationItem stationItem = null!;
+    private Text title = null!;
+
+    public StationWindow()
+    {
+        onStationChange = _ => stationItem.SetData(stationId);
+        onManagerChange = _ => stationItem.Refresh();
+    }
+
+    public static SceneObject Build(Scene scene)
+    {
+        var window = Ui.WindowRoot<StationWindow>(scene, WindowPreset.PopUp);
+        var root = window.SceneObject;
+        var panel = UpgradePanelBuilder.Build(root,
+        [
+            new("RowIncome", "Total Income", "coin"),
+            new("RowTicket", "Income per Passenger", "man00"),
+        ]);
+        panel.SceneObject.AddComponent<StationItem>();
+        return root;
+    }
+
+    /// <summary>Opens the panel of a stop of the current map.</summary>
+    public static void Open(int stationId) => WindowMgr.Instance.OpenWindow<StationWindow>(stationId);
+
+    /// <summary>The title of a stop's panel: stops are numbered from 1 on screen.</summary>
+    public static string TitleOf(int stationId) =>
+        string.Format(CultureInfo.InvariantCulture, TitleFormat, RefLanguage.GetValue(StationWord), (stationId + 1).ToString(CultureInfo.InvariantCulture));
+
+    public override void InitCtrl()
+    {
+        stationItem = Find<StationItem>("Panel")!;
+        stationItem.InitCtrl(this);
+        title = Find<Text>("Panel/Header/Title")!;
+        OnClick("Panel/BtnClose", OnCloseClick);
+    }
+
+    public override void OnPreOpen()
+    {
+        stationId = OpenArg switch
+        {
+            int id => id,
+            Station station => station.StationId,
+            _ => DefaultStationId(),
+        };
+        title.Content = TitleOf(stationId);
+        stationItem.SetData(stationId);
+        ScreenWidgets.FitToCanvas(Find<Panel>("Panel")!);
+    }
+
+    public override void OnClose()
+    {
+        base.OnClose();
+        stationItem.OnClose();
+    }
+
+    public override void InitMsg()
+    {
+        Send.RegisterMsg(SendType.StationManagerChange, onStationChange);
+        Send.RegisterMsg(SendType.StationUnlock, onStationChange);
+        Send.RegisterMsg(SendType.ObstacleRemove, onStationChange);
+        Send.RegisterMsg(SendType.ManagerStateOrSkillStateChange, onManagerChange);
+    }
+
+    public override void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.StationManagerChange, onStationChange);
+        Send.UnregisterMsg(SendType.StationUnlock, onStationChange);
+        Send.UnregisterMsg(SendType.ObstacleRemove, onStationChange);
+        Send.UnregisterMsg(SendType.ManagerStateOrSkillStateChange, onManagerChange);
+    }
+
+    /// <summary>The highest unlocked stop of the current map, or stop 0.</summary>
+    private static int DefaultStationId() =>
+        Math.Max(0, StationMgr.Instance.GetStationContainer(MapMgr.Instance.CurrentMapId)?.GetMaxUnlockStationId() ?? 0);
+
+    private void OnCloseClick()
+    {
+        if (ManagerMgr.Instance.CanShowInterAD)
+        {
+            AdManager.Instance.ShowInterAD(AdManager.CloseStationWin);
+        }
+
+        CloseWindow();
+    }
+}

@@ -1,0 +1,23 @@
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens.Upgrade;
+
+/// <summary>The templates of the upgrade panels, the unlock offer and the load gauges.</summary>
+public static class UpgradeTemplates
+{
+    public static void RegisterAll(TemplateRegistry registry)
+    {
+        registry.RegisterWindow<StationWindow>(StationWindow.Build);
+        registry.RegisterWindow<BusWindow>(BusWindow.Build);
+        registry.RegisterWindow<UnlockStationWindow>(UnlockStationWindow.Build);
+        registry.RegisterWindow<BusSliderWindow>(BusSliderWindow.Build);
+        registry.Register(ObjectPool.PrefabPrefix + BusSliderWindow.ItemSheet + "/" + BusSliderWindow.ItemTemplate, BusSliderWindow.BuildItem);
+    }
+}

@@ -1,0 +1,21 @@
+using BusyStops.Game.Automation;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Startup;
+
+namespace BusyStops.Game.Transport;
+
+/// <summary>
+/// The load gauges over the running buses, as the carriage views reach them: a carriage view takes one
+/// when it is set up, naming the scene object the gauge follows, and gives it back at the end of its run.
+/// </summary>
+public interface ILoadGauges
+{
+    ILoadGauge Take(CarriageViewDriver carriage, SceneObject follow);
+}
+
+/// <summary>One load gauge; <see cref="Clear"/> gives it back.</summary>
+public interface ILoadGauge
+{
+    void Clear();
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using BusyStops.Game.Automation;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Managers;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Screens.Staff;
+using BusyStops.Game.Screens.Upgrade;
+using BusyStops.Game.Startup;
+using BusyStops.Game.Transport;
+using static BusyStops.Game.Tests.Screens.ScreensGame;
+
+namespace BusyStops.Game.Tests.Screens;
+
+/// <summary>What the upgrade and manager screens ask of the tutorial overlay and of the scene views.</summary>
+public sealed class ScreenHooksTests : IDisposable
+{
+    private readonly ScreensGame game = new();
+    private readonly RecordingOverlay overlay = new();
+    private readonly RecordingViews views = new();
+
+    public ScreenHooksTests()
+    {
+        GuideMgr.Instance.Overlay = overlay;
+        PresentationHooks.Instance.StationViews = views;
+    }
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void The_unlock_offer_points_the_tutorial_at_its_cash_button_and_completes_the_step_on_a_tap()
+    {
+        UnlockStationWindow.Open(Station(0));
+        game.Host.RunSeconds(Settle);
+        Assert.Equal(["show UnlockStationBtn at BtnCash"], overlay.Calls);
+
+        game.Tap("UnlockStationWindow/BtnCash");
+        Assert.Equal(["show UnlockStationBtn at BtnCash", "hide UnlockStationBtn"], overlay.Calls);
+    }
+
+    [Fact]
+    public void The_first_stop_panel_points_at_its_upgrade_button_once_the_stop_was_tapped_for_an_upgrade()
+    {
+        Unlock(1);
+        game.Open("StationWindow", 0);
+        Assert.Empty(overlay.Calls);
+        game.Close("StationWindow");
+
+        GuideMgr.Instance.CompleteGuideEnforce(MapId, GuideId.ClickStationToUpgrade);
+        StationWindow.Open(1);
+        game.Host.RunSeconds(Settle);
+        Assert.Empty(overlay.Calls);
+        game.Close("StationWindow");
+        game.Open("StationWindow", 0);
+        Assert.Equal(["show StationUpgradeBtn at BtnUpgrade"], overlay.Calls);
+
+        SetCash(Station(0).GetLevelUpCost(1));
+        game.Tap("StationWindow/BtnUpgrade");
+        Assert.Equal("hide StationUpgradeBtn", overlay.Calls[^1]);
+    }
+
+    [Fact]
+    public void The_manager_screen_points_at_hire_for_the_first_stop_when_the_cash_covers_a_manager()
+    {
+        Unlock(0);
+        SetCash(0);
+        game.Open("ManagerWindow", Station(0));
+        Assert.Empty(overlay.Calls);
+        game.Close("ManagerWindow");
+
+        SetCash(ManagerMgr.Instance.GetBuyNewCost(MapId, ManagerType.Corridor));
+        ManagerWindow.Open(Station(0));
+        game.Host.RunSeconds(Settle);
+        Assert.Equal(["show HireManagerBtn at BtnHire"], overlay.Calls);
+        game.Tap("ManagerWindow/BtnHire");
+        Assert.Equal("hide HireManagerBtn", overlay.Calls[^1]);
+
+        // Closed with a seated manager at the first stop: its view points at the skill button.
+        game.Close("ManagerWindow");
+        Assert.Equal(["release guide 0"], views.Calls);
+    }
+
+    [Fact]
+    public void A_stop_panel_closed_after_an_upgrade_asks_its_view_for_the_upgrade_effect_and_only_then()
+    {
+        Unlock(0);
+        game.Open("StationWindow", 0);
+        game.Close("StationWindow");
+        Assert.Empty(views.Calls);
+
+        game.Open("StationWindow", 0);
+        SetCash(Station(0).GetLevelUpCost(1));
+        game.Tap("StationWindow/BtnUpgrade");
+        game.Close("StationWindow");
+        Assert.Equal(["upgrade effect 0"], views.Calls);
+    }
+
+    [Fact]
+    public void The_depot_panel_closed_after_an_upgrade_tells_the_carriages()
+    {
+        var sent = new List<object[]>();
+        Send.RegisterMsg(SendType.BusUpgradeOnCloseWindow, sent.Add);
+        game.Open("BusWindow");
+        game.Close("BusWindow");
+        Assert.Empty(sent);
+
+        game.Open("BusWindow");
+        SetCash(Depot.GetLevelUpCost(1));
+        game.Tap("BusWindow/BtnUpgrade");
+        game.Close("BusWindow");
+        Assert.Single(sent);
+    }
+
+    private sealed class RecordingOverlay : IGuideOverlay
+    {
+        public List<string> Calls { get; } = [];
+
+        public void ShowGuide(GuideId id, SceneObject target) => Calls.Add("show " + id + " on " + target.Name);
+
+        public void ShowGuide(GuideId id, SceneObject target, Vector3 localPosition, Vector3 localEulerAngles) => Calls.Add("show " + id + " at " + target.Name);
+
+        public void HideGuide(GuideId id) => Calls.Add("hide " + id);
+    }
+
+    private sealed class RecordingViews : IStationViewHooks
+    {
+        public List<string> Calls { get; } = [];
+
+        public void PlayUpgradeEffect(int stationId) => Calls.Add("upgrade effect " + stationId);
+
+        public void ShowReleaseManagerGuide(int stationId) => Calls.Add("release guide " + stationId);
+    }
+}
