@@ -224,6 +224,10 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         {
             FXManager.Instance.ShowCollect("StationUnlock");
         }
+        else if (Game.Screens.ScreenPreviews.TryOpen(name))
+        {
+            host.Log.Info("opened " + name + " in a sample state");
+        }
         else
         {
             WindowMgr.Instance.OpenWindow(name);

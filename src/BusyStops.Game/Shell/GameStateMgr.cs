@@ -40,6 +40,7 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 // Slots, in this order (each draws above the ones before it in its layer): open BusSliderWindow,
                 // FlyRewardWindow, MainWindow and DataWindow here once they exist.
                 WindowMgr.Instance.OpenWindow<GabolTipWindow>();
+                Screens.Obstacles.ObstaclePanels.Instance.Init();
 
                 // Slots: open GuideWindow and EffectWindow here once they exist.
                 break;

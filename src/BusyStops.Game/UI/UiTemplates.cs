@@ -15,6 +15,9 @@ public static class UiTemplates
         registry.RegisterWindow<LoadingWindow>(LoadingWindow.Build);
         registry.RegisterWindow<GabolTipWindow>(GabolTipWindow.Build);
         CashBack.FxTemplates.RegisterAll(registry);
+        Screens.Maps.MapsTemplates.RegisterAll(registry);
+        Screens.Overview.OverviewTemplates.RegisterAll(registry);
+        Screens.Obstacles.ObstaclesTemplates.RegisterAll(registry);
     }
 
     /// <summary>The invisible backdrop behind a pop-up that closes it when tapped.</summary>
