@@ -40,14 +40,17 @@ public sealed class FrameRenderer : IDisposable
         area = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (host.Device.SystemLanguage.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
         {
-            // Only the characters the language table uses are loaded, which keeps the font texture small.
-            var table = host.Assets.LoadText(LanguageTable) ?? string.Empty;
+            // Only the characters the text tables use are loaded, which keeps the font texture small.
+            var table = (host.Assets.LoadText(LanguageTable) ?? string.Empty) + (host.Assets.LoadText(NameTable) ?? string.Empty);
             host.DesktopDevice.CanShowChinese = fonts.LoadChinese(table.Where(static c => c >= '\u2E80').Distinct(), host.Log);
         }
     }
 
     /// <summary>The language table, whose Chinese column decides which Chinese characters are loaded.</summary>
     public const string LanguageTable = "refdata/language.tsv";
+
+    /// <summary>The manager names, shown in Chinese too.</summary>
+    public const string NameTable = "refdata/languagename.tsv";
 
     /// <summary>The game's part of the window, as of the last frame.</summary>
     internal Letterbox Area => area;

@@ -106,6 +106,8 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
 
     public override void OnPreOpen()
     {
+        PanelFit.FitHeight(Find<Panel>("Panel")!);
+        PanelFit.FitHeight(prestigeList.GetComponent<Panel>()!);
         foreach (var item in mapItemList)
         {
             item.Refresh();

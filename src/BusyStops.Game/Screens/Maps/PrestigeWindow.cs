@@ -140,6 +140,7 @@ public sealed class PrestigeWindow : Behaviour
         }
 
         mapId = id;
+        PanelFit.FitHeight(SceneObject.Find("Panel")!.GetComponent<Panel>()!);
         SceneObject.SetActive(true);
         confirmBlock.SetActive(false);
         Refresh();

@@ -70,7 +70,11 @@ public sealed class OverViewWindow : BaseWindowWrapper<OverViewWindow>
         OnClick("BtnReleaseAll", OnReleaseAll);
     }
 
-    public override void OnPreOpen() => Refresh();
+    public override void OnPreOpen()
+    {
+        PanelFit.FitHeight(Find<Panel>("Panel")!);
+        Refresh();
+    }
 
     public override void OnClose()
     {
