@@ -23,14 +23,6 @@ public static class ManagerTexts
     public static string Level(int rarity) =>
         UiLocalization.Localize(Enum.IsDefined((ManagerLevel)rarity) ? ((ManagerLevel)rarity).ToString() : nameof(ManagerLevel.Junior));
 
-    /// <summary>The rank colour of the level caption.</summary>
-    public static Rgba LevelColor(int rarity) => rarity switch
-    {
-        1 => Rgba.FromHex("#7CA1FF"),
-        2 => Rgba.FromHex("#00BC0C"),
-        _ => Rgba.FromHex("#FF8200"),
-    };
-
     /// <summary>"-20% Upgrade Cost" for the cost reductions, "2x Ticket Income" for the others.</summary>
     public static string GetEffect(int skillId, float value)
     {

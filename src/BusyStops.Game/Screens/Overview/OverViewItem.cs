@@ -180,7 +180,6 @@ public sealed class OverViewItem : ItemView
         portrait.SpriteName = ManagerTexts.Portrait(Math.Clamp(rarity, 1, 3));
         managerName.Content = manager.GetName();
         level.Content = ManagerTexts.Level(rarity);
-        level.Color = ManagerTexts.LevelColor(rarity);
         effect.Content = ManagerTexts.GetEffect(skillId, manager.Data?.ValueX ?? 1f);
         skillIcon.SpriteName = ManagerTexts.SkillIcon(skillId);
         cannotRelease.SetActive(!manager.Skill.CanReleaseSkill);
