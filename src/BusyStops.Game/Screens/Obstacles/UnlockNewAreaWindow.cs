@@ -42,6 +42,7 @@ public sealed class UnlockNewAreaWindow : Behaviour
     private Panel btnDiamond = null!;
     private SceneObject btnRemove = null!;
     private float adTimer;
+    private long shownSecond = long.MinValue;
 
     public UnlockNewAreaWindow()
     {
@@ -139,6 +140,7 @@ public sealed class UnlockNewAreaWindow : Behaviour
 
         SceneObject.SetActive(true);
         followed = obstacle;
+        shownSecond = long.MinValue;
         obstacle.OnStateChange += OnStateChange;
         obstacle.OnDiamondCostChange += OnDiamondCost;
         obstacle.OnRemoveTimeChange += OnTimeLeft;
@@ -264,7 +266,14 @@ public sealed class UnlockNewAreaWindow : Behaviour
 
         var shown = Math.Max(0, left);
         timeBar.Value = obstacle.RemoveTime > 0 ? (float)(shown / obstacle.RemoveTime) : 0f;
-        timeText.Content = ToolMgr.FormatTime(shown, true, true, true, true);
+
+        // The time left changes every frame, its text once a second: only then is it written again.
+        var second = shown < 0.01 ? -1 : (long)Math.Floor(shown);
+        if (second != shownSecond)
+        {
+            shownSecond = second;
+            timeText.Content = ToolMgr.FormatTime(shown, true, true, true, true);
+        }
     }
 
     private void OnUnlock()

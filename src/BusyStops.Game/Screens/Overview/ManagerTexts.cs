@@ -71,9 +71,17 @@ public static class ManagerTexts
     public static (string Text, float Bar)? SkillTime(IManagerSkill skill, float time) => skill.SkillState switch
     {
         ManagerSkillState.Idle => (Utility.Text.Format(UiLocalization.Localize("Effect: {0}"), ToolMgr.FormatTime((float)skill.ActiveTime)), 1f),
-        ManagerSkillState.Releasing => (Utility.Text.Format(UiLocalization.Localize("Effect: {0}"), ToolMgr.FormatTime(time)), Ratio(time, skill.ActiveTime)),
-        ManagerSkillState.Cooling => (Utility.Text.Format(UiLocalization.Localize("Ready in: {0}"), ToolMgr.FormatTime(time)), Ratio(time, skill.CoolTime)),
+        ManagerSkillState.Releasing => (Utility.Text.Format(UiLocalization.Localize("Effect: {0}"), ToolMgr.FormatTime(time)), SkillBar(skill, time)),
+        ManagerSkillState.Cooling => (Utility.Text.Format(UiLocalization.Localize("Ready in: {0}"), ToolMgr.FormatTime(time)), SkillBar(skill, time)),
         _ => null,
+    };
+
+    /// <summary>The skill bar's value alone, by the same rule as <see cref="SkillTime"/>.</summary>
+    public static float SkillBar(IManagerSkill skill, float time) => skill.SkillState switch
+    {
+        ManagerSkillState.Releasing => Ratio(time, skill.ActiveTime),
+        ManagerSkillState.Cooling => Ratio(time, skill.CoolTime),
+        _ => 1f,
     };
 
     private static float Ratio(float time, int whole) => whole > 0 ? Math.Clamp(time / whole, 0f, 1f) : 0f;

@@ -35,6 +35,7 @@ public sealed class OverViewItem : ItemView
     private Text share = null!;
     private Action<float>? onSkillTime;
     private Action<ManagerSkillState>? onSkillState;
+    private (ManagerSkillState State, long Second) shownTime = (ManagerSkillState.Idle, long.MinValue);
 
     /// <summary>Raised when the skill's state changes, so the window can redo its totals.</summary>
     public event Action? SkillStateChanged;
@@ -129,6 +130,7 @@ public sealed class OverViewItem : ItemView
         }
 
         station = place;
+        shownTime = (ManagerSkillState.Idle, long.MinValue);
         Refresh();
         if (place.Manager is { } manager)
         {
@@ -192,11 +194,25 @@ public sealed class OverViewItem : ItemView
 
     private void OnSkillTime(float time)
     {
-        if (station?.Manager is not { } manager || ManagerTexts.SkillTime(manager.Skill, time) is not { } shown)
+        if (station?.Manager is not { } manager)
         {
             return;
         }
 
+        // A running skill reports its time every frame; the text changes only once a second.
+        var key = (manager.Skill.SkillState, (long)Math.Floor(time));
+        if (key == shownTime)
+        {
+            skillBar.Value = ManagerTexts.SkillBar(manager.Skill, time);
+            return;
+        }
+
+        if (ManagerTexts.SkillTime(manager.Skill, time) is not { } shown)
+        {
+            return;
+        }
+
+        shownTime = key;
         skillTime.Content = shown.Text;
         skillBar.Value = shown.Bar;
         skillBar.SceneObject.SetActive(manager.Skill.SkillState != ManagerSkillState.Idle);
