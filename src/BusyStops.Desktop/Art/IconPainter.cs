@@ -112,7 +112,8 @@ internal static class IconPainter
 
         if (TryNumbered(key, "char_world0", out n))
         {
-            Skyline(c, n);
+            // The game names city pictures from 1 (view index + 1); 0 is the loading screen's seaside.
+            Skyline(c, Math.Max(0, n - 1));
             return true;
         }
 

@@ -2,6 +2,7 @@ using BusyStops.Game.Analytics;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.Screens;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
@@ -138,6 +139,10 @@ public sealed class GameSession : IDisposable
         if (name == "FxCollectWindow")
         {
             FXManager.Instance.ShowCollect("StationUnlock");
+        }
+        else if (ScreenPreviews.TryOpen(name))
+        {
+            Log.Info("opened " + name + " in a sample state");
         }
         else
         {

@@ -46,6 +46,7 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 // FlyRewardWindow, MainWindow and DataWindow here once they exist.
                 WindowMgr.Instance.OpenWindow("BusSliderWindow");
                 WindowMgr.Instance.OpenWindow<GabolTipWindow>();
+                Screens.Obstacles.ObstaclePanels.Instance.Init();
 
                 // Slots: open GuideWindow and EffectWindow here once they exist.
                 break;

@@ -1,5 +1,8 @@
 using BusyStops.Game.Screens.CashBack;
 using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Maps;
+using BusyStops.Game.Screens.Obstacles;
+using BusyStops.Game.Screens.Overview;
 using BusyStops.Game.Screens.Staff;
 using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.Screens.Upgrade;
@@ -20,5 +23,8 @@ public static class GameTemplates
         FxTemplates.RegisterAll(registry);
         UpgradeTemplates.RegisterAll(registry);
         StaffTemplates.RegisterAll(registry);
+        MapsTemplates.RegisterAll(registry);
+        OverviewTemplates.RegisterAll(registry);
+        ObstaclesTemplates.RegisterAll(registry);
     }
 }

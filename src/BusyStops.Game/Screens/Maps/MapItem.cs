@@ -1,0 +1,172 @@
+using BusyStops.Game.Automation;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.Startup;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens.Maps;
+
+/// <summary>
+/// One city in the map window: its picture, its lock state, the unlock button for the next city on
+/// sale and the choose tap that switches the game to it.
+/// </summary>
+public sealed class MapItem : ItemView
+{
+    public const float Width = 640f;
+    public const float Height = 170f;
+
+    public MapData? mapData;
+
+    private Text price = null!;
+    private Text mapName = null!;
+    private SceneObject picture = null!;
+    private SceneObject icon = null!;
+    private SceneObject lockBlock = null!;
+    private SceneObject shade = null!;
+    private SceneObject chosen = null!;
+    private Action<MapState>? onStateChange;
+
+    /// <summary>The row of the city <paramref name="mapId"/>, named "Map{id}".</summary>
+    public static MapItem Build(SceneObject parent, int mapId)
+    {
+        var card = Ui.Panel(parent, "Map" + mapId, Theme.Sand.Lighten(0.55f));
+        card.At(0.5f, 0f, Width, Height);
+        card.Pivot = new(0.5f, 0f);
+        card.Radius = Theme.ButtonRadius;
+        var choose = card.SceneObject.AddComponent<Button>();
+        choose.GreyWhenDisabled = false;
+
+        var picture = Ui.Image(card.SceneObject, "Picture", CityPicture(mapId));
+        picture.At(0f, 0.5f, 150, 150).Move(95, 0);
+        picture.RaycastTarget = false;
+
+        var name = Ui.Text(card.SceneObject, "Name", string.Empty, Theme.BodySize, Theme.BodyText, bold: true);
+        name.At(0f, 0.5f, 300, 50).Move(345, -36);
+        name.Alignment = TextAnchor.MiddleLeft;
+        name.ShrinkToFit = true;
+
+        var icon = Ui.Image(card.SceneObject, "Icon", "bus");
+        icon.At(0f, 0.5f, 56, 56).Move(225, 36);
+        icon.RaycastTarget = false;
+
+        var chosen = Ui.Node(card.SceneObject, "Chosen");
+        chosen.At(1f, 0.5f, 210, 120).Move(-120, 0);
+        var check = Ui.Image(chosen.SceneObject, "Check", "check");
+        check.At(0.5f, 0.5f, 64, 64).Move(0, -22);
+        check.RaycastTarget = false;
+        var current = Ui.Text(chosen.SceneObject, "Caption", UiLocalization.Localize("Current City"), Theme.CaptionSize, Theme.Income, bold: true);
+        current.At(0.5f, 0.5f, 210, 36).Move(0, 34);
+        current.ShrinkToFit = true;
+
+        var shade = Ui.Panel(card.SceneObject, "Shade", Theme.BodyText.WithAlpha(150));
+        shade.Stretch();
+        shade.Radius = Theme.ButtonRadius;
+        shade.RaycastTarget = false;
+        var padlock = Ui.Image(shade.SceneObject, "Lock", "lock");
+        padlock.At(1f, 0.5f, 80, 80).Move(-120, 0);
+        padlock.RaycastTarget = false;
+
+        var lockBlock = Ui.Node(card.SceneObject, "LockBlock");
+        lockBlock.At(1f, 0.5f, 250, 110).Move(-140, 0);
+        var unlock = Ui.Button(lockBlock.SceneObject, "BtnUnlock", Theme.Primary);
+        unlock.Graphic!.Stretch();
+        var coin = Ui.Image(unlock.SceneObject, "Coin", "coin");
+        coin.At(0f, 0.5f, 48, 48).Move(40, 14);
+        coin.RaycastTarget = false;
+        var price = Ui.Text(unlock.SceneObject, "Price", string.Empty, Theme.BodySize, Theme.ButtonText, bold: true);
+        price.At(0.5f, 0.5f, 160, 44).Move(24, 14);
+        price.ShrinkToFit = true;
+        var label = Ui.Text(unlock.SceneObject, "Label", UiLocalization.Localize("Unlock"), Theme.CaptionSize, Theme.ButtonText, bold: true);
+        label.At(0.5f, 0.5f, 220, 34).Move(0, -26);
+        label.ShrinkToFit = true;
+
+        var item = card.SceneObject.AddComponent<MapItem>();
+        item.Bind();
+        return item;
+    }
+
+    /// <summary>The picture of a city: its scenery's skyline, "char_world0{view + 1}".</summary>
+    public static string CityPicture(int mapId) => "char_world0" + ((mapId % Theme.Views.Length) + 1);
+
+    public override void SetData(object obj)
+    {
+        if (obj is not MapData map)
+        {
+            Log.Error("MapItem needs a MapData");
+            return;
+        }
+
+        if (mapData is not null)
+        {
+            mapData.OnMapStateChange -= onStateChange;
+        }
+
+        mapData = map;
+        onStateChange ??= _ => Refresh();
+        map.OnMapStateChange += onStateChange;
+        mapName.Content = map.GetName();
+        price.Content = ToolMgr.GetCoinString(map.GetCost());
+        Refresh();
+    }
+
+    public override void Refresh()
+    {
+        if (mapData is null)
+        {
+            return;
+        }
+
+        var state = mapData.State;
+        var isNext = MapMgr.Instance.GetNextUnlockMap() == mapData.MapId;
+        picture.SetActive(state != MapState.Lock);
+        icon.SetActive(state is MapState.InUse or MapState.Unlock);
+        lockBlock.SetActive(isNext);
+        shade.SetActive(state is MapState.CanUnlock or MapState.Lock && !isNext);
+        chosen.SetActive(mapData.MapId == MapMgr.Instance.CurrentMapId);
+    }
+
+    private void Bind()
+    {
+        price = SceneObject.Find("LockBlock")!.Find("BtnUnlock")!.Find("Price")!.GetComponent<Text>()!;
+        mapName = SceneObject.Find("Name")!.GetComponent<Text>()!;
+        picture = SceneObject.Find("Picture")!;
+        icon = SceneObject.Find("Icon")!;
+        lockBlock = SceneObject.Find("LockBlock")!;
+        shade = SceneObject.Find("Shade")!;
+        chosen = SceneObject.Find("Chosen")!;
+        SceneObject.GetComponent<Button>()!.Clicked += OnChoose;
+        lockBlock.Find("BtnUnlock")!.GetComponent<Button>()!.Clicked += OnUnlock;
+    }
+
+    private void OnChoose()
+    {
+        if (mapData is not null && mapData.TryChoose())
+        {
+            WindowMgr.Instance.CloseWindow<MapWindow>();
+        }
+    }
+
+    private void OnUnlock()
+    {
+        if (mapData is null)
+        {
+            return;
+        }
+
+        if (mapData.TryUnlock())
+        {
+            Refresh();
+            return;
+        }
+
+        Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize("Not Enough Cash")]);
+    }
+}

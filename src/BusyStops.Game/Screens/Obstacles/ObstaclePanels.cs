@@ -1,0 +1,104 @@
+using BusyStops.Game.Automation;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.Startup;
+using BusyStops.Game.Transport;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens.Obstacles;
+
+/// <summary>
+/// Keeps the obstacle panel of the current city over the obstacle that blocks the next station: an
+/// obstacle stands in the player's way only once every station before it is unlocked, and then the
+/// panel opens for it; it closes when the obstacle is removed and follows map changes and resets.
+/// </summary>
+public sealed class ObstaclePanels : SceneSingleton<ObstaclePanels>
+{
+    private readonly BroadcastCallBack onChange;
+    private UnlockNewAreaWindow? panel;
+    private bool started;
+
+    public ObstaclePanels() => onChange = _ => Check();
+
+    /// <summary>The panel, once made.</summary>
+    public UnlockNewAreaWindow? Panel => panel;
+
+    /// <summary>Starts following the game; called once when the main state begins.</summary>
+    public void Init()
+    {
+        if (started)
+        {
+            return;
+        }
+
+        started = true;
+        Send.RegisterMsg(SendType.StationUnlock, onChange);
+        Send.RegisterMsg(SendType.ObstacleRemove, onChange);
+        Send.RegisterMsg(SendType.MapChange, onChange);
+        Send.RegisterMsg(SendType.RespawnSuccess, onChange);
+        Check();
+    }
+
+    /// <summary>Opens the panel for the obstacle in the way of the current city, or closes it when there is none.</summary>
+    public void Check()
+    {
+        var mapId = StationMgr.Instance.CurrentMapId;
+        var row = StationMgr.Instance.GetStationContainer(mapId);
+        var next = row?.GetStation(row.GetMaxUnlockStationId() + 1);
+        if (next is not { Obs.State: not ObstacleState.Removed })
+        {
+            panel?.Clear();
+            return;
+        }
+
+        var window = panel ??= Make();
+        if (window is null)
+        {
+            return;
+        }
+
+        // A rebuilt row has new station objects, so the panel is always taken to the current one.
+        if (!window.isOpen || !ReferenceEquals(window.station, next))
+        {
+            window.Init(mapId, next.StationId);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!started)
+        {
+            return;
+        }
+
+        Send.UnregisterMsg(SendType.StationUnlock, onChange);
+        Send.UnregisterMsg(SendType.ObstacleRemove, onChange);
+        Send.UnregisterMsg(SendType.MapChange, onChange);
+        Send.UnregisterMsg(SendType.RespawnSuccess, onChange);
+    }
+
+    /// <summary>
+    /// The panel lies in the main screen's layer, beneath the pop-ups. The city scene does not yet place
+    /// its obstacles on screen, so the panel stands at the centre of the play field.
+    /// </summary>
+    private static UnlockNewAreaWindow? Make()
+    {
+        var made = TemplateRegistry.Instance.Create(UnlockNewAreaWindow.TemplateName);
+        if (made?.GetComponent<UnlockNewAreaWindow>() is not { } window)
+        {
+            Log.Error("no obstacle panel template " + UnlockNewAreaWindow.TemplateName);
+            return null;
+        }
+
+        made.SetParent(UIRootTwoD.Instance.normalCanvas);
+        made.SetAsFirstSibling();
+        return window;
+    }
+}

@@ -1,0 +1,16 @@
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens.Obstacles;
+
+/// <summary>The template of the obstacle panel, a pooled object rather than a window.</summary>
+public static class ObstaclesTemplates
+{
+    public static void RegisterAll(TemplateRegistry registry) => registry.Register(UnlockNewAreaWindow.TemplateName, UnlockNewAreaWindow.Build);
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using BusyStops.Game.Automation;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Managers;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.Startup;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens.Overview;
+
+/// <summary>How a manager is shown in a workplace row: portrait, rank, effect, skill icon and skill time.</summary>
+public static class ManagerTexts
+{
+    /// <summary>The portrait number of an empty seat.</summary>
+    public const int NoManagerPortrait = 4;
+
+    /// <summary>Seven significant digits, so that 0.8 shows as -20% rather than -19.999998%.</summary>
+    private const string ShortFloat = "G7";
+
+    public static string Portrait(int number) => "Atlas/UI/Icon_peple0" + number.ToString(CultureInfo.InvariantCulture) + "@2x";
+
+    public static string SkillIcon(int skillId) => "Atlas/UI/icon_Skills0" + GetIconIndex(skillId).ToString(CultureInfo.InvariantCulture) + "@2x";
+
+    /// <summary>The rank's localised name, by the record's rarity.</summary>
+    public static string Level(int rarity) =>
+        UiLocalization.Localize(Enum.IsDefined((ManagerLevel)rarity) ? ((ManagerLevel)rarity).ToString() : nameof(ManagerLevel.Junior));
+
+    /// <summary>"-20% Upgrade Cost" for the cost reductions, "2x Ticket Income" for the others.</summary>
+    public static string GetEffect(int skillId, float value)
+    {
+        var type = (ManagerSkillType)skillId;
+        var amount = type is ManagerSkillType.GroundUpgradeCostReduction or ManagerSkillType.StationUpgradeCostReduction or ManagerSkillType.BusUpgradeCostReduction
+            ? "-" + ((1f - value) * 100f).ToString(ShortFloat, CultureInfo.InvariantCulture) + "%"
+            : value.ToString(ShortFloat, CultureInfo.InvariantCulture) + "x";
+        var label = type switch
+        {
+            ManagerSkillType.GroundUpgradeCostReduction or ManagerSkillType.StationUpgradeCostReduction or ManagerSkillType.BusUpgradeCostReduction => "Upgrade Cost",
+            ManagerSkillType.StationTicketGainMultiplier => "Ticket Income",
+            ManagerSkillType.StationPassengerWalkingSpeedMultiplier => "Walking Speed",
+            ManagerSkillType.BusSpeedMultiplier => "Movement Speed",
+            ManagerSkillType.BusTicketCapacityMultiplier => "Load Expansion",
+            ManagerSkillType.BusLoadingSpeedPerSecondMultiplier => "Loading Speed Boost",
+            _ => null,
+        };
+        if (label is null)
+        {
+            Log.Error("do not add this skill type : " + type);
+            return amount + " ";
+        }
+
+        return amount + " " + UiLocalization.Localize(label);
+    }
+
+    public static int GetIconIndex(int skillId)
+    {
+        switch ((ManagerSkillType)skillId)
+        {
+            case ManagerSkillType.StationTicketGainMultiplier or ManagerSkillType.BusLoadingSpeedPerSecondMultiplier:
+                return 4;
+            case ManagerSkillType.StationPassengerWalkingSpeedMultiplier or ManagerSkillType.BusSpeedMultiplier:
+                return 2;
+            case ManagerSkillType.StationUpgradeCostReduction or ManagerSkillType.BusUpgradeCostReduction:
+                return 1;
+            case ManagerSkillType.BusTicketCapacityMultiplier:
+                return 3;
+            default:
+                Log.Error("do not add this skill type : " + (ManagerSkillType)skillId);
+                return 1;
+        }
+    }
+
+    /// <summary>The skill's time text and its bar value, by its state; null for a state nothing shows.</summary>
+    public static (string Text, float Bar)? SkillTime(IManagerSkill skill, float time) => skill.SkillState switch
+    {
+        ManagerSkillState.Idle => (Utility.Text.Format(UiLocalization.Localize("Effect: {0}"), ToolMgr.FormatTime((float)skill.ActiveTime)), 1f),
+        ManagerSkillState.Releasing => (Utility.Text.Format(UiLocalization.Localize("Effect: {0}"), ToolMgr.FormatTime(time)), SkillBar(skill, time)),
+        ManagerSkillState.Cooling => (Utility.Text.Format(UiLocalization.Localize("Ready in: {0}"), ToolMgr.FormatTime(time)), SkillBar(skill, time)),
+        _ => null,
+    };
+
+    /// <summary>The skill bar's value alone, by the same rule as <see cref="SkillTime"/>.</summary>
+    public static float SkillBar(IManagerSkill skill, float time) => skill.SkillState switch
+    {
+        ManagerSkillState.Releasing => Ratio(time, skill.ActiveTime),
+        ManagerSkillState.Cooling => Ratio(time, skill.CoolTime),
+        _ => 1f,
+    };
+
+    private static float Ratio(float time, int whole) => whole > 0 ? Math.Clamp(time / whole, 0f, 1f) : 0f;
+}

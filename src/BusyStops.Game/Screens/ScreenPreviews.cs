@@ -1,0 +1,105 @@
+using BusyStops.Game.Economy;
+using BusyStops.Game.Managers;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Maps;
+using BusyStops.Game.Screens.Obstacles;
+using BusyStops.Game.Screens.Overview;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.Transport;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens;
+
+/// <summary>
+/// Puts a fresh game into a state worth looking at before a screen is opened from the command line
+/// (screenshots with a fresh data folder): a city for sale and affordable, a prestige that can be
+/// bought, staffed stations with a running skill, an obstacle whose work runs.
+/// </summary>
+public static class ScreenPreviews
+{
+    /// <summary>Prepares and opens the named screen; false when it is not one of these.</summary>
+    public static bool TryOpen(string name)
+    {
+        var mapId = StationMgr.Instance.CurrentMapId;
+        switch (name)
+        {
+            case nameof(MapWindow):
+                CurrencyMgr.Instance.AddGold(mapId, MapMgr.Instance.GetMapUnlockCost(1) * 1.5);
+                WindowMgr.Instance.OpenWindow<MapWindow>();
+                return true;
+            case nameof(PrestigeWindow):
+                CurrencyMgr.Instance.AddGold(mapId, RespawnMgr.Instance.GetRespawn(mapId)?.GetRespawnCost() ?? 0);
+                WindowMgr.Instance.OpenWindow<MapWindow>();
+                MapWindow.Instance.OnBtnPrestigeInItem(mapId);
+                return true;
+            case nameof(OverViewWindow):
+                Staff(mapId);
+                WindowMgr.Instance.OpenWindow<OverViewWindow>();
+                return true;
+            case nameof(UnlockNewAreaWindow):
+                StartFirstObstacle(mapId);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Six stations at rising levels, managers at the first three and the depot, one skill running.</summary>
+    private static void Staff(int mapId)
+    {
+        var row = StationMgr.Instance.GetStationContainer(mapId);
+        if (row is null)
+        {
+            return;
+        }
+
+        for (var id = 0; id < 5; id++)
+        {
+            var station = row.GetStation(id)!;
+            station.FreeLevelUp(Math.Max(0, (10 * (5 - id)) - station.Level), out _);
+            if (id < 3 && !station.HasManager && Hire(mapId, ManagerType.Corridor) is { } manager)
+            {
+                station.Designate(manager);
+            }
+        }
+
+        if (BusMgr.Instance.CurrentBusStation is { HasManager: false } depot && Hire(mapId, ManagerType.Elevator) is { } driver)
+        {
+            depot.Designate(driver);
+        }
+
+        row.GetStation(0)?.Manager?.Skill.SkillRelease();
+    }
+
+    private static IManager? Hire(int mapId, ManagerType type)
+    {
+        CurrencyMgr.Instance.AddGold(mapId, ManagerMgr.Instance.GetBuyNewCost(mapId, type));
+        return ManagerMgr.Instance.TryBuy(mapId, out var manager, type) ? manager : null;
+    }
+
+    /// <summary>Unlocks the stations before the first obstacle and buys its work.</summary>
+    private static void StartFirstObstacle(int mapId)
+    {
+        var row = StationMgr.Instance.GetStationContainer(mapId);
+        var obstacle = row?.GetObstacle(1);
+        if (row is null || obstacle?.Data is null)
+        {
+            return;
+        }
+
+        for (var id = 0; id < obstacle.Data.FromTier - 1; id++)
+        {
+            row.GetStation(id)?.FreeLevelUp(row.GetStation(id)!.Unlocked ? 0 : 1, out _);
+        }
+
+        CurrencyMgr.Instance.AddGold(mapId, obstacle.Cost);
+        obstacle.TryUnlockByCoin();
+        ObstaclePanels.Instance.Check();
+    }
+}
