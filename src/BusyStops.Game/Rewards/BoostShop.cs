@@ -120,7 +120,7 @@ public sealed class BoostShop : Singleton<BoostShop>
         }
 
         BoostMgr.Instance.AddInstantCash(type, 1);
-        ShowTip(GrantTitle, InstantCashTipText(type));
+        ShowTip(GrantTitle, InstantCashTipText(type), null);
         return true;
     }
 
@@ -132,7 +132,7 @@ public sealed class BoostShop : Singleton<BoostShop>
             return false;
         }
 
-        ShowTip(UseTitle, BoostTipText(entry.Data, count));
+        ShowTip(UseTitle, BoostTipText(entry.Data, count), entry.Data);
         return true;
     }
 
@@ -144,7 +144,7 @@ public sealed class BoostShop : Singleton<BoostShop>
             return false;
         }
 
-        ShowTip(UseTitle, InstantCashTipText(entry.Type));
+        ShowTip(UseTitle, InstantCashTipText(entry.Type), null);
         return true;
     }
 
@@ -231,9 +231,9 @@ public sealed class BoostShop : Singleton<BoostShop>
     private RefBoost Grant(RefBoost row)
     {
         BoostMgr.Instance.AddBoost(row, 1);
-        ShowTip(GrantTitle, BoostTipText(row, 1));
+        ShowTip(GrantTitle, BoostTipText(row, 1), row);
         return row;
     }
 
-    private void ShowTip(string title, string text) => TipWindow?.Show(RefLanguage.GetValue(title), text);
+    private void ShowTip(string title, string text, RefBoost? boost) => TipWindow?.Show(RefLanguage.GetValue(title), text, boost);
 }

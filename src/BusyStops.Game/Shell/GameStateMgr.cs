@@ -33,12 +33,14 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 WindowMgr.Instance.OpenWindow<LoadingWindow>();
                 break;
             case GameState.Main:
+                Screens.ScreenSeams.Install();
                 BattleMgr.Instance.StartBattle();
 
                 WindowMgr.Instance.CloseWindow<LoadingWindow>();
 
-                // Slots, in this order (each draws above the ones before it in its layer): open BusSliderWindow,
-                // FlyRewardWindow, MainWindow and DataWindow here once they exist.
+                // Slots, in this order (each draws above the ones before it in its layer): open BusSliderWindow
+                // before the fly reward, MainWindow and DataWindow after it, once they exist.
+                WindowMgr.Instance.OpenWindow<Screens.Rewards.FlyRewardWindow>();
                 WindowMgr.Instance.OpenWindow<GabolTipWindow>();
 
                 // Slots: open GuideWindow and EffectWindow here once they exist.

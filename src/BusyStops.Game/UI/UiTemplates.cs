@@ -15,6 +15,8 @@ public static class UiTemplates
         registry.RegisterWindow<LoadingWindow>(LoadingWindow.Build);
         registry.RegisterWindow<GabolTipWindow>(GabolTipWindow.Build);
         CashBack.FxTemplates.RegisterAll(registry);
+        Screens.Boosts.BoostsTemplates.RegisterAll(registry);
+        Screens.Rewards.RewardsTemplates.RegisterAll(registry);
     }
 
     /// <summary>The invisible backdrop behind a pop-up that closes it when tapped.</summary>

@@ -119,6 +119,6 @@ public sealed class BoostShopTests : IDisposable
     {
         public List<(string Title, string Text)> Shown { get; } = [];
 
-        public void Show(string title, string text) => Shown.Add((title, text));
+        public void Show(string title, string text, RefBoost? boost) => Shown.Add((title, text));
     }
 }
