@@ -76,10 +76,10 @@ public sealed class ActiveBoostItem : ItemView
 
     protected override void Awake()
     {
-        factor = SceneObject.Find("Factor")!.GetComponent<Text>()!;
-        icon = SceneObject.Find("Icon")!.GetComponent<Image>()!;
-        time = SceneObject.Find("Time")!.GetComponent<Text>()!;
-        mask = SceneObject.Find("Mask")!;
+        factor = UiFind.Find(SceneObject, "Factor")!.GetComponent<Text>()!;
+        icon = UiFind.Find(SceneObject, "Icon")!.GetComponent<Image>()!;
+        time = UiFind.Find(SceneObject, "Time")!.GetComponent<Text>()!;
+        mask = UiFind.Find(SceneObject, "Mask")!;
         onTimeChange = OnTimeChange;
     }
 

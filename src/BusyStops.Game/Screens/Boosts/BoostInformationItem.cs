@@ -77,9 +77,9 @@ public sealed class BoostInformationItem : ItemView
 
     protected override void Awake()
     {
-        symbol = SceneObject.Find("Symbol")!.GetComponent<Text>()!;
-        content = SceneObject.Find("Content")!.GetComponent<Text>()!;
-        time = SceneObject.Find("Time")!.GetComponent<Text>()!;
+        symbol = UiFind.Find(SceneObject, "Symbol")!.GetComponent<Text>()!;
+        content = UiFind.Find(SceneObject, "Content")!.GetComponent<Text>()!;
+        time = UiFind.Find(SceneObject, "Time")!.GetComponent<Text>()!;
         onTimeChange = OnTimeChange;
     }
 

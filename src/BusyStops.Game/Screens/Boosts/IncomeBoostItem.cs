@@ -35,8 +35,8 @@ public sealed class IncomeBoostItem : ItemView
         title = InventoryRow.TextOf(SceneObject, "Title");
         factor = InventoryRow.TextOf(SceneObject, "Figure");
         count = InventoryRow.TextOf(SceneObject, "Count");
-        icon = SceneObject.Find("Icon")!.GetComponent<Image>()!;
-        UseButton = SceneObject.Find("BtnUse")!.GetComponent<Button>()!;
+        icon = UiFind.Find(SceneObject, "Icon")!.GetComponent<Image>()!;
+        UseButton = UiFind.Find(SceneObject, "BtnUse")!.GetComponent<Button>()!;
         UseButton.Clicked += () =>
         {
             if (Entry is not null)

@@ -32,7 +32,7 @@ public sealed class InstantCashItem : ItemView
         title = InventoryRow.TextOf(SceneObject, "Title");
         amount = InventoryRow.TextOf(SceneObject, "Figure");
         count = InventoryRow.TextOf(SceneObject, "Count");
-        SceneObject.Find("BtnUse")!.GetComponent<Button>()!.Clicked += () =>
+        UiFind.Find(SceneObject, "BtnUse")!.GetComponent<Button>()!.Clicked += () =>
         {
             if (Entry is not null)
             {

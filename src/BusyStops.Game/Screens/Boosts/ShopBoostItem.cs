@@ -69,11 +69,11 @@ public sealed class ShopBoostItem : ItemView
 
     protected override void Awake()
     {
-        title = SceneObject.Find("Title")!.GetComponent<Text>()!;
-        factor = SceneObject.Find("Factor")!.GetComponent<Text>()!;
-        price = SceneObject.Find("Price")!.GetComponent<Text>()!;
-        icon = SceneObject.Find("Icon")!.GetComponent<Image>()!;
-        SceneObject.Find("BtnBuy")!.GetComponent<Button>()!.Clicked += () =>
+        title = UiFind.Find(SceneObject, "Title")!.GetComponent<Text>()!;
+        factor = UiFind.Find(SceneObject, "Factor")!.GetComponent<Text>()!;
+        price = UiFind.Find(SceneObject, "Price")!.GetComponent<Text>()!;
+        icon = UiFind.Find(SceneObject, "Icon")!.GetComponent<Image>()!;
+        UiFind.Find(SceneObject, "BtnBuy")!.GetComponent<Button>()!.Clicked += () =>
         {
             if (shopBoost is not null)
             {

@@ -49,9 +49,11 @@ public sealed class VipCustomerWindow : BaseWindowWrapper<VipCustomerWindow>
         var amountTen = Ui.Text(ten.SceneObject, "Amount", string.Empty, Theme.NumberSize, Theme.Income, bold: true);
         amountTen.At(0f, 0.5f, 230, 60).Move(210, 0);
         amountTen.ShrinkToFit = true;
-        var collectTen = ScreenKit.TextButton(ten.SceneObject, "BtnCollectTen", Theme.Secondary, "x10");
+        var collectTen = ScreenKit.TextButton(ten.SceneObject, "BtnCollectTen", Theme.Secondary, "Collect x{0}");
         collectTen.Graphic!.At(1f, 0.5f, 180, 80).Move(-104, 0);
-        ScreenKit.Caption(collectTen).Stretch(70, 0, 12, 0);
+        var tenCaption = ScreenKit.Caption(collectTen);
+        tenCaption.Content = ScreenKit.Format("Collect x{0}", VipCustomerMgr.AdvertMultiple);
+        tenCaption.Stretch(70, 0, 12, 0);
         Ui.Image(collectTen.SceneObject, "AdIcon", "tv").At(0f, 0.5f, 52, 52).Move(42, 0);
         return root;
     }

@@ -47,9 +47,11 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
         amount.At(0.5f, 0f, 580, 90).Move(0, 500);
         amount.ShrinkToFit = true;
 
-        var ad = ScreenKit.TextButton(p, "BtnCollect", Theme.Secondary, "Collect x3", Theme.NumberSize);
+        var ad = ScreenKit.TextButton(p, "BtnCollect", Theme.Secondary, "Collect x{0}", Theme.NumberSize);
         ad.Graphic!.At(0.5f, 0f, 440, 100).Move(0, 630);
-        ScreenKit.Caption(ad).Stretch(96, 0, 16, 0);
+        var adCaption = ScreenKit.Caption(ad);
+        adCaption.Content = ScreenKit.Format("Collect x{0}", AdvertMultiple);
+        adCaption.Stretch(96, 0, 16, 0);
         Ui.Image(ad.SceneObject, "AdIcon", "tv").At(0f, 0.5f, 64, 64).Move(60, 0);
         var once = ScreenKit.TextButton(p, "BtnClose", Theme.Primary, "Collect", Theme.BodySize);
         once.Graphic!.At(0.5f, 0f, 300, 76).Move(0, 748);
