@@ -28,10 +28,10 @@ public sealed class EscapeKeyTests : IDisposable
         windows.OpenWindow<SecondPopUp>();
 
         Assert.True(FrameRenderer.CloseTopPopUp());
-        Assert.Equal(["GabolTipWindow", "FirstPopUp", "Hud"], windows.openList);
+        Assert.Equal(["FlyRewardWindow", "GabolTipWindow", "FirstPopUp", "Hud"], windows.openList);
         Assert.True(FrameRenderer.CloseTopPopUp());
         Assert.False(FrameRenderer.CloseTopPopUp());
-        Assert.Equal(["GabolTipWindow", "Hud"], windows.openList);
+        Assert.Equal(["FlyRewardWindow", "GabolTipWindow", "Hud"], windows.openList);
     }
 
     private sealed class FirstPopUp : BaseWindowWrapper<FirstPopUp>;
