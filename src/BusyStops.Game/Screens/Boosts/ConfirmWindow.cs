@@ -146,7 +146,7 @@ public sealed class ConfirmWindow : Behaviour
 
     private void Show()
     {
-        price.Content = ToolMgr.GetCoinString(string.Empty, cost, "?");
+        price.Content = ToolMgr.GetCoinString(cost);
         caption.Content = shopType == ShopType.Boost && IsFirstMystery
             ? ScreenKit.Loc("Free")
             : ScreenKit.Loc(CurrencyMgr.Instance.IsCanMinusDiamond(cost) ? "Yes" : BoostShop.NotEnoughDiamond);
