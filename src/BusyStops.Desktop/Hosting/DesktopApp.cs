@@ -204,7 +204,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     /// <summary>
     /// Opens the window named with --open once start-up has reached the main state; a cash-back window
     /// once the module has opened or stayed closed. The offer window shows a real offer, as for a
-    /// station unlock.
+    /// station unlock; the reward and boost windows show a sample city on a fresh save.
     /// </summary>
     private void OpenAsked()
     {
@@ -226,6 +226,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         }
         else
         {
+            WindowSamples.Stage(name);
             WindowMgr.Instance.OpenWindow(name);
         }
     }

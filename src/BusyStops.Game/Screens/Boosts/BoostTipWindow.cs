@@ -32,7 +32,7 @@ public sealed class BoostTipWindow : BaseWindowWrapper<BoostTipWindow>, IBoostTi
         var window = Ui.WindowRoot<BoostTipWindow>(scene, WindowPreset.BoostTip);
         var root = window.SceneObject;
         var card = Ui.Panel(root, "Card", Theme.Panel, shadow: true);
-        card.At(0.5f, 0.84f, 640, 210);
+        card.At(0.5f, 0.8f, 640, 210);
         card.SceneObject.AddComponent<Button>().ScaleWhenPressed = false;
         var band = Ui.Panel(card.SceneObject, "Band", Theme.HeaderBand);
         band.AnchorMin = new System.Numerics.Vector2(0, 0);

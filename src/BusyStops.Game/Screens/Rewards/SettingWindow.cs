@@ -18,7 +18,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     {
         var window = Ui.WindowRoot<SettingWindow>(scene, WindowPreset.PopUp);
         var root = window.SceneObject;
-        var panel = ScreenKit.PopUp(root, "Settings", 600, 480);
+        var panel = ScreenKit.PopUp(root, "Settings", 600, 440);
         var p = panel.SceneObject;
         ScreenKit.CloseButton(p);
         Row(p, "Music", "MusicToggle", 190);

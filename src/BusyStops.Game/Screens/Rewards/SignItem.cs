@@ -25,6 +25,7 @@ public sealed class SignItem : ItemView
     private Image smallIcon = null!;
     private Text count = null!;
     private SceneObject signed = null!;
+    private Image extra = null!;
 
     public string CaptionText => caption.Content;
 
@@ -57,6 +58,9 @@ public sealed class SignItem : ItemView
         big.RaycastTarget = false;
         var factor = Ui.Text(root, "Factor", string.Empty, Theme.SmallSize, Theme.HeaderBand, bold: true);
         factor.At(0.5f, 0f, 60, 26).Move(30, 92);
+        var extra = Ui.Image(root, "Extra", "boost_0");
+        extra.At(0.5f, 0f, 44, 44).Move(30, 84);
+        extra.RaycastTarget = false;
         var group = Ui.Node(root, "Reward");
         group.At(0.5f, 0f, Width - 8, 30).Move(0, 114);
         var small = Ui.Image(group.SceneObject, "Icon", ScreenKit.DiamondSprite);
@@ -91,10 +95,10 @@ public sealed class SignItem : ItemView
         caption.Content = ScreenKit.Format("Day {0}", refSign[0].Day);
         signed.SetActive(data.signState == SignState.Signed);
         back.Color = data.signState == SignState.CanSign ? Claimable : Locked;
+        extra.SceneObject.SetActive(false);
         if (refSign.Count != 1)
         {
-            rewardGroup.SetActive(false);
-            factor.SceneObject.SetActive(false);
+            ShowSeveral();
             return;
         }
 
@@ -123,6 +127,20 @@ public sealed class SignItem : ItemView
         }
     }
 
+    /// <summary>A day of several rewards: the pile of its diamonds, and the badge of a boost it adds.</summary>
+    private void ShowSeveral()
+    {
+        rewardGroup.SetActive(false);
+        factor.SceneObject.SetActive(false);
+        var diamonds = refSign.Where(r => r.RewardType == SignRewardType.SuperCash).Sum(r => r.RewardNum);
+        bigIcon.SpriteName = DiamondPile(diamonds);
+        if (refSign.FirstOrDefault(r => r.RewardType == SignRewardType.Boost) is { } boostRow && RefBoost.GetRef(boostRow.Param) is { } boost)
+        {
+            extra.SpriteName = ScreenKit.BoostSprite(boost.BoostType);
+            extra.SceneObject.SetActive(true);
+        }
+    }
+
     protected override void Awake()
     {
         back = SceneObject.GetComponent<Panel>()!;
@@ -133,5 +151,6 @@ public sealed class SignItem : ItemView
         smallIcon = UiFind.Find(SceneObject, "Reward/Icon")!.GetComponent<Image>()!;
         count = UiFind.Find(SceneObject, "Reward/Count")!.GetComponent<Text>()!;
         signed = UiFind.Find(SceneObject, "Signed")!;
+        extra = UiFind.Find(SceneObject, "Extra")!.GetComponent<Image>()!;
     }
 }
