@@ -40,6 +40,7 @@ public sealed class UseWindow : Behaviour
         back.Stretch(-4, -4, -4, -4);
         var card = Ui.Panel(root.SceneObject, "Card", Theme.Panel, shadow: true);
         card.At(0.5f, 0.5f, 580, 700).Move(0, 50);
+        card.SceneObject.AddComponent<FitsCanvas>();
         var c = card.SceneObject;
         ScreenKit.CloseButton(c, "BtnClose").Graphic!.Move(-46, 46);
         var badge = Ui.Panel(c, "Badge", Rgba.FromHex("#FFF4DE"), PanelShape.Circle);
