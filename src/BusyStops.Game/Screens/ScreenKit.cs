@@ -12,6 +12,9 @@ public static class ScreenKit
     public const string DiamondSprite = "diamond";
     public const string CloseSprite = "close";
 
+    /// <summary>The mark of a button that plays a rewarded advertisement.</summary>
+    public const string VideoSprite = "fx_video";
+
     /// <summary>The sprite of a boost badge, "boost_0" (×2) to "boost_8" (×1000).</summary>
     public static string BoostSprite(BoostType type) => "boost_" + ((int)type).ToString(CultureInfo.InvariantCulture);
 

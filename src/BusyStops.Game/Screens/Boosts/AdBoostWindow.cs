@@ -59,9 +59,10 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
         time.Stretch();
         var caption = Ui.Text(p, "PointCaption", ScreenKit.Format("Every {0} videos: +{1}", BoostMgr.WatchAdCycle, CycleDiamonds),
             Theme.CaptionSize, Theme.SecondaryText);
-        caption.At(0.5f, 0f, 500, 36).Move(-24, 514);
+        caption.At(0.5f, 0f, 420, 36).Move(-20, 514);
+        caption.Alignment = TextAnchor.MiddleRight;
         caption.ShrinkToFit = true;
-        Ui.Image(p, "CaptionDiamond", ScreenKit.DiamondSprite).At(0.5f, 0f, 36, 36).Move(210, 514);
+        Ui.Image(p, "CaptionDiamond", ScreenKit.DiamondSprite).At(0.5f, 0f, 36, 36).Move(212, 514);
         var row = Ui.Node(p, "Points");
         row.At(0.5f, 0f, 540, 64).Move(0, 576);
         for (var i = 0; i < BoostMgr.WatchAdCycle; i++)

@@ -64,7 +64,7 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
         var collect = ScreenKit.TextButton(c, "BtnCollect", Theme.Secondary, "Collect", Theme.NumberSize);
         collect.Graphic!.At(0.5f, 0f, 400, 100).Move(0, 520);
         ScreenKit.Caption(collect).Stretch(96, 0, 16, 0);
-        Ui.Image(collect.SceneObject, "AdIcon", "tv").At(0f, 0.5f, 64, 64).Move(60, 0);
+        Ui.Image(collect.SceneObject, "AdIcon", ScreenKit.VideoSprite).At(0f, 0.5f, 64, 64).Move(60, 0);
         return root;
     }
 

@@ -22,7 +22,7 @@ public sealed class VipCustomerWindow : BaseWindowWrapper<VipCustomerWindow>
     {
         var window = Ui.WindowRoot<VipCustomerWindow>(scene, WindowPreset.PopUp);
         var root = window.SceneObject;
-        var panel = ScreenKit.PopUp(root, "VIP Customer", 620, 780);
+        var panel = ScreenKit.PopUp(root, "VIP Customer", 620, 720);
         panel.SceneObject.AddComponent<FitsCanvas>();
         var p = panel.SceneObject;
         ScreenKit.CloseButton(p);
@@ -55,7 +55,7 @@ public sealed class VipCustomerWindow : BaseWindowWrapper<VipCustomerWindow>
         var tenCaption = ScreenKit.Caption(collectTen);
         tenCaption.Content = ScreenKit.Format("Collect x{0}", VipCustomerMgr.AdvertMultiple);
         tenCaption.Stretch(70, 0, 12, 0);
-        Ui.Image(collectTen.SceneObject, "AdIcon", "tv").At(0f, 0.5f, 52, 52).Move(42, 0);
+        Ui.Image(collectTen.SceneObject, "AdIcon", ScreenKit.VideoSprite).At(0f, 0.5f, 52, 52).Move(42, 0);
         return root;
     }
 
