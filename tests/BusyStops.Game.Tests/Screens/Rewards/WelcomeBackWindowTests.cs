@@ -86,6 +86,20 @@ public sealed class WelcomeBackWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_player_who_quit_and_starts_again_hours_later_is_offered_the_pot_at_start()
+    {
+        PlayCityWithManagers();
+        game.Host.Quit();
+        game.Host.AdvanceWallClock(TimeSpan.FromHours(3));
+        game.Host.StartAndWait();
+        game.Host.RunSeconds(0.3);
+
+        Assert.True(ScreenTestKit.IsOpen(Window));
+        Assert.Equal("You walked away for " + ToolMgr.FormatTime(3 * 3600.0, true, true, true, true), WelcomeBackWindow.Instance.TimeText);
+        Assert.InRange(IdleCashMgr.Instance.GetIdleCash(0)!.OfflineCash, 50.0 * 3 * 3600, (50.0 * 3 * 3600) + 50);
+    }
+
+    [Fact]
     public void Without_an_advert_ready_the_triple_collect_says_so_and_the_offer_stays()
     {
         PlayCityWithManagers();
