@@ -1,7 +1,6 @@
 using System.Globalization;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
-using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.Shell;
@@ -35,10 +34,6 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
     private Text leftTime = null!;
     private Button mystery = null!;
     private float refreshTimer;
-
-    /// <summary>When the daily offers were last drawn (the earliest date when never).</summary>
-    public static DateTime LastRefreshDate =>
-        ValueText.TryParseDateTime(LocalSave.GetString(BoostShop.refreshItemKey, string.Empty), out var last) ? last : DateTime.MinValue;
 
     public IReadOnlyList<ShopBoostItem> Offers => offers;
 

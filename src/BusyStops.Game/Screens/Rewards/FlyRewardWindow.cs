@@ -27,6 +27,7 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
     private SceneObject payPal = null!;
     private SceneObject rewardPanel = null!;
     private Text amount = null!;
+    private int layerPlace = -1;
 
     public FlyReward Reward => reward;
 
@@ -75,7 +76,7 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
         rewardPanel = Find("RewardPanel")!;
         amount = Find<Text>("RewardPanel/Panel/Amount")!;
         OnClick("BtnFly", () => reward.Click());
-        OnClick("RewardPanel/Panel/BtnClose", () => rewardPanel.SetActive(false));
+        OnClick("RewardPanel/Panel/BtnClose", HidePanel);
         OnClick("RewardPanel/Panel/BtnCollect", OnCollectClick);
         rewardPanel.SetActive(false);
         payPal.SetActive(false);
@@ -155,11 +156,25 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
     {
         amount.Content = ToolMgr.GetCoinString("+", reward.money, string.Empty);
         rewardPanel.SetActive(true);
+
+        // The flight passes beneath the main screen; its reward panel comes over it while it is open.
+        layerPlace = SceneObject.GetSiblingIndex();
+        SceneObject.SetAsLastSibling();
+    }
+
+    private void HidePanel()
+    {
+        rewardPanel.SetActive(false);
+        if (layerPlace >= 0)
+        {
+            SceneObject.SetSiblingIndex(layerPlace);
+            layerPlace = -1;
+        }
     }
 
     private void OnCollectClick()
     {
-        rewardPanel.SetActive(false);
+        HidePanel();
         reward.Collect(() => ScreenHooks.Instance.ShowCoin(amount));
     }
 }

@@ -111,6 +111,7 @@ public sealed class RewardWindowsTests : IDisposable
 
         Assert.False(WindowMgr.Instance.IsOpen(nameof(RatingWindow)));
         Assert.Equal(1, Host.HeadlessRatingPage.Shown);
+        Assert.True(Host.CapturedLog.Contains("the player accepted the rating prompt"));
         Assert.Contains("Click", Host.HeadlessAudio.Played);
         LocalDataBuffer.SaveAll();
         Assert.True(game.Store.TryGetInt(RateMgr.HasRatingKey, out var rated) && rated == 1);
