@@ -20,7 +20,6 @@ internal static class WindowSamples
     private const int SampleStopLevel = 40;
     private const int SampleDepotLevel = 30;
     private const double SampleDiamonds = 1200;
-    private const float SampleFlightDelay = 3f;
 
     /// <summary>Stages the sample for a window; false when there is none or the save is not fresh.</summary>
     public static bool Stage(string window)
@@ -59,11 +58,11 @@ internal static class WindowSamples
                 IdleCashMgr.Instance.WelcomeBackWindow?.Open(pot);
                 break;
             case nameof(FlyRewardWindow):
+                // A flight tapped at once: the reward panel over the city.
                 var fly = FlyRewardWindow.Instance.Reward;
-                fly.canShow = true;
-
-                // It starts to fly a few seconds in, once the first advertisement has loaded.
-                fly.timer = fly.appearTime - SampleFlightDelay;
+                fly.money = IdleCashMgr.Instance.GetInstantCash(0, FlyReward.IncomeSeconds);
+                fly.isShowing = true;
+                fly.Click();
                 break;
             case nameof(BoostTipWindow):
                 BoostShop.Instance.TipWindow?.Show(RefLanguage.GetValue(BoostShop.GrantTitle), BoostShop.BoostTipText(RefBoost.GetRef(6)!, 1), RefBoost.GetRef(6));

@@ -41,7 +41,7 @@ public sealed class ActiveBoostItem : ItemView
         var factor = Ui.Text(root, "Factor", string.Empty, Theme.BodySize, bold: true);
         factor.At(0.5f, 0f, Width - 16, 36).Move(0, 112);
         factor.ShrinkToFit = true;
-        var time = Ui.Text(root, "Time", string.Empty, Theme.SmallSize, Theme.SecondaryText);
+        var time = Ui.Text(root, "Time", string.Empty, Theme.CaptionSize, Theme.SecondaryText);
         time.At(0.5f, 0f, Width - 16, 30).Move(0, 146);
         time.ShrinkToFit = true;
         var mask = Ui.Panel(root, "Mask", Rgba.FromHex("#FFFFFFA6"));

@@ -46,10 +46,13 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
             point.AnchorMin = point.AnchorMax = PathPoints[i];
         }
 
-        var fly = Ui.Panel(root, "BtnFly", Theme.Coin, PanelShape.Circle, shadow: true);
+        var fly = Ui.Panel(root, "BtnFly", Rgba.White, PanelShape.Circle, shadow: true);
         fly.At(0f, 0f, ButtonSize, ButtonSize);
         fly.SceneObject.AddComponent<Button>();
-        Ui.Image(fly.SceneObject, "Icon", "star").At(0.5f, 0.5f, 110, 110).RaycastTarget = false;
+        var glow = Ui.Panel(fly.SceneObject, "Glow", Rgba.FromHex("#FFE9A8"), PanelShape.Circle);
+        glow.At(0.5f, 0.5f, ButtonSize - 20, ButtonSize - 20);
+        glow.RaycastTarget = false;
+        Ui.Image(fly.SceneObject, "Icon", ScreenKit.CoinSprite).At(0.5f, 0.5f, 96, 96).RaycastTarget = false;
         Ui.Image(fly.SceneObject, "PayPal", "fx_paypal").At(1f, 0f, 64, 64).Move(-12, 12).RaycastTarget = false;
 
         var panel = Ui.Node(root, "RewardPanel");
