@@ -161,7 +161,13 @@ public sealed class BoostShop : Singleton<BoostShop>
         var index = LocalDataBuffer.GetInt(key, 0);
         if (index != 0 && RefShopBoost.cacheMap.TryGetValue(index, out var offer))
         {
-            return offer;
+            if (offer.ShopBoostType == ShopBoostType.Limit)
+            {
+                return offer;
+            }
+
+            // A damaged save naming a mystery row would sell it at its draw weight: draw a real offer.
+            Log.Error("the daily offer of slot " + slot.ToString(CultureInfo.InvariantCulture) + " is not a daily offer: " + index.ToString(CultureInfo.InvariantCulture));
         }
 
         return DrawOffer(key);

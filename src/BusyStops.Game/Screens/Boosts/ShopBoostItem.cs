@@ -89,6 +89,7 @@ public sealed class ShopBoostItem : ItemView
         boost = RefBoost.GetRef(offer.BoostID);
         if (boost is null)
         {
+            // The table lookup has logged the missing row; the slot stays empty.
             SceneObject.SetActive(false);
             return;
         }

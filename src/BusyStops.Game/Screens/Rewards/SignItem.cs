@@ -113,8 +113,15 @@ public sealed class SignItem : ItemView
                 factor.SceneObject.SetActive(false);
                 break;
             case SignRewardType.Boost:
-                var boost = RefBoost.GetRef(row.Param);
-                var type = boost?.BoostType ?? BoostType.Boost_x2;
+                if (RefBoost.GetRef(row.Param) is not { } boost)
+                {
+                    Log.Error("sign-in day " + row.Day.ToString(System.Globalization.CultureInfo.InvariantCulture) + " names no boost row");
+                    rewardGroup.SetActive(false);
+                    factor.SceneObject.SetActive(false);
+                    break;
+                }
+
+                var type = boost.BoostType;
                 bigIcon.SpriteName = ScreenKit.BoostSprite(type);
                 smallIcon.SpriteName = "rocket";
                 count.Content = ToolMgr.GetCoinString(row.RewardNum);
