@@ -34,10 +34,8 @@ internal static class WindowSamples
         {
             case nameof(BoostWindow):
                 Use(BoostShop.FirstMysteryBoostId, 1);
-                Use(3, 1);
                 Give(3, 2);
                 Give(6, 1);
-                BoostMgr.Instance.WatchAdSuccess(0);
                 BoostMgr.Instance.AddInstantCash(InstantCashType.Time12H, 2);
                 break;
             case nameof(AdBoostWindow):
