@@ -50,7 +50,7 @@ public sealed class SignItem : ItemView
         back.Radius = Theme.ButtonRadius;
         back.RaycastTarget = false;
         var root = back.SceneObject;
-        var caption = Ui.Text(root, "Caption", string.Empty, Theme.SmallSize, Theme.SecondaryText, bold: true);
+        var caption = Ui.Text(root, "Caption", string.Empty, Theme.CaptionSize, Theme.SecondaryText, bold: true);
         caption.At(0.5f, 0f, Width - 8, 28).Move(0, 18);
         caption.ShrinkToFit = true;
         var big = Ui.Image(root, "Icon", "Icon_sign01");
@@ -66,7 +66,7 @@ public sealed class SignItem : ItemView
         var small = Ui.Image(group.SceneObject, "Icon", ScreenKit.DiamondSprite);
         small.At(0.5f, 0.5f, 26, 26).Move(-22, 0);
         small.RaycastTarget = false;
-        var count = Ui.Text(group.SceneObject, "Count", string.Empty, Theme.SmallSize, Theme.BodyText, bold: true);
+        var count = Ui.Text(group.SceneObject, "Count", string.Empty, Theme.CaptionSize, Theme.BodyText, bold: true);
         count.At(0.5f, 0.5f, 56, 28).Move(16, 0);
         count.Alignment = TextAnchor.MiddleLeft;
         var signed = Ui.Panel(root, "Signed", Rgba.FromHex("#2B2D4266"));
