@@ -114,6 +114,7 @@ public sealed class BoostWindowTests : IDisposable
     {
         Open(nameof(AdBoostWindow));
         var window = AdBoostWindow.Instance;
+        var flights = RecordingFlights.Install();
         Assert.True(window.WatchLooksReady);
         for (var watched = 1; watched <= 6; watched++)
         {
@@ -124,6 +125,7 @@ public sealed class BoostWindowTests : IDisposable
         }
 
         Assert.Equal(0, CurrencyMgr.Instance.Diamond);
+        Assert.Single(flights.Diamonds);
         host.RunSeconds(1.6);
         Assert.Equal(AdBoostWindow.CycleDiamonds, CurrencyMgr.Instance.Diamond);
 

@@ -42,7 +42,9 @@ public sealed class WelcomeBackWindowTests : IDisposable
 
         var pot = IdleCashMgr.Instance.GetIdleCash(0)!.OfflineCash;
         var credits = ScreenTestKit.RecordCredits();
+        var flights = RecordingFlights.Install();
         game.Host.Tap(Window + "/Panel/BtnClose");
+        Assert.Single(flights.Coins);
         game.Host.RunSeconds(1.5);
         Assert.DoesNotContain(pot, credits);
         game.Host.RunSeconds(0.2);
@@ -67,6 +69,7 @@ public sealed class WelcomeBackWindowTests : IDisposable
         var pot = IdleCashMgr.Instance.GetIdleCash(0)!.OfflineCash;
         Assert.InRange(pot, 50.0 * 3600, (50.0 * 3600) + 50);
         var credits = ScreenTestKit.RecordCredits();
+        var flights = RecordingFlights.Install();
 
         game.Host.Tap(Window + "/Panel/BtnCollect");
         Assert.Equal("WelcomeBack", game.Host.ScriptedAds.Playing);
@@ -81,6 +84,7 @@ public sealed class WelcomeBackWindowTests : IDisposable
         }
 
         game.Host.RunSeconds(1.8);
+        Assert.Single(flights.Coins);
         Assert.Single(credits, c => Math.Abs(c - (pot * multiple)) < 1e-6);
         Assert.DoesNotContain(credits, c => Math.Abs(c - (pot * (4 - multiple))) < 1e-6);
     }
