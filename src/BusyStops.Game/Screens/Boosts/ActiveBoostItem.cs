@@ -18,6 +18,7 @@ public sealed class ActiveBoostItem : ItemView
     private SceneObject mask = null!;
     private UsingMultipleBoostData? followed;
     private Action<double>? onTimeChange;
+    private long shownSecond = -1;
 
     public UsingMultipleBoostData? Timer => followed;
 
@@ -57,6 +58,7 @@ public sealed class ActiveBoostItem : ItemView
     {
         Clear();
         followed = timer;
+        shownSecond = -1;
         factor.Content = ScreenKit.Factor(RefBoost.GetMultiple(timer.Type));
         icon.SpriteName = ScreenKit.BoostSprite(timer.Type);
         timer.LeftTimeChange += onTimeChange;
@@ -85,8 +87,16 @@ public sealed class ActiveBoostItem : ItemView
 
     protected override void OnDestroy() => Clear();
 
+    // The time changes every frame but its text once a second: only a new second is written.
     private void OnTimeChange(double left)
     {
+        var second = (long)Math.Floor(left);
+        if (second == shownSecond && left > 0)
+        {
+            return;
+        }
+
+        shownSecond = second;
         var running = left > 0;
         time.Content = running ? ToolMgr.FormatTime(left, true, true, true, true) : ScreenKit.Loc("Inactive");
         mask.SetActive(!running);

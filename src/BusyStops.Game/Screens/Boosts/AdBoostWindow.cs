@@ -28,6 +28,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
     private Button watch = null!;
     private Widget pointRow = null!;
     private float refreshTimer;
+    private long shownSecond = -1;
 
     public string TimeText => time.Content;
 
@@ -108,6 +109,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
     {
         if (adBoostData is not null)
         {
+            shownSecond = -1;
             adBoostData.LeftTimeChange += onTimeChange;
             OnTimeChange(adBoostData.LeftTime);
         }
@@ -177,8 +179,15 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
 
     private void OnTimeChange(double left)
     {
-        time.Content = ToolMgr.FormatTime(left, true, true, true, true);
         bar.Value = (float)(left / AdBoostData.MaxTime);
+
+        // The text changes once a second, not with every frame's time.
+        var second = (long)Math.Floor(left);
+        if (second != shownSecond)
+        {
+            shownSecond = second;
+            time.Content = ToolMgr.FormatTime(left, true, true, true, true);
+        }
     }
 
     private void OnCountChange(int count)

@@ -20,6 +20,7 @@ public sealed class BoostInformationItem : ItemView
     private Text time = null!;
     private TimedBoostData? followed;
     private Action<double>? onTimeChange;
+    private long shownSecond = -1;
 
     public string Symbol => symbol.Content;
 
@@ -89,6 +90,7 @@ public sealed class BoostInformationItem : ItemView
     {
         Unfollow();
         followed = boost;
+        shownSecond = -1;
         boost.LeftTimeChange += onTimeChange;
         OnTimeChange(boost.LeftTime);
     }
@@ -102,5 +104,16 @@ public sealed class BoostInformationItem : ItemView
         }
     }
 
-    private void OnTimeChange(double left) => time.Content = ToolMgr.FormatTime(left, true, true, true, true);
+    // The time changes every frame but its text once a second: only a new second is written.
+    private void OnTimeChange(double left)
+    {
+        var second = (long)Math.Floor(left);
+        if (second == shownSecond)
+        {
+            return;
+        }
+
+        shownSecond = second;
+        time.Content = ToolMgr.FormatTime(left, true, true, true, true);
+    }
 }

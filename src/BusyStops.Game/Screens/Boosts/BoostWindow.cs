@@ -145,6 +145,17 @@ public sealed class BoostWindow : BaseWindowWrapper<BoostWindow>
         Send.UnregisterMsg(SendType.UsingMultipleBoostChange, onBoostChange);
         Send.UnregisterMsg(SendType.AdBoostChange, onBoostChange);
         Send.UnregisterMsg(SendType.InventoryCountChange, onInventoryChange);
+
+        // A closed window follows no timer; the next opening places its lines and tiles anew.
+        foreach (var line in informationItems)
+        {
+            line.Clear();
+        }
+
+        foreach (var tile in timerItems)
+        {
+            tile.Clear();
+        }
     }
 
     public bool UseBoost(MultipleBoostData entry, int count) => BoostShop.Instance.UseBoost(entry, count);
