@@ -40,7 +40,7 @@ public sealed class VipCustomerWindow : BaseWindowWrapper<VipCustomerWindow>
         amount.At(0f, 0.5f, 230, 60).Move(210, 0);
         amount.ShrinkToFit = true;
         var collect = ScreenKit.TextButton(once.SceneObject, "BtnCollect", Theme.Primary, "Collect");
-        collect.Graphic!.At(1f, 0.5f, 180, 80).Move(-104, 0);
+        collect.Graphic!.At(1f, 0.5f, 210, 80).Move(-117, 0);
 
         var ten = Ui.Panel(p, "Ten", Rgba.FromHex("#EEF4FF"));
         ten.Radius = Theme.ButtonRadius;
@@ -51,7 +51,7 @@ public sealed class VipCustomerWindow : BaseWindowWrapper<VipCustomerWindow>
         amountTen.At(0f, 0.5f, 230, 60).Move(210, 0);
         amountTen.ShrinkToFit = true;
         var collectTen = ScreenKit.TextButton(ten.SceneObject, "BtnCollectTen", Theme.Secondary, "Collect x{0}");
-        collectTen.Graphic!.At(1f, 0.5f, 180, 80).Move(-104, 0);
+        collectTen.Graphic!.At(1f, 0.5f, 210, 80).Move(-117, 0);
         var tenCaption = ScreenKit.Caption(collectTen);
         tenCaption.Content = ScreenKit.Format("Collect x{0}", VipCustomerMgr.AdvertMultiple);
         tenCaption.Stretch(70, 0, 12, 0);
