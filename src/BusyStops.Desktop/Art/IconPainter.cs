@@ -25,7 +25,7 @@ internal static class IconPainter
         [
             "coin", "diamond", "lock", "arrow_up", "btn_ready", "btn_grey", "btn_blue", "gear", "calendar", "bag", "rocket", "tv",
             "clipboard", "globe", "bus", "finger", "close", "plus", "star", "check", "ad", "depot", "cloud", "palm", "pine",
-            "fx_paypal", "fx_giftcard", "fx_video",
+            "fx_paypal", "fx_giftcard", "fx_video", "Mystery Boost", "Super Mystery Boost",
         ];
         foreach (var name in singles)
         {
@@ -211,6 +211,12 @@ internal static class IconPainter
                 return true;
             case "fx_video":
                 Video(c);
+                return true;
+            case "mystery boost":
+                MysteryBox(c, Rgba.FromHex("#FF9F1C"), Rgba.FromHex("#E5383B"), "?", labels);
+                return true;
+            case "super mystery boost":
+                MysteryBox(c, Rgba.FromHex("#9775FA"), Rgba.FromHex("#FFC233"), "?!", labels);
                 return true;
             default:
                 return false;
@@ -505,6 +511,17 @@ internal static class IconPainter
         c.Fill(Box(36, 10, 10, 22, 5), Ink);
         c.Fill(Box(82, 10, 10, 22, 5), Ink);
         labels.Add(new IconLabel("31", 64, 82, 46, Theme.Secondary));
+    }
+
+    /// <summary>A wrapped gift box with a ribbon and a question mark: a boost drawn at random.</summary>
+    private static void MysteryBox(PixelCanvas c, Rgba box, Rgba ribbon, string mark, List<IconLabel> labels)
+    {
+        c.FillOutlined(Box(14, 50, 100, 68, 12), box);
+        c.FillOutlined(Box(8, 32, 112, 26, 10), box.Lighten(0.15f));
+        c.Fill(Box(56, 32, 16, 86), ribbon);
+        c.Fill(Ring(46, 24, 14, 6), ribbon);
+        c.Fill(Ring(82, 24, 14, 6), ribbon);
+        labels.Add(new IconLabel(mark, 64, 88, 46, Rgba.White, box.Darken(0.45f)));
     }
 
     private static void Bag(PixelCanvas c)

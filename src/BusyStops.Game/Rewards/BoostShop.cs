@@ -120,7 +120,7 @@ public sealed class BoostShop : Singleton<BoostShop>
         }
 
         BoostMgr.Instance.AddInstantCash(type, 1);
-        ShowTip(GrantTitle, InstantCashTipText(type));
+        ShowTip(GrantTitle, InstantCashTipText(type), null);
         return true;
     }
 
@@ -132,7 +132,7 @@ public sealed class BoostShop : Singleton<BoostShop>
             return false;
         }
 
-        ShowTip(UseTitle, BoostTipText(entry.Data, count));
+        ShowTip(UseTitle, BoostTipText(entry.Data, count), entry.Data);
         return true;
     }
 
@@ -144,7 +144,7 @@ public sealed class BoostShop : Singleton<BoostShop>
             return false;
         }
 
-        ShowTip(UseTitle, InstantCashTipText(entry.Type));
+        ShowTip(UseTitle, InstantCashTipText(entry.Type), null);
         return true;
     }
 
@@ -161,7 +161,13 @@ public sealed class BoostShop : Singleton<BoostShop>
         var index = LocalDataBuffer.GetInt(key, 0);
         if (index != 0 && RefShopBoost.cacheMap.TryGetValue(index, out var offer))
         {
-            return offer;
+            if (offer.ShopBoostType == ShopBoostType.Limit)
+            {
+                return offer;
+            }
+
+            // A damaged save naming a mystery row would sell it at its draw weight: draw a real offer.
+            Log.Error("the daily offer of slot " + slot.ToString(CultureInfo.InvariantCulture) + " is not a daily offer: " + index.ToString(CultureInfo.InvariantCulture));
         }
 
         return DrawOffer(key);
@@ -231,9 +237,9 @@ public sealed class BoostShop : Singleton<BoostShop>
     private RefBoost Grant(RefBoost row)
     {
         BoostMgr.Instance.AddBoost(row, 1);
-        ShowTip(GrantTitle, BoostTipText(row, 1));
+        ShowTip(GrantTitle, BoostTipText(row, 1), row);
         return row;
     }
 
-    private void ShowTip(string title, string text) => TipWindow?.Show(RefLanguage.GetValue(title), text);
+    private void ShowTip(string title, string text, RefBoost? boost) => TipWindow?.Show(RefLanguage.GetValue(title), text, boost);
 }

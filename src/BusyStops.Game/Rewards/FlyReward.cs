@@ -97,12 +97,16 @@ public sealed class FlyReward : IDisposable
         }
     }
 
-    /// <summary>The reward panel's collect: a rewarded advertisement, then the money 1.6 s later.</summary>
-    public void Collect()
+    /// <summary>
+    /// The reward panel's collect: a rewarded advertisement, then the money 1.6 s later;
+    /// <paramref name="rewarded"/> runs when the advertisement pays (the panel's coin burst).
+    /// </summary>
+    public void Collect(Action? rewarded = null)
     {
         var reward = money;
         AdManager.Instance.ShowReward(ADType.FlyReward, _ =>
         {
+            rewarded?.Invoke();
             var mapId = MapMgr.Instance.CurrentMapId;
             TimerUpdate.AddTimer(new Kernel.Timer(RewardDelay, () => CurrencyMgr.Instance.AddGold(mapId, reward)));
         }, null);

@@ -107,6 +107,7 @@ public sealed class RateMgr : SceneSingleton<RateMgr>
     {
         hasRated = true;
         LocalSave.SetBool(HasRatingKey, true);
+        Log.Info("the player accepted the rating prompt");
         GameWorld.Current.Host.RatingPage.ShowRate();
     }
 

@@ -193,7 +193,7 @@ public sealed class SignMgr : Singleton<SignMgr>
                 if (RefBoost.GetRef(row.Param) is { } boost)
                 {
                     BoostMgr.Instance.AddBoost(boost, row.RewardNum);
-                    BoostShop.Instance.TipWindow?.Show(RefLanguage.GetValue(BoostShop.GrantTitle), BoostShop.BoostTipText(boost, 1));
+                    BoostShop.Instance.TipWindow?.Show(RefLanguage.GetValue(BoostShop.GrantTitle), BoostShop.BoostTipText(boost, 1), boost);
                 }
 
                 break;

@@ -92,11 +92,18 @@ public sealed class VipCustomerMgr : SceneSingleton<VipCustomerMgr>
     /// <summary>The window's collect: the reward 1.6 s later.</summary>
     public void Collect() => Credit(money);
 
-    /// <summary>The window's collect ×10: the tenfold reward 1.6 s after a watched advertisement.</summary>
-    public void CollectTen()
+    /// <summary>
+    /// The window's collect ×10: the tenfold reward 1.6 s after a watched advertisement;
+    /// <paramref name="rewarded"/> runs when the advertisement pays (the window's coin burst).
+    /// </summary>
+    public void CollectTen(Action? rewarded = null)
     {
         var reward = money * AdvertMultiple;
-        AdManager.Instance.ShowReward(ADType.VipCustomer, _ => Credit(reward), null);
+        AdManager.Instance.ShowReward(ADType.VipCustomer, _ =>
+        {
+            rewarded?.Invoke();
+            Credit(reward);
+        }, null);
     }
 
     /// <summary>Places the figure at a normalised distance along the VIP path.</summary>

@@ -121,7 +121,8 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// Opens a window by class name once start-up is done; a cash-back window once the module has opened or
-    /// stayed closed (its offer window with a real offer, as for a station unlock). False while not ready.
+    /// stayed closed (its offer window with a real offer, as for a station unlock); several windows open on
+    /// a sample city or in a sample state, to be looked at. False while not ready.
     /// </summary>
     public bool TryOpenWindow(string name)
     {
@@ -146,6 +147,7 @@ public sealed class GameSession : IDisposable
         }
         else
         {
+            WindowSamples.Stage(name);
             WindowMgr.Instance.OpenWindow(name);
         }
 

@@ -1,5 +1,8 @@
 using BusyStops.Game.Kernel;
+using BusyStops.Game.Screens;
 using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Obstacles;
+using BusyStops.Game.Screens.Rewards;
 using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.UI.Windows;
 
@@ -36,17 +39,20 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 WindowMgr.Instance.OpenWindow<LoadingWindow>();
                 break;
             case GameState.Main:
-                // The gauge layer exists before the first bus is built, so every carriage finds its gauge.
+                // The screens the models open through their seams, then the gauge layer before the first bus is
+                // built, so every carriage finds its gauge.
+                ScreenSeams.Install();
                 _ = WindowMgr.Instance.GetWindow("BusSliderWindow");
                 BattleMgr.Instance.StartBattle();
 
                 WindowMgr.Instance.CloseWindow<LoadingWindow>();
 
-                // Slots, in this order (each draws above the ones before it in its layer): BusSliderWindow, then
-                // FlyRewardWindow, MainWindow and DataWindow here once they exist.
+                // In this order, each drawing above the ones before it in its layer; MainWindow and DataWindow
+                // come after the fly reward once they exist.
                 WindowMgr.Instance.OpenWindow("BusSliderWindow");
+                WindowMgr.Instance.OpenWindow<FlyRewardWindow>();
                 WindowMgr.Instance.OpenWindow<GabolTipWindow>();
-                Screens.Obstacles.ObstaclePanels.Instance.Init();
+                ObstaclePanels.Instance.Init();
 
                 // Slots: open GuideWindow and EffectWindow here once they exist.
                 break;

@@ -1,8 +1,10 @@
+using BusyStops.Game.Screens.Boosts;
 using BusyStops.Game.Screens.CashBack;
 using BusyStops.Game.Screens.Loading;
 using BusyStops.Game.Screens.Maps;
 using BusyStops.Game.Screens.Obstacles;
 using BusyStops.Game.Screens.Overview;
+using BusyStops.Game.Screens.Rewards;
 using BusyStops.Game.Screens.Staff;
 using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.Screens.Upgrade;
@@ -26,5 +28,7 @@ public static class GameTemplates
         MapsTemplates.RegisterAll(registry);
         OverviewTemplates.RegisterAll(registry);
         ObstaclesTemplates.RegisterAll(registry);
+        BoostsTemplates.RegisterAll(registry);
+        RewardsTemplates.RegisterAll(registry);
     }
 }

@@ -102,6 +102,20 @@ public sealed class BoostShopTests : IDisposable
         Assert.Equal(ValueText.FromDateTime(TimeMgr.Now), game.Store.TryGetString(BoostShop.refreshItemKey, out var saved) ? saved : null);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(999)]
+    public void A_saved_daily_offer_that_is_no_daily_offer_is_logged_and_drawn_anew(int savedIndex)
+    {
+        LocalDataBuffer.SetInt(string.Format(System.Globalization.CultureInfo.InvariantCulture, BoostShop.boostIndexKey, 1), savedIndex);
+
+        var offer = Shop.GetDailyOffer(1)!;
+
+        Assert.Equal(ShopBoostType.Limit, offer.ShopBoostType);
+        Assert.Equal(offer.Index, LocalDataBuffer.GetInt(string.Format(System.Globalization.CultureInfo.InvariantCulture, BoostShop.boostIndexKey, 1), 0));
+    }
+
     [Fact]
     public void Using_items_says_what_was_used()
     {
@@ -119,6 +133,6 @@ public sealed class BoostShopTests : IDisposable
     {
         public List<(string Title, string Text)> Shown { get; } = [];
 
-        public void Show(string title, string text) => Shown.Add((title, text));
+        public void Show(string title, string text, RefBoost? boost) => Shown.Add((title, text));
     }
 }

@@ -1,0 +1,219 @@
+using System.Collections;
+using BusyStops.Game.Analytics;
+using BusyStops.Game.Automation;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Rewards;
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.Startup;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens.Boosts;
+
+/// <summary>
+/// The advertisement boost of the current map: each watched advertisement adds 300 s of ×2, up to an
+/// hour, and every sixth pays <see cref="CycleDiamonds"/> diamonds, counted on a row of points.
+/// </summary>
+public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
+{
+    public const float RefreshAdTime = 0.5f;
+    public const int CycleDiamonds = 30;
+    public const string PointName = "Point{0}";
+
+    public AdBoostData? adBoostData;
+
+    private readonly List<Panel> points = [];
+    private Action<double> onTimeChange = null!;
+    private Action<int> onCountChange = null!;
+    private FillBar bar = null!;
+    private Text time = null!;
+    private Button watch = null!;
+    private Widget pointRow = null!;
+    private float refreshTimer;
+    private long shownSecond = -1;
+
+    public string TimeText => time.Content;
+
+    public float BarValue => bar.Value;
+
+    /// <summary>How many points are lit.</summary>
+    public int LitPoints => points.Count(p => p.Color == Theme.Diamond);
+
+    public bool WatchLooksReady => watch.Graphic is Panel panel && panel.Color == Theme.Secondary;
+
+    public static SceneObject Build(Scene scene)
+    {
+        var window = Ui.WindowRoot<AdBoostWindow>(scene, WindowPreset.PopUp);
+        var root = window.SceneObject;
+        var panel = ScreenKit.PopUp(root, "Ad Boost", 640, 800);
+        panel.SceneObject.AddComponent<FitsCanvas>();
+        var p = panel.SceneObject;
+        ScreenKit.CloseButton(p);
+        Ui.Image(p, "Icon", "tv").At(0.5f, 0f, 170, 170).Move(0, 210);
+        var content = Ui.Text(p, "Content", ScreenKit.Format("Watch a video for {0} more of {1} income, up to {2}",
+            ToolMgr.FormatTime((double)AdBoostData.AddTime, true, true, true, true), ScreenKit.Factor(2),
+            ToolMgr.FormatTime((double)AdBoostData.MaxTime, true, true, true, true)), Theme.BodySize);
+        content.At(0.5f, 0f, 560, 90).Move(0, 350);
+        content.Wrap = true;
+        content.ShrinkToFit = true;
+        var bar = Ui.FillBar(p, "TimeBar", 0f, Theme.Secondary);
+        bar.At(0.5f, 0f, 540, 52).Move(0, 440);
+        var time = Ui.Text(bar.SceneObject, "Time", string.Empty, Theme.BodySize, Theme.BodyText, bold: true);
+        time.Stretch();
+        var caption = Ui.Text(p, "PointCaption", ScreenKit.Format("Every {0} videos: +{1}", BoostMgr.WatchAdCycle, CycleDiamonds),
+            Theme.CaptionSize, Theme.SecondaryText);
+        caption.At(0.5f, 0f, 420, 36).Move(-20, 514);
+        caption.Alignment = TextAnchor.MiddleRight;
+        caption.ShrinkToFit = true;
+        Ui.Image(p, "CaptionDiamond", ScreenKit.DiamondSprite).At(0.5f, 0f, 36, 36).Move(212, 514);
+        var row = Ui.Node(p, "Points");
+        row.At(0.5f, 0f, 540, 64).Move(0, 576);
+        for (var i = 0; i < BoostMgr.WatchAdCycle; i++)
+        {
+            var point = Ui.Panel(row.SceneObject, string.Format(System.Globalization.CultureInfo.InvariantCulture, PointName, i), Theme.Grey, PanelShape.Circle);
+            point.At(0.5f, 0.5f, 52, 52).Move((i - ((BoostMgr.WatchAdCycle - 1) / 2f)) * 84, 0);
+            point.RaycastTarget = false;
+        }
+
+        var watch = ScreenKit.TextButton(p, "BtnWatch", Theme.Secondary, "Watch", Theme.NumberSize);
+        watch.Graphic!.At(0.5f, 0f, 380, 104).Move(0, 704);
+        return root;
+    }
+
+    public override void InitCtrl()
+    {
+        bar = Find<FillBar>("Panel/TimeBar")!;
+        time = Find<Text>("Panel/TimeBar/Time")!;
+        pointRow = Find<Widget>("Panel/Points")!;
+        foreach (var child in pointRow.SceneObject.Children)
+        {
+            if (child.GetComponent<Panel>() is { } point)
+            {
+                points.Add(point);
+            }
+        }
+
+        watch = OnClick("Panel/BtnWatch", OnWatchClick)!;
+        OnClick("Panel/BtnClose", CloseWindow);
+        onTimeChange = OnTimeChange;
+        onCountChange = OnCountChange;
+    }
+
+    public override void OnPreOpen()
+    {
+        adBoostData = BoostMgr.Instance.GetAdBoost(MapMgr.Instance.CurrentMapId);
+        refreshTimer = 0;
+        RefreshWatchLook();
+        ScreenHooks.Instance.HideGuide(GuideId.ClickWatchAd);
+    }
+
+    public override void InitMsg()
+    {
+        if (adBoostData is not null)
+        {
+            shownSecond = -1;
+            adBoostData.LeftTimeChange += onTimeChange;
+            OnTimeChange(adBoostData.LeftTime);
+        }
+
+        BoostMgr.Instance.WatchAdCountChange += onCountChange;
+        ShowPoints(BoostMgr.Instance.WatchAdCount);
+    }
+
+    public override void ClearMsg()
+    {
+        if (adBoostData is not null)
+        {
+            adBoostData.LeftTimeChange -= onTimeChange;
+        }
+
+        BoostMgr.Instance.WatchAdCountChange -= onCountChange;
+    }
+
+    protected override void Update()
+    {
+        if (!hasOpen)
+        {
+            return;
+        }
+
+        refreshTimer += GameTime.DeltaTime;
+        if (refreshTimer >= RefreshAdTime)
+        {
+            refreshTimer -= RefreshAdTime;
+            RefreshWatchLook();
+        }
+    }
+
+    /// <summary>The reward of one watched advertisement; the sixth of a cycle also pays the diamonds.</summary>
+    private static void Rewarded(int mapId)
+    {
+        var boosts = BoostMgr.Instance;
+        var completesCycle = boosts.WatchAdCount >= BoostMgr.WatchAdCycle - 1;
+        boosts.WatchAdSuccess(mapId);
+
+        // Paid here rather than by the open window, so a cycle completed is paid whatever the screen does.
+        if (completesCycle)
+        {
+            CoDelegator.Instance.Coroutine(PayDiamonds(), nameof(AdBoostWindow));
+        }
+    }
+
+    private static IEnumerator PayDiamonds()
+    {
+        yield return new WaitForSeconds(DelayedCash.FlightSeconds);
+        CurrencyMgr.Instance.AddDiamond(CycleDiamonds);
+    }
+
+    private void OnWatchClick()
+    {
+        if (!AdManager.Instance.IsRewardADReady(true))
+        {
+            Send.SendMsg(SendType.ShowTip, [ScreenKit.Loc(AdManager.NotReadyTip)]);
+            return;
+        }
+
+        var mapId = MapMgr.Instance.CurrentMapId;
+        AdManager.Instance.ShowReward(ADType.AdBoost, _ => Rewarded(mapId), null);
+    }
+
+    private void RefreshWatchLook() => ScreenKit.SetReadyLook(watch, AdManager.Instance.IsRewardADReady(false), Theme.Secondary);
+
+    private void OnTimeChange(double left)
+    {
+        bar.Value = (float)(left / AdBoostData.MaxTime);
+
+        // The text changes once a second, not with every frame's time.
+        var second = (long)Math.Floor(left);
+        if (second != shownSecond)
+        {
+            shownSecond = second;
+            time.Content = ToolMgr.FormatTime(left, true, true, true, true);
+        }
+    }
+
+    private void OnCountChange(int count)
+    {
+        ShowPoints(count);
+        if (count > BoostMgr.WatchAdCycle - 1)
+        {
+            ScreenHooks.Instance.ShowDiamond(pointRow);
+        }
+    }
+
+    private void ShowPoints(int count)
+    {
+        for (var i = 0; i < points.Count; i++)
+        {
+            points[i].Color = i < count ? Theme.Diamond : Theme.Grey;
+        }
+    }
+}

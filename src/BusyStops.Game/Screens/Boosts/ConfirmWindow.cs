@@ -1,0 +1,201 @@
+using BusyStops.Game.Analytics;
+using BusyStops.Game.Automation;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Rewards;
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.Startup;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens.Boosts;
+
+/// <summary>
+/// The purchase confirmation inside the shop: what is bought, its price in diamonds, and a confirm whose
+/// caption says whether the diamonds cover it. The first mystery boost is free.
+/// </summary>
+public sealed class ConfirmWindow : Behaviour
+{
+    public const string ObjectName = "ConfirmWindow";
+    public const string MysterySprite = "Mystery Boost";
+    public const string SuperMysterySprite = "Super Mystery Boost";
+
+    public ShopType shopType;
+    public ShopBoostItem? offer;
+    public RefShopBoost? shopBoost;
+    public RefBoost? boost;
+    public InstantCashType instantCashType;
+    public double cost;
+
+    private Image icon = null!;
+    private Text factor = null!;
+    private Text content = null!;
+    private Text price = null!;
+    private Text caption = null!;
+    private Button confirm = null!;
+
+    public bool IsShown => SceneObject.ActiveSelf;
+
+    public string ContentText => content.Content;
+
+    public string PriceText => price.Content;
+
+    public string CaptionText => caption.Content;
+
+    public static void Build(SceneObject window)
+    {
+        var root = Ui.Node(window, ObjectName);
+        root.Stretch();
+        var back = Ui.Panel(root.SceneObject, "Back", Theme.Mask, PanelShape.Square);
+        back.Stretch(-4, -4, -4, -4);
+        var card = Ui.Panel(root.SceneObject, "Card", Theme.Panel, shadow: true);
+        card.At(0.5f, 0.5f, 580, 640).Move(0, 40);
+        card.SceneObject.AddComponent<FitsCanvas>();
+        var c = card.SceneObject;
+        ScreenKit.CloseButton(c, "BtnClose").Graphic!.Move(-46, 46);
+        var badge = Ui.Panel(c, "Badge", Rgba.FromHex("#FFF4DE"), PanelShape.Circle);
+        badge.At(0.5f, 0f, 200, 200).Move(0, 150);
+        badge.RaycastTarget = false;
+        var icon = Ui.Image(c, "Icon", "boost_0");
+        icon.At(0.5f, 0f, 150, 150).Move(0, 150);
+        icon.RaycastTarget = false;
+        var factor = Ui.Text(c, "Factor", string.Empty, Theme.NumberSize, Theme.HeaderBand, bold: true);
+        factor.At(0.5f, 0f, 300, 50).Move(0, 282);
+        var content = Ui.Text(c, "Content", string.Empty, Theme.BodySize);
+        content.At(0.5f, 0f, 500, 96).Move(0, 362);
+        content.Wrap = true;
+        content.ShrinkToFit = true;
+        Ui.Image(c, "PriceIcon", ScreenKit.DiamondSprite).At(0.5f, 0f, 48, 48).Move(-70, 452);
+        var price = Ui.Text(c, "Price", string.Empty, Theme.NumberSize, Theme.BodyText, bold: true);
+        price.At(0.5f, 0f, 180, 56).Move(30, 452);
+        price.Alignment = TextAnchor.MiddleLeft;
+        var yes = ScreenKit.TextButton(c, "BtnConfirm", Theme.Primary, "Yes", Theme.NumberSize);
+        yes.Graphic!.At(0.5f, 0f, 420, 96).Move(0, 556);
+        root.SceneObject.AddComponent<ConfirmWindow>();
+        root.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A daily offer of a slot.</summary>
+    public void Open(ShopType type, ShopBoostItem item)
+    {
+        Reset(type);
+        offer = item;
+        shopBoost = item.shopBoost;
+        boost = item.boost;
+        if (shopBoost is null || boost is null)
+        {
+            Log.Error("the daily offer has no boost");
+            return;
+        }
+
+        cost = shopBoost.Param;
+        factor.SceneObject.SetActive(true);
+        factor.Content = ScreenKit.Factor(RefBoost.GetMultiple(boost.BoostType));
+        content.Content = BoostShop.BoostTipText(boost, 1);
+        icon.SpriteName = ScreenKit.BoostSprite(boost.BoostType);
+        Show();
+    }
+
+    /// <summary>Instant cash of a size.</summary>
+    public void Open(ShopType type, InstantCashType cashType, int price)
+    {
+        Reset(type);
+        instantCashType = cashType;
+        cost = price;
+        content.Content = BoostShop.InstantCashTipText(cashType);
+        icon.SpriteName = ScreenKit.CoinSprite;
+        Show();
+    }
+
+    /// <summary>The mystery or super mystery boost.</summary>
+    public void Open(ShopType type, int price)
+    {
+        Reset(type);
+        var mystery = type == ShopType.Boost;
+        var name = mystery ? MysterySprite : SuperMysterySprite;
+        content.Content = ScreenKit.Loc(name);
+        icon.SpriteName = name;
+        cost = mystery && IsFirstMystery ? 0 : price;
+        Show();
+        ScreenHooks.Instance.ShowGuide(GuideId.SureBuy, confirm.SceneObject);
+    }
+
+    public void Close() => SceneObject.SetActive(false);
+
+    protected override void Awake()
+    {
+        icon = Part<Image>("Card/Icon");
+        factor = Part<Text>("Card/Factor");
+        content = Part<Text>("Card/Content");
+        price = Part<Text>("Card/Price");
+        confirm = Part<Button>("Card/BtnConfirm");
+        caption = ScreenKit.Caption(confirm);
+        confirm.Clicked += OnConfirm;
+        Part<Button>("Card/BtnClose").Clicked += Close;
+    }
+
+    private static bool IsFirstMystery => BoostMgr.Instance.BuyMysteryBoostCount <= 0;
+
+    private T Part<T>(string path)
+        where T : class => UiFind.Find(SceneObject, path)!.GetComponent<T>()!;
+
+    private void Reset(ShopType type)
+    {
+        shopType = type;
+        offer = null;
+        shopBoost = null;
+        boost = null;
+        factor.SceneObject.SetActive(false);
+    }
+
+    private void Show()
+    {
+        price.Content = ToolMgr.GetCoinString(cost);
+        caption.Content = shopType == ShopType.Boost && IsFirstMystery
+            ? ScreenKit.Loc("Free")
+            : ScreenKit.Loc(CurrencyMgr.Instance.IsCanMinusDiamond(cost) ? "Yes" : BoostShop.NotEnoughDiamond);
+        SceneObject.SetActive(true);
+    }
+
+    private void OnConfirm()
+    {
+        var shop = BoostShop.Instance;
+        var firstMystery = shopType == ShopType.Boost && IsFirstMystery;
+        var bought = shopType switch
+        {
+            ShopType.Boost => shop.TryBuyMysteryBoost(out _),
+            ShopType.SuperBoost => shop.TryBuySuperMysteryBoost(out _),
+            ShopType.Limit => offer is not null && shop.TryBuyDailyOffer(offer.index, out _),
+            ShopType.InstantCash => shop.TryBuyInstantCash(instantCashType),
+            _ => NotThisType(),
+        };
+
+        // A refusal has told the player already ("Not Enough Diamond"); the panel stays for another try.
+        if (!bought)
+        {
+            return;
+        }
+
+        ScreenHooks.Instance.HideGuide(GuideId.SureBuy);
+        if (firstMystery)
+        {
+            ScreenHooks.Instance.ShowMainScreenGuide(GuideId.GoodsBtn);
+        }
+
+        ShopWindow.Instance.RefreshMysteryCost();
+        Close();
+    }
+
+    private static bool NotThisType()
+    {
+        Log.Error("not add this type");
+        return false;
+    }
+}

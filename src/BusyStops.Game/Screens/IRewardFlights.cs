@@ -1,0 +1,21 @@
+using System.Numerics;
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens;
+
+/// <summary>The effect layer as the reward screens see it: coins and diamonds flying to the currency bar.</summary>
+public interface IRewardFlights
+{
+    /// <summary>Bursts coins at a canvas point and flies them to the cash counter.</summary>
+    void ShowCoin(Vector2 canvasPoint);
+
+    /// <summary>Bursts diamonds at a canvas point and flies them to the diamond counter.</summary>
+    void ShowDiamond(Vector2 canvasPoint);
+}

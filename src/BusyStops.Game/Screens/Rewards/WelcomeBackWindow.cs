@@ -1,0 +1,179 @@
+using BusyStops.Game.Analytics;
+using BusyStops.Game.Automation;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Rewards;
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.Startup;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens.Rewards;
+
+/// <summary>
+/// The offline earnings offer on return: how long the player was away and the pot the managers earned;
+/// collect it once, or three times after a watched advertisement.
+/// </summary>
+public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
+{
+    public const float RefreshAdTime = 0.5f;
+    public const float AdvertMultiple = 3f;
+
+    public IdleCashData? idleCashData;
+
+    private BroadcastCallBack onOpenGame = null!;
+    private Text amount = null!;
+    private Text time = null!;
+    private Button collectAd = null!;
+    private float refreshTimer;
+
+    public string AmountText => amount.Content;
+
+    public string TimeText => time.Content;
+
+    public bool AdButtonLooksReady => collectAd.Graphic is Panel panel && panel.Color == Theme.Secondary;
+
+    public static SceneObject Build(Scene scene)
+    {
+        var window = Ui.WindowRoot<WelcomeBackWindow>(scene, WindowPreset.PopUpNoEmptyClose);
+        var root = window.SceneObject;
+        var panel = ScreenKit.PopUp(root, "Welcome Back", 640, 820);
+        panel.SceneObject.AddComponent<FitsCanvas>();
+        var p = panel.SceneObject;
+        var glow = Ui.Panel(p, "Glow", Rgba.FromHex("#FFF4DE"), PanelShape.Circle);
+        glow.At(0.5f, 0f, 210, 210).Move(0, 230);
+        glow.RaycastTarget = false;
+        Ui.Image(p, "Icon", ScreenKit.CoinSprite).At(0.5f, 0f, 150, 150).Move(0, 230);
+        var time = Ui.Text(p, "Time", string.Empty, Theme.BodySize, Theme.SecondaryText);
+        time.At(0.5f, 0f, 580, 50).Move(0, 372);
+        time.ShrinkToFit = true;
+        ScreenKit.Label(p, "Caption", "Your managers earned", Theme.BodySize, Theme.BodyText).At(0.5f, 0f, 580, 44).Move(0, 428);
+        var amount = Ui.Text(p, "Amount", string.Empty, 72, Theme.Income, bold: true);
+        amount.At(0.5f, 0f, 580, 90).Move(0, 500);
+        amount.ShrinkToFit = true;
+
+        var ad = ScreenKit.TextButton(p, "BtnCollect", Theme.Secondary, "Collect x{0}", Theme.NumberSize);
+        ad.Graphic!.At(0.5f, 0f, 440, 100).Move(0, 630);
+        var adCaption = ScreenKit.Caption(ad);
+        adCaption.Content = ScreenKit.Format("Collect x{0}", AdvertMultiple);
+        adCaption.Stretch(96, 0, 16, 0);
+        Ui.Image(ad.SceneObject, "AdIcon", ScreenKit.VideoSprite).At(0f, 0.5f, 64, 64).Move(60, 0);
+        var once = ScreenKit.TextButton(p, "BtnClose", Theme.Primary, "Collect", Theme.BodySize);
+        once.Graphic!.At(0.5f, 0f, 300, 76).Move(0, 748);
+        return root;
+    }
+
+    /// <summary>Closes the pop-ups and offers the pot.</summary>
+    public void Open(IdleCashData pot)
+    {
+        // The same pot on offer again (a second return): it has grown, the offer stays.
+        if (hasOpen && ReferenceEquals(idleCashData, pot))
+        {
+            RefreshData();
+            return;
+        }
+
+        WindowMgr.Instance.CloseGroupWindow(0);
+        idleCashData = pot;
+        WindowMgr.Instance.OpenWindow<WelcomeBackWindow>();
+    }
+
+    public override void InitCtrl()
+    {
+        amount = Find<Text>("Panel/Amount")!;
+        time = Find<Text>("Panel/Time")!;
+        collectAd = OnClick("Panel/BtnCollect", OnCollectClick)!;
+        OnClick("Panel/BtnClose", CloseWindow);
+        onOpenGame = _ =>
+        {
+            RefreshBtn();
+            RefreshData();
+        };
+    }
+
+    public override void OnPreOpen()
+    {
+        refreshTimer = 0;
+        RefreshBtn();
+        RefreshData();
+    }
+
+    public override void OnOpen() => DataStatistics.Instance.AdAppear(ADType.WelcomeBack);
+
+    public override void InitMsg() => Send.RegisterMsg(SendType.OpenGame, onOpenGame);
+
+    public override void ClearMsg() => Send.UnregisterMsg(SendType.OpenGame, onOpenGame);
+
+    /// <summary>Closing is the collect ×1; every way out of the window pays the pot once.</summary>
+    public override void CloseWindow()
+    {
+        if (!hasOpen)
+        {
+            return;
+        }
+
+        base.CloseWindow();
+        if (idleCashData is { } pot)
+        {
+            idleCashData = null;
+            pot.Collect(1);
+            ScreenHooks.Instance.ShowCoin(amount);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!hasOpen)
+        {
+            return;
+        }
+
+        refreshTimer += GameTime.DeltaTime;
+        if (refreshTimer >= RefreshAdTime)
+        {
+            refreshTimer -= RefreshAdTime;
+            RefreshBtn();
+        }
+    }
+
+    private void RefreshBtn() => ScreenKit.SetReadyLook(collectAd, AdManager.Instance.IsRewardADReady(false), Theme.Secondary);
+
+    /// <summary>The pot on offer: the one handed over, or the current map's when opened directly.</summary>
+    private void RefreshData()
+    {
+        idleCashData ??= IdleCashMgr.Instance.GetIdleCash(MapMgr.Instance.CurrentMapId);
+        var pot = idleCashData;
+        amount.Content = ToolMgr.GetCoinString(pot?.OfflineCash ?? 0);
+        time.Content = Utility.Text.Format("{0} {1}", ScreenKit.Loc("You walked away for"),
+            ToolMgr.FormatTime(pot?.GetLeaveTime() ?? 0, true, true, true, true));
+    }
+
+    private void OnCollectClick()
+    {
+        if (!AdManager.Instance.IsRewardADReady(true) || idleCashData is not { } pot)
+        {
+            Send.SendMsg(SendType.ShowTip, [ScreenKit.Loc(AdManager.NotReadyTip)]);
+            return;
+        }
+
+        AdManager.Instance.ShowReward(ADType.WelcomeBack, _ =>
+        {
+            // Only the offer still open is paid: a pot collected meanwhile is not paid again.
+            if (!hasOpen || !ReferenceEquals(idleCashData, pot))
+            {
+                return;
+            }
+
+            idleCashData = null;
+            pot.Collect(AdvertMultiple);
+            base.CloseWindow();
+            ScreenHooks.Instance.ShowCoin(amount);
+        }, null);
+    }
+}

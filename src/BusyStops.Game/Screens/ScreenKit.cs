@@ -1,0 +1,73 @@
+using System.Globalization;
+using BusyStops.Game.Automation;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.Startup;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens;
+
+/// <summary>The pieces the boost and reward screens share: localised labels, close buttons, factor texts.</summary>
+public static class ScreenKit
+{
+    public const string CoinSprite = "coin";
+    public const string DiamondSprite = "diamond";
+    public const string CloseSprite = "close";
+
+    /// <summary>The mark of a button that plays a rewarded advertisement.</summary>
+    public const string VideoSprite = "fx_video";
+
+    /// <summary>The sprite of a boost badge, "boost_0" (×2) to "boost_8" (×1000).</summary>
+    public static string BoostSprite(BoostType type) => "boost_" + ((int)type).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A multiple as the screens write it: "4x", "0.5x".</summary>
+    public static string Factor(double multiple) => multiple.ToString("0.##", CultureInfo.InvariantCulture) + "x";
+
+    /// <summary>A text shown in the player's language, looked up by its English wording.</summary>
+    public static string Loc(string key) => RefLanguage.GetValue(key);
+
+    /// <summary>A localised format with its arguments, numbers written the invariant way.</summary>
+    public static string Format(string key, params object[] args) => string.Format(CultureInfo.InvariantCulture, Loc(key), args);
+
+    public static Text Label(SceneObject parent, string name, string key, float size = Theme.BodySize, Rgba? color = null, bool bold = false)
+    {
+        var text = Ui.Text(parent, name, Loc(key), size, color, bold);
+        text.ShrinkToFit = true;
+        return text;
+    }
+
+    /// <summary>A pop-up panel whose title is a localised key.</summary>
+    public static Panel PopUp(SceneObject root, string titleKey, float width, float height) =>
+        Ui.PopUpPanel(root, Loc(titleKey), width, height);
+
+    /// <summary>The round close button in the top-right corner of a panel's title band.</summary>
+    public static Button CloseButton(SceneObject panel, string name = "BtnClose")
+    {
+        var button = Ui.IconButton(panel, name, CloseSprite);
+        button.Graphic!.At(1f, 0f, 68, 68).Move(-52, 48);
+        return button;
+    }
+
+    /// <summary>A coloured button with a localised white label named "Text".</summary>
+    public static Button TextButton(SceneObject parent, string name, Rgba color, string key, float size = Theme.BodySize) =>
+        Ui.Button(parent, name, color, Loc(key), size);
+
+    /// <summary>The label of a button made by <see cref="TextButton"/>.</summary>
+    public static Text Caption(Button button) => button.SceneObject.Find("Text")!.GetComponent<Text>()!;
+
+    /// <summary>The ready (coloured) or not-ready (grey) look of an advertisement button; it stays tappable.</summary>
+    public static void SetReadyLook(Button button, bool ready, Rgba readyColor)
+    {
+        if (button.Graphic is Panel panel)
+        {
+            panel.Color = ready ? readyColor : Theme.Grey;
+        }
+    }
+}

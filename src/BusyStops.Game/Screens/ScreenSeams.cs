@@ -1,0 +1,37 @@
+using BusyStops.Game.Analytics;
+using BusyStops.Game.Economy;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Rewards;
+using BusyStops.Game.Screens.Boosts;
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Rewards;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens;
+
+/// <summary>
+/// Fills the places where the reward rules reach their windows. The windows are made only when first
+/// needed, so start-up builds none of them.
+/// </summary>
+public sealed class ScreenSeams : IWelcomeBackWindow, IBoostTipWindow
+{
+    /// <summary>Installs the windows of the boosts, the welcome back, the VIP customer and the rating prompt.</summary>
+    public static void Install()
+    {
+        var seams = new ScreenSeams();
+        IdleCashMgr.Instance.WelcomeBackWindow = seams;
+        BoostShop.Instance.TipWindow = seams;
+        VipCustomerMgr.Instance.OpenWindow = WindowMgr.Instance.OpenWindow;
+        RateMgr.Instance.OpenWindow = WindowMgr.Instance.OpenWindow;
+    }
+
+    public void Open(IdleCashData idleCash) => WelcomeBackWindow.Instance.Open(idleCash);
+
+    public void Show(string title, string text, RefBoost? boost) => BoostTipWindow.Instance.Show(title, text, boost);
+}
