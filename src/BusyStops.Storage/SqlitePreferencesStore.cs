@@ -63,8 +63,22 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
 
     public void SetString(string key, string value) => WriteOne(key, PreferenceValue.OfString(value));
 
+    public SaveProblem LastWriteProblem { get; private set; }
+
     public void Write(PreferencesBatch batch)
     {
+        // A deleted file (or folder) would take the writes silently into a file nobody can open again.
+        if (!File.Exists(Path))
+        {
+            if (LastWriteProblem != SaveProblem.FileGone)
+            {
+                log?.Error($"The save {Path} is gone; nothing is saved until it can be written again");
+            }
+
+            LastWriteProblem = SaveProblem.FileGone;
+            return;
+        }
+
         pending.Clear();
         foreach (var entry in batch.Entries)
         {
@@ -76,6 +90,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
 
         if (pending.Count == 0)
         {
+            LastWriteProblem = SaveProblem.None;
             return;
         }
 
@@ -95,6 +110,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         {
             // The game keeps its buffer, so the next save writes these entries again.
             log?.Error($"Saving {pending.Count} values to {Path} failed ({e.SqliteErrorCode}: {e.Message}); the next save retries");
+            LastWriteProblem = ProblemOf(e);
             pending.Clear();
             return;
         }
@@ -110,20 +126,22 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         }
 
         pending.Clear();
+        LastWriteProblem = SaveProblem.None;
         Written?.Invoke(this);
     }
 
-    /// <summary>Writes a consistent copy of the whole database to <paramref name="target"/>.</summary>
+    /// <summary>
+    /// Writes a consistent copy of the whole database to <paramref name="target"/>, with a rollback
+    /// journal, so that reading the copy later leaves no write-ahead files beside it.
+    /// </summary>
     public void BackUpTo(string target)
     {
-        var temp = target + ".tmp";
-        using (var destination = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = temp, Pooling = false }.ToString()))
-        {
-            destination.Open();
-            connection.BackupDatabase(destination);
-        }
-
-        File.Move(temp, target, overwrite: true);
+        using var destination = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = target, Pooling = false }.ToString());
+        destination.Open();
+        connection.BackupDatabase(destination);
+        using var journal = destination.CreateCommand();
+        journal.CommandText = "PRAGMA journal_mode=DELETE;";
+        journal.ExecuteNonQuery();
     }
 
     public void DeleteAll()
@@ -149,8 +167,13 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         catch (SqliteException e)
         {
             log?.Error($"Saving {key} to {Path} failed ({e.SqliteErrorCode}: {e.Message})");
+            LastWriteProblem = ProblemOf(e);
         }
     }
+
+    // SQLITE_FULL is 13; everything else that stops a write (read-only, I/O, permission) is "cannot write".
+    private static SaveProblem ProblemOf(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) == 13 ? SaveProblem.DiskFull : SaveProblem.NotWritable;
 
     private void Bind(string key, PreferenceValue value)
     {
@@ -171,30 +194,64 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
-            var key = reader.GetString(0);
-            var kind = (PreferenceKind)reader.GetInt32(1);
-            if (reader.IsDBNull(2))
+            // Read every column as whatever SQLite holds: a damaged or hand-edited row is dropped on its
+            // own, with a line, and never stops the others from loading.
+            if (reader.GetValue(0) is not string key)
             {
+                log?.Error("A save row without a text key is ignored");
                 continue;
             }
 
-            switch (kind)
+            if (ReadValue(reader.GetValue(1), reader.GetValue(2), out var value, out var problem))
             {
-                case PreferenceKind.Int:
-                    mirror[key] = PreferenceValue.OfInt(reader.GetInt32(2));
-                    break;
-                case PreferenceKind.Float:
-                    mirror[key] = PreferenceValue.OfFloat((float)reader.GetDouble(2));
-                    break;
-                case PreferenceKind.String:
-                    mirror[key] = PreferenceValue.OfString(reader.GetString(2));
-                    break;
-                default:
-                    log?.Error($"Save key {key} has an unknown value kind {(int)kind}; it is ignored");
-                    break;
+                mirror[key] = value;
+            }
+            else
+            {
+                log?.Error($"Save key {key} {problem}; it reads as missing");
             }
         }
     }
+
+    private static bool ReadValue(object kind, object stored, out PreferenceValue value, out string problem)
+    {
+        value = default;
+        problem = string.Empty;
+        if (kind is not long kindNumber || !Enum.IsDefined((PreferenceKind)(int)Math.Clamp(kindNumber, int.MinValue, int.MaxValue)))
+        {
+            problem = $"has an unknown value kind {kind}";
+            return false;
+        }
+
+        switch ((PreferenceKind)(int)kindNumber, stored)
+        {
+            case (PreferenceKind.Int, long number) when number is >= int.MinValue and <= int.MaxValue:
+                value = PreferenceValue.OfInt((int)number);
+                return true;
+            case (PreferenceKind.Float, long number):
+                value = PreferenceValue.OfFloat(number);
+                return true;
+            case (PreferenceKind.Float, double number) when !double.IsFinite(number) || Math.Abs(number) <= float.MaxValue:
+                value = PreferenceValue.OfFloat((float)number);
+                return true;
+            case (PreferenceKind.String, string text):
+                value = PreferenceValue.OfString(text);
+                return true;
+            default:
+                problem = $"holds {Describe(stored)}, which is no {(PreferenceKind)(int)kindNumber} value";
+                return false;
+        }
+    }
+
+    private static string Describe(object stored) => stored switch
+    {
+        DBNull => "nothing",
+        long number => "the integer " + number.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        double number => "the number " + number.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        string => "a text",
+        byte[] bytes => $"{bytes.Length} bytes",
+        _ => stored.GetType().Name,
+    };
 
     private void Execute(string sql)
     {

@@ -27,8 +27,19 @@ public sealed class InMemoryPreferencesStore : IPreferencesStore
 
     public void SetString(string key, string value) => values[key] = PreferenceValue.OfString(value);
 
+    /// <summary>While set, batches fail with this problem and change nothing, as a full or read-only disk would.</summary>
+    public SaveProblem FailWrites { get; set; }
+
+    public SaveProblem LastWriteProblem { get; private set; }
+
     public void Write(PreferencesBatch batch)
     {
+        LastWriteProblem = FailWrites;
+        if (FailWrites != SaveProblem.None)
+        {
+            return;
+        }
+
         foreach (var (key, value) in batch.Entries)
         {
             values[key] = value;
