@@ -24,7 +24,8 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     private float autoplayClock;
     private float lastAct;
     private float lastSave;
-    private bool restoredTipShown;
+    private int startTipsShown;
+    private float startTipClock;
     private bool openedAsked;
 
     /// <summary>Where analytics events go as JSON lines, when the settings ask for it.</summary>
@@ -32,6 +33,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
 
     /// <summary>Set when the save was damaged and restored from a backup at start.</summary>
     public bool SaveWasRestored { get; init; }
+
+    /// <summary>Set when the last run ended on an unexpected error (see <see cref="CrashTrail"/>).</summary>
+    public bool CrashedLastTime { get; init; }
 
     /// <summary>Asks the loop to end at the next frame, as the close button does.</summary>
     public void RequestQuit() => quitRequested = true;
@@ -238,10 +242,24 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         Autoplay(delta);
         (host.Audio as Audio.RaylibAudio)?.Update();
         host.SimulatedAds.Update(delta);
-        if (SaveWasRestored && !restoredTipShown && Launch.Exists && Launch.Instance.IsStarted)
+        ShowStartTips(delta);
+    }
+
+    /// <summary>What the player must hear once at the start, one tip after the other.</summary>
+    private void ShowStartTips(float delta)
+    {
+        if (!Launch.Exists || !Launch.Instance.IsStarted)
         {
-            restoredTipShown = true;
-            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize(RestoredTip)]);
+            return;
+        }
+
+        string[] tips = [.. new[] { CrashedLastTime ? CrashTrail.CrashedTip : null, SaveWasRestored ? RestoredTip : null }.OfType<string>()];
+        startTipClock -= delta;
+        if (startTipsShown < tips.Length && startTipClock <= 0)
+        {
+            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize(tips[startTipsShown])]);
+            startTipsShown++;
+            startTipClock = GabolTipWindow.ShowSeconds;
         }
     }
 

@@ -92,19 +92,14 @@ public sealed record CashBackSettings
 
     private static void ReadFile(string path, ref string? url, ref string? secret, ref string? prefix, Action<string> log)
     {
-        string text;
-        try
+        var text = Persistence.SettingsFile.TryRead(path, out var problem);
+        if (text is null)
         {
-            if (!File.Exists(path))
+            if (problem is not null)
             {
-                return;
+                log("cash-back: cannot read " + path + ": " + problem);
             }
 
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log("cash-back: cannot read " + path + ": " + e.Message);
             return;
         }
 

@@ -73,27 +73,18 @@ public static partial class FxBase
     public static string? LoadFile(string name)
     {
         var path = DataPath(name);
-        if (path is null || !File.Exists(path))
+        if (path is null)
         {
             return null;
         }
 
-        try
+        var text = Persistence.SettingsFile.TryRead(path, out var problem, MaxResponseBytes);
+        if (problem is not null)
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxResponseBytes)
-            {
-                Shell.Log.Warning("fx: " + path + " is " + info.Length + " bytes, too large to be ours");
-                return null;
-            }
+            Shell.Log.Warning("fx: cannot read " + path + ": " + problem);
+        }
 
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Shell.Log.Warning("fx: cannot read " + path + ": " + e.Message);
-            return null;
-        }
+        return text;
     }
 
     /// <summary>The MD5 of the UTF-8 bytes of the text, as 32 lowercase hexadecimal digits.</summary>

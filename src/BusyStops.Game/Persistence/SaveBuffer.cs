@@ -18,6 +18,9 @@ public sealed class SaveBuffer(IPreferencesStore store)
 
     public IPreferencesStore Store { get; } = store;
 
+    /// <summary>Why the last <see cref="SaveAll"/> did not reach the disk; <see cref="SaveProblem.None"/> when it did.</summary>
+    public SaveProblem Problem { get; private set; }
+
     /// <summary>Number of buffered entries.</summary>
     public int Count => intDic.Count + boolDic.Count + floatDic.Count + stringDic.Count + doubleDic.Count;
 
@@ -189,6 +192,20 @@ public sealed class SaveBuffer(IPreferencesStore store)
 
         Store.Write(batch);
         batch.Clear();
+        var problem = Store.LastWriteProblem;
+        if (problem != Problem)
+        {
+            if (problem == SaveProblem.None)
+            {
+                Log.Info("Progress is saved again");
+            }
+            else
+            {
+                Log.Error($"Progress is not being saved ({problem}); the game keeps it and retries");
+            }
+        }
+
+        Problem = problem;
     }
 
     public void DeleteAll()
