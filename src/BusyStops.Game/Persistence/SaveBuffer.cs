@@ -117,8 +117,9 @@ public sealed class SaveBuffer(IPreferencesStore store)
     }
 
     /// <summary>
-    /// A saved amount (cash, diamonds, tickets): a value that is not a finite number of at least 0 can
-    /// only come from damage, so it reads as the default, with an error line.
+    /// A saved amount (cash, diamonds, tickets): one beyond the largest finite number reads as that
+    /// number (older versions saved such a balance as "Infinity"); one that is not a number or below 0
+    /// can only come from damage, so it reads as the default, with an error line.
     /// </summary>
     public double GetAmount(string key, double defaultValue)
     {
@@ -126,6 +127,13 @@ public sealed class SaveBuffer(IPreferencesStore store)
         if (double.IsFinite(value) && value >= 0)
         {
             return value;
+        }
+
+        if (double.IsPositiveInfinity(value))
+        {
+            Log.Warning($"Save key {key} holds an amount beyond the largest number; it reads as {ValueText.FromDouble(double.MaxValue)}");
+            doubleDic[key] = double.MaxValue;
+            return double.MaxValue;
         }
 
         Log.Error($"Save key {key} holds {ValueText.FromDouble(value)}, which is no amount; using {ValueText.FromDouble(defaultValue)}");
