@@ -68,7 +68,7 @@ public sealed record CashBackSettings
             }
             else
             {
-                log("cash-back: the service address \"" + url + "\" is not an http or https address; the module stays closed");
+                log("cash-back: the service address \"" + FxBase.MaskUrl(url) + "\" is not an http or https address; the module stays closed");
             }
         }
 
