@@ -29,6 +29,12 @@ public static class Program
             return 0;
         }
 
+        if (!OutputFolderUsable(options, out var outputProblem))
+        {
+            Console.Error.WriteLine($"BusyStops: {outputProblem}");
+            return 2;
+        }
+
         if (!DisplayCheck.HasDisplay(out var reason))
         {
             Console.Error.WriteLine($"BusyStops: {reason}");
@@ -43,12 +49,6 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"BusyStops: the data folder {dataFolder} cannot be created: {e.Message}");
-            return 2;
-        }
-
-        if (!OutputFolderUsable(options, out var outputProblem))
-        {
-            Console.Error.WriteLine($"BusyStops: {outputProblem}");
             return 2;
         }
 
@@ -108,7 +108,8 @@ public static class Program
         var (opened, restored) = opening.GetAwaiter().GetResult();
         using var store = opened;
         using var audio = new RaylibAudio(log);
-        var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore(), log, FileAssetSource.DefaultRoot, audio);
+        // Without a store the run is unsaved, and the player sees so until the end of the run.
+        var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore { FailWrites = SaveProblem.NotWritable }, log, FileAssetSource.DefaultRoot, audio);
         var settings = DesktopSettings.Load(dataFolder, log);
         using var cashBack = CashBackSetup.Start(dataFolder, options, Environment.GetEnvironmentVariable, log);
         host.CashBack = cashBack.Settings;

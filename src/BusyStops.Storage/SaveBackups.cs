@@ -44,6 +44,13 @@ public sealed class SaveBackups(string savePath, TimeProvider clock, IGameLog lo
         var existed = File.Exists(saveFile);
         string? problem = "it is a folder, not a file";
         var store = Directory.Exists(saveFile) ? null : TryOpen(saveFile, out problem);
+        if (store is null && existed && problem is not null && problem.StartsWith(HealthyButClosed, StringComparison.Ordinal))
+        {
+            // A sound save that this place will not let us open (full disk, say) stays where it is.
+            log.Error($"The save {saveFile} is sound but cannot be opened ({problem[HealthyButClosed.Length..]}); it is left as it is");
+            return null;
+        }
+
         if (store is not null && store.Count == 0)
         {
             var newest = List().FirstOrDefault(b => IsHealthy(b, out _) && ProgressOf(b) > 0);
@@ -84,7 +91,16 @@ public sealed class SaveBackups(string savePath, TimeProvider clock, IGameLog lo
                 continue;
             }
 
-            File.Copy(backup, saveFile, overwrite: true);
+            try
+            {
+                File.Copy(backup, saveFile, overwrite: true);
+            }
+            catch (IOException e)
+            {
+                log.Error($"The backup {backup} cannot be copied into place ({e.Message})");
+                return null;
+            }
+
             store = TryOpen(saveFile, out problem);
             if (store is not null)
             {
@@ -235,10 +251,13 @@ public sealed class SaveBackups(string savePath, TimeProvider clock, IGameLog lo
         }
     }
 
+    private const string HealthyButClosed = "sound: ";
+
     private SqlitePreferencesStore? TryOpen(string path, out string? problem)
     {
         problem = null;
-        if (File.Exists(path) && !IsHealthy(path, out problem))
+        var healthy = File.Exists(path);
+        if (healthy && !IsHealthy(path, out problem))
         {
             return null;
         }
@@ -249,7 +268,7 @@ public sealed class SaveBackups(string savePath, TimeProvider clock, IGameLog lo
         }
         catch (Exception e) when (e is SqliteException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            problem = (healthy ? HealthyButClosed : string.Empty) + e.Message;
             return null;
         }
     }
@@ -258,17 +277,67 @@ public sealed class SaveBackups(string savePath, TimeProvider clock, IGameLog lo
     {
         try
         {
-            using var connection = OpenReadOnly(path);
-            using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA integrity_check;";
-            var result = command.ExecuteScalar() as string;
-            problem = result == "ok" ? null : "integrity check: " + result;
-            return problem is null;
+            return Check(path, out problem);
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is not (11 or 26))
+        {
+            // A write-ahead save in a folder we may not write (or on a full disk) cannot even be opened
+            // to read: check a copy.
+            return CheckCopy(path, out problem);
         }
         catch (SqliteException e)
         {
             problem = e.Message;
             return false;
+        }
+    }
+
+    private static bool Check(string path, out string? problem)
+    {
+        using var connection = OpenReadOnly(path);
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check;";
+        var result = command.ExecuteScalar() as string;
+        problem = result == "ok" ? null : "integrity check: " + result;
+        return problem is null;
+    }
+
+    private static bool CheckCopy(string path, out string? problem)
+    {
+        var temp = Path.Combine(Path.GetTempPath(), "busystops-check-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(temp);
+            var copy = Path.Combine(temp, "save.db");
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal"))
+            {
+                File.Copy(path + "-wal", copy + "-wal");
+            }
+
+            return Check(copy, out problem);
+        }
+        catch (SqliteException e)
+        {
+            problem = e.Message;
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No room for a copy either: nothing says the save is damaged, so it is not treated as such.
+            problem = null;
+            return true;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(temp, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Only a temporary copy.
+            }
         }
     }
 

@@ -6,39 +6,42 @@ namespace BusyStops.Storage;
 /// <summary>
 /// The preferences store as one SQLite database. The whole table is mirrored in memory, so reads never
 /// touch the disk and a batch writes only the entries whose value changed, in one transaction: after a
-/// crash the file holds the last completed batch, whole.
+/// crash the file holds the last completed batch, whole. A save the game may read but not write
+/// (read-only file or folder) is loaded from a copy and played unsaved; every later write tries the
+/// file again.
 /// </summary>
 public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
 {
-    private readonly SqliteConnection connection;
     private readonly Dictionary<string, PreferenceValue> mirror = new(StringComparer.Ordinal);
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter keyParameter;
-    private readonly SqliteParameter kindParameter;
-    private readonly SqliteParameter valueParameter;
     private readonly List<KeyValuePair<string, PreferenceValue>> pending = [];
-
     private readonly IGameLog? log;
+    private SqliteConnection? connection;
+    private SqliteCommand? upsert;
+    private SqliteParameter? keyParameter;
+    private SqliteParameter? kindParameter;
+    private SqliteParameter? valueParameter;
 
     public SqlitePreferencesStore(string path, IGameLog? log = null)
     {
         this.log = log;
         Path = System.IO.Path.GetFullPath(path);
-        var builder = new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
-        connection = new SqliteConnection(builder.ToString());
-        connection.Open();
-        Execute("PRAGMA journal_mode=WAL;");
-        Execute("PRAGMA synchronous=NORMAL;");
-        Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
-        LoadMirror();
+        try
+        {
+            OpenWritable();
+        }
+        catch (SqliteException e) when (!IsDamage(e) && File.Exists(Path))
+        {
+            upsert?.Dispose();
+            connection?.Dispose();
+            upsert = null;
+            connection = null;
+            LoadReadOnly(Path, mirror, log);
+            LastWriteProblem = ProblemOf(e);
+            log?.Error($"The save {Path} can be read but not written ({e.Message}); the game plays on unsaved and keeps trying");
+            return;
+        }
 
-        upsert = connection.CreateCommand();
-        upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) "
-            + "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        keyParameter = upsert.Parameters.Add("$key", SqliteType.Text);
-        kindParameter = upsert.Parameters.Add("$kind", SqliteType.Integer);
-        valueParameter = upsert.Parameters.Add("$value", SqliteType.Blob);
-        upsert.Prepare();
+        LoadMirror(connection!, mirror, log);
     }
 
     public string Path { get; }
@@ -94,10 +97,17 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
             return;
         }
 
+        if (connection is null && !TryReopen())
+        {
+            LastWriteProblem = SaveProblem.NotWritable;
+            pending.Clear();
+            return;
+        }
+
         try
         {
-            using var transaction = connection.BeginTransaction();
-            upsert.Transaction = transaction;
+            using var transaction = connection!.BeginTransaction();
+            upsert!.Transaction = transaction;
             foreach (var (key, value) in pending)
             {
                 Bind(key, value);
@@ -116,7 +126,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         }
         finally
         {
-            upsert.Transaction = null;
+            upsert!.Transaction = null;
         }
 
         // The mirror follows the file only once the transaction is committed.
@@ -136,9 +146,10 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
     /// </summary>
     public void BackUpTo(string target)
     {
+        var source = connection ?? throw new IOException($"the save {Path} is not open for writing");
         using var destination = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = target, Pooling = false }.ToString());
         destination.Open();
-        connection.BackupDatabase(destination);
+        source.BackupDatabase(destination);
         using var journal = destination.CreateCommand();
         journal.CommandText = "PRAGMA journal_mode=DELETE;";
         journal.ExecuteNonQuery();
@@ -146,22 +157,32 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
 
     public void DeleteAll()
     {
-        Execute("DELETE FROM prefs;");
+        if (connection is not null)
+        {
+            Execute("DELETE FROM prefs;");
+        }
+
         mirror.Clear();
     }
 
     public void Dispose()
     {
-        upsert.Dispose();
-        connection.Dispose();
+        upsert?.Dispose();
+        connection?.Dispose();
     }
 
     private void WriteOne(string key, PreferenceValue value)
     {
+        if (connection is null && !TryReopen())
+        {
+            LastWriteProblem = SaveProblem.NotWritable;
+            return;
+        }
+
         try
         {
             Bind(key, value);
-            upsert.ExecuteNonQuery();
+            upsert!.ExecuteNonQuery();
             mirror[key] = value;
         }
         catch (SqliteException e)
@@ -171,15 +192,118 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         }
     }
 
-    // SQLITE_FULL is 13; everything else that stops a write (read-only, I/O, permission) is "cannot write".
-    private static SaveProblem ProblemOf(SqliteException e) =>
-        (e.SqliteErrorCode & 0xFF) == 13 ? SaveProblem.DiskFull : SaveProblem.NotWritable;
+    // SQLITE_FULL is 13, but a full disk often shows as an I/O error (10) while SQLite makes its files:
+    // the free space tells. Everything else that stops a write (read-only, permission) is "cannot write".
+    private SaveProblem ProblemOf(SqliteException e)
+    {
+        var code = e.SqliteErrorCode & 0xFF;
+        if (code == 13)
+        {
+            return SaveProblem.DiskFull;
+        }
+
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(Path)!;
+            if (code == 10 && Directory.Exists(folder) && new DriveInfo(folder).AvailableFreeSpace < 64 * 1024)
+            {
+                return SaveProblem.DiskFull;
+            }
+        }
+        catch (Exception probe) when (probe is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // No answer about the disk: "cannot write" says enough.
+        }
+
+        return SaveProblem.NotWritable;
+    }
+
+    // SQLITE_CORRUPT 11 and SQLITE_NOTADB 26 say the file is damaged; anything else (read-only, no
+    // space, no lock files) is the place, not the save.
+    private static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 or 26;
+
+    private void OpenWritable()
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
+        connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        Execute("PRAGMA journal_mode=WAL;");
+        Execute("PRAGMA synchronous=NORMAL;");
+        Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+        upsert = connection.CreateCommand();
+        upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) "
+            + "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+        keyParameter = upsert.Parameters.Add("$key", SqliteType.Text);
+        kindParameter = upsert.Parameters.Add("$kind", SqliteType.Integer);
+        valueParameter = upsert.Parameters.Add("$value", SqliteType.Blob);
+        upsert.Prepare();
+    }
+
+    /// <summary>Tries the read-only save again; the mirror keeps what the game has, and the next batch writes its changes.</summary>
+    private bool TryReopen()
+    {
+        try
+        {
+            OpenWritable();
+            mirror.Clear();
+            LoadMirror(connection!, mirror, log);
+            log?.Info($"The save {Path} can be written again");
+            return true;
+        }
+        catch (SqliteException)
+        {
+            upsert?.Dispose();
+            connection?.Dispose();
+            upsert = null;
+            connection = null;
+            return false;
+        }
+    }
+
+    /// <summary>Reads a save that cannot be opened for writing: through a copy of its files, else in place.</summary>
+    private static void LoadReadOnly(string path, Dictionary<string, PreferenceValue> into, IGameLog? log)
+    {
+        try
+        {
+            LoadReadOnlyCopy(path, into, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            using var reader = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            reader.Open();
+            LoadMirror(reader, into, log);
+        }
+    }
+
+    /// <summary>Reads a save through a copy of its files, for a save in a folder where SQLite may not even make its lock files.</summary>
+    private static void LoadReadOnlyCopy(string path, Dictionary<string, PreferenceValue> into, IGameLog? log)
+    {
+        var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "busystops-read-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var copy = System.IO.Path.Combine(folder, "save.db");
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal"))
+            {
+                File.Copy(path + "-wal", copy + "-wal");
+            }
+
+            using var reader = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = copy, Pooling = false }.ToString());
+            reader.Open();
+            LoadMirror(reader, into, log);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     private void Bind(string key, PreferenceValue value)
     {
-        keyParameter.Value = key;
-        kindParameter.Value = (int)value.Kind;
-        valueParameter.Value = value.Kind switch
+        keyParameter!.Value = key;
+        kindParameter!.Value = (int)value.Kind;
+        valueParameter!.Value = value.Kind switch
         {
             PreferenceKind.Int => value.IntValue,
             PreferenceKind.Float => (double)value.FloatValue,
@@ -187,9 +311,9 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         };
     }
 
-    private void LoadMirror()
+    private static void LoadMirror(SqliteConnection source, Dictionary<string, PreferenceValue> mirror, IGameLog? log)
     {
-        using var select = connection.CreateCommand();
+        using var select = source.CreateCommand();
         select.CommandText = "SELECT key, kind, value FROM prefs;";
         using var reader = select.ExecuteReader();
         while (reader.Read())
@@ -255,7 +379,7 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
 
     private void Execute(string sql)
     {
-        using var command = connection.CreateCommand();
+        using var command = connection!.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
