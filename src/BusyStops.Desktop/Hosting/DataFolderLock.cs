@@ -25,14 +25,40 @@ public sealed class DataFolderLock : IDisposable
             // FileShare.None is an exclusive lock on the open file (flock on Linux and macOS).
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None));
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (File.Exists(path))
+            {
+                try
+                {
+                    // A read-only folder: the lock holds on a file opened for reading too.
+                    return new DataFolderLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, 1, FileOptions.None));
+                }
+                catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+                {
+                    if (CanOpenShared(path))
+                    {
+                        return null;
+                    }
+                }
+            }
+
             warning = $"the lock file {path} cannot be made ({e.Message}); playing without it";
             return new DataFolderLock(null);
         }
-        catch (IOException)
+    }
+
+    // Opening without asking for the lock works only when the lock was what stood in the way.
+    private static bool CanOpenShared(string path)
+    {
+        try
         {
-            return null;
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class SaveBuffer(IPreferencesStore store)
     public IPreferencesStore Store { get; } = store;
 
     /// <summary>Why the last <see cref="SaveAll"/> did not reach the disk; <see cref="SaveProblem.None"/> when it did.</summary>
-    public SaveProblem Problem { get; private set; }
+    public SaveProblem Problem { get; private set; } = store.LastWriteProblem;
 
     /// <summary>Number of buffered entries.</summary>
     public int Count => intDic.Count + boolDic.Count + floatDic.Count + stringDic.Count + doubleDic.Count;

@@ -53,7 +53,8 @@ public sealed class GabolTipWindow : BaseWindowWrapper<GabolTipWindow>
         text.ShrinkToFit = true;
 
         var notice = Ui.Panel(root, "NoticePanel", Theme.Pill, PanelShape.Pill);
-        notice.At(0.5f, 0.14f, 660, 104);
+        // Above the bottom bar, clear of the top bar, the side buttons and the guide's dialog.
+        notice.At(0.5f, 0.815f, 660, 96);
         notice.RaycastTarget = false;
         var noticeText = Ui.Text(notice.SceneObject, "NoticeText", string.Empty, Theme.BodySize, Rgba.White, bold: true);
         noticeText.Stretch(36, 10, 36, 10);
