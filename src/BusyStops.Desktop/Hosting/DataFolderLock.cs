@@ -25,6 +25,10 @@ public sealed class DataFolderLock : IDisposable
             // FileShare.None is an exclusive lock on the open file (flock on Linux and macOS).
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None));
         }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (File.Exists(path))
@@ -34,12 +38,13 @@ public sealed class DataFolderLock : IDisposable
                     // A read-only folder: the lock holds on a file opened for reading too.
                     return new DataFolderLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, 1, FileOptions.None));
                 }
+                catch (IOException again) when (IsHeldElsewhere(again))
+                {
+                    return null;
+                }
                 catch (Exception again) when (again is IOException or UnauthorizedAccessException)
                 {
-                    if (CanOpenShared(path))
-                    {
-                        return null;
-                    }
+                    // Not even readable: play without the lock, below.
                 }
             }
 
@@ -48,19 +53,9 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    // Opening without asking for the lock works only when the lock was what stood in the way.
-    private static bool CanOpenShared(string path)
-    {
-        try
-        {
-            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    // The lock is taken (EWOULDBLOCK on Linux, EAGAIN on macOS, a sharing or lock violation on Windows),
+    // as opposed to a folder that is read-only or not ours.
+    private static bool IsHeldElsewhere(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     public void Dispose() => stream?.Dispose();
 }

@@ -15,6 +15,7 @@ public sealed class SaveBuffer(IPreferencesStore store)
     private readonly Dictionary<string, string> stringDic = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> doubleDic = new(StringComparer.Ordinal);
     private readonly PreferencesBatch batch = new();
+    private SaveProblem loggedProblem;
 
     public IPreferencesStore Store { get; } = store;
 
@@ -201,7 +202,7 @@ public sealed class SaveBuffer(IPreferencesStore store)
         Store.Write(batch);
         batch.Clear();
         var problem = Store.LastWriteProblem;
-        if (problem != Problem)
+        if (problem != loggedProblem)
         {
             if (problem == SaveProblem.None)
             {
@@ -211,6 +212,8 @@ public sealed class SaveBuffer(IPreferencesStore store)
             {
                 Log.Error($"Progress is not being saved ({problem}); the game keeps it and retries");
             }
+
+            loggedProblem = problem;
         }
 
         Problem = problem;

@@ -143,12 +143,15 @@ public sealed class CashBackCashOutTests : IDisposable
     [Fact]
     public void A_cash_out_whose_reply_timed_out_is_sent_again_unchanged_and_paid_once()
     {
-        harness.RequireServer.Delay = TimeSpan.FromSeconds(1);
+        harness.RequireServer.Delay = TimeSpan.FromMinutes(1);
         Assert.True(Send(Email, Account));
         harness.RunUntil(() => harness.RequireServer.ReceivedCount == 1, "the request reaches the service");
         harness.Host.RunSeconds(15.1);
         Assert.NotNull(failure);
         Assert.True(FxSdk.instance!.fxCallbackManager.HasPendingReview);
+
+        // The service finishes the request the client gave up on.
+        harness.ServerClock.Advance(TimeSpan.FromMinutes(1));
         harness.RunUntil(() => harness.RequireServer.Reviews.Count == 1, "the service took the first request");
 
         // The player tries again, even with other details and a grown balance: the same request goes out.
