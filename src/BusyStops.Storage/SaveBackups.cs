@@ -127,7 +127,8 @@ public sealed class SaveBackups(string savePath, TimeProvider clock, IGameLog lo
     /// </summary>
     public void BackUp(SqlitePreferencesStore store)
     {
-        if (store.Count == 0)
+        // A save that cannot be written has nothing new to keep: its file is as the last good run left it.
+        if (store.Count == 0 || store.LastWriteProblem != SaveProblem.None)
         {
             return;
         }

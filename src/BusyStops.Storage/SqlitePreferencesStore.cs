@@ -82,6 +82,12 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
             return;
         }
 
+        if (connection is null && !TryReopen())
+        {
+            LastWriteProblem = SaveProblem.NotWritable;
+            return;
+        }
+
         pending.Clear();
         foreach (var entry in batch.Entries)
         {
@@ -94,13 +100,6 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         if (pending.Count == 0)
         {
             LastWriteProblem = SaveProblem.None;
-            return;
-        }
-
-        if (connection is null && !TryReopen())
-        {
-            LastWriteProblem = SaveProblem.NotWritable;
-            pending.Clear();
             return;
         }
 
