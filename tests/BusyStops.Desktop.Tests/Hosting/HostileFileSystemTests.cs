@@ -120,8 +120,12 @@ public sealed class HostileFileSystemTests : IDisposable
         Assert.True(third.ExitCode == 0, third.Error + third.Output);
     }
 
-    [SkippableFact]
-    public void A_save_deleted_between_runs_comes_back_from_the_backup_and_the_player_is_told()
+    [SkippableTheory]
+    [InlineData("deleted")]
+    [InlineData("emptied")]
+    [InlineData("a folder")]
+    [InlineData("emptied, damaged/ a file")]
+    public void A_save_lost_between_runs_comes_back_from_the_backup_and_the_player_is_told(string loss)
     {
         DesktopExecutableTests.RequireDisplay();
         Directory.CreateDirectory(Data);
@@ -132,7 +136,25 @@ public sealed class HostileFileSystemTests : IDisposable
 
         var first = ProcessRunner.Run(Game, ["--data-dir", Data, "--screenshot", folder.File("a.png"), "--seconds", "1"], timeoutSeconds: 60);
         Assert.True(first.ExitCode == 0, first.Error + first.Output);
-        File.Delete(Path.Combine(Data, "save.db"));
+        var save = Path.Combine(Data, "save.db");
+        switch (loss)
+        {
+            case "deleted":
+                File.Delete(save);
+                break;
+            case "a folder":
+                File.Delete(save);
+                Directory.CreateDirectory(save);
+                break;
+            default:
+                File.WriteAllBytes(save, []);
+                if (loss.Contains("damaged", StringComparison.Ordinal))
+                {
+                    File.WriteAllText(Path.Combine(Data, "damaged"), "in the way");
+                }
+
+                break;
+        }
 
         var second = ProcessRunner.Run(Game, ["--data-dir", Data, "--screenshot", folder.File("b.png"), "--seconds", "1"], timeoutSeconds: 60);
 
