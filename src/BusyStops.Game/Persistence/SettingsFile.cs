@@ -102,7 +102,17 @@ public static class SettingsFile
 
         // Opening a named pipe for reading waits for a writer unless asked not to.
         var flags = OperatingSystem.IsLinux() ? NonBlockingLinux | CloseOnExecLinux : NonBlockingBsd | CloseOnExecBsd;
-        var descriptor = Open(path, flags);
+        int descriptor;
+        try
+        {
+            descriptor = Open(path, flags);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A system without the C library's open: only the size cap guards the read.
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+        }
+
         if (descriptor < 0)
         {
             throw new IOException($"{path} cannot be opened (error {Marshal.GetLastPInvokeError()})");
