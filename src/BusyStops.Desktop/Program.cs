@@ -12,6 +12,9 @@ namespace BusyStops.Desktop;
 
 public static class Program
 {
+    /// <summary>The exit code of a start refused because another game uses the data folder.</summary>
+    public const int FolderInUseExitCode = 6;
+
     public static int Main(string[] args)
     {
         var options = CommandLineOptions.Parse(args, out var error);
@@ -40,6 +43,12 @@ public static class Program
             return WriteIcons(iconDir);
         }
 
+        if (!OutputFolderUsable(options, out var outputProblem))
+        {
+            Console.Error.WriteLine($"BusyStops: {outputProblem}");
+            return 2;
+        }
+
         if (!DisplayCheck.HasDisplay(out var reason))
         {
             Console.Error.WriteLine($"BusyStops: {reason}");
@@ -57,15 +66,47 @@ public static class Program
             return 2;
         }
 
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockWarning);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"BusyStops: another Busy Stops is already playing with the data folder {dataFolder}; close it first, or use another --data-dir");
+            return FolderInUseExitCode;
+        }
+
         using var loggerFactory = new LoggerFactory(
             [new ConsoleLineLoggerProvider(Console.Out, TimeProvider.System), new RollingFileLoggerProvider(Path.Combine(dataFolder, "logs"), TimeProvider.System)],
             new LoggerFilterOptions { MinLevel = Microsoft.Extensions.Logging.LogLevel.Information });
         var log = new DesktopLog(loggerFactory.CreateLogger("BusyStops"));
         log.Info($"Busy Stops {GameVersion.Current} starting; data folder {dataFolder}");
+        var trail = new CrashTrail(dataFolder, TimeProvider.System);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception exception)
+            {
+                trail.Record(exception, log);
+            }
+        };
 
-        var crash = new CrashTrail(dataFolder, log);
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => crash.Record((Exception)e.ExceptionObject, "outside the frame loop");
+        try
+        {
+            if (lockWarning is not null)
+            {
+                log.Warning(lockWarning);
+            }
 
+            return Play(options, dataFolder, log, trail.TakePrevious(log));
+        }
+        catch (Exception e)
+        {
+            // Every path of start-up and play ends here: the stack goes to the log, the next start tells
+            // the player, and the save holds the last completed flush, untouched.
+            trail.Record(e, log);
+            return CrashTrail.ExitCode;
+        }
+    }
+
+    private static int Play(CommandLineOptions options, string dataFolder, DesktopLog log, bool crashedLastTime)
+    {
         var backups = new SaveBackups(Path.Combine(dataFolder, DataFolder.SaveFileName), TimeProvider.System, log);
 
         // The save opens (and is checked, or restored) while the window is being created.
@@ -81,12 +122,13 @@ public static class Program
         var (opened, restored) = opening.GetAwaiter().GetResult();
         using var store = opened;
         using var audio = new RaylibAudio(log);
-        var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore(), log, FileAssetSource.DefaultRoot, audio);
+        // Without a store the run is unsaved, and the player sees so until the end of the run.
+        var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore { FailWrites = SaveProblem.NotWritable }, log, FileAssetSource.DefaultRoot, audio);
         var settings = DesktopSettings.Load(dataFolder, log);
         using var cashBack = CashBackSetup.Start(dataFolder, options, Environment.GetEnvironmentVariable, log);
         host.CashBack = cashBack.Settings;
         using var analytics = settings.AnalyticsLog ? OpenAnalytics(dataFolder, log) : null;
-        var app = new DesktopApp(host, options, audio) { SaveWasRestored = restored, Analytics = analytics, Crash = crash };
+        var app = new DesktopApp(host, options, audio) { SaveWasRestored = restored, CrashedLastTime = crashedLastTime, Analytics = analytics };
         if (options.AutoplaySeed is not null && store is not null)
         {
             // Said after the transaction is committed, so a test knows what the save holds at least.
@@ -110,7 +152,7 @@ public static class Program
                 app.RequestQuit();
             });
         var exitCode = app.Run();
-        if (store is not null && exitCode != CrashTrail.ExitCode)
+        if (store is not null)
         {
             backups.BackUp(store);
         }
@@ -136,9 +178,37 @@ public static class Program
         }
     }
 
+    /// <summary>The folder a screenshot or the gallery goes to must exist or be creatable, before the window opens.</summary>
+    private static bool OutputFolderUsable(CommandLineOptions options, out string? problem)
+    {
+        problem = null;
+        var folder = options.GalleryDir ?? (options.ScreenshotPath is { } shot ? Path.GetDirectoryName(Path.GetFullPath(shot)) : null);
+        if (folder is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"the output folder {folder} cannot be created: {e.Message}";
+            return false;
+        }
+    }
+
     private static StreamWriter? OpenAnalytics(string dataFolder, DesktopLog log)
     {
         var path = Path.Combine(dataFolder, "analytics.jsonl");
+        if (!SettingsFile.IsRegularOrMissing(path))
+        {
+            log.Warning($"The analytics log {path} is not a regular file; events are dropped");
+            return null;
+        }
+
         try
         {
             log.Info("Analytics events are written to " + path);

@@ -40,15 +40,44 @@ public static class ProcessRunner
         return info;
     }
 
-    public static Result Run(string assembly, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    public static Result Run(string assembly, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120) =>
+        Wait(StartInfo(assembly, args, environment), assembly, timeoutSeconds);
+
+    /// <summary>Runs one of our executables as another user of the machine (Linux, as root: setpriv).</summary>
+    public static Result RunAs(string user, string assembly, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
-        using var process = Process.Start(StartInfo(assembly, args, environment))!;
+        var info = StartInfo(assembly, args, environment);
+        var dotnet = info.FileName;
+        info.FileName = "setpriv";
+        foreach (var arg in new[] { dotnet }.Reverse().Concat(["--clear-groups", "--regid=nogroup", "--reuid=" + user]))
+        {
+            info.ArgumentList.Insert(0, arg);
+        }
+
+        return Wait(info, assembly, timeoutSeconds);
+    }
+
+    /// <summary>Runs a tool of the machine (mkfifo, mount) and gives its exit code.</summary>
+    public static int RunTool(string file, params string[] args)
+    {
+        var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        return Wait(info, file, 30).ExitCode;
+    }
+
+    private static Result Wait(ProcessStartInfo info, string name, int timeoutSeconds)
+    {
+        using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{assembly} did not finish in {timeoutSeconds} s");
+            throw new TimeoutException($"{name} did not finish in {timeoutSeconds} s");
         }
 
         return new Result(process.ExitCode, output.Result, error.Result);

@@ -29,15 +29,25 @@ public static class Program
             stop.Cancel();
         };
 
+        // A service manager's stop (SIGTERM) ends it as Ctrl+C does: in order, with exit code 0.
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM,
+            context =>
+            {
+                context.Cancel = true;
+                stop.Cancel();
+            });
+
         try
         {
             await Task.Delay(Timeout.Infinite, stop.Token);
         }
         catch (OperationCanceledException)
         {
-            // Ctrl+C: fall through to the orderly stop.
+            // Ctrl+C or SIGTERM: fall through to the orderly stop.
         }
 
+        Console.WriteLine("cash-back stand-in stopped");
         return 0;
     }
 }

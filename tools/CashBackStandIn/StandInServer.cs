@@ -32,13 +32,20 @@ public sealed class StandInServer : IAsyncDisposable
 
     private const int MaxRecorded = 1000;
 
+    /// <summary>An identical signed cash-out body within this time is the same request, answered with the same review id.</summary>
+    public static readonly TimeSpan SameRequestWindow = TimeSpan.FromHours(24);
+
+    private const int MaxRemembered = 10000;
+
     private readonly WebApplication app;
     private readonly string secret;
     private readonly TimeProvider clock;
     private readonly List<RecordedRequest> requests = [];
+    private readonly Dictionary<string, (string Id, DateTimeOffset At)> answered = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
     private int nextReviewId;
     private int unsigned;
+    private int received;
     private volatile StandInMode mode;
     private long delayTicks;
     private volatile string rulesText;
@@ -91,6 +98,9 @@ public sealed class StandInServer : IAsyncDisposable
     public IReadOnlyList<RecordedRequest> Reviews => [.. Requests.Where(r => r.Path == ReviewPath)];
 
     public IReadOnlyList<RecordedRequest> RuleRequests => [.. Requests.Where(r => r.Path == RulePath)];
+
+    /// <summary>Signed requests whose body has arrived, answered or not yet.</summary>
+    public int ReceivedCount => Volatile.Read(ref received);
 
     /// <summary>Requests refused with 401 for a missing or wrong signature.</summary>
     public int UnsignedCount => Volatile.Read(ref unsigned);
@@ -198,12 +208,6 @@ public sealed class StandInServer : IAsyncDisposable
             return refusal;
         }
 
-        if (await MisbehaveAsync(context).ConfigureAwait(false) is { } failure)
-        {
-            Record(new RecordedRequest(ReviewPath, body!, context.Request.ContentType, null));
-            return failure;
-        }
-
         try
         {
             using var document = JsonDocument.Parse(body!);
@@ -217,15 +221,51 @@ public sealed class StandInServer : IAsyncDisposable
             return Results.BadRequest();
         }
 
-        if (mode == StandInMode.RefuseReview)
+        // A service takes the request before it answers: a reply lost on the way (a delay past the
+        // client's time-out, a dropped connection) leaves a review the client does not know of.
+        var id = mode == StandInMode.RefuseReview ? null : ReviewIdFor(body!);
+        if (await MisbehaveAsync(context).ConfigureAwait(false) is { } failure)
         {
-            Record(new RecordedRequest(ReviewPath, body!, context.Request.ContentType, null));
-            return Json("""{"state":{"code":3,"msg":"review refused"},"data":{}}""");
+            Record(new RecordedRequest(ReviewPath, body!, context.Request.ContentType, id));
+            return failure;
         }
 
-        var id = "R" + Interlocked.Increment(ref nextReviewId).ToString("000000", System.Globalization.CultureInfo.InvariantCulture);
         Record(new RecordedRequest(ReviewPath, body!, context.Request.ContentType, id));
-        return Json("{\"state\":{\"code\":0},\"data\":{\"review_id\":\"" + id + "\"}}");
+        return id is null
+            ? Json("""{"state":{"code":3,"msg":"review refused"},"data":{}}""")
+            : Json("{\"state\":{\"code\":0},\"data\":{\"review_id\":\"" + id + "\"}}");
+    }
+
+    // A client that lost the reply to a time-out sends the very same signed body again: it gets the
+    // review id it would have got, and no second cash-out is opened.
+    private string ReviewIdFor(string body)
+    {
+        var digest = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(body)));
+        var now = clock.GetUtcNow();
+        lock (gate)
+        {
+            if (answered.TryGetValue(digest, out var earlier) && now - earlier.At < SameRequestWindow)
+            {
+                return earlier.Id;
+            }
+
+            if (answered.Count >= MaxRemembered)
+            {
+                foreach (var old in answered.Where(a => now - a.Value.At >= SameRequestWindow).Select(a => a.Key).ToList())
+                {
+                    answered.Remove(old);
+                }
+
+                if (answered.Count >= MaxRemembered)
+                {
+                    answered.Remove(answered.MinBy(a => a.Value.At).Key);
+                }
+            }
+
+            var id = "R" + (++nextReviewId).ToString("000000", System.Globalization.CultureInfo.InvariantCulture);
+            answered[digest] = (id, now);
+            return id;
+        }
     }
 
     private async Task<IResult> OnTimestampAsync(HttpContext context)
@@ -290,6 +330,7 @@ public sealed class StandInServer : IAsyncDisposable
             return (null, Results.Unauthorized());
         }
 
+        Interlocked.Increment(ref received);
         return (body, null);
     }
 

@@ -37,7 +37,7 @@ public sealed class CashBackSetup : IDisposable
             dataFolder, environment, new CashBackOverride(options.CashBackUrl, options.CashBackSecret), log.Warning);
         if (settings.IsConfigured)
         {
-            log.Info("Cash-back: the service at " + settings.BaseUrl);
+            log.Info("Cash-back: the service at " + FxBase.MaskUrl(settings.BaseUrl?.ToString()));
             return new CashBackSetup(settings);
         }
 

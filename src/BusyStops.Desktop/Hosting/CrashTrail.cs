@@ -4,55 +4,74 @@ using BusyStops.Game.Host;
 namespace BusyStops.Desktop.Hosting;
 
 /// <summary>
-/// What an error that ends a run leaves behind: its stack in the log, and a mark in the logs folder that the
-/// next start finds, so the player is told once instead of meeting silence. The save is not written after
-/// such an error: the store keeps the last completed save.
+/// What an exception that escapes the game leaves: its stack in the log, and a mark in
+/// "logs/crash.txt" that the next start reads, so the player hears that the game stopped and that the
+/// last completed save was kept. The save itself is left as the last completed flush wrote it.
 /// </summary>
-public sealed class CrashTrail(string dataFolder, IGameLog log)
+public sealed class CrashTrail(string dataFolder, TimeProvider clock)
 {
-    public const string MarkName = "last-crash.txt";
+    public const string FileName = "crash.txt";
 
-    /// <summary>What the player reads at the next start (an English text of the language table).</summary>
-    public const string Notice = "The game stopped because of an error. Your progress up to the last save is kept.";
+    /// <summary>The text the player sees at the start after a crash.</summary>
+    public const string CrashedTip = "The game stopped unexpectedly last time; your last save was kept.";
 
-    /// <summary>Exit code of a run that ended with an error.</summary>
+    /// <summary>The exit code of a run that ended with an escaped exception.</summary>
     public const int ExitCode = 70;
 
-    private string MarkPath => Path.Combine(dataFolder, "logs", MarkName);
+    private readonly string path = System.IO.Path.Combine(dataFolder, "logs", FileName);
+    private int recorded;
 
-    /// <summary>Logs the error with its stack and leaves the mark; never throws.</summary>
-    public void Record(Exception error, string where)
+    public string Path => path;
+
+    /// <summary>Logs the exception with its stack and leaves the mark; only the first exception of a run counts.</summary>
+    public void Record(Exception exception, IGameLog? log)
     {
-        log.Error($"The game stopped with an error {where}: {error}");
+        if (Interlocked.Exchange(ref recorded, 1) == 1)
+        {
+            return;
+        }
+
+        var text = string.Create(CultureInfo.InvariantCulture, $"{clock.GetUtcNow():O} {exception.GetType().FullName}: {exception.Message}");
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(MarkPath)!);
-            File.WriteAllText(MarkPath, string.Create(CultureInfo.InvariantCulture, $"{TimeProvider.System.GetUtcNow():O} {error.GetType().Name}: {error.Message}\n"));
+            log?.Error("The game stopped on an unexpected error: " + exception);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // The log may be what failed; the console line below still tells.
+        }
+
+        Console.Error.WriteLine("BusyStops: the game stopped on an unexpected error: " + exception);
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text + Environment.NewLine);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning("The crash mark cannot be written: " + e.Message);
+            Console.Error.WriteLine($"BusyStops: the crash mark {path} cannot be written: {e.Message}");
         }
     }
 
-    /// <summary>True (once) when the run before this one ended with an error; the mark is removed.</summary>
-    public bool TakeMark()
+    /// <summary>True when the last run left a mark; the mark is removed, so the player is told once.</summary>
+    public bool TakePrevious(IGameLog log)
     {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        var what = Game.Persistence.SettingsFile.TryRead(path, out _, 4096)?.Trim() ?? string.Empty;
+        log.Warning("The last run stopped on an unexpected error: " + what);
         try
         {
-            if (!File.Exists(MarkPath))
-            {
-                return false;
-            }
-
-            log.Info("The last run ended with an error: " + File.ReadAllText(MarkPath).Trim());
-            File.Delete(MarkPath);
-            return true;
+            File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning("The crash mark cannot be read: " + e.Message);
-            return false;
+            log.Warning($"The crash mark {path} cannot be removed: {e.Message}");
         }
+
+        return true;
     }
 }

@@ -32,8 +32,8 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     /// <summary>Set when the save was damaged and restored from a backup at start.</summary>
     public bool SaveWasRestored { get; init; }
 
-    /// <summary>Where an error that ends the run is recorded, and found again at the next start.</summary>
-    public CrashTrail? Crash { get; init; }
+    /// <summary>Set when the last run ended on an unexpected error (see <see cref="CrashTrail"/>).</summary>
+    public bool CrashedLastTime { get; init; }
 
     /// <summary>Asks the loop to end at the next frame, as the close button does.</summary>
     public void RequestQuit() => quitRequested = true;
@@ -82,12 +82,6 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             }
 
             return screenshot is null ? Play() : Screenshot(screenshot);
-        }
-        catch (Exception e) when (Crash is not null)
-        {
-            // The run ends without a save: the store keeps the last completed one.
-            Crash.Record(e, "during play");
-            return CrashTrail.ExitCode;
         }
         finally
         {
@@ -209,14 +203,14 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     private GameSession StartSession()
     {
         var session = GameSession.Start(host, Analytics is null ? null : new JsonLinesStatistics(Analytics, host.WallClock));
+        if (CrashedLastTime)
+        {
+            session.ShowNotice(CrashTrail.CrashedTip);
+        }
+
         if (SaveWasRestored)
         {
             session.ShowNotice(RestoredTip);
-        }
-
-        if (Crash?.TakeMark() == true)
-        {
-            session.ShowNotice(CrashTrail.Notice);
         }
 
         return session;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BusyStops.Game.Host;
+using BusyStops.Game.Persistence;
 
 namespace BusyStops.Desktop.Hosting;
 
@@ -17,14 +18,20 @@ public sealed class DesktopSettings
     public static DesktopSettings Load(string dataFolder, IGameLog log)
     {
         var path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path))
+        var text = SettingsFile.TryRead(path, out var problem);
+        if (text is null)
         {
+            if (problem is not null)
+            {
+                log.Warning($"{path} cannot be read ({problem}); the default settings are used");
+            }
+
             return new DesktopSettings();
         }
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Warning($"{path} does not hold a JSON object; the default settings are used");
@@ -34,7 +41,7 @@ public sealed class DesktopSettings
             var analytics = document.RootElement.TryGetProperty("analyticsLog", out var value) && value.ValueKind == JsonValueKind.True;
             return new DesktopSettings { AnalyticsLog = analytics };
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             log.Warning($"{path} cannot be read ({e.Message}); the default settings are used");
             return new DesktopSettings();

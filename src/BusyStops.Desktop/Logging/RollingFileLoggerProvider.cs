@@ -1,29 +1,38 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Extensions.Logging;
 
 namespace BusyStops.Desktop.Logging;
 
 /// <summary>
 /// Writes log lines to "busystops.log" in a folder, rolling it over to ".1", ".2", ".3" when it passes
-/// a size, so logs never fill the disk.
+/// a size, so logs never fill the disk. Logging never ends the game: a line that cannot be written
+/// (full disk, a folder that cannot be made, a file owned by someone else) is dropped, the console
+/// says so once, and the file is tried again a little later.
 /// </summary>
 public sealed class RollingFileLoggerProvider : ILoggerProvider
 {
     public const string FileName = "busystops.log";
     private const int Keep = 3;
+    private static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(10);
 
     private readonly Lock gate = new();
+    private readonly string folder;
     private readonly string path;
     private readonly long maxBytes;
     private readonly TimeProvider clock;
-    private StreamWriter? writer;
+    private readonly TextWriter warnings;
+    private FileStream? stream;
+    private DateTimeOffset retryAt = DateTimeOffset.MinValue;
+    private bool dropping;
 
-    public RollingFileLoggerProvider(string folder, TimeProvider clock, long maxBytes = 1 << 20)
+    public RollingFileLoggerProvider(string folder, TimeProvider clock, long maxBytes = 1 << 20, TextWriter? warnings = null)
     {
-        Directory.CreateDirectory(folder);
+        this.folder = folder;
         path = Path.Combine(folder, FileName);
         this.maxBytes = maxBytes;
         this.clock = clock;
+        this.warnings = warnings ?? Console.Error;
     }
 
     public ILogger CreateLogger(string categoryName) => new LineLogger(LogLevel.Information, (level, _, message) => Write(level, message));
@@ -32,8 +41,7 @@ public sealed class RollingFileLoggerProvider : ILoggerProvider
     {
         lock (gate)
         {
-            writer?.Dispose();
-            writer = null;
+            Close();
         }
     }
 
@@ -41,31 +49,64 @@ public sealed class RollingFileLoggerProvider : ILoggerProvider
     {
         var line = string.Create(
             CultureInfo.InvariantCulture,
-            $"{clock.GetLocalNow():yyyy-MM-dd HH:mm:ss.fff} {LevelText(level)} {message}");
+            $"{clock.GetLocalNow():yyyy-MM-dd HH:mm:ss.fff} {LevelText(level)} {message}{Environment.NewLine}");
+        var bytes = Encoding.UTF8.GetBytes(line);
         lock (gate)
         {
+            if (stream is null && clock.GetUtcNow() < retryAt)
+            {
+                return;
+            }
+
             try
             {
-                writer ??= Open();
-                writer.WriteLine(line);
-                if (writer.BaseStream.Length > maxBytes)
+                stream ??= Open();
+                stream.Write(bytes);
+                if (stream.Length > maxBytes)
                 {
-                    writer.Dispose();
-                    writer = null;
+                    Close();
                     Roll();
                 }
+
+                if (dropping)
+                {
+                    dropping = false;
+                    warnings.WriteLine($"BusyStops: the log file {path} is written again");
+                }
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                // A full or read-only disk must not stop the game; the console still has the line.
-                writer?.Dispose();
-                writer = null;
+                Close();
+                retryAt = clock.GetUtcNow() + RetryAfter;
+                if (!dropping)
+                {
+                    dropping = true;
+                    warnings.WriteLine($"BusyStops: the log file {path} cannot be written ({e.Message}); log lines are dropped until it can");
+                }
             }
         }
     }
 
-    private StreamWriter Open() =>
-        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    // Unbuffered, so closing after a failed write has nothing left to flush and cannot fail again.
+    private FileStream Open()
+    {
+        Directory.CreateDirectory(folder);
+        return new FileStream(path, new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite, BufferSize = 0 });
+    }
+
+    private void Close()
+    {
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing is buffered; a failing close loses no line.
+        }
+
+        stream = null;
+    }
 
     private void Roll()
     {

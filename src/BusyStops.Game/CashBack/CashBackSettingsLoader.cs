@@ -50,7 +50,7 @@ public static class CashBackSettingsLoader
             }
             else
             {
-                log("cash-back: the service address \"" + url + "\" is not an http or https address; the module stays closed");
+                log("cash-back: the service address \"" + FxBase.MaskUrl(url) + "\" is not an http or https address; the module stays closed");
             }
         }
 
@@ -71,19 +71,14 @@ public static class CashBackSettingsLoader
 
     private static void ReadFile(string path, ref string? url, ref string? secret, ref string? prefix, Action<string> log)
     {
-        string text;
-        try
+        var text = Persistence.SettingsFile.TryRead(path, out var problem);
+        if (text is null)
         {
-            if (!File.Exists(path))
+            if (problem is not null)
             {
-                return;
+                log("cash-back: cannot read " + path + ": " + problem);
             }
 
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log("cash-back: cannot read " + path + ": " + e.Message);
             return;
         }
 

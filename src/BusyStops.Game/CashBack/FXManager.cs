@@ -209,7 +209,7 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
         fxConfig = config;
         fxInit = true;
         IsSettled = true;
-        Log.Info("fx is open success with config: " + config.configVersion);
+        Log.Info("fx is open success with config: " + FxBase.ForLog(config.configVersion));
         SetPPEnter(true);
     }
 

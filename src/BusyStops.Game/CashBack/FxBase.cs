@@ -73,27 +73,18 @@ public static partial class FxBase
     public static string? LoadFile(string name)
     {
         var path = DataPath(name);
-        if (path is null || !File.Exists(path))
+        if (path is null)
         {
             return null;
         }
 
-        try
+        var text = Persistence.SettingsFile.TryRead(path, out var problem, MaxResponseBytes);
+        if (problem is not null)
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxResponseBytes)
-            {
-                Kernel.Log.Warning("fx: " + path + " is " + info.Length + " bytes, too large to be ours");
-                return null;
-            }
+            Kernel.Log.Warning("fx: cannot read " + path + ": " + problem);
+        }
 
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Kernel.Log.Warning("fx: cannot read " + path + ": " + e.Message);
-            return null;
-        }
+        return text;
     }
 
     /// <summary>The MD5 of the UTF-8 bytes of the text, as 32 lowercase hexadecimal digits.</summary>
@@ -173,6 +164,82 @@ public static partial class FxBase
         uri.Scheme == Uri.UriSchemeHttps
         || (uri.Scheme == Uri.UriSchemeHttp && (uri.IsLoopback || (IPAddress.TryParse(uri.DnsSafeHost, out var address) && IPAddress.IsLoopback(address))));
 
+    /// <summary>
+    /// Text that came from outside (a reply, a reason phrase, an error) made safe for one log line:
+    /// control characters and line breaks written as escapes, so no reply can forge a line, and cut to
+    /// <paramref name="max"/> characters.
+    /// </summary>
+    internal static string ForLog(string? text, int max = 300)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return string.Empty;
+        }
+
+        var safe = new StringBuilder(Math.Min(text.Length, max) + 16);
+        foreach (var c in text)
+        {
+            if (safe.Length >= max)
+            {
+                safe.Append('…');
+                break;
+            }
+
+            switch (c)
+            {
+                case '\n':
+                    safe.Append("\\n");
+                    break;
+                case '\r':
+                    safe.Append("\\r");
+                    break;
+                case '\t':
+                    safe.Append("\\t");
+                    break;
+                default:
+                    if (char.IsControl(c) || c is '\u2028' or '\u2029')
+                    {
+                        safe.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    }
+                    else
+                    {
+                        safe.Append(c);
+                    }
+
+                    break;
+            }
+        }
+
+        return safe.ToString();
+    }
+
+    /// <summary>An address for a log line: a user name and password in it are hidden.</summary>
+    public static string MaskUrl(string? url)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            return string.Empty;
+        }
+
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            var at = url.IndexOf('@', StringComparison.Ordinal);
+            return ForLog(at < 0 ? url : "***" + url[at..]);
+        }
+
+        if (uri.UserInfo.Length == 0)
+        {
+            return ForLog(uri.ToString());
+        }
+
+        var builder = new UriBuilder(uri) { UserName = "***", Password = string.Empty };
+        return ForLog(builder.Uri.ToString());
+    }
+
+    /// <summary>A device identifier for a log line: its first two characters, the rest hidden.</summary>
+    internal static string MaskId(string? id) =>
+        string.IsNullOrEmpty(id) ? string.Empty : id[..Math.Min(2, id.Length)] + "***";
+
     /// <summary>An address shown in a log line: its first letter and its domain's, the rest hidden.</summary>
     internal static string MaskAddress(string? text)
     {
@@ -216,7 +283,7 @@ public static partial class FxBase
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !IsAllowedAddress(uri))
         {
-            Kernel.Log.Warning("fx: refused to send to " + url + ": only https, or http to this machine, is allowed");
+            Kernel.Log.Warning("fx: refused to send to " + MaskUrl(url) + ": only https, or http to this machine, is allowed");
             fail(0, "refused insecure address");
             yield break;
         }
@@ -261,7 +328,7 @@ public static partial class FxBase
     private static void Failed(Action<long, string> fail, long code, string error)
     {
         Kernel.Log.Warning("fx: http request failed");
-        Kernel.Log.Warning("fx:" + error);
+        Kernel.Log.Warning("fx:" + ForLog(error));
         fail(code, error);
     }
 

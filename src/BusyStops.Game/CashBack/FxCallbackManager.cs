@@ -3,10 +3,17 @@ using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.CashBack;
 
-/// <summary>Credits collected offers and sends cash-out requests for review.</summary>
+/// <summary>
+/// Credits collected offers and sends cash-out requests for review. A request is kept in the store
+/// until the service gives a clear answer; until then every submit re-sends that same request, byte
+/// for byte, so a reply lost to a time-out can never become a second cash-out of the same balance.
+/// </summary>
 public sealed class FxCallbackManager
 {
     public const string ReviewPath = "/v1/cash/review";
+
+    /// <summary>The store name of the request waiting for a clear answer (item name, value and body).</summary>
+    public const string PendingReviewName = "pending_review";
     public const string NotPassText = "review is not pass right now.";
 
     /// <summary>The code the fail callback gets when a request was refused before anything was sent.</summary>
@@ -47,7 +54,8 @@ public sealed class FxCallbackManager
     /// </summary>
     public bool SendReview(CoDelegator runner, string email, string account, FxItem item, Action<string> success, Action<long, string> fail)
     {
-        var refusal = CheckReview(email, account, item);
+        var waiting = ReadPending();
+        var refusal = waiting is null ? CheckReview(email, account, item) : CheckResend(email, account);
         if (refusal is not null)
         {
             Log.Warning("fx: cash-out not sent: " + refusal);
@@ -57,21 +65,94 @@ public sealed class FxCallbackManager
 
         this.success = success;
         this.fail = fail;
-        this.item = item;
         IsReviewing = true;
-
-        var config = sdk.Config!;
-        var achievements = sdk.AchievementManager;
-        var all = achievements.GetAllAchievement();
-        var info = sdk.Info;
-        var packageName = FxContext.Instance.Device?.packageName ?? FxDeviceInfo.DefaultPackageName;
-        var body = FxRequests.ReviewRequest(info, packageName, achievements.GetCash(), account, email, item, config.configVersion, all, masked: false);
-        var logged = FxRequests.ReviewRequest(info, packageName, achievements.GetCash(), account, email, item, config.configVersion, all, masked: true);
         var settings = FxContext.Instance.Settings;
         var url = FxSdk.Endpoint(settings, ReviewPath);
-        FxBase.Log(url + " :" + logged);
+        string body;
+        if (waiting is { } earlier)
+        {
+            // The service may have taken the earlier request and lost only its reply.
+            this.item = earlier.Item;
+            body = earlier.Body;
+            FxBase.Log(FxBase.MaskUrl(url) + " : the cash-out of " + FxBase.ForLog(earlier.Item.name) + " that got no clear answer is sent again, unchanged");
+        }
+        else
+        {
+            this.item = item;
+            var config = sdk.Config!;
+            var achievements = sdk.AchievementManager;
+            var all = achievements.GetAllAchievement();
+            var info = sdk.Info;
+            var packageName = FxContext.Instance.Device?.packageName ?? FxDeviceInfo.DefaultPackageName;
+            body = FxRequests.ReviewRequest(info, packageName, achievements.GetCash(), account, email, item, config.configVersion, all, masked: false);
+            var logged = FxRequests.ReviewRequest(info, packageName, achievements.GetCash(), account, email, item, config.configVersion, all, masked: true);
+            FxBase.Log(FxBase.MaskUrl(url) + " :" + FxRequests.MaskIdentifiers(logged));
+            WritePending(item, body);
+        }
+
         FxBase.HttpPostJson(runner, url, body, settings.Secret, OnReply, OnFail);
         return true;
+    }
+
+    /// <summary>True while a cash-out request waits in the store for a clear answer of the service.</summary>
+    public bool HasPendingReview => ReadPending() is not null;
+
+    private (FxItem Item, string Body)? ReadPending()
+    {
+        var text = sdk.AchievementManager.Store.GetString(PendingReviewName, string.Empty);
+        if (text.Length == 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            var root = document.RootElement;
+            var name = root.GetProperty("item_name").GetString();
+            var value = root.GetProperty("item_value").GetInt32();
+            var body = root.GetProperty("body").GetString();
+            if (name is not null && body is not null && value >= 0)
+            {
+                return (new FxItem(name, value, []), body);
+            }
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            // Handled below: the record is unreadable.
+        }
+
+        Log.Error("fx: the waiting cash-out request in the store is unreadable; it is dropped");
+        sdk.AchievementManager.Store.SetUnlisted(PendingReviewName, string.Empty).Save();
+        return null;
+    }
+
+    private void WritePending(FxItem target, string body)
+    {
+        var record = new System.Text.Json.Nodes.JsonObject
+        {
+            ["item_name"] = target.name,
+            ["item_value"] = target.value,
+            ["body"] = body,
+        }.ToJsonString();
+        sdk.AchievementManager.Store.SetUnlisted(PendingReviewName, record).Save();
+    }
+
+    private string? CheckResend(string email, string account)
+    {
+        if (IsReviewing)
+        {
+            return "a cash-out request is already waiting for its answer";
+        }
+
+        if (FxSdk.GetFxStatus() != FxStatus.FX_OPEN || sdk.Config is null)
+        {
+            return "the module is not open";
+        }
+
+        return !FxBase.CheckEmail(email) ? "the e-mail address is not valid"
+            : !FxBase.CheckEmail(account) ? "the PayPal account is not valid"
+            : null;
     }
 
     private string? CheckReview(string email, string account, FxItem item)
@@ -115,27 +196,31 @@ public sealed class FxCallbackManager
         fail = null;
         item = null;
 
+        // Only a clear answer ends the request; anything else keeps it for the next submit to re-send.
         if (!TryReadReply(text, out var code, out var reviewId))
         {
-            Log.Warning("fx: the cash-out reply is not understood; the balance is unchanged");
+            Log.Warning("fx: the cash-out reply is not understood; the balance is unchanged and the request is kept");
             failed(0, "the reply is not understood");
             return;
         }
 
         if (code != 0)
         {
+            sdk.AchievementManager.Store.SetUnlisted(PendingReviewName, string.Empty).Save();
             failed(code, NotPassText);
             return;
         }
 
         if (reviewId is null)
         {
-            Log.Warning("fx: the cash-out reply has no usable review id; the balance is unchanged");
+            Log.Warning("fx: the cash-out reply has no usable review id; the balance is unchanged and the request is kept");
             failed(0, "the reply has no review id");
             return;
         }
 
-        sdk.AchievementManager.SubCash(target.value).SaveReviewID(reviewId).Save();
+        // The debit, the review id and the end of the waiting request land in one transaction.
+        sdk.AchievementManager.SubCash(target.value).SaveReviewID(reviewId);
+        sdk.AchievementManager.Store.SetUnlisted(PendingReviewName, string.Empty).Save();
         done(reviewId);
     }
 

@@ -40,7 +40,43 @@ public sealed class FxConfigManager
 
     public float WaitSeconds { get; }
 
+    private const string SealPrefix = "hmac-sha256:";
+
     public CoroutineHandle Routine { get; }
+
+    /// <summary>
+    /// The cache file's content: a line with the HMAC-SHA256 of the reply under the signing secret, then
+    /// the reply. A file edited by hand (to offer larger credits, say) no longer verifies.
+    /// </summary>
+    public static string Seal(string reply, string? secret) => SealPrefix + Mac(reply, secret) + "\n" + reply;
+
+    /// <summary>The reply a sealed cache file holds, or null (with a log line) when it does not verify.</summary>
+    public static string? Unseal(string? file, string? secret)
+    {
+        if (file is null)
+        {
+            return null;
+        }
+
+        var newline = file.IndexOf('\n', StringComparison.Ordinal);
+        if (file.StartsWith(SealPrefix, StringComparison.Ordinal) && newline > 0)
+        {
+            var stored = file[SealPrefix.Length..newline];
+            var reply = file[(newline + 1)..];
+            if (System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(
+                System.Text.Encoding.ASCII.GetBytes(stored), System.Text.Encoding.ASCII.GetBytes(Mac(reply, secret))))
+            {
+                return reply;
+            }
+        }
+
+        Log.Warning("fx: the cached rule set fails its check (edited, damaged or from another secret); it is not used");
+        return null;
+    }
+
+    private static string Mac(string text, string? secret) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.HMACSHA256.HashData(
+            System.Text.Encoding.UTF8.GetBytes(secret ?? string.Empty), System.Text.Encoding.UTF8.GetBytes(text)));
 
     /// <summary>Parses a rule reply, logging why when it does not parse.</summary>
     public static bool TryParse(string? text, out FxConfig config)
@@ -50,7 +86,7 @@ public sealed class FxConfigManager
             return true;
         }
 
-        Log.Warning("fx:parse json error " + Shorten(text) + " (" + error + ")");
+        Log.Warning("fx:parse json error " + FxBase.ForLog(Shorten(text)) + " (" + FxBase.ForLog(error) + ")");
         return false;
     }
 
@@ -61,7 +97,7 @@ public sealed class FxConfigManager
         while (true)
         {
             var body = requestBody();
-            FxBase.Log("read to send " + url + " " + body);
+            FxBase.Log("read to send " + FxBase.MaskUrl(url) + " " + FxRequests.MaskIdentifiers(body));
 
             string? reply = null;
             var failed = false;
@@ -69,19 +105,19 @@ public sealed class FxConfigManager
                 runner, url, body, settings.Secret, text => reply = text, (code, text) =>
                 {
                     failed = true;
-                    Log.Warning("load http config error " + code + " " + text);
+                    Log.Warning("load http config error " + code + " " + FxBase.ForLog(text));
                 });
 
             if (!failed && TryParse(reply, out var fresh))
             {
                 FxBase.Log("save config to file " + FileName);
-                FxBase.SaveFile(FileName, reply!);
+                FxBase.SaveFile(FileName, Seal(reply!, settings.Secret));
                 finish(fresh);
                 yield break;
             }
 
             FxBase.Log("load config from file " + FileName);
-            var cached = FxBase.LoadFile(FileName);
+            var cached = Unseal(FxBase.LoadFile(FileName), settings.Secret);
             if (cached is null)
             {
                 Log.Warning("load from file error");

@@ -64,4 +64,30 @@ internal static class FxRequests
             },
         }.ToJsonString();
     }
+
+    /// <summary>A request body for a log line: the device identifiers in it hidden.</summary>
+    public static string MaskIdentifiers(string body)
+    {
+        try
+        {
+            if (JsonNode.Parse(body) is not JsonObject root)
+            {
+                return FxBase.ForLog(body);
+            }
+
+            foreach (var name in new[] { "device_id", "idfa" })
+            {
+                if (root[name] is JsonValue value && value.TryGetValue<string>(out var id))
+                {
+                    root[name] = FxBase.MaskId(id);
+                }
+            }
+
+            return FxBase.ForLog(root.ToJsonString(), 4000);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return FxBase.ForLog(body);
+        }
+    }
 }

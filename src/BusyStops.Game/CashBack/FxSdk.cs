@@ -196,7 +196,7 @@ public sealed class FxSdk : Behaviour
             return;
         }
 
-        FxBase.Log("open fx for " + config.configVersion);
+        FxBase.Log("open fx for " + FxBase.ForLog(config.configVersion));
         fxUIInterface?.OnFxOpen(config);
         fxPopManager = new FxPopManager(config, AchievementManager, context.Random);
         context.Status = FxStatus.FX_OPEN;

@@ -93,6 +93,16 @@ public sealed class FxStore
         return this;
     }
 
+    /// <summary>
+    /// Holds a text that is the module's own bookkeeping, not a counter: it is saved with the next
+    /// <see cref="Save"/> but not listed, so it is never sent as an achievement.
+    /// </summary>
+    public FxStore SetUnlisted(string name, string value)
+    {
+        pending[Prefix + name] = PreferenceValue.OfString(value);
+        return this;
+    }
+
     /// <summary>Writes every held change in one transaction; on a store failure they stay held for the next try.</summary>
     public void Save()
     {
@@ -121,7 +131,14 @@ public sealed class FxStore
         try
         {
             store.Write(batch);
-            pending.Clear();
+            if (store.LastWriteProblem == SaveProblem.None)
+            {
+                pending.Clear();
+            }
+            else
+            {
+                Log.Error("fx: the store could not write (" + store.LastWriteProblem + "); the changes are kept for the next save");
+            }
         }
         catch (Exception e)
         {

@@ -64,6 +64,9 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     {
     }
 
+    /// <summary>A balance past the largest finite number stays at it: infinity would not survive the save.</summary>
+    private static double Capped(double value) => double.IsPositiveInfinity(value) ? double.MaxValue : value;
+
     public double GetGold(int mapId) => TryArea(mapId, out var area) ? gold[area] : 0;
 
     public bool IsCanMinusGold(int mapId, double minusGold) => TryArea(mapId, out var area) && minusGold <= gold[area];
@@ -75,7 +78,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
             return;
         }
 
-        gold[area] += addGold;
+        gold[area] = Capped(gold[area] + addGold);
         LocalDataBuffer.SetDouble(goldKeys[area], gold[area]);
         GoldChangeMessage.Send(area, addGold, gold[area]);
     }
@@ -100,7 +103,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         return false;
     }
 
-    public void AddDiamond(double addDiamond) => Diamond = diamond + addDiamond;
+    public void AddDiamond(double addDiamond) => Diamond = Capped(diamond + addDiamond);
 
     public bool IsCanMinusDiamond(double minusDiamond) => minusDiamond <= diamond;
 

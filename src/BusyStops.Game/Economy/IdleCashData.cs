@@ -45,21 +45,19 @@ public sealed class IdleCashData
         }
 
         // An unreadable leave time starts from now, without writing it back.
-        leaveCurrentMapTime = ValueText.TryParseDateTime(LocalDataBuffer.GetString(timeSaveKey, string.Empty), out var left)
-            ? left
-            : TimeMgr.Now;
+        leaveCurrentMapTime = TimeMgr.ReadInstant(timeSaveKey) ?? GameTime.UtcNow;
     }
 
     public int MapId { get; }
 
-    /// <summary>When the player last left this map: switched away, or left the game while on it.</summary>
+    /// <summary>When the player last left this map (UTC): switched away, or left the game while on it.</summary>
     public DateTime LeaveCurrentMapTime
     {
         get => leaveCurrentMapTime;
         set
         {
             leaveCurrentMapTime = value;
-            LocalDataBuffer.SetString(timeSaveKey, ValueText.FromDateTime(value));
+            LocalDataBuffer.SetString(timeSaveKey, ValueText.FromInstant(value));
         }
     }
 
@@ -123,7 +121,7 @@ public sealed class IdleCashData
     }
 
     /// <summary>Seconds since the player left this map; negative when the clock went back.</summary>
-    public double GetLeaveTime() => (TimeMgr.Now - leaveCurrentMapTime).TotalSeconds;
+    public double GetLeaveTime() => (GameTime.UtcNow - leaveCurrentMapTime).TotalSeconds;
 
     public bool CanCollect() => offlineCash >= 1 && GetLeaveTime() >= CollectLeaveSeconds;
 
@@ -135,14 +133,14 @@ public sealed class IdleCashData
         DelayedCash.AddGold(MapId, amount);
     }
 
-    public void LeaveMap() => LeaveCurrentMapTime = TimeMgr.Now;
+    public void LeaveMap() => LeaveCurrentMapTime = GameTime.UtcNow;
 
     /// <summary>A prestige reset of the map: the pot is paid at once and starts again from now.</summary>
     public void Respawn()
     {
         CurrencyMgr.Instance.AddGold(MapId, offlineCash);
         OfflineCash = 0;
-        LeaveCurrentMapTime = TimeMgr.Now;
+        LeaveCurrentMapTime = GameTime.UtcNow;
     }
 
     public void InitMsg()
@@ -192,12 +190,13 @@ public sealed class IdleCashData
     {
     }
 
-    // Counting from the later of the game's and the map's leave time pays each second of an absence once:
-    // the time on another map was paid by the in-game accrual, and an earlier return already paid its part.
+    // Counting from the later of the game's absence start and the map's leave time pays each second of
+    // an absence once: the time on another map was paid by the in-game accrual, an earlier return
+    // already paid its part, and time the clock had already shown once is not paid again.
     private double GetAwaySeconds()
     {
-        var gameLeft = TimeMgr.Instance.LeaveGameTime;
+        var gameLeft = TimeMgr.Instance.AbsenceStart;
         var from = gameLeft > leaveCurrentMapTime ? gameLeft : leaveCurrentMapTime;
-        return (TimeMgr.Now - from).TotalSeconds;
+        return (GameTime.UtcNow - from).TotalSeconds;
     }
 }

@@ -10,6 +10,7 @@ namespace BusyStops.Game.Headless;
 public sealed class InMemoryPreferencesStore : IPreferencesStore
 {
     private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private SaveProblem failWrites;
 
     /// <summary>Number of batches written since creation.</summary>
     public int BatchWrites { get; private set; }
@@ -30,8 +31,30 @@ public sealed class InMemoryPreferencesStore : IPreferencesStore
 
     public void SetString(string key, string value) => values[key] = PreferenceValue.OfString(value);
 
+    /// <summary>While set, batches fail with this problem and change nothing, as a full or read-only disk would.</summary>
+    public SaveProblem FailWrites
+    {
+        get => failWrites;
+        set
+        {
+            failWrites = value;
+            if (value != SaveProblem.None)
+            {
+                LastWriteProblem = value;
+            }
+        }
+    }
+
+    public SaveProblem LastWriteProblem { get; private set; }
+
     public void Write(PreferencesBatch batch)
     {
+        LastWriteProblem = FailWrites;
+        if (FailWrites != SaveProblem.None)
+        {
+            return;
+        }
+
         foreach (var (key, value) in batch.Entries)
         {
             values[key] = value;

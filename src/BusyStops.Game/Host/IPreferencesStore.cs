@@ -24,4 +24,7 @@ public interface IPreferencesStore
     void Write(PreferencesBatch batch);
 
     void DeleteAll();
+
+    /// <summary>What kept the last write from the disk; <see cref="SaveProblem.None"/> once a write succeeds.</summary>
+    SaveProblem LastWriteProblem { get; }
 }

@@ -35,5 +35,8 @@ public static class LocalDataBuffer
 
     public static void SaveAll() => Buffer.SaveAll();
 
+    /// <summary>Why the last save did not reach the disk, if it did not.</summary>
+    public static Host.SaveProblem Problem => Buffer.Problem;
+
     public static void DeleteAll() => Buffer.DeleteAll();
 }

@@ -2,11 +2,17 @@ using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.Persistence;
 
-/// <summary>Flushes the save buffer every 30 seconds, on <see cref="SendType.ShutDown"/> and when destroyed.</summary>
+/// <summary>
+/// Flushes the save buffer every 30 seconds, on <see cref="SendType.ShutDown"/> and when destroyed;
+/// while saves fail (full disk, read-only file) every <see cref="RetrySeconds"/>, until one succeeds.
+/// </summary>
 public sealed class LocalDataBufferDriver : SceneSingleton<LocalDataBufferDriver>
 {
+    public const float RetrySeconds = 5f;
+
     private readonly float autoSaveTime = 30f;
     private float timer;
+    private float retryTimer;
     private bool initialised;
 
     public void Init()
@@ -20,9 +26,11 @@ public sealed class LocalDataBufferDriver : SceneSingleton<LocalDataBufferDriver
     protected override void Update()
     {
         timer += GameTime.DeltaTime;
-        if (timer > autoSaveTime)
+        retryTimer = LocalDataBuffer.Problem == Host.SaveProblem.None ? 0 : retryTimer + GameTime.DeltaTime;
+        if (timer > autoSaveTime || retryTimer > RetrySeconds)
         {
             timer = 0;
+            retryTimer = 0;
             LocalDataBuffer.SaveAll();
         }
     }

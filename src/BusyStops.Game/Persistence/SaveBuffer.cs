@@ -15,6 +15,7 @@ public sealed class SaveBuffer(IPreferencesStore store)
     private readonly Dictionary<string, string> stringDic = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> doubleDic = new(StringComparer.Ordinal);
     private readonly PreferencesBatch batch = new();
+    private SaveProblem loggedProblem;
 
     public IPreferencesStore Store { get; } = store;
 
@@ -33,6 +34,9 @@ public sealed class SaveBuffer(IPreferencesStore store)
 
         return buffer;
     }
+
+    /// <summary>Why the last <see cref="SaveAll"/> did not reach the disk; <see cref="SaveProblem.None"/> when it did.</summary>
+    public SaveProblem Problem { get; private set; } = store.LastWriteProblem;
 
     /// <summary>Number of buffered entries.</summary>
     public int Count => intDic.Count + boolDic.Count + floatDic.Count + stringDic.Count + doubleDic.Count;
@@ -130,8 +134,9 @@ public sealed class SaveBuffer(IPreferencesStore store)
     }
 
     /// <summary>
-    /// A saved amount (cash, diamonds, tickets): a value that is not a finite number of at least 0 can
-    /// only come from damage, so it reads as the default, with an error line.
+    /// A saved amount (cash, diamonds, tickets): one beyond the largest finite number reads as that
+    /// number (older versions saved such a balance as "Infinity"); one that is not a number or below 0
+    /// can only come from damage, so it reads as the default, with an error line.
     /// </summary>
     public double GetAmount(string key, double defaultValue)
     {
@@ -139,6 +144,13 @@ public sealed class SaveBuffer(IPreferencesStore store)
         if (double.IsFinite(value) && value >= 0)
         {
             return value;
+        }
+
+        if (double.IsPositiveInfinity(value))
+        {
+            Log.Warning($"Save key {key} holds an amount beyond the largest number; it reads as {ValueText.FromDouble(double.MaxValue)}");
+            doubleDic[key] = double.MaxValue;
+            return double.MaxValue;
         }
 
         Log.Error($"Save key {key} holds {ValueText.FromDouble(value)}, which is no amount; using {ValueText.FromDouble(defaultValue)}");
@@ -205,6 +217,22 @@ public sealed class SaveBuffer(IPreferencesStore store)
 
         Store.Write(batch);
         batch.Clear();
+        var problem = Store.LastWriteProblem;
+        if (problem != loggedProblem)
+        {
+            if (problem == SaveProblem.None)
+            {
+                Log.Info("Progress is saved again");
+            }
+            else
+            {
+                Log.Error($"Progress is not being saved ({problem}); the game keeps it and retries");
+            }
+
+            loggedProblem = problem;
+        }
+
+        Problem = problem;
     }
 
     public void DeleteAll()

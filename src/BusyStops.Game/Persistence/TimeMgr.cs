@@ -3,25 +3,38 @@ using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.Persistence;
 
-/// <summary>The game clock: the device's local time, the leave time and the first-login time.</summary>
+/// <summary>
+/// The game clock: the device's local time, the leave time and the first-login time. Leave times are
+/// kept in UTC, so a change of time zone moves no absence; an absence counts only from the latest wall
+/// time the game has ever seen, so a clock set forward, back and forward again pays nothing twice.
+/// </summary>
 public sealed class TimeMgr : Singleton<TimeMgr>
 {
     public const string FirstLoginTimeKey = "FirstLoginTimeKey";
     public const string LeaveGameTimeKey = "LeaveGameTimeKey";
+    public const string LatestWallTimeKey = "LatestWallTimeKey";
 
     private DateTime leaveGameTime = DateTime.MaxValue;
+    private DateTime latestSeen = DateTime.MinValue;
+    private DateTime absenceStart = DateTime.MaxValue;
     private DateTime firstLoginTime;
 
-    /// <summary>When the application last lost focus; the latest date-time when it never did.</summary>
+    /// <summary>When the application last lost focus, in UTC; the latest date-time when it never did.</summary>
     public DateTime LeaveGameTime
     {
         get => leaveGameTime;
         set
         {
             leaveGameTime = value;
-            LocalDataBuffer.SetString(LeaveGameTimeKey, ValueText.FromDateTime(value));
+            LocalDataBuffer.SetString(LeaveGameTimeKey, ValueText.FromInstant(value));
         }
     }
+
+    /// <summary>The latest wall time (UTC) the game has seen at a start, a leave or a return.</summary>
+    public DateTime LatestSeen => latestSeen;
+
+    /// <summary>Where the current absence is counted from (UTC): the leave time, or the latest time seen when that is later.</summary>
+    public DateTime AbsenceStart => absenceStart;
 
     public DateTime FirstLoginTime
     {
@@ -39,8 +52,8 @@ public sealed class TimeMgr : Singleton<TimeMgr>
     /// <summary>The device's local date-time.</summary>
     public static DateTime Now => GameTime.Now;
 
-    /// <summary>Seconds from the leave time to now; negative after a first launch or a clock set back.</summary>
-    public double SecondsSinceLeave => (Now - leaveGameTime).TotalSeconds;
+    /// <summary>Seconds of the absence up to now; negative after a first launch or a clock set back.</summary>
+    public double SecondsSinceLeave => (GameTime.UtcNow - absenceStart).TotalSeconds;
 
     /// <summary>Unix time of now: whole seconds (true) or milliseconds (false), a half rounding to even.</summary>
     public static long GetTimeStamp(bool bflag)
@@ -59,11 +72,19 @@ public sealed class TimeMgr : Singleton<TimeMgr>
         InitMsg();
     }
 
+    /// <summary>A stored leave time as UTC (older saves hold local text); null when it does not read.</summary>
+    public static DateTime? ReadInstant(string key)
+    {
+        var zone = GameWorld.Current.Host.WallClock.LocalTimeZone;
+        return ValueText.TryParseInstant(LocalDataBuffer.GetString(key, string.Empty), zone, out var utc) ? utc : null;
+    }
+
     public void InitData()
     {
-        leaveGameTime = ValueText.TryParseDateTime(LocalDataBuffer.GetString(LeaveGameTimeKey, string.Empty), out var leave)
-            ? leave
-            : DateTime.MaxValue;
+        leaveGameTime = ReadInstant(LeaveGameTimeKey) ?? DateTime.MaxValue;
+        latestSeen = ReadInstant(LatestWallTimeKey) ?? DateTime.MinValue;
+        absenceStart = Later(leaveGameTime, latestSeen);
+        See(GameTime.UtcNow);
 
         if (ValueText.TryParseDateTime(LocalDataBuffer.GetString(FirstLoginTimeKey, string.Empty), out var first))
         {
@@ -77,11 +98,40 @@ public sealed class TimeMgr : Singleton<TimeMgr>
         }
     }
 
-    public void InitMsg() => Send.RegisterMsg(SendType.LeaveGame, OnLeaveGame);
+    public void InitMsg()
+    {
+        Send.RegisterMsg(SendType.LeaveGame, OnLeaveGame);
+        Send.RegisterMsg(SendType.OpenGame, OnOpenGame);
+    }
 
-    public void ClearMsg() => Send.UnregisterMsg(SendType.LeaveGame, OnLeaveGame);
+    public void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.LeaveGame, OnLeaveGame);
+        Send.UnregisterMsg(SendType.OpenGame, OnOpenGame);
+    }
 
     public void Clear() => ClearMsg();
 
-    public void OnLeaveGame(object[] objs) => LeaveGameTime = Now;
+    public void OnLeaveGame(object[] objs)
+    {
+        var now = GameTime.UtcNow;
+        LeaveGameTime = now;
+        See(now);
+        absenceStart = Later(leaveGameTime, latestSeen);
+    }
+
+    // The absence of this return is already fixed by AbsenceStart; a kill before the next leave must
+    // not forget how late the clock has been.
+    public void OnOpenGame(object[] objs) => See(GameTime.UtcNow);
+
+    private void See(DateTime now)
+    {
+        if (now > latestSeen)
+        {
+            latestSeen = now;
+            LocalDataBuffer.SetString(LatestWallTimeKey, ValueText.FromInstant(now));
+        }
+    }
+
+    private static DateTime Later(DateTime a, DateTime b) => a > b ? a : b;
 }

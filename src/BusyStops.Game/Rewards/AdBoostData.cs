@@ -25,6 +25,8 @@ public sealed class AdBoostData(int mapId) : TimedBoostData(
 
     public override float GetMultiple() => 2;
 
+    protected override double MaxLeftTime => MaxTime;
+
     public double GetLeftTimePercentage() => LeftTime / MaxTime;
 
     /// <summary>The reward of one watched advertisement: 300 s more, never above an hour.</summary>

@@ -23,9 +23,12 @@ public abstract class TimedBoostData
         this.leaveSaveKey = leaveSaveKey;
         this.endMessage = endMessage;
         onOpenGame = OnOpenGame;
-        leftTime = LocalDataBuffer.GetFinite(leftSaveKey, 0);
-        leaveTimeValid = LocalDataBuffer.GetFinite(leaveSaveKey, 0);
+        leftTime = InRange(leftSaveKey, LocalDataBuffer.GetFinite(leftSaveKey, 0));
+        leaveTimeValid = InRange(leaveSaveKey, LocalDataBuffer.GetFinite(leaveSaveKey, 0));
     }
+
+    /// <summary>The most seconds the boost can hold; a saved time beyond it can only come from damage or an edit.</summary>
+    protected virtual double MaxLeftTime => double.MaxValue;
 
     public Action<double>? LeftTimeChange { get; set; }
 
@@ -54,6 +57,19 @@ public abstract class TimedBoostData
     }
 
     public abstract float GetMultiple();
+
+    private double InRange(string key, double value)
+    {
+        var limit = MaxLeftTime;
+        if (value >= 0 && value <= limit)
+        {
+            return value;
+        }
+
+        var clamped = Math.Clamp(value, 0, limit);
+        Log.Error($"Save key {key} holds {ValueText.FromDouble(value)} seconds, outside 0 to {ValueText.FromDouble(limit)}; it reads as {ValueText.FromDouble(clamped)}");
+        return clamped;
+    }
 
     public void InitMsg() => Send.RegisterMsg(SendType.OpenGame, onOpenGame);
 

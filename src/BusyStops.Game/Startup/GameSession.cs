@@ -3,6 +3,7 @@ using BusyStops.Game.CashBack;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Screens;
+using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
@@ -16,7 +17,8 @@ namespace BusyStops.Game.Startup;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly List<string> pendingNotices = [];
+    private readonly Queue<string> pendingNotices = [];
+    private double nextNoticeIn;
     private bool ended;
 
     private GameSession(GameWorld world) => World = world;
@@ -64,14 +66,12 @@ public sealed class GameSession : IDisposable
         World.MakeCurrent();
         World.Clock.Advance(deltaTime);
         World.Scene.Update();
-        if (pendingNotices.Count > 0 && IsStarted)
+        // One notice after the other, each for its full time: a newer tip replaces the one showing.
+        nextNoticeIn -= deltaTime;
+        if (pendingNotices.Count > 0 && nextNoticeIn <= 0 && IsStarted)
         {
-            foreach (var text in pendingNotices)
-            {
-                ShowTipMessage.Send(UiLocalization.Localize(text));
-            }
-
-            pendingNotices.Clear();
+            ShowTipMessage.Send(UiLocalization.Localize(pendingNotices.Dequeue()));
+            nextNoticeIn = GabolTipWindow.ShowSeconds;
         }
     }
 
@@ -117,7 +117,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>A one-line notice for the player (an English text of the language table), shown once start-up is done.</summary>
-    public void ShowNotice(string text) => pendingNotices.Add(text);
+    public void ShowNotice(string text) => pendingNotices.Enqueue(text);
 
     /// <summary>
     /// Opens a window by class name once start-up is done; a cash-back window once the module has opened or

@@ -74,7 +74,7 @@ public sealed class DesktopExecutableTests : IDisposable
 
         Assert.True(failed.ExitCode == 70, failed.Error + failed.Output);
         var log = File.ReadAllText(Path.Combine(data, "logs", "busystops.log"));
-        Assert.Contains("The game stopped with an error during play", log, StringComparison.Ordinal);
+        Assert.Contains("The game stopped on an unexpected error", log, StringComparison.Ordinal);
         Assert.Contains("at BusyStops.Desktop.Hosting.DesktopApp", log, StringComparison.Ordinal);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         using (var untouched = new SqlitePreferencesStore(save))
@@ -86,8 +86,8 @@ public sealed class DesktopExecutableTests : IDisposable
         var next = ProcessRunner.Run(Game, ["--data-dir", data, "--screenshot", folder.File("b.png"), "--seconds", "1"]);
 
         Assert.True(next.ExitCode == 0, next.Error + next.Output);
-        Assert.Contains("The last run ended with an error", next.Output, StringComparison.Ordinal);
-        Assert.False(File.Exists(Path.Combine(data, "logs", "last-crash.txt")));
+        Assert.Contains("The last run stopped on an unexpected error", next.Output, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(data, "logs", "crash.txt")));
     }
 
     [SkippableFact]

@@ -141,6 +141,47 @@ public sealed class CashBackCashOutTests : IDisposable
     }
 
     [Fact]
+    public void A_cash_out_whose_reply_timed_out_is_sent_again_unchanged_and_paid_once()
+    {
+        harness.RequireServer.Delay = TimeSpan.FromMinutes(1);
+        Assert.True(Send(Email, Account));
+        harness.RunUntil(() => harness.RequireServer.ReceivedCount == 1, "the request reaches the service");
+        harness.Host.RunSeconds(15.1);
+        Assert.NotNull(failure);
+        Assert.True(FxSdk.instance!.fxCallbackManager.HasPendingReview);
+
+        // The service finishes the request the client gave up on.
+        harness.ServerClock.Advance(TimeSpan.FromMinutes(1));
+        harness.RunUntil(() => harness.RequireServer.Reviews.Count == 1, "the service took the first request");
+
+        // The player tries again, even with other details and a grown balance: the same request goes out.
+        harness.RequireServer.Delay = TimeSpan.Zero;
+        FxSdk.instance!.fxCallbackManager.CollectCash(30);
+        failure = null;
+        Assert.True(Send("other@example.com", Account));
+        harness.RunUntil(() => reviewId is not null || failure is not null, "the answer to the retry");
+
+        var reviews = harness.RequireServer.Reviews;
+        Assert.Equal(2, reviews.Count);
+        Assert.Equal(reviews[0].Body, reviews[1].Body);
+        Assert.Equal(reviews[0].ReviewId, reviewId);
+        Assert.Equal(150, harness.Achievements.GetCash());
+        Assert.Equal(reviewId, harness.Achievements.Store.GetString(FxAchievementManager.ReviewIds, string.Empty));
+        Assert.False(FxSdk.instance!.fxCallbackManager.HasPendingReview);
+        Assert.DoesNotContain(FxCallbackManager.PendingReviewName, string.Join(",", harness.Achievements.GetAllAchievement().Keys), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_cash_out_the_service_refused_is_not_sent_again()
+    {
+        harness.RequireServer.Mode = StandInMode.RefuseReview;
+        Send(Email, Account);
+        harness.RunUntil(() => failure is not null, "the refusal");
+
+        Assert.False(FxSdk.instance!.fxCallbackManager.HasPendingReview);
+    }
+
+    [Fact]
     public void A_collect_adds_to_the_balance_and_to_both_collect_counters()
     {
         FxSdk.instance!.fxCallbackManager.CollectCash(7);

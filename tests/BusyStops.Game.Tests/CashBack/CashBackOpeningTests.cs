@@ -2,6 +2,7 @@ using System.Text.Json;
 using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Host;
+using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.Tests.CashBack;
 
@@ -13,14 +14,14 @@ public sealed class CashBackOpeningTests : IDisposable
     public void Dispose() => harness.Dispose();
 
     [Fact]
-    public void A_code_0_rule_set_opens_the_module_and_is_cached_as_it_came()
+    public void A_code_0_rule_set_opens_the_module_and_is_cached_as_it_came_under_its_seal()
     {
         var status = harness.Open();
 
         Assert.Equal(FxStatus.FX_OPEN, status);
         Assert.Equal("sample-2026-01", harness.OpenedWith!.configVersion);
         Assert.NotNull(FxSdk.instance!.fxPopManager);
-        Assert.Equal(harness.RequireServer.RulesText, File.ReadAllText(harness.CachePath));
+        Assert.Equal(harness.RequireServer.RulesText, FxConfigManager.Unseal(File.ReadAllText(harness.CachePath), CashBackHarness.Secret));
         Assert.Equal(["fx_open", "fx_status"], harness.Events.Select(e => e.Name));
         Assert.Equal("1", harness.Events[0].Parameters["is_open"]);
         Assert.Equal("v0.0.4", harness.Events[0].Parameters["fx_sdk_version"]);
@@ -140,14 +141,37 @@ public sealed class CashBackOpeningTests : IDisposable
         harness.StartGame();
         harness.Init();
         harness.RunUntil(() => harness.Logged("try times2"), "the first try fails");
-        Assert.True(harness.Logged(damaged.Length == 0 ? "fx:parse json error" : "parse file error"));
+        Assert.True(harness.Logged("the cached rule set fails its check"));
 
         harness.StartServer();
         harness.Host.RunSeconds(10.1);
         harness.RunUntil(() => FxSdk.GetFxStatus() != FxStatus.INITING, "the second try reaches the service");
 
         Assert.Equal(FxStatus.FX_OPEN, FxSdk.GetFxStatus());
-        Assert.Equal(harness.RequireServer.RulesText, File.ReadAllText(harness.CachePath));
+        Assert.Equal(harness.RequireServer.RulesText, FxConfigManager.Unseal(File.ReadAllText(harness.CachePath), CashBackHarness.Secret));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_edited_cache_is_not_trusted_while_the_service_is_down(bool keepSeal)
+    {
+        harness.Open();
+        harness.StopServer();
+        var sealedText = File.ReadAllText(harness.CachePath);
+        var reply = FxConfigManager.Unseal(sealedText, CashBackHarness.Secret)!;
+        var richer = reply.Replace("0.01", "580.06", StringComparison.Ordinal);
+        Assert.NotEqual(reply, richer);
+        File.WriteAllText(harness.CachePath, keepSeal ? sealedText[..(sealedText.IndexOf('\n', StringComparison.Ordinal) + 1)] + richer : richer);
+
+        harness.StartGame();
+        harness.Init();
+        harness.Host.RunSeconds(90);
+        harness.RunUntil(() => FxSdk.GetFxStatus() != FxStatus.INITING, "the module closes after its tries");
+
+        Assert.Equal(FxStatus.FX_CLOSE, FxSdk.GetFxStatus());
+        Assert.True(harness.Logged("the cached rule set fails its check"));
+        Assert.False(harness.Logged("load from file success"));
     }
 
     [Fact]
@@ -208,7 +232,12 @@ public sealed class CashBackOpeningTests : IDisposable
     public void No_log_line_of_a_whole_run_holds_the_secret()
     {
         harness.Open();
-        harness.Open(harness.Settings(secret: "anothersecretvalue"));
+
+        // Under another secret the cache does not verify either: the module closes after its tries.
+        harness.StartGame(harness.Settings(secret: "anothersecretvalue"));
+        harness.Init();
+        harness.Host.RunSeconds(90);
+        harness.RunUntil(() => FxSdk.GetFxStatus() != FxStatus.INITING, "the module closes after its tries");
 
         Assert.DoesNotContain(harness.Host.CapturedLog.Lines, l => l.Message.Contains(CashBackHarness.Secret, StringComparison.Ordinal));
         Assert.DoesNotContain(harness.Host.CapturedLog.Lines, l => l.Message.Contains("anothersecretvalue", StringComparison.Ordinal));
@@ -229,4 +258,35 @@ public sealed class CashBackOpeningTests : IDisposable
         harness.Host.World!.Scene.Unload();
         Assert.Same(first, FxSdk.instance);
     }
+
+    [Fact]
+    public void The_log_of_a_run_holds_no_password_of_the_address_and_no_device_id()
+    {
+        var address = new UriBuilder(harness.ServiceAddress!) { UserName = "player", Password = "pa55word" }.Uri;
+        harness.Open(harness.Settings() with { BaseUrl = address });
+        FxSdk.instance!.fxCallbackManager.CollectCash(620);
+        var answered = false;
+        FxSdk.instance!.fxCallbackManager.SendReview(
+            CoDelegator.Instance, "player@example.com", "pay.me@example.org", FxSdk.instance!.Config!.GetFxItemByIndex(0)!, _ => answered = true, (_, _) => answered = true);
+        harness.RunUntil(() => answered, "the review answer");
+
+        var lines = harness.Host.CapturedLog.Lines.Select(l => l.Message).ToList();
+        Assert.Contains(lines, l => l.Contains("read to send", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("pa55word", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("device-1", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("line one\n2026-12-23 10:00:00.000 INFO forged", "line one\\n2026-12-23 10:00:00.000 INFO forged")]
+    [InlineData("bell\u0007 and\r\nbreak", "bell\\u0007 and\\r\\nbreak")]
+    [InlineData("plain", "plain")]
+    public void Text_from_outside_reaches_the_log_on_one_line(string text, string logged) =>
+        Assert.Equal(logged, FxBase.ForLog(text));
+
+    [Theory]
+    [InlineData("https://user:secret@cash.example.com/v1/rule/get", "https://***@cash.example.com/v1/rule/get")]
+    [InlineData("https://cash.example.com/", "https://cash.example.com/")]
+    [InlineData("not a url but:pw@host", "***@host")]
+    public void Addresses_in_the_log_hide_their_credentials(string url, string logged) =>
+        Assert.Equal(logged, FxBase.MaskUrl(url));
 }

@@ -224,7 +224,7 @@ public sealed class IdleCashTests : IDisposable
         Assert.True(game.Store.TryGetString("CashKey_map0", out var savedPot));
         Assert.Equal(ValueText.FromDouble(pot), savedPot);
         Assert.True(game.Store.TryGetString("OfflineTime_map0", out var savedTime));
-        Assert.Equal(ValueText.FromDateTime(TimeMgr.Now), savedTime);
+        Assert.Equal(ValueText.FromInstant(game.Host.Clock.GetUtcNow().UtcDateTime), savedTime);
     }
 
     [Fact]
@@ -259,6 +259,64 @@ public sealed class IdleCashTests : IDisposable
     }
 
     /// <summary>Stations at 800, 800 and 400 carry 500 a second, all managed: a tenth of it is idle cash.</summary>
+    [Fact]
+    public void Runs_with_the_clock_moved_ahead_and_back_again_pay_the_time_ahead_only_once()
+    {
+        var rate = StaffFor50();
+        var real = game.Host.Clock.GetUtcNow();
+        double paid = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            foreach (var now in new[] { real.AddDays(30).AddMinutes(round), real.AddMinutes(round + 1) })
+            {
+                game.Host.Quit();
+                game.Host.SetWallClock(now);
+                game.Host.StartAndWait();
+                paid += CollectPot();
+            }
+        }
+
+        Assert.InRange(paid, rate * 30 * 86400, rate * ((30 * 86400) + 3600));
+    }
+
+    [Fact]
+    public void A_change_of_time_zone_alone_adds_nothing_to_the_pot()
+    {
+        var rate = StaffFor50();
+        game.Host.Quit();
+        game.Host.Clock.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById("Pacific/Kiritimati"));
+        game.Host.AdvanceWallClock(TimeSpan.FromSeconds(3));
+        game.Host.StartAndWait();
+
+        Assert.InRange(Pot0.OfflineCash, rate * 3, rate * 5);
+    }
+
+    [Fact]
+    public void A_leave_time_an_older_version_wrote_as_local_text_still_counts_its_absence()
+    {
+        var rate = StaffFor50();
+        game.Host.Quit();
+        var shanghai = TimeZoneInfo.FindSystemTimeZoneById("Asia/Shanghai");
+        game.Host.Clock.SetLocalTimeZone(shanghai);
+        var left = TimeZoneInfo.ConvertTime(game.Host.Clock.GetUtcNow(), shanghai).DateTime;
+        game.Store.SetString(TimeMgr.LeaveGameTimeKey, ValueText.FromDateTime(left));
+        game.Store.SetString("OfflineTime_map0", ValueText.FromDateTime(left));
+        game.Store.SetString(TimeMgr.LatestWallTimeKey, string.Empty);
+        game.Host.AdvanceWallClock(TimeSpan.FromSeconds(600));
+
+        game.Host.StartAndWait();
+
+        Assert.InRange(Pot0.OfflineCash, rate * 600, rate * 602);
+    }
+
+    private double CollectPot()
+    {
+        var pot = Pot0.OfflineCash;
+        Pot0.Collect(1);
+        game.RunSeconds(2);
+        return pot;
+    }
+
     private double StaffFor50()
     {
         game.Staff(800, 800, 400);

@@ -145,6 +145,62 @@ public sealed class SaveFuzzTests
         AssertSensible();
     }
 
+    /// <summary>What only a damaged or edited database holds: values no store of the game writes.</summary>
+    private static readonly string[] RawGarbage =
+    [
+        "0, 9999999999", "0, -9999999999", "0, 'seven'", "0, 1.5", "0, NULL", "0, x'00ff'",
+        "1, 1e300", "1, 'fast'", "1, x'01'", "2, 42", "2, 1e400", "2, x'c3'", "2, 'Infinity'", "2, '1e400'",
+        "7, 1", "'int', 1", "-1, 1",
+    ];
+
+    [Property(MaxTest = 10)]
+    public void Garbage_in_a_sqlite_save_never_stops_the_game(int seed)
+    {
+        var random = new Random(seed);
+        var folder = Path.Combine(Path.GetTempPath(), "busystops-fuzz", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "save.db");
+        try
+        {
+            new BusyStops.Storage.SqlitePreferencesStore(path).Dispose();
+            using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+            {
+                connection.Open();
+                using var transaction = connection.BeginTransaction();
+                foreach (var key in Keys())
+                {
+                    if (random.Next(3) == 0)
+                    {
+                        continue;
+                    }
+
+                    using var insert = connection.CreateCommand();
+                    insert.Transaction = transaction;
+                    insert.CommandText = $"INSERT OR REPLACE INTO prefs (key, kind, value) VALUES ($key, {RawGarbage[random.Next(RawGarbage.Length)]});";
+                    insert.Parameters.AddWithValue("$key", key);
+                    insert.ExecuteNonQuery();
+                }
+
+                transaction.Commit();
+            }
+
+            using var store = new BusyStops.Storage.SqlitePreferencesStore(path);
+            using var host = new HeadlessHost(store);
+            host.StartAndWait();
+            Play(host);
+            host.Away(TimeSpan.FromHours(1));
+            Play(host);
+            host.Restart();
+            Play(host);
+
+            AssertSensible();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static void Play(HeadlessHost host)
     {
         var row = StationMgr.Instance.GetStationContainer(MapMgr.Instance.CurrentMapId)!;

@@ -5,7 +5,7 @@ namespace BusyStops.Game.Tests.Persistence;
 
 public sealed class TimeMgrTests : IDisposable
 {
-    private readonly HeadlessHost host = new(start: new DateTimeOffset(2026, 3, 2, 10, 0, 0, TimeSpan.Zero));
+    private readonly HeadlessHost host = new(start: new DateTimeOffset(2026, 3, 2, 9, 0, 0, TimeSpan.Zero));
 
     public void Dispose() => host.Dispose();
 

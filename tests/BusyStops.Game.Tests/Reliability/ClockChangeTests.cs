@@ -59,7 +59,7 @@ public sealed class ClockChangeTests : IDisposable
     }
 
     [Fact]
-    public void An_absence_across_the_spring_change_is_measured_on_the_local_clock()
+    public void An_absence_across_the_spring_change_counts_the_real_time_away()
     {
         var berlin = TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin");
         game.Host.Clock.SetLocalTimeZone(berlin);
@@ -71,9 +71,10 @@ public sealed class ClockChangeTests : IDisposable
 
         game.Host.Away(TimeSpan.FromHours(1));
 
-        // One real hour reads as two on the local clock (01:30 to 03:30); the boosts lose two hours.
-        Assert.Equal(7200, TimeMgrElapsedOnReturn(), 0);
-        Assert.Equal(Math.Max(0, before.AdBoost - 7200), Snapshot().AdBoost, 0);
+        // One real hour reads as two on the local clock (01:30 to 03:30); the leave time is kept in UTC,
+        // so the boosts lose the one hour that passed.
+        Assert.Equal(3600, TimeMgrElapsedOnReturn(), 0);
+        Assert.Equal(Math.Max(0, before.AdBoost - 3600), Snapshot().AdBoost, 0);
         AssertNothingNegative();
     }
 
@@ -94,7 +95,7 @@ public sealed class ClockChangeTests : IDisposable
         AssertNothingNegative();
     }
 
-    private double TimeMgrElapsedOnReturn() => (TimeMgr.Now - TimeMgr.Instance.LeaveGameTime).TotalSeconds;
+    private static double TimeMgrElapsedOnReturn() => TimeMgr.Instance.SecondsSinceLeave;
 
     private void Prepare()
     {

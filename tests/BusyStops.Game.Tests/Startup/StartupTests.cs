@@ -78,7 +78,7 @@ public sealed class StartupTests : IDisposable
 
         var store = (InMemoryPreferencesStore)host.Preferences;
         Assert.True(store.TryGetString(TimeMgr.LeaveGameTimeKey, out var text));
-        Assert.Equal(ValueText.FromDateTime(host.Clock.GetLocalNow().DateTime), text);
+        Assert.Equal(ValueText.FromInstant(host.Clock.GetUtcNow().UtcDateTime), text);
     }
 
     [Fact]

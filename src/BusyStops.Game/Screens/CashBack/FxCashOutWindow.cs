@@ -139,7 +139,7 @@ public sealed class FxCashOutWindow : BaseWindowWrapper<FxCashOutWindow>
     private void OnFail(long code, string text)
     {
         wait.SetActive(false);
-        Log.Info("submit faile " + code + " " + text);
+        Log.Info("submit faile " + code + " " + FxBase.ForLog(text));
         ShowFail("CenterCanvas_FailPanel_SubmitError_Title", "CenterCanvas_FailPanel_ServerNoResponse");
     }
 

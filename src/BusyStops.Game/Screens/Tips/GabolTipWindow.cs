@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.Persistence;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Tweening;
@@ -11,7 +13,8 @@ namespace BusyStops.Game.Screens.Tips;
 
 /// <summary>
 /// The one-line tip over the play field: every <see cref="SendType.ShowTip"/> text shows here for
-/// <see cref="ShowSeconds"/>, a newer tip replacing the one on screen. Open for the whole run.
+/// <see cref="ShowSeconds"/>, a newer tip replacing the one on screen. Open for the whole run; it also
+/// holds the lasting notice that progress is not being saved, shown until a save succeeds again.
 /// </summary>
 public sealed class GabolTipWindow : BaseWindowWrapper<GabolTipWindow>
 {
@@ -24,6 +27,15 @@ public sealed class GabolTipWindow : BaseWindowWrapper<GabolTipWindow>
     private OpacityGroup panelFade = null!;
     private Text text = null!;
     private CoroutineHandle? pendingHide;
+    private SceneObject notice = null!;
+    private Text noticeText = null!;
+    private SaveProblem shownProblem;
+
+    /// <summary>True while the notice that progress is not being saved is on screen.</summary>
+    public bool IsNoticeShowing => notice.ActiveSelf;
+
+    /// <summary>The text of the lasting notice.</summary>
+    public string NoticeContent => noticeText.Content;
 
     /// <summary>True while a tip is on screen.</summary>
     public bool IsShowing => panel.ActiveSelf;
@@ -43,8 +55,25 @@ public sealed class GabolTipWindow : BaseWindowWrapper<GabolTipWindow>
         text.Stretch(36, 10, 36, 10);
         text.Wrap = true;
         text.ShrinkToFit = true;
+
+        var notice = Ui.Panel(root, "NoticePanel", Theme.Pill, PanelShape.Pill);
+        // Above the bottom bar, clear of the top bar, the side buttons and the guide's dialog.
+        notice.At(0.5f, 0.815f, 660, 96);
+        notice.RaycastTarget = false;
+        var noticeText = Ui.Text(notice.SceneObject, "NoticeText", string.Empty, Theme.BodySize, Rgba.White, bold: true);
+        noticeText.Stretch(36, 10, 36, 10);
+        noticeText.Wrap = true;
+        noticeText.ShrinkToFit = true;
         return root;
     }
+
+    /// <summary>The notice's text for a save problem.</summary>
+    public static string NoticeOf(SaveProblem problem) => problem switch
+    {
+        SaveProblem.DiskFull => "Progress is not being saved: the disk is full.",
+        SaveProblem.FileGone => "Progress is not being saved: the save file is gone.",
+        _ => "Progress is not being saved: the save file cannot be written.",
+    };
 
     /// <summary>Sets the text only; the panel shows with the next tip message.</summary>
     public void Show(string content) => text.Content = content;
@@ -55,6 +84,25 @@ public sealed class GabolTipWindow : BaseWindowWrapper<GabolTipWindow>
         panelFade = panel.GetComponent<OpacityGroup>()!;
         text = Find<Text>("TipPanel/TipText")!;
         panel.SetActive(false);
+        notice = Find("NoticePanel")!;
+        noticeText = Find<Text>("NoticePanel/NoticeText")!;
+        notice.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var problem = LocalDataBuffer.Problem;
+        if (problem == shownProblem)
+        {
+            return;
+        }
+
+        shownProblem = problem;
+        notice.SetActive(problem != SaveProblem.None);
+        if (problem != SaveProblem.None)
+        {
+            noticeText.Content = UiLocalization.Localize(NoticeOf(problem));
+        }
     }
 
     public override void InitMsg() => Send.RegisterMsg(SendType.ShowTip, OnShowTip);

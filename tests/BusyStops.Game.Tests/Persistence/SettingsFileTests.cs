@@ -1,0 +1,54 @@
+using BusyStops.Game.Persistence;
+using BusyStops.Game.Rewards;
+
+namespace BusyStops.Game.Tests.Persistence;
+
+/// <summary>Settings are read only from small regular files: nothing else can hang or flood the start.</summary>
+public sealed class SettingsFileTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "busystops-settings", Guid.NewGuid().ToString("N"));
+
+    public SettingsFileTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_small_regular_file_reads_and_a_missing_one_is_no_problem()
+    {
+        var path = Path.Combine(folder, "settings.json");
+        File.WriteAllText(path, """{ "analyticsLog": true }""");
+
+        Assert.Equal("""{ "analyticsLog": true }""", SettingsFile.TryRead(path, out var problem));
+        Assert.Null(problem);
+        Assert.Null(SettingsFile.TryRead(Path.Combine(folder, "missing.json"), out problem));
+        Assert.Null(problem);
+    }
+
+    [Fact]
+    public void A_named_pipe_a_huge_file_and_a_folder_are_refused_with_the_reason()
+    {
+        var huge = Path.Combine(folder, "huge.json");
+        using (var stream = new FileStream(huge, FileMode.Create))
+        {
+            stream.SetLength(300L << 20);
+        }
+
+        Assert.Null(SettingsFile.TryRead(huge, out var problem));
+        Assert.Contains("larger than", problem, StringComparison.Ordinal);
+        Assert.Null(SettingsFile.TryRead(folder, out problem));
+        Assert.Equal("it is a folder", problem);
+
+        if (OperatingSystem.IsLinux())
+        {
+            var pipe = Path.Combine(folder, "pipe.json");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+            {
+                mkfifo.WaitForExit();
+            }
+
+            Assert.Null(SettingsFile.TryRead(pipe, out problem));
+            Assert.Equal("it is not a regular file", problem);
+            Assert.False(SettingsFile.IsRegularOrMissing(pipe));
+        }
+    }
+}
