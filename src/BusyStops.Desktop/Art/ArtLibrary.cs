@@ -2,7 +2,6 @@ using System.Numerics;
 using BusyStops.Desktop.Rendering;
 using BusyStops.Game.Host;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Widgets;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 

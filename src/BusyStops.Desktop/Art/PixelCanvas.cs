@@ -1,6 +1,5 @@
 using System.Numerics;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Widgets;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 

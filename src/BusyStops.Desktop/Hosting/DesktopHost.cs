@@ -1,4 +1,3 @@
-using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
 using BusyStops.Game.Persistence;
 

@@ -1,12 +1,9 @@
 using System.Numerics;
 using BusyStops.Desktop.Art;
 using BusyStops.Desktop.Hosting;
-using BusyStops.Desktop.Input;
-using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
-using BusyStops.Game.UI.Windows;
 using Raylib_cs;
 
 namespace BusyStops.Desktop.Rendering;

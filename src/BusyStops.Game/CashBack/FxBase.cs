@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Net;
-using System.Net.Http.Headers;
 using System.Text;
 using System.Text.RegularExpressions;
-using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.CashBack;

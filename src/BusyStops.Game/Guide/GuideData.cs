@@ -1,5 +1,4 @@
 using System.Globalization;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 

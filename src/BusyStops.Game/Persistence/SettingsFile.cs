@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using System.Text;
-using BusyStops.Game.Rewards;
 using Microsoft.Win32.SafeHandles;
 
 namespace BusyStops.Game.Persistence;

@@ -2,7 +2,6 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Rewards;
 

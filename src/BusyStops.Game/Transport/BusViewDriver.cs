@@ -1,4 +1,3 @@
-using System.Globalization;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;

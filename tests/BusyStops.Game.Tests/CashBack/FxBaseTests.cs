@@ -1,4 +1,3 @@
-using System.Collections;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Host;

@@ -1,5 +1,4 @@
 using BusyStops.Game.Persistence;
-using BusyStops.Game.Rewards;
 
 namespace BusyStops.Game.Tests.Persistence;
 

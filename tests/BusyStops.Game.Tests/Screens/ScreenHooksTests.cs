@@ -1,13 +1,10 @@
 using System.Numerics;
-using BusyStops.Game.Automation;
-using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Screens.Staff;
 using BusyStops.Game.Screens.Upgrade;
-using BusyStops.Game.Startup;
 using BusyStops.Game.Transport;
 using static BusyStops.Game.Tests.Screens.ScreensGame;
 

@@ -1,7 +1,6 @@
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Headless;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
 

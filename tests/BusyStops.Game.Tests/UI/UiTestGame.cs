@@ -1,5 +1,4 @@
 using BusyStops.Game.Headless;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Tests.UI;

@@ -1,5 +1,3 @@
-using BusyStops.Game.UI.Widgets;
-
 namespace BusyStops.Game.UI.Drawing;
 
 /// <summary>What one draw command paints.</summary>

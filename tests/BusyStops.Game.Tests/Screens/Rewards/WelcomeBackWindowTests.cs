@@ -1,7 +1,5 @@
 using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
-using BusyStops.Game.Host;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Screens.Rewards;
 using BusyStops.Game.Tests.Managers;
