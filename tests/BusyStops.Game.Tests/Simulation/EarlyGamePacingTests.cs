@@ -1,5 +1,5 @@
 using BusyStops.Game.Host;
-using BusyStops.Tools.Simulation;
+using BusyStops.Game.Automation;
 
 namespace BusyStops.Game.Tests.Simulation;
 

@@ -5,7 +5,7 @@ using BusyStops.Game.RefData;
 using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
 
-namespace BusyStops.Tools.Simulation;
+namespace BusyStops.Game.Automation;
 
 /// <summary>
 /// Plays the real game headless with a scripted player at a fixed 30 frames per second of game time.
