@@ -31,7 +31,16 @@ public static class Program
             return 3;
         }
 
-        var dataFolder = DataFolder.Resolve(options.DataDir);
+        var dataFolder = options.Scenario is not null && options.DataDir is null
+            ? Path.Combine(Path.GetTempPath(), "busystops-" + options.Scenario + "-" + Guid.NewGuid().ToString("N")[..8])
+            : DataFolder.Resolve(options.DataDir);
+        if (options.Scenario is not null && File.Exists(Path.Combine(dataFolder, DataFolder.SaveFileName)))
+        {
+            // A scenario is played into an empty folder only: it must never overwrite a real save.
+            Console.Error.WriteLine($"BusyStops: --scenario needs a data folder without a save; {dataFolder} holds one");
+            return 2;
+        }
+
         try
         {
             Directory.CreateDirectory(dataFolder);
@@ -47,6 +56,11 @@ public static class Program
             new LoggerFilterOptions { MinLevel = Microsoft.Extensions.Logging.LogLevel.Information });
         var log = new DesktopLog(loggerFactory.CreateLogger("BusyStops"));
         log.Info($"Busy Stops starting; data folder {dataFolder}");
+
+        if (options.Scenario is { } scenario)
+        {
+            PlayScenario(scenario, dataFolder, log);
+        }
 
         var backups = new SaveBackups(Path.Combine(dataFolder, DataFolder.SaveFileName), TimeProvider.System, log);
 
@@ -99,6 +113,19 @@ public static class Program
         }
 
         return exitCode;
+    }
+
+    /// <summary>Plays the scenario headless into the folder's new save, which the game then opens.</summary>
+    private static void PlayScenario(string scenario, string dataFolder, DesktopLog log)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        using (var store = new SqlitePreferencesStore(Path.Combine(dataFolder, DataFolder.SaveFileName), log))
+        {
+            var played = Game.Automation.Scenarios.Build(scenario, store, new FileAssetSource(FileAssetSource.DefaultRoot), TimeProvider.System.GetLocalNow());
+            log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Scenario {scenario}: {played / 60:0.#} minutes of play in {watch.Elapsed.TotalSeconds:0.0} s"));
+        }
+
+        Console.Out.WriteLine("scenario " + scenario + " played into " + dataFolder);
     }
 
     private static StreamWriter? OpenAnalytics(string dataFolder, DesktopLog log)

@@ -65,6 +65,11 @@ internal static class IconPainter
         {
             yield return "colorStation0" + i;
         }
+
+        foreach (var name in CityArt.KnownNames())
+        {
+            yield return name;
+        }
     }
 
     /// <summary>The key a name is drawn by: no sheet or folder, no "@2x", lower case.</summary>
@@ -211,7 +216,7 @@ internal static class IconPainter
                 Video(c);
                 return true;
             default:
-                return false;
+                return CityArt.Paint(key, c);
         }
     }
 

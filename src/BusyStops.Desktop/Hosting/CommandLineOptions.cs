@@ -26,6 +26,11 @@ public sealed class CommandLineOptions
                               printing "autoplay saved N" (N = the sum of all levels) after each save;
                               it plays on when the window loses focus; the crash tests kill the game
                               while it plays
+          --scenario NAME     first play a prepared game headless into a fresh data folder (the one given
+                              with --data-dir, which must hold no save, or a new temporary one) and open
+                              it: fresh (a new game), early (5 minutes of play), midgame (city 0 with
+                              about 15 stops and managers), latecity (all 30 stops), returning (a city
+                              run by managers, left 2 hours ago)
           --help              show this text and exit
         """;
 
@@ -54,6 +59,9 @@ public sealed class CommandLineOptions
     public string? CashBackSecret { get; private set; }
 
     public bool CashBackDemo { get; private set; }
+
+    /// <summary>The prepared game to play into a fresh data folder first, or null.</summary>
+    public string? Scenario { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -146,6 +154,20 @@ public sealed class CommandLineOptions
                     break;
                 case "--cashback-demo":
                     options.CashBackDemo = true;
+                    break;
+                case "--scenario":
+                    if (!TryValue(args, ref i, arg, out var scenario, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!Game.Automation.Scenarios.IsKnown(scenario))
+                    {
+                        error = $"--scenario takes one of {string.Join(", ", Game.Automation.Scenarios.Names)} (got \"{scenario}\")";
+                        return null;
+                    }
+
+                    options.Scenario = scenario;
                     break;
                 case "--autoplay":
                     if (!TryValue(args, ref i, arg, out var seedText, out error))

@@ -25,7 +25,7 @@ public static class Simulator
     public static SimulationReport Run(SimulationOptions options, string? dataRoot = null, Action<double>? progress = null)
     {
         var report = new SimulationReport(options);
-        using var host = new HeadlessHost(assets: new FileAssetSource(dataRoot ?? FileAssetSource.DefaultRoot));
+        using var host = new HeadlessHost(assets: new FileAssetSource(dataRoot ?? FileAssetSource.DefaultRoot)) { ShowCity = false };
         host.ScriptedAds.IsRewardedVideoReady = options.Ads;
         host.ScriptedAds.IsInterstitialReady = options.Ads;
         Start(host, options.Seed);

@@ -64,6 +64,12 @@ public sealed class HeadlessHost : IGameHost, INetworkHost, CashBack.ICashBackHo
 
     public bool CashBackDemo { get; set; }
 
+    /// <summary>
+    /// Whether the next start builds the city's presentation (stops, buses, figures). The rules do not depend
+    /// on it; the simulator leaves it out to play faster.
+    /// </summary>
+    public bool ShowCity { get; set; } = true;
+
     /// <summary>The running game world, once <see cref="Start"/> was called.</summary>
     public GameWorld? World { get; private set; }
 
@@ -73,7 +79,7 @@ public sealed class HeadlessHost : IGameHost, INetworkHost, CashBack.ICashBackHo
         World?.Dispose();
         frameClock = new ManualFrameClock();
         World = GameWorld.Create(this);
-        StartScene.Load();
+        StartScene.Load(ShowCity);
         return World;
     }
 

@@ -15,6 +15,7 @@ public static class UiTemplates
         registry.RegisterWindow<LoadingWindow>(LoadingWindow.Build);
         registry.RegisterWindow<GabolTipWindow>(GabolTipWindow.Build);
         CashBack.FxTemplates.RegisterAll(registry);
+        Views.CityTemplates.RegisterAll(registry);
     }
 
     /// <summary>The invisible backdrop behind a pop-up that closes it when tapped.</summary>
