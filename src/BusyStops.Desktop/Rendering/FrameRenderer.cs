@@ -90,6 +90,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         painter.Dispose();
+        pointer.Dispose();
         art.Dispose();
         panels.Dispose();
         fonts.Dispose();
