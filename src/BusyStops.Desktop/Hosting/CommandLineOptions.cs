@@ -30,7 +30,8 @@ public sealed class CommandLineOptions
                               with --data-dir, which must hold no save, or a new temporary one) and open
                               it: fresh (a new game), early (5 minutes of play), midgame (city 0 with
                               about 15 stops and managers), latecity (all 30 stops), returning (a city
-                              run by managers, left 2 hours ago)
+                              run by managers, left 2 hours ago), icecity (city 1, the snowy one,
+                              bought and played for 10 minutes)
           --help              show this text and exit
         """;
 

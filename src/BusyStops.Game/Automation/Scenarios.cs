@@ -28,11 +28,17 @@ public static class Scenarios
     /// <summary>A city run by managers, left two hours ago.</summary>
     public const string Returning = "returning";
 
+    /// <summary>City 1 (the snowy view) bought and played for ten minutes.</summary>
+    public const string IceCity = "icecity";
+
+    /// <summary>Seconds of play on city 1 in <see cref="IceCity"/>.</summary>
+    public const double IceCitySeconds = 600;
+
     public const int Seed = 1;
 
     public static readonly TimeSpan ReturningAway = TimeSpan.FromHours(2);
 
-    public static IReadOnlyList<string> Names { get; } = [Fresh, Early, Midgame, LateCity, Returning];
+    public static IReadOnlyList<string> Names { get; } = [Fresh, Early, Midgame, LateCity, Returning, IceCity];
 
     public static bool IsKnown(string name) => Names.Contains(name, StringComparer.Ordinal);
 
@@ -73,7 +79,7 @@ public static class Scenarios
             played += HeadlessHost.DefaultFrame;
         }
 
-        if (MapMgr.Instance.CurrentMapId != 0)
+        if (MapMgr.Instance.CurrentMapId != 0 && name != IceCity)
         {
             MapMgr.Instance.TryChangeMap(0);
             host.RunFrame();
@@ -94,8 +100,29 @@ public static class Scenarios
         Early => (300, static () => false),
         Midgame => (6 * 3600, static () => StopsOfCity0() >= 15 && ManagedPlaces() >= 4),
         LateCity => (16 * 3600, static () => StopsOfCity0() >= StationContainer.StationCount || MapMgr.Instance.CurrentMapId != 0),
+        IceCity => (24 * 3600, OnCityOneFor(IceCitySeconds)),
         _ => (4 * 3600, static () => StopsOfCity0() >= 8 && IsRunByManagers()),
     };
+
+    /// <summary>Done once city 1 is bought, chosen (the player chooses it if it did not) and played for a while.</summary>
+    private static Func<bool> OnCityOneFor(double seconds)
+    {
+        var frames = 0;
+        return () =>
+        {
+            if (!MapMgr.Instance.IsMapUnLocked(1))
+            {
+                return false;
+            }
+
+            if (MapMgr.Instance.CurrentMapId != 1)
+            {
+                MapMgr.Instance.GetMapDataByMapId(1)?.TryChoose();
+            }
+
+            return ++frames * HeadlessHost.DefaultFrame >= seconds;
+        };
+    }
 
     private static int StopsOfCity0() => (StationMgr.Instance.GetStationContainer(0)?.GetMaxUnlockStationId() ?? -1) + 1;
 

@@ -560,7 +560,10 @@ public sealed class StationView : Behaviour
         }
     }
 
-    private void ColorPrice() => priceText.Color = Station.CanUnlock() ? Theme.Grey : Theme.Warning;
+    /// <summary>The grey of an affordable price: the theme's secondary text, which stays readable on the lock.</summary>
+    public static Rgba AffordablePriceColor => Theme.SecondaryText;
+
+    private void ColorPrice() => priceText.Color = Station.CanUnlock() ? AffordablePriceColor : Theme.Warning;
 
     private void OnTicketChange(double tickets)
     {
@@ -764,7 +767,7 @@ public sealed class StationView : Behaviour
         priceCoin.SpriteName = "coin";
         priceCoin.Size = new Vector2(0.95f, 0.95f);
         priceCoin.Order = CityOrder.Signs + 1;
-        priceText = Text(lockGroup, "Price", new Vector2(0.35f, 1.25f), 0.72f, Theme.Warning, CityOrder.Signs + 1);
+        priceText = Text(lockGroup, "Price", new Vector2(0.35f, 1.25f), 0.85f, Theme.Warning, CityOrder.Signs + 1);
         unlockHint = Child(lockGroup, "UnlockHint", new Vector2(0, -3.3f)).AddComponent<WorldSprite>();
         unlockHint.SpriteName = "arrow_up";
         unlockHint.Size = new Vector2(1.5f, 1.5f);

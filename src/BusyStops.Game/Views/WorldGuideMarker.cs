@@ -90,6 +90,6 @@ public sealed class WorldGuideMarker : SceneSingleton<WorldGuideMarker>, IGuideP
         var grow = 2f - Math.Clamp(shownFor / GrowSeconds, 0f, 1f);
         var bob = MathF.Abs(MathF.Sin(GameTime.Time * 4f)) * 0.5f;
         finger.SceneObject.LocalScale = new Vector2(grow, grow);
-        finger.SceneObject.Position = target!.Position + new Vector2(1.6f, 2.2f + bob);
+        finger.SceneObject.Position = target!.Position + new Vector2(3.2f + bob, 1.2f);
     }
 }

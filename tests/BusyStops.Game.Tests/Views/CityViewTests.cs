@@ -28,7 +28,7 @@ public sealed class CityViewTests : IDisposable
         var first = StationView(0);
         Assert.True(first.LockShown);
         Assert.Equal(ToolMgr.GetCoinString(game.Station(0).GetLevelUpCost(1)), first.PriceText);
-        Assert.Equal(Theme.Grey, first.PriceColor);
+        Assert.Equal(Game.Views.StationView.AffordablePriceColor, first.PriceColor);
         Assert.False(StationView(1).ModelShown);
 
         // The unlock hint waits for the first change of cash.
@@ -45,7 +45,7 @@ public sealed class CityViewTests : IDisposable
         Assert.False(StationView(2).ModelShown);
 
         game.Currency.AddGold(0, game.Station(1).GetLevelUpCost(1));
-        Assert.Equal(Theme.Grey, second.PriceColor);
+        Assert.Equal(Game.Views.StationView.AffordablePriceColor, second.PriceColor);
         Assert.True(second.UnlockHintShown);
     }
 
