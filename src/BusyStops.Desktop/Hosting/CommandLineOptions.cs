@@ -15,6 +15,7 @@ public sealed class CommandLineOptions
           --screenshot FILE   run the game, write a PNG of the window to FILE and exit
           --seconds S         with --screenshot: seconds of game time to run first (default 2)
           --open WINDOW       with --screenshot: open the named window (for example ShopWindow) first
+          --camera-stop N     with --screenshot: look at stop N (0 to 29) instead of the top of the city
           --gallery DIR       write pictures of sample windows and of every icon into DIR and exit
           --window-size WxH   open the window at W by H pixels (default 450x800, at least 300x533)
           --cashback-url URL  the cash-back service's address (also BUSYSTOPS_CASHBACK_URL or cashback.json)
@@ -60,6 +61,9 @@ public sealed class CommandLineOptions
     public string? CashBackSecret { get; private set; }
 
     public bool CashBackDemo { get; private set; }
+
+    /// <summary>The stop the screenshot's camera looks at, or null for the top of the city.</summary>
+    public int? CameraStop { get; private set; }
 
     /// <summary>The prepared game to play into a fresh data folder first, or null.</summary>
     public string? Scenario { get; private set; }
@@ -155,6 +159,20 @@ public sealed class CommandLineOptions
                     break;
                 case "--cashback-demo":
                     options.CashBackDemo = true;
+                    break;
+                case "--camera-stop":
+                    if (!TryValue(args, ref i, arg, out var stopText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(stopText, NumberStyles.None, CultureInfo.InvariantCulture, out var stop) || stop > 29)
+                    {
+                        error = $"--camera-stop takes a stop number from 0 to 29 (got \"{stopText}\")";
+                        return null;
+                    }
+
+                    options.CameraStop = stop;
                     break;
                 case "--scenario":
                     if (!TryValue(args, ref i, arg, out var scenario, out error))

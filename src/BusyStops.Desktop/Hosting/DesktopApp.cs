@@ -26,6 +26,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     private float lastSave;
     private bool restoredTipShown;
     private bool openedAsked;
+    private bool lookedAt;
 
     /// <summary>Where analytics events go as JSON lines, when the settings ask for it.</summary>
     public TextWriter? Analytics { get; init; }
@@ -145,6 +146,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             renderer.Prepare();
             Step(world, step);
             OpenAsked();
+            LookAtAsked();
 
             // The asked seconds count from the asked window's opening; a cash-back window first waits
             // for the module's real replies, at the real frame rate so its time-outs keep their meaning.
@@ -227,6 +229,21 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         else
         {
             WindowMgr.Instance.OpenWindow(name);
+        }
+    }
+
+    /// <summary>Points the camera at the stop named with --camera-stop, once the city stands.</summary>
+    private void LookAtAsked()
+    {
+        if (options.CameraStop is not { } stop || lookedAt || !Launch.Exists || !Launch.Instance.IsStarted)
+        {
+            return;
+        }
+
+        lookedAt = true;
+        if (CameraFitProxy.TranCamera?.GetComponent<Game.Views.CityCameraBounds>() is { } bounds)
+        {
+            bounds.LookAt(Game.Views.CityLayout.StationPosition(stop));
         }
     }
 

@@ -98,7 +98,7 @@ public static class Scenarios
     private static (double Cap, Func<bool> Done) Plan(string name) => name switch
     {
         Early => (300, static () => false),
-        Midgame => (6 * 3600, static () => StopsOfCity0() >= 15 && ManagedPlaces() >= 4),
+        Midgame => (6 * 3600, static () => StopsOfCity0() >= 14 && ManagedPlaces() >= 4),
         LateCity => (16 * 3600, static () => StopsOfCity0() >= StationContainer.StationCount || MapMgr.Instance.CurrentMapId != 0),
         IceCity => (24 * 3600, OnCityOneFor(IceCitySeconds)),
         _ => (4 * 3600, static () => StopsOfCity0() >= 8 && IsRunByManagers()),

@@ -44,6 +44,13 @@ public sealed class CityCameraBounds : Behaviour
         SceneObject.Position = new System.Numerics.Vector2(Math.Clamp(p.X, rig.MinX, rig.MaxX), Math.Clamp(p.Y, rig.MinZ, rig.MaxZ));
     }
 
+    /// <summary>Centres the view on a point, as far as the bounds allow.</summary>
+    public void LookAt(System.Numerics.Vector2 point)
+    {
+        SceneObject.Position = point;
+        Apply();
+    }
+
     protected override void Start() => Apply();
 
     protected override void Update() => Apply();

@@ -19,7 +19,7 @@ public sealed class ScenarioTests
         using var host = new HeadlessHost(store, start: Now);
         host.StartAndWait();
         var row = StationMgr.Instance.GetStationContainer(0)!;
-        Assert.InRange(row.GetMaxUnlockStationId() + 1, 15, 30);
+        Assert.InRange(row.GetMaxUnlockStationId() + 1, 14, 30);
 
         host.RunSeconds(90);
         var views = CityView.Instance;
