@@ -5,18 +5,15 @@ using Raylib_cs;
 namespace BusyStops.Desktop.Rendering;
 
 /// <summary>
-/// The world's still picture, painted once into a column of textures at the sharpness the window needs
-/// when zoomed in fully, and drawn from them every frame (only the tiles the camera sees, unblended).
-/// It is painted again only when the picture changes or the window grows much larger.
+/// The world's still picture, painted once into a column of textures at the camera's scale and drawn from
+/// them every frame, pixel for pixel (only the tiles the camera sees, unblended). It is painted again
+/// only when the picture or the zoom changes.
 /// </summary>
 internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
 {
     /// <summary>Tile height in pixels; a tile is as wide as the picture (at most <see cref="MaxTileWidth"/>).</summary>
     public const int TileHeight = 512;
     public const int MaxTileWidth = 1024;
-
-    /// <summary>The closest zoom of the city camera: half a view of 22 world units.</summary>
-    public const float ClosestHalfHeight = 22f;
 
     private readonly List<Tile> tiles = [];
     private WorldBackdrop? painted;
@@ -25,12 +22,12 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
 
     public void Draw(WorldBackdrop backdrop, Letterbox box, Vector2 cameraCenter, float zoom)
     {
-        var wanted = MathF.Max(6f, MathF.Ceiling(box.Height / (2f * ClosestHalfHeight) / 2f) * 2f);
-        if (!ReferenceEquals(backdrop, painted) || backdrop.Version != paintedVersion || wanted > pixelsPerUnit * 1.05f || wanted < pixelsPerUnit * 0.6f)
+        // Painted at the camera's own scale: each screen pixel then reads one texel, the cheapest copy there is.
+        if (!ReferenceEquals(backdrop, painted) || backdrop.Version != paintedVersion || MathF.Abs(zoom - pixelsPerUnit) > 0.001f)
         {
             // The frame's scissor would clip the tiles: painting them happens outside it.
             Raylib.EndScissorMode();
-            Bake(backdrop, wanted);
+            Bake(backdrop, zoom);
             Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
         }
 
@@ -40,7 +37,8 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
         foreach (var tile in tiles)
         {
             var at = center + ((tile.Origin - cameraCenter) * zoom);
-            var size = tile.WorldSize * zoom;
+            at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+            var size = new Vector2(tile.Target.Texture.Width, tile.Target.Texture.Height);
             if (at.X > box.X + box.Width || at.Y > box.Y + box.Height || at.X + size.X < box.X || at.Y + size.Y < box.Y)
             {
                 continue;
@@ -86,7 +84,7 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
                 painter.PaintBaked(backdrop.Commands.Span, ppu);
                 Raylib.EndMode2D();
                 Raylib.EndTextureMode();
-                Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+                Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
                 Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
                 tiles.Add(new Tile(target, origin, new Vector2(columnUnits, tileUnits)));
             }
