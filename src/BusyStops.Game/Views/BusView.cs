@@ -29,7 +29,8 @@ public sealed class BusView : Behaviour
         var view = root.AddComponent<BusView>();
         view.tap = root.AddComponent<WorldTapTarget>();
         view.tap.Size = new Vector2(4f, 7f);
-        view.tap.Order = 20;
+        // Under the seats, tips and figures it may drive over, which are smaller and would be out of reach.
+        view.tap.Order = 7;
         view.tap.Tapped += view.ClickBus;
         view.Driver = driver;
         foreach (var carriageDriver in driver.CarriageList)

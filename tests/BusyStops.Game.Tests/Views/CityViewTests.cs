@@ -216,4 +216,32 @@ public sealed class CityViewTests : IDisposable
         game.Host.RunSeconds(4);
         Assert.Equal(Game.Views.StationView.PlayerViewCount, view.StandingFigures.Count);
     }
+
+    [Fact]
+    public void Taps_on_stops_seats_the_depot_and_the_VIP_open_their_windows_for_what_was_tapped()
+    {
+        game.Unlock(2);
+        var windows = (NamedCityWindows)CityHooks.Instance.Windows;
+        game.Host.TapWorld(City(Game.Views.StationView.NameOf(1)));
+        Assert.Same(game.Station(1), windows.Subject);
+        Assert.True(game.Host.CapturedLog.Contains("window is null " + NamedCityWindows.StationWindow));
+
+        game.Host.TapWorld(City(Game.Views.StationView.NameOf(3)));
+        Assert.Same(game.Station(3), windows.Subject);
+        Assert.True(game.Host.CapturedLog.Contains("window is null " + NamedCityWindows.UnlockStationWindow));
+        Assert.Throws<InvalidOperationException>(() => game.Host.TapWorld(City(Game.Views.StationView.NameOf(4))));
+
+        game.Host.TapWorld(StationView(2).Seat.SceneObject);
+        Assert.Same(game.Station(2), windows.Subject);
+        game.Host.TapWorld(CityView.Instance.Depot!.Seat.SceneObject);
+        Assert.Same(game.Depot, windows.Subject);
+        Assert.True(game.Host.CapturedLog.Contains("window is null " + NamedCityWindows.ManagerWindow));
+
+        var vip = Game.Rewards.VipCustomerMgr.Instance;
+        game.RunUntil(() => vip.isIdle, 80, 0.25f);
+        game.Host.TapWorld(vip.Figure!);
+        game.Host.RunFrame();
+        Assert.False(vip.isShowing);
+        Assert.True(game.Host.CapturedLog.Contains("window is null " + NamedCityWindows.VipCustomerWindow));
+    }
 }
