@@ -46,6 +46,8 @@ public sealed class WorldMgr : SceneSingleton<WorldMgr>
             {
                 BuildView(v);
             }
+
+            Scene.CreateObject("Snow", SceneObject).AddComponent<SnowFall>();
         }
 
         for (var v = 0; v < views.Count; v++)

@@ -57,6 +57,8 @@ public sealed class CityCameraTests : IDisposable
         Drag(center, new Vector2(0, -400));
         Assert.NotEqual(start, Rig.SceneObject.Position);
 
+        var snow = WorldMgr.Instance.SceneObject.Find("Snow")!.GetComponent<SnowFall>()!;
+        Assert.False(snow.Falling);
         game.Currency.AddGold(0, MapMgr.Instance.GetMapUnlockCost(1));
         Assert.True(MapMgr.Instance.TryUnlockMap(1));
         Assert.True(MapMgr.Instance.TryChangeMap(1));
@@ -65,6 +67,7 @@ public sealed class CityCameraTests : IDisposable
         Assert.Equal(1, WorldMgr.Instance.ShownView);
         Assert.Equal(Theme.Views[1].Ground, UiSystem.Instance.Background);
         Assert.Equal("Customer_world02", CityTemplates.CustomerTemplate(1));
+        Assert.True(snow.Falling);
 
         game.Unlock(0);
         Assert.True(CityView.Instance.GetStationView(0)!.SnowShown);
