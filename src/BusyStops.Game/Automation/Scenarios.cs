@@ -1,4 +1,5 @@
 using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
 using BusyStops.Game.Host;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Shell;
@@ -83,6 +84,18 @@ public static class Scenarios
         {
             MapMgr.Instance.TryChangeMap(0);
             host.RunFrame();
+        }
+
+        // A player who played this long has followed the tutorial; the scripted player skips its fingers.
+        foreach (var mapId in (int[])[0, MapMgr.Instance.CurrentMapId])
+        {
+            foreach (var step in Enum.GetValues<GuideId>())
+            {
+                if (GuideMgr.Instance.GetGuideInfo(mapId, step) is { IsComplete: false } guide)
+                {
+                    guide.CompleteEnforce();
+                }
+            }
         }
 
         if (host.Clock.GetLocalNow() < end)
