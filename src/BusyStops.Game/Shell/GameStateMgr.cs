@@ -37,11 +37,13 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
 
                 WindowMgr.Instance.CloseWindow<LoadingWindow>();
 
-                // Slots, in this order (each draws above the ones before it in its layer): open BusSliderWindow,
-                // FlyRewardWindow, MainWindow and DataWindow here once they exist.
+                // In this order, so that each draws above the ones before it in its layer. Slots: open
+                // BusSliderWindow and FlyRewardWindow first, once they exist.
+                WindowMgr.Instance.OpenWindow<Screens.Main.MainWindow>();
+                WindowMgr.Instance.OpenWindow<Screens.Main.DataWindow>();
                 WindowMgr.Instance.OpenWindow<GabolTipWindow>();
-
-                // Slots: open GuideWindow and EffectWindow here once they exist.
+                WindowMgr.Instance.OpenWindow<Screens.Guide.GuideWindow>();
+                WindowMgr.Instance.OpenWindow<Screens.Effects.EffectWindow>();
                 break;
             case GameState.Battle:
                 // Slot: open BattleWindow.

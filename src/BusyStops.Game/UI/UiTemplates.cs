@@ -15,6 +15,9 @@ public static class UiTemplates
         registry.RegisterWindow<LoadingWindow>(LoadingWindow.Build);
         registry.RegisterWindow<GabolTipWindow>(GabolTipWindow.Build);
         CashBack.FxTemplates.RegisterAll(registry);
+        Screens.Main.MainTemplates.RegisterAll(registry);
+        Screens.Guide.GuideTemplates.RegisterAll(registry);
+        Screens.Effects.EffectTemplates.RegisterAll(registry);
     }
 
     /// <summary>The invisible backdrop behind a pop-up that closes it when tapped.</summary>
