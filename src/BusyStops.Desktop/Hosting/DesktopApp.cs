@@ -237,7 +237,6 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         world.Scene.Update();
         Autoplay(delta);
         (host.Audio as Audio.RaylibAudio)?.Update();
-        host.SimulatedAds.Update(delta);
         if (SaveWasRestored && !restoredTipShown && Launch.Exists && Launch.Instance.IsStarted)
         {
             restoredTipShown = true;

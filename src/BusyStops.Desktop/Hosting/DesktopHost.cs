@@ -6,6 +6,8 @@ namespace BusyStops.Desktop.Hosting;
 /// <summary>The game's services on a desktop machine.</summary>
 public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, string dataRoot, IAudioService audio) : IGameHost, ICashBackHost
 {
+    private SimulatedAdvertisements? simulatedAds;
+
     public ManualFrameClock Frames { get; } = new();
 
     public IFrameClock FrameClock => Frames;
@@ -26,7 +28,8 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
 
     public IHaptics Haptics { get; } = new DesktopHaptics();
 
-    public SimulatedAdvertisements SimulatedAds { get; } = new(log);
+    /// <summary>The stand-in adverts, counting down in game time (a paused game pauses them).</summary>
+    public SimulatedAdvertisements SimulatedAds => simulatedAds ??= new SimulatedAdvertisements(Frames, Log);
 
     public IAdvertisementAdapter Ads => SimulatedAds;
 

@@ -50,7 +50,13 @@ public sealed class HeadlessHost : IGameHost, INetworkHost, CashBack.ICashBackHo
 
     public ScriptedAdvertisements ScriptedAds { get; } = new();
 
-    public IAdvertisementAdapter Ads => ScriptedAds;
+    /// <summary>The desktop's stand-in adverts, once <see cref="UseSimulatedAdverts"/> was called; they then serve every request.</summary>
+    public SimulatedAdvertisements? SimulatedAds { get; private set; }
+
+    public IAdvertisementAdapter Ads => SimulatedAds ?? (IAdvertisementAdapter)ScriptedAds;
+
+    /// <summary>Serves adverts as the desktop does, counting down on this host's frame clock. Call before <see cref="Start"/>.</summary>
+    public SimulatedAdvertisements UseSimulatedAdverts() => SimulatedAds ??= new SimulatedAdvertisements(new ForwardingFrameClock(this), CapturedLog);
 
     public HeadlessRatingPage HeadlessRatingPage { get; } = new();
 

@@ -44,6 +44,7 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 WindowMgr.Instance.OpenWindow<GabolTipWindow>();
                 WindowMgr.Instance.OpenWindow<Screens.Guide.GuideWindow>();
                 WindowMgr.Instance.OpenWindow<Screens.Effects.EffectWindow>();
+                WindowMgr.Instance.OpenWindow<Screens.Advert.AdvertWindow>();
                 break;
             case GameState.Battle:
                 // Slot: open BattleWindow.

@@ -18,6 +18,7 @@ public static class UiTemplates
         Screens.Main.MainTemplates.RegisterAll(registry);
         Screens.Guide.GuideTemplates.RegisterAll(registry);
         Screens.Effects.EffectTemplates.RegisterAll(registry);
+        Screens.Advert.AdvertTemplates.RegisterAll(registry);
     }
 
     /// <summary>The invisible backdrop behind a pop-up that closes it when tapped.</summary>
