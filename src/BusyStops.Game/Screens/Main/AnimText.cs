@@ -6,8 +6,8 @@ namespace BusyStops.Game.Screens.Main;
 
 /// <summary>
 /// A cash amount that rolls towards each new value over <see cref="animTime"/>. Small changes (at most
-/// <see cref="skipNumLimit"/>) and the first value after creation or after being hidden jump instead,
-/// so a counter never crawls through a handful of coins or replays a change nobody saw.
+/// <see cref="skipNumLimit"/>), the first value after creation and every change while hidden jump
+/// instead, so a counter never crawls through a handful of coins or replays a change nobody saw.
 /// </summary>
 public sealed class AnimText : Behaviour
 {
@@ -33,7 +33,7 @@ public sealed class AnimText : Behaviour
     {
         animType = TextAnimationType.Lerp;
 
-        // A hidden counter jumps, and stays set to jump until it has been seen again.
+        // Nobody sees a hidden counter roll: it jumps (the bar fills itself while it opens, too).
         var hidden = !SceneObject.ActiveInHierarchy;
         if (Math.Abs(curValue - value) > skipNumLimit && !skipAnim && !hidden)
         {
@@ -45,7 +45,7 @@ public sealed class AnimText : Behaviour
 
         curValue = lastValue = targetValue = value;
         curAnimTime = animTime;
-        skipAnim = hidden;
+        skipAnim = false;
         Label.Content = ToolMgr.GetCoinString(value);
     }
 
