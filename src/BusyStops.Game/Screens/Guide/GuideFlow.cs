@@ -13,15 +13,15 @@ namespace BusyStops.Game.Screens.Guide;
 /// class names and their buttons by name (<see cref="GuideTargets"/>), so a screen takes part as soon as
 /// it is in the game; a screen that shows its own step first leaves nothing to do here.
 /// </summary>
-public sealed class GuideFlow : Behaviour
+public sealed class GuideFlow
 {
-    protected override void Start()
+    public void Register()
     {
         WindowMgr.Instance.WindowOpened += OnWindowOpened;
         Send.RegisterMsg(SendType.UsingMultipleBoostChange, OnBoostUsed);
     }
 
-    protected override void OnDestroy()
+    public void Unregister()
     {
         WindowMgr.Instance.WindowOpened -= OnWindowOpened;
         Send.UnregisterMsg(SendType.UsingMultipleBoostChange, OnBoostUsed);

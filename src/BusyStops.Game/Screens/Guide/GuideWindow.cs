@@ -26,6 +26,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     private static readonly Vector2 TipOffset = new(-0.09f, -0.34f);
 
     private readonly Dictionary<GuideId, Finger> fingers = [];
+    private readonly GuideFlow flow = new();
     private SceneObject messageBox = null!;
     private Text messageText = null!;
     private GuideId? messageFor;
@@ -38,7 +39,6 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     {
         var window = Ui.WindowRoot<GuideWindow>(scene, WindowPreset.Tips);
         var root = window.SceneObject;
-        root.AddComponent<GuideFlow>();
 
         var box = Ui.Panel(root, "MessageBox", Theme.Panel, PanelShape.Rounded, shadow: true);
         box.AnchorMin = new Vector2(0, 1);
@@ -74,6 +74,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         OnClick("MessageBox/BtnConfirm", OnConfirm);
         messageBox.SetActive(false);
         GuideMgr.Instance.Pointer = this;
+        flow.Register();
     }
 
     public override void InitMsg() => Send.RegisterMsg(SendType.MapChange, OnMapChange);
@@ -144,6 +145,15 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         }
     }
 
+    protected override void OnDestroy()
+    {
+        flow.Unregister();
+        if (ReferenceEquals(GuideMgr.Instance.Pointer, this))
+        {
+            GuideMgr.Instance.Pointer = null;
+        }
+    }
+
     protected override void Update()
     {
         // The finger taps towards its target, a little over once a second, once it has settled.
@@ -171,8 +181,6 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     {
         var holder = finger.Holder;
         Tweens.Kill(holder);
-        holder.LocalScale = new Vector2(2f);
-        Tweens.Scale(holder, 1f, SettleTime);
         var follow = holder.GetOrAddComponent<UiFollowTarget>();
         if (GameCamera.Main is { } camera)
         {
@@ -182,6 +190,10 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         {
             Log.Warning("guide finger has no camera to follow " + finger.WorldTarget!.Name + " with");
         }
+
+        // After the follow's own glide is set: it clears the holder's tweens.
+        holder.LocalScale = new Vector2(2f);
+        Tweens.Scale(holder, 1f, SettleTime);
     }
 
     private bool TryStart(GuideId id, out GuideData data)
