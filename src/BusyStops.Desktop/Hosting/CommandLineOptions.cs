@@ -26,6 +26,10 @@ public sealed class CommandLineOptions
                               printing "autoplay saved N" (N = the sum of all levels) after each save;
                               it plays on when the window loses focus; the crash tests kill the game
                               while it plays
+          --scenario NAME     once started, put the game into a ready-made state (midgame: the first city
+                              half an hour in) for looking at the screens; use it with --data-dir
+          --layout-dump FILE  while playing, keep FILE up to date (4 times a second) with the screen
+                              rectangle of every shown widget and city tap target (tab-separated)
           --help              show this text and exit
         """;
 
@@ -54,6 +58,12 @@ public sealed class CommandLineOptions
     public string? CashBackSecret { get; private set; }
 
     public bool CashBackDemo { get; private set; }
+
+    /// <summary>The ready-made state to apply once started, if any.</summary>
+    public string? Scenario { get; private set; }
+
+    /// <summary>The file the layout table is kept in while playing, if any.</summary>
+    public string? LayoutDumpPath { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -143,6 +153,28 @@ public sealed class CommandLineOptions
                     }
 
                     options.CashBackSecret = secret;
+                    break;
+                case "--scenario":
+                    if (!TryValue(args, ref i, arg, out var scenario, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!Game.Automation.Scenarios.Names.Contains(scenario))
+                    {
+                        error = $"--scenario takes one of {string.Join(", ", Game.Automation.Scenarios.Names)} (got \"{scenario}\")";
+                        return null;
+                    }
+
+                    options.Scenario = scenario;
+                    break;
+                case "--layout-dump":
+                    if (!TryValue(args, ref i, arg, out var dump, out error))
+                    {
+                        return null;
+                    }
+
+                    options.LayoutDumpPath = dump;
                     break;
                 case "--cashback-demo":
                     options.CashBackDemo = true;

@@ -26,6 +26,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
     private float lastSave;
     private bool restoredTipShown;
     private bool openedAsked;
+    private bool scenarioApplied;
+    private float layoutDumpClock;
+    private bool layoutDumpFailed;
 
     /// <summary>Where analytics events go as JSON lines, when the settings ask for it.</summary>
     public TextWriter? Analytics { get; init; }
@@ -120,6 +123,11 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
             {
                 firstPlayableLogged = true;
                 LogFirstPlayableFrame();
+            }
+
+            if (focused)
+            {
+                DumpLayout(renderer, loadingTime);
             }
 
             pacer.Wait();
@@ -235,12 +243,58 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options)
         host.Frames.Advance(delta);
         TypeIntoFocusedField();
         world.Scene.Update();
+        ApplyScenario();
         Autoplay(delta);
         (host.Audio as Audio.RaylibAudio)?.Update();
         if (SaveWasRestored && !restoredTipShown && Launch.Exists && Launch.Instance.IsStarted)
         {
             restoredTipShown = true;
             Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize(RestoredTip)]);
+        }
+    }
+
+    /// <summary>With --scenario: the ready-made state, once start-up has reached the main state.</summary>
+    private void ApplyScenario()
+    {
+        if (options.Scenario is not { } name || scenarioApplied || !Launch.Exists || !Launch.Instance.IsStarted)
+        {
+            return;
+        }
+
+        scenarioApplied = true;
+        Game.Automation.Scenarios.Apply(name);
+    }
+
+    /// <summary>
+    /// With --layout-dump: rewrites the layout table four times a second, through a temporary file so
+    /// that a reader never sees half a table.
+    /// </summary>
+    private void DumpLayout(Rendering.FrameRenderer renderer, float clock)
+    {
+        if (options.LayoutDumpPath is not { } path || clock - layoutDumpClock < 0.25f || !Launch.Exists || !Launch.Instance.IsStarted)
+        {
+            return;
+        }
+
+        layoutDumpClock = clock;
+        try
+        {
+            var temporary = path + ".tmp";
+            using (var writer = new StreamWriter(temporary))
+            {
+                UiLayoutDump.Write(writer, new System.Numerics.Vector2(renderer.Area.X, renderer.Area.Y));
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Once is enough: the next tries go on quietly and succeed when the folder comes back.
+            if (!layoutDumpFailed)
+            {
+                layoutDumpFailed = true;
+                host.Log.Warning($"The layout table could not be written to {path}: {e.Message}");
+            }
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
+using BusyStops.Game.RefData;
 using BusyStops.Game.Shell;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Tweening;
@@ -168,6 +169,16 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         }
     }
 
+    /// <summary>
+    /// The step's message, localised, with the highlight colour put in. The English wording keeps the
+    /// full-width comma of its key; outside Chinese it reads as a plain comma, which every font has.
+    /// </summary>
+    private static string MessageOf(GuideData data)
+    {
+        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, UiLocalization.Localize(data.GuideContent), GuideMgr.ColorString);
+        return RefLanguage.IsChinese(RefLanguage.CurLang) ? text : text.Replace("，", ", ", StringComparison.Ordinal);
+    }
+
     private static void PlaceOnButton(Finger finger)
     {
         var holder = finger.Holder;
@@ -214,7 +225,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         if (data.NeedShowTip)
         {
             messageFor = data.Id;
-            messageText.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, UiLocalization.Localize(data.GuideContent), GuideMgr.ColorString);
+            messageText.Content = MessageOf(data);
             messageBox.SetActive(true);
         }
         else
