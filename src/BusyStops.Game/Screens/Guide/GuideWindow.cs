@@ -97,7 +97,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         var finger = Take(id);
         finger.Holder.SetParent(SceneObject);
         finger.Holder.SetAsLastSibling();
-        finger.Holder.GetComponent<Widget>()!.At(0.5f, 0.5f, 0, 0);
+        finger.Holder.GetComponent<Widget>()!.At(0.5f, 0.5f, 1, 1);
         finger.Turn = 0f;
         finger.ButtonOffset = null;
         finger.WorldTarget = target;
@@ -120,7 +120,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         var finger = Take(id);
         finger.Holder.SetParent(button);
         finger.Holder.SetAsLastSibling();
-        finger.Holder.GetComponent<Widget>()!.At(0.5f, 0.5f, 0, 0);
+        finger.Holder.GetComponent<Widget>()!.At(0.5f, 0.5f, 1, 1);
         finger.Turn = localEulerAngles.Z;
         finger.ButtonOffset = new Vector2(localPosition.X, localPosition.Y);
         finger.WorldTarget = null;
@@ -268,7 +268,9 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         if (!fingers.TryGetValue(id, out var finger))
         {
             var holder = Scene.CreateObject("Finger_" + id, SceneObject);
-            holder.AddComponent<Widget>().At(0.5f, 0.5f, 0, 0);
+
+            // One unit square: its centre is the point the finger shows, which the layout table reports.
+            holder.AddComponent<Widget>().At(0.5f, 0.5f, 1, 1);
             var picture = Ui.Image(holder, "Picture", "finger");
             picture.Size = new Vector2(FingerSize);
             picture.RaycastTarget = false;
