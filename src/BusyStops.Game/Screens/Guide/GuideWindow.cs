@@ -230,6 +230,9 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         }
         else
         {
+            // The newer step is the one to follow: an older message still waiting goes.
+            messageFor = null;
+            messageBox.SetActive(false);
             Reveal(finger);
         }
 

@@ -104,12 +104,16 @@ public sealed class GuideWindowTests : IDisposable
     }
 
     [Fact]
-    public void A_new_step_hides_the_finger_of_the_one_before()
+    public void A_new_step_takes_the_place_of_the_finger_and_of_the_waiting_message_before_it()
     {
         GuideMgr.Instance.ShowGuideOnButton(GuideId.UnlockStationBtn, host.Find("MainWindow/BtnSetting")!);
+        GuideMgr.Instance.ShowGuideOnButton(GuideId.ClickStationToUpgrade, host.Find("MainWindow/BtnSetting")!);
+        Assert.False(Overlay.IsFingerShown(GuideId.UnlockStationBtn));
+        Assert.True(host.IsShown("GuideWindow/MessageBox"));
+
         GuideMgr.Instance.ShowGuideOnButton(GuideId.StationUpgradeBtn, host.Find("MainWindow/BtnSetting")!);
 
-        Assert.False(Overlay.IsFingerShown(GuideId.UnlockStationBtn));
+        Assert.False(host.IsShown("GuideWindow/MessageBox"));
         Assert.True(Overlay.IsFingerShown(GuideId.StationUpgradeBtn));
     }
 
