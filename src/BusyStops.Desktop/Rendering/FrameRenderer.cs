@@ -71,7 +71,15 @@ public sealed class FrameRenderer : IDisposable
 
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) && GameWorld.HasCurrent)
         {
-            CloseTopPopUp();
+            // The stand-in advert lies above every pop-up: Esc closes it first, as its close button does.
+            if (host.SimulatedAds.Current is not null)
+            {
+                host.SimulatedAds.Close();
+            }
+            else
+            {
+                CloseTopPopUp();
+            }
         }
     }
 
