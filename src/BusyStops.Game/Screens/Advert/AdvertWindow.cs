@@ -29,9 +29,6 @@ public sealed class AdvertWindow : BaseWindowWrapper<AdvertWindow>
     private Text note = null!;
     private int shownSeconds = -1;
 
-    /// <summary>True while the overlay is on screen.</summary>
-    public bool IsShowing => overlay.ActiveSelf;
-
     private static SimulatedAdvertisements? Adverts => GameWorld.Current.Host.Ads.Simulated;
 
     public static SceneObject Build(Scene scene)

@@ -60,8 +60,7 @@ public sealed class GuideFlow
     {
         if (BoostMgr.Instance.GetTotalMultipleBoost() > 1f)
         {
-            var button = Main.MainWindow.Instance.BtnBoost.SceneObject;
-            GuideMgr.Instance.ShowGuide(GuideId.ClickWatchAd, button, GuideMgr.MainScreenFinger.Offset, GuideMgr.MainScreenFinger.Rotation);
+            Main.MainWindow.Instance.ShowWatchAdGuide();
         }
     }
 }

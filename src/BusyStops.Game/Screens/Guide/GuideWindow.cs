@@ -33,9 +33,6 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     private GuideId? messageFor;
     private float bobClock;
 
-    /// <summary>The step whose message waits for its confirm button, if any.</summary>
-    public GuideId? MessageFor => messageFor;
-
     public static SceneObject Build(Scene scene)
     {
         var window = Ui.WindowRoot<GuideWindow>(scene, WindowPreset.Tips);

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Host;
+using BusyStops.Game.Rewards;
 using BusyStops.Game.Screens.Guide;
 using BusyStops.Game.Shell;
 using BusyStops.Game.Transport;
@@ -186,6 +187,24 @@ public sealed class GuideWindowTests : IDisposable
 
         Assert.True(GuideMgr.Instance.IsComplete(0, GuideId.ShopBtn));
         Assert.False(Overlay.IsFingerShown(GuideId.ShopBtn));
+    }
+
+    [Fact]
+    public void Once_a_bought_boost_runs_the_finger_points_at_the_advertisement_boost_and_its_button_completes_the_step()
+    {
+        CurrencyMgr.Instance.AddGold(0, 1e30);
+        var row = StationMgr.Instance.GetStationContainer(0)!;
+        Assert.True(row.GetStation(0)!.TryLevelUp(1, out _));
+        Assert.True(row.GetStation(1)!.TryLevelUp(1, out _));
+        var boost = BoostMgr.Instance.GetMultipleBoost(1)!;
+        BoostMgr.Instance.AddBoost(boost.Data, 1);
+
+        Assert.True(BoostMgr.Instance.UseBoost(boost, 1));
+
+        Assert.Same(host.Find("MainWindow/BtnBoost"), Overlay.FingerOf(GuideId.ClickWatchAd)!.Parent);
+        Assert.True(Overlay.IsFingerShown(GuideId.ClickWatchAd));
+        host.Tap("MainWindow/BtnBoost");
+        Assert.True(GuideMgr.Instance.IsComplete(0, GuideId.ClickWatchAd));
     }
 
     private static void AssertOver(SceneObject finger, Vector2 screenPoint)
