@@ -4,33 +4,162 @@ using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.Shell;
+using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
 
 namespace BusyStops.Game.Screens.Guide;
 
 /// <summary>
-/// The tutorial steps that start when a screen opens or a boost changes. The screens are known by their
-/// class names and their buttons by name (<see cref="GuideTargets"/>), so a screen takes part as soon as
-/// it is in the game; a screen that shows its own step first leaves nothing to do here.
+/// When the tutorial's steps start and end, from what the game announces: screens opening and closing
+/// (known by class name), the stops, the depot, managers and boosts. Targets are found by name
+/// (<see cref="GuideTargets"/>), so a screen or a city object takes part as soon as it is in the game; a
+/// step asked for whose target is not there yet waits for it (checked four times a second), and a step
+/// a screen or the city has already shown is left alone.
 /// </summary>
 public sealed class GuideFlow
 {
+    /// <summary>The messages after which a step on a stop or on the depot may be due.</summary>
+    private static readonly SendType[] CityMessages = [SendType.GoldChange, SendType.StationLevelUp, SendType.BusLevelUp];
+
+    /// <summary>Seconds between looks for the targets of waiting steps.</summary>
+    public const float PollSeconds = 0.25f;
+
+    private readonly Dictionary<GuideId, Func<SceneObject?>> waiting = [];
+    private readonly List<GuideId> resolved = [];
+    private float pollClock;
+
+    private static int MapId => MapMgr.Instance.CurrentMapId;
+
+    private static Station? FirstStation => StationMgr.Instance.GetStationContainer(MapId)?.GetStation(0);
+
     public void Register()
     {
         WindowMgr.Instance.WindowOpened += OnWindowOpened;
+        WindowMgr.Instance.WindowClosed += OnWindowClosed;
         Send.RegisterMsg(SendType.UsingMultipleBoostChange, OnBoostUsed);
+        Send.RegisterMsg(SendType.StationUnlock, OnStationUnlock);
+        Send.RegisterMsg(SendType.GuideComplete, OnGuideComplete);
+        Send.RegisterMsg(SendType.ShowClickBusGuide, OnShowClickBusGuide);
+        Send.RegisterMsg(SendType.ManagerStateOrSkillStateChange, OnManagerChange);
+        Send.RegisterMsg(SendType.StationManagerChange, OnStationManagerChange);
+        Send.RegisterMsg(SendType.BusManagerChange, OnStationManagerChange);
+        Send.RegisterMsg(SendType.MapChange, OnMapChange);
+        foreach (var type in CityMessages)
+        {
+            Send.RegisterMsg(type, OnCityChange);
+        }
     }
 
     public void Unregister()
     {
         WindowMgr.Instance.WindowOpened -= OnWindowOpened;
+        WindowMgr.Instance.WindowClosed -= OnWindowClosed;
         Send.UnregisterMsg(SendType.UsingMultipleBoostChange, OnBoostUsed);
+        Send.UnregisterMsg(SendType.StationUnlock, OnStationUnlock);
+        Send.UnregisterMsg(SendType.GuideComplete, OnGuideComplete);
+        Send.UnregisterMsg(SendType.ShowClickBusGuide, OnShowClickBusGuide);
+        Send.UnregisterMsg(SendType.ManagerStateOrSkillStateChange, OnManagerChange);
+        Send.UnregisterMsg(SendType.StationManagerChange, OnStationManagerChange);
+        Send.UnregisterMsg(SendType.BusManagerChange, OnStationManagerChange);
+        Send.UnregisterMsg(SendType.MapChange, OnMapChange);
+        foreach (var type in CityMessages)
+        {
+            Send.UnregisterMsg(type, OnCityChange);
+        }
     }
 
-    private static int MapId => MapMgr.Instance.CurrentMapId;
-
-    private static void OnWindowOpened(string windowName)
+    /// <summary>Once a frame from the overlay: looks for waiting steps' targets now and then.</summary>
+    public void Update(float deltaTime)
     {
+        pollClock += deltaTime;
+        if (pollClock < PollSeconds || waiting.Count == 0)
+        {
+            return;
+        }
+
+        pollClock = 0f;
+        resolved.Clear();
+        foreach (var (id, find) in waiting)
+        {
+            if (GuideMgr.Instance.GetGuideInfo(MapId, id) is not { GuideState: State.NotStart })
+            {
+                resolved.Add(id);
+            }
+            else if (find() is { } target)
+            {
+                resolved.Add(id);
+                GuideMgr.Instance.ShowGuide(id, target);
+            }
+        }
+
+        foreach (var id in resolved)
+        {
+            waiting.Remove(id);
+        }
+    }
+
+    /// <summary>Looks at the city's steps once the city is shown (start and city changes).</summary>
+    public void CheckCity()
+    {
+        var first = FirstStation;
+        if (first is { Unlocked: false })
+        {
+            Want(GuideId.ClickStationToUnlock, () => GuideTargets.Station(0));
+        }
+        else if (first is { Unlocked: true } && first.CanLevelUp(1) && IsComplete(GuideId.ClickBus))
+        {
+            // Only after the first fare: the step says the first money was made, and the start cash
+            // already buys a level right after the unlock, which would put it before the passenger step.
+            Want(GuideId.ClickStationToUpgrade, () => GuideTargets.Station(0));
+        }
+
+        if (first is { Unlocked: true, Manager: null } && IsComplete(GuideId.ClickStationToUpgrade)
+            && CurrencyMgr.Instance.IsCanMinusGold(MapId, ManagerMgr.Instance.GetBuyNewCost(MapId, ManagerType.Corridor)))
+        {
+            Want(GuideId.ClickStationManagerSeat, () => GuideTargets.Station(0, GuideTargets.ManagerSeat));
+        }
+
+        if (BusMgr.Instance.CurrentBusStation is { Level: 1 } depot && depot.CanLevelUp(1) && IsComplete(GuideId.ReleaseManagerSkill))
+        {
+            Want(GuideId.ClickBusStationToUpgrade, () => GuideTargets.InCity(GuideTargets.Depot));
+        }
+    }
+
+    private static bool IsComplete(GuideId id) => GuideMgr.Instance.GetGuideInfo(MapId, id)?.IsComplete ?? false;
+
+    /// <summary>The conditions of the steps that start with a screen, besides the screen opening.</summary>
+    private static bool ShouldShowOnOpening(GuideId id) => id switch
+    {
+        GuideId.StationUpgradeBtn => IsComplete(GuideId.ClickStationToUpgrade),
+        GuideId.HireManagerBtn => CurrencyMgr.Instance.IsCanMinusGold(MapId, ManagerMgr.Instance.GetBuyNewCost(MapId, ManagerType.Corridor)),
+        _ => true,
+    };
+
+    private void Want(GuideId id, Func<SceneObject?> find)
+    {
+        if (GuideMgr.Instance.GetGuideInfo(MapId, id) is { GuideState: State.NotStart })
+        {
+            waiting[id] = find;
+        }
+    }
+
+    private void OnWindowOpened(string windowName)
+    {
+        // Opening a stop's panel, the manager screen or the depot's panel is what the city's steps asked for.
+        switch (windowName)
+        {
+            case "UnlockStationWindow" or "StationWindow":
+                Done(GuideId.ClickStationToUnlock);
+                Done(GuideId.ClickStationToUpgrade);
+                break;
+            case "ManagerWindow":
+                Done(GuideId.ClickStationManagerSeat);
+                break;
+            case "BusWindow":
+                Done(GuideId.ClickBusStationToUpgrade);
+                break;
+        }
+
         var step = GuideTargets.StepOnOpening(windowName);
         if (step is not { } id || !ShouldShowOnOpening(id))
         {
@@ -47,13 +176,63 @@ public sealed class GuideFlow
         }
     }
 
-    /// <summary>The conditions of the steps that start with a screen, besides the screen opening.</summary>
-    private static bool ShouldShowOnOpening(GuideId id) => id switch
+    /// <summary>The player did what the step asks: it completes if it shows, and no longer waits if it does not yet.</summary>
+    private void Done(GuideId id)
     {
-        GuideId.StationUpgradeBtn => GuideMgr.Instance.IsComplete(MapId, GuideId.ClickStationToUpgrade),
-        GuideId.HireManagerBtn => CurrencyMgr.Instance.IsCanMinusGold(MapId, ManagerMgr.Instance.GetBuyNewCost(MapId, ManagerType.Corridor)),
-        _ => true,
-    };
+        waiting.Remove(id);
+        GuideMgr.Instance.HideGuide(id);
+    }
+
+    private void OnWindowClosed(string windowName)
+    {
+        if (windowName == "ManagerWindow" && FirstStation is { Manager: not null })
+        {
+            Want(GuideId.ReleaseManagerSkill, () => GuideTargets.Station(0, GuideTargets.SkillTip));
+        }
+    }
+
+    private void OnCityChange(object[] objs) => CheckCity();
+
+    /// <summary>Another city: what waited belongs to the last one.</summary>
+    private void OnMapChange(object[] objs)
+    {
+        waiting.Clear();
+        CheckCity();
+    }
+
+    private void OnStationUnlock(object[] objs)
+    {
+        Done(GuideId.UnlockStationBtn);
+        if (objs.Length > 0 && objs[0] is 0)
+        {
+            Want(GuideId.ClickPlayer, () => GuideTargets.InCity(GuideTargets.PassengerPrefix, prefix: true));
+        }
+
+        CheckCity();
+    }
+
+    private void OnGuideComplete(object[] objs)
+    {
+        if (objs.Length >= 2 && objs[1] is GuideId.ClickPlayer)
+        {
+            OnShowClickBusGuide(objs);
+        }
+    }
+
+    private void OnShowClickBusGuide(object[] objs) =>
+        Want(GuideId.ClickBus, () => GuideTargets.InCity(GuideTargets.CarriagePrefix, prefix: true));
+
+    /// <summary>A hire seats the manager at once: the hire step is done.</summary>
+    private void OnStationManagerChange(object[] objs) => Done(GuideId.HireManagerBtn);
+
+    /// <summary>A skill released anywhere (the seat's button or the manager screen) completes the skill step.</summary>
+    private void OnManagerChange(object[] objs)
+    {
+        if (objs.Length > 0 && objs[0] is IManager { Skill.SkillState: ManagerSkillState.Releasing })
+        {
+            Done(GuideId.ReleaseManagerSkill);
+        }
+    }
 
     /// <summary>Once a bought boost runs, point at the advertisement boost: the other way to raise income.</summary>
     private void OnBoostUsed(object[] objs)

@@ -5,11 +5,30 @@ using BusyStops.Game.UI;
 namespace BusyStops.Game.Screens.Guide;
 
 /// <summary>
-/// Where the tutorial points on other screens: the step a screen's opening starts and the name of the
-/// button it points at. The names are the screens' own widget names, kept here in one place.
+/// Where the tutorial points: the step a screen's opening starts and the button it points at there, and
+/// the names of the city's objects (a stop, its manager seat and skill tip, the depot, waiting figures,
+/// buses). The names are the screens' and the city's own, kept here in one place.
 /// </summary>
 public static class GuideTargets
 {
+    /// <summary>The object of stop {0} (0-based) of the current city.</summary>
+    public const string StationFormat = "Station_{0}";
+
+    /// <summary>A stop's manager seat, under the stop's object.</summary>
+    public const string ManagerSeat = "ManagerSeat";
+
+    /// <summary>A seated manager's skill button, under the stop's object.</summary>
+    public const string SkillTip = "SkillTip";
+
+    /// <summary>The depot's object.</summary>
+    public const string Depot = "BusStation";
+
+    /// <summary>Waiting figures are named with this beginning.</summary>
+    public const string PassengerPrefix = "Passenger";
+
+    /// <summary>Buses' carriages are named with this beginning.</summary>
+    public const string CarriagePrefix = "Carriage";
+
     private static readonly Dictionary<string, (GuideId Step, string Button)> OnOpening = new(StringComparer.Ordinal)
     {
         ["UnlockStationWindow"] = (GuideId.UnlockStationBtn, "BtnUnlock"),
@@ -31,4 +50,55 @@ public static class GuideTargets
 
         return WindowMgr.Instance.IsOpen(windowName) ? WindowMgr.Instance.GetWindow(windowName)?.Find(entry.Button) : null;
     }
+
+    /// <summary>The shown object of stop <paramref name="stationId"/>, or a shown part of it by name.</summary>
+    public static SceneObject? Station(int stationId, string? part = null)
+    {
+        var station = InCity(o => o.Name == string.Format(System.Globalization.CultureInfo.InvariantCulture, StationFormat, stationId));
+        return station is null || part is null ? station : Shown(UiFind.FindDeep(station, part));
+    }
+
+    /// <summary>The first shown object of the city whose name is or begins with <paramref name="name"/>.</summary>
+    public static SceneObject? InCity(string name, bool prefix = false) =>
+        InCity(o => prefix ? o.Name.StartsWith(name, StringComparison.Ordinal) : o.Name == name);
+
+    private static SceneObject? InCity(Func<SceneObject, bool> match)
+    {
+        var roots = GameWorld.Current.Scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].GetComponent<UIRootTwoD>() is null && Search(roots[i], match) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? Search(SceneObject node, Func<SceneObject, bool> match)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed)
+        {
+            return null;
+        }
+
+        if (match(node))
+        {
+            return node;
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (Search(children[i], match) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? Shown(SceneObject? node) => node is { ActiveInHierarchy: true, IsDestroyed: false } ? node : null;
 }

@@ -75,9 +75,20 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         flow.Register();
     }
 
-    public override void InitMsg() => Send.RegisterMsg(SendType.MapChange, OnMapChange);
+    public override void InitMsg()
+    {
+        Send.RegisterMsg(SendType.MapChange, OnMapChange);
+        Send.RegisterMsg(SendType.GuideComplete, OnGuideComplete);
+    }
 
-    public override void ClearMsg() => Send.UnregisterMsg(SendType.MapChange, OnMapChange);
+    public override void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.MapChange, OnMapChange);
+        Send.UnregisterMsg(SendType.GuideComplete, OnGuideComplete);
+    }
+
+    /// <summary>The city is shown under the overlay from here on: its steps may start.</summary>
+    public override void OnOpen() => flow.CheckCity();
 
     public void ShowGuide(GuideId id, SceneObject target)
     {
@@ -154,6 +165,8 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
 
     protected override void Update()
     {
+        flow.Update(GameTime.DeltaTime);
+
         // The finger taps towards its target, a little over once a second, once it has settled.
         bobClock += GameTime.DeltaTime;
         var reach = 10f * MathF.Sin(bobClock * MathF.Tau * 1.2f);
@@ -290,6 +303,21 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         finger.WorldTarget = null;
         finger.Holder.SetParent(SceneObject);
         finger.Holder.SetActive(false);
+    }
+
+    /// <summary>A step completed by the game itself (a tapped figure completes the first-passenger step) loses its finger too.</summary>
+    private void OnGuideComplete(object[] objs)
+    {
+        if (objs.Length >= 2 && objs[0] is int mapId && mapId == MapMgr.Instance.CurrentMapId && objs[1] is GuideId id && fingers.TryGetValue(id, out var finger))
+        {
+            if (messageFor == id)
+            {
+                messageFor = null;
+                messageBox.SetActive(false);
+            }
+
+            Release(finger);
+        }
     }
 
     private void OnMapChange(object[] objs)
