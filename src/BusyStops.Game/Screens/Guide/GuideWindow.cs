@@ -72,19 +72,20 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         OnClick("MessageBox/BtnConfirm", OnConfirm);
         messageBox.SetActive(false);
         GuideMgr.Instance.Pointer = this;
-        flow.Register();
     }
 
     public override void InitMsg()
     {
         Send.RegisterMsg(SendType.MapChange, OnMapChange);
         Send.RegisterMsg(SendType.GuideComplete, OnGuideComplete);
+        flow.Register();
     }
 
     public override void ClearMsg()
     {
         Send.UnregisterMsg(SendType.MapChange, OnMapChange);
         Send.UnregisterMsg(SendType.GuideComplete, OnGuideComplete);
+        flow.Unregister();
     }
 
     /// <summary>The city is shown under the overlay from here on: its steps may start.</summary>
@@ -156,7 +157,6 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
 
     protected override void OnDestroy()
     {
-        flow.Unregister();
         if (ReferenceEquals(GuideMgr.Instance.Pointer, this))
         {
             GuideMgr.Instance.Pointer = null;
