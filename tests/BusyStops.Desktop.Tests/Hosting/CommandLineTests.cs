@@ -30,7 +30,20 @@ public sealed class CommandLineTests
         Assert.False(CommandLineOptions.Parse([], out _)!.CashBackDemo);
     }
 
+    [Fact]
+    public void The_look_and_layout_options_are_read()
+    {
+        var options = CommandLineOptions.Parse(["--scenario", "midgame", "--layout-dump", "/tmp/layout.tsv"], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal("midgame", options.Scenario);
+        Assert.Equal("/tmp/layout.tsv", options.LayoutDumpPath);
+    }
+
     [Theory]
+    [InlineData("--scenario", "endgame")]
+    [InlineData("--scenario")]
+    [InlineData("--layout-dump")]
     [InlineData("--window-size", "299x533")]
     [InlineData("--window-size", "300x532")]
     [InlineData("--window-size", "450")]

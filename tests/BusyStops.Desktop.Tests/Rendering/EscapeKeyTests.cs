@@ -23,15 +23,16 @@ public sealed class EscapeKeyTests : IDisposable
     public void Escape_closes_the_pop_ups_from_the_top_down_and_never_a_screen_of_the_normal_or_tip_layer()
     {
         var windows = WindowMgr.Instance;
+        var always = windows.openList.ToList();
         windows.OpenWindow<FirstPopUp>();
         windows.OpenWindow<Hud>();
         windows.OpenWindow<SecondPopUp>();
 
         Assert.True(FrameRenderer.CloseTopPopUp());
-        Assert.Equal(["GabolTipWindow", "FirstPopUp", "Hud"], windows.openList);
+        Assert.Equal([.. always, "FirstPopUp", "Hud"], windows.openList);
         Assert.True(FrameRenderer.CloseTopPopUp());
         Assert.False(FrameRenderer.CloseTopPopUp());
-        Assert.Equal(["GabolTipWindow", "Hud"], windows.openList);
+        Assert.Equal([.. always, "Hud"], windows.openList);
     }
 
     private sealed class FirstPopUp : BaseWindowWrapper<FirstPopUp>;
