@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BusyStops.Game.Host;
+using BusyStops.Game.RefData;
 using BusyStops.Game.Shell;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Tweening;
@@ -16,8 +17,8 @@ public sealed class AdvertWindow : BaseWindowWrapper<AdvertWindow>
 {
     public const string TitleText = "Advertisement";
     public const string StandInText = "This is a stand-in for a video advertisement: no real advert is shown and nothing is tracked.";
-    public const string RewardCountdownText = "Reward in {0} s";
-    public const string CloseCountdownText = "Closes in {0} s";
+    public const string RewardCountdownText = "Reward in {0}";
+    public const string CloseCountdownText = "Closes in {0}";
     public const string EarlyCloseText = "Closing now earns no reward.";
 
     /// <summary>Seconds of the overlay's fade in.</summary>
@@ -112,7 +113,7 @@ public sealed class AdvertWindow : BaseWindowWrapper<AdvertWindow>
         {
             shownSeconds = seconds;
             var format = UiLocalization.Localize(advert.Rewarded ? RewardCountdownText : CloseCountdownText);
-            countdown.Content = string.Format(CultureInfo.InvariantCulture, format, seconds);
+            countdown.Content = string.Format(CultureInfo.InvariantCulture, format, ToolMgr.FormatTime((float)seconds));
         }
     }
 

@@ -29,9 +29,9 @@ public sealed class AdvertWindowTests : IDisposable
 
         Assert.True(host.IsShown("AdvertWindow/Overlay"));
         Assert.Equal(AdvertWindow.StandInText, host.Find<Text>("AdvertWindow/Overlay/StandIn")!.Content);
-        Assert.Equal("Reward in 5 s", Countdown);
+        Assert.Equal("Reward in 5s", Countdown);
         host.RunSeconds(2.1);
-        Assert.Equal("Reward in 3 s", Countdown);
+        Assert.Equal("Reward in 3s", Countdown);
         Assert.False(adverts.IsRewardedVideoReady);
 
         host.RunSeconds(3);
@@ -79,7 +79,7 @@ public sealed class AdvertWindowTests : IDisposable
 
         Assert.True(host.IsShown("AdvertWindow/Overlay"));
         Assert.False(host.IsShown("AdvertWindow/Overlay/Note"));
-        Assert.Equal("Closes in 3 s", Countdown);
+        Assert.Equal("Closes in 3s", Countdown);
         host.RunSeconds(SimulatedAdvertisements.InterstitialSeconds + 0.1);
         Assert.False(host.IsShown("AdvertWindow/Overlay"));
     }
