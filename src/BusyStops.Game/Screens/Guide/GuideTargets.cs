@@ -54,20 +54,17 @@ public static class GuideTargets
     /// <summary>The shown object of stop <paramref name="stationId"/>, or a shown part of it by name.</summary>
     public static SceneObject? Station(int stationId, string? part = null)
     {
-        var station = InCity(o => o.Name == string.Format(System.Globalization.CultureInfo.InvariantCulture, StationFormat, stationId));
+        var station = InCity(string.Format(System.Globalization.CultureInfo.InvariantCulture, StationFormat, stationId));
         return station is null || part is null ? station : Shown(UiFind.FindDeep(station, part));
     }
 
     /// <summary>The first shown object of the city whose name is or begins with <paramref name="name"/>.</summary>
-    public static SceneObject? InCity(string name, bool prefix = false) =>
-        InCity(o => prefix ? o.Name.StartsWith(name, StringComparison.Ordinal) : o.Name == name);
-
-    private static SceneObject? InCity(Func<SceneObject, bool> match)
+    public static SceneObject? InCity(string name, bool prefix = false)
     {
         var roots = GameWorld.Current.Scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
-            if (roots[i].GetComponent<UIRootTwoD>() is null && Search(roots[i], match) is { } found)
+            if (roots[i].GetComponent<UIRootTwoD>() is null && Search(roots[i], name, prefix) is { } found)
             {
                 return found;
             }
@@ -76,14 +73,14 @@ public static class GuideTargets
         return null;
     }
 
-    private static SceneObject? Search(SceneObject node, Func<SceneObject, bool> match)
+    private static SceneObject? Search(SceneObject node, string name, bool prefix)
     {
         if (!node.ActiveSelf || node.IsDestroyed)
         {
             return null;
         }
 
-        if (match(node))
+        if (prefix ? node.Name.StartsWith(name, StringComparison.Ordinal) : node.Name == name)
         {
             return node;
         }
@@ -91,7 +88,7 @@ public static class GuideTargets
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (Search(children[i], match) is { } found)
+            if (Search(children[i], name, prefix) is { } found)
             {
                 return found;
             }
