@@ -24,7 +24,7 @@ public sealed class GuideFlow
     /// <summary>Seconds between looks for the targets of waiting steps.</summary>
     public const float PollSeconds = 0.25f;
 
-    private readonly Dictionary<GuideId, Func<SceneObject?>> waiting = [];
+    private readonly Dictionary<GuideId, (Func<bool> Due, Func<SceneObject?> Find)> waiting = [];
     private readonly List<GuideId> resolved = [];
     private float pollClock;
 
@@ -79,9 +79,9 @@ public sealed class GuideFlow
 
         pollClock = 0f;
         resolved.Clear();
-        foreach (var (id, find) in waiting)
+        foreach (var (id, (due, find)) in waiting)
         {
-            if (GuideMgr.Instance.GetGuideInfo(MapId, id) is not { GuideState: State.NotStart })
+            if (GuideMgr.Instance.GetGuideInfo(MapId, id) is not { GuideState: State.NotStart } || !due())
             {
                 resolved.Add(id);
             }
@@ -98,34 +98,36 @@ public sealed class GuideFlow
         }
     }
 
-    /// <summary>Looks at the city's steps once the city is shown (start and city changes).</summary>
+    /// <summary>Looks at the city's steps once the city is shown (start and city changes) and whenever it changes.</summary>
     public void CheckCity()
     {
-        var first = FirstStation;
-        if (first is { Unlocked: false })
-        {
-            Want(GuideId.ClickStationToUnlock, () => GuideTargets.Station(0));
-        }
-        else if (first is { Unlocked: true } && first.CanLevelUp(1) && IsComplete(GuideId.ClickBus))
-        {
-            // Only after the first fare: the step says the first money was made, and the start cash
-            // already buys a level right after the unlock, which would put it before the passenger step.
-            Want(GuideId.ClickStationToUpgrade, () => GuideTargets.Station(0));
-        }
-
-        if (first is { Unlocked: true, Manager: null } && IsComplete(GuideId.ClickStationToUpgrade)
-            && CurrencyMgr.Instance.IsCanMinusGold(MapId, ManagerMgr.Instance.GetBuyNewCost(MapId, ManagerType.Corridor)))
-        {
-            Want(GuideId.ClickStationManagerSeat, () => GuideTargets.Station(0, GuideTargets.ManagerSeat));
-        }
-
-        if (BusMgr.Instance.CurrentBusStation is { Level: 1 } depot && depot.CanLevelUp(1) && IsComplete(GuideId.ReleaseManagerSkill))
-        {
-            Want(GuideId.ClickBusStationToUpgrade, () => GuideTargets.InCity(GuideTargets.Depot));
-        }
+        Want(GuideId.ClickStationToUnlock, CanPointAtUnlock, static () => GuideTargets.Station(0));
+        Want(GuideId.ClickStationToUpgrade, CanPointAtUpgrade, static () => GuideTargets.Station(0));
+        Want(GuideId.ClickStationManagerSeat, CanPointAtSeat, static () => GuideTargets.Station(0, GuideTargets.ManagerSeat));
+        Want(GuideId.ClickBusStationToUpgrade, CanPointAtDepot, static () => GuideTargets.InCity(GuideTargets.Depot));
     }
 
     private static bool IsComplete(GuideId id) => GuideMgr.Instance.GetGuideInfo(MapId, id)?.IsComplete ?? false;
+
+    private static bool CanPointAtUnlock() => FirstStation is { Unlocked: false };
+
+    // Only after the first fare: the step says the first money was made, and the start cash already
+    // buys a level right after the unlock, which would put it before the passenger step.
+    private static bool CanPointAtUpgrade() =>
+        FirstStation is { Unlocked: true } first && IsComplete(GuideId.ClickBus) && first.CanLevelUp(1);
+
+    private static bool CanPointAtSeat() =>
+        FirstStation is { Unlocked: true, Manager: null } && IsComplete(GuideId.ClickStationToUpgrade)
+        && CurrencyMgr.Instance.IsCanMinusGold(MapId, ManagerMgr.Instance.GetBuyNewCost(MapId, ManagerType.Corridor));
+
+    private static bool CanPointAtDepot() =>
+        BusMgr.Instance.CurrentBusStation is { Level: 1 } depot && IsComplete(GuideId.ReleaseManagerSkill) && depot.CanLevelUp(1);
+
+    private static bool CanPointAtFigure() => FirstStation is { Unlocked: true } && !IsComplete(GuideId.ClickPlayer);
+
+    private static bool CanPointAtBus() => IsComplete(GuideId.ClickPlayer);
+
+    private static bool CanPointAtSkill() => FirstStation is { Manager: not null };
 
     /// <summary>The conditions of the steps that start with a screen, besides the screen opening.</summary>
     private static bool ShouldShowOnOpening(GuideId id) => id switch
@@ -135,11 +137,12 @@ public sealed class GuideFlow
         _ => true,
     };
 
-    private void Want(GuideId id, Func<SceneObject?> find)
+    /// <summary>Asks for a step while <paramref name="due"/> holds; it shows once <paramref name="find"/> finds its target.</summary>
+    private void Want(GuideId id, Func<bool> due, Func<SceneObject?> find)
     {
-        if (GuideMgr.Instance.GetGuideInfo(MapId, id) is { GuideState: State.NotStart })
+        if (GuideMgr.Instance.GetGuideInfo(MapId, id) is { GuideState: State.NotStart } && due())
         {
-            waiting[id] = find;
+            waiting[id] = (due, find);
         }
     }
 
@@ -187,7 +190,7 @@ public sealed class GuideFlow
     {
         if (windowName == "ManagerWindow" && FirstStation is { Manager: not null })
         {
-            Want(GuideId.ReleaseManagerSkill, () => GuideTargets.Station(0, GuideTargets.SkillTip));
+            Want(GuideId.ReleaseManagerSkill, CanPointAtSkill, static () => GuideTargets.Station(0, GuideTargets.SkillTip));
         }
     }
 
@@ -205,7 +208,7 @@ public sealed class GuideFlow
         Done(GuideId.UnlockStationBtn);
         if (objs.Length > 0 && objs[0] is 0)
         {
-            Want(GuideId.ClickPlayer, () => GuideTargets.InCity(GuideTargets.PassengerPrefix, prefix: true));
+            Want(GuideId.ClickPlayer, CanPointAtFigure, static () => GuideTargets.InCity(GuideTargets.PassengerPrefix, prefix: true));
         }
 
         CheckCity();
@@ -220,7 +223,7 @@ public sealed class GuideFlow
     }
 
     private void OnShowClickBusGuide(object[] objs) =>
-        Want(GuideId.ClickBus, () => GuideTargets.InCity(GuideTargets.CarriagePrefix, prefix: true));
+        Want(GuideId.ClickBus, CanPointAtBus, static () => GuideTargets.InCity(GuideTargets.CarriagePrefix, prefix: true));
 
     /// <summary>A hire seats the manager at once: the hire step is done.</summary>
     private void OnStationManagerChange(object[] objs) => Done(GuideId.HireManagerBtn);

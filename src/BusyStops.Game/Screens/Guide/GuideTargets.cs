@@ -29,6 +29,9 @@ public static class GuideTargets
     /// <summary>Buses' carriages are named with this beginning.</summary>
     public const string CarriagePrefix = "Carriage";
 
+    private static readonly string[] StationNames =
+        [.. Enumerable.Range(0, Transport.StationContainer.StationCount).Select(id => string.Format(System.Globalization.CultureInfo.InvariantCulture, StationFormat, id))];
+
     private static readonly Dictionary<string, (GuideId Step, string Button)> OnOpening = new(StringComparer.Ordinal)
     {
         ["UnlockStationWindow"] = (GuideId.UnlockStationBtn, "BtnUnlock"),
@@ -54,7 +57,7 @@ public static class GuideTargets
     /// <summary>The shown object of stop <paramref name="stationId"/>, or a shown part of it by name.</summary>
     public static SceneObject? Station(int stationId, string? part = null)
     {
-        var station = InCity(string.Format(System.Globalization.CultureInfo.InvariantCulture, StationFormat, stationId));
+        var station = stationId >= 0 && stationId < StationNames.Length ? InCity(StationNames[stationId]) : null;
         return station is null || part is null ? station : Shown(UiFind.FindDeep(station, part));
     }
 

@@ -146,6 +146,19 @@ public sealed class TutorialFlowTests : IDisposable
         Assert.False(host.IsShown("GuideWindow/MessageBox"));
     }
 
+    [Fact]
+    public void A_step_that_waited_for_its_target_is_dropped_once_it_is_no_longer_due()
+    {
+        CurrencyMgr.Instance.AddGold(0, 1e6);
+        Assert.True(StationMgr.Instance.GetStationContainer(0)!.GetStation(0)!.TryLevelUp(1, out _));
+
+        CityObject("Station_0", new Vector2(0, 3));
+        host.RunSeconds(1);
+
+        Assert.Equal(State.NotStart, GuideMgr.Instance.GetGuideInfo(0, GuideId.ClickStationToUnlock)!.GuideState);
+        Assert.False(host.IsShown("GuideWindow/MessageBox"));
+    }
+
     private void AssertMessage(string key)
     {
         Assert.True(host.IsShown("GuideWindow/MessageBox"), "no message for " + key);
