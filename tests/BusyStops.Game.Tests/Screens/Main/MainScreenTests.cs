@@ -183,6 +183,22 @@ public sealed class MainScreenTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_sign_in_button_wears_a_red_dot_while_a_day_can_be_claimed()
+    {
+        UnlockStations(upTo: 3);
+        Assert.True(SignMgr.Instance.CanSign());
+        host.RunSeconds(1.1);
+        Assert.True(host.IsShown("MainWindow/BtnSign/RedDot"));
+
+        Assert.True(SignMgr.Instance.TrySign(out _));
+
+        Assert.False(host.IsShown("MainWindow/BtnSign/RedDot"));
+        host.AdvanceWallClock(TimeSpan.FromDays(1));
+        host.RunSeconds(1.1);
+        Assert.True(host.IsShown("MainWindow/BtnSign/RedDot"));
+    }
+
     private static void UnlockStations(int upTo)
     {
         CurrencyMgr.Instance.AddGold(0, 1e30);
