@@ -17,15 +17,6 @@ public sealed class SavedDate : SavedValue<DateTime>
     /// <summary>A moment kept in UTC, so a change of time zone does not move it.</summary>
     public static SavedDate Instant(string key, DateTime defaultValue) => new(key, defaultValue, true);
 
-    /// <summary>True when the key holds a date-time that reads.</summary>
-    public bool TryRead(out DateTime stored)
-    {
-        var text = LocalDataBuffer.GetString(Key, string.Empty);
-        return instant
-            ? ValueText.TryParseInstant(text, Kernel.GameWorld.Current.Host.WallClock.LocalTimeZone, out stored)
-            : ValueText.TryParseDateTime(text, out stored);
-    }
-
     /// <summary>Loads the stored date-time, or the default when it is missing or unreadable; true when it read.</summary>
     public bool TryLoad()
     {
@@ -38,4 +29,12 @@ public sealed class SavedDate : SavedValue<DateTime>
 
     protected override void Write(DateTime newValue) =>
         LocalDataBuffer.SetString(Key, instant ? ValueText.FromInstant(newValue) : ValueText.FromDateTime(newValue));
+
+    private bool TryRead(out DateTime stored)
+    {
+        var text = LocalDataBuffer.GetString(Key, string.Empty);
+        return instant
+            ? ValueText.TryParseInstant(text, Kernel.GameWorld.Current.Host.WallClock.LocalTimeZone, out stored)
+            : ValueText.TryParseDateTime(text, out stored);
+    }
 }
