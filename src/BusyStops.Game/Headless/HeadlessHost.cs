@@ -71,6 +71,9 @@ public sealed class HeadlessHost : IGameHost, IDisposable
     /// <summary>The cash-back service of the next start; null starts no module.</summary>
     public CashBackSettings? CashBack { get; set; }
 
+    /// <summary>The real files and environment: the module's cache and device id files are tested on disk, in a folder the test gives.</summary>
+    public ILocalFiles? Files { get; set; } = LocalFiles.Instance;
+
     /// <summary>The pointer a test moves and presses between frames.</summary>
     public FakePointerInput FakePointer { get; } = new();
 
