@@ -1,12 +1,6 @@
 using System.Globalization;
-using BusyStops.Game.Screens.Loading;
-using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
-using BusyStops.Game.UI.Input;
-using BusyStops.Game.UI.Widgets;
-using BusyStops.Game.UI.Windows;
 using static BusyStops.Desktop.Art.Sdf;
 
 namespace BusyStops.Desktop.Art;

@@ -1,8 +1,6 @@
 using BusyStops.Game.Economy;
-using BusyStops.Game.Guide;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Startup;
 using BusyStops.Game.Transport;

@@ -1,4 +1,3 @@
-using BusyStops.Game.Analytics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Managers;

@@ -3,7 +3,6 @@ using BusyStops.Game.Headless;
 using BusyStops.Game.Managers;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Rewards;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Automation;

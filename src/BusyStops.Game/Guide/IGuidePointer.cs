@@ -1,8 +1,6 @@
 using System.Numerics;
-using BusyStops.Game.Automation;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Startup;
 
 namespace BusyStops.Game.Guide;
 

@@ -1,5 +1,4 @@
 using BusyStops.Game.Host;
-using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.Headless;
 

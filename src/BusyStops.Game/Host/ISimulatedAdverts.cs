@@ -1,6 +1,3 @@
-using BusyStops.Game.Headless;
-using BusyStops.Game.Kernel;
-
 namespace BusyStops.Game.Host;
 
 /// <summary>The adverts a host only simulates, as the screen that draws them sees them.</summary>

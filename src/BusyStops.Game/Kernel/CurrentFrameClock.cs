@@ -1,4 +1,3 @@
-using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
 
 namespace BusyStops.Game.Kernel;

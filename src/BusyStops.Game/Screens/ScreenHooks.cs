@@ -1,4 +1,3 @@
-using System.Numerics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;

@@ -1,7 +1,5 @@
-using BusyStops.Game.Automation;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.Startup;
 
 namespace BusyStops.Game.Views;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BusyStops.Game.Economy;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Views;

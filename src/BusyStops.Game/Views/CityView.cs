@@ -1,10 +1,5 @@
-using BusyStops.Game.Analytics;
-using BusyStops.Game.Automation;
-using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
-using BusyStops.Game.Startup;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Views;

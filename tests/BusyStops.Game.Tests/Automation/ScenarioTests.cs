@@ -1,10 +1,6 @@
 using BusyStops.Game.Automation;
-using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
-using BusyStops.Game.Host;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
-using BusyStops.Game.Startup;
 using BusyStops.Game.Transport;
 using BusyStops.Game.Views;
 

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using BusyStops.Game.CashBack;
-using BusyStops.Game.Host;
 using BusyStops.Game.Persistence;
 using FsCheck;
 using FsCheck.Fluent;

@@ -1,15 +1,8 @@
 using System.Numerics;
-using BusyStops.Game.Automation;
-using BusyStops.Game.Economy;
-using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
-using BusyStops.Game.Rewards;
-using BusyStops.Game.Screens.Loading;
 using BusyStops.Game.Screens.Main;
-using BusyStops.Game.Screens.Tips;
-using BusyStops.Game.Startup;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
