@@ -30,6 +30,17 @@ public sealed class CommandLineTests
         Assert.False(CommandLineOptions.Parse([], out _)!.CashBackDemo);
     }
 
+    [Fact]
+    public void The_measuring_options_are_read()
+    {
+        var options = CommandLineOptions.Parse(["--frame-stats", "/tmp/frames.txt", "--no-audio"], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal("/tmp/frames.txt", options.FrameStatsPath);
+        Assert.True(options.NoAudio);
+        Assert.False(CommandLineOptions.Parse([], out _)!.NoAudio);
+    }
+
     [Theory]
     [InlineData("--window-size", "299x533")]
     [InlineData("--window-size", "300x532")]
@@ -45,6 +56,7 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "--help")]
     [InlineData("extra")]
     [InlineData("--autoplay", "fast")]
+    [InlineData("--frame-stats")]
     public void A_wrong_value_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));
