@@ -25,6 +25,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     private float lastSave;
     private bool openedAsked;
     private double playTime;
+    private bool lookedAt;
 
     /// <summary>Where analytics events go as JSON lines, when the settings ask for it.</summary>
     public TextWriter? Analytics { get; init; }
@@ -159,6 +160,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             Prepare(session, renderer);
             Step(session, step);
             OpenAsked(session);
+            LookAtAsked(session);
 
             // The asked seconds count from the asked window's opening; a cash-back window first waits
             // for the module's real replies, at the real frame rate so its time-outs keep their meaning.
@@ -225,6 +227,15 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         if (options.OpenWindow is { } name && !openedAsked)
         {
             openedAsked = session.TryOpenWindow(name);
+        }
+    }
+
+    /// <summary>Points the camera at the stop named with --camera-stop, once the city stands.</summary>
+    private void LookAtAsked(GameSession session)
+    {
+        if (options.CameraStop is { } stop && !lookedAt)
+        {
+            lookedAt = session.TryLookAtStop(stop);
         }
     }
 

@@ -4,7 +4,7 @@ using BusyStops.Game.Persistence;
 namespace BusyStops.Desktop.Hosting;
 
 /// <summary>The game's services on a desktop machine.</summary>
-public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, string dataRoot, IAudioService audio) : IGameHost
+public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, string dataRoot, IAudioService audio) : IGameHost, IDisposable
 {
     public TimeProvider WallClock => TimeProvider.System;
 
@@ -36,4 +36,6 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
     internal Input.RaylibPointerInput PointerInput { get; } = new();
 
     public IPointerInput Pointer => PointerInput;
+
+    public void Dispose() => PointerInput.Dispose();
 }

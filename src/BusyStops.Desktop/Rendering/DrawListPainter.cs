@@ -11,13 +11,27 @@ namespace BusyStops.Desktop.Rendering;
 /// Paints a frame's draw list: the world through a 2D camera centred on the rig, then the interface
 /// canvas scaled to the game's part of the window. It knows commands, not widgets.
 /// </summary>
-internal sealed class DrawListPainter(FontLibrary fonts, PanelTextures panels, ArtLibrary art)
+internal sealed class DrawListPainter : IDisposable
 {
     private static readonly Color Bars = new(0x1E, 0x22, 0x30, 0xFF);
     private readonly Stack<Rectangle> clips = new();
+    private readonly FontLibrary fonts;
+    private readonly PanelTextures panels;
+    private readonly ArtLibrary art;
+    private readonly BackdropCache backdrops;
     private Letterbox box;
     private float scale;
     private Vector2 origin;
+    private Rectangle view;
+    private bool cull;
+
+    public DrawListPainter(FontLibrary fonts, PanelTextures panels, ArtLibrary art)
+    {
+        this.fonts = fonts;
+        this.panels = panels;
+        this.art = art;
+        backdrops = new BackdropCache(this);
+    }
 
     public void Paint(DrawList list, Letterbox area, Action<Letterbox>? backdrop = null)
     {
@@ -43,11 +57,22 @@ internal sealed class DrawListPainter(FontLibrary fonts, PanelTextures panels, A
         }
 
         var zoom = box.Height / (2f * MathF.Max(0.01f, list.CameraHalfHeight));
+        var halfView = new Vector2(box.Width, box.Height) / (2f * zoom);
+        view = new Rectangle(list.CameraCenter - halfView, halfView * 2f);
+        if (list.Backdrop is { } still)
+        {
+            backdrops.Draw(still, box, list.CameraCenter, zoom);
+        }
+
         var world = new Camera2D(new Vector2(box.X + (box.Width / 2f), box.Y + (box.Height / 2f)), list.CameraCenter, 0, zoom);
         Raylib.BeginMode2D(world);
         scale = zoom;
         origin = new Vector2(box.X, box.Y) - (list.CameraCenter * zoom) + new Vector2(box.Width / 2f, box.Height / 2f);
+
+        // Only what the camera sees is sent to the renderer: a late city holds hundreds of figures.
+        cull = true;
         PaintAll(list.World.Span, worldUnits: true);
+        cull = false;
         Raylib.EndMode2D();
 
         var uiZoom = box.Width / list.CanvasSize.X;
@@ -60,12 +85,42 @@ internal sealed class DrawListPainter(FontLibrary fonts, PanelTextures panels, A
         Raylib.EndScissorMode();
     }
 
+    public void Dispose() => backdrops.Dispose();
+
+    /// <summary>Paints world commands into the current target (a backdrop tile), with no culling or clipping.</summary>
+    internal void PaintBaked(ReadOnlySpan<DrawCommand> commands, float pixelsPerUnit)
+    {
+        scale = pixelsPerUnit;
+        PaintAll(commands, worldUnits: true);
+    }
+
+    private bool OutOfView(in DrawCommand cmd)
+    {
+        if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip or DrawKind.Line)
+        {
+            return false;
+        }
+
+        // Rotated sprites may reach past their box by up to half its diagonal.
+        var pad = cmd.Rotation != 0 ? MathF.Max(cmd.Width, cmd.Height) * 0.5f : 0f;
+        return cmd.X + cmd.Width + pad < view.X || cmd.X - pad > view.X + view.Width
+            || cmd.Y + cmd.Height + pad < view.Y || cmd.Y - pad > view.Y + view.Height;
+    }
+
     private void PaintAll(ReadOnlySpan<DrawCommand> commands, bool worldUnits)
     {
         foreach (ref readonly var cmd in commands)
         {
+            if (cull && OutOfView(cmd))
+            {
+                continue;
+            }
+
             switch (cmd.Kind)
             {
+                case DrawKind.Line:
+                    PaintLine(cmd);
+                    break;
                 case DrawKind.Rect:
                     Raylib.DrawRectangleRec(Rect(cmd), ToColor(cmd.Color));
                     break;
@@ -90,6 +145,19 @@ internal sealed class DrawListPainter(FontLibrary fonts, PanelTextures panels, A
         while (clips.Count > 0)
         {
             PopClip();
+        }
+    }
+
+    private static void PaintLine(in DrawCommand cmd)
+    {
+        var from = new Vector2(cmd.X, cmd.Y);
+        var to = new Vector2(cmd.Width, cmd.Height);
+        var color = ToColor(cmd.Color);
+        Raylib.DrawLineEx(from, to, cmd.Radius, color);
+        if (cmd.Shape == PanelShape.Circle)
+        {
+            Raylib.DrawCircleV(from, cmd.Radius / 2f, color);
+            Raylib.DrawCircleV(to, cmd.Radius / 2f, color);
         }
     }
 

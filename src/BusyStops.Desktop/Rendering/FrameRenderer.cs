@@ -79,11 +79,12 @@ public sealed class FrameRenderer : IDisposable
         }
 
         var list = UiSystem.Instance.Build();
-        painter.Paint(list, area, list.World.Count == 0 ? DrawPlaceholderCity : null);
+        painter.Paint(list, area, list.World.Count == 0 && list.Backdrop is null ? DrawPlaceholderCity : null);
     }
 
     public void Dispose()
     {
+        painter.Dispose();
         art.Dispose();
         panels.Dispose();
         fonts.Dispose();

@@ -70,6 +70,12 @@ public sealed class HeadlessHost : IGameHost, IDisposable
     /// <summary>The running game, once <see cref="Start"/> was called.</summary>
     public GameSession? Session { get; private set; }
 
+    /// <summary>
+    /// Whether the next start builds the city's presentation (stops, buses, figures). The rules do not depend
+    /// on it; the simulator leaves it out to play faster.
+    /// </summary>
+    public bool ShowCity { get; set; } = true;
+
     /// <summary>The running game world, once <see cref="Start"/> was called.</summary>
     public GameWorld? World => Session?.World;
 
@@ -77,7 +83,7 @@ public sealed class HeadlessHost : IGameHost, IDisposable
     public GameWorld Start()
     {
         Session?.Kill();
-        Session = GameSession.Start(this);
+        Session = GameSession.Start(this, withCity: ShowCity);
         return Session.World;
     }
 

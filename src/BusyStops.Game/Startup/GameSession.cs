@@ -5,8 +5,10 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.Screens;
 using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Startup;
 
@@ -48,7 +50,8 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Makes a new world on the host and loads the start scene; <paramref name="analytics"/> hears every event.</summary>
-    public static GameSession Start(IGameHost host, IStatistics? analytics = null)
+    /// <param name="withCity">False leaves the city's presentation out: the rules run the same without it, faster.</param>
+    public static GameSession Start(IGameHost host, IStatistics? analytics = null, bool withCity = true)
     {
         var world = GameWorld.Create(host);
         if (analytics is not null)
@@ -56,7 +59,7 @@ public sealed class GameSession : IDisposable
             DataStatistics.Instance.SetUploadDataStatistics(analytics);
         }
 
-        StartScene.Load();
+        StartScene.Load(withCity);
         return new GameSession(world);
     }
 
@@ -151,6 +154,18 @@ public sealed class GameSession : IDisposable
             WindowMgr.Instance.OpenWindow(name);
         }
 
+        return true;
+    }
+
+    /// <summary>Points the city's camera at a stop once the city stands; false while it does not yet.</summary>
+    public bool TryLookAtStop(int stationId)
+    {
+        if (!IsStarted || CameraFitProxy.TranCamera?.GetComponent<CityCameraBounds>() is not { } bounds)
+        {
+            return false;
+        }
+
+        bounds.LookAt(CityLayout.StationPosition(stationId));
         return true;
     }
 

@@ -9,6 +9,7 @@ using BusyStops.Game.Screens.Staff;
 using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.Screens.Upgrade;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Startup;
 
@@ -30,5 +31,6 @@ public static class GameTemplates
         ObstaclesTemplates.RegisterAll(registry);
         BoostsTemplates.RegisterAll(registry);
         RewardsTemplates.RegisterAll(registry);
+        CityTemplates.RegisterAll(registry);
     }
 }

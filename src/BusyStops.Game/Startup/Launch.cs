@@ -66,7 +66,7 @@ public sealed class Launch : SceneSingleton<Launch>
         TimeMgr.Instance.Init();
         GuideMgr.Instance.InitData();
 
-        // Slot: ObjectPool.Init.
+        ObjectPool.Instance.Init();
         PathMgr.Instance.Init();
 
         RateMgr.Instance.Init();
@@ -76,7 +76,11 @@ public sealed class Launch : SceneSingleton<Launch>
         // The models' cash-back trigger, and the module when this run has a service.
         CashBackAdapter.Start(new CashBackScreens());
 
-        // Slot: WorldMgr.Init (the scenery).
+        if (Views.CityHooks.Instance.SceneLoaded)
+        {
+            Views.WorldMgr.Instance.Init();
+        }
+
         VipCustomerMgr.Instance.Init();
         // The timer driver receives frame updates from start-up on.
         _ = TimerUpdate.Instance;

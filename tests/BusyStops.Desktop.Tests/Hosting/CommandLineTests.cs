@@ -17,6 +17,17 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_scenario_and_the_camera_stop_are_read()
+    {
+        var options = CommandLineOptions.Parse(["--scenario", "latecity", "--camera-stop", "16"], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal("latecity", options.Scenario);
+        Assert.Equal(16, options.CameraStop);
+        Assert.Contains("--scenario NAME", CommandLineOptions.Usage, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_cash_back_and_window_options_are_read()
     {
         var options = CommandLineOptions.Parse(
@@ -57,6 +68,10 @@ public sealed class CommandLineTests
     [InlineData("extra")]
     [InlineData("--autoplay", "fast")]
     [InlineData("--frame-stats")]
+    [InlineData("--scenario", "tomorrow")]
+    [InlineData("--scenario")]
+    [InlineData("--camera-stop", "30")]
+    [InlineData("--camera-stop", "-1")]
     public void A_wrong_value_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));

@@ -21,10 +21,11 @@ internal sealed class ScreensGame : IDisposable
     /// <summary>Longer than any pop-up's opening or closing animation.</summary>
     public const double Settle = 0.4;
 
-    public ScreensGame(InMemoryPreferencesStore? store = null)
+    /// <param name="showCity">False when a test brings its own camera and scene objects instead of the city's.</param>
+    public ScreensGame(InMemoryPreferencesStore? store = null, bool showCity = true)
     {
         Store = store ?? new InMemoryPreferencesStore();
-        Host = new HeadlessHost(Store);
+        Host = new HeadlessHost(Store) { ShowCity = showCity };
         Host.StartAndWait();
     }
 

@@ -10,7 +10,7 @@ public sealed class UiTestGame : IDisposable
 
     public UiTestGame()
     {
-        Host = new HeadlessHost(assets: new InMemoryAssetSource());
+        Host = new HeadlessHost(assets: new InMemoryAssetSource()) { ShowCity = false };
         Host.StartAndWait();
         _ = UIRootTwoD.Instance;
         Host.CapturedLog.Clear();

@@ -10,7 +10,8 @@ namespace BusyStops.Game.Tests.Screens.Upgrade;
 /// <summary>The load gauges over the running buses, taken by the carriage views through the presentation hooks.</summary>
 public sealed class LoadGaugeTests : IDisposable
 {
-    private readonly ScreensGame game = new();
+    // Without the city: the tests set up their own camera and carriage spots.
+    private readonly ScreensGame game = new(showCity: false);
 
     public void Dispose() => game.Dispose();
 

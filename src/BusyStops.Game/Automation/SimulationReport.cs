@@ -1,4 +1,4 @@
-namespace BusyStops.Tools.Simulation;
+namespace BusyStops.Game.Automation;
 
 /// <summary>What a run produced: the milestones, the timeline, the spending and the frame count.</summary>
 public sealed class SimulationReport(SimulationOptions options)

@@ -1,4 +1,4 @@
-namespace BusyStops.Tools.Simulation;
+namespace BusyStops.Game.Automation;
 
 /// <summary>How the scripted player spends its day with the game.</summary>
 public enum PlayerKind

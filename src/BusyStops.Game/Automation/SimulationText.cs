@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace BusyStops.Tools.Simulation;
+namespace BusyStops.Game.Automation;
 
 /// <summary>How the simulator writes times and amounts.</summary>
 public static class SimulationText

@@ -1,4 +1,4 @@
-namespace BusyStops.Tools.Simulation;
+namespace BusyStops.Game.Automation;
 
 /// <summary>What the scripted player spent cash on, for the spending plot.</summary>
 public enum SpendKind

@@ -3,9 +3,10 @@ using BusyStops.Game.Headless;
 using BusyStops.Game.Managers;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
+using BusyStops.Game.Rewards;
 using BusyStops.Game.Transport;
 
-namespace BusyStops.Tools.Simulation;
+namespace BusyStops.Game.Automation;
 
 /// <summary>
 /// Plays the real game headless with a scripted player at a fixed 30 frames per second of game time.
@@ -25,7 +26,7 @@ public static class Simulator
     public static SimulationReport Run(SimulationOptions options, string? dataRoot = null, Action<double>? progress = null)
     {
         var report = new SimulationReport(options);
-        using var host = new HeadlessHost(assets: new FileAssetSource(dataRoot ?? FileAssetSource.DefaultRoot));
+        using var host = new HeadlessHost(assets: new FileAssetSource(dataRoot ?? FileAssetSource.DefaultRoot)) { ShowCity = false };
         host.ScriptedAds.IsRewardedVideoReady = options.Ads;
         host.ScriptedAds.IsInterstitialReady = options.Ads;
         Start(host, options.Seed);

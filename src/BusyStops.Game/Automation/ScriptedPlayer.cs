@@ -1,3 +1,4 @@
+using BusyStops.Game.Analytics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Managers;
@@ -5,7 +6,7 @@ using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.Transport;
 
-namespace BusyStops.Tools.Simulation;
+namespace BusyStops.Game.Automation;
 
 /// <summary>
 /// The player of the simulator. It acts only through the operations the scene views and screens call:

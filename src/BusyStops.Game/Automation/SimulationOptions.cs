@@ -1,4 +1,4 @@
-namespace BusyStops.Tools.Simulation;
+namespace BusyStops.Game.Automation;
 
 /// <summary>One run of the simulator.</summary>
 /// <param name="Hours">Hours of wall-clock time the run covers (play and absences).</param>

@@ -1,4 +1,4 @@
-namespace BusyStops.Tools.Simulation;
+namespace BusyStops.Game.Automation;
 
 /// <summary>A pacing milestone: what it is, the window it should fall in, and when the run reached it.</summary>
 public sealed class Milestone(string name, double? earliestSeconds, double latestSeconds)

@@ -1,6 +1,6 @@
 using BusyStops.Game.Economy;
 
-namespace BusyStops.Tools.Simulation;
+namespace BusyStops.Game.Automation;
 
 /// <summary>The welcome-back window as the simulator sees it: it remembers the pot it was opened for.</summary>
 public sealed class SimulatedWelcomeBack : IWelcomeBackWindow
