@@ -30,7 +30,7 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
     public void Draw(WorldBackdrop backdrop, Letterbox box, Vector2 cameraCenter, float zoom)
     {
         // Painted at the camera's own scale: each screen pixel then reads one texel, the cheapest copy there is.
-        if (!ReferenceEquals(backdrop, painted) || backdrop.Version != paintedVersion || MathF.Abs(zoom - pixelsPerUnit) > 0.001f)
+        if (!IsBaked(backdrop, zoom))
         {
             // The frame's scissor would clip the tiles: painting them happens outside it.
             Raylib.EndScissorMode();
@@ -62,7 +62,22 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>Paints the picture anew when it or the zoom changed; true when it did.</summary>
+    public bool EnsureBaked(WorldBackdrop backdrop, float zoom)
+    {
+        if (IsBaked(backdrop, zoom))
+        {
+            return false;
+        }
+
+        Bake(backdrop, zoom);
+        return true;
+    }
+
     public void Dispose() => Release();
+
+    private bool IsBaked(WorldBackdrop backdrop, float zoom) =>
+        ReferenceEquals(backdrop, painted) && backdrop.Version == paintedVersion && MathF.Abs(zoom - pixelsPerUnit) <= 0.001f;
 
     private void Bake(WorldBackdrop backdrop, float ppu)
     {
