@@ -104,11 +104,12 @@ internal sealed class DrawListPainter : IDisposable
     public void Dispose() => backdrops.Dispose();
 
     /// <summary>
-    /// Paints the city's still picture anew when it or the zoom changed, before a frame is painted into
-    /// a render texture (a texture cannot be painted while another is the target). True when it did.
+    /// Paints the parts of the city's still picture the camera sees that are not painted yet (all anew when
+    /// it or the zoom changed), before a frame is painted into a render texture (a texture cannot be
+    /// painted while another is the target). True when it painted any.
     /// </summary>
     internal bool BakeBackdrop(DrawList list, Letterbox area) =>
-        list.Backdrop is { } still && backdrops.EnsureBaked(still, Zoom(list, area));
+        list.Backdrop is { } still && backdrops.EnsureBaked(still, Zoom(list, area), BackdropCache.View(area, list.CameraCenter, Zoom(list, area)));
 
     /// <summary>
     /// The rectangle (pixels of a target showing the game at <paramref name="area"/>) a command may paint:

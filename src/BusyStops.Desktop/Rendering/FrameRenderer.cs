@@ -34,6 +34,9 @@ public sealed class FrameRenderer : IDisposable
         TextMetrics.Measurer = fonts;
         panels = new PanelTextures();
         art = new ArtLibrary(fonts, host.Log);
+
+        // The city's pictures first: the first frame shows them.
+        art.PaintAhead(CityArt.KnownNames().Concat(IconPainter.KnownNames()));
         painter = new DrawListPainter(fonts, panels, art);
         column = new ColumnCache(painter);
         area = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
