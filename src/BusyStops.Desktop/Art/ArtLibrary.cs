@@ -21,6 +21,9 @@ internal sealed class ArtLibrary(FontLibrary fonts, IGameLog log) : IDisposable
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Painting?>> paintings = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource stop = new();
 
+    [ThreadStatic]
+    private static PixelCanvas? scratch;
+
     private readonly Dictionary<string, Texture2D> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D> byKey = new(StringComparer.Ordinal);
     private readonly HashSet<string> unknown = new(StringComparer.Ordinal);
@@ -112,7 +115,10 @@ internal sealed class ArtLibrary(FontLibrary fonts, IGameLog log) : IDisposable
 
     private static Painting? Paint(string name)
     {
-        var canvas = new PixelCanvas(IconPixels);
+        // One canvas a thread, cleared for each picture: a new one each time left a quarter of a
+        // megabyte of garbage per picture in the large-object heap.
+        var canvas = scratch ??= new PixelCanvas(IconPixels);
+        canvas.Clear();
         var labels = new List<IconLabel>();
         return IconPainter.Paint(name, canvas, labels) ? new Painting(canvas.ToRgba8(), canvas.Width, canvas.Height, canvas.Scale, labels) : null;
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using BusyStops.Tools.Measuring;
 using static BusyStops.Tools.Measuring.DesktopMeasurement;
@@ -17,7 +18,7 @@ public sealed class MeasureDesktopCommand : IToolCommand
 
     public string Usage => MeasureOptions.Usage;
 
-    public string Summary => "run the Release game on a scenario under a virtual screen beside a blank and a busy reference window; report CPU, memory, frame times and start time";
+    public string Summary => "run the game as it ships (Release, ReadyToRun) on a scenario under a virtual screen beside a blank and a busy reference window; report CPU, memory, frame times and start time";
 
     public int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -35,9 +36,14 @@ public sealed class MeasureDesktopCommand : IToolCommand
             return 2;
         }
 
-        var game = Path.Combine(root, "src", "BusyStops.Desktop", "bin", "Release", "net10.0", "BusyStops.Desktop");
-        var reference = Path.Combine(root, "bench", "BusyStops.ReferenceWindows", "bin", "Release", "net10.0", "BusyStops.ReferenceWindows");
-        if (options.Build && !(BuildRelease(Path.Combine(root, "src", "BusyStops.Desktop"), error) && BuildRelease(Path.Combine(root, "bench", "BusyStops.ReferenceWindows"), error)))
+        // The game as it ships: a self-contained ReadyToRun publish, as tools/package.sh makes it.
+        var rid = RuntimeInformation.OSArchitecture == Architecture.Arm64 ? "linux-arm64" : "linux-x64";
+        var measureFolder = Path.Combine(root, "out", "measure");
+        var game = Path.Combine(measureFolder, "game", "BusyStops.Desktop");
+        var reference = Path.Combine(measureFolder, "reference", "BusyStops.ReferenceWindows");
+        if (options.Build
+            && !(Publish(Path.Combine(root, "src", "BusyStops.Desktop"), Path.GetDirectoryName(game)!, rid, error)
+                && Publish(Path.Combine(root, "bench", "BusyStops.ReferenceWindows"), Path.GetDirectoryName(reference)!, rid, error)))
         {
             return 1;
         }
@@ -46,7 +52,7 @@ public sealed class MeasureDesktopCommand : IToolCommand
         {
             if (!File.Exists(executable))
             {
-                error.WriteLine($"{executable} is missing: build it in Release (leave out --no-build)");
+                error.WriteLine($"{executable} is missing: leave out --no-build so it is published first");
                 return 1;
             }
         }
@@ -157,11 +163,11 @@ public sealed class MeasureDesktopCommand : IToolCommand
 
     private static double Mb(long kb) => kb / 1024.0;
 
-    private static bool BuildRelease(string project, TextWriter error)
+    private static bool Publish(string project, string folder, string rid, TextWriter error)
     {
-        error.WriteLine("building " + Path.GetFileName(project) + " (Release)");
+        error.WriteLine($"publishing {Path.GetFileName(project)} (Release, {rid}, ReadyToRun) into {folder}");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "build", "-c", "Release", "-nologo", "-v", "q", project })
+        foreach (var arg in new[] { "publish", project, "-c", "Release", "-r", rid, "--self-contained", "-p:PublishTrimmed=false", "-p:PublishReadyToRun=true", "-o", folder, "-nologo", "-v", "q" })
         {
             info.ArgumentList.Add(arg);
         }
@@ -176,7 +182,7 @@ public sealed class MeasureDesktopCommand : IToolCommand
         }
 
         error.WriteLine(printed.Result + errors);
-        error.WriteLine($"the Release build of {project} failed");
+        error.WriteLine($"the Release publish of {project} failed");
         return false;
     }
 
