@@ -34,6 +34,8 @@ public sealed class CommandLineOptions
                               about 15 stops and managers), latecity (all 30 stops), returning (a city
                               run by managers, left 2 hours ago), icecity (city 1, the snowy one,
                               bought and played for 10 minutes)
+          --layout-dump FILE  while playing, keep FILE up to date (4 times a second) with the screen
+                              rectangle of every shown widget and city tap target (tab-separated)
           --fault-after S     raise an error in the frame loop after S seconds of play, to try the crash
                               trail: the error and its stack go to the log, the save is not written,
                               and the next start says so once
@@ -90,6 +92,9 @@ public sealed class CommandLineOptions
 
     /// <summary>The prepared game to play into a fresh data folder first, or null.</summary>
     public string? Scenario { get; private set; }
+
+    /// <summary>The file the layout table is kept in while playing, if any.</summary>
+    public string? LayoutDumpPath { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -190,6 +195,14 @@ public sealed class CommandLineOptions
                     }
 
                     options.CashBackSecret = secret;
+                    break;
+                case "--layout-dump":
+                    if (!TryValue(args, ref i, arg, out var dump, out error))
+                    {
+                        return null;
+                    }
+
+                    options.LayoutDumpPath = dump;
                     break;
                 case "--cashback-demo":
                     options.CashBackDemo = true;

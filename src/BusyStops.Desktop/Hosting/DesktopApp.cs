@@ -26,6 +26,8 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     private bool openedAsked;
     private double playTime;
     private bool lookedAt;
+    private float layoutDumpClock;
+    private bool layoutDumpFailed;
 
     /// <summary>Where analytics events go as JSON lines, when the settings ask for it.</summary>
     public TextWriter? Analytics { get; init; }
@@ -135,6 +137,11 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             {
                 firstPlayableLogged = true;
                 LogFirstPlayableFrame();
+            }
+
+            if (focused)
+            {
+                DumpLayout(session, renderer, loadingTime);
             }
 
             pacer.Wait();
@@ -261,7 +268,39 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
 
         Autoplay(session, delta);
         audio?.Update();
-        host.SimulatedAds.Update(delta);
+    }
+
+    /// <summary>
+    /// With --layout-dump: rewrites the layout table four times a second, through a temporary file so
+    /// that a reader never sees half a table.
+    /// </summary>
+    private void DumpLayout(GameSession session, Rendering.FrameRenderer renderer, float clock)
+    {
+        if (options.LayoutDumpPath is not { } path || clock - layoutDumpClock < 0.25f || !session.IsStarted)
+        {
+            return;
+        }
+
+        layoutDumpClock = clock;
+        try
+        {
+            var temporary = path + ".tmp";
+            using (var writer = new StreamWriter(temporary))
+            {
+                session.WriteLayout(writer, new System.Numerics.Vector2(renderer.Area.X, renderer.Area.Y));
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Once is enough: the next tries go on quietly and succeed when the folder comes back.
+            if (!layoutDumpFailed)
+            {
+                layoutDumpFailed = true;
+                host.Log.Warning($"The layout table could not be written to {path}: {e.Message}");
+            }
+        }
     }
 
     /// <summary>

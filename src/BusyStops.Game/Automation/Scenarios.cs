@@ -89,16 +89,7 @@ public static class Scenarios
         }
 
         // A player who played this long has followed the tutorial; the scripted player skips its fingers.
-        foreach (var mapId in (int[])[0, MapMgr.Instance.CurrentMapId])
-        {
-            foreach (var step in Enum.GetValues<GuideId>())
-            {
-                if (GuideMgr.Instance.GetGuideInfo(mapId, step) is { IsComplete: false } guide)
-                {
-                    guide.CompleteEnforce();
-                }
-            }
-        }
+        host.FollowTutorial();
 
         if (host.Clock.GetLocalNow() < end)
         {

@@ -169,6 +169,13 @@ public sealed class GameSession : IDisposable
         return true;
     }
 
+    /// <summary>The screen rectangle of every shown widget and city tap target, as a table (for driving the window from outside).</summary>
+    public void WriteLayout(TextWriter writer, System.Numerics.Vector2 screenOrigin)
+    {
+        World.MakeCurrent();
+        UiLayoutDump.Write(writer, screenOrigin);
+    }
+
     /// <summary>Closes a window by class name.</summary>
     public void CloseWindow(string name)
     {

@@ -1,6 +1,10 @@
+using BusyStops.Game.Screens.Advert;
 using BusyStops.Game.Screens.Boosts;
 using BusyStops.Game.Screens.CashBack;
+using BusyStops.Game.Screens.Effects;
+using BusyStops.Game.Screens.Guide;
 using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Main;
 using BusyStops.Game.Screens.Maps;
 using BusyStops.Game.Screens.Obstacles;
 using BusyStops.Game.Screens.Overview;
@@ -32,5 +36,9 @@ public static class GameTemplates
         BoostsTemplates.RegisterAll(registry);
         RewardsTemplates.RegisterAll(registry);
         CityTemplates.RegisterAll(registry);
+        MainTemplates.RegisterAll(registry);
+        GuideTemplates.RegisterAll(registry);
+        EffectTemplates.RegisterAll(registry);
+        AdvertTemplates.RegisterAll(registry);
     }
 }

@@ -84,6 +84,7 @@ public sealed class Launch : SceneSingleton<Launch>
         VipCustomerMgr.Instance.Init();
         // The timer driver receives frame updates from start-up on.
         _ = TimerUpdate.Instance;
+        Send.SendMsg(SendType.LoadingProgress, [1f]);
         GameStateMgr.Instance.SwitchState(GameState.Main);
 
         IsStarted = true;

@@ -56,7 +56,7 @@ public sealed class CarriageView : Behaviour
     private CarriageViewDriver? driver;
     private BusViewDriver? bus;
     private BusStation? depot;
-    private object? gauge;
+    private ILoadGauge? gauge;
     private float previous;
     private float next;
     private double endedAt = -1;
@@ -190,7 +190,7 @@ public sealed class CarriageView : Behaviour
         sign.Content = RefData.RefLanguage.GetValue("BUS");
         tapHint.Enabled = false;
         CloseDoors();
-        gauge = CityHooks.Instance.Gauges?.GetBusSliderItem(this);
+        gauge = PresentationHooks.Instance.LoadGauges?.Take(carriage, gaugePoint);
         busStation.OnLevelChange += onDepotLevel;
         owner.OnTargetStationIndexChange += onTarget;
         owner.OnArriveLastStation += onLastStation;
@@ -517,7 +517,7 @@ public sealed class CarriageView : Behaviour
     {
         if (gauge is not null)
         {
-            CityHooks.Instance.Gauges?.ClearBusSlider(gauge);
+            gauge.Clear();
             gauge = null;
         }
     }

@@ -1,13 +1,14 @@
 using BusyStops.Game.Automation;
+using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Startup;
 
 namespace BusyStops.Game.Views;
 
 /// <summary>
-/// Where the screens plug into the city: the windows its taps open, the tutorial's finger and the buses'
-/// load gauges. Until a screen installs its own, windows open by class name through the window manager
-/// and the finger is drawn in the city.
+/// Where the screens plug into the city: the windows its taps open and the tutorial's finger (the load gauges
+/// come through the presentation hooks). Windows open by class name through the window manager; the finger
+/// is the tutorial overlay's, or one drawn in the city where the game has no overlay.
 /// </summary>
 public sealed class CityHooks : Singleton<CityHooks>
 {
@@ -15,13 +16,12 @@ public sealed class CityHooks : Singleton<CityHooks>
 
     public ICityWindows Windows { get; set; } = new NamedCityWindows();
 
+    /// <summary>The tutorial's overlay when the game has one, else the finger drawn in the city.</summary>
     public IGuidePointer Guide
     {
-        get => guide ??= WorldGuideMarker.Instance;
+        get => guide ?? GuideMgr.Instance.Pointer ?? WorldGuideMarker.Instance;
         set => guide = value;
     }
-
-    public IBusGauges? Gauges { get; set; }
 
     /// <summary>True when this world shows the city (a headless run may leave it out).</summary>
     public bool SceneLoaded { get; set; }

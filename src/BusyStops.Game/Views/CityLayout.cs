@@ -28,7 +28,7 @@ public static class CityLayout
     public const float StopOffset = 6.2f;
 
     /// <summary>The world's top edge lies above the depot; its bottom below the last stop.</summary>
-    public const float Top = -6f;
+    public const float Top = -12f;
     public static readonly float Bottom = FirstStopY + (StopSpacing * (StationContainer.StationCount - 1)) + 14f;
 
     /// <summary>The run path goes on this far below the world, so a finished bus leaves the screen.</summary>

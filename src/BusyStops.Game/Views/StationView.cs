@@ -296,7 +296,9 @@ public sealed class StationView : Behaviour
         {
             var canLevel = Station.CanLevelUp(1);
             arrow.Enabled = canLevel;
-            if (StationId == 0 && canLevel)
+            // The upgrade step comes after the first fare: the start cash buys a level right after the unlock,
+            // and the passenger and bus steps come first.
+            if (StationId == 0 && canLevel && GuideMgr.Instance.IsComplete(MapId, GuideId.ClickBus))
             {
                 CityHooks.Instance.Guide.ShowGuide(GuideId.ClickStationToUpgrade, SceneObject);
             }

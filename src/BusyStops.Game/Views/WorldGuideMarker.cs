@@ -48,6 +48,9 @@ public sealed class WorldGuideMarker : SceneSingleton<WorldGuideMarker>, IGuideP
         shownFor = 0f;
     }
 
+    /// <summary>In the city a finger points at the object itself; a button's offset and turn are the overlay's.</summary>
+    public void ShowGuide(GuideId id, SceneObject target, System.Numerics.Vector3 localPosition, System.Numerics.Vector3 localEulerAngles) => ShowGuide(id, target);
+
     public void HideGuide(GuideId id)
     {
         GuideMgr.Instance.TryCompleteGuide(MapMgr.Instance.CurrentMapId, id);

@@ -52,7 +52,20 @@ public sealed class CommandLineTests
         Assert.False(CommandLineOptions.Parse([], out _)!.NoAudio);
     }
 
+    [Fact]
+    public void The_look_and_layout_options_are_read()
+    {
+        var options = CommandLineOptions.Parse(["--scenario", "midgame", "--layout-dump", "/tmp/layout.tsv"], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal("midgame", options.Scenario);
+        Assert.Equal("/tmp/layout.tsv", options.LayoutDumpPath);
+    }
+
     [Theory]
+    [InlineData("--scenario", "endgame")]
+    [InlineData("--scenario")]
+    [InlineData("--layout-dump")]
     [InlineData("--window-size", "299x533")]
     [InlineData("--window-size", "300x532")]
     [InlineData("--window-size", "450")]
@@ -69,7 +82,6 @@ public sealed class CommandLineTests
     [InlineData("--autoplay", "fast")]
     [InlineData("--frame-stats")]
     [InlineData("--scenario", "tomorrow")]
-    [InlineData("--scenario")]
     [InlineData("--camera-stop", "30")]
     [InlineData("--camera-stop", "-1")]
     public void A_wrong_value_is_refused_with_a_reason(params string[] args)

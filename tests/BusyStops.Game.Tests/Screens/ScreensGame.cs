@@ -22,11 +22,16 @@ internal sealed class ScreensGame : IDisposable
     public const double Settle = 0.4;
 
     /// <param name="showCity">False when a test brings its own camera and scene objects instead of the city's.</param>
-    public ScreensGame(InMemoryPreferencesStore? store = null, bool showCity = true)
+    /// <param name="tutorial">True when the test is about the tutorial; else its steps are done, as for a player past them.</param>
+    public ScreensGame(InMemoryPreferencesStore? store = null, bool showCity = true, bool tutorial = false)
     {
         Store = store ?? new InMemoryPreferencesStore();
         Host = new HeadlessHost(Store) { ShowCity = showCity };
         Host.StartAndWait();
+        if (!tutorial)
+        {
+            Host.FollowTutorial();
+        }
     }
 
     public HeadlessHost Host { get; }

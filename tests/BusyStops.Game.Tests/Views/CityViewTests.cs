@@ -26,6 +26,15 @@ public sealed class CityViewTests : IDisposable
 {
     private readonly TransportGame game = new(shippedTables: true, firstPassengerDone: false);
 
+    // The city's own finger: these tests look at what the city asks of the tutorial, not at the overlay, which
+    // took the first step as the city was built.
+    public CityViewTests()
+    {
+        CityHooks.Instance.Guide = WorldGuideMarker.Instance;
+        BusyStops.Game.UI.Windows.WindowMgr.Instance.CloseWindow("GuideWindow");
+        game.Host.RunSeconds(0.5);
+    }
+
     public void Dispose() => game.Dispose();
 
     private static StationView StationView(int id) => CityView.Instance.GetStationView(id)!;
@@ -190,7 +199,7 @@ public sealed class CityViewTests : IDisposable
     [Fact]
     public void Tapping_the_first_waiting_figure_lets_a_passenger_in_and_completes_the_tutorial_step()
     {
-        Assert.Same(City(Game.Views.StationView.NameOf(0)), WorldGuideMarker.Instance.Target);
+        Assert.Equal(State.Starting, GuideMgr.Instance.GetGuideInfo(0, GuideId.ClickStationToUnlock)!.GuideState);
         game.Host.TapWorld(City(Game.Views.StationView.NameOf(0)));
         Assert.Same(game.Station(0), ((NamedCityWindows)CityHooks.Instance.Windows).Subject);
         CloseOpened(NamedCityWindows.UnlockStationWindow);
@@ -230,12 +239,16 @@ public sealed class CityViewTests : IDisposable
     [Fact]
     public void Taps_on_stops_seats_the_depot_and_the_VIP_open_their_windows_for_what_was_tapped()
     {
+        game.Host.FollowTutorial();
         game.Unlock(2);
         var windows = (NamedCityWindows)CityHooks.Instance.Windows;
         game.Host.TapWorld(City(Game.Views.StationView.NameOf(1)));
         Assert.Same(game.Station(1), windows.Subject);
         CloseOpened(NamedCityWindows.StationWindow);
 
+        // Further down the road, under the bottom bar at the start: the player scrolls to it.
+        Assert.True(game.Host.Session!.TryLookAtStop(3));
+        game.Host.RunFrame();
         game.Host.TapWorld(City(Game.Views.StationView.NameOf(3)));
         Assert.Same(game.Station(3), windows.Subject);
         CloseOpened(NamedCityWindows.UnlockStationWindow);

@@ -214,7 +214,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         ScreenWidgets.FitToCanvas(Find<Panel>("SellPanel")!);
         if (station.StationId == 0 && CurrencyMgr.Instance.IsCanMinusGold(MapMgr.Instance.CurrentMapId, ManagerMgr.Instance.GetBuyNewCost(station.MapId, ManagerType.Corridor)))
         {
-            GuideMgr.Instance.ShowGuideAtButton(GuideId.HireManagerBtn, hireButton);
+            GuideMgr.Instance.ShowGuideOnButton(GuideId.HireManagerBtn, hireButton);
         }
     }
 

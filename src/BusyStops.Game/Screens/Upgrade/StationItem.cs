@@ -116,7 +116,7 @@ public sealed class StationItem : UpgradeItem
     {
         if (station is { StationId: 0 } && GuideMgr.Instance.IsComplete(station.MapId, GuideId.ClickStationToUpgrade))
         {
-            GuideMgr.Instance.ShowGuideAtButton(GuideId.StationUpgradeBtn, UpgradeButton);
+            GuideMgr.Instance.ShowGuideOnButton(GuideId.StationUpgradeBtn, UpgradeButton);
         }
     }
 

@@ -87,7 +87,7 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         title.Content = station is null
             ? RefLanguage.GetValue(TitleText)
             : string.Format(CultureInfo.InvariantCulture, "{0} {1}", RefLanguage.GetValue(TitleText), StationWindow.TitleOf(station.StationId));
-        GuideMgr.Instance.ShowGuideAtButton(GuideId.UnlockStationBtn, cashButton);
+        GuideMgr.Instance.ShowGuideOnButton(GuideId.UnlockStationBtn, cashButton);
         Refresh();
         ScreenWidgets.FitToCanvas(panel);
     }

@@ -13,7 +13,13 @@ public sealed class BoostWindowTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public BoostWindowTests() => host.StartAndWait();
+    public BoostWindowTests()
+    {
+        host.StartAndWait();
+
+        // Past the city's first steps, whose messages would stand over the windows; the boost steps stay due.
+        host.FollowTutorial(GuideId.ShopBtn, GuideId.MysteryBoostBtn, GuideId.GoodsBtn, GuideId.UseBtn, GuideId.SureUse, GuideId.ClickWatchAd);
+    }
 
     public void Dispose() => host.Dispose();
 

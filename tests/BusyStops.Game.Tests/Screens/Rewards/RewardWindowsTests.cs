@@ -19,7 +19,12 @@ public sealed class RewardWindowsTests : IDisposable
 {
     private readonly ManagedGame game = new();
 
-    public RewardWindowsTests() => game.Staff(800, 800, 400);
+    public RewardWindowsTests()
+    {
+        // The fly reward waits for the manager step; the other steps' messages would stand over the windows.
+        game.Host.FollowTutorial(GuideId.HireManagerBtn);
+        game.Staff(800, 800, 400);
+    }
 
     public void Dispose() => game.Dispose();
 

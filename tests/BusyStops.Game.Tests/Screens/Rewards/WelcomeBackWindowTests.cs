@@ -12,6 +12,8 @@ public sealed class WelcomeBackWindowTests : IDisposable
     private const string Window = nameof(WelcomeBackWindow);
     private readonly ManagedGame game = new();
 
+    public WelcomeBackWindowTests() => game.Host.FollowTutorial();
+
     public void Dispose() => game.Dispose();
 
     /// <summary>Stations at 800, 800 and 400 with managers carry 500 a second: 50 a second of idle cash.</summary>

@@ -1,0 +1,20 @@
+using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens.Main;
+
+/// <summary>The main screen's windows: the buttons around the city and the currency bar.</summary>
+public static class MainTemplates
+{
+    public static void RegisterAll(TemplateRegistry registry)
+    {
+        registry.RegisterWindow<MainWindow>(MainWindow.Build);
+        registry.RegisterWindow<DataWindow>(DataWindow.Build);
+    }
+}
