@@ -135,7 +135,7 @@ public static class Program
 
         var (opened, restored) = opening.GetAwaiter().GetResult();
         using var store = opened;
-        using var audio = new RaylibAudio(log);
+        using var audio = new RaylibAudio(log, enabled: !options.NoAudio);
         // Without a store the run is unsaved, and the player sees so until the end of the run.
         using var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore { FailWrites = SaveProblem.NotWritable }, log, FileAssetSource.DefaultRoot, audio);
         var settings = DesktopSettings.Load(dataFolder, log);

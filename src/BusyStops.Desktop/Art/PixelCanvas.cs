@@ -39,6 +39,9 @@ internal sealed class PixelCanvas
     /// <summary>Pixels per design unit.</summary>
     public float Scale => Width / Grid;
 
+    /// <summary>Makes every pixel transparent again, so one canvas can paint many pictures.</summary>
+    public void Clear() => Array.Clear(rgba);
+
     /// <summary>Paints a shape: <paramref name="sdf"/> gives the signed distance (design units, negative inside).</summary>
     public void Fill(Func<Vector2, float> sdf, Rgba color)
     {

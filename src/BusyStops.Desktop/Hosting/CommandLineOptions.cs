@@ -39,6 +39,9 @@ public sealed class CommandLineOptions
           --fault-after S     raise an error in the frame loop after S seconds of play, to try the crash
                               trail: the error and its stack go to the log, the save is not written,
                               and the next start says so once
+          --frame-stats FILE  write each frame's start and its update-and-draw time to FILE (for the
+                              measuring tool: dotnet run --project src/BusyStops.Tools -- measure-desktop)
+          --no-audio          open no sound device: the game plays silently
           --write-icons DIR   write the application icon into DIR (PNG at several sizes, ICO, ICNS) and exit
           --version           show the game's version and exit
           --help              show this text and exit
@@ -77,6 +80,12 @@ public sealed class CommandLineOptions
     public string? CashBackSecret { get; private set; }
 
     public bool CashBackDemo { get; private set; }
+
+    /// <summary>With --frame-stats: where each frame's time is written.</summary>
+    public string? FrameStatsPath { get; private set; }
+
+    /// <summary>With --no-audio: no sound device is opened.</summary>
+    public bool NoAudio { get; private set; }
 
     /// <summary>The stop the screenshot's camera looks at, or null for the top of the city.</summary>
     public int? CameraStop { get; private set; }
@@ -197,6 +206,17 @@ public sealed class CommandLineOptions
                     break;
                 case "--cashback-demo":
                     options.CashBackDemo = true;
+                    break;
+                case "--frame-stats":
+                    if (!TryValue(args, ref i, arg, out var statsPath, out error))
+                    {
+                        return null;
+                    }
+
+                    options.FrameStatsPath = statsPath;
+                    break;
+                case "--no-audio":
+                    options.NoAudio = true;
                     break;
                 case "--camera-stop":
                     if (!TryValue(args, ref i, arg, out var stopText, out error))

@@ -100,8 +100,10 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         var loadingTime = 0f;
         var pacer = new FramePacer(WindowSettings.TargetFps);
         var firstPlayableLogged = false;
+        using var frameStats = options.FrameStatsPath is { } statsPath ? FrameStatsFile.Open(statsPath, host.Log) : null;
         while (!Raylib.WindowShouldClose() && !quitRequested)
         {
+            var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             // The automatic player makes its own focus changes; the window's focus, which another window
             // opening on the same screen takes away, would stop it for good.
             var nowFocused = options.AutoplaySeed is not null
@@ -130,6 +132,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             Raylib.BeginDrawing();
             renderer.Draw(loadingTime);
             Raylib.EndDrawing();
+            frameStats?.Record(frameStart, System.Diagnostics.Stopwatch.GetTimestamp());
             if (!firstPlayableLogged && session.IsStarted)
             {
                 firstPlayableLogged = true;

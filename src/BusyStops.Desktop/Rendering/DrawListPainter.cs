@@ -24,6 +24,7 @@ internal sealed class DrawListPainter : IDisposable
     private Vector2 origin;
     private Rectangle view;
     private bool cull;
+    private Rectangle? region;
 
     public DrawListPainter(FontLibrary fonts, PanelTextures panels, ArtLibrary art)
     {
@@ -33,17 +34,32 @@ internal sealed class DrawListPainter : IDisposable
         backdrops = new BackdropCache(this);
     }
 
-    public void Paint(DrawList list, Letterbox area, Action<Letterbox>? backdrop = null)
+    public void Paint(DrawList list, Letterbox area, Action<Letterbox>? backdrop = null) => Paint(list, area, backdrop, null);
+
+    /// <summary>
+    /// Paints the list into the current target; with <paramref name="only"/>, only inside that rectangle
+    /// (pixels of the target), leaving the rest of the target as it was.
+    /// </summary>
+    internal void Paint(DrawList list, Letterbox area, Action<Letterbox>? backdrop, Rectangle? only)
     {
         box = area;
-
-        // Under a software renderer every filled pixel counts: a clear is far cheaper than a drawn
-        // rectangle, so the city's colour is cleared in when the game fills the window.
-        Raylib.ClearBackground(box.FillsWindow ? ToColor(list.Background) : Bars);
-        Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
-        if (!box.FillsWindow)
+        region = only;
+        if (only is { } part)
         {
-            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToColor(list.Background));
+            // A clear obeys the scissor: only the part is filled with the city's colour.
+            Apply(part);
+            Raylib.ClearBackground(ToColor(list.Background));
+        }
+        else
+        {
+            // Under a software renderer every filled pixel counts: a clear is far cheaper than a drawn
+            // rectangle, so the city's colour is cleared in when the game fills the window.
+            Raylib.ClearBackground(box.FillsWindow ? ToColor(list.Background) : Bars);
+            Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            if (!box.FillsWindow)
+            {
+                Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToColor(list.Background));
+            }
         }
 
         if (backdrop is not null)
@@ -87,6 +103,74 @@ internal sealed class DrawListPainter : IDisposable
 
     public void Dispose() => backdrops.Dispose();
 
+    /// <summary>
+    /// Paints the parts of the city's still picture the camera sees that are not painted yet (all anew when
+    /// it or the zoom changed), before a frame is painted into a render texture (a texture cannot be
+    /// painted while another is the target). True when it painted any.
+    /// </summary>
+    internal bool BakeBackdrop(DrawList list, Letterbox area) =>
+        list.Backdrop is { } still && backdrops.EnsureBaked(still, Zoom(list, area), BackdropCache.View(area, list.CameraCenter, Zoom(list, area)));
+
+    /// <summary>
+    /// The rectangle (pixels of a target showing the game at <paramref name="area"/>) a command may paint:
+    /// world commands through the list's camera, interface ones through the canvas scale, padded for
+    /// shadows, rotation and smoothed edges.
+    /// </summary>
+    internal Rectangle Bounds(in DrawCommand cmd, bool world, DrawList list, Letterbox area)
+    {
+        float s;
+        Vector2 o;
+        if (world)
+        {
+            s = Zoom(list, area);
+            o = new Vector2(area.X, area.Y) - (list.CameraCenter * s) + new Vector2(area.Width / 2f, area.Height / 2f);
+        }
+        else
+        {
+            s = area.Width / list.CanvasSize.X;
+            o = new Vector2(area.X, area.Y);
+        }
+
+        return Bounds(cmd, world, o, s);
+    }
+
+    private static float Zoom(DrawList list, Letterbox area) => area.Height / (2f * MathF.Max(0.01f, list.CameraHalfHeight));
+
+    private Rectangle Bounds(in DrawCommand cmd, bool world, Vector2 at, float s)
+    {
+        var x = cmd.X;
+        var y = cmd.Y;
+        var w = cmd.Width;
+        var h = cmd.Height;
+        var pad = 2f / s;
+        switch (cmd.Kind)
+        {
+            case DrawKind.PopClip:
+                return default;
+            case DrawKind.Line:
+                x = MathF.Min(cmd.X, cmd.Width);
+                y = MathF.Min(cmd.Y, cmd.Height);
+                w = MathF.Abs(cmd.Width - cmd.X);
+                h = MathF.Abs(cmd.Height - cmd.Y);
+                pad += cmd.Radius;
+                break;
+            case DrawKind.Text:
+                w = cmd.Name is null ? 0 : fonts.Width(cmd.Name, cmd.FontSize, cmd.Bold);
+                h = cmd.FontSize * 1.4f;
+                break;
+            case DrawKind.Panel when cmd.Shadow:
+                pad += world ? 0.6f : 32f;
+                break;
+        }
+
+        if (cmd.Rotation != 0)
+        {
+            pad += MathF.Max(w, h) * 0.5f;
+        }
+
+        return new Rectangle(at.X + ((x - pad) * s), at.Y + ((y - pad) * s), (w + (2 * pad)) * s, (h + (2 * pad)) * s);
+    }
+
     /// <summary>Paints world commands into the current target (a backdrop tile), with no culling or clipping.</summary>
     internal void PaintBaked(ReadOnlySpan<DrawCommand> commands, float pixelsPerUnit)
     {
@@ -111,7 +195,7 @@ internal sealed class DrawListPainter : IDisposable
     {
         foreach (ref readonly var cmd in commands)
         {
-            if (cull && OutOfView(cmd))
+            if ((cull && OutOfView(cmd)) || (region is { } part && cmd.Kind is not (DrawKind.PushClip or DrawKind.PopClip) && !Overlaps(Bounds(cmd, worldUnits, origin, scale), part)))
             {
                 continue;
             }
@@ -324,7 +408,7 @@ internal sealed class DrawListPainter : IDisposable
     private void PushClip(in DrawCommand cmd)
     {
         var rect = new Rectangle(origin.X + (cmd.X * scale), origin.Y + (cmd.Y * scale), cmd.Width * scale, cmd.Height * scale);
-        var outer = clips.Count > 0 ? clips.Peek() : new Rectangle(box.X, box.Y, box.Width, box.Height);
+        var outer = clips.Count > 0 ? clips.Peek() : Limit;
         var x0 = MathF.Max(rect.X, outer.X);
         var y0 = MathF.Max(rect.Y, outer.Y);
         var x1 = MathF.Min(rect.X + rect.Width, outer.X + outer.Width);
@@ -342,8 +426,14 @@ internal sealed class DrawListPainter : IDisposable
         }
 
         clips.Pop();
-        Apply(clips.Count > 0 ? clips.Peek() : new Rectangle(box.X, box.Y, box.Width, box.Height));
+        Apply(clips.Count > 0 ? clips.Peek() : Limit);
     }
+
+    /// <summary>The scissor outside any clip: the part being painted, else the game's area.</summary>
+    private Rectangle Limit => region ?? new Rectangle(box.X, box.Y, box.Width, box.Height);
+
+    private static bool Overlaps(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static void Apply(Rectangle r) =>
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));

@@ -24,6 +24,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly PanelTextures panels;
     private readonly ArtLibrary art;
     private readonly DrawListPainter painter;
+    private readonly ColumnCache column;
     private Letterbox area;
 
     public FrameRenderer(DesktopHost host)
@@ -33,7 +34,11 @@ public sealed class FrameRenderer : IDisposable
         TextMetrics.Measurer = fonts;
         panels = new PanelTextures();
         art = new ArtLibrary(fonts, host.Log);
+
+        // The city's pictures first: the first frame shows them.
+        art.PaintAhead(CityArt.KnownNames().Concat(IconPainter.KnownNames()));
         painter = new DrawListPainter(fonts, panels, art);
+        column = new ColumnCache(painter);
         area = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (host.Device.SystemLanguage.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
         {
@@ -79,11 +84,12 @@ public sealed class FrameRenderer : IDisposable
         }
 
         var list = UiSystem.Instance.Build();
-        painter.Paint(list, area, list.World.Count == 0 && list.Backdrop is null ? DrawPlaceholderCity : null);
+        column.Draw(list, area, list.World.Count == 0 && list.Backdrop is null ? DrawPlaceholderCity : null);
     }
 
     public void Dispose()
     {
+        column.Dispose();
         painter.Dispose();
         art.Dispose();
         panels.Dispose();

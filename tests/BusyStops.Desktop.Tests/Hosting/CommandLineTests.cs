@@ -42,6 +42,17 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_measuring_options_are_read()
+    {
+        var options = CommandLineOptions.Parse(["--frame-stats", "/tmp/frames.txt", "--no-audio"], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal("/tmp/frames.txt", options.FrameStatsPath);
+        Assert.True(options.NoAudio);
+        Assert.False(CommandLineOptions.Parse([], out _)!.NoAudio);
+    }
+
+    [Fact]
     public void The_look_and_layout_options_are_read()
     {
         var options = CommandLineOptions.Parse(["--scenario", "midgame", "--layout-dump", "/tmp/layout.tsv"], out var error)!;
@@ -69,6 +80,7 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "--help")]
     [InlineData("extra")]
     [InlineData("--autoplay", "fast")]
+    [InlineData("--frame-stats")]
     [InlineData("--scenario", "tomorrow")]
     [InlineData("--camera-stop", "30")]
     [InlineData("--camera-stop", "-1")]
