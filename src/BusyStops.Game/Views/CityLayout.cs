@@ -27,13 +27,13 @@ public static class CityLayout
     public const float StopOffset = 6.2f;
 
     /// <summary>The world's top edge lies above the depot; its bottom below the last stop.</summary>
-    public const float Top = -12f;
+    public const float Top = -17f;
     public static readonly float Bottom = FirstStopY + (StopSpacing * (StationContainer.StationCount - 1)) + 14f;
 
     /// <summary>The run path goes on this far below the world, so a finished bus leaves the screen.</summary>
     public const float RunOverrun = 16f;
 
-    public static readonly Vector2 DepotPosition = new(8.5f, 1.5f);
+    public static readonly Vector2 DepotPosition = new(10f, 1.5f);
 
     /// <summary>The road's centre at a height.</summary>
     public static Vector2 RoadAt(float y) =>
@@ -91,8 +91,7 @@ public static class CityLayout
         return
         [
             DepotPosition + new Vector2(6.2f, 4.6f),
-            new Vector2(DepotPosition.X + 7.5f, RouteStartY - 2.5f),
-            new Vector2(start.X - 1.5f, RouteStartY - 1f),
+            new Vector2(start.X - 1.2f, RouteStartY - 2f),
             start,
         ];
     }

@@ -1,4 +1,3 @@
-using BusyStops.Game.Kernel;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Views;
@@ -15,7 +14,4 @@ public interface ICityWindows
     void OpenManager(IStation workplace);
 
     void OpenVipCustomer();
-
-    /// <summary>The obstacle's panel, floating over <paramref name="panelPoint"/>.</summary>
-    void OpenObstacle(ObstacleData obstacle, SceneObject panelPoint);
 }

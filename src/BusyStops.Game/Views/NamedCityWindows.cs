@@ -1,4 +1,3 @@
-using BusyStops.Game.Kernel;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI.Windows;
 
@@ -15,13 +14,9 @@ public sealed class NamedCityWindows : ICityWindows
     public const string BusWindow = "BusWindow";
     public const string ManagerWindow = "ManagerWindow";
     public const string VipCustomerWindow = "VipCustomerWindow";
-    public const string UnlockNewAreaWindow = "UnlockNewAreaWindow";
 
-    /// <summary>The station, workplace or obstacle of the last window opened.</summary>
+    /// <summary>The station or workplace of the last window opened.</summary>
     public object? Subject { get; private set; }
-
-    /// <summary>Where the last obstacle panel should float.</summary>
-    public SceneObject? PanelPoint { get; private set; }
 
     public void OpenStation(Station station) => Open(StationWindow, station);
 
@@ -32,12 +27,6 @@ public sealed class NamedCityWindows : ICityWindows
     public void OpenManager(IStation workplace) => Open(ManagerWindow, workplace);
 
     public void OpenVipCustomer() => Open(VipCustomerWindow, null);
-
-    public void OpenObstacle(ObstacleData obstacle, SceneObject panelPoint)
-    {
-        PanelPoint = panelPoint;
-        Open(UnlockNewAreaWindow, obstacle);
-    }
 
     private void Open(string window, object? subject)
     {

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.Views;
@@ -46,10 +45,7 @@ public sealed class ObstacleView : Behaviour
         Label(marker, UnlockLabelName, new Vector2(0, -0.6f), 0.9f);
         Label(marker, AreaLabelName, new Vector2(0, 0.5f), 0.75f);
         var point = marker.Scene.CreateObject(PanelPointName, marker);
-        point.LocalPosition = new Vector2(0, -5.5f);
-        var tap = marker.AddComponent<WorldTapTarget>();
-        tap.Size = new Vector2(7.4f, 6.2f);
-        tap.Order = 5;
+        point.LocalPosition = new Vector2(0, 1.6f);
         var obstacle = marker.AddComponent<ObstacleView>();
         obstacle.body = sprite;
         for (var i = 0; i < 5; i++)

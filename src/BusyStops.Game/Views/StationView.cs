@@ -46,7 +46,6 @@ public sealed class StationView : Behaviour
     private readonly Action<bool> onEnterStateChange;
     private readonly Action onEnterPlayerComplete;
     private readonly Action<ObstacleState> onObstacleState;
-    private readonly Action onObstacleTapped;
     private int createIndex;
     private SceneObject model = null!;
     private WorldSprite body = null!;
@@ -81,7 +80,6 @@ public sealed class StationView : Behaviour
         onEnterStateChange = _ => RefreshTapHint();
         onEnterPlayerComplete = () => CreatePlayer();
         onObstacleState = OnObstacleStateChange;
-        onObstacleTapped = OnObstacleTapped;
     }
 
     public int MapId { get; private set; }
@@ -162,11 +160,6 @@ public sealed class StationView : Behaviour
             obstacleObject = WorldMgr.Instance.GetObstacle(mapId, obstacle.Index);
             obstacleView = obstacleObject?.GetComponent<ObstacleView>();
             obstacleView?.ResetLook();
-            if (obstacleObject?.GetComponent<WorldTapTarget>() is { } obstacleTap)
-            {
-                obstacleTap.Tapped += onObstacleTapped;
-            }
-
             obstacle.OnStateChange += onObstacleState;
         }
 
@@ -235,11 +228,6 @@ public sealed class StationView : Behaviour
 
         if (obstacleObject is not null)
         {
-            if (obstacleObject.GetComponent<WorldTapTarget>() is { } obstacleTap)
-            {
-                obstacleTap.Tapped -= onObstacleTapped;
-            }
-
             obstacleView?.StopParticles();
             obstacleObject.SetActive(false);
             obstacleObject = null;
@@ -692,11 +680,6 @@ public sealed class StationView : Behaviour
         obstacleView?.StopParticles();
         if (obstacleObject is not null)
         {
-            if (obstacleObject.GetComponent<WorldTapTarget>() is { } obstacleTap)
-            {
-                obstacleTap.Tapped -= onObstacleTapped;
-            }
-
             obstacleObject.SetActive(false);
             obstacleObject = null;
             obstacleView = null;
@@ -709,14 +692,6 @@ public sealed class StationView : Behaviour
         }
 
         ColorPrice();
-    }
-
-    private void OnObstacleTapped()
-    {
-        if (Station.Obs is { } obstacle && obstacleView is not null)
-        {
-            CityHooks.Instance.Windows.OpenObstacle(obstacle, obstacleView.PanelPoint);
-        }
     }
 
     private void BuildObjects()

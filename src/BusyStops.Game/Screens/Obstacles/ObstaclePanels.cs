@@ -1,6 +1,10 @@
+using System.Numerics;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Transport;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Screens.Obstacles;
 
@@ -61,6 +65,32 @@ public sealed class ObstaclePanels : SceneSingleton<ObstaclePanels>
         }
     }
 
+    /// <summary>
+    /// Where the panel stands this frame, in the layer's layout units from its centre: centred on the obstacle's
+    /// panel point (its sign and clouds stay round it), kept inside the column's width; at the centre while the city is not drawn.
+    /// </summary>
+    public static Vector2 PlaceFor(int stationId)
+    {
+        if (CityView.Instance.GetStationView(stationId)?.ObstacleObject?.GetComponent<ObstacleView>() is not { } obstacle
+            || GameCamera.Main is not { } camera)
+        {
+            return Vector2.Zero;
+        }
+
+        var point = UiPositionUtil.WorldPositionToUiPosition(UIRootTwoD.Instance.normalCanvas, camera, obstacle.PanelPoint.Position);
+        var room = (Theme.CanvasWidth - UnlockNewAreaWindow.Width) / 2f;
+        return new Vector2(Math.Clamp(point.X, -room, room), point.Y);
+    }
+
+    /// <summary>The panel follows its obstacle as the camera moves.</summary>
+    protected override void Update()
+    {
+        if (panel is { isOpen: true, station: { } station } window)
+        {
+            window.SceneObject.LocalPosition = PlaceFor(station.StationId);
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (!started)
@@ -74,10 +104,7 @@ public sealed class ObstaclePanels : SceneSingleton<ObstaclePanels>
         Send.UnregisterMsg(SendType.RespawnSuccess, onChange);
     }
 
-    /// <summary>
-    /// The panel lies in the main screen's layer, beneath the pop-ups. The city scene does not yet place
-    /// its obstacles on screen, so the panel stands at the centre of the play field.
-    /// </summary>
+    /// <summary>The panel lies in the main screen's layer, beneath the main screen and the pop-ups.</summary>
     private static UnlockNewAreaWindow? Make()
     {
         var made = TemplateRegistry.Instance.Create(UnlockNewAreaWindow.TemplateName);

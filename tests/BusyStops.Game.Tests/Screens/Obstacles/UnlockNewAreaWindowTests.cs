@@ -1,3 +1,4 @@
+using System.Numerics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
 using BusyStops.Game.RefData;
@@ -5,7 +6,9 @@ using BusyStops.Game.Screens.Obstacles;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Tests.Screens.Obstacles;
 
@@ -28,6 +31,21 @@ public sealed class UnlockNewAreaWindowTests : IDisposable
     private static ObstacleData Obstacle => AreaScreensGame.FirstObstacle();
 
     private Rgba LookOf(string button) => Host.Find<Panel>(Panel + "/" + button)!.Color;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void The_panel_floats_over_its_obstacle_as_the_camera_moves(int lookedAtStop)
+    {
+        var stationId = ObstaclePanels.Instance.Panel!.station!.StationId;
+        Assert.True(Host.Session!.TryLookAtStop(lookedAtStop));
+        Host.RunFrame();
+
+        var obstacle = CityView.Instance.GetStationView(stationId)!.ObstacleObject!.GetComponent<ObstacleView>()!;
+        var expected = GameCamera.Main!.WorldToScreenPoint(obstacle.PanelPoint.Position);
+        var shown = Host.ScreenPointOf(Panel);
+        Assert.InRange(Vector2.Distance(expected, shown), 0f, 1.5f);
+    }
 
     [Fact]
     public void The_unlock_button_turns_white_when_a_cash_change_makes_the_price_affordable()
