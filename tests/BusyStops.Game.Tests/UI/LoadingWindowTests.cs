@@ -2,6 +2,7 @@ using BusyStops.Game.Headless;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Screens.Loading;
 using BusyStops.Game.Startup;
+using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Tests.UI;
@@ -31,5 +32,17 @@ public sealed class LoadingWindowTests : IDisposable
         Assert.Equal(1f, shown[^1]);
         Assert.Equal(1f, LoadingWindow.Instance.Progress);
         Assert.False(WindowMgr.Instance.IsOpen(nameof(LoadingWindow)));
+    }
+
+    [Fact]
+    public void A_chinese_player_sees_the_start_screen_in_chinese_once_the_language_table_is_in()
+    {
+        host.HeadlessDevice.SystemLanguage = "zh-CN";
+        host.Start();
+        host.RunUntil(() => LoadingWindow.Instance.Progress > 0.5f);
+
+        Assert.Equal("繁忙车站", host.Find<Text>("LoadingWindow/Title")!.Content);
+        Assert.Equal("加载中...", host.Find<Text>("LoadingWindow/Loading")!.Content);
+        Assert.DoesNotContain(host.CapturedLog.Lines, line => line.Message.StartsWith("error RefLanguage key", StringComparison.Ordinal));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.RefData;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
@@ -7,10 +8,18 @@ using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Loading;
 
-/// <summary>The start-up screen: the game's name over a city skyline and a progress bar.</summary>
+/// <summary>
+/// The start-up screen: the game's name over a city skyline and a progress bar. It is shown before the
+/// language table is read, so its words are put into the player's language once the table is in.
+/// </summary>
 public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 {
+    private const string TitleKey = "Busy Stops";
+    private const string SubtitleKey = "City bus company";
+    private const string LoadingKey = "Loading...";
+
     private FillBar? bar;
+    private bool localized;
 
     public static SceneObject Build(Scene scene)
     {
@@ -36,9 +45,9 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
         bus.At(0.5f, 0.70f, 220, 220).Move(0, -30);
         bus.RaycastTarget = false;
 
-        var title = Ui.Text(root, "Title", UiLocalization.Localize("Busy Stops"), 96, Rgba.White, bold: true);
+        var title = Ui.Text(root, "Title", TitleKey, 96, Rgba.White, bold: true);
         title.At(0.5f, 0.22f, 700, 130);
-        var subtitle = Ui.Text(root, "Subtitle", UiLocalization.Localize("City bus company"), Theme.BodySize, Rgba.White.WithAlpha(230));
+        var subtitle = Ui.Text(root, "Subtitle", SubtitleKey, Theme.BodySize, Rgba.White.WithAlpha(230));
         subtitle.At(0.5f, 0.22f, 700, 50).Move(0, 80);
 
         var barBack = Ui.Panel(root, "BarFrame", Theme.Pill, PanelShape.Pill);
@@ -46,7 +55,7 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
         var fill = Ui.FillBar(barBack.SceneObject, "Progress", 0f, Theme.Coin);
         fill.Stretch(6, 6, 6, 6);
         fill.TrackColor = Rgba.Clear;
-        var label = Ui.Text(root, "Loading", UiLocalization.Localize("Loading..."), Theme.CaptionSize, Rgba.White, bold: true);
+        var label = Ui.Text(root, "Loading", LoadingKey, Theme.CaptionSize, Rgba.White, bold: true);
         label.At(0.5f, 0.88f, 520, 40).Move(0, -50);
         return root;
     }
@@ -75,9 +84,23 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
             return;
         }
 
+        Localize();
         if (bar is not null)
         {
             bar.Value = value.Value;
         }
+    }
+
+    private void Localize()
+    {
+        if (localized || RefLanguage.cacheMap.Count == 0)
+        {
+            return;
+        }
+
+        localized = true;
+        Find<Text>("Title")!.Content = UiLocalization.Localize(TitleKey);
+        Find<Text>("Subtitle")!.Content = UiLocalization.Localize(SubtitleKey);
+        Find<Text>("Loading")!.Content = UiLocalization.Localize(LoadingKey);
     }
 }
