@@ -5,14 +5,16 @@ using BusyStops.Game.Screens.Maps;
 using BusyStops.Game.Screens.Obstacles;
 using BusyStops.Game.Screens.Overview;
 using BusyStops.Game.Transport;
+using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Screens;
 
 /// <summary>
 /// Puts a fresh game into a state worth looking at before a screen is opened from the command line
 /// (screenshots with a fresh data folder): a city for sale and affordable, a prestige that can be
-/// bought, staffed stations with a running skill, an obstacle whose work runs.
+/// bought, staffed stations with a running skill, an obstacle whose work runs (the camera on it).
 /// </summary>
 public static class ScreenPreviews
 {
@@ -37,6 +39,7 @@ public static class ScreenPreviews
                 return true;
             case nameof(UnlockNewAreaWindow):
                 StartFirstObstacle(mapId);
+                LookAtObstaclePanel();
                 return true;
             default:
                 return false;
@@ -94,5 +97,15 @@ public static class ScreenPreviews
         CurrencyMgr.Instance.AddGold(mapId, obstacle.Cost);
         obstacle.TryUnlockByCoin();
         ObstaclePanels.Instance.Check();
+    }
+
+    /// <summary>The panel floats over its obstacle, so the camera goes there.</summary>
+    private static void LookAtObstaclePanel()
+    {
+        if (ObstaclePanels.Instance.Panel is { isOpen: true, station: { } station }
+            && CameraFitProxy.TranCamera?.GetComponent<CityCameraBounds>() is { } bounds)
+        {
+            bounds.LookAt(CityLayout.StationPosition(station.StationId));
+        }
     }
 }
