@@ -232,21 +232,13 @@ public sealed class HostileFileSystemTests : IDisposable
             var data = Path.Combine(mount, "data");
             var first = ProcessRunner.Run(Game, ["--data-dir", data, "--screenshot", folder.File("a.png"), "--seconds", "1"], timeoutSeconds: 60);
             Assert.True(first.ExitCode == 0, first.Error + first.Output);
-            using (var filler = new FileStream(Path.Combine(mount, "filler"), FileMode.Create))
+            FillUp(Path.Combine(mount, "filler"), 4096);
+
+            // The log's last page has room left however full the disk is: fill that too, or the lines of the
+            // second run may fit into it and none be dropped, depending on how long the first run's log was.
+            foreach (var log in Directory.GetFiles(Path.Combine(data, "logs")))
             {
-                var block = new byte[4096];
-                try
-                {
-                    while (true)
-                    {
-                        filler.Write(block);
-                        filler.Flush();
-                    }
-                }
-                catch (IOException)
-                {
-                    // The disk is full.
-                }
+                FillUp(log, 1);
             }
 
             var full = ProcessRunner.Run(Game, ["--data-dir", data, "--autoplay", "5", "--screenshot", folder.File("b.png"), "--seconds", "20"], timeoutSeconds: 120);
@@ -275,6 +267,25 @@ public sealed class HostileFileSystemTests : IDisposable
         foreach (var entry in Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories).Append(root))
         {
             File.SetUnixFileMode(entry, Directory.Exists(entry) ? Folder : FileMode);
+        }
+    }
+
+    /// <summary>Appends to the file in blocks of the given size, unbuffered, until the disk refuses one.</summary>
+    private static void FillUp(string path, int blockSize)
+    {
+        using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var block = new byte[blockSize];
+        Array.Fill(block, (byte)'\n');
+        try
+        {
+            while (true)
+            {
+                file.Write(block);
+            }
+        }
+        catch (IOException)
+        {
+            // The disk is full.
         }
     }
 }
