@@ -66,9 +66,15 @@ public sealed class CashBackCashOutFormTests : IDisposable
         FxMulitTargetWindow.OpenWindow();
         FxCashOutWindow.Instance.SceneObject.SetAsLastSibling();
 
+        // The service holds its answer until the wait panel has been seen: a quick local reply could
+        // otherwise come before the tap returns.
+        harness.RequireServer.Delay = TimeSpan.FromMinutes(1);
+        var received = harness.RequireServer.ReceivedCount;
         Host.Tap("FxCashOutWindow/FormPanel/BtnSubmit");
         Assert.True(Host.IsShown("FxCashOutWindow/WaitPanel"), "the form was not sent; the game logged: " + string.Join(" / ", Host.CapturedLog.Lines.TakeLast(15).Select(l => l.Message)));
         Assert.False(Host.IsShown("FxCashOutWindow/FormPanel"));
+        harness.RunUntil(() => harness.RequireServer.ReceivedCount > received, "the request reaches the service");
+        harness.ServerClock.Advance(TimeSpan.FromMinutes(1));
         harness.RunUntil(() => Host.IsShown("FxCashOutWindow/SuccessPanel"), "the review id arrives");
 
         Assert.False(Host.IsShown("FxCashOutWindow/WaitPanel"));
