@@ -47,7 +47,6 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         box.AnchorMax = new Vector2(1, 1);
         box.Pivot = new Vector2(0.5f, 1);
         box.Size = new Vector2(-2 * Theme.Padding, 300);
-        box.Move(0, -(Main.MainWindow.BottomBarHeight + Theme.Gap));
         var face = Ui.Panel(box.SceneObject, "Assistant", Theme.HeaderBand, PanelShape.Circle);
         face.At(0, 0, 150, 150).Move(Theme.Padding + 75, Theme.Padding + 75);
         face.RaycastTarget = false;
@@ -94,6 +93,16 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
 
     /// <summary>The city is shown under the overlay from here on: its steps may start.</summary>
     public override void OnOpen() => flow.CheckCity();
+
+    /// <summary>
+    /// The message stands just above the main screen's bottom bar; while the first steps hide that bar it
+    /// goes down to the bottom edge, so it does not cover the stop the first messages speak of.
+    /// </summary>
+    private void PlaceMessageBox()
+    {
+        var barShown = WindowMgr.Instance.IsOpen(nameof(Main.MainWindow)) && Main.MainWindow.Instance.IsBottomBarShown;
+        messageBox.GetComponent<Widget>()!.Move(0, -((barShown ? Main.MainWindow.BottomBarHeight : 0) + Theme.Gap));
+    }
 
     public void ShowGuide(GuideId id, SceneObject target)
     {
@@ -240,6 +249,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         {
             messageFor = data.Id;
             messageText.Content = MessageOf(data);
+            PlaceMessageBox();
             messageBox.SetActive(true);
         }
         else

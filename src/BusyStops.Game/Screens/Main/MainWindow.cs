@@ -39,6 +39,10 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     private SceneObject signDot = null!;
     private float signCheck;
 
+    /// <summary>True while any button of the bottom bar is shown.</summary>
+    public bool IsBottomBarShown =>
+        btnGoods.SceneObject.ActiveSelf || btnBoost.SceneObject.ActiveSelf || btnOverView.SceneObject.ActiveSelf || btnMap.SceneObject.ActiveSelf;
+
     public Button BtnBoost => btnBoost;
 
     public static SceneObject Build(Scene scene)

@@ -23,6 +23,12 @@ public sealed class SignWindowTests : IDisposable
 
     private void OpenCalendar()
     {
+        // A new game greets the player first; the message stands over every window until it is answered.
+        if (host.IsShown("GuideWindow/MessageBox/BtnConfirm"))
+        {
+            host.Tap("GuideWindow/MessageBox/BtnConfirm");
+        }
+
         WindowMgr.Instance.OpenWindow(nameof(SignWindow));
         host.RunSeconds(0.3);
     }

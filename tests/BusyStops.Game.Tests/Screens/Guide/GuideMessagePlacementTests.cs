@@ -1,0 +1,52 @@
+using System.Numerics;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Screens.Main;
+using BusyStops.Game.Transport;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.Views;
+
+namespace BusyStops.Game.Tests.Screens.Guide;
+
+/// <summary>Where the tutorial's message stands: clear of what it speaks of, and of the bottom bar once it is there.</summary>
+public sealed class GuideMessagePlacementTests : IDisposable
+{
+    private const string Box = "GuideWindow/MessageBox";
+    private readonly HeadlessHost host = new();
+
+    public GuideMessagePlacementTests() => host.StartAndWait();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void The_first_message_leaves_the_stop_it_speaks_of_in_sight()
+    {
+        host.RunUntil(() => host.IsShown(Box));
+        UiSystem.Instance.Layout();
+        var box = host.Find<Widget>(Box)!;
+        var stop = CityView.Instance.GetStationView(0)!;
+        var tap = stop.SceneObject.GetComponent<WorldTapTarget>()!;
+        var camera = GameCamera.Main!;
+
+        foreach (var corner in new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(-0.5f, 0.5f), new Vector2(0.5f, 0.5f) })
+        {
+            var screen = camera.WorldToScreenPoint(stop.SceneObject.Position + (corner * tap.Size));
+            Assert.False(box.Contains(UiFrame.ScreenToCanvas(screen)), "the message covers stop 1 at " + screen);
+        }
+    }
+
+    [Fact]
+    public void Once_the_bottom_bar_is_shown_the_message_stands_above_it()
+    {
+        host.FollowTutorial(Game.RefData.GuideId.ShopBtn);
+        var row = StationMgr.Instance.GetStationContainer(0)!;
+        row.GetStation(0)!.FreeLevelUp(1, out _);
+        row.GetStation(1)!.FreeLevelUp(1, out _);
+        host.RunUntil(() => host.IsShown(Box) && MainWindow.Instance.IsBottomBarShown);
+
+        var button = host.ScreenPointOf("MainWindow/BtnGoods");
+        Assert.False(host.Find<Widget>(Box)!.Contains(UiFrame.ScreenToCanvas(button)));
+    }
+}
