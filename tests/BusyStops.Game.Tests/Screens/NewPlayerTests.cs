@@ -43,12 +43,12 @@ public sealed class NewPlayerTests : IDisposable
         game.Host.TapWorld(figure.SceneObject);
         Assert.True(GuideMgr.Instance.IsComplete(MapId, GuideId.ClickPlayer));
 
-        // The bus: the finger is on it once it waits at the start.
+        // The bus: the tutorial speaks once it waits at the start, so the tap where the finger points starts it.
         game.Host.RunUntil(() => GuideMgr.Instance.GetGuideInfo(MapId, GuideId.ClickBus) is { GuideState: State.Starting }, 30);
         Confirm(GuideId.ClickBus);
-        game.Host.RunUntil(() => Game.Transport.BusMgr.Instance.GetBusContainer(MapId)!.Buses[0].ArriveStartStation, 30);
         game.Host.TapWorld(CityView.Instance.Buses[0].SceneObject);
         Assert.True(GuideMgr.Instance.IsComplete(MapId, GuideId.ClickBus));
+        Assert.True(Game.Transport.BusMgr.Instance.GetBusContainer(MapId)!.Buses[0].StartTransport);
 
         // The fare pays, and the tutorial points at the stop again for its first upgrade.
         game.Host.RunUntil(() => GuideMgr.Instance.GetGuideInfo(MapId, GuideId.ClickStationToUpgrade) is { GuideState: State.Starting }, 120);

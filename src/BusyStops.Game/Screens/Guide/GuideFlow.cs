@@ -38,8 +38,6 @@ public sealed class GuideFlow
         WindowMgr.Instance.WindowClosed += OnWindowClosed;
         Send.RegisterMsg(SendType.UsingMultipleBoostChange, OnBoostUsed);
         Send.RegisterMsg(SendType.StationUnlock, OnStationUnlock);
-        Send.RegisterMsg(SendType.GuideComplete, OnGuideComplete);
-        Send.RegisterMsg(SendType.ShowClickBusGuide, OnShowClickBusGuide);
         Send.RegisterMsg(SendType.ManagerStateOrSkillStateChange, OnManagerChange);
         Send.RegisterMsg(SendType.StationManagerChange, OnStationManagerChange);
         Send.RegisterMsg(SendType.BusManagerChange, OnStationManagerChange);
@@ -56,8 +54,6 @@ public sealed class GuideFlow
         WindowMgr.Instance.WindowClosed -= OnWindowClosed;
         Send.UnregisterMsg(SendType.UsingMultipleBoostChange, OnBoostUsed);
         Send.UnregisterMsg(SendType.StationUnlock, OnStationUnlock);
-        Send.UnregisterMsg(SendType.GuideComplete, OnGuideComplete);
-        Send.UnregisterMsg(SendType.ShowClickBusGuide, OnShowClickBusGuide);
         Send.UnregisterMsg(SendType.ManagerStateOrSkillStateChange, OnManagerChange);
         Send.UnregisterMsg(SendType.StationManagerChange, OnStationManagerChange);
         Send.UnregisterMsg(SendType.BusManagerChange, OnStationManagerChange);
@@ -124,8 +120,6 @@ public sealed class GuideFlow
         BusMgr.Instance.CurrentBusStation is { Level: 1 } depot && IsComplete(GuideId.ReleaseManagerSkill) && depot.CanLevelUp(1);
 
     private static bool CanPointAtFigure() => FirstStation is { Unlocked: true } && !IsComplete(GuideId.ClickPlayer);
-
-    private static bool CanPointAtBus() => IsComplete(GuideId.ClickPlayer);
 
     private static bool CanPointAtSkill() => FirstStation is { Manager: not null };
 
@@ -217,17 +211,6 @@ public sealed class GuideFlow
 
         CheckCity();
     }
-
-    private void OnGuideComplete(object[] objs)
-    {
-        if (objs.Length >= 2 && objs[1] is GuideId.ClickPlayer)
-        {
-            OnShowClickBusGuide(objs);
-        }
-    }
-
-    private void OnShowClickBusGuide(object[] objs) =>
-        Want(GuideId.ClickBus, CanPointAtBus, static () => GuideTargets.InCity(GuideTargets.CarriagePrefix, prefix: true));
 
     /// <summary>A hire seats the manager at once: the hire step is done.</summary>
     private void OnStationManagerChange(object[] objs) => Done(GuideId.HireManagerBtn);

@@ -60,13 +60,9 @@ public sealed class TutorialFlowTests : IDisposable
         host.Tap("GuideWindow/MessageBox/BtnConfirm");
         Assert.True(Overlay.IsFingerShown(GuideId.ClickPlayer));
 
-        // The stop lets the tapped figure in and completes step 2 itself: its finger goes, step 3 is the bus.
+        // The stop lets the tapped figure in and completes step 2 itself: its finger goes.
         GuideMgr.Instance.CompleteGuideEnforce(0, GuideId.ClickPlayer);
         Assert.False(Overlay.IsFingerShown(GuideId.ClickPlayer));
-        CityObject(GuideTargets.CarriagePrefix + "_0", new Vector2(-2, 0));
-        host.RunSeconds(GuideFlow.PollSeconds + 0.05);
-        AssertMessage(GuideMgr.ClickBusText);
-        Assert.Equal(State.Starting, GuideMgr.Instance.GetGuideInfo(0, GuideId.ClickBus)!.GuideState);
         Assert.NotNull(station);
         Assert.NotNull(figure);
     }
