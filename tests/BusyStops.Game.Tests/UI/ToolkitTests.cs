@@ -53,6 +53,7 @@ public sealed class ToolkitTests : IDisposable
         Assert.All(lineWidths, w => Assert.True(w <= 420f, $"line of {w} units"));
         var red = text.Runs.Where(r => r.Color is not null).Select(r => r.Text.Trim());
         Assert.Equal("unlock the bus stop", string.Join(' ', red));
+        Assert.Equal("Boss, here you are. The company needs to unlock the bus stop here!", text.PlainText);
     }
 
     [Theory]

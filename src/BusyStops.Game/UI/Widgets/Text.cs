@@ -97,14 +97,7 @@ public sealed class Text : Widget
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
     /// <summary>The characters without colour tags.</summary>
-    public string PlainText
-    {
-        get
-        {
-            EnsureLayout();
-            return string.Concat(runs.Select(r => r.Text));
-        }
-    }
+    public string PlainText => new(Parse(content).Chars);
 
     /// <summary>The laid-out runs, for tests and tools.</summary>
     public IReadOnlyList<TextRun> Runs
