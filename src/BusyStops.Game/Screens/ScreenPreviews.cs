@@ -1,6 +1,7 @@
 using BusyStops.Game.Economy;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
+using BusyStops.Game.Rewards;
 using BusyStops.Game.Screens.Maps;
 using BusyStops.Game.Screens.Obstacles;
 using BusyStops.Game.Screens.Overview;
@@ -14,7 +15,7 @@ namespace BusyStops.Game.Screens;
 /// <summary>
 /// Puts a fresh game into a state worth looking at before a screen is opened from the command line
 /// (screenshots with a fresh data folder): a city for sale and affordable, a prestige that can be
-/// bought, staffed stations with a running skill, an obstacle whose work runs (the camera on it).
+/// bought, staffed stations with a running skill, an obstacle whose work runs (the camera on it), a rewarded advert playing.
 /// </summary>
 public static class ScreenPreviews
 {
@@ -40,6 +41,10 @@ public static class ScreenPreviews
             case nameof(UnlockNewAreaWindow):
                 StartFirstObstacle(mapId);
                 LookAtObstaclePanel();
+                return true;
+            case nameof(Advert.AdvertWindow):
+                // The stand-in advert as a rewarded video plays it (the free upgrade's, whose reward is a level).
+                AdManager.Instance.ShowReward(ADType.FreeUpgrade, null, null);
                 return true;
             default:
                 return false;

@@ -2,6 +2,7 @@ using BusyStops.Game.Analytics;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.Rewards;
 using BusyStops.Game.Screens;
 using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.UI;
@@ -136,6 +137,12 @@ public sealed class GameSession : IDisposable
 
         var cashBackWindow = name.StartsWith("Fx", StringComparison.Ordinal);
         if (cashBackWindow && Host.CashBack is not null && !FXManager.Instance.IsSettled)
+        {
+            return false;
+        }
+
+        // The stand-in advert plays once the first one has loaded.
+        if (name == nameof(Screens.Advert.AdvertWindow) && !AdManager.Instance.IsRewardADReady(false))
         {
             return false;
         }

@@ -120,7 +120,7 @@ public sealed class BusStationView : Behaviour
     public void ClickDepot()
     {
         CityHooks.Instance.Windows.OpenBus();
-        CityHooks.Instance.Guide.HideGuide(GuideId.ClickBusStationToUpgrade);
+        GuideMgr.Instance.HideGuide(GuideId.ClickBusStationToUpgrade);
     }
 
     public void ClickSeat()
@@ -153,7 +153,7 @@ public sealed class BusStationView : Behaviour
         arrow.Enabled = canLevel;
         if (depot.Level == 1 && canLevel && GuideMgr.Instance.IsComplete(MapId, GuideId.ReleaseManagerSkill))
         {
-            CityHooks.Instance.Guide.ShowGuide(GuideId.ClickBusStationToUpgrade, SceneObject);
+            GuideMgr.Instance.ShowGuide(GuideId.ClickBusStationToUpgrade, SceneObject);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
@@ -205,7 +206,7 @@ public sealed class CarriageView : Behaviour
 
         tapHint.Enabled = false;
         bus.ClickBus();
-        CityHooks.Instance.Guide.HideGuide(GuideId.ClickBus);
+        GuideMgr.Instance.HideGuide(GuideId.ClickBus);
         return true;
     }
 
@@ -403,7 +404,7 @@ public sealed class CarriageView : Behaviour
     private void OnArriveStartStation()
     {
         CheckShowTip();
-        CityHooks.Instance.Guide.ShowGuide(GuideId.ClickBus, SceneObject);
+        GuideMgr.Instance.ShowGuide(GuideId.ClickBus, SceneObject);
     }
 
     private void OnArriveLastStation()

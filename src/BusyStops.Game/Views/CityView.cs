@@ -7,9 +7,9 @@ namespace BusyStops.Game.Views;
 /// <summary>
 /// The city scene of the current map ("City"): the 30 stop views, the depot view and one view per bus on
 /// the road. Built with the map's game and cleared when it is torn down; the buses' views follow the
-/// map's bus list every frame.
+/// map's bus list every frame. The screens reach its stop views through <see cref="PresentationHooks.StationViews"/>.
 /// </summary>
-public sealed class CityView : SceneSingleton<CityView>
+public sealed class CityView : SceneSingleton<CityView>, IStationViewHooks
 {
     public const string RootName = "City";
 
@@ -31,6 +31,10 @@ public sealed class CityView : SceneSingleton<CityView>
 
     public StationView? GetStationView(int stationId) =>
         stationId >= 0 && stationId < stations.Count && IsBuilt ? stations[stationId] : null;
+
+    public void PlayUpgradeEffect(int stationId) => GetStationView(stationId)?.PlayUpgradeEffect();
+
+    public void ShowReleaseManagerGuide(int stationId) => GetStationView(stationId)?.ShowReleaseManagerGuide();
 
     /// <summary>Builds the views of the map whose game was just built.</summary>
     public void Build(int mapId)
@@ -85,7 +89,6 @@ public sealed class CityView : SceneSingleton<CityView>
 
         depot?.Clear();
         CityFigures.Instance.Clear();
-        WorldGuideMarker.Instance.HideAll();
         collection = null;
     }
 
@@ -95,7 +98,18 @@ public sealed class CityView : SceneSingleton<CityView>
         if (!IsDestroyed)
         {
             SceneObject.Name = RootName;
+            PresentationHooks.Instance.StationViews = this;
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(PresentationHooks.Instance.StationViews, this))
+        {
+            PresentationHooks.Instance.StationViews = null;
+        }
+
+        base.OnDestroy();
     }
 
     protected override void Update() => SyncBuses();

@@ -186,7 +186,7 @@ public sealed class StationView : Behaviour
         built = true;
         if (StationId == 0 && !station.Unlocked)
         {
-            CityHooks.Instance.Guide.ShowGuide(GuideId.ClickStationToUnlock, SceneObject);
+            GuideMgr.Instance.ShowGuide(GuideId.ClickStationToUnlock, SceneObject);
         }
     }
 
@@ -281,7 +281,7 @@ public sealed class StationView : Behaviour
             // and the passenger and bus steps come first.
             if (StationId == 0 && canLevel && GuideMgr.Instance.IsComplete(MapId, GuideId.ClickBus))
             {
-                CityHooks.Instance.Guide.ShowGuide(GuideId.ClickStationToUpgrade, SceneObject);
+                GuideMgr.Instance.ShowGuide(GuideId.ClickStationToUpgrade, SceneObject);
             }
         }
         else
@@ -294,7 +294,7 @@ public sealed class StationView : Behaviour
             && CurrencyMgr.Instance.IsCanMinusGold(MapId, ManagerMgr.Instance.GetBuyNewCost(MapId, ManagerType.Corridor))
             && GuideMgr.Instance.IsComplete(MapId, GuideId.ClickStationToUpgrade))
         {
-            CityHooks.Instance.Guide.ShowGuide(GuideId.ClickStationManagerSeat, Seat.SceneObject);
+            GuideMgr.Instance.ShowGuide(GuideId.ClickStationManagerSeat, Seat.SceneObject);
         }
     }
 
@@ -305,7 +305,7 @@ public sealed class StationView : Behaviour
     {
         if (Station.HasManager)
         {
-            CityHooks.Instance.Guide.ShowGuide(GuideId.ReleaseManagerSkill, Seat.SkillTip);
+            GuideMgr.Instance.ShowGuide(GuideId.ReleaseManagerSkill, Seat.SkillTip);
         }
     }
 
@@ -317,7 +317,7 @@ public sealed class StationView : Behaviour
             return;
         }
 
-        var guide = CityHooks.Instance.Guide;
+        var guide = GuideMgr.Instance;
         guide.HideGuide(GuideId.ClickStationToUpgrade);
         guide.HideGuide(GuideId.ClickStationToUnlock);
         if (Station.Unlocked)
@@ -334,14 +334,14 @@ public sealed class StationView : Behaviour
     public void ClickSeat()
     {
         CityHooks.Instance.Windows.OpenManager(Station);
-        CityHooks.Instance.Guide.HideGuide(GuideId.ClickStationManagerSeat);
+        GuideMgr.Instance.HideGuide(GuideId.ClickStationManagerSeat);
     }
 
     /// <summary>A tap on the skill tip: the seated manager releases its skill when it can.</summary>
     public void ClickSkillTip()
     {
         Seat.TryReleaseSkill();
-        CityHooks.Instance.Guide.HideGuide(GuideId.ReleaseManagerSkill);
+        GuideMgr.Instance.HideGuide(GuideId.ReleaseManagerSkill);
     }
 
     /// <summary>Creates a waiting figure when fewer than <see cref="WaitInCreateCount"/> wait.</summary>
@@ -523,7 +523,7 @@ public sealed class StationView : Behaviour
         var goal = SceneObject.Position + endPos[figure.PosIndex >= 0 ? figure.PosIndex : PlayerViewCount - 1];
         figure.ShowTapHint(false);
         figure.SetTapSmall();
-        CityHooks.Instance.Guide.HideGuide(GuideId.ClickPlayer);
+        GuideMgr.Instance.HideGuide(GuideId.ClickPlayer);
         figure.MoveTo(goal, figure.ArriveTime, PassengerViewState.MoveToStation, ArriveAtStation);
     }
 
@@ -609,7 +609,7 @@ public sealed class StationView : Behaviour
         appearTime = 0f;
         if (creatingPlayerViewList.Count > 0)
         {
-            CityHooks.Instance.Guide.ShowGuide(GuideId.ClickPlayer, creatingPlayerViewList[0].SceneObject);
+            GuideMgr.Instance.ShowGuide(GuideId.ClickPlayer, creatingPlayerViewList[0].SceneObject);
         }
 
         RefreshTapHint();

@@ -33,29 +33,29 @@ public sealed class RealPointerTests
         using var game = RealPointerGame.Start();
         Assert.NotNull(game.WaitFor(t => t.Widget("DataWindow", "TxtCoin"), Patience));
 
-        // The tutorial's first step points into the city: it needs the stop views of the city scene.
-        var unlockHint = Confirmed(game, "ClickStationToUnlock");
-        Skip.If(unlockHint is null, "the tutorial's first finger never showed: the city scene's stop views are not in this build");
-        game.Click(unlockHint!.Centre);
-        var unlock = game.WaitFor(t => t.Widget("UnlockStationWindow", "BtnCash"), Patience);
-        Skip.If(unlock is null, "UnlockStationWindow with its BtnCash button is not in this build");
+        // The tutorial's first step points at the first stop in the city.
+        game.Click(Confirmed(game, "ClickStationToUnlock")?.Centre ?? throw new Xunit.Sdk.XunitException("no finger on the first stop at the start"));
+        var unlock = game.WaitFor(t => t.Widget("UnlockStationWindow", "BtnCash"), Patience)
+            ?? throw new Xunit.Sdk.XunitException("the click on the first stop did not open its unlock offer");
         var cashBefore = CashText(game);
-        game.Click(unlock!.Centre);
+        game.Click(unlock.Centre);
         Assert.True(game.WaitUntil(t => !t.HasWindow("UnlockStationWindow") && t.Widget("DataWindow", "TxtCoin")!.Text != cashBefore, Patience), "the unlock was not paid");
 
-        // First fare: a waiting figure, then the bus, as the fingers show them.
+        // First fare: a waiting figure, then the bus, as the fingers show them; one click each.
         game.Click(Confirmed(game, "ClickPlayer")?.Centre ?? throw new Xunit.Sdk.XunitException("no finger on a waiting figure after the unlock"));
         game.Click(Confirmed(game, "ClickBus")?.Centre ?? throw new Xunit.Sdk.XunitException("no finger on the bus after the first passenger"));
 
-        // The upgrade step shows once the fare has paid enough for a level.
-        var upgradeHint = Confirmed(game, "ClickStationToUpgrade", seconds: 120);
-        Skip.If(upgradeHint is null, "the upgrade step did not show within two minutes of the first real bus click (open: the headless walk reaches it)");
+        // The fare pays for a level, and the tutorial points at the stop again.
+        var upgradeHint = Confirmed(game, "ClickStationToUpgrade")
+            ?? throw new Xunit.Sdk.XunitException("no upgrade step after the first bus click; the game printed:\n" + string.Join('\n', game.Printed.TakeLast(20)));
         game.Click(upgradeHint.Centre);
-        var upgrade = game.WaitFor(t => t.Widget("StationWindow", "BtnUpgrade"), Patience);
-        Skip.If(upgrade is null, "StationWindow with its BtnUpgrade button is not in this build");
+        var upgrade = Confirmed(game, "StationUpgradeBtn")
+            ?? throw new Xunit.Sdk.XunitException("the click on the first stop did not open its panel with the finger on the upgrade button");
+        Assert.NotNull(game.WaitFor(t => t.Widget("StationWindow", "LevelText") is { Text: "Level 1" } level ? level : null, Patience));
         cashBefore = CashText(game);
-        game.Click(upgrade!.Centre);
-        Assert.True(game.WaitUntil(t => t.Widget("DataWindow", "TxtCoin")!.Text != cashBefore, Patience), "the upgrade was not paid");
+        game.Click(upgrade.Centre);
+        Assert.NotNull(game.WaitFor(t => t.Widget("StationWindow", "LevelText") is { Text: "Level 2" } level ? level : null, Patience));
+        Assert.NotEqual(cashBefore, CashText(game));
     }
 
     private static string CashText(RealPointerGame game) => game.WaitFor(t => t.Widget("DataWindow", "TxtCoin"), Patience)!.Text;
@@ -63,8 +63,9 @@ public sealed class RealPointerTests
     /// <summary>Confirms the step's message (when it has one) and gives the point its finger shows.</summary>
     private static LayoutTable.Entry? Confirmed(RealPointerGame game, string step, double seconds = Patience)
     {
+        // A finger on a city object lies in the overlay; one on a button lies under the button's window.
         var finger = "Finger_" + step;
-        var either = game.WaitFor(t => t.Widget("GuideWindow", finger) ?? t.Widget("GuideWindow", "BtnConfirm"), seconds);
+        var either = game.WaitFor(t => t.Entries.FirstOrDefault(e => e.Kind == "ui" && e.Name == finger) ?? t.Widget("GuideWindow", "BtnConfirm"), seconds);
         if (either is null)
         {
             return null;

@@ -1,8 +1,12 @@
+using System.Globalization;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Screens.Guide;
+using BusyStops.Game.Transport;
+using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 using BusyStops.Game.Views;
 using static BusyStops.Game.Tests.Screens.ScreensGame;
@@ -18,6 +22,8 @@ public sealed class NewPlayerTests : IDisposable
     private readonly ScreensGame game = new(tutorial: true);
 
     public void Dispose() => game.Dispose();
+
+    private static BusViewDriver FirstBus => BusMgr.Instance.GetBusContainer(MapId)!.Buses[0];
 
     [Fact]
     public void The_tutorial_leads_a_new_player_through_the_first_unlock_fare_and_upgrade_by_taps_alone()
@@ -37,18 +43,22 @@ public sealed class NewPlayerTests : IDisposable
         Assert.True(Station(0).Unlocked);
         Assert.Equal(Coin(cash - price), game.Text("DataWindow/TxtCoin"));
 
+        // The start cash already buys a level, but the upgrade step waits for the first fare.
+        Assert.True(Station(0).CanLevelUp(1));
+
         // The first passenger: the finger is on a waiting figure.
         Confirm(GuideId.ClickPlayer);
+        Assert.Equal(State.NotStart, GuideMgr.Instance.GetGuideInfo(MapId, GuideId.ClickStationToUpgrade)!.GuideState);
         var figure = CityView.Instance.GetStationView(0)!.WaitingFigures[0];
         game.Host.TapWorld(figure.SceneObject);
         Assert.True(GuideMgr.Instance.IsComplete(MapId, GuideId.ClickPlayer));
 
-        // The bus: the finger is on it once it waits at the start.
+        // The bus: the tutorial speaks once it waits at the start, so the tap where the finger points starts it.
         game.Host.RunUntil(() => GuideMgr.Instance.GetGuideInfo(MapId, GuideId.ClickBus) is { GuideState: State.Starting }, 30);
         Confirm(GuideId.ClickBus);
-        game.Host.RunUntil(() => Game.Transport.BusMgr.Instance.GetBusContainer(MapId)!.Buses[0].ArriveStartStation, 30);
         game.Host.TapWorld(CityView.Instance.Buses[0].SceneObject);
         Assert.True(GuideMgr.Instance.IsComplete(MapId, GuideId.ClickBus));
+        Assert.True(FirstBus.StartTransport);
 
         // The fare pays, and the tutorial points at the stop again for its first upgrade.
         game.Host.RunUntil(() => GuideMgr.Instance.GetGuideInfo(MapId, GuideId.ClickStationToUpgrade) is { GuideState: State.Starting }, 120);
@@ -59,19 +69,82 @@ public sealed class NewPlayerTests : IDisposable
         game.Tap("StationWindow/BtnUpgrade");
         Assert.Equal(2, Station(0).Level);
         Assert.Equal("Level 2", game.Text("StationWindow/LevelText"));
+        game.Tap("StationWindow/Panel/BtnClose");
+        game.Host.RunSeconds(Settle);
+
+        // Playing on (figures and the bus, tapped in the city) until a manager is affordable: the seat's step.
+        PlayUntil(() => GuideMgr.Instance.GetGuideInfo(MapId, GuideId.ClickStationManagerSeat) is { GuideState: State.Starting });
+        Confirm(GuideId.ClickStationManagerSeat);
+        var seat = CityView.Instance.GetStationView(0)!.Seat;
+        game.Host.TapWorld(seat.SceneObject);
+        game.Host.RunSeconds(Settle);
+        Assert.True(WindowMgr.Instance.IsOpen("ManagerWindow"));
+
+        // The manager screen: the finger on hire; the hired manager takes the seat.
+        Confirm(GuideId.HireManagerBtn);
+        cash = Cash;
+        price = ManagerMgr.Instance.GetBuyNewCost(MapId, ManagerType.Corridor);
+        game.Tap("ManagerWindow/BtnHire");
+        var manager = Station(0).Manager;
+        Assert.NotNull(manager);
+        Assert.Equal(manager.GetName(), game.Text("ManagerWindow/Assigned/Name"));
+        Assert.Equal(cash - price, Cash);
+
+        // Closing it: the finger on the manager's skill button in the city, which releases the skill.
+        game.Tap("ManagerWindow/Panel/BtnClose");
+        game.Host.RunSeconds(Settle);
+        Confirm(GuideId.ReleaseManagerSkill);
+        game.Host.TapWorld(seat.SkillTip);
+        Assert.Equal(ManagerSkillState.Releasing, manager.Skill.SkillState);
+        Assert.True(GuideMgr.Instance.IsComplete(MapId, GuideId.ReleaseManagerSkill));
+        Assert.False(GuideWindow.Instance.IsFingerShown(GuideId.ReleaseManagerSkill));
     }
 
     private static SceneObject City(string name) => GameWorld.Current.Scene.Find(CityView.RootName)!.Find(name)!;
 
-    /// <summary>The step shows its message (when it has one); the player reads it, and its finger shows.</summary>
+    /// <summary>
+    /// The step shows its own message (when it has one; else none); the player reads it, and its finger shows.
+    /// A step coming out of order shows another message, or none where one is due.
+    /// </summary>
     private void Confirm(GuideId step)
     {
         game.Host.RunUntil(() => game.Host.IsShown("GuideWindow/MessageBox/BtnConfirm") || GuideWindow.Instance.IsFingerShown(step), 10);
-        if (game.Host.IsShown("GuideWindow/MessageBox/BtnConfirm"))
+        var message = GuideMgr.Instance.GetGuideInfo(MapId, step)!.GuideContent;
+        if (message.Length == 0)
         {
+            Assert.False(game.Host.IsShown("GuideWindow/MessageBox"), step + " has no message");
+        }
+        else
+        {
+            Assert.True(game.Host.IsShown("GuideWindow/MessageBox"), "no message for " + step);
+            Assert.Equal(
+                string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue(message), GuideMgr.ColorString),
+                game.Host.Find<Text>("GuideWindow/MessageBox/Text")!.Content);
             game.Tap("GuideWindow/MessageBox/BtnConfirm");
         }
 
         game.Host.RunUntil(() => GuideWindow.Instance.IsFingerShown(step), 10);
+        Assert.True(GuideWindow.Instance.IsFingerShown(step), "no finger for " + step);
+    }
+
+    /// <summary>Taps waiting figures of the first stop and the waiting bus in the city until the condition holds.</summary>
+    private void PlayUntil(Func<bool> condition, double maxSeconds = 600)
+    {
+        var start = GameTime.Time;
+        while (!condition())
+        {
+            Assert.True(GameTime.Time - start < maxSeconds, "the condition did not come true while playing");
+            if (CityView.Instance.GetStationView(0)!.WaitingFigures is [var figure, ..] && Station(0).CanEnter)
+            {
+                game.Host.TapWorld(figure.SceneObject);
+            }
+
+            if (FirstBus is { ArriveStartStation: true, StartTransport: false })
+            {
+                game.Host.TapWorld(CityView.Instance.Buses[0].SceneObject);
+            }
+
+            game.Host.RunSeconds(0.5);
+        }
     }
 }

@@ -21,8 +21,7 @@ public sealed class ScreenHooksTests : IDisposable
 
     public ScreenHooksTests()
     {
-        // The overlay hears the screens here; the city keeps its own finger.
-        CityHooks.Instance.Guide = WorldGuideMarker.Instance;
+        // The overlay here records what the screens ask of it.
         GuideMgr.Instance.Pointer = overlay;
         WindowMgr.Instance.CloseWindow("GuideWindow");
         game.Host.RunSeconds(0.5);
@@ -118,7 +117,7 @@ public sealed class ScreenHooksTests : IDisposable
         Assert.Single(sent);
     }
 
-    /// <summary>Records what is asked of the overlay for the one step a test is about (the tutorial's flow asks for others too).</summary>
+    /// <summary>Records what is asked of the overlay for the one step a test is about (the city asks for others).</summary>
     private sealed class RecordingOverlay : IGuidePointer
     {
         public List<string> Calls { get; } = [];
@@ -131,10 +130,9 @@ public sealed class ScreenHooksTests : IDisposable
 
         public void HideGuide(GuideId id) => Record(id, "hide " + id);
 
-        // The screen and the tutorial's flow may both ask for the same thing; once is what the player sees.
         private void Record(GuideId id, string call)
         {
-            if (id == Step && (Calls.Count == 0 || Calls[^1] != call))
+            if (id == Step)
             {
                 Calls.Add(call);
             }

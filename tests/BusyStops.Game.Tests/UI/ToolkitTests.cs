@@ -53,6 +53,31 @@ public sealed class ToolkitTests : IDisposable
         Assert.All(lineWidths, w => Assert.True(w <= 420f, $"line of {w} units"));
         var red = text.Runs.Where(r => r.Color is not null).Select(r => r.Text.Trim());
         Assert.Equal("unlock the bus stop", string.Join(' ', red));
+        Assert.Equal("Boss, here you are. The company needs to unlock the bus stop here!", text.PlainText);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(90)]
+    [InlineData(120)]
+    [InlineData(150)]
+    [InlineData(180)]
+    [InlineData(240)]
+    [InlineData(300)]
+    [InlineData(420)]
+    public void A_wrapping_Chinese_text_never_starts_a_line_with_a_closing_mark(float width)
+    {
+        var text = Ui.Text(Layer, "Tip", "老板，您来啦！公司需要在这里<color=#EC000C>解锁公交站</color>！（第一站）");
+        text.At(0.5f, 0.5f, width, 600);
+        text.Wrap = true;
+        UiSystem.Instance.Layout();
+
+        var lineStarts = text.Runs.GroupBy(r => r.Line).Select(g => g.OrderBy(r => r.X).First().Text[0]).ToList();
+        Assert.True(lineStarts.Count > 1, "the text did not wrap at " + width);
+        Assert.All(lineStarts, c => Assert.DoesNotContain(c, "，。！）"));
+        var lineEnds = text.Runs.GroupBy(r => r.Line).Select(g => g.OrderBy(r => r.X).Last().Text[^1]);
+        Assert.All(lineEnds, c => Assert.NotEqual('（', c));
+        Assert.Equal("老板，您来啦！公司需要在这里解锁公交站！（第一站）", text.PlainText);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using BusyStops.Game.Headless;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
+using BusyStops.Game.Screens.Guide;
 using BusyStops.Game.Tests.Transport;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
@@ -15,11 +16,10 @@ public sealed class CityViewTests : IDisposable
 {
     private readonly TransportGame game = new(shippedTables: true, firstPassengerDone: false);
 
-    // The city's own finger: these tests look at what the city asks of the tutorial, not at the overlay, which
-    // took the first step as the city was built.
+    // These tests look at what the city asks of the tutorial: the overlay is closed so that its message box
+    // does not cover the city, and still takes the steps and follows their targets.
     public CityViewTests()
     {
-        CityHooks.Instance.Guide = WorldGuideMarker.Instance;
         BusyStops.Game.UI.Windows.WindowMgr.Instance.CloseWindow("GuideWindow");
         game.Host.RunSeconds(0.5);
     }
@@ -115,7 +115,8 @@ public sealed class CityViewTests : IDisposable
 
         game.Host.RunUntil(() => game.Station(0).Tickets > 0);
         Assert.True(carriage.TapHintShown);
-        Assert.Equal(GuideId.ClickBus, WorldGuideMarker.Instance.Step);
+        Assert.Equal(State.Starting, GuideMgr.Instance.GetGuideInfo(0, GuideId.ClickBus)!.GuideState);
+        Assert.Same(view.Carriages[0].SceneObject, GuideWindow.Instance.TargetOf(GuideId.ClickBus));
 
         game.Host.TapWorld(view.SceneObject);
         Assert.True(bus.StartTransport);
@@ -178,7 +179,7 @@ public sealed class CityViewTests : IDisposable
         GuideMgr.Instance.CompleteGuideEnforce(0, GuideId.ReleaseManagerSkill);
         game.Currency.AddGold(0, 1);
         Assert.Equal(State.Starting, GuideMgr.Instance.GetGuideInfo(0, GuideId.ClickBusStationToUpgrade)!.GuideState);
-        Assert.Same(City(BusStationView.ObjectName), WorldGuideMarker.Instance.Target);
+        Assert.Same(City(BusStationView.ObjectName), GuideWindow.Instance.TargetOf(GuideId.ClickBusStationToUpgrade));
 
         game.Host.TapWorld(City(BusStationView.ObjectName));
         Assert.True(GuideMgr.Instance.IsComplete(0, GuideId.ClickBusStationToUpgrade));

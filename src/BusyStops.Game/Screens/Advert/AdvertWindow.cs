@@ -55,15 +55,15 @@ public sealed class AdvertWindow : BaseWindowWrapper<AdvertWindow>
         var title = Ui.Text(card.SceneObject, "Title", UiLocalization.Localize(TitleText), Theme.TitleSize, Rgba.White, bold: true);
         title.At(0.5f, 0, 560, 60).Move(0, 340);
         title.ShrinkToFit = true;
-        var standIn = Ui.Text(card.SceneObject, "StandIn", UiLocalization.Localize(StandInText), Theme.CaptionSize, Rgba.White.WithAlpha(220));
-        standIn.At(0.5f, 0, 560, 100).Move(0, 420);
+        var standIn = Ui.Text(card.SceneObject, "StandIn", UiLocalization.Localize(StandInText), Theme.BodySize, Rgba.White.WithAlpha(220));
+        standIn.At(0.5f, 0, 560, 130).Move(0, 430);
         standIn.Wrap = true;
         standIn.ShrinkToFit = true;
         var countdown = Ui.Text(card.SceneObject, "Countdown", string.Empty, Theme.NumberSize, Theme.Coin, bold: true);
-        countdown.At(0.5f, 0, 560, 56).Move(0, 510);
+        countdown.At(0.5f, 0, 560, 56).Move(0, 530);
         countdown.ShrinkToFit = true;
-        var note = Ui.Text(card.SceneObject, "Note", UiLocalization.Localize(EarlyCloseText), Theme.SmallSize, Rgba.White.WithAlpha(180));
-        note.At(0.5f, 0, 560, 40).Move(0, 570);
+        var note = Ui.Text(card.SceneObject, "Note", UiLocalization.Localize(EarlyCloseText), Theme.CaptionSize, Rgba.White.WithAlpha(180));
+        note.At(0.5f, 0, 560, 40).Move(0, 592);
         note.ShrinkToFit = true;
 
         var close = Ui.IconButton(overlay.SceneObject, "BtnClose", "close");

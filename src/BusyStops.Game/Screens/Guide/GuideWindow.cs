@@ -31,7 +31,6 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     private static readonly Vector2 TipOffset = new(-0.09f, -0.34f);
 
     private readonly Dictionary<GuideId, Finger> fingers = [];
-    private readonly GuideFlow flow = new();
     private SceneObject messageBox = null!;
     private Text messageText = null!;
     private GuideId? messageFor;
@@ -68,6 +67,9 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     /// <summary>The finger object of a step, once the step was shown.</summary>
     public SceneObject? FingerOf(GuideId id) => fingers.TryGetValue(id, out var finger) ? finger.Holder : null;
 
+    /// <summary>The city object the step's finger follows, while it points into the city.</summary>
+    public SceneObject? TargetOf(GuideId id) => fingers.TryGetValue(id, out var finger) ? finger.WorldTarget : null;
+
     public override void InitCtrl()
     {
         messageBox = Find("MessageBox")!;
@@ -81,18 +83,13 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     {
         Send.RegisterMsg(SendType.MapChange, OnMapChange);
         Send.RegisterMsg(SendType.GuideComplete, OnGuideComplete);
-        flow.Register();
     }
 
     public override void ClearMsg()
     {
         Send.UnregisterMsg(SendType.MapChange, OnMapChange);
         Send.UnregisterMsg(SendType.GuideComplete, OnGuideComplete);
-        flow.Unregister();
     }
-
-    /// <summary>The city is shown under the overlay from here on: its steps may start.</summary>
-    public override void OnOpen() => flow.CheckCity();
 
     /// <summary>
     /// The message stands just above the main screen's bottom bar; while the first steps hide that bar it
@@ -178,8 +175,6 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
 
     protected override void Update()
     {
-        flow.Update(GameTime.DeltaTime);
-
         // The finger taps towards its target, a little over once a second, once it has settled.
         bobClock += GameTime.DeltaTime;
         var reach = 10f * MathF.Sin(bobClock * MathF.Tau * 1.2f);

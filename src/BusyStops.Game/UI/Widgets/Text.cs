@@ -97,14 +97,7 @@ public sealed class Text : Widget
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
     /// <summary>The characters without colour tags.</summary>
-    public string PlainText
-    {
-        get
-        {
-            EnsureLayout();
-            return string.Concat(runs.Select(r => r.Text));
-        }
-    }
+    public string PlainText => new(Parse(content).Chars);
 
     /// <summary>The laid-out runs, for tests and tools.</summary>
     public IReadOnlyList<TextRun> Runs
@@ -252,11 +245,22 @@ public sealed class Text : Widget
                 continue;
             }
 
-            // A word is a run of non-space characters; full-width characters are words of their own.
+            // A word is a run of non-space characters; full-width characters are words of their own, keeping
+            // the closing marks after them (a line never starts with "！" or "，") and an opening mark with
+            // the character after it.
             var end = i;
             if (IsFullWidth(chars[i]))
             {
                 end = i + 1;
+                if (OpeningMarks.Contains(chars[i]) && end < chars.Length && chars[end] != '\n' && chars[end] != ' ')
+                {
+                    end++;
+                }
+
+                while (end < chars.Length && ClosingMarks.Contains(chars[end]))
+                {
+                    end++;
+                }
             }
             else
             {
@@ -354,6 +358,10 @@ public sealed class Text : Widget
     }
 
     private static bool IsFullWidth(char c) => c >= '\u2E80';
+
+    private const string ClosingMarks = "，。、！？：；）」』》〉】〕”’…,.!?:;)";
+
+    private const string OpeningMarks = "（「『《〈【〔“‘";
 
     /// <summary>Splits colour tags from the characters; an unclosed or broken tag is shown as written.</summary>
     private static (char[] Chars, Rgba?[] Colors) Parse(string text)

@@ -5,6 +5,8 @@ using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.Screens.Boosts;
+using BusyStops.Game.Screens.Guide;
+using BusyStops.Game.Transport;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -96,6 +98,19 @@ public sealed class ShopAndBoostFlowTests : IDisposable
         Assert.InRange(left, 7197, 7199);
         Assert.Equal(ToolMgr.FormatTime(left, true, true, true, true), line.TimeText);
         Assert.StartsWith("1h59m5", boosts.TimeText, StringComparison.Ordinal);
+
+        // The finger waits on the main screen's advertisement boost button, which shows with the shop's buttons
+        // once the second stop is open (this test came to the shop without them); opening it completes the step.
+        Assert.Same(host.Find("MainWindow/BtnBoost"), GuideWindow.Instance.FingerOf(GuideId.ClickWatchAd)!.Parent);
+        host.Tap("BoostWindow/Panel/BtnClose");
+        host.FollowTutorial(GuideId.ClickWatchAd);
+        var row = StationMgr.Instance.GetStationContainer(0)!;
+        CurrencyMgr.Instance.AddGold(0, row.GetStation(0)!.GetLevelUpCost(1) + row.GetStation(1)!.GetLevelUpCost(1));
+        Assert.True(row.GetStation(0)!.TryLevelUp(1, out _) && row.GetStation(1)!.TryLevelUp(1, out _));
+        host.RunSeconds(0.5);
+        Assert.True(GuideWindow.Instance.IsFingerShown(GuideId.ClickWatchAd));
+        host.Tap("MainWindow/BtnBoost");
+        Assert.Equal(State.Completed, Step(GuideId.ClickWatchAd));
     }
 
     [Fact]

@@ -18,7 +18,7 @@ namespace BusyStops.Game.Tests.Screens.Guide;
 /// <summary>The tutorial overlay: its message box, its fingers on buttons and on the city, and the steps screens start.</summary>
 public sealed class GuideWindowTests : IDisposable
 {
-    // Without the city: the tests stand in their own objects under the names the tutorial looks for.
+    // Without the city: the tests stand in their own objects for the fingers to point at.
     private readonly HeadlessHost host = new() { ShowCity = false };
 
     public GuideWindowTests() => host.StartAndWait();
@@ -163,19 +163,6 @@ public sealed class GuideWindowTests : IDisposable
     }
 
     [Fact]
-    public void Opening_a_screen_by_its_name_points_at_its_button_as_soon_as_the_screen_is_in_the_game()
-    {
-        host.World!.MakeCurrent();
-        TemplateRegistry.Instance.Register(WindowMgr.TemplatePrefix + "UnlockStationWindow", GuideProbeWindow.BuildNamed("UnlockStationWindow", "BtnCash"));
-
-        WindowMgr.Instance.OpenWindow("UnlockStationWindow");
-
-        var finger = Overlay.FingerOf(GuideId.UnlockStationBtn)!;
-        Assert.True(Overlay.IsFingerShown(GuideId.UnlockStationBtn));
-        Assert.Equal("BtnCash", finger.Parent!.Name);
-    }
-
-    [Fact]
     public void The_shop_step_points_at_the_shop_button_when_a_level_up_shows_it_on_the_first_city_and_the_shop_button_completes_it()
     {
         CurrencyMgr.Instance.AddGold(0, 1e30);
@@ -193,24 +180,6 @@ public sealed class GuideWindowTests : IDisposable
 
         Assert.True(GuideMgr.Instance.IsComplete(0, GuideId.ShopBtn));
         Assert.False(Overlay.IsFingerShown(GuideId.ShopBtn));
-    }
-
-    [Fact]
-    public void Once_a_bought_boost_runs_the_finger_points_at_the_advertisement_boost_and_its_button_completes_the_step()
-    {
-        CurrencyMgr.Instance.AddGold(0, 1e30);
-        var row = StationMgr.Instance.GetStationContainer(0)!;
-        Assert.True(row.GetStation(0)!.TryLevelUp(1, out _));
-        Assert.True(row.GetStation(1)!.TryLevelUp(1, out _));
-        var boost = BoostMgr.Instance.GetMultipleBoost(1)!;
-        BoostMgr.Instance.AddBoost(boost.Data, 1);
-
-        Assert.True(BoostMgr.Instance.UseBoost(boost, 1));
-
-        Assert.Same(host.Find("MainWindow/BtnBoost"), Overlay.FingerOf(GuideId.ClickWatchAd)!.Parent);
-        Assert.True(Overlay.IsFingerShown(GuideId.ClickWatchAd));
-        host.Tap("MainWindow/BtnBoost");
-        Assert.True(GuideMgr.Instance.IsComplete(0, GuideId.ClickWatchAd));
     }
 
     private static void AssertOver(SceneObject finger, Vector2 screenPoint)

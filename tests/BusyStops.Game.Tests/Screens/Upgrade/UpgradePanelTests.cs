@@ -232,6 +232,22 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.True(next.Unlocked);
     }
 
+    [Fact]
+    public void A_stop_panel_closed_after_an_upgrade_plays_the_stop_s_appear_effect_in_the_city_and_one_closed_without_does_not()
+    {
+        var view = Game.Views.CityView.Instance.GetStationView(1)!;
+        game.Host.RunSeconds(1);
+        game.Open("StationWindow", 1);
+        game.Tap("StationWindow/Panel/BtnClose");
+        Assert.False(AppearsWithin(view, 1));
+
+        game.Open("StationWindow", 1);
+        SetCash(Station(1).GetLevelUpCost(1));
+        game.Tap("StationWindow/BtnUpgrade");
+        game.Tap("StationWindow/Panel/BtnClose");
+        Assert.True(AppearsWithin(view, 1));
+    }
+
     [Theory]
     [InlineData("StationWindow", AdManager.CloseStationWin)]
     [InlineData("BusWindow", AdManager.CloseBusWin)]
@@ -249,5 +265,21 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.Equal([entry], game.Ads.InterstitialsShown);
         game.Host.RunSeconds(ScreensGame.Settle);
         Assert.False(WindowMgr.Instance.IsOpen(window));
+    }
+
+    /// <summary>Plays frame by frame: true once the stop's appear effect plays within the time.</summary>
+    private bool AppearsWithin(Game.Views.StationView view, double seconds)
+    {
+        var start = GameTime.Time;
+        while (GameTime.Time - start < seconds)
+        {
+            game.Host.RunFrame();
+            if (view.AppearPlaying)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
