@@ -23,11 +23,14 @@ public sealed class HostileFileSystemTests : IDisposable
             return;
         }
 
+        // A display number no X server on this machine holds (other virtual screens may be running).
+        var absent = Enumerable.Range(93, 400).First(n => !File.Exists("/tmp/.X11-unix/X" + n) && !File.Exists("/tmp/.X" + n + "-lock"));
+        var display = ":" + absent.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var result = ProcessRunner.Run(
-            Game, ["--data-dir", Data], new Dictionary<string, string?> { ["DISPLAY"] = ":93", ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 60);
+            Game, ["--data-dir", Data], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 60);
 
         Assert.Equal(3, result.ExitCode);
-        Assert.Contains("cannot reach the display DISPLAY=:93", result.Error, StringComparison.Ordinal);
+        Assert.Contains("cannot reach the display DISPLAY=" + display, result.Error, StringComparison.Ordinal);
     }
 
     [Theory]
