@@ -30,7 +30,8 @@ public sealed class CommandLineOptions
                               while it plays
           --scenario NAME     first play a prepared game headless into a fresh data folder (the one given
                               with --data-dir, which must hold no save, or a new temporary one) and open
-                              it: fresh (a new game), early (5 minutes of play), midgame (city 0 with
+                              it: fresh (a new game), early (5 minutes of play), obstacle (the first
+                              obstacle in the way, its price in hand), midgame (city 0 with
                               about 15 stops and managers), latecity (all 30 stops), returning (a city
                               run by managers, left 2 hours ago), icecity (city 1, the snowy one,
                               bought and played for 10 minutes)

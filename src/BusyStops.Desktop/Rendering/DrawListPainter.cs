@@ -174,8 +174,18 @@ internal sealed class DrawListPainter : IDisposable
     /// <summary>Paints world commands into the current target (a backdrop tile), with no culling or clipping.</summary>
     internal void PaintBaked(ReadOnlySpan<DrawCommand> commands, float pixelsPerUnit)
     {
-        scale = pixelsPerUnit;
-        PaintAll(commands, worldUnits: true);
+        // A tile may be painted in the middle of a frame painted in parts: that frame's region and culling
+        // are in another frame of reference and would leave holes in the tile that stay for good.
+        var (keptRegion, keptCull, keptScale) = (region, cull, scale);
+        (region, cull, scale) = (null, false, pixelsPerUnit);
+        try
+        {
+            PaintAll(commands, worldUnits: true);
+        }
+        finally
+        {
+            (region, cull, scale) = (keptRegion, keptCull, keptScale);
+        }
     }
 
     private bool OutOfView(in DrawCommand cmd)

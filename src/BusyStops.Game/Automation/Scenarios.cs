@@ -20,6 +20,9 @@ public static class Scenarios
     /// <summary>Five minutes of an active player.</summary>
     public const string Early = "early";
 
+    /// <summary>The first obstacle of city 0 in the way, with the cash to start its work.</summary>
+    public const string Obstacle = "obstacle";
+
     /// <summary>City 0 with about 15 stops, several managers and a bus running.</summary>
     public const string Midgame = "midgame";
 
@@ -39,7 +42,7 @@ public static class Scenarios
 
     public static readonly TimeSpan ReturningAway = TimeSpan.FromHours(2);
 
-    public static IReadOnlyList<string> Names { get; } = [Fresh, Early, Midgame, LateCity, Returning, IceCity];
+    public static IReadOnlyList<string> Names { get; } = [Fresh, Early, Obstacle, Midgame, LateCity, Returning, IceCity];
 
     public static bool IsKnown(string name) => Names.Contains(name, StringComparer.Ordinal);
 
@@ -102,6 +105,7 @@ public static class Scenarios
     private static (double Cap, Func<bool> Done) Plan(string name) => name switch
     {
         Early => (300, static () => false),
+        Obstacle => (4 * 3600, FirstObstacleAffordable),
         Midgame => (6 * 3600, static () => StopsOfCity0() >= 14 && ManagedPlaces() >= 4),
         LateCity => (16 * 3600, static () => StopsOfCity0() >= StationContainer.StationCount || MapMgr.Instance.CurrentMapId != 0),
         IceCity => (24 * 3600, OnCityOneFor(IceCitySeconds)),
@@ -126,6 +130,14 @@ public static class Scenarios
 
             return ++frames * HeadlessHost.DefaultFrame >= seconds;
         };
+    }
+
+    /// <summary>Every stop before the first obstacle is open and the cash on hand pays for the start of its work.</summary>
+    private static bool FirstObstacleAffordable()
+    {
+        var row = StationMgr.Instance.GetStationContainer(0);
+        var next = row?.GetStation(row.GetMaxUnlockStationId() + 1);
+        return next?.Obs is { State: ObstacleState.Locked } obstacle && obstacle.CanUnlockByCoin();
     }
 
     private static int StopsOfCity0() => (StationMgr.Instance.GetStationContainer(0)?.GetMaxUnlockStationId() ?? -1) + 1;

@@ -41,6 +41,9 @@ public sealed class ColumnCacheTests
             using var art = new ArtLibrary(fonts, host.Log);
             using var painter = new DrawListPainter(fonts, panels, art);
             using var column = new ColumnCache(painter);
+
+            // The frame painted whole by a painter of its own, whose city picture is painted from nothing.
+            using var reference = new DrawListPainter(fonts, panels, art);
             var area = Letterbox.For(width, height);
             host.DesktopDevice.ScreenWidth = area.Width;
             host.DesktopDevice.ScreenHeight = area.Height;
@@ -50,15 +53,23 @@ public sealed class ColumnCacheTests
             {
                 session.Frame(1f / 30f);
                 opened = opened || session.TryOpenWindow(window!);
+
+                // The player scrolls down the road: the city picture is painted further on while the column
+                // is painted in parts.
+                if (window is null && frame is > 60 and <= 90)
+                {
+                    Assert.True(session.TryLookAtStop((frame - 60) / 3));
+                }
+
                 var list = UiSystem.Instance.Build();
                 Raylib.BeginDrawing();
                 column.Draw(list, area, null);
                 if (frame % 50 == 0)
                 {
                     var parts = Capture();
-                    painter.Paint(list, area);
+                    reference.Paint(list, area);
                     var whole = Capture();
-                    Assert.True(Differing(parts, whole) == 0, $"frame {frame}: {Differing(parts, whole)} pixels differ from the frame painted whole");
+                    Assert.True(Differing(parts, whole) == 0, $"frame {frame}: {Differing(parts, whole)} pixels differ from the frame painted whole: " + Where(parts, whole, width));
                     compared++;
                 }
 
@@ -95,6 +106,21 @@ public sealed class ColumnCacheTests
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>The first differing pixels, for the failure message.</summary>
+    private static string Where(Color[] a, Color[] b, int width)
+    {
+        var list = new List<string>();
+        for (var i = 0; i < a.Length && list.Count < 20; i++)
+        {
+            if (Math.Abs(a[i].R - b[i].R) > 2 || Math.Abs(a[i].G - b[i].G) > 2 || Math.Abs(a[i].B - b[i].B) > 2)
+            {
+                list.Add($"({i % width},{i / width}) {a[i].R},{a[i].G},{a[i].B} vs {b[i].R},{b[i].G},{b[i].B}");
+            }
+        }
+
+        return string.Join("; ", list);
     }
 
     /// <summary>Pixels whose colour differs by more than a rounding step in any channel.</summary>

@@ -46,4 +46,20 @@ public sealed class ScenarioTests
         Assert.True(BusMgr.Instance.CurrentBusStation!.HasManager);
         Assert.True(Game.Economy.IdleCashMgr.Instance.GetIdleCash(0)!.CanCollect());
     }
+
+    [Fact]
+    public void The_obstacle_scenario_opens_with_the_first_obstacle_in_the_way_and_its_price_in_hand()
+    {
+        var store = new InMemoryPreferencesStore();
+        Scenarios.Build(Scenarios.Obstacle, store, new FileAssetSource(FileAssetSource.DefaultRoot), Now);
+        using var host = new HeadlessHost(store, start: Now);
+        host.StartAndWait();
+
+        var row = StationMgr.Instance.GetStationContainer(0)!;
+        var next = row.GetStation(row.GetMaxUnlockStationId() + 1)!;
+        Assert.Same(row.GetObstacle(1), next.Obs);
+        Assert.Equal(ObstacleState.Locked, next.Obs!.State);
+        Assert.True(next.Obs.CanUnlockByCoin());
+        Assert.True(host.IsShown("UnlockNewAreaWindow"));
+    }
 }
