@@ -32,6 +32,9 @@ public static class Scenarios
     /// <summary>A city run by managers, left two hours ago.</summary>
     public const string Returning = "returning";
 
+    /// <summary>City 1 for sale and its price in hand (the player has not bought it yet).</summary>
+    public const string CitySale = "citysale";
+
     /// <summary>City 1 (the snowy view) bought and played for ten minutes.</summary>
     public const string IceCity = "icecity";
 
@@ -42,7 +45,7 @@ public static class Scenarios
 
     public static readonly TimeSpan ReturningAway = TimeSpan.FromHours(2);
 
-    public static IReadOnlyList<string> Names { get; } = [Fresh, Early, Obstacle, Midgame, LateCity, Returning, IceCity];
+    public static IReadOnlyList<string> Names { get; } = [Fresh, Early, Obstacle, Midgame, LateCity, Returning, CitySale, IceCity];
 
     public static bool IsKnown(string name) => Names.Contains(name, StringComparer.Ordinal);
 
@@ -108,6 +111,7 @@ public static class Scenarios
         Obstacle => (4 * 3600, FirstObstacleAffordable),
         Midgame => (6 * 3600, static () => StopsOfCity0() >= 14 && ManagedPlaces() >= 4),
         LateCity => (16 * 3600, static () => StopsOfCity0() >= StationContainer.StationCount || MapMgr.Instance.CurrentMapId != 0),
+        CitySale => (24 * 3600, static () => !MapMgr.Instance.IsMapUnLocked(1) && MapMgr.Instance.CanUnlockMap(1)),
         IceCity => (24 * 3600, OnCityOneFor(IceCitySeconds)),
         _ => (4 * 3600, static () => StopsOfCity0() >= 8 && IsRunByManagers()),
     };

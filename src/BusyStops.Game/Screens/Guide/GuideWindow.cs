@@ -98,7 +98,11 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     private void PlaceMessageBox()
     {
         var barShown = WindowMgr.Instance.IsOpen(nameof(Main.MainWindow)) && Main.MainWindow.Instance.IsBottomBarShown;
-        messageBox.GetComponent<Widget>()!.Move(0, -((barShown ? Main.MainWindow.BottomBarHeight : 0) + Theme.Gap));
+        var y = -((barShown ? Main.MainWindow.BottomBarHeight : 0) + Theme.Gap);
+        if (messageBox.LocalPosition.Y != y)
+        {
+            messageBox.LocalPosition = new Vector2(0, y);
+        }
     }
 
     public void ShowGuide(GuideId id, SceneObject target)
@@ -175,6 +179,12 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
 
     protected override void Update()
     {
+        // The bottom bar may come or go while a message stands (the main screen opens after the city's first step).
+        if (messageBox.ActiveSelf)
+        {
+            PlaceMessageBox();
+        }
+
         // The finger taps towards its target, a little over once a second, once it has settled.
         bobClock += GameTime.DeltaTime;
         var reach = 10f * MathF.Sin(bobClock * MathF.Tau * 1.2f);

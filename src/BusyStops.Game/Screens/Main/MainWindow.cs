@@ -184,8 +184,12 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         disc.Size = new Vector2(Theme.BigButtonSize);
         disc.Move(0, -(Theme.Gap + 110));
         Ui.Image(disc.SceneObject, "Icon", sprite).Stretch(18, 18, 18, 18).RaycastTarget = false;
+        // The bar's own background comes later in the tutorial; a pill under each caption keeps it readable on snow.
+        var back = Ui.Panel(disc.SceneObject, "LabelBack", Theme.Pill, PanelShape.Pill);
+        back.At(0.5f, 1, 170, 36).Move(0, 26);
+        back.RaycastTarget = false;
         var caption = Ui.Text(disc.SceneObject, "Label", UiLocalization.Localize(label), Theme.BottomLabelSize, Rgba.White, bold: true);
-        caption.At(0.5f, 1, 180, 34).Move(0, 26);
+        caption.At(0.5f, 1, 160, 34).Move(0, 26);
         caption.ShrinkToFit = true;
         caption.RaycastTarget = false;
         return disc.SceneObject.AddComponent<Button>();

@@ -18,6 +18,10 @@ public sealed class MapItem : ItemView
 
     public MapData? mapData;
 
+    private const float NameLeft = 195f;
+    private const float NameWidth = 300f;
+    private const float NameWidthBesideLock = Width - 265f - 12f - NameLeft;
+
     private Text price = null!;
     private Text mapName = null!;
     private SceneObject picture = null!;
@@ -42,7 +46,7 @@ public sealed class MapItem : ItemView
         picture.RaycastTarget = false;
 
         var name = Ui.Text(card.SceneObject, "Name", string.Empty, Theme.BodySize, Theme.BodyText, bold: true);
-        name.At(0f, 0.5f, 300, 50).Move(345, -36);
+        PlaceName(name, NameWidth);
         name.Alignment = TextAnchor.MiddleLeft;
         name.ShrinkToFit = true;
 
@@ -122,9 +126,14 @@ public sealed class MapItem : ItemView
         picture.SetActive(state != MapState.Lock);
         icon.SetActive(state is MapState.InUse or MapState.Unlock);
         lockBlock.SetActive(isNext);
+
+        // The unlock button stands where a long name would run: the name is kept to its left.
+        PlaceName(mapName, isNext ? NameWidthBesideLock : NameWidth);
         shade.SetActive(state is MapState.CanUnlock or MapState.Lock && !isNext);
         chosen.SetActive(mapData.MapId == MapMgr.Instance.CurrentMapId);
     }
+
+    private static void PlaceName(Widget name, float width) => name.At(0f, 0.5f, width, 50).Move(NameLeft + (width / 2f), -36);
 
     private void Bind()
     {
