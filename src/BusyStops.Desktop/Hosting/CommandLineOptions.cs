@@ -33,7 +33,8 @@ public sealed class CommandLineOptions
                               it: fresh (a new game), early (5 minutes of play), obstacle (the first
                               obstacle in the way, its price in hand), midgame (city 0 with
                               about 15 stops and managers), latecity (all 30 stops), returning (a city
-                              run by managers, left 2 hours ago), icecity (city 1, the snowy one,
+                              run by managers, left 2 hours ago), citysale (city 1 for sale, its price
+                              in hand), icecity (city 1, the snowy one,
                               bought and played for 10 minutes)
           --layout-dump FILE  while playing, keep FILE up to date (4 times a second) with the screen
                               rectangle of every shown widget and city tap target (tab-separated)
