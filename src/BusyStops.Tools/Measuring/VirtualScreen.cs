@@ -26,7 +26,7 @@ public sealed class VirtualScreen : IDisposable
     {
         for (var number = 90; number < 200; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (IsTaken(number))
             {
                 continue;
             }
@@ -101,14 +101,46 @@ public sealed class VirtualScreen : IDisposable
 
     public void Dispose() => Stop(server);
 
+    /// <summary>
+    /// True while a live server holds the number. A server that was killed leaves its lock and socket
+    /// behind; Xvfb takes such a number over itself, so only a lock naming a running process counts.
+    /// </summary>
+    private static bool IsTaken(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return false;
+        }
+
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
+                || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
     private static void Stop(Process process)
     {
         try
         {
             if (!process.HasExited)
             {
-                process.Kill();
-                process.WaitForExit(5000);
+                // Asked to end, the server removes its lock and socket; killed, it would leave them behind.
+                _ = SendSignal(process.Id, SignalTerminate);
+                if (!process.WaitForExit(5000))
+                {
+                    process.Kill();
+                    process.WaitForExit(5000);
+                }
             }
         }
         catch (InvalidOperationException)
@@ -118,6 +150,11 @@ public sealed class VirtualScreen : IDisposable
 
         process.Dispose();
     }
+
+    private const int SignalTerminate = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);
