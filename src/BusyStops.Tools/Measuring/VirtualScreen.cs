@@ -58,12 +58,13 @@ public sealed class VirtualScreen : IDisposable
             server.BeginOutputReadLine();
             var socket = $"/tmp/.X11-unix/X{number}";
             var waited = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
+            // Runs started side by side may try the same number: the screen is ours only once its lock names our server.
+            while (!(File.Exists(socket) && LockHolder(number) == server.Id) && !server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
             {
                 Thread.Sleep(20);
             }
 
-            if (File.Exists(socket) && !server.HasExited)
+            if (File.Exists(socket) && LockHolder(number) == server.Id && !server.HasExited)
             {
                 return new VirtualScreen(server, ":" + number.ToString(CultureInfo.InvariantCulture));
             }
@@ -107,24 +108,29 @@ public sealed class VirtualScreen : IDisposable
     /// </summary>
     private static bool IsTaken(int number)
     {
-        var lockFile = $"/tmp/.X{number}-lock";
-        if (!File.Exists(lockFile))
+        if (!File.Exists($"/tmp/.X{number}-lock"))
         {
             return false;
         }
 
+        // A lock that cannot be read counts as held.
+        return LockHolder(number) is not { } pid || Directory.Exists($"/proc/{pid}");
+    }
+
+    /// <summary>The process id the number's lock file names, or null when there is none or it cannot be read.</summary>
+    private static int? LockHolder(int number)
+    {
         try
         {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
-                || Directory.Exists($"/proc/{pid}");
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
         }
         catch (IOException)
         {
-            return true;
+            return null;
         }
         catch (UnauthorizedAccessException)
         {
-            return true;
+            return null;
         }
     }
 
