@@ -80,6 +80,7 @@ public sealed class FrameRenderer : IDisposable
         if (!GameWorld.HasCurrent)
         {
             Raylib.ClearBackground(Color.Black);
+            column.Invalidate();
             return;
         }
 
