@@ -51,7 +51,8 @@ internal sealed class ColumnCache : IDisposable
     private int columnHeight;
     private int windowWidth;
     private int windowHeight;
-    private byte[]? probe;
+    private Image probe;
+    private bool hasProbe;
 
     /// <param name="painter">Paints the draw list.</param>
     /// <param name="tryWindow">False keeps the column in a render texture even where the window's buffer would keep it.</param>
@@ -101,14 +102,14 @@ internal sealed class ColumnCache : IDisposable
             valid = false;
             if (Surface == ColumnSurface.Unknown)
             {
-                probe = null;
+                DropProbe();
             }
         }
 
-        if (Surface == ColumnSurface.Unknown && probe is not null)
+        if (Surface == ColumnSurface.Unknown && hasProbe)
         {
-            var kept = ReadWindow().AsSpan().SequenceEqual(probe);
-            probe = null;
+            var kept = WindowStillShows(probe);
+            DropProbe();
             Surface = kept ? ColumnSurface.Window : ColumnSurface.Texture;
             if (!kept)
             {
@@ -144,7 +145,9 @@ internal sealed class ColumnCache : IDisposable
         Remember(list, placeholder is not null);
         if (Surface == ColumnSurface.Unknown)
         {
-            probe = ReadWindow();
+            Rlgl.DrawRenderBatchActive();
+            probe = Raylib.LoadImageFromScreen();
+            hasProbe = true;
         }
     }
 
@@ -201,28 +204,39 @@ internal sealed class ColumnCache : IDisposable
         || !list.Background.Equals(lastBackground) || (placeholder is not null) != lastPlaceholder
         || !FindChanges(list, local);
 
-    /// <summary>The window's buffer as it stands, every pixel.</summary>
-    private static byte[] ReadWindow()
+    /// <summary>True when the window's buffer holds exactly the pixels of the picture read from it before.</summary>
+    private static unsafe bool WindowStillShows(Image before)
     {
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var now = Raylib.LoadImageFromScreen();
         try
         {
-            var pixels = new byte[image.Width * image.Height * 4];
-            unsafe
-            {
-                new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            }
-
-            return pixels;
+            var length = now.Width * now.Height * 4;
+            return now.Width == before.Width && now.Height == before.Height
+                && new ReadOnlySpan<byte>(now.Data, length).SequenceEqual(new ReadOnlySpan<byte>(before.Data, length));
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            Raylib.UnloadImage(now);
+        }
+    }
+
+    private void DropProbe()
+    {
+        if (hasProbe)
+        {
+            Raylib.UnloadImage(probe);
+            hasProbe = false;
         }
     }
 
     public void Dispose()
+    {
+        DropProbe();
+        ReleaseTarget();
+    }
+
+    private void ReleaseTarget()
     {
         if (hasTarget)
         {
@@ -398,7 +412,7 @@ internal sealed class ColumnCache : IDisposable
             return true;
         }
 
-        Dispose();
+        ReleaseTarget();
         valid = false;
         target = Raylib.LoadRenderTexture(width, height);
         hasTarget = target.Id != 0;
