@@ -56,6 +56,8 @@ public static class Program
             return 3;
         }
 
+        // The pictures' pixels depend on nothing else: workers paint them while the rest starts.
+        Art.ArtLibrary.PaintKnownAhead();
         var dataFolder = options.Scenario is not null && options.DataDir is null
             ? Path.Combine(Path.GetTempPath(), "busystops-" + options.Scenario + "-" + Guid.NewGuid().ToString("N")[..8])
             : DataFolder.Resolve(options.DataDir);
