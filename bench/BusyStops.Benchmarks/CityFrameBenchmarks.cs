@@ -16,7 +16,8 @@ namespace BusyStops.Benchmarks;
 /// <summary>
 /// One desktop frame of a full city (the latecity save: 30 stops, managers, figures) with the game's
 /// screens over it, in a hidden 450×800 window: the game's update, its draw list, and painting it
-/// either whole, as every frame was painted before the column cache, or in the parts that changed.
+/// either whole, as every frame was painted before the column cache, or in the parts that changed,
+/// kept in a render texture copied to the window or in the window's own buffer.
 /// Needs a display: run under xvfb-run -a.
 /// </summary>
 [MemoryDiagnoser]
@@ -35,9 +36,16 @@ public class CityFrameBenchmarks
     [Params(false, true)]
     public bool StationWindow { get; set; }
 
-    /// <summary>Painted in the changed parts through the column cache, or whole.</summary>
-    [Params(false, true)]
-    public bool InParts { get; set; }
+    /// <summary>How the frame is painted.</summary>
+    public enum Painting
+    {
+        Whole,
+        PartsInTexture,
+        PartsInWindow,
+    }
+
+    [Params(Painting.Whole, Painting.PartsInTexture, Painting.PartsInWindow)]
+    public Painting Paint { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -55,7 +63,7 @@ public class CityFrameBenchmarks
         panels = new PanelTextures();
         art = new ArtLibrary(fonts, host.Log);
         painter = new DrawListPainter(fonts, panels, art);
-        column = new ColumnCache(painter);
+        column = new ColumnCache(painter, tryWindow: Paint == Painting.PartsInWindow);
         area = Letterbox.For(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight);
         host.DesktopDevice.ScreenWidth = area.Width;
         host.DesktopDevice.ScreenHeight = area.Height;
@@ -85,7 +93,7 @@ public class CityFrameBenchmarks
         session.Frame(1f / 30f);
         var list = UiSystem.Instance.Build();
         Raylib.BeginDrawing();
-        if (InParts)
+        if (Paint != Painting.Whole)
         {
             column.Draw(list, area, null);
         }

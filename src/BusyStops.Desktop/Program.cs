@@ -17,6 +17,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTimeline.Begin();
         var options = CommandLineOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -55,6 +56,8 @@ public static class Program
             return 3;
         }
 
+        // The pictures' pixels depend on nothing else: workers paint them while the rest starts.
+        Art.ArtLibrary.PaintKnownAhead();
         var dataFolder = options.Scenario is not null && options.DataDir is null
             ? Path.Combine(Path.GetTempPath(), "busystops-" + options.Scenario + "-" + Guid.NewGuid().ToString("N")[..8])
             : DataFolder.Resolve(options.DataDir);
@@ -87,6 +90,7 @@ public static class Program
             new LoggerFilterOptions { MinLevel = Microsoft.Extensions.Logging.LogLevel.Information });
         var log = new DesktopLog(loggerFactory.CreateLogger("BusyStops"));
         log.Info($"Busy Stops {GameVersion.Current} starting; data folder {dataFolder}");
+        StartupTimeline.Mark("log");
         var trail = new CrashTrail(dataFolder, TimeProvider.System);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -133,6 +137,7 @@ public static class Program
             return 4;
         }
 
+        StartupTimeline.Mark("window");
         var (opened, restored) = opening.GetAwaiter().GetResult();
         using var store = opened;
         using var audio = new RaylibAudio(log, enabled: !options.NoAudio);
@@ -257,6 +262,8 @@ public static class Program
             {
                 log.Error("The save cannot be opened; this run is not saved");
             }
+
+            StartupTimeline.Mark("save");
 
             return (store, restoredFrom is not null);
         }

@@ -9,17 +9,20 @@ namespace BusyStops.Desktop.Art;
 
 /// <summary>
 /// Every sprite and texture name resolves here to a picture made once and kept for the run. The pixels
-/// of the known pictures are painted ahead on worker threads from the start (<see cref="PaintAhead"/>),
-/// so a first use only uploads them; a name not painted yet is painted on its first use. An unknown name
+/// of the known pictures are painted ahead on worker threads from the process's start
+/// (<see cref="PaintKnownAhead"/>), so a first use only uploads them; a name not painted yet is painted on its first use. An unknown name
 /// gets a clear placeholder, and its name is logged once.
 /// </summary>
 internal sealed class ArtLibrary(FontLibrary fonts, IGameLog log) : IDisposable
 {
     public const int IconPixels = 128;
 
-    /// <summary>Pixels painted (or being painted) and not uploaded yet, by key; null for a name with no picture.</summary>
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Painting?>> paintings = new(StringComparer.Ordinal);
-    private readonly CancellationTokenSource stop = new();
+    /// <summary>
+    /// Pixels painted (or being painted) and not uploaded yet, by key; null for a name with no picture.
+    /// Shared by the process: pixels depend on the name alone, and painting starts before any window.
+    /// </summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Painting?>> paintings = new(StringComparer.Ordinal);
+    private static int paintingAhead;
 
     [ThreadStatic]
     private static PixelCanvas? scratch;
@@ -52,31 +55,23 @@ internal sealed class ArtLibrary(FontLibrary fonts, IGameLog log) : IDisposable
     }
 
     /// <summary>
-    /// Starts painting the pixels of these pictures on worker threads, in this order, with half the
-    /// machine's cores so the game's own start keeps its pace.
+    /// Starts painting the pixels of every known picture (the city's first, the first frame shows them) on
+    /// worker threads, in this order, with half the machine's cores so the game's own start keeps its
+    /// pace. Only the first call does: later ones would paint again what was uploaded meanwhile.
     /// </summary>
-    public void PaintAhead(IEnumerable<string> names)
+    public static void PaintKnownAhead()
     {
-        var list = names.ToArray();
-        var token = stop.Token;
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2), CancellationToken = token };
-        _ = Task.Run(() =>
+        if (Interlocked.Exchange(ref paintingAhead, 1) != 0)
         {
-            try
-            {
-                Parallel.ForEach(list, options, name => _ = PaintingOf(name));
-            }
-            catch (OperationCanceledException)
-            {
-                // The window closed before every picture was painted.
-            }
-        });
+            return;
+        }
+
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        _ = Task.Run(() => Parallel.ForEach(CityArt.KnownNames().Concat(IconPainter.KnownNames()).ToArray(), options, static name => _ = PaintingOf(name)));
     }
 
     public void Dispose()
     {
-        stop.Cancel();
-        stop.Dispose();
         foreach (var texture in byKey.Values.Distinct())
         {
             Raylib.UnloadTexture(texture);
@@ -110,7 +105,7 @@ internal sealed class ArtLibrary(FontLibrary fonts, IGameLog log) : IDisposable
     }
 
     /// <summary>The painted pixels of a name: painted now, or by a worker that got there first (then waited for).</summary>
-    private Painting? PaintingOf(string name) =>
+    private static Painting? PaintingOf(string name) =>
         paintings.GetOrAdd(IconPainter.KeyOf(name), _ => new Lazy<Painting?>(() => Paint(name))).Value;
 
     private static Painting? Paint(string name)

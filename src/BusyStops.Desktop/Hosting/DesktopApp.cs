@@ -18,6 +18,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     /// <summary>The longest a screenshot waits for the window it was asked to open.</summary>
     private static readonly TimeSpan OpenWaitLimit = TimeSpan.FromSeconds(20);
 
+    /// <summary>The frame after which start-up's garbage is collected: the pictures of the first screens are uploaded by then.</summary>
+    private const int SettledFrame = 90;
+
     private volatile bool quitRequested;
     private RandomPlayer? player;
     private float autoplayClock;
@@ -55,6 +58,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             flags |= ConfigFlags.HiddenWindow;
         }
 
+        // The task bar and the window switcher show the game's own icon (macOS takes it from the bundle),
+        // painted meanwhile on a worker: the window takes longer to open than the icon to paint.
+        var painting = Task.Run(() => Art.AppIcon.Paint(Art.AppIcon.WindowSize));
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowSettings.Title);
         if (!Raylib.IsWindowReady())
@@ -62,8 +68,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             return false;
         }
 
-        // The task bar and the window switcher show the game's own icon (macOS takes it from the bundle).
-        var icon = Art.AppIcon.Paint(Art.AppIcon.WindowSize).ToImage();
+        var icon = painting.GetAwaiter().GetResult().ToImage();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
         return true;
@@ -95,11 +100,14 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     private int Play()
     {
         using var session = StartSession();
+        StartupTimeline.Mark("session");
         using var renderer = new Rendering.FrameRenderer(host);
+        StartupTimeline.Mark("renderer");
         var focused = true;
         var loadingTime = 0f;
         var pacer = new FramePacer(WindowSettings.TargetFps);
         var firstPlayableLogged = false;
+        var framesDrawn = 0;
         using var frameStats = options.FrameStatsPath is { } statsPath ? FrameStatsFile.Open(statsPath, host.Log) : null;
         while (!Raylib.WindowShouldClose() && !quitRequested)
         {
@@ -133,10 +141,25 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             renderer.Draw(loadingTime);
             Raylib.EndDrawing();
             frameStats?.Record(frameStart, System.Diagnostics.Stopwatch.GetTimestamp());
+            framesDrawn++;
+            if (framesDrawn == 1)
+            {
+                StartupTimeline.Mark("first frame");
+            }
+
             if (!firstPlayableLogged && session.IsStarted)
             {
+                StartupTimeline.Mark($"first playable frame (frame {framesDrawn})");
                 firstPlayableLogged = true;
                 LogFirstPlayableFrame();
+            }
+
+            if (framesDrawn == SettledFrame)
+            {
+                // What start-up read and threw away (the tables' texts and rows, the pictures' pixels
+                // once uploaded) is let go at once, instead of staying until memory runs short.
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
 
             if (focused)
@@ -210,6 +233,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         var sinceStart = host.WallClock.GetLocalNow().LocalDateTime - process.StartTime;
         host.Log.Info($"First playable frame {sinceStart.TotalMilliseconds:F0} ms after the process started");
+        host.Log.Info("Start-up steps, ms after the process started: " + StartupTimeline.Describe(StartupTimeline.MainAfterStart(sinceStart)));
     }
 
     private GameSession StartSession()

@@ -48,7 +48,7 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
 
             var at = center + ((tile.Origin - cameraCenter) * zoom);
             at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-            var texture = tile.Target.Texture;
+            var texture = tile.Texture;
             var size = new Vector2(texture.Width, texture.Height);
 
             // Render textures are stored upside down.
@@ -151,9 +151,13 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
         painter.PaintBaked(backdrop.Commands.Span, pixelsPerUnit);
         Raylib.EndMode2D();
         Raylib.EndTextureMode();
+
+        // Painted once, the tile is only read from: its framebuffer and depth buffer (as large again as
+        // its pixels) are let go, and the texture is kept.
+        Rlgl.UnloadFramebuffer(target.Id);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        tile.Target = target;
+        tile.Texture = target.Texture;
         tile.Painted = true;
         PaintedTiles++;
     }
@@ -164,7 +168,7 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
         {
             if (tile.Painted)
             {
-                Raylib.UnloadRenderTexture(tile.Target);
+                Raylib.UnloadTexture(tile.Texture);
             }
         }
 
@@ -181,7 +185,7 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
 
         public int WidthPixels { get; } = widthPixels;
 
-        public RenderTexture2D Target { get; set; }
+        public Texture2D Texture { get; set; }
 
         public bool Painted { get; set; }
     }

@@ -5,12 +5,15 @@ using Raylib_cs;
 namespace BusyStops.Desktop.Rendering;
 
 /// <summary>
-/// The game's column kept in a render texture between frames. Each frame's draw list is compared with
-/// the last one, command by command; only the tiles a changed command covered or now covers are painted
-/// again (the city's picture, the world and the interface, clipped to them), and the column is then
-/// shown with one unblended quad. Under a software renderer the pixels painted are the cost, and in
-/// steady play most of the column stays as it was. A moved camera, a new picture, a resized window or a
-/// frame that changed most of the column is painted whole.
+/// The game's column kept between frames. Each frame's draw list is compared with the last one, command
+/// by command; only the tiles a changed command covered or now covers are painted again (the city's
+/// picture, the world and the interface, clipped to them). Under a software renderer the pixels painted
+/// are the cost, and in steady play most of the column stays as it was. A moved camera, a new picture, a
+/// resized window or a frame that changed most of the column is painted whole.
+/// Where the window's own buffer keeps its pixels through the swap (a software renderer copies it out),
+/// the column is kept right there: a frame then touches only the changed tiles, with no clear and no
+/// copy. The first two frames find out which it is; elsewhere the column lives in a render texture that
+/// is copied into the window each frame.
 /// </summary>
 internal sealed class ColumnCache : IDisposable
 {
@@ -27,6 +30,7 @@ internal sealed class ColumnCache : IDisposable
     private static readonly Color Bars = new(0x1E, 0x22, 0x30, 0xFF);
 
     private readonly DrawListPainter painter;
+    private readonly bool tryWindow;
     private readonly List<Rectangle> parts = [];
     private DrawCommand[] lastWorld = [];
     private DrawCommand[] lastUi = [];
@@ -43,8 +47,24 @@ internal sealed class ColumnCache : IDisposable
     private bool[] dirty = [];
     private int columns;
     private int rows;
+    private int columnWidth;
+    private int columnHeight;
+    private int windowWidth;
+    private int windowHeight;
+    private Image probe;
+    private bool hasProbe;
 
-    public ColumnCache(DrawListPainter painter) => this.painter = painter;
+    /// <param name="painter">Paints the draw list.</param>
+    /// <param name="tryWindow">False keeps the column in a render texture even where the window's buffer would keep it.</param>
+    public ColumnCache(DrawListPainter painter, bool tryWindow = true)
+    {
+        this.painter = painter;
+        this.tryWindow = tryWindow;
+        Surface = tryWindow ? ColumnSurface.Unknown : ColumnSurface.Texture;
+    }
+
+    /// <summary>Where the column is kept between frames.</summary>
+    public ColumnSurface Surface { get; private set; }
 
     /// <summary>How many frames were painted whole and in parts, for the benchmarks.</summary>
     public int WholeFrames { get; private set; }
@@ -52,6 +72,87 @@ internal sealed class ColumnCache : IDisposable
     public int PartFrames { get; private set; }
 
     public void Draw(DrawList list, Letterbox area, Action<Letterbox>? placeholder)
+    {
+        if (Surface == ColumnSurface.Texture)
+        {
+            DrawThroughTexture(list, area, placeholder);
+        }
+        else
+        {
+            DrawInWindow(list, area, placeholder);
+        }
+    }
+
+    /// <summary>Something else was painted over the window: the next frame is painted whole.</summary>
+    public void Invalidate() => valid = false;
+
+    /// <summary>
+    /// Paints the changed tiles straight into the window's buffer. Until it is known that the buffer keeps
+    /// its pixels through the swap, each frame is painted whole; the second frame reads the buffer back
+    /// before painting and compares it with what the first one left.
+    /// </summary>
+    private void DrawInWindow(DrawList list, Letterbox area, Action<Letterbox>? placeholder)
+    {
+        var screenWidth = Raylib.GetScreenWidth();
+        var screenHeight = Raylib.GetScreenHeight();
+        if (screenWidth != windowWidth || screenHeight != windowHeight)
+        {
+            windowWidth = screenWidth;
+            windowHeight = screenHeight;
+            valid = false;
+            if (Surface == ColumnSurface.Unknown)
+            {
+                DropProbe();
+            }
+        }
+
+        if (Surface == ColumnSurface.Unknown && hasProbe)
+        {
+            var kept = WindowStillShows(probe);
+            DropProbe();
+            Surface = kept ? ColumnSurface.Window : ColumnSurface.Texture;
+            if (!kept)
+            {
+                DrawThroughTexture(list, area, placeholder);
+                return;
+            }
+        }
+
+        EnsureTiles(area.Width, area.Height);
+        var local = new Letterbox(0, 0, area.Width, area.Height);
+        var baked = painter.BakeBackdrop(list, local);
+        var whole = Surface == ColumnSurface.Unknown || IsWhole(list, local, placeholder, baked);
+        if (whole)
+        {
+            WholeFrames++;
+            if (!area.FillsWindow)
+            {
+                Raylib.ClearBackground(Bars);
+            }
+
+            painter.Paint(list, area, placeholder, new Rectangle(area.X, area.Y, area.Width, area.Height));
+        }
+        else if (parts.Count > 0)
+        {
+            PartFrames++;
+            foreach (var part in parts)
+            {
+                painter.Paint(list, area, placeholder, part with { X = part.X + area.X, Y = part.Y + area.Y });
+            }
+        }
+
+        Raylib.EndScissorMode();
+        Remember(list, placeholder is not null);
+        if (Surface == ColumnSurface.Unknown)
+        {
+            Rlgl.DrawRenderBatchActive();
+            probe = Raylib.LoadImageFromScreen();
+            hasProbe = true;
+        }
+    }
+
+    /// <summary>Paints the changed tiles into the render texture, then copies the column into the window.</summary>
+    private void DrawThroughTexture(DrawList list, Letterbox area, Action<Letterbox>? placeholder)
     {
         if (!EnsureTarget(area.Width, area.Height))
         {
@@ -61,10 +162,7 @@ internal sealed class ColumnCache : IDisposable
 
         var local = new Letterbox(0, 0, area.Width, area.Height);
         var baked = painter.BakeBackdrop(list, local);
-        var whole = !valid || baked
-            || list.CameraCenter != lastCamera || list.CameraHalfHeight != lastHalfHeight || list.CanvasSize != lastCanvas
-            || !list.Background.Equals(lastBackground) || (placeholder is not null) != lastPlaceholder
-            || !FindChanges(list, local);
+        var whole = IsWhole(list, local, placeholder, baked);
         Raylib.BeginTextureMode(target);
         if (whole)
         {
@@ -84,8 +182,13 @@ internal sealed class ColumnCache : IDisposable
         Raylib.EndTextureMode();
         Remember(list, placeholder is not null);
 
-        // The column is copied into the window's buffer as it is: a framebuffer copy, no texturing or blending.
-        Raylib.ClearBackground(Bars);
+        // The column is copied into the window's buffer as it is: a framebuffer copy, no texturing or
+        // blending. Only the bars beside it need clearing.
+        if (!area.FillsWindow)
+        {
+            Raylib.ClearBackground(Bars);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
@@ -94,7 +197,46 @@ internal sealed class ColumnCache : IDisposable
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
 
+    /// <summary>True when the frame must be painted whole; otherwise the changed tiles are in <see cref="parts"/>.</summary>
+    private bool IsWhole(DrawList list, Letterbox local, Action<Letterbox>? placeholder, bool baked) =>
+        !valid || baked
+        || list.CameraCenter != lastCamera || list.CameraHalfHeight != lastHalfHeight || list.CanvasSize != lastCanvas
+        || !list.Background.Equals(lastBackground) || (placeholder is not null) != lastPlaceholder
+        || !FindChanges(list, local);
+
+    /// <summary>True when the window's buffer holds exactly the pixels of the picture read from it before.</summary>
+    private static unsafe bool WindowStillShows(Image before)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var now = Raylib.LoadImageFromScreen();
+        try
+        {
+            var length = now.Width * now.Height * 4;
+            return now.Width == before.Width && now.Height == before.Height
+                && new ReadOnlySpan<byte>(now.Data, length).SequenceEqual(new ReadOnlySpan<byte>(before.Data, length));
+        }
+        finally
+        {
+            Raylib.UnloadImage(now);
+        }
+    }
+
+    private void DropProbe()
+    {
+        if (hasProbe)
+        {
+            Raylib.UnloadImage(probe);
+            hasProbe = false;
+        }
+    }
+
     public void Dispose()
+    {
+        DropProbe();
+        ReleaseTarget();
+    }
+
+    private void ReleaseTarget()
     {
         if (hasTarget)
         {
@@ -177,8 +319,8 @@ internal sealed class ColumnCache : IDisposable
     private void CollectParts()
     {
         parts.Clear();
-        var width = (int)(target.Texture.Width);
-        var height = (int)(target.Texture.Height);
+        var width = columnWidth;
+        var height = columnHeight;
         for (var y = 0; y < rows; y++)
         {
             var x = 0;
@@ -270,7 +412,7 @@ internal sealed class ColumnCache : IDisposable
             return true;
         }
 
-        Dispose();
+        ReleaseTarget();
         valid = false;
         target = Raylib.LoadRenderTexture(width, height);
         hasTarget = target.Id != 0;
@@ -280,9 +422,36 @@ internal sealed class ColumnCache : IDisposable
         }
 
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        EnsureTiles(width, height);
+        return true;
+    }
+
+    /// <summary>Lays out the tile grid for a column of this size; a new size makes the next frame whole.</summary>
+    private void EnsureTiles(int width, int height)
+    {
+        if (width == columnWidth && height == columnHeight)
+        {
+            return;
+        }
+
+        columnWidth = width;
+        columnHeight = height;
+        valid = false;
         columns = (width + Tile - 1) / Tile;
         rows = (height + Tile - 1) / Tile;
         dirty = new bool[columns * rows];
-        return true;
     }
+}
+
+/// <summary>Where the game's column is kept between frames.</summary>
+public enum ColumnSurface
+{
+    /// <summary>Not found out yet: each frame is painted whole into the window.</summary>
+    Unknown,
+
+    /// <summary>The window's own buffer, which keeps its pixels through the swap.</summary>
+    Window,
+
+    /// <summary>A render texture copied into the window each frame.</summary>
+    Texture,
 }

@@ -35,8 +35,7 @@ public sealed class FrameRenderer : IDisposable
         panels = new PanelTextures();
         art = new ArtLibrary(fonts, host.Log);
 
-        // The city's pictures first: the first frame shows them.
-        art.PaintAhead(CityArt.KnownNames().Concat(IconPainter.KnownNames()));
+        ArtLibrary.PaintKnownAhead();
         painter = new DrawListPainter(fonts, panels, art);
         column = new ColumnCache(painter);
         area = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -80,6 +79,7 @@ public sealed class FrameRenderer : IDisposable
         if (!GameWorld.HasCurrent)
         {
             Raylib.ClearBackground(Color.Black);
+            column.Invalidate();
             return;
         }
 

@@ -26,9 +26,34 @@ public sealed partial class DesktopMeasurement(MeasureOptions options, string ga
         Shapes,
     }
 
-    /// <summary>Measures one subject once. Throws <see cref="MeasureFailure"/> with the window's own words when it does not run.</summary>
+    /// <summary>What the game logs when its window loses the focus and it pauses.</summary>
+    public const string PausedLine = "Window unfocused";
+
+    /// <summary>The most times a game that paused on its own is measured.</summary>
+    private const int Attempts = 3;
+
+    /// <summary>
+    /// Measures one subject. A game that should keep the focus but lost it on its virtual screen (it then
+    /// pauses and reads as nearly idle) is measured again, at most <see cref="Attempts"/> times in all.
+    /// Throws <see cref="MeasureFailure"/> with the window's own words when it does not run.
+    /// </summary>
     public RunFigures Measure(Subject subject, string label)
     {
+        for (var attempt = 1; ; attempt++)
+        {
+            var figures = MeasureOnce(subject, label, out var paused);
+            if (!paused || attempt == Attempts)
+            {
+                return figures;
+            }
+
+            progress.WriteLine($"{label}: the game's window lost the focus and the game paused; measuring it again");
+        }
+    }
+
+    private RunFigures MeasureOnce(Subject subject, string label, out bool paused)
+    {
+        paused = false;
         var folder = Directory.CreateTempSubdirectory("busystops-measure-").FullName;
         try
         {
@@ -49,7 +74,7 @@ public sealed partial class DesktopMeasurement(MeasureOptions options, string ga
                 if (plan.Unfocused && subject == Subject.Game)
                 {
                     screen.TakeFocusAway();
-                    if (!window.WaitFor("Window unfocused", TimeSpan.FromSeconds(10)))
+                    if (!window.WaitFor(PausedLine, TimeSpan.FromSeconds(10)))
                     {
                         throw new MeasureFailure("the game's window kept the focus on the virtual screen; idle-background cannot be measured");
                     }
@@ -67,6 +92,7 @@ public sealed partial class DesktopMeasurement(MeasureOptions options, string ga
                     throw new MeasureFailure($"the {subject.ToString().ToLowerInvariant()} window ended while it was measured:\n{Tail(window.Printed)}");
                 }
 
+                paused = subject == Subject.Game && !plan.Unfocused && window.Printed.Contains(PausedLine, StringComparison.Ordinal);
                 window.Close(TimeSpan.FromSeconds(30));
                 var cpu = (ticksTo - ticksFrom) / ProcFacts.TicksPerSecond / Stopwatch.GetElapsedTime(from, to).TotalSeconds * 100;
                 var frames = File.Exists(stats) ? FrameTimes.Summarise(File.ReadLines(stats), from, to) : default;

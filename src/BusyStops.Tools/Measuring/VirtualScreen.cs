@@ -26,7 +26,7 @@ public sealed class VirtualScreen : IDisposable
     {
         for (var number = 90; number < 200; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (IsTaken(number))
             {
                 continue;
             }
@@ -58,12 +58,13 @@ public sealed class VirtualScreen : IDisposable
             server.BeginOutputReadLine();
             var socket = $"/tmp/.X11-unix/X{number}";
             var waited = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
+            // Runs started side by side may try the same number: the screen is ours only once its lock names our server.
+            while (!(File.Exists(socket) && LockHolder(number) == server.Id) && !server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
             {
                 Thread.Sleep(20);
             }
 
-            if (File.Exists(socket) && !server.HasExited)
+            if (File.Exists(socket) && LockHolder(number) == server.Id && !server.HasExited)
             {
                 return new VirtualScreen(server, ":" + number.ToString(CultureInfo.InvariantCulture));
             }
@@ -101,14 +102,51 @@ public sealed class VirtualScreen : IDisposable
 
     public void Dispose() => Stop(server);
 
+    /// <summary>
+    /// True while a live server holds the number. A server that was killed leaves its lock and socket
+    /// behind; Xvfb takes such a number over itself, so only a lock naming a running process counts.
+    /// </summary>
+    private static bool IsTaken(int number)
+    {
+        if (!File.Exists($"/tmp/.X{number}-lock"))
+        {
+            return false;
+        }
+
+        // A lock that cannot be read counts as held.
+        return LockHolder(number) is not { } pid || Directory.Exists($"/proc/{pid}");
+    }
+
+    /// <summary>The process id the number's lock file names, or null when there is none or it cannot be read.</summary>
+    private static int? LockHolder(int number)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     private static void Stop(Process process)
     {
         try
         {
             if (!process.HasExited)
             {
-                process.Kill();
-                process.WaitForExit(5000);
+                // Asked to end, the server removes its lock and socket; killed, it would leave them behind.
+                _ = SendSignal(process.Id, SignalTerminate);
+                if (!process.WaitForExit(5000))
+                {
+                    process.Kill();
+                    process.WaitForExit(5000);
+                }
             }
         }
         catch (InvalidOperationException)
@@ -118,6 +156,11 @@ public sealed class VirtualScreen : IDisposable
 
         process.Dispose();
     }
+
+    private const int SignalTerminate = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 
     [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPStr)] string name);

@@ -16,14 +16,16 @@ namespace BusyStops.Desktop.Tests.Rendering;
 /// <summary>
 /// The column painted in parts from frame to frame must look exactly as the same frame painted whole:
 /// a part left out would show a figure twice or a stale number. The only test that opens a window in
-/// the test process (raylib holds one window per process).
+/// the test process (raylib holds one window per process). Both places the column is kept are tried.
 /// </summary>
 public sealed class ColumnCacheTests
 {
     [SkippableTheory]
-    [InlineData(450, 800, null)]
-    [InlineData(1280, 720, "StationWindow")]
-    public void A_column_painted_in_parts_matches_the_same_frames_painted_whole(int width, int height, string? window)
+    [InlineData(450, 800, null, ColumnSurface.Window)]
+    [InlineData(1280, 720, "StationWindow", ColumnSurface.Window)]
+    [InlineData(450, 800, null, ColumnSurface.Texture)]
+    [InlineData(1280, 720, "StationWindow", ColumnSurface.Texture)]
+    public void A_column_painted_in_parts_matches_the_same_frames_painted_whole(int width, int height, string? window, ColumnSurface surface)
     {
         DesktopExecutableTests.RequireDisplay();
         var store = new InMemoryPreferencesStore();
@@ -40,7 +42,7 @@ public sealed class ColumnCacheTests
             using var panels = new PanelTextures();
             using var art = new ArtLibrary(fonts, host.Log);
             using var painter = new DrawListPainter(fonts, panels, art);
-            using var column = new ColumnCache(painter);
+            using var column = new ColumnCache(painter, tryWindow: surface == ColumnSurface.Window);
 
             // The frame painted whole by a painter of its own, whose city picture is painted from nothing.
             using var reference = new DrawListPainter(fonts, panels, art);
@@ -77,6 +79,9 @@ public sealed class ColumnCacheTests
             }
 
             Assert.True(opened);
+
+            // The software renderer keeps the window's pixels through the swap, so the column is kept there.
+            Assert.Equal(surface, column.Surface);
             Assert.Equal(3, compared);
             Assert.True(column.PartFrames > column.WholeFrames, $"{column.PartFrames} frames in parts, {column.WholeFrames} whole");
         }
