@@ -102,18 +102,19 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             // The automatic player makes its own focus changes; the window's focus, which another window
             // opening on the same screen takes away, would stop it for good.
             var nowFocused = options.AutoplaySeed is not null
-                || host.DesktopDevice.RunInBackground
                 || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
             var resumed = nowFocused && !focused;
             if (nowFocused != focused)
             {
                 focused = nowFocused;
-                host.Log.Info(focused ? "Window focused: the game resumes" : "Window unfocused: the game pauses");
+                host.Log.Info(focused ? "Window focused" : "Window unfocused");
                 session.FocusChanged(focused);
             }
 
-            pacer.FramesPerSecond = focused ? host.DesktopDevice.TargetFrameRate : WindowSettings.BackgroundFps;
-            if (focused)
+            // With background play on, the game tells the focus change (it saves) and plays on at full pace.
+            var playing = focused || host.DesktopDevice.RunInBackground;
+            pacer.FramesPerSecond = playing ? host.DesktopDevice.TargetFrameRate : WindowSettings.BackgroundFps;
+            if (playing)
             {
                 // The paused time is an absence, caught up through the focus messages; the slow frames of
                 // the background are not played again.

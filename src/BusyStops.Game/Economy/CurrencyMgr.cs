@@ -79,6 +79,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         }
 
         gold[area] = Capped(gold[area] + addGold);
+        Statistics.Instance.Add(StatKind.CashEarned, mapId, addGold);
         LocalDataBuffer.SetDouble(goldKeys[area], gold[area]);
         GoldChangeMessage.Send(area, addGold, gold[area]);
     }
@@ -88,6 +89,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         if (TryArea(mapId, out var area) && gold[area] >= minusGold)
         {
             gold[area] -= minusGold;
+            Statistics.Instance.Add(StatKind.CashSpent, mapId, minusGold);
             LocalDataBuffer.SetDouble(goldKeys[area], gold[area]);
             GoldChangeMessage.Send(area, minusGold, gold[area]);
             if (minusGold > 0)

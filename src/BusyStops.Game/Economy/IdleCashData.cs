@@ -130,6 +130,7 @@ public sealed class IdleCashData
     {
         var amount = offlineCash * mul;
         OfflineCash = 0;
+        Statistics.Instance.Add(StatKind.OfflineCash, MapId, amount);
         DelayedCash.AddGold(MapId, amount);
     }
 
@@ -138,6 +139,7 @@ public sealed class IdleCashData
     /// <summary>A prestige reset of the map: the pot is paid at once and starts again from now.</summary>
     public void Respawn()
     {
+        Statistics.Instance.Add(StatKind.OfflineCash, MapId, offlineCash);
         CurrencyMgr.Instance.AddGold(MapId, offlineCash);
         OfflineCash = 0;
         LeaveCurrentMapTime = GameTime.UtcNow;

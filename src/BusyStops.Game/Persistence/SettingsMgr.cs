@@ -1,17 +1,24 @@
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.RefData;
 
 namespace BusyStops.Game.Persistence;
 
-/// <summary>The player's two switches, music (which also silences effects) and vibration, and the device settings.</summary>
+/// <summary>
+/// The player's switches, music (which also silences effects) and vibration, the number notation and
+/// background play, and the device settings.
+/// </summary>
 public sealed class SettingsMgr : Singleton<SettingsMgr>
 {
     public const string MUSIC_KEY = "OpenMusic";
     public const string VIRATE_KEY = "OpenVirate";
+    public const string NOTATION_KEY = "NumberNotation";
+    public const string BACKGROUND_KEY = "RunInBackground";
     public const int TargetFrameRate = 30;
 
     private bool openMusic = true;
     private bool openVibration = true;
+    private bool runInBackground;
 
     public bool OpenMusic
     {
@@ -33,15 +40,41 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         }
     }
 
+    /// <summary>How amounts are written everywhere; kept in the save.</summary>
+    public NumberNotation Notation
+    {
+        get => NotationChoice.Instance.Notation;
+        set
+        {
+            NotationChoice.Instance.Notation = value;
+            LocalSave.SetInt(NOTATION_KEY, (int)value);
+        }
+    }
+
+    /// <summary>Keep playing while the window is not in front (off by default, as a phone game pauses).</summary>
+    public bool RunInBackground
+    {
+        get => runInBackground;
+        set
+        {
+            runInBackground = value;
+            GameWorld.Current.Host.Device.RunInBackground = value;
+            LocalSave.SetBool(BACKGROUND_KEY, value);
+        }
+    }
+
     public void Init()
     {
-        var device = GameWorld.Current.Host.Device;
-        device.KeepScreenAwake = true;
-        device.RunInBackground = false;
-        device.TargetFrameRate = TargetFrameRate;
-
         openMusic = LocalSave.GetBool(MUSIC_KEY, true);
         openVibration = LocalSave.GetBool(VIRATE_KEY, true);
+        runInBackground = LocalSave.GetBool(BACKGROUND_KEY, false);
+        NotationChoice.Instance.Notation = ReadNotation();
+
+        var device = GameWorld.Current.Host.Device;
+        device.KeepScreenAwake = true;
+        device.RunInBackground = runInBackground;
+        device.TargetFrameRate = TargetFrameRate;
+
         InitMsg();
         Send.SendMsg(SendType.VibrationStateChange, [openVibration]);
         Send.SendMsg(SendType.MusicStateChange, [openMusic]);
@@ -71,6 +104,18 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         {
             GameWorld.Current.Host.Haptics.Pulse(kind);
         }
+    }
+
+    private static NumberNotation ReadNotation()
+    {
+        var stored = LocalSave.GetInt(NOTATION_KEY, (int)NumberNotation.Suffixes);
+        if (Enum.IsDefined((NumberNotation)stored))
+        {
+            return (NumberNotation)stored;
+        }
+
+        Log.Warning("The saved number notation " + stored.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is unknown; the game's suffixes are used");
+        return NumberNotation.Suffixes;
     }
 
     private static bool ReadSwitch(object[] objs, SendType type) =>

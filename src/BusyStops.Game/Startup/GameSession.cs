@@ -170,9 +170,9 @@ public sealed class GameSession : IDisposable
         }
 
         World.MakeCurrent();
-        if (Launch.Exists && Launch.Instance.IsStarted && Launch.Instance.HasFocus)
+        if (Launch.Exists && Launch.Instance.IsStarted)
         {
-            Launch.Instance.OnApplicationFocus(false);
+            Launch.Instance.Leave();
         }
 
         World.Scene.DestroyAll();

@@ -6,6 +6,7 @@ using BusyStops.Game.Screens.Obstacles;
 using BusyStops.Game.Screens.Overview;
 using BusyStops.Game.Screens.Rewards;
 using BusyStops.Game.Screens.Staff;
+using BusyStops.Game.Screens.Stats;
 using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.Screens.Upgrade;
 using BusyStops.Game.UI.Windows;
@@ -30,5 +31,6 @@ public static class GameTemplates
         ObstaclesTemplates.RegisterAll(registry);
         BoostsTemplates.RegisterAll(registry);
         RewardsTemplates.RegisterAll(registry);
+        StatsTemplates.RegisterAll(registry);
     }
 }

@@ -1,45 +1,79 @@
-using BusyStops.Game.Automation;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
-using BusyStops.Game.Rewards;
-using BusyStops.Game.Screens.Loading;
-using BusyStops.Game.Screens.Tips;
-using BusyStops.Game.Startup;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Screens.Stats;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
-using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Rewards;
 
-/// <summary>The music and vibration switches: each turn applies at once and is kept in the save.</summary>
+/// <summary>
+/// The settings in two pages. "General": the music and vibration switches. "More": the number notation,
+/// background play and the statistics. Each turn applies at once and is kept in the save.
+/// </summary>
 public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 {
+    private const float PanelHeight = 660;
+
     private Toggle music = null!;
     private Toggle vibration = null!;
+    private Toggle background = null!;
+    private Text notationCaption = null!;
+    private SceneObject generalPage = null!;
+    private SceneObject morePage = null!;
+    private Button generalTab = null!;
+    private Button moreTab = null!;
 
     public bool MusicOn => music.IsOn;
 
     public bool VibrationOn => vibration.IsOn;
 
+    /// <summary>The name the notation button shows for each notation.</summary>
+    public static string NotationKey(NumberNotation notation) => notation switch
+    {
+        NumberNotation.Scientific => "Scientific",
+        NumberNotation.Engineering => "Engineering",
+        _ => "Suffixes",
+    };
+
     public static SceneObject Build(Scene scene)
     {
         var window = Ui.WindowRoot<SettingWindow>(scene, WindowPreset.PopUp);
         var root = window.SceneObject;
-        var panel = ScreenKit.PopUp(root, "Settings", 600, 440);
+        var panel = ScreenKit.PopUp(root, "Settings", 640, PanelHeight);
         var p = panel.SceneObject;
         ScreenKit.CloseButton(p);
-        Row(p, "Music", "MusicToggle", 190);
-        Row(p, "Vibration", "VibrationToggle", 330);
+        Tab(p, "TabGeneral", "General", -140);
+        Tab(p, "TabMore", "More", 140);
+
+        var general = Page(p, "PageGeneral");
+        ToggleRow(general, "Music", "MusicToggle", 0);
+        ToggleRow(general, "Vibration", "VibrationToggle", 140);
+
+        var more = Page(p, "PageMore");
+        var notation = RowPanel(more, "NotationRow", 0);
+        RowLabel(notation, "Number notation", 300);
+        var cycle = ScreenKit.TextButton(notation, "BtnNotation", Theme.Secondary, "Suffixes", Theme.CaptionSize);
+        cycle.Graphic!.At(1f, 0.5f, 220, 72).Move(-130, 0);
+        ToggleRow(more, "Keep running in the background", "BackgroundToggle", 140);
+        var stats = ScreenKit.TextButton(more, "BtnStatistics", Theme.Primary, "Statistics");
+        stats.Graphic!.At(0.5f, 0f, 400, 96).Move(0, 300);
+        more.SetActive(false);
         return root;
     }
 
     public override void InitCtrl()
     {
-        music = Find<Toggle>("Panel/MusicRow/MusicToggle")!;
-        vibration = Find<Toggle>("Panel/VibrationRow/VibrationToggle")!;
+        music = Find<Toggle>("Panel/PageGeneral/MusicRow/MusicToggle")!;
+        vibration = Find<Toggle>("Panel/PageGeneral/VibrationRow/VibrationToggle")!;
+        background = Find<Toggle>("Panel/PageMore/Keep running in the backgroundRow/BackgroundToggle")!;
+        notationCaption = ScreenKit.Caption(Find<Button>("Panel/PageMore/NotationRow/BtnNotation")!);
+        generalPage = Find("Panel/PageGeneral")!;
+        morePage = Find("Panel/PageMore")!;
+        generalTab = Find<Button>("Panel/TabGeneral")!;
+        moreTab = Find<Button>("Panel/TabMore")!;
         SetSwitches();
         music.ValueChanged += on =>
         {
@@ -51,29 +85,84 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
             Send.SendMsg(SendType.VibrationStateChange, [on]);
             SetSwitches();
         };
+        background.ValueChanged += on =>
+        {
+            SettingsMgr.Instance.RunInBackground = on;
+            SetSwitches();
+        };
+        OnClick("Panel/PageMore/NotationRow/BtnNotation", NextNotation);
+        OnClick("Panel/PageMore/BtnStatistics", () => WindowMgr.Instance.OpenWindow<StatisticsWindow>());
+        OnClick("Panel/TabGeneral", () => ShowPage(more: false));
+        OnClick("Panel/TabMore", () => ShowPage(more: true));
         OnClick("Panel/BtnClose", CloseWindow);
     }
 
-    public override void OnPreOpen() => SetSwitches();
-
-    private static void Row(SceneObject panel, string key, string toggleName, float y)
+    public override void OnPreOpen()
     {
-        var row = Ui.Panel(panel, key + "Row", Rgba.FromHex("#F1F3F5"));
+        ShowPage(more: false);
+        SetSwitches();
+    }
+
+    private static void NextNotation()
+    {
+        var next = (NumberNotation)(((int)SettingsMgr.Instance.Notation + 1) % Enum.GetValues<NumberNotation>().Length);
+        SettingsMgr.Instance.Notation = next;
+        Instance.SetSwitches();
+    }
+
+    private void ShowPage(bool more)
+    {
+        generalPage.SetActive(!more);
+        morePage.SetActive(more);
+        ((Panel)generalTab.Graphic!).Color = more ? Theme.Grey : Theme.HeaderBand;
+        ((Panel)moreTab.Graphic!).Color = more ? Theme.HeaderBand : Theme.Grey;
+    }
+
+    private static void Tab(SceneObject panel, string name, string key, float x)
+    {
+        var tab = ScreenKit.TextButton(panel, name, Theme.Grey, key, Theme.BodySize);
+        tab.Graphic!.At(0.5f, 0f, 260, 76).Move(x, 150);
+    }
+
+    private static SceneObject Page(SceneObject panel, string name)
+    {
+        var page = Ui.Node(panel, name);
+        page.At(0.5f, 0f, 600, PanelHeight - 260).Move(0, 240 + ((PanelHeight - 260) / 2));
+        page.RaycastTarget = false;
+        return page.SceneObject;
+    }
+
+    private static SceneObject RowPanel(SceneObject page, string name, float y)
+    {
+        var row = Ui.Panel(page, name, Rgba.FromHex("#F1F3F5"));
         row.Radius = Theme.ButtonRadius;
-        row.At(0.5f, 0f, 540, 110).Move(0, y);
+        row.At(0.5f, 0f, 560, 110).Move(0, y + 55);
         row.RaycastTarget = false;
-        var label = ScreenKit.Label(row.SceneObject, "Label", key, Theme.BodySize, Theme.BodyText, bold: true);
-        label.At(0f, 0.5f, 340, 60).Move(200, 0);
+        return row.SceneObject;
+    }
+
+    private static void RowLabel(SceneObject row, string key, float width)
+    {
+        var label = ScreenKit.Label(row, "Label", key, Theme.BodySize, Theme.BodyText, bold: true);
+        label.At(0f, 0.5f, width, 60).Move(24 + (width / 2), 0);
         label.Alignment = TextAnchor.MiddleLeft;
-        var toggle = Ui.Toggle(row.SceneObject, toggleName, true);
+    }
+
+    private static void ToggleRow(SceneObject page, string key, string toggleName, float y)
+    {
+        var row = RowPanel(page, key + "Row", y);
+        RowLabel(row, key, 380);
+        var toggle = Ui.Toggle(row, toggleName, true);
         toggle.SceneObject.GetComponent<Widget>()!.At(1f, 0.5f, 100, 56).Move(-80, 0);
         toggle.SceneObject.AddComponent<ToggleProxy>();
     }
 
-    /// <summary>The switches show what the settings hold.</summary>
+    /// <summary>The switches and the notation button show what the settings hold.</summary>
     private void SetSwitches()
     {
         music.SetIsOnWithoutNotify(SettingsMgr.Instance.OpenMusic);
         vibration.SetIsOnWithoutNotify(SettingsMgr.Instance.OpenVibration);
+        background.SetIsOnWithoutNotify(SettingsMgr.Instance.RunInBackground);
+        notationCaption.Content = ScreenKit.Loc(NotationKey(SettingsMgr.Instance.Notation));
     }
 }
