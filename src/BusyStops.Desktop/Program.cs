@@ -49,7 +49,8 @@ public static class Program
             return 2;
         }
 
-        if (!DisplayCheck.HasDisplay(out var reason))
+        var saveCodeOnly = options.ExportSavePath is not null || options.ImportSavePath is not null;
+        if (!saveCodeOnly && !DisplayCheck.HasDisplay(out var reason))
         {
             Console.Error.WriteLine($"BusyStops: {reason}");
             return 3;
@@ -92,6 +93,14 @@ public static class Program
             if (lockWarning is not null)
             {
                 log.Warning(lockWarning);
+            }
+
+            if (saveCodeOnly)
+            {
+                var backups = new SaveBackups(Path.Combine(dataFolder, DataFolder.SaveFileName), TimeProvider.System, log);
+                return options.ExportSavePath is { } exportPath
+                    ? SaveCodeCommand.Export(backups, exportPath, log)
+                    : SaveCodeCommand.Import(backups, options.ImportSavePath!, log);
             }
 
             return Play(options, dataFolder, log, trail.TakePrevious(log));

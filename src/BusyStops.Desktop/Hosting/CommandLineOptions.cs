@@ -30,6 +30,10 @@ public sealed class CommandLineOptions
           --fault-after S     raise an error in the frame loop after S seconds of play, to try the crash
                               trail: the error and its stack go to the log, the save is not written,
                               and the next start says so once
+          --export-save FILE  write the whole save as a save code into FILE and exit (no window)
+          --import-save FILE  read a save code from FILE, print what it holds, back up the save and
+                              replace it with the code's, then exit (no window); a refused code
+                              changes nothing and exits with code 7
           --write-icons DIR   write the application icon into DIR (PNG at several sizes, ICO, ICNS) and exit
           --version           show the game's version and exit
           --help              show this text and exit
@@ -68,6 +72,12 @@ public sealed class CommandLineOptions
     public string? CashBackSecret { get; private set; }
 
     public bool CashBackDemo { get; private set; }
+
+    /// <summary>With --export-save: the file the save code is written to.</summary>
+    public string? ExportSavePath { get; private set; }
+
+    /// <summary>With --import-save: the file the save code is read from.</summary>
+    public string? ImportSavePath { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -215,6 +225,28 @@ public sealed class CommandLineOptions
                     }
 
                     options.Seconds = seconds;
+                    break;
+                case "--export-save" or "--import-save":
+                    if (!TryValue(args, ref i, arg, out var codeFile, out error))
+                    {
+                        return null;
+                    }
+
+                    if (options.ExportSavePath is not null || options.ImportSavePath is not null)
+                    {
+                        error = "give one of --export-save and --import-save, once";
+                        return null;
+                    }
+
+                    if (arg == "--export-save")
+                    {
+                        options.ExportSavePath = codeFile;
+                    }
+                    else
+                    {
+                        options.ImportSavePath = codeFile;
+                    }
+
                     break;
                 default:
                     error = $"unknown option \"{arg}\"";

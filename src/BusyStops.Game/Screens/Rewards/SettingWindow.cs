@@ -59,7 +59,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         cycle.Graphic!.At(1f, 0.5f, 220, 72).Move(-130, 0);
         ToggleRow(more, "Keep running in the background", "BackgroundToggle", 140);
         var stats = ScreenKit.TextButton(more, "BtnStatistics", Theme.Primary, "Statistics");
-        stats.Graphic!.At(0.5f, 0f, 400, 96).Move(0, 300);
+        stats.Graphic!.At(0.5f, 0f, 400, 96).Move(0, 335);
         more.SetActive(false);
         return root;
     }
