@@ -6,7 +6,7 @@ namespace BusyStops.Game.Economy;
 
 /// <summary>
 /// The player's lifetime figures per city, counted where the rules act (cash paid and spent, tickets taken
-/// on, runs finished, absences) and kept in the save under "Stat{kind}_map{N}". Screens only read them.
+/// on, runs finished, absences) and kept in the save under "Lifetime{kind}_map{N}". Screens only read them.
 /// </summary>
 public sealed class Statistics : Singleton<Statistics>
 {
@@ -20,7 +20,7 @@ public sealed class Statistics : Singleton<Statistics>
     private double sampleTimer;
     private DateTime countedUpTo = DateTime.MinValue;
 
-    public static string KeyOf(StatKind kind, int mapId) => Utility.Text.Format("Stat{0}_map{1}", kind, mapId);
+    public static string KeyOf(StatKind kind, int mapId) => Utility.Text.Format("Lifetime{0}_map{1}", kind, mapId);
 
     public void Init()
     {

@@ -186,7 +186,8 @@ public static class SaveCode
         var unlockedSeen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (key, value) in entries)
         {
-            var amount = key.StartsWith("Gold", StringComparison.Ordinal) || key == "DiamondKey" || key.StartsWith("Stat", StringComparison.Ordinal);
+            var isCash = key.Length > 4 && key.StartsWith("Gold", StringComparison.Ordinal) && key.AsSpan(4).ContainsAnyExcept("0123456789") is false;
+            var amount = isCash || key == "DiamondKey" || key.StartsWith("Lifetime", StringComparison.Ordinal);
             if (amount)
             {
                 if (value.Kind != PreferenceKind.String || !ValueText.TryParseDouble(value.StringValue ?? string.Empty, out var number)
@@ -195,7 +196,7 @@ public static class SaveCode
                     return false;
                 }
 
-                if (key.StartsWith("Gold", StringComparison.Ordinal))
+                if (isCash)
                 {
                     cash += number;
                 }

@@ -17,12 +17,15 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 {
     private const float PanelHeight = 660;
 
+    // Where the rows of a page begin, under the title band and the tabs.
+    private const float PageTop = 240;
+
     private Toggle music = null!;
     private Toggle vibration = null!;
     private Toggle background = null!;
     private Text notationCaption = null!;
-    private SceneObject generalPage = null!;
-    private SceneObject morePage = null!;
+    private SceneObject[] generalPage = [];
+    private SceneObject[] morePage = [];
     private Button generalTab = null!;
     private Button moreTab = null!;
 
@@ -48,30 +51,27 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         Tab(p, "TabGeneral", "General", -140);
         Tab(p, "TabMore", "More", 140);
 
-        var general = Page(p, "PageGeneral");
-        ToggleRow(general, "Music", "MusicToggle", 0);
-        ToggleRow(general, "Vibration", "VibrationToggle", 140);
-
-        var more = Page(p, "PageMore");
-        var notation = RowPanel(more, "NotationRow", 0);
+        // The rows of both pages sit on the panel itself; a page shows its own and hides the other's.
+        ToggleRow(p, "Music", "MusicToggle", 0);
+        ToggleRow(p, "Vibration", "VibrationToggle", 140);
+        var notation = RowPanel(p, "NotationRow", 0);
         RowLabel(notation, "Number notation", 300);
         var cycle = ScreenKit.TextButton(notation, "BtnNotation", Theme.Secondary, "Suffixes", Theme.CaptionSize);
         cycle.Graphic!.At(1f, 0.5f, 220, 72).Move(-130, 0);
-        ToggleRow(more, "Keep running in the background", "BackgroundToggle", 140);
-        var stats = ScreenKit.TextButton(more, "BtnStatistics", Theme.Primary, "Statistics");
-        stats.Graphic!.At(0.5f, 0f, 400, 96).Move(0, 335);
-        more.SetActive(false);
+        ToggleRow(p, "Keep running in the background", "BackgroundToggle", 140, "BackgroundRow");
+        var stats = ScreenKit.TextButton(p, "BtnStatistics", Theme.Primary, "Statistics");
+        stats.Graphic!.At(0.5f, 0f, 400, 96).Move(0, PageTop + 335);
         return root;
     }
 
     public override void InitCtrl()
     {
-        music = Find<Toggle>("Panel/PageGeneral/MusicRow/MusicToggle")!;
-        vibration = Find<Toggle>("Panel/PageGeneral/VibrationRow/VibrationToggle")!;
-        background = Find<Toggle>("Panel/PageMore/Keep running in the backgroundRow/BackgroundToggle")!;
-        notationCaption = ScreenKit.Caption(Find<Button>("Panel/PageMore/NotationRow/BtnNotation")!);
-        generalPage = Find("Panel/PageGeneral")!;
-        morePage = Find("Panel/PageMore")!;
+        music = Find<Toggle>("Panel/MusicRow/MusicToggle")!;
+        vibration = Find<Toggle>("Panel/VibrationRow/VibrationToggle")!;
+        background = Find<Toggle>("Panel/BackgroundRow/BackgroundToggle")!;
+        notationCaption = ScreenKit.Caption(Find<Button>("Panel/NotationRow/BtnNotation")!);
+        generalPage = [Find("Panel/MusicRow")!, Find("Panel/VibrationRow")!];
+        morePage = [Find("Panel/NotationRow")!, Find("Panel/BackgroundRow")!, Find("Panel/BtnStatistics")!];
         generalTab = Find<Button>("Panel/TabGeneral")!;
         moreTab = Find<Button>("Panel/TabMore")!;
         SetSwitches();
@@ -90,8 +90,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
             SettingsMgr.Instance.RunInBackground = on;
             SetSwitches();
         };
-        OnClick("Panel/PageMore/NotationRow/BtnNotation", NextNotation);
-        OnClick("Panel/PageMore/BtnStatistics", () => WindowMgr.Instance.OpenWindow<StatisticsWindow>());
+        OnClick("Panel/NotationRow/BtnNotation", NextNotation);
+        OnClick("Panel/BtnStatistics", () => WindowMgr.Instance.OpenWindow<StatisticsWindow>());
         OnClick("Panel/TabGeneral", () => ShowPage(more: false));
         OnClick("Panel/TabMore", () => ShowPage(more: true));
         OnClick("Panel/BtnClose", CloseWindow);
@@ -112,8 +112,16 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     private void ShowPage(bool more)
     {
-        generalPage.SetActive(!more);
-        morePage.SetActive(more);
+        foreach (var item in generalPage)
+        {
+            item.SetActive(!more);
+        }
+
+        foreach (var item in morePage)
+        {
+            item.SetActive(more);
+        }
+
         ((Panel)generalTab.Graphic!).Color = more ? Theme.Grey : Theme.HeaderBand;
         ((Panel)moreTab.Graphic!).Color = more ? Theme.HeaderBand : Theme.Grey;
     }
@@ -124,19 +132,11 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         tab.Graphic!.At(0.5f, 0f, 260, 76).Move(x, 150);
     }
 
-    private static SceneObject Page(SceneObject panel, string name)
-    {
-        var page = Ui.Node(panel, name);
-        page.At(0.5f, 0f, 600, PanelHeight - 260).Move(0, 240 + ((PanelHeight - 260) / 2));
-        page.RaycastTarget = false;
-        return page.SceneObject;
-    }
-
     private static SceneObject RowPanel(SceneObject page, string name, float y)
     {
         var row = Ui.Panel(page, name, Rgba.FromHex("#F1F3F5"));
         row.Radius = Theme.ButtonRadius;
-        row.At(0.5f, 0f, 560, 110).Move(0, y + 55);
+        row.At(0.5f, 0f, 560, 110).Move(0, PageTop + y + 55);
         row.RaycastTarget = false;
         return row.SceneObject;
     }
@@ -148,9 +148,9 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         label.Alignment = TextAnchor.MiddleLeft;
     }
 
-    private static void ToggleRow(SceneObject page, string key, string toggleName, float y)
+    private static void ToggleRow(SceneObject page, string key, string toggleName, float y, string? rowName = null)
     {
-        var row = RowPanel(page, key + "Row", y);
+        var row = RowPanel(page, rowName ?? key + "Row", y);
         RowLabel(row, key, 380);
         var toggle = Ui.Toggle(row, toggleName, true);
         toggle.SceneObject.GetComponent<Widget>()!.At(1f, 0.5f, 100, 56).Move(-80, 0);
