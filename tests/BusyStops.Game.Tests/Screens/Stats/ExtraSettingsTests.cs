@@ -1,0 +1,153 @@
+using BusyStops.Game.Economy;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Persistence;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Screens.Stats;
+using BusyStops.Game.UI.Windows;
+using static BusyStops.Game.Tests.Screens.ScreensGame;
+
+namespace BusyStops.Game.Tests.Screens.Stats;
+
+/// <summary>The second settings page: number notation, background play, and the statistics window it opens.</summary>
+public sealed class ExtraSettingsTests : IDisposable
+{
+    private readonly InMemoryPreferencesStore store = new();
+    private readonly ScreensGame game;
+
+    public ExtraSettingsTests()
+    {
+        game = new ScreensGame(store);
+        Unlock(1);
+    }
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(NumberNotation.Scientific, 0, "0")]
+    [InlineData(NumberNotation.Scientific, 999.5, "1000")]
+    [InlineData(NumberNotation.Scientific, 1234, "1.23e3")]
+    [InlineData(NumberNotation.Scientific, 1.23456e15, "1.23e15")]
+    [InlineData(NumberNotation.Scientific, 99999, "1.00e5")]
+    [InlineData(NumberNotation.Engineering, 1234, "1.23e3")]
+    [InlineData(NumberNotation.Engineering, 12345, "12.3e3")]
+    [InlineData(NumberNotation.Engineering, 1.23456e16, "12.3e15")]
+    [InlineData(NumberNotation.Engineering, 123456, "123e3")]
+    [InlineData(NumberNotation.Engineering, 999999, "1.00e6")]
+    [InlineData(NumberNotation.Engineering, -2500, "-2500")]
+    public void Powers_of_ten_have_three_significant_digits(NumberNotation notation, double coin, string expected)
+    {
+        SettingsMgr.Instance.Notation = notation;
+
+        Assert.Equal(expected, ToolMgr.GetCoinString(coin));
+    }
+
+    [Fact]
+    public void The_game_suffixes_stay_the_default_and_prefix_and_suffix_wrap_every_notation()
+    {
+        Assert.Equal("1.2" + RefUnits.GetRef(0)!.Part, ToolMgr.GetCoinString(1234));
+
+        SettingsMgr.Instance.Notation = NumberNotation.Scientific;
+
+        Assert.Equal("+1.50e3/s", ToolMgr.GetCoinString("+", 1500, "/s"));
+    }
+
+    [Fact]
+    public void The_notation_button_switches_the_amounts_of_a_panel_and_is_kept_across_a_restart()
+    {
+        game.Open("StationWindow", 1);
+        game.Tap("StationWindow/TogX50");
+        var cost = Station(1).GetLevelUpCost(50);
+        Assert.True(cost >= 1000, "the price must be big enough to show a notation");
+        var plain = game.Price("StationWindow/BtnUpgrade");
+        game.Close("StationWindow");
+
+        game.Open("SettingWindow");
+        game.Tap("SettingWindow/Panel/TabMore");
+        game.Tap("SettingWindow/Panel/NotationRow/BtnNotation");
+        Assert.Equal("Scientific", game.Text("SettingWindow/Panel/NotationRow/BtnNotation/Text"));
+        game.Close("SettingWindow");
+        game.Open("StationWindow", 1);
+
+        var scientific = game.Price("StationWindow/BtnUpgrade");
+        Assert.NotEqual(plain, scientific);
+        Assert.Matches(@"^\d\.\d\de\d+$", scientific);
+
+        game.Host.Restart();
+        Assert.Equal(NumberNotation.Scientific, SettingsMgr.Instance.Notation);
+        Assert.Matches(@"^\d\.\d\de\d+$", ToolMgr.GetCoinString(cost));
+    }
+
+    [Fact]
+    public void A_damaged_notation_in_the_save_reads_as_the_game_suffixes_with_a_log_line()
+    {
+        store.SetInt(SettingsMgr.NOTATION_KEY, 42);
+
+        game.Host.Restart();
+
+        Assert.Equal(NumberNotation.Suffixes, SettingsMgr.Instance.Notation);
+        Assert.True(game.Host.CapturedLog.Contains("number notation 42 is unknown"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Background_play_decides_whether_a_focus_loss_pauses_and_nothing_is_paid_twice(bool background)
+    {
+        game.Open("SettingWindow");
+        game.Tap("SettingWindow/Panel/TabMore");
+        if (background)
+        {
+            game.Tap("SettingWindow/Panel/BackgroundRow/BackgroundToggle");
+        }
+
+        game.Close("SettingWindow");
+        Assert.Equal(background, SettingsMgr.Instance.RunInBackground);
+        Assert.Equal(background, game.Host.HeadlessDevice.RunInBackground);
+        game.Host.RunSeconds(5);
+        var writesBefore = store.BatchWrites;
+
+        game.Host.LoseFocus();
+        Assert.True(store.BatchWrites > writesBefore, "a focus loss saves either way");
+        game.Host.RunSeconds(600);
+        game.Host.GainFocus();
+        game.Host.RunSeconds(1);
+
+        var pot = IdleCashMgr.Instance.GetIdleCash(0)!;
+        var away = Statistics.Instance.Get(StatKind.AwaySeconds, 0);
+        if (background)
+        {
+            // The ten minutes were played, not an absence: no pot, no time away.
+            Assert.Equal(0, away);
+            Assert.Equal(0, pot.OfflineCash);
+        }
+        else
+        {
+            Assert.Equal(600, away, 0);
+        }
+
+        game.Host.Restart();
+        Assert.Equal(background, SettingsMgr.Instance.RunInBackground);
+    }
+
+    [Fact]
+    public void The_statistics_window_opens_from_the_settings_and_steps_through_the_cities()
+    {
+        game.Host.RunSeconds(65);
+        game.Open("SettingWindow");
+        game.Tap("SettingWindow/Panel/TabMore");
+        game.Tap("SettingWindow/Panel/BtnStatistics");
+        game.Host.RunSeconds(Settle);
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(StatisticsWindow)));
+        var window = StatisticsWindow.Instance;
+        Assert.Equal("All cities", game.Text("StatisticsWindow/Panel/BtnCity/Text"));
+        Assert.Equal(ToolMgr.FormatTime(Statistics.Instance.Total(StatKind.ActiveSeconds), true, true, true, true), window.ValueOf(StatKind.ActiveSeconds));
+        Assert.StartsWith("1m", window.ValueOf(StatKind.ActiveSeconds));
+        Assert.Equal(Coin(Statistics.Instance.Total(StatKind.CashSpent)), window.ValueOf(StatKind.CashSpent));
+
+        game.Tap("StatisticsWindow/Panel/BtnCity");
+        Assert.Equal(0, window.City);
+        Assert.Equal(MapMgr.Instance.GetMapName(0), game.Text("StatisticsWindow/Panel/BtnCity/Text"));
+        game.Tap("StatisticsWindow/Panel/BtnCity");
+        Assert.Equal("0s", window.ValueOf(StatKind.ActiveSeconds));
+    }
+}
