@@ -1,5 +1,6 @@
 using BusyStops.Game.Analytics;
 using BusyStops.Game.Automation;
+using BusyStops.Game.Host;
 using BusyStops.Game.Startup;
 using Raylib_cs;
 
@@ -234,7 +235,40 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         {
             session.Back();
         }
+
+        // The game decides what a key does; the desktop only names it.
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (GameKeyOf(key) is { } gameKey)
+            {
+                session.KeyPressed(gameKey, shift);
+            }
+        }
     }
+
+    private static GameKey? GameKeyOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Tab => GameKey.Tab,
+        KeyboardKey.Up => GameKey.Up,
+        KeyboardKey.Down => GameKey.Down,
+        KeyboardKey.Left => GameKey.Left,
+        KeyboardKey.Right => GameKey.Right,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => GameKey.Enter,
+        KeyboardKey.Space => GameKey.Space,
+        KeyboardKey.One or KeyboardKey.Kp1 => GameKey.Digit1,
+        KeyboardKey.Two or KeyboardKey.Kp2 => GameKey.Digit2,
+        KeyboardKey.Three or KeyboardKey.Kp3 => GameKey.Digit3,
+        KeyboardKey.Four or KeyboardKey.Kp4 => GameKey.Digit4,
+        KeyboardKey.A => GameKey.A,
+        KeyboardKey.B => GameKey.B,
+        KeyboardKey.G => GameKey.G,
+        KeyboardKey.M => GameKey.M,
+        KeyboardKey.O => GameKey.O,
+        KeyboardKey.P => GameKey.P,
+        KeyboardKey.S => GameKey.S,
+        _ => null,
+    };
 
     private void Step(GameSession session, float delta)
     {

@@ -3,6 +3,7 @@ using BusyStops.Game.CashBack;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Screens;
+using BusyStops.Game.Screens.Keyboard;
 using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
@@ -100,6 +101,16 @@ public sealed class GameSession : IDisposable
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// A key pressed (the host passes it, the game decides): the focus ring, pressing, the step and main-screen
+    /// hotkeys. Ignored before start-up is done and while a text field takes the keyboard; false when it did nothing.
+    /// </summary>
+    public bool KeyPressed(GameKey key, bool shift = false)
+    {
+        World.MakeCurrent();
+        return IsStarted && !WantsText && Hotkeys.Handle(key, shift);
     }
 
     /// <summary>Characters typed since the last frame, for the focused text field.</summary>

@@ -1,6 +1,7 @@
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
+using BusyStops.Game.Screens.Keyboard;
 using BusyStops.Game.Screens.Stats;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
@@ -10,8 +11,8 @@ using BusyStops.Game.UI.Windows;
 namespace BusyStops.Game.Screens.Rewards;
 
 /// <summary>
-/// The settings in two pages. "General": the music and vibration switches. "More": the number notation,
-/// background play and the statistics. Each turn applies at once and is kept in the save.
+/// The settings in three pages. "General": the music and vibration switches. "More": the number notation,
+/// background play and the statistics. "Keys": what each key does. Each turn applies at once and is kept in the save.
 /// </summary>
 public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 {
@@ -28,6 +29,15 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     private SceneObject[] morePage = [];
     private Button generalTab = null!;
     private Button moreTab = null!;
+    private Button keysTab = null!;
+    private SceneObject keyList = null!;
+
+    private enum Page
+    {
+        General,
+        More,
+        Keys,
+    }
 
     public bool MusicOn => music.IsOn;
 
@@ -48,8 +58,9 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         var panel = ScreenKit.PopUp(root, "Settings", 640, PanelHeight);
         var p = panel.SceneObject;
         ScreenKit.CloseButton(p);
-        Tab(p, "TabGeneral", "General", -140);
-        Tab(p, "TabMore", "More", 140);
+        Tab(p, "TabGeneral", "General", -195);
+        Tab(p, "TabMore", "More", 0);
+        Tab(p, "TabKeys", "Keys", 195);
 
         // The rows of both pages sit on the panel itself; a page shows its own and hides the other's.
         ToggleRow(p, "Music", "MusicToggle", 0);
@@ -61,6 +72,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         ToggleRow(p, "Keep running in the background", "BackgroundToggle", 140, "BackgroundRow");
         var stats = ScreenKit.TextButton(p, "BtnStatistics", Theme.Primary, "Statistics");
         stats.Graphic!.At(0.5f, 0f, 400, 96).Move(0, PageTop + 335);
+        KeyList(p);
         return root;
     }
 
@@ -74,6 +86,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         morePage = [Find("Panel/NotationRow")!, Find("Panel/BackgroundRow")!, Find("Panel/BtnStatistics")!];
         generalTab = Find<Button>("Panel/TabGeneral")!;
         moreTab = Find<Button>("Panel/TabMore")!;
+        keysTab = Find<Button>("Panel/TabKeys")!;
+        keyList = Find("Panel/KeyList")!;
         SetSwitches();
         music.ValueChanged += on =>
         {
@@ -92,14 +106,15 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         };
         OnClick("Panel/NotationRow/BtnNotation", NextNotation);
         OnClick("Panel/BtnStatistics", () => WindowMgr.Instance.OpenWindow<StatisticsWindow>());
-        OnClick("Panel/TabGeneral", () => ShowPage(more: false));
-        OnClick("Panel/TabMore", () => ShowPage(more: true));
+        OnClick("Panel/TabGeneral", () => ShowPage(Page.General));
+        OnClick("Panel/TabMore", () => ShowPage(Page.More));
+        OnClick("Panel/TabKeys", () => ShowPage(Page.Keys));
         OnClick("Panel/BtnClose", CloseWindow);
     }
 
     public override void OnPreOpen()
     {
-        ShowPage(more: false);
+        ShowPage(Page.General);
         SetSwitches();
     }
 
@@ -110,26 +125,47 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         Instance.SetSwitches();
     }
 
-    private void ShowPage(bool more)
+    private void ShowPage(Page page)
     {
         foreach (var item in generalPage)
         {
-            item.SetActive(!more);
+            item.SetActive(page == Page.General);
         }
 
         foreach (var item in morePage)
         {
-            item.SetActive(more);
+            item.SetActive(page == Page.More);
         }
 
-        ((Panel)generalTab.Graphic!).Color = more ? Theme.Grey : Theme.HeaderBand;
-        ((Panel)moreTab.Graphic!).Color = more ? Theme.HeaderBand : Theme.Grey;
+        keyList.SetActive(page == Page.Keys);
+        ((Panel)generalTab.Graphic!).Color = page == Page.General ? Theme.HeaderBand : Theme.Grey;
+        ((Panel)moreTab.Graphic!).Color = page == Page.More ? Theme.HeaderBand : Theme.Grey;
+        ((Panel)keysTab.Graphic!).Color = page == Page.Keys ? Theme.HeaderBand : Theme.Grey;
     }
 
     private static void Tab(SceneObject panel, string name, string key, float x)
     {
         var tab = ScreenKit.TextButton(panel, name, Theme.Grey, key, Theme.BodySize);
-        tab.Graphic!.At(0.5f, 0f, 260, 76).Move(x, 150);
+        tab.Graphic!.At(0.5f, 0f, 180, 76).Move(x, 150);
+    }
+
+    /// <summary>The keyboard's keys, one line each: the key on the left, what it does on the right.</summary>
+    private static void KeyList(SceneObject panel)
+    {
+        var list = Ui.Node(panel, "KeyList");
+        list.At(0.5f, 0f, 580, PanelHeight - PageTop - 20).Move(0, PageTop + ((PanelHeight - PageTop - 20) / 2));
+        list.RaycastTarget = false;
+        const float line = 33;
+        for (var i = 0; i < Hotkeys.Lines.Length; i++)
+        {
+            var (keys, what) = Hotkeys.Lines[i];
+            var key = ScreenKit.Label(list.SceneObject, "Key" + i, keys, Theme.CaptionSize, Theme.BodyText, bold: true);
+            key.At(0f, 0f, 250, line).Move(125, (i * line) + (line / 2));
+            key.Alignment = TextAnchor.MiddleLeft;
+            var label = ScreenKit.Label(list.SceneObject, "What" + i, what, Theme.CaptionSize, Theme.SecondaryText);
+            label.At(0f, 0f, 320, line).Move(260 + 160, (i * line) + (line / 2));
+            label.Alignment = TextAnchor.MiddleLeft;
+        }
     }
 
     private static SceneObject RowPanel(SceneObject page, string name, float y)

@@ -28,8 +28,8 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
         (StatKind.AwaySeconds, "Time away"),
     ];
 
-    private const float RowHeight = 84;
-    private const float FirstRow = 250;
+    private const float RowHeight = 70;
+    private const float FirstRow = 230;
     private const double RefreshSeconds = 1;
 
     private readonly Text[] values = new Text[Rows.Length];
@@ -47,7 +47,7 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
         var p = panel.SceneObject;
         ScreenKit.CloseButton(p);
         var city = ScreenKit.TextButton(p, "BtnCity", Theme.Secondary, "All cities");
-        city.Graphic!.At(0.5f, 0f, 420, 80).Move(0, 160);
+        city.Graphic!.At(0.5f, 0f, 420, 76).Move(0, 150);
         for (var i = 0; i < Rows.Length; i++)
         {
             var row = Ui.Panel(p, "Row" + Rows[i].Kind, i % 2 == 0 ? Rgba.FromHex("#F1F3F5") : Theme.Panel);
