@@ -121,7 +121,8 @@ public static class Program
         // The save opens (and is checked, or restored) while the window is being created.
         var opening = Task.Run(() => OpenStore(backups, log));
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        if (!DesktopApp.OpenWindow(options))
+        var placement = options.RemembersWindow ? WindowPlacement.Load(dataFolder, log) : null;
+        if (!DesktopApp.OpenWindow(options, placement))
         {
             log.Error("The window could not be opened");
             opening.GetAwaiter().GetResult().Store?.Dispose();
@@ -137,7 +138,7 @@ public static class Program
         using var cashBack = CashBackSetup.Start(dataFolder, options, Environment.GetEnvironmentVariable, log);
         host.CashBack = cashBack.Settings;
         using var analytics = settings.AnalyticsLog ? OpenAnalytics(dataFolder, log) : null;
-        var app = new DesktopApp(host, options, audio) { SaveWasRestored = restored, CrashedLastTime = crashedLastTime, Analytics = analytics };
+        var app = new DesktopApp(host, options, audio) { DataFolder = dataFolder, Placement = placement, SaveWasRestored = restored, CrashedLastTime = crashedLastTime, Analytics = analytics };
         if (options.AutoplaySeed is not null && store is not null)
         {
             // Said after the transaction is committed, so a test knows what the save holds at least.

@@ -66,6 +66,12 @@ public sealed class CommandLineOptions
 
     public int WindowHeight { get; private set; } = WindowSettings.DefaultHeight;
 
+    /// <summary>True when --window-size chose the size: the remembered placement is then not used.</summary>
+    public bool WindowSizeGiven { get; private set; }
+
+    /// <summary>Plain play (no picture, no automatic player, no chosen size): the window is where the player left it.</summary>
+    public bool RemembersWindow => !WindowSizeGiven && ScreenshotPath is null && GalleryDir is null && AutoplaySeed is null;
+
     public string? CashBackUrl { get; private set; }
 
     /// <summary>The signing secret; never written to a log.</summary>
@@ -162,6 +168,7 @@ public sealed class CommandLineOptions
 
                     options.WindowWidth = width;
                     options.WindowHeight = height;
+                    options.WindowSizeGiven = true;
                     break;
                 case "--cashback-url":
                     if (!TryValue(args, ref i, arg, out var url, out error))

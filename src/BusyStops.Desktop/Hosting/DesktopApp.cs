@@ -30,6 +30,12 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     /// <summary>Where analytics events go as JSON lines, when the settings ask for it.</summary>
     public TextWriter? Analytics { get; init; }
 
+    /// <summary>The data folder, where the window's placement is kept when the options let it be remembered.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Where the window was opened (the remembered placement), if anywhere in particular.</summary>
+    public WindowPlacement? Placement { get; init; }
+
     /// <summary>Set when the save was damaged and restored from a backup at start.</summary>
     public bool SaveWasRestored { get; init; }
 
@@ -43,7 +49,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     /// Opens the game's window (hidden for screenshots and the gallery). Called before the rest of
     /// start-up is done so that the save can be opened meanwhile; <see cref="Run"/> closes it.
     /// </summary>
-    public static bool OpenWindow(CommandLineOptions options)
+    public static bool OpenWindow(CommandLineOptions options, WindowPlacement? placement = null)
     {
         // No multisampling: under software GL it triples the cost of every frame; smooth edges come from
         // textures drawn once at start instead.
@@ -54,10 +60,19 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowSettings.Title);
+        Raylib.InitWindow(placement?.Width ?? options.WindowWidth, placement?.Height ?? options.WindowHeight, WindowSettings.Title);
         if (!Raylib.IsWindowReady())
         {
             return false;
+        }
+
+        if (placement is { } place)
+        {
+            Raylib.SetWindowPosition(place.X, place.Y);
+            if (place.FullScreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
         }
 
         // The task bar and the window switcher show the game's own icon (macOS takes it from the bundle).
@@ -98,6 +113,8 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         var loadingTime = 0f;
         var pacer = new FramePacer(WindowSettings.TargetFps);
         var firstPlayableLogged = false;
+        // The size and place of the window the last time it was not full screen, to open there next time.
+        var windowed = Placement is { FullScreen: true } remembered ? remembered with { FullScreen = false } : WindowedPlacement();
         while (!Raylib.WindowShouldClose() && !quitRequested)
         {
             // The automatic player makes its own focus changes; the window's focus, which another window
@@ -136,10 +153,22 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             }
 
             pacer.Wait();
+            windowed = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? windowed : WindowedPlacement();
         }
 
         session.Quit();
+        if (options.RemembersWindow && DataFolder is not null)
+        {
+            (windowed with { FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) }).Save(DataFolder, host.Log);
+        }
+
         return 0;
+    }
+
+    private static WindowPlacement WindowedPlacement()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
     }
 
     /// <summary>Runs the asked seconds of game time in fixed 30 fps steps, then writes the window to a PNG.</summary>

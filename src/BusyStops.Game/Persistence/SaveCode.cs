@@ -225,7 +225,12 @@ public static class SaveCode
         }
 
         // The first city is open in every save, also before its state was first written.
-        cities = Math.Max(1, unlockedSeen.Count);
+        if (!entries.Exists(e => e.Key == "UnLockStationId0"))
+        {
+            unlockedSeen.Add("UnLockStationId0");
+        }
+
+        cities = unlockedSeen.Count;
         return double.IsFinite(cash);
     }
 
