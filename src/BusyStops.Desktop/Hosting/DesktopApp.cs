@@ -113,6 +113,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         var loadingTime = 0f;
         var pacer = new FramePacer(WindowSettings.TargetFps);
         var firstPlayableLogged = false;
+        var musicStarted = false;
         // The size and place of the window the last time it was not full screen, to open there next time.
         var windowed = Placement is { FullScreen: true } remembered ? remembered with { FullScreen = false } : WindowedPlacement();
         while (!Raylib.WindowShouldClose() && !quitRequested)
@@ -150,6 +151,16 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             {
                 firstPlayableLogged = true;
                 LogFirstPlayableFrame();
+                audio?.PrepareTune();
+            }
+
+            if (!musicStarted && audio is { TuneReady: true })
+            {
+                musicStarted = session.StartMusic(Audio.SoundSynth.Tune);
+                if (musicStarted)
+                {
+                    host.Log.Info("The background tune is playing");
+                }
             }
 
             pacer.Wait();

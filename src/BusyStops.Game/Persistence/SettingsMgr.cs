@@ -14,6 +14,9 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     public const string VIRATE_KEY = "OpenVirate";
     public const string NOTATION_KEY = "NumberNotation";
     public const string BACKGROUND_KEY = "RunInBackground";
+    public const string MUSIC_VOLUME_KEY = "MusicVolume";
+    public const string EFFECTS_VOLUME_KEY = "EffectsVolume";
+    public const float DefaultMusicVolume = 0.6f;
     public const int TargetFrameRate = 30;
 
     private bool openMusic = true;
@@ -51,6 +54,30 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         }
     }
 
+    /// <summary>The music's loudness, 0 to 1 (the music switch still silences it); kept in the save.</summary>
+    public float MusicVolume
+    {
+        get => SoundMgr.Instance.MusicVolume;
+        set
+        {
+            var volume = Volume(value, DefaultMusicVolume);
+            SoundMgr.Instance.SetMusicVol(volume, false);
+            LocalSave.SetFloat(MUSIC_VOLUME_KEY, volume);
+        }
+    }
+
+    /// <summary>The sound effects' loudness, 0 to 1; kept in the save.</summary>
+    public float EffectsVolume
+    {
+        get => SoundMgr.Instance.EffectsVolume;
+        set
+        {
+            var volume = Volume(value, 1);
+            SoundMgr.Instance.EffectsVolume = volume;
+            LocalSave.SetFloat(EFFECTS_VOLUME_KEY, volume);
+        }
+    }
+
     /// <summary>Keep playing while the window is not in front (off by default, as a phone game pauses).</summary>
     public bool RunInBackground
     {
@@ -69,6 +96,8 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         openVibration = LocalSave.GetBool(VIRATE_KEY, true);
         runInBackground = LocalSave.GetBool(BACKGROUND_KEY, false);
         NotationChoice.Instance.Notation = ReadNotation();
+        SoundMgr.Instance.SetMusicVol(Volume(LocalSave.GetFloat(MUSIC_VOLUME_KEY, DefaultMusicVolume), DefaultMusicVolume), false);
+        SoundMgr.Instance.EffectsVolume = Volume(LocalSave.GetFloat(EFFECTS_VOLUME_KEY, 1), 1);
 
         var device = GameWorld.Current.Host.Device;
         device.KeepScreenAwake = true;
@@ -105,6 +134,9 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
             GameWorld.Current.Host.Haptics.Pulse(kind);
         }
     }
+
+    // A volume is a share of full loudness; anything else (a damaged save) is the default.
+    private static float Volume(float value, float fallback) => float.IsFinite(value) ? Math.Clamp(value, 0, 1) : fallback;
 
     private static NumberNotation ReadNotation()
     {

@@ -2,6 +2,7 @@ using BusyStops.Game.Analytics;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.Persistence;
 using BusyStops.Game.Screens;
 using BusyStops.Game.Screens.Keyboard;
 using BusyStops.Game.Screens.Tips;
@@ -111,6 +112,19 @@ public sealed class GameSession : IDisposable
     {
         World.MakeCurrent();
         return IsStarted && !WantsText && Hotkeys.Handle(key, shift);
+    }
+
+    /// <summary>Starts the looping music once start-up is done (a host with a tune to play asks for it); false while not ready.</summary>
+    public bool StartMusic(string name)
+    {
+        World.MakeCurrent();
+        if (!IsStarted)
+        {
+            return false;
+        }
+
+        SoundMgr.Instance.PlayBgMusic(name);
+        return true;
     }
 
     /// <summary>Characters typed since the last frame, for the focused text field.</summary>

@@ -11,12 +11,13 @@ using BusyStops.Game.UI.Windows;
 namespace BusyStops.Game.Screens.Rewards;
 
 /// <summary>
-/// The settings in three pages. "General": the music and vibration switches. "More": the number notation,
+/// The settings in three pages. "General": the music and vibration switches and the two volumes. "More": the number notation,
 /// background play and the statistics. "Keys": what each key does. Each turn applies at once and is kept in the save.
 /// </summary>
 public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 {
-    private const float PanelHeight = 660;
+    private const float PanelHeight = 740;
+    private const float VolumeStep = 0.1f;
 
     // Where the rows of a page begin, under the title band and the tabs.
     private const float PageTop = 240;
@@ -30,6 +31,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     private Button generalTab = null!;
     private Button moreTab = null!;
     private Button keysTab = null!;
+    private Text musicVolume = null!;
+    private Text effectsVolume = null!;
     private SceneObject keyList = null!;
 
     private enum Page
@@ -64,7 +67,9 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 
         // The rows of both pages sit on the panel itself; a page shows its own and hides the other's.
         ToggleRow(p, "Music", "MusicToggle", 0);
-        ToggleRow(p, "Vibration", "VibrationToggle", 140);
+        ToggleRow(p, "Vibration", "VibrationToggle", 120);
+        VolumeRow(p, "Music volume", "MusicVolumeRow", 240);
+        VolumeRow(p, "Effects volume", "EffectsVolumeRow", 360);
         var notation = RowPanel(p, "NotationRow", 0);
         RowLabel(notation, "Number notation", 300);
         var cycle = ScreenKit.TextButton(notation, "BtnNotation", Theme.Secondary, "Suffixes", Theme.CaptionSize);
@@ -82,7 +87,9 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         vibration = Find<Toggle>("Panel/VibrationRow/VibrationToggle")!;
         background = Find<Toggle>("Panel/BackgroundRow/BackgroundToggle")!;
         notationCaption = ScreenKit.Caption(Find<Button>("Panel/NotationRow/BtnNotation")!);
-        generalPage = [Find("Panel/MusicRow")!, Find("Panel/VibrationRow")!];
+        generalPage = [Find("Panel/MusicRow")!, Find("Panel/VibrationRow")!, Find("Panel/MusicVolumeRow")!, Find("Panel/EffectsVolumeRow")!];
+        musicVolume = Find<Text>("Panel/MusicVolumeRow/Value")!;
+        effectsVolume = Find<Text>("Panel/EffectsVolumeRow/Value")!;
         morePage = [Find("Panel/NotationRow")!, Find("Panel/BackgroundRow")!, Find("Panel/BtnStatistics")!];
         generalTab = Find<Button>("Panel/TabGeneral")!;
         moreTab = Find<Button>("Panel/TabMore")!;
@@ -105,6 +112,10 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
             SetSwitches();
         };
         OnClick("Panel/NotationRow/BtnNotation", NextNotation);
+        OnClick("Panel/MusicVolumeRow/BtnLess", () => ChangeVolume(music: true, -VolumeStep));
+        OnClick("Panel/MusicVolumeRow/BtnMore", () => ChangeVolume(music: true, VolumeStep));
+        OnClick("Panel/EffectsVolumeRow/BtnLess", () => ChangeVolume(music: false, -VolumeStep));
+        OnClick("Panel/EffectsVolumeRow/BtnMore", () => ChangeVolume(music: false, VolumeStep));
         OnClick("Panel/BtnStatistics", () => WindowMgr.Instance.OpenWindow<StatisticsWindow>());
         OnClick("Panel/TabGeneral", () => ShowPage(Page.General));
         OnClick("Panel/TabMore", () => ShowPage(Page.More));
@@ -116,6 +127,36 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     {
         ShowPage(Page.General);
         SetSwitches();
+    }
+
+    /// <summary>The percentage a volume row shows.</summary>
+    public static string Percent(float volume) => Math.Round(volume * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    private void ChangeVolume(bool music, float step)
+    {
+        var settings = SettingsMgr.Instance;
+        if (music)
+        {
+            settings.MusicVolume = MathF.Round((settings.MusicVolume + step) * 10) / 10;
+        }
+        else
+        {
+            settings.EffectsVolume = MathF.Round((settings.EffectsVolume + step) * 10) / 10;
+        }
+
+        SetSwitches();
+    }
+
+    private static void VolumeRow(SceneObject page, string key, string rowName, float y)
+    {
+        var row = RowPanel(page, rowName, y);
+        RowLabel(row, key, 250);
+        var less = ScreenKit.TextButton(row, "BtnLess", Theme.Secondary, "-", Theme.TitleSize);
+        less.Graphic!.At(1f, 0.5f, 72, 72).Move(-246, 0);
+        var value = Ui.Text(row, "Value", string.Empty, Theme.BodySize, Theme.BodyText, bold: true);
+        value.At(1f, 0.5f, 100, 60).Move(-150, 0);
+        var more = ScreenKit.TextButton(row, "BtnMore", Theme.Secondary, "+", Theme.TitleSize);
+        more.Graphic!.At(1f, 0.5f, 72, 72).Move(-54, 0);
     }
 
     private static void NextNotation()
@@ -200,5 +241,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         vibration.SetIsOnWithoutNotify(SettingsMgr.Instance.OpenVibration);
         background.SetIsOnWithoutNotify(SettingsMgr.Instance.RunInBackground);
         notationCaption.Content = ScreenKit.Loc(NotationKey(SettingsMgr.Instance.Notation));
+        musicVolume.Content = Percent(SettingsMgr.Instance.MusicVolume);
+        effectsVolume.Content = Percent(SettingsMgr.Instance.EffectsVolume);
     }
 }

@@ -150,4 +150,38 @@ public sealed class ExtraSettingsTests : IDisposable
         game.Tap("StatisticsWindow/Panel/BtnCity");
         Assert.Equal("0s", window.ValueOf(StatKind.ActiveSeconds));
     }
+
+    [Fact]
+    public void The_volume_buttons_set_music_and_effects_apart_and_the_tune_loops_under_the_music_switch()
+    {
+        game.Host.HeadlessAudio.ClipNames.Add(SoundMgr.BackgroundTune);
+        Assert.True(game.Host.Session!.StartMusic(SoundMgr.BackgroundTune));
+        var music = (HeadlessAudio.HeadlessChannel)SoundMgr.Instance.BgSource!.Channel;
+        Assert.Equal(SoundMgr.BackgroundTune, music.Clip!.Name);
+        Assert.True(music.Loop && music.IsPlaying);
+
+        game.Open("SettingWindow");
+        Assert.Equal("60%", game.Text("SettingWindow/Panel/MusicVolumeRow/Value"));
+        game.Tap("SettingWindow/Panel/MusicVolumeRow/BtnLess");
+        game.Tap("SettingWindow/Panel/MusicVolumeRow/BtnLess");
+        game.Tap("SettingWindow/Panel/EffectsVolumeRow/BtnLess");
+        game.Tap("SettingWindow/Panel/EffectsVolumeRow/BtnMore");
+        game.Tap("SettingWindow/Panel/EffectsVolumeRow/BtnMore");
+        Assert.Equal("40%", game.Text("SettingWindow/Panel/MusicVolumeRow/Value"));
+        Assert.Equal("100%", game.Text("SettingWindow/Panel/EffectsVolumeRow/Value"));
+        Assert.Equal(0.4f, music.Volume, 3);
+        game.Tap("SettingWindow/Panel/EffectsVolumeRow/BtnLess");
+        CurrencyMgr.Instance.AddGold(0, 100);
+        Assert.True(CurrencyMgr.Instance.MinusGold(0, 10));
+        var playing = Assert.Single(SoundMgr.Instance.SourcesList, source => source.Channel.IsPlaying);
+        Assert.Equal(0.9f, playing.Channel.Volume, 3);
+
+        game.Tap("SettingWindow/Panel/MusicRow/MusicToggle");
+        Assert.True(music.Mute);
+        Assert.Equal(0.4f, music.Volume, 3);
+
+        game.Host.Restart();
+        Assert.Equal(0.4f, SettingsMgr.Instance.MusicVolume, 3);
+        Assert.Equal(0.9f, SettingsMgr.Instance.EffectsVolume, 3);
+    }
 }
