@@ -29,7 +29,8 @@ public static class Hotkeys
     /// <summary>The lines the settings show: the keys (a language key where it has words) and what they do (a language key).</summary>
     public static readonly (string Keys, string What)[] Lines =
     [
-        ("Tab, Shift+Tab, arrow keys", "Move between buttons"),
+        ("Tab, Shift+Tab", "Move between buttons"),
+        ("Arrow keys", "Move between buttons"),
         ("Enter, Space", "Press the button"),
         ("1 2 3 4", "x1, x10, x50, Max"),
         ("S", "Settings"),

@@ -196,7 +196,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         var list = Ui.Node(panel, "KeyList");
         list.At(0.5f, 0f, 580, PanelHeight - PageTop - 20).Move(0, PageTop + ((PanelHeight - PageTop - 20) / 2));
         list.RaycastTarget = false;
-        const float line = 33;
+        const float line = 32;
         for (var i = 0; i < Hotkeys.Lines.Length; i++)
         {
             var (keys, what) = Hotkeys.Lines[i];
