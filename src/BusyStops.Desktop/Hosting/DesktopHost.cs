@@ -31,6 +31,8 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
 
     public CashBackSettings? CashBack { get; set; }
 
+    public ISaveCodeShelf? SaveCodes { get; set; }
+
     /// <summary>The runtime's own sockets handler serves the game's requests.</summary>
     public HttpMessageHandler? Http => null;
 

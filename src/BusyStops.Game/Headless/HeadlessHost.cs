@@ -62,6 +62,10 @@ public sealed class HeadlessHost : IGameHost, IDisposable
     /// <summary>The cash-back service of the next start; null starts no module.</summary>
     public CashBackSettings? CashBack { get; set; }
 
+    public InMemorySaveCodeShelf SaveCodeShelf { get; } = new();
+
+    public ISaveCodeShelf? SaveCodes => SaveCodeShelf;
+
     /// <summary>The pointer a test moves and presses between frames.</summary>
     public FakePointerInput FakePointer { get; } = new();
 

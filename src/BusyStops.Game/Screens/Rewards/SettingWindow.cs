@@ -76,7 +76,9 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         cycle.Graphic!.At(1f, 0.5f, 220, 72).Move(-130, 0);
         ToggleRow(p, "Keep running in the background", "BackgroundToggle", 140, "BackgroundRow");
         var stats = ScreenKit.TextButton(p, "BtnStatistics", Theme.Primary, "Statistics");
-        stats.Graphic!.At(0.5f, 0f, 400, 96).Move(0, PageTop + 335);
+        stats.Graphic!.At(0.5f, 0f, 265, 96).Move(-140, PageTop + 335);
+        var export = ScreenKit.TextButton(p, "BtnExport", Theme.Secondary, "Export save code", Theme.CaptionSize);
+        export.Graphic!.At(0.5f, 0f, 265, 96).Move(140, PageTop + 335);
         KeyList(p);
         return root;
     }
@@ -90,7 +92,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         generalPage = [Find("Panel/MusicRow")!, Find("Panel/VibrationRow")!, Find("Panel/MusicVolumeRow")!, Find("Panel/EffectsVolumeRow")!];
         musicVolume = Find<Text>("Panel/MusicVolumeRow/Value")!;
         effectsVolume = Find<Text>("Panel/EffectsVolumeRow/Value")!;
-        morePage = [Find("Panel/NotationRow")!, Find("Panel/BackgroundRow")!, Find("Panel/BtnStatistics")!];
+        morePage = [Find("Panel/NotationRow")!, Find("Panel/BackgroundRow")!, Find("Panel/BtnStatistics")!, Find("Panel/BtnExport")!];
         generalTab = Find<Button>("Panel/TabGeneral")!;
         moreTab = Find<Button>("Panel/TabMore")!;
         keysTab = Find<Button>("Panel/TabKeys")!;
@@ -116,6 +118,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick("Panel/MusicVolumeRow/BtnMore", () => ChangeVolume(music: true, VolumeStep));
         OnClick("Panel/EffectsVolumeRow/BtnLess", () => ChangeVolume(music: false, -VolumeStep));
         OnClick("Panel/EffectsVolumeRow/BtnMore", () => ChangeVolume(music: false, VolumeStep));
+        OnClick("Panel/BtnExport", ExportSave);
         OnClick("Panel/BtnStatistics", () => WindowMgr.Instance.OpenWindow<StatisticsWindow>());
         OnClick("Panel/TabGeneral", () => ShowPage(Page.General));
         OnClick("Panel/TabMore", () => ShowPage(Page.More));
@@ -157,6 +160,23 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         value.At(1f, 0.5f, 100, 60).Move(-150, 0);
         var more = ScreenKit.TextButton(row, "BtnMore", Theme.Secondary, "+", Theme.TitleSize);
         more.Graphic!.At(1f, 0.5f, 72, 72).Move(-54, 0);
+    }
+
+    /// <summary>The whole save, flushed first, as a code on the clipboard and in a file; the tip says where.</summary>
+    private static void ExportSave()
+    {
+        var shelf = GameWorld.Current.Host.SaveCodes;
+        if (shelf is null)
+        {
+            ShowTipMessage.Send(ScreenKit.Loc("Save codes cannot be kept here."));
+            return;
+        }
+
+        LocalDataBuffer.SaveAll();
+        var where = shelf.Keep(SaveCode.Export(GameWorld.Current.Host.Preferences.Entries));
+        ShowTipMessage.Send(where is null
+            ? ScreenKit.Loc("The save code was copied to the clipboard.")
+            : ScreenKit.Format("The save code was copied to the clipboard and written to {0}.", where));
     }
 
     private static void NextNotation()

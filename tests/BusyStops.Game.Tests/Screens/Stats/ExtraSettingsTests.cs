@@ -184,4 +184,18 @@ public sealed class ExtraSettingsTests : IDisposable
         Assert.Equal(0.4f, SettingsMgr.Instance.MusicVolume, 3);
         Assert.Equal(0.9f, SettingsMgr.Instance.EffectsVolume, 3);
     }
+
+    [Fact]
+    public void The_export_button_keeps_a_code_of_the_whole_save_as_it_is_now()
+    {
+        CurrencyMgr.Instance.AddGold(0, 1234);
+        game.Open("SettingWindow");
+        game.Tap("SettingWindow/Panel/TabMore");
+
+        game.Tap("SettingWindow/Panel/BtnExport");
+
+        Assert.True(SaveCode.TryRead(game.Host.SaveCodeShelf.LastCode, out var contents, out var refusal), refusal);
+        Assert.Equal(Cash, contents!.Cash, 6);
+        Assert.Equal(store.Entries.OrderBy(e => e.Key), contents.Entries.OrderBy(e => e.Key));
+    }
 }
