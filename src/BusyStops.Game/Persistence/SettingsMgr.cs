@@ -17,11 +17,13 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     public const string MUSIC_VOLUME_KEY = "MusicVolume";
     public const string EFFECTS_VOLUME_KEY = "EffectsVolume";
     public const float DefaultMusicVolume = 0.6f;
+    public const string COLOUR_SAFE_KEY = "ColourSafePrices";
     public const int TargetFrameRate = 30;
 
     private bool openMusic = true;
     private bool openVibration = true;
     private bool runInBackground;
+    private bool colourSafePrices;
 
     public bool OpenMusic
     {
@@ -78,6 +80,17 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         }
     }
 
+    /// <summary>A price the player cannot pay says so in words as well as in grey; kept in the save.</summary>
+    public bool ColourSafePrices
+    {
+        get => colourSafePrices;
+        set
+        {
+            colourSafePrices = value;
+            LocalSave.SetBool(COLOUR_SAFE_KEY, value);
+        }
+    }
+
     /// <summary>Keep playing while the window is not in front (off by default, as a phone game pauses).</summary>
     public bool RunInBackground
     {
@@ -95,6 +108,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         openMusic = LocalSave.GetBool(MUSIC_KEY, true);
         openVibration = LocalSave.GetBool(VIRATE_KEY, true);
         runInBackground = LocalSave.GetBool(BACKGROUND_KEY, false);
+        colourSafePrices = LocalSave.GetBool(COLOUR_SAFE_KEY, false);
         NotationChoice.Instance.Notation = ReadNotation();
         SoundMgr.Instance.SetMusicVol(Volume(LocalSave.GetFloat(MUSIC_VOLUME_KEY, DefaultMusicVolume), DefaultMusicVolume), false);
         SoundMgr.Instance.EffectsVolume = Volume(LocalSave.GetFloat(EFFECTS_VOLUME_KEY, 1), 1);

@@ -91,6 +91,13 @@ public static class ScreenWidgets
         cannot.Radius = Theme.ButtonRadius;
         cannot.RaycastTarget = false;
         cannot.SceneObject.SetActive(false);
+        var badge = Ui.Node(cannot.SceneObject, "Locked");
+        badge.Stretch();
+        badge.RaycastTarget = false;
+        var word = ScreenKit.Label(badge.SceneObject, "Text", "Locked", Theme.SmallSize, Theme.BodyText, bold: true);
+        word.At(0f, 0f, 120, 30).Move(68, 18);
+        word.RaycastTarget = false;
+        badge.SceneObject.AddComponent<LockedBadge>();
         var priceY = 0f;
         if (withCaption)
         {

@@ -25,6 +25,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     private Toggle music = null!;
     private Toggle vibration = null!;
     private Toggle background = null!;
+    private Toggle colourSafe = null!;
     private Text notationCaption = null!;
     private SceneObject[] generalPage = [];
     private SceneObject[] morePage = [];
@@ -74,11 +75,12 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         RowLabel(notation, "Number notation", 300);
         var cycle = ScreenKit.TextButton(notation, "BtnNotation", Theme.Secondary, "Suffixes", Theme.CaptionSize);
         cycle.Graphic!.At(1f, 0.5f, 220, 72).Move(-130, 0);
-        ToggleRow(p, "Keep running in the background", "BackgroundToggle", 140, "BackgroundRow");
+        ToggleRow(p, "Keep running in the background", "BackgroundToggle", 120, "BackgroundRow");
+        ToggleRow(p, "Mark prices I cannot pay in words", "ColourSafeToggle", 240, "ColourSafeRow");
         var stats = ScreenKit.TextButton(p, "BtnStatistics", Theme.Primary, "Statistics");
-        stats.Graphic!.At(0.5f, 0f, 265, 96).Move(-140, PageTop + 335);
+        stats.Graphic!.At(0.5f, 0f, 265, 96).Move(-140, PageTop + 410);
         var export = ScreenKit.TextButton(p, "BtnExport", Theme.Secondary, "Export save code", Theme.CaptionSize);
-        export.Graphic!.At(0.5f, 0f, 265, 96).Move(140, PageTop + 335);
+        export.Graphic!.At(0.5f, 0f, 265, 96).Move(140, PageTop + 410);
         KeyList(p);
         return root;
     }
@@ -92,7 +94,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         generalPage = [Find("Panel/MusicRow")!, Find("Panel/VibrationRow")!, Find("Panel/MusicVolumeRow")!, Find("Panel/EffectsVolumeRow")!];
         musicVolume = Find<Text>("Panel/MusicVolumeRow/Value")!;
         effectsVolume = Find<Text>("Panel/EffectsVolumeRow/Value")!;
-        morePage = [Find("Panel/NotationRow")!, Find("Panel/BackgroundRow")!, Find("Panel/BtnStatistics")!, Find("Panel/BtnExport")!];
+        colourSafe = Find<Toggle>("Panel/ColourSafeRow/ColourSafeToggle")!;
+        morePage = [Find("Panel/NotationRow")!, Find("Panel/BackgroundRow")!, Find("Panel/ColourSafeRow")!, Find("Panel/BtnStatistics")!, Find("Panel/BtnExport")!];
         generalTab = Find<Button>("Panel/TabGeneral")!;
         moreTab = Find<Button>("Panel/TabMore")!;
         keysTab = Find<Button>("Panel/TabKeys")!;
@@ -106,6 +109,11 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         vibration.ValueChanged += on =>
         {
             Send.SendMsg(SendType.VibrationStateChange, [on]);
+            SetSwitches();
+        };
+        colourSafe.ValueChanged += on =>
+        {
+            SettingsMgr.Instance.ColourSafePrices = on;
             SetSwitches();
         };
         background.ValueChanged += on =>
@@ -260,6 +268,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         music.SetIsOnWithoutNotify(SettingsMgr.Instance.OpenMusic);
         vibration.SetIsOnWithoutNotify(SettingsMgr.Instance.OpenVibration);
         background.SetIsOnWithoutNotify(SettingsMgr.Instance.RunInBackground);
+        colourSafe.SetIsOnWithoutNotify(SettingsMgr.Instance.ColourSafePrices);
         notationCaption.Content = ScreenKit.Loc(NotationKey(SettingsMgr.Instance.Notation));
         musicVolume.Content = Percent(SettingsMgr.Instance.MusicVolume);
         effectsVolume.Content = Percent(SettingsMgr.Instance.EffectsVolume);

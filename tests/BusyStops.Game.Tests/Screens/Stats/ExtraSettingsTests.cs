@@ -198,4 +198,30 @@ public sealed class ExtraSettingsTests : IDisposable
         Assert.Equal(Cash, contents!.Cash, 6);
         Assert.Equal(store.Entries.OrderBy(e => e.Key), contents.Entries.OrderBy(e => e.Key));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_price_that_cannot_be_paid_says_locked_in_words_while_the_colour_safe_setting_is_on(bool colourSafe)
+    {
+        game.Open("SettingWindow");
+        game.Tap("SettingWindow/Panel/TabMore");
+        if (colourSafe)
+        {
+            game.Tap("SettingWindow/Panel/ColourSafeRow/ColourSafeToggle");
+        }
+
+        game.Close("SettingWindow");
+        SetCash(0);
+        game.Open("StationWindow", 1);
+        game.Host.RunFrame();
+
+        Assert.True(game.Shown("StationWindow/BtnUpgrade/Cannot"));
+        Assert.Equal(colourSafe, game.Shown("StationWindow/BtnUpgrade/Cannot/Locked/Text"));
+        Assert.Equal("Locked", game.Text("StationWindow/BtnUpgrade/Cannot/Locked/Text"));
+
+        SetCash(Station(1).GetLevelUpCost(1) * 2);
+        game.Host.RunFrame();
+        Assert.False(game.Shown("StationWindow/BtnUpgrade/Cannot/Locked/Text"));
+    }
 }
