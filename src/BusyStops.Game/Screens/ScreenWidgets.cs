@@ -94,8 +94,8 @@ public static class ScreenWidgets
         var badge = Ui.Node(cannot.SceneObject, "Locked");
         badge.Stretch();
         badge.RaycastTarget = false;
-        var word = ScreenKit.Label(badge.SceneObject, "Text", "Locked", Theme.SmallSize, Theme.BodyText, bold: true);
-        word.At(0f, 0f, 120, 30).Move(68, 18);
+        var word = ScreenKit.Label(badge.SceneObject, "Text", "Locked", Theme.CaptionSize, Theme.BodyText, bold: true);
+        word.At(0f, 0f, 130, 34).Move(75, 20);
         word.RaycastTarget = false;
         badge.SceneObject.AddComponent<LockedBadge>();
         var priceY = 0f;
