@@ -5,7 +5,6 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
-using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Benchmarks;

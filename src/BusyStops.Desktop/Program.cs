@@ -56,7 +56,16 @@ public static class Program
             return 3;
         }
 
-        var dataFolder = DataFolder.Resolve(options.DataDir);
+        var dataFolder = options.Scenario is not null && options.DataDir is null
+            ? Path.Combine(Path.GetTempPath(), "busystops-" + options.Scenario + "-" + Guid.NewGuid().ToString("N")[..8])
+            : DataFolder.Resolve(options.DataDir);
+        if (options.Scenario is not null && File.Exists(Path.Combine(dataFolder, DataFolder.SaveFileName)))
+        {
+            // A scenario is played into an empty folder only: it must never overwrite a real save.
+            Console.Error.WriteLine($"BusyStops: --scenario needs a data folder without a save; {dataFolder} holds one");
+            return 2;
+        }
+
         try
         {
             Directory.CreateDirectory(dataFolder);
@@ -116,6 +125,11 @@ public static class Program
 
     private static int Play(CommandLineOptions options, string dataFolder, DesktopLog log, bool crashedLastTime)
     {
+        if (options.Scenario is { } scenario)
+        {
+            PlayScenario(scenario, dataFolder, log);
+        }
+
         var backups = new SaveBackups(Path.Combine(dataFolder, DataFolder.SaveFileName), TimeProvider.System, log);
 
         // The save opens (and is checked, or restored) while the window is being created.
@@ -131,9 +145,9 @@ public static class Program
 
         var (opened, restored) = opening.GetAwaiter().GetResult();
         using var store = opened;
-        using var audio = new RaylibAudio(log);
+        using var audio = new RaylibAudio(log, enabled: !options.NoAudio);
         // Without a store the run is unsaved, and the player sees so until the end of the run.
-        var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore { FailWrites = SaveProblem.NotWritable }, log, FileAssetSource.DefaultRoot, audio);
+        using var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore { FailWrites = SaveProblem.NotWritable }, log, FileAssetSource.DefaultRoot, audio);
         var settings = DesktopSettings.Load(dataFolder, log);
         using var cashBack = CashBackSetup.Start(dataFolder, options, Environment.GetEnvironmentVariable, log);
         host.CashBack = cashBack.Settings;
@@ -209,6 +223,19 @@ public static class Program
             problem = $"the output folder {folder} cannot be created: {e.Message}";
             return false;
         }
+    }
+
+    /// <summary>Plays the scenario headless into the folder's new save, which the game then opens.</summary>
+    private static void PlayScenario(string scenario, string dataFolder, DesktopLog log)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        using (var store = new SqlitePreferencesStore(Path.Combine(dataFolder, DataFolder.SaveFileName), log))
+        {
+            var played = Game.Automation.Scenarios.Build(scenario, store, new FileAssetSource(FileAssetSource.DefaultRoot), TimeProvider.System.GetLocalNow());
+            log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Scenario {scenario}: {played / 60:0.#} minutes of play in {watch.Elapsed.TotalSeconds:0.0} s"));
+        }
+
+        Console.Out.WriteLine("scenario " + scenario + " played into " + dataFolder);
     }
 
     private static StreamWriter? OpenAnalytics(string dataFolder, DesktopLog log)

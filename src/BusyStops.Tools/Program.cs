@@ -13,6 +13,7 @@ public static class Program
         new StoreStressCommand(),
         new SoakCommand(),
         new SimulateCommand(),
+        new MeasureDesktopCommand(),
     ];
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);

@@ -2,19 +2,27 @@ using System.Numerics;
 using BusyStops.Desktop.Rendering;
 using BusyStops.Game.Host;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Widgets;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 
 namespace BusyStops.Desktop.Art;
 
 /// <summary>
-/// Every sprite and texture name resolves here to a picture made once, on its first use, and kept for
-/// the run. An unknown name gets a clear placeholder, and its name is logged once.
+/// Every sprite and texture name resolves here to a picture made once and kept for the run. The pixels
+/// of the known pictures are painted ahead on worker threads from the start (<see cref="PaintAhead"/>),
+/// so a first use only uploads them; a name not painted yet is painted on its first use. An unknown name
+/// gets a clear placeholder, and its name is logged once.
 /// </summary>
 internal sealed class ArtLibrary(FontLibrary fonts, IGameLog log) : IDisposable
 {
     public const int IconPixels = 128;
+
+    /// <summary>Pixels painted (or being painted) and not uploaded yet, by key; null for a name with no picture.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Painting?>> paintings = new(StringComparer.Ordinal);
+    private readonly CancellationTokenSource stop = new();
+
+    [ThreadStatic]
+    private static PixelCanvas? scratch;
 
     private readonly Dictionary<string, Texture2D> byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D> byKey = new(StringComparer.Ordinal);
@@ -43,8 +51,32 @@ internal sealed class ArtLibrary(FontLibrary fonts, IGameLog log) : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// Starts painting the pixels of these pictures on worker threads, in this order, with half the
+    /// machine's cores so the game's own start keeps its pace.
+    /// </summary>
+    public void PaintAhead(IEnumerable<string> names)
+    {
+        var list = names.ToArray();
+        var token = stop.Token;
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2), CancellationToken = token };
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                Parallel.ForEach(list, options, name => _ = PaintingOf(name));
+            }
+            catch (OperationCanceledException)
+            {
+                // The window closed before every picture was painted.
+            }
+        });
+    }
+
     public void Dispose()
     {
+        stop.Cancel();
+        stop.Dispose();
         foreach (var texture in byKey.Values.Distinct())
         {
             Raylib.UnloadTexture(texture);
@@ -56,17 +88,17 @@ internal sealed class ArtLibrary(FontLibrary fonts, IGameLog log) : IDisposable
 
     private Texture2D? Make(string name)
     {
-        var canvas = new PixelCanvas(IconPixels);
-        var labels = new List<IconLabel>();
-        if (!IconPainter.Paint(name, canvas, labels))
+        var painting = PaintingOf(name);
+        paintings.TryRemove(IconPainter.KeyOf(name), out _);
+        if (painting is null)
         {
             return null;
         }
 
-        var image = canvas.ToImage();
-        foreach (var label in labels)
+        var image = ToImage(painting);
+        foreach (var label in painting.Labels)
         {
-            DrawLabel(ref image, label, canvas.Scale);
+            DrawLabel(ref image, label, painting.Scale);
         }
 
         var texture = Raylib.LoadTextureFromImage(image);
@@ -75,6 +107,27 @@ internal sealed class ArtLibrary(FontLibrary fonts, IGameLog log) : IDisposable
         // No mipmaps: under a software renderer mipmapped sampling more than doubles the cost of a frame.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
+    }
+
+    /// <summary>The painted pixels of a name: painted now, or by a worker that got there first (then waited for).</summary>
+    private Painting? PaintingOf(string name) =>
+        paintings.GetOrAdd(IconPainter.KeyOf(name), _ => new Lazy<Painting?>(() => Paint(name))).Value;
+
+    private static Painting? Paint(string name)
+    {
+        // One canvas a thread, cleared for each picture: a new one each time left a quarter of a
+        // megabyte of garbage per picture in the large-object heap.
+        var canvas = scratch ??= new PixelCanvas(IconPixels);
+        canvas.Clear();
+        var labels = new List<IconLabel>();
+        return IconPainter.Paint(name, canvas, labels) ? new Painting(canvas.ToRgba8(), canvas.Width, canvas.Height, canvas.Scale, labels) : null;
+    }
+
+    private static unsafe Image ToImage(Painting painting)
+    {
+        var image = Raylib.GenImageColor(painting.Width, painting.Height, new Color(0, 0, 0, 0));
+        System.Runtime.InteropServices.Marshal.Copy(painting.Pixels, 0, (nint)image.Data, painting.Pixels.Length);
+        return image;
     }
 
     private void DrawLabel(ref Image image, IconLabel label, float scale)
@@ -119,4 +172,7 @@ internal sealed class ArtLibrary(FontLibrary fonts, IGameLog log) : IDisposable
 
         return placeholder;
     }
+
+    /// <summary>A picture's pixels (8-bit RGBA, straight alpha) and the labels still to be written on it.</summary>
+    private sealed record Painting(byte[] Pixels, int Width, int Height, float Scale, List<IconLabel> Labels);
 }

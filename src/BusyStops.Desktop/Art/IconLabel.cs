@@ -1,5 +1,4 @@
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Desktop.Art;
 

@@ -66,6 +66,11 @@ internal static class IconPainter
         {
             yield return "colorStation0" + i;
         }
+
+        foreach (var name in CityArt.KnownNames())
+        {
+            yield return name;
+        }
     }
 
     /// <summary>The key a name is drawn by: no sheet or folder, no "@2x", lower case.</summary>
@@ -219,7 +224,7 @@ internal static class IconPainter
                 MysteryBox(c, Rgba.FromHex("#9775FA"), Rgba.FromHex("#FFC233"), "?!", labels);
                 return true;
             default:
-                return false;
+                return CityArt.Paint(key, c);
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Widgets;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 
@@ -39,6 +38,9 @@ internal sealed class PixelCanvas
 
     /// <summary>Pixels per design unit.</summary>
     public float Scale => Width / Grid;
+
+    /// <summary>Makes every pixel transparent again, so one canvas can paint many pictures.</summary>
+    public void Clear() => Array.Clear(rgba);
 
     /// <summary>Paints a shape: <paramref name="sdf"/> gives the signed distance (design units, negative inside).</summary>
     public void Fill(Func<Vector2, float> sdf, Rgba color)

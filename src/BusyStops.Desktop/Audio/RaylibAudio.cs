@@ -15,9 +15,16 @@ public sealed class RaylibAudio : IAudioService, IDisposable
     private readonly List<RaylibChannel> channels = [];
     private readonly IGameLog log;
 
-    public RaylibAudio(IGameLog log)
+    /// <summary>Opens the sound device, unless <paramref name="enabled"/> is false (--no-audio).</summary>
+    public RaylibAudio(IGameLog log, bool enabled = true)
     {
         this.log = log;
+        if (!enabled)
+        {
+            log.Info("Sound is off (--no-audio); the game plays silently");
+            return;
+        }
+
         Raylib.InitAudioDevice();
         IsAvailable = Raylib.IsAudioDeviceReady();
         if (!IsAvailable)

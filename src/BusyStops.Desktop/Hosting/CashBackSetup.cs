@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Host;
+using BusyStops.Game.Persistence;
 
 namespace BusyStops.Desktop.Hosting;
 
@@ -34,7 +35,7 @@ public sealed class CashBackSetup : IDisposable
     public static CashBackSetup Start(string dataFolder, CommandLineOptions options, Func<string, string?> environment, IGameLog log)
     {
         var settings = CashBackSettingsLoader.Load(
-            dataFolder, environment, new CashBackOverride(options.CashBackUrl, options.CashBackSecret), log.Warning);
+            LocalFiles.Instance, dataFolder, environment, new CashBackOverride(options.CashBackUrl, options.CashBackSecret), log.Warning);
         if (settings.IsConfigured)
         {
             log.Info("Cash-back: the service at " + FxBase.MaskUrl(settings.BaseUrl?.ToString()));

@@ -16,6 +16,7 @@ public sealed class CommandLineOptions
           --screenshot FILE   run the game, write a PNG of the window to FILE and exit
           --seconds S         with --screenshot: seconds of game time to run first (default 2)
           --open WINDOW       with --screenshot: open the named window (for example ShopWindow) first
+          --camera-stop N     with --screenshot: look at stop N (0 to 29) instead of the top of the city
           --gallery DIR       write pictures of sample windows and of every icon into DIR and exit
           --window-size WxH   open the window at W by H pixels (default 450x800, at least 300x533)
           --cashback-url URL  the cash-back service's address (also BUSYSTOPS_CASHBACK_URL or cashback.json)
@@ -27,6 +28,14 @@ public sealed class CommandLineOptions
                               printing "autoplay saved N" (N = the sum of all levels) after each save;
                               it plays on when the window loses focus; the crash tests kill the game
                               while it plays
+          --scenario NAME     first play a prepared game headless into a fresh data folder (the one given
+                              with --data-dir, which must hold no save, or a new temporary one) and open
+                              it: fresh (a new game), early (5 minutes of play), midgame (city 0 with
+                              about 15 stops and managers), latecity (all 30 stops), returning (a city
+                              run by managers, left 2 hours ago), icecity (city 1, the snowy one,
+                              bought and played for 10 minutes)
+          --layout-dump FILE  while playing, keep FILE up to date (4 times a second) with the screen
+                              rectangle of every shown widget and city tap target (tab-separated)
           --fault-after S     raise an error in the frame loop after S seconds of play, to try the crash
                               trail: the error and its stack go to the log, the save is not written,
                               and the next start says so once
@@ -34,6 +43,9 @@ public sealed class CommandLineOptions
           --import-save FILE  read a save code from FILE, print what it holds, back up the save and
                               replace it with the code's, then exit (no window); a refused code
                               changes nothing and exits with code 7
+          --frame-stats FILE  write each frame's start and its update-and-draw time to FILE (for the
+                              measuring tool: dotnet run --project src/BusyStops.Tools -- measure-desktop)
+          --no-audio          open no sound device: the game plays silently
           --write-icons DIR   write the application icon into DIR (PNG at several sizes, ICO, ICNS) and exit
           --version           show the game's version and exit
           --help              show this text and exit
@@ -84,6 +96,20 @@ public sealed class CommandLineOptions
 
     /// <summary>With --import-save: the file the save code is read from.</summary>
     public string? ImportSavePath { get; private set; }
+    /// <summary>With --frame-stats: where each frame's time is written.</summary>
+    public string? FrameStatsPath { get; private set; }
+
+    /// <summary>With --no-audio: no sound device is opened.</summary>
+    public bool NoAudio { get; private set; }
+
+    /// <summary>The stop the screenshot's camera looks at, or null for the top of the city.</summary>
+    public int? CameraStop { get; private set; }
+
+    /// <summary>The prepared game to play into a fresh data folder first, or null.</summary>
+    public string? Scenario { get; private set; }
+
+    /// <summary>The file the layout table is kept in while playing, if any.</summary>
+    public string? LayoutDumpPath { get; private set; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -186,8 +212,55 @@ public sealed class CommandLineOptions
 
                     options.CashBackSecret = secret;
                     break;
+                case "--layout-dump":
+                    if (!TryValue(args, ref i, arg, out var dump, out error))
+                    {
+                        return null;
+                    }
+
+                    options.LayoutDumpPath = dump;
+                    break;
                 case "--cashback-demo":
                     options.CashBackDemo = true;
+                    break;
+                case "--frame-stats":
+                    if (!TryValue(args, ref i, arg, out var statsPath, out error))
+                    {
+                        return null;
+                    }
+
+                    options.FrameStatsPath = statsPath;
+                    break;
+                case "--no-audio":
+                    options.NoAudio = true;
+                    break;
+                case "--camera-stop":
+                    if (!TryValue(args, ref i, arg, out var stopText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(stopText, NumberStyles.None, CultureInfo.InvariantCulture, out var stop) || stop > 29)
+                    {
+                        error = $"--camera-stop takes a stop number from 0 to 29 (got \"{stopText}\")";
+                        return null;
+                    }
+
+                    options.CameraStop = stop;
+                    break;
+                case "--scenario":
+                    if (!TryValue(args, ref i, arg, out var scenario, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!Game.Automation.Scenarios.IsKnown(scenario))
+                    {
+                        error = $"--scenario takes one of {string.Join(", ", Game.Automation.Scenarios.Names)} (got \"{scenario}\")";
+                        return null;
+                    }
+
+                    options.Scenario = scenario;
                     break;
                 case "--autoplay":
                     if (!TryValue(args, ref i, arg, out var seedText, out error))

@@ -26,6 +26,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     private float lastSave;
     private bool openedAsked;
     private double playTime;
+    private bool lookedAt;
+    private float layoutDumpClock;
+    private bool layoutDumpFailed;
 
     /// <summary>Where analytics events go as JSON lines, when the settings ask for it.</summary>
     public TextWriter? Analytics { get; init; }
@@ -116,8 +119,10 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         var musicStarted = false;
         // The size and place of the window the last time it was not full screen, to open there next time.
         var windowed = Placement is { FullScreen: true } remembered ? remembered with { FullScreen = false } : WindowedPlacement();
+        using var frameStats = options.FrameStatsPath is { } statsPath ? FrameStatsFile.Open(statsPath, host.Log) : null;
         while (!Raylib.WindowShouldClose() && !quitRequested)
         {
+            var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
             // The automatic player makes its own focus changes; the window's focus, which another window
             // opening on the same screen takes away, would stop it for good.
             var nowFocused = options.AutoplaySeed is not null
@@ -147,6 +152,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             Raylib.BeginDrawing();
             renderer.Draw(loadingTime);
             Raylib.EndDrawing();
+            frameStats?.Record(frameStart, System.Diagnostics.Stopwatch.GetTimestamp());
             if (!firstPlayableLogged && session.IsStarted)
             {
                 firstPlayableLogged = true;
@@ -161,6 +167,11 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
                 {
                     host.Log.Info("The background tune is playing");
                 }
+            }
+
+            if (focused)
+            {
+                DumpLayout(session, renderer, loadingTime);
             }
 
             pacer.Wait();
@@ -198,6 +209,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             Prepare(session, renderer);
             Step(session, step);
             OpenAsked(session);
+            LookAtAsked(session);
 
             // The asked seconds count from the asked window's opening; a cash-back window first waits
             // for the module's real replies, at the real frame rate so its time-outs keep their meaning.
@@ -267,6 +279,15 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         }
     }
 
+    /// <summary>Points the camera at the stop named with --camera-stop, once the city stands.</summary>
+    private void LookAtAsked(GameSession session)
+    {
+        if (options.CameraStop is { } stop && !lookedAt)
+        {
+            lookedAt = session.TryLookAtStop(stop);
+        }
+    }
+
     /// <summary>Before the game's frame: the window and the mouse, then the desktop keys (Esc, F11).</summary>
     private static void Prepare(GameSession session, Rendering.FrameRenderer renderer)
     {
@@ -322,7 +343,39 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
 
         Autoplay(session, delta);
         audio?.Update();
-        host.SimulatedAds.Update(delta);
+    }
+
+    /// <summary>
+    /// With --layout-dump: rewrites the layout table four times a second, through a temporary file so
+    /// that a reader never sees half a table.
+    /// </summary>
+    private void DumpLayout(GameSession session, Rendering.FrameRenderer renderer, float clock)
+    {
+        if (options.LayoutDumpPath is not { } path || clock - layoutDumpClock < 0.25f || !session.IsStarted)
+        {
+            return;
+        }
+
+        layoutDumpClock = clock;
+        try
+        {
+            var temporary = path + ".tmp";
+            using (var writer = new StreamWriter(temporary))
+            {
+                session.WriteLayout(writer, new System.Numerics.Vector2(renderer.Area.X, renderer.Area.Y));
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Once is enough: the next tries go on quietly and succeed when the folder comes back.
+            if (!layoutDumpFailed)
+            {
+                layoutDumpFailed = true;
+                host.Log.Warning($"The layout table could not be written to {path}: {e.Message}");
+            }
+        }
     }
 
     /// <summary>

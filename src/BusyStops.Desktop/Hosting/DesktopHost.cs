@@ -1,12 +1,15 @@
 using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 
 namespace BusyStops.Desktop.Hosting;
 
 /// <summary>The game's services on a desktop machine.</summary>
-public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, string dataRoot, IAudioService audio) : IGameHost
+public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, string dataRoot, IAudioService audio) : IGameHost, IDisposable
 {
+    private SimulatedAdvertisements? simulatedAds;
+
     public TimeProvider WallClock => TimeProvider.System;
 
     public IPreferencesStore Preferences { get; } = preferences;
@@ -23,7 +26,8 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
 
     public IHaptics Haptics { get; } = new DesktopHaptics();
 
-    public SimulatedAdvertisements SimulatedAds { get; } = new(log);
+    /// <summary>The stand-in adverts, counting down in game time (a paused game pauses them).</summary>
+    public SimulatedAdvertisements SimulatedAds => simulatedAds ??= new SimulatedAdvertisements(new CurrentFrameClock(), Log);
 
     public IAdvertisementAdapter Ads => SimulatedAds;
 
@@ -33,10 +37,14 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
 
     public ISaveCodeShelf? SaveCodes { get; set; }
 
+    public ILocalFiles Files => LocalFiles.Instance;
+
     /// <summary>The runtime's own sockets handler serves the game's requests.</summary>
     public HttpMessageHandler? Http => null;
 
     internal Input.RaylibPointerInput PointerInput { get; } = new();
 
     public IPointerInput Pointer => PointerInput;
+
+    public void Dispose() => PointerInput.Dispose();
 }

@@ -4,12 +4,19 @@ using Raylib_cs;
 
 namespace BusyStops.Desktop.Input;
 
-/// <summary>The mouse (and touch screen, where there is one) in pixels of the game's part of the window.</summary>
-internal sealed class RaylibPointerInput : IPointerInput
+/// <summary>
+/// The mouse (and touch screen, where there is one) in pixels of the game's part of the window. A press
+/// and release that fall between two frames are kept: the button reads as held for one frame, then free.
+/// </summary>
+internal sealed class RaylibPointerInput : IPointerInput, IDisposable
 {
     private readonly TouchPoint[] touches = new TouchPoint[10];
     private readonly Vector2[] lastTouch = new Vector2[10];
+    private readonly X11ClickWatch? clicks = X11ClickWatch.TryOpen();
     private int touchCount;
+    private bool wasDown;
+    private int pendingPresses;
+    private int pendingReleases;
 
     public Vector2 Position { get; private set; }
 
@@ -25,7 +32,30 @@ internal sealed class RaylibPointerInput : IPointerInput
     public void Poll(Vector2 origin)
     {
         Position = Raylib.GetMousePosition() - origin;
-        IsDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var (presses, releases) = clicks?.Drain() ?? (0, 0);
+        if (down || wasDown)
+        {
+            // The window saw this press itself.
+            pendingPresses = pendingReleases = 0;
+        }
+        else
+        {
+            pendingPresses += presses;
+            pendingReleases += releases;
+        }
+
+        // The window saw the button free on both frames, but a press and its release came in between:
+        // a whole click, which counts as a press now and a release on the next frame.
+        var lostClick = pendingPresses > 0 && pendingReleases > 0;
+        if (lostClick)
+        {
+            pendingPresses = pendingReleases = 0;
+            lostClick = Raylib.IsWindowFocused() && IsInWindow(Raylib.GetMousePosition());
+        }
+
+        IsDown = down || lostClick;
+        wasDown = down;
         WheelTotal += Raylib.GetMouseWheelMove();
 
         // Raylib reports the mouse as touch point 0 too; real touches only count with two or more.
@@ -40,4 +70,8 @@ internal sealed class RaylibPointerInput : IPointerInput
             lastTouch[i] = at;
         }
     }
+
+    public void Dispose() => clicks?.Dispose();
+
+    private static bool IsInWindow(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
 }

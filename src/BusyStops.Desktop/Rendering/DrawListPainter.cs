@@ -11,25 +11,55 @@ namespace BusyStops.Desktop.Rendering;
 /// Paints a frame's draw list: the world through a 2D camera centred on the rig, then the interface
 /// canvas scaled to the game's part of the window. It knows commands, not widgets.
 /// </summary>
-internal sealed class DrawListPainter(FontLibrary fonts, PanelTextures panels, ArtLibrary art)
+internal sealed class DrawListPainter : IDisposable
 {
     private static readonly Color Bars = new(0x1E, 0x22, 0x30, 0xFF);
     private readonly Stack<Rectangle> clips = new();
+    private readonly FontLibrary fonts;
+    private readonly PanelTextures panels;
+    private readonly ArtLibrary art;
+    private readonly BackdropCache backdrops;
     private Letterbox box;
     private float scale;
     private Vector2 origin;
+    private Rectangle view;
+    private bool cull;
+    private Rectangle? region;
 
-    public void Paint(DrawList list, Letterbox area, Action<Letterbox>? backdrop = null)
+    public DrawListPainter(FontLibrary fonts, PanelTextures panels, ArtLibrary art)
+    {
+        this.fonts = fonts;
+        this.panels = panels;
+        this.art = art;
+        backdrops = new BackdropCache(this);
+    }
+
+    public void Paint(DrawList list, Letterbox area, Action<Letterbox>? backdrop = null) => Paint(list, area, backdrop, null);
+
+    /// <summary>
+    /// Paints the list into the current target; with <paramref name="only"/>, only inside that rectangle
+    /// (pixels of the target), leaving the rest of the target as it was.
+    /// </summary>
+    internal void Paint(DrawList list, Letterbox area, Action<Letterbox>? backdrop, Rectangle? only)
     {
         box = area;
-
-        // Under a software renderer every filled pixel counts: a clear is far cheaper than a drawn
-        // rectangle, so the city's colour is cleared in when the game fills the window.
-        Raylib.ClearBackground(box.FillsWindow ? ToColor(list.Background) : Bars);
-        Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
-        if (!box.FillsWindow)
+        region = only;
+        if (only is { } part)
         {
-            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToColor(list.Background));
+            // A clear obeys the scissor: only the part is filled with the city's colour.
+            Apply(part);
+            Raylib.ClearBackground(ToColor(list.Background));
+        }
+        else
+        {
+            // Under a software renderer every filled pixel counts: a clear is far cheaper than a drawn
+            // rectangle, so the city's colour is cleared in when the game fills the window.
+            Raylib.ClearBackground(box.FillsWindow ? ToColor(list.Background) : Bars);
+            Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            if (!box.FillsWindow)
+            {
+                Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToColor(list.Background));
+            }
         }
 
         if (backdrop is not null)
@@ -43,11 +73,22 @@ internal sealed class DrawListPainter(FontLibrary fonts, PanelTextures panels, A
         }
 
         var zoom = box.Height / (2f * MathF.Max(0.01f, list.CameraHalfHeight));
+        var halfView = new Vector2(box.Width, box.Height) / (2f * zoom);
+        view = new Rectangle(list.CameraCenter - halfView, halfView * 2f);
+        if (list.Backdrop is { } still)
+        {
+            backdrops.Draw(still, box, list.CameraCenter, zoom);
+        }
+
         var world = new Camera2D(new Vector2(box.X + (box.Width / 2f), box.Y + (box.Height / 2f)), list.CameraCenter, 0, zoom);
         Raylib.BeginMode2D(world);
         scale = zoom;
         origin = new Vector2(box.X, box.Y) - (list.CameraCenter * zoom) + new Vector2(box.Width / 2f, box.Height / 2f);
+
+        // Only what the camera sees is sent to the renderer: a late city holds hundreds of figures.
+        cull = true;
         PaintAll(list.World.Span, worldUnits: true);
+        cull = false;
         Raylib.EndMode2D();
 
         var uiZoom = box.Width / list.CanvasSize.X;
@@ -60,12 +101,110 @@ internal sealed class DrawListPainter(FontLibrary fonts, PanelTextures panels, A
         Raylib.EndScissorMode();
     }
 
+    public void Dispose() => backdrops.Dispose();
+
+    /// <summary>
+    /// Paints the parts of the city's still picture the camera sees that are not painted yet (all anew when
+    /// it or the zoom changed), before a frame is painted into a render texture (a texture cannot be
+    /// painted while another is the target). True when it painted any.
+    /// </summary>
+    internal bool BakeBackdrop(DrawList list, Letterbox area) =>
+        list.Backdrop is { } still && backdrops.EnsureBaked(still, Zoom(list, area), BackdropCache.View(area, list.CameraCenter, Zoom(list, area)));
+
+    /// <summary>
+    /// The rectangle (pixels of a target showing the game at <paramref name="area"/>) a command may paint:
+    /// world commands through the list's camera, interface ones through the canvas scale, padded for
+    /// shadows, rotation and smoothed edges.
+    /// </summary>
+    internal Rectangle Bounds(in DrawCommand cmd, bool world, DrawList list, Letterbox area)
+    {
+        float s;
+        Vector2 o;
+        if (world)
+        {
+            s = Zoom(list, area);
+            o = new Vector2(area.X, area.Y) - (list.CameraCenter * s) + new Vector2(area.Width / 2f, area.Height / 2f);
+        }
+        else
+        {
+            s = area.Width / list.CanvasSize.X;
+            o = new Vector2(area.X, area.Y);
+        }
+
+        return Bounds(cmd, world, o, s);
+    }
+
+    private static float Zoom(DrawList list, Letterbox area) => area.Height / (2f * MathF.Max(0.01f, list.CameraHalfHeight));
+
+    private Rectangle Bounds(in DrawCommand cmd, bool world, Vector2 at, float s)
+    {
+        var x = cmd.X;
+        var y = cmd.Y;
+        var w = cmd.Width;
+        var h = cmd.Height;
+        var pad = 2f / s;
+        switch (cmd.Kind)
+        {
+            case DrawKind.PopClip:
+                return default;
+            case DrawKind.Line:
+                x = MathF.Min(cmd.X, cmd.Width);
+                y = MathF.Min(cmd.Y, cmd.Height);
+                w = MathF.Abs(cmd.Width - cmd.X);
+                h = MathF.Abs(cmd.Height - cmd.Y);
+                pad += cmd.Radius;
+                break;
+            case DrawKind.Text:
+                w = cmd.Name is null ? 0 : fonts.Width(cmd.Name, cmd.FontSize, cmd.Bold);
+                h = cmd.FontSize * 1.4f;
+                break;
+            case DrawKind.Panel when cmd.Shadow:
+                pad += world ? 0.6f : 32f;
+                break;
+        }
+
+        if (cmd.Rotation != 0)
+        {
+            pad += MathF.Max(w, h) * 0.5f;
+        }
+
+        return new Rectangle(at.X + ((x - pad) * s), at.Y + ((y - pad) * s), (w + (2 * pad)) * s, (h + (2 * pad)) * s);
+    }
+
+    /// <summary>Paints world commands into the current target (a backdrop tile), with no culling or clipping.</summary>
+    internal void PaintBaked(ReadOnlySpan<DrawCommand> commands, float pixelsPerUnit)
+    {
+        scale = pixelsPerUnit;
+        PaintAll(commands, worldUnits: true);
+    }
+
+    private bool OutOfView(in DrawCommand cmd)
+    {
+        if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip or DrawKind.Line)
+        {
+            return false;
+        }
+
+        // Rotated sprites may reach past their box by up to half its diagonal.
+        var pad = cmd.Rotation != 0 ? MathF.Max(cmd.Width, cmd.Height) * 0.5f : 0f;
+        return cmd.X + cmd.Width + pad < view.X || cmd.X - pad > view.X + view.Width
+            || cmd.Y + cmd.Height + pad < view.Y || cmd.Y - pad > view.Y + view.Height;
+    }
+
     private void PaintAll(ReadOnlySpan<DrawCommand> commands, bool worldUnits)
     {
         foreach (ref readonly var cmd in commands)
         {
+            if ((cull && OutOfView(cmd)) || (region is { } part && cmd.Kind is not (DrawKind.PushClip or DrawKind.PopClip) && !Overlaps(Bounds(cmd, worldUnits, origin, scale), part)))
+            {
+                continue;
+            }
+
             switch (cmd.Kind)
             {
+                case DrawKind.Line:
+                    PaintLine(cmd);
+                    break;
                 case DrawKind.Rect:
                     Raylib.DrawRectangleRec(Rect(cmd), ToColor(cmd.Color));
                     break;
@@ -90,6 +229,19 @@ internal sealed class DrawListPainter(FontLibrary fonts, PanelTextures panels, A
         while (clips.Count > 0)
         {
             PopClip();
+        }
+    }
+
+    private static void PaintLine(in DrawCommand cmd)
+    {
+        var from = new Vector2(cmd.X, cmd.Y);
+        var to = new Vector2(cmd.Width, cmd.Height);
+        var color = ToColor(cmd.Color);
+        Raylib.DrawLineEx(from, to, cmd.Radius, color);
+        if (cmd.Shape == PanelShape.Circle)
+        {
+            Raylib.DrawCircleV(from, cmd.Radius / 2f, color);
+            Raylib.DrawCircleV(to, cmd.Radius / 2f, color);
         }
     }
 
@@ -256,7 +408,7 @@ internal sealed class DrawListPainter(FontLibrary fonts, PanelTextures panels, A
     private void PushClip(in DrawCommand cmd)
     {
         var rect = new Rectangle(origin.X + (cmd.X * scale), origin.Y + (cmd.Y * scale), cmd.Width * scale, cmd.Height * scale);
-        var outer = clips.Count > 0 ? clips.Peek() : new Rectangle(box.X, box.Y, box.Width, box.Height);
+        var outer = clips.Count > 0 ? clips.Peek() : Limit;
         var x0 = MathF.Max(rect.X, outer.X);
         var y0 = MathF.Max(rect.Y, outer.Y);
         var x1 = MathF.Min(rect.X + rect.Width, outer.X + outer.Width);
@@ -274,8 +426,14 @@ internal sealed class DrawListPainter(FontLibrary fonts, PanelTextures panels, A
         }
 
         clips.Pop();
-        Apply(clips.Count > 0 ? clips.Peek() : new Rectangle(box.X, box.Y, box.Width, box.Height));
+        Apply(clips.Count > 0 ? clips.Peek() : Limit);
     }
+
+    /// <summary>The scissor outside any clip: the part being painted, else the game's area.</summary>
+    private Rectangle Limit => region ?? new Rectangle(box.X, box.Y, box.Width, box.Height);
+
+    private static bool Overlaps(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static void Apply(Rectangle r) =>
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));

@@ -1,12 +1,9 @@
 using System.Numerics;
 using BusyStops.Desktop.Art;
 using BusyStops.Desktop.Hosting;
-using BusyStops.Desktop.Input;
-using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
-using BusyStops.Game.UI.Windows;
 using Raylib_cs;
 
 namespace BusyStops.Desktop.Rendering;
@@ -27,6 +24,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly PanelTextures panels;
     private readonly ArtLibrary art;
     private readonly DrawListPainter painter;
+    private readonly ColumnCache column;
     private Letterbox area;
 
     public FrameRenderer(DesktopHost host)
@@ -36,7 +34,11 @@ public sealed class FrameRenderer : IDisposable
         TextMetrics.Measurer = fonts;
         panels = new PanelTextures();
         art = new ArtLibrary(fonts, host.Log);
+
+        // The city's pictures first: the first frame shows them.
+        art.PaintAhead(CityArt.KnownNames().Concat(IconPainter.KnownNames()));
         painter = new DrawListPainter(fonts, panels, art);
+        column = new ColumnCache(painter);
         area = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (host.Device.SystemLanguage.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
         {
@@ -82,11 +84,13 @@ public sealed class FrameRenderer : IDisposable
         }
 
         var list = UiSystem.Instance.Build();
-        painter.Paint(list, area, list.World.Count == 0 ? DrawPlaceholderCity : null);
+        column.Draw(list, area, list.World.Count == 0 && list.Backdrop is null ? DrawPlaceholderCity : null);
     }
 
     public void Dispose()
     {
+        column.Dispose();
+        painter.Dispose();
         art.Dispose();
         panels.Dispose();
         fonts.Dispose();

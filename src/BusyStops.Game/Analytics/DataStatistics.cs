@@ -1,6 +1,5 @@
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Rewards;
 
 namespace BusyStops.Game.Analytics;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Rewards;
 
 namespace BusyStops.Game.Analytics;
 

@@ -1,5 +1,4 @@
 using BusyStops.Game.RefData;
-using BusyStops.Game.Rewards;
 
 namespace BusyStops.Game.Analytics;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 

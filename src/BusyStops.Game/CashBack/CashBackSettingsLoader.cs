@@ -15,22 +15,24 @@ public static class CashBackSettingsLoader
     public const string PrefixVariable = "BUSYSTOPS_CASHBACK_PREFIX";
 
     /// <summary>
-    /// Reads the settings. <paramref name="environment"/> looks up a variable (the process environment
-    /// when null); <paramref name="log"/> hears about every value that was given but not usable.
+    /// Reads the settings through <paramref name="files"/>. <paramref name="environment"/> looks up a
+    /// variable (the environment <paramref name="files"/> offers when null); <paramref name="log"/> hears
+    /// about every value that was given but not usable.
     /// </summary>
     public static CashBackSettings Load(
+        ILocalFiles files,
         string? dataFolder,
         Func<string, string?>? environment = null,
         CashBackOverride? overrides = null,
         Action<string>? log = null)
     {
-        environment ??= Environment.GetEnvironmentVariable;
+        environment ??= files.GetEnvironmentVariable;
         log ??= static _ => { };
         string? url = null, secret = null, prefix = null;
 
         if (dataFolder is not null)
         {
-            ReadFile(Path.Combine(dataFolder, FileName), ref url, ref secret, ref prefix, log);
+            ReadFile(files, Path.Combine(dataFolder, FileName), ref url, ref secret, ref prefix, log);
         }
 
         url = NonEmpty(environment(UrlVariable)) ?? url;
@@ -69,9 +71,9 @@ public static class CashBackSettingsLoader
         };
     }
 
-    private static void ReadFile(string path, ref string? url, ref string? secret, ref string? prefix, Action<string> log)
+    private static void ReadFile(ILocalFiles files, string path, ref string? url, ref string? secret, ref string? prefix, Action<string> log)
     {
-        var text = Persistence.SettingsFile.TryRead(path, out var problem);
+        var text = files.TryReadSmall(path, Persistence.SettingsFile.MaxBytes, out var problem);
         if (text is null)
         {
             if (problem is not null)

@@ -20,7 +20,7 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
     public bool fxInit;
     public FxConfig? fxConfig;
 
-    private int? ppCount;
+    private readonly SavedInt ppCount = new(PP_COUNT_KEY, 0);
     private bool started;
 
     /// <summary>The module's windows, overlay and entry; set when the bridge is started.</summary>
@@ -41,12 +41,8 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
     /// <summary>The number of event-name lookups made on this device so far; setting it saves it.</summary>
     public int PPCount
     {
-        get => ppCount ??= LocalDataBuffer.GetInt(PP_COUNT_KEY, 0);
-        set
-        {
-            ppCount = value;
-            LocalDataBuffer.SetInt(PP_COUNT_KEY, value);
-        }
+        get => ppCount.Value;
+        set => ppCount.Value = value;
     }
 
     /// <summary>Called by the adapter once its remote settings have arrived.</summary>
@@ -186,7 +182,7 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
             Log.Warning("fx: no overlay; the several-targets screen is used");
         }
 
-        ppCount = LocalDataBuffer.GetInt(PP_COUNT_KEY, 0);
+        ppCount.Load();
         FxSdk.SetCollectLogDelegate(adapter.LogEvent);
         if (fxUIInterface is not null)
         {

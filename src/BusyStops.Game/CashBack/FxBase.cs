@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Net;
-using System.Net.Http.Headers;
 using System.Text;
 using System.Text.RegularExpressions;
-using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.CashBack;
@@ -49,36 +47,32 @@ public static partial class FxBase
     public static bool SaveFile(string name, string text)
     {
         var path = DataPath(name);
-        if (path is null)
+        var files = GameWorld.Current.Host.Files;
+        if (path is null || files is null)
         {
             return false;
         }
 
-        var temp = path + ".tmp";
-        try
+        if (!files.TryWriteAtomic(path, text, out var problem))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, text, new UTF8Encoding(false));
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Kernel.Log.Warning("fx: cannot write " + path + ": " + e.Message);
+            Kernel.Log.Warning("fx: cannot write " + path + ": " + problem);
             return false;
         }
+
+        return true;
     }
 
     /// <summary>The text of a file of the data folder, or null when it is missing or unreadable.</summary>
     public static string? LoadFile(string name)
     {
         var path = DataPath(name);
-        if (path is null)
+        var files = GameWorld.Current.Host.Files;
+        if (path is null || files is null)
         {
             return null;
         }
 
-        var text = Persistence.SettingsFile.TryRead(path, out var problem, MaxResponseBytes);
+        var text = files.TryReadSmall(path, MaxResponseBytes, out var problem);
         if (problem is not null)
         {
             Kernel.Log.Warning("fx: cannot read " + path + ": " + problem);

@@ -19,20 +19,18 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     private static readonly object[] NotEnoughGoldTip = [notEnoughGold];
 
     private int areaCount;
-    private double[] gold = [];
-    private string[] goldKeys = [];
-    private double diamond;
+    private readonly SavedDouble diamond = new(diamondKey, 0);
+    private SavedDouble[] gold = [];
 
     public int AreaCount => areaCount;
 
     public double Diamond
     {
-        get => diamond;
+        get => diamond.Value;
         set
         {
-            var change = value - diamond;
-            diamond = value;
-            LocalDataBuffer.SetDouble(diamondKey, value);
+            var change = value - diamond.Value;
+            diamond.Value = value;
             DiamondChangeMessage.Send(change, value);
         }
     }
@@ -43,7 +41,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
 
     public void Init()
     {
-        diamond = LocalDataBuffer.GetAmount(diamondKey, 0);
+        diamond.LoadAmount();
         var mapCount = MapMgr.MapCount;
         areaCount = mapCount / mapCountPerArea;
         if (mapCount % mapCountPerArea != 0)
@@ -51,12 +49,11 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
             Log.Error("area count is error");
         }
 
-        gold = new double[areaCount];
-        goldKeys = new string[areaCount];
+        gold = new SavedDouble[areaCount];
         for (var i = 0; i < areaCount; i++)
         {
-            goldKeys[i] = GoldKeyOf(i);
-            gold[i] = LocalDataBuffer.GetAmount(goldKeys[i], defaultGold);
+            gold[i] = new SavedDouble(GoldKeyOf(i), defaultGold);
+            gold[i].LoadAmount();
         }
     }
 
@@ -67,9 +64,9 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     /// <summary>A balance past the largest finite number stays at it: infinity would not survive the save.</summary>
     private static double Capped(double value) => double.IsPositiveInfinity(value) ? double.MaxValue : value;
 
-    public double GetGold(int mapId) => TryArea(mapId, out var area) ? gold[area] : 0;
+    public double GetGold(int mapId) => TryArea(mapId, out var area) ? gold[area].Value : 0;
 
-    public bool IsCanMinusGold(int mapId, double minusGold) => TryArea(mapId, out var area) && minusGold <= gold[area];
+    public bool IsCanMinusGold(int mapId, double minusGold) => TryArea(mapId, out var area) && minusGold <= gold[area].Value;
 
     public void AddGold(int mapId, double addGold)
     {
@@ -78,20 +75,18 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
             return;
         }
 
-        gold[area] = Capped(gold[area] + addGold);
+        gold[area].Value = Capped(gold[area].Value + addGold);
         Statistics.Instance.Add(StatKind.CashEarned, mapId, addGold);
-        LocalDataBuffer.SetDouble(goldKeys[area], gold[area]);
-        GoldChangeMessage.Send(area, addGold, gold[area]);
+        GoldChangeMessage.Send(area, addGold, gold[area].Value);
     }
 
     public bool MinusGold(int mapId, double minusGold)
     {
-        if (TryArea(mapId, out var area) && gold[area] >= minusGold)
+        if (TryArea(mapId, out var area) && gold[area].Value >= minusGold)
         {
-            gold[area] -= minusGold;
+            gold[area].Value -= minusGold;
             Statistics.Instance.Add(StatKind.CashSpent, mapId, minusGold);
-            LocalDataBuffer.SetDouble(goldKeys[area], gold[area]);
-            GoldChangeMessage.Send(area, minusGold, gold[area]);
+            GoldChangeMessage.Send(area, minusGold, gold[area].Value);
             if (minusGold > 0)
             {
                 PlaySound("Collect");
@@ -105,15 +100,15 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         return false;
     }
 
-    public void AddDiamond(double addDiamond) => Diamond = Capped(diamond + addDiamond);
+    public void AddDiamond(double addDiamond) => Diamond = Capped(diamond.Value + addDiamond);
 
-    public bool IsCanMinusDiamond(double minusDiamond) => minusDiamond <= diamond;
+    public bool IsCanMinusDiamond(double minusDiamond) => minusDiamond <= diamond.Value;
 
     public bool MinusDiamond(double minusDiamond)
     {
-        if (diamond >= minusDiamond)
+        if (diamond.Value >= minusDiamond)
         {
-            Diamond = diamond - minusDiamond;
+            Diamond = diamond.Value - minusDiamond;
             if (minusDiamond > 0)
             {
                 PlaySound("Cost");

@@ -17,35 +17,36 @@ public sealed class IdleCashData
     public const double CollectLeaveSeconds = 120;
 
     private readonly float addCashTime = 1;
-    private readonly string cashSaveKey;
-    private readonly string timeSaveKey;
+    private readonly SavedDouble offlineCash;
+    private readonly SavedDate leaveCurrentMapTime;
     private readonly BroadcastCallBack onRefreshIdleCash;
     private readonly BroadcastCallBack onMapChange;
     private readonly BroadcastCallBack onLeaveGame;
     private readonly BroadcastCallBack onOpenGame;
-    private DateTime leaveCurrentMapTime;
-    private double offlineCash;
     private float timer;
 
     public IdleCashData(int mapId)
     {
         MapId = mapId;
-        cashSaveKey = string.Format(CultureInfo.InvariantCulture, cashKey, mapId);
-        timeSaveKey = string.Format(CultureInfo.InvariantCulture, offlineTimeKey, mapId);
+        offlineCash = new SavedDouble(string.Format(CultureInfo.InvariantCulture, cashKey, mapId), 0);
+        leaveCurrentMapTime = SavedDate.Instant(string.Format(CultureInfo.InvariantCulture, offlineTimeKey, mapId), DateTime.MinValue);
         onRefreshIdleCash = OnRefreshIdleCash;
         onMapChange = OnMapChange;
         onLeaveGame = OnLeaveGame;
         onOpenGame = OnOpenGame;
 
-        offlineCash = LocalDataBuffer.GetDouble(cashSaveKey, 0);
-        if (!double.IsFinite(offlineCash) || offlineCash < 0)
+        var cash = offlineCash.Load();
+        if (!double.IsFinite(cash) || cash < 0)
         {
-            Log.Error("idle cash out of range, key:" + cashSaveKey);
-            offlineCash = 0;
+            Log.Error("idle cash out of range, key:" + offlineCash.Key);
+            offlineCash.Cache(0);
         }
 
         // An unreadable leave time starts from now, without writing it back.
-        leaveCurrentMapTime = TimeMgr.ReadInstant(timeSaveKey) ?? GameTime.UtcNow;
+        if (!leaveCurrentMapTime.TryLoad())
+        {
+            leaveCurrentMapTime.Cache(GameTime.UtcNow);
+        }
     }
 
     public int MapId { get; }
@@ -53,22 +54,14 @@ public sealed class IdleCashData
     /// <summary>When the player last left this map (UTC): switched away, or left the game while on it.</summary>
     public DateTime LeaveCurrentMapTime
     {
-        get => leaveCurrentMapTime;
-        set
-        {
-            leaveCurrentMapTime = value;
-            LocalDataBuffer.SetString(timeSaveKey, ValueText.FromInstant(value));
-        }
+        get => leaveCurrentMapTime.Value;
+        set => leaveCurrentMapTime.Value = value;
     }
 
     public double OfflineCash
     {
-        get => offlineCash;
-        set
-        {
-            offlineCash = value;
-            LocalDataBuffer.SetDouble(cashSaveKey, value);
-        }
+        get => offlineCash.Value;
+        set => offlineCash.Value = value;
     }
 
     /// <summary>Cash per second: a tenth of the lesser of what the stations produce and the depot carries.</summary>
@@ -99,7 +92,7 @@ public sealed class IdleCashData
         {
             // The part beyond the second is dropped.
             timer = 0;
-            OfflineCash = offlineCash + GetIdleCashWithBoost();
+            OfflineCash = OfflineCash + GetIdleCashWithBoost();
         }
     }
 
@@ -111,24 +104,24 @@ public sealed class IdleCashData
     {
         var boosts = EconomyLinks.Instance.Boosts;
         var rate = GetIdleCash(true, false);
-        OfflineCash = offlineCash + (boosts?.CalculateMultipleBoost(rate) ?? 0);
-        OfflineCash = offlineCash + (boosts?.CalculateAdBoost(MapId, rate) ?? 0);
+        OfflineCash = OfflineCash + (boosts?.CalculateMultipleBoost(rate) ?? 0);
+        OfflineCash = OfflineCash + (boosts?.CalculateAdBoost(MapId, rate) ?? 0);
         var away = GetAwaySeconds();
         if (away > 0)
         {
-            OfflineCash = offlineCash + (rate * away);
+            OfflineCash = OfflineCash + (rate * away);
         }
     }
 
     /// <summary>Seconds since the player left this map; negative when the clock went back.</summary>
-    public double GetLeaveTime() => (GameTime.UtcNow - leaveCurrentMapTime).TotalSeconds;
+    public double GetLeaveTime() => (GameTime.UtcNow - LeaveCurrentMapTime).TotalSeconds;
 
-    public bool CanCollect() => offlineCash >= 1 && GetLeaveTime() >= CollectLeaveSeconds;
+    public bool CanCollect() => OfflineCash >= 1 && GetLeaveTime() >= CollectLeaveSeconds;
 
     /// <summary>Empties the pot at once and pays it times <paramref name="mul"/> to the map 1.6 s later.</summary>
     public void Collect(float mul)
     {
-        var amount = offlineCash * mul;
+        var amount = OfflineCash * mul;
         OfflineCash = 0;
         Statistics.Instance.Add(StatKind.OfflineCash, MapId, amount);
         DelayedCash.AddGold(MapId, amount);
@@ -139,8 +132,8 @@ public sealed class IdleCashData
     /// <summary>A prestige reset of the map: the pot is paid at once and starts again from now.</summary>
     public void Respawn()
     {
-        Statistics.Instance.Add(StatKind.OfflineCash, MapId, offlineCash);
-        CurrencyMgr.Instance.AddGold(MapId, offlineCash);
+        Statistics.Instance.Add(StatKind.OfflineCash, MapId, OfflineCash);
+        CurrencyMgr.Instance.AddGold(MapId, OfflineCash);
         OfflineCash = 0;
         LeaveCurrentMapTime = GameTime.UtcNow;
     }
@@ -198,7 +191,7 @@ public sealed class IdleCashData
     private double GetAwaySeconds()
     {
         var gameLeft = TimeMgr.Instance.AbsenceStart;
-        var from = gameLeft > leaveCurrentMapTime ? gameLeft : leaveCurrentMapTime;
+        var from = gameLeft > LeaveCurrentMapTime ? gameLeft : LeaveCurrentMapTime;
         return (GameTime.UtcNow - from).TotalSeconds;
     }
 }

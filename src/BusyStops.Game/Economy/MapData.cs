@@ -10,13 +10,14 @@ public sealed class MapData
 {
     public const string mapStateKey = "UnLockStationId";
 
-    private MapState state;
+    private readonly SavedInt state;
 
     public MapData(int mapId, string mapName)
     {
         MapId = mapId;
         MapName = mapName;
-        state = (MapState)LocalDataBuffer.GetInt(mapStateKey + mapId, (int)MapState.Lock);
+        state = new SavedInt(mapStateKey + mapId, (int)MapState.Lock);
+        state.Load();
     }
 
     /// <summary>Called with the new state whenever it changes.</summary>
@@ -29,22 +30,22 @@ public sealed class MapData
 
     public MapState State
     {
-        get => state;
+        get => (MapState)state.Value;
         set
         {
-            if (value == state)
+            if (value == State)
             {
                 return;
             }
 
-            state = value;
+            state.Cache((int)value);
             OnMapStateChange?.Invoke(value);
-            LocalDataBuffer.SetInt(mapStateKey + MapId, (int)value);
+            state.Value = (int)value;
             Send.SendMsg(SendType.MapInfoChange, [MapId, value]);
         }
     }
 
-    public bool IsUnlocked => state < MapState.CanUnlock;
+    public bool IsUnlocked => State < MapState.CanUnlock;
 
     public void Refresh() => RefreshState();
 
@@ -55,7 +56,7 @@ public sealed class MapData
             State = MapState.Unlock;
         }
 
-        switch (state)
+        switch (State)
         {
             case MapState.InUse or MapState.Unlock:
                 State = MapId == MapMgr.Instance.CurrentMapId ? MapState.InUse : MapState.Unlock;
@@ -77,7 +78,7 @@ public sealed class MapData
 
     public double GetCost() => RespawnMgr.Instance.GetMapUnlockCost(MapId);
 
-    public bool CanUnlock() => state == MapState.CanUnlock && CurrencyMgr.Instance.IsCanMinusGold(MapId, GetCost());
+    public bool CanUnlock() => State == MapState.CanUnlock && CurrencyMgr.Instance.IsCanMinusGold(MapId, GetCost());
 
     public bool TryUnlock()
     {
@@ -100,7 +101,7 @@ public sealed class MapData
 
     public bool TryChoose()
     {
-        if (state != MapState.Unlock)
+        if (State != MapState.Unlock)
         {
             return false;
         }

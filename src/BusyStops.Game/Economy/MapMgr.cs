@@ -15,23 +15,19 @@ public sealed class MapMgr : Singleton<MapMgr>
     public readonly string[] maps = ["Seaside City", "Ice City", "Caribbean City", "Tropical City", "Super City"];
 
     private readonly List<MapData> mapDataList = [];
-    private int currentMapId;
+    private readonly SavedInt currentMapId = new(mapIndexKey, 0);
 
     public int CurrentMapId
     {
-        get => currentMapId;
-        private set
-        {
-            currentMapId = value;
-            LocalDataBuffer.SetInt(mapIndexKey, value);
-        }
+        get => currentMapId.Value;
+        private set => currentMapId.Value = value;
     }
 
     public IReadOnlyList<MapData> MapDataList => mapDataList;
 
     public void Init()
     {
-        var stored = LocalDataBuffer.GetInt(mapIndexKey, 0);
+        var stored = currentMapId.Load();
         if (stored is < 0 or >= MapCount)
         {
             // A damaged save must not point the game at a city that does not exist.
@@ -39,7 +35,7 @@ public sealed class MapMgr : Singleton<MapMgr>
             stored = 0;
         }
 
-        currentMapId = stored;
+        currentMapId.Cache(stored);
         mapDataList.Clear();
         for (var id = 0; id < MapCount; id++)
         {
@@ -48,9 +44,9 @@ public sealed class MapMgr : Singleton<MapMgr>
             data.RefreshState();
         }
 
-        if (!mapDataList[currentMapId].IsUnlocked)
+        if (!mapDataList[currentMapId.Value].IsUnlocked)
         {
-            Log.Error(string.Create(CultureInfo.InvariantCulture, $"Map_Index points at map {currentMapId}, which is locked; map 0 is played"));
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"Map_Index points at map {currentMapId.Value}, which is locked; map 0 is played"));
             CurrentMapId = 0;
             RefreshAllMapDataState();
         }
@@ -87,12 +83,12 @@ public sealed class MapMgr : Singleton<MapMgr>
 
     public bool TryChangeMap(int id)
     {
-        if (id == currentMapId || !IsMapUnLocked(id))
+        if (id == currentMapId.Value || !IsMapUnLocked(id))
         {
             return false;
         }
 
-        var old = currentMapId;
+        var old = currentMapId.Value;
         CurrentMapId = id;
         mapDataList[old].RefreshState();
         mapDataList[id].RefreshState();

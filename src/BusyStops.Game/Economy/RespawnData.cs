@@ -15,13 +15,14 @@ public sealed class RespawnData
     /// <summary>Seconds between the reset and its diamonds, while the diamond flight plays.</summary>
     public const float DiamondDelay = 1.6f;
 
-    private int respawnCount;
+    private readonly SavedInt respawnCount;
 
     public RespawnData(int mapId)
     {
         MapId = mapId;
-        respawnCount = Math.Clamp(LocalDataBuffer.GetInt(Key, 0), 0, MaxRespawnCount);
-        refData = GetRefRespawnData(respawnCount);
+        respawnCount = new SavedInt(Utility.Text.Format(respawnKey, mapId), 0);
+        respawnCount.Cache(Math.Clamp(respawnCount.Load(), 0, MaxRespawnCount));
+        refData = GetRefRespawnData(respawnCount.Value);
     }
 
     /// <summary>The table row of the map at its current count.</summary>
@@ -31,17 +32,11 @@ public sealed class RespawnData
 
     public int RespawnCount
     {
-        get => respawnCount;
-        private set
-        {
-            respawnCount = value;
-            LocalDataBuffer.SetInt(Key, value);
-        }
+        get => respawnCount.Value;
+        private set => respawnCount.Value = value;
     }
 
-    public bool IsMaxRespawnCount => respawnCount > MaxRespawnCount - 1;
-
-    private string Key => Utility.Text.Format(respawnKey, MapId);
+    public bool IsMaxRespawnCount => respawnCount.Value > MaxRespawnCount - 1;
 
     public RefRespawn? GetRefRespawnData() => refData;
 
@@ -59,14 +54,14 @@ public sealed class RespawnData
     /// <summary>The map's income factor.</summary>
     public int GetFactor() => refData?.Factor ?? 1;
 
-    public double GetRespawnCost() => IsMaxRespawnCount ? 0 : GetRefRespawnData(respawnCount + 1)?.Cost ?? 0;
+    public double GetRespawnCost() => IsMaxRespawnCount ? 0 : GetRefRespawnData(respawnCount.Value + 1)?.Cost ?? 0;
 
-    public float GetFactorAfterPrestige() => IsMaxRespawnCount ? 0 : GetRefRespawnData(respawnCount + 1)?.Factor ?? 0;
+    public float GetFactorAfterPrestige() => IsMaxRespawnCount ? 0 : GetRefRespawnData(respawnCount.Value + 1)?.Factor ?? 0;
 
-    public double GetDiamondAfterPrestige() => IsMaxRespawnCount ? 0 : GetRefRespawnData(respawnCount + 1)?.SuperCashGained ?? 0;
+    public double GetDiamondAfterPrestige() => IsMaxRespawnCount ? 0 : GetRefRespawnData(respawnCount.Value + 1)?.SuperCashGained ?? 0;
 
     public bool CanRespawn() =>
-        respawnCount < MaxRespawnCount
+        respawnCount.Value < MaxRespawnCount
         && MapMgr.Instance.IsMapUnLocked(MapId)
         && CurrencyMgr.Instance.IsCanMinusGold(MapId, GetRespawnCost());
 
@@ -77,7 +72,7 @@ public sealed class RespawnData
             return false;
         }
 
-        var next = GetRefRespawnData(respawnCount + 1);
+        var next = GetRefRespawnData(respawnCount.Value + 1);
         if (next is null || !CurrencyMgr.Instance.MinusGold(MapId, next.Cost))
         {
             return false;
@@ -85,11 +80,11 @@ public sealed class RespawnData
 
         // A routine of its own, not a timer: the reset drops every timer, and these diamonds must still come.
         CoDelegator.Instance.Coroutine(PayDiamonds(next.SuperCashGained));
-        RespawnCount = respawnCount + 1;
+        RespawnCount = respawnCount.Value + 1;
         refData = next;
         Statistics.Instance.Add(StatKind.PrestigeResets, MapId, 1);
         RespawnSuccessMessage.Send(this);
-        DataStatistics.Instance.Respawn(MapId, respawnCount);
+        DataStatistics.Instance.Respawn(MapId, respawnCount.Value);
         return true;
     }
 

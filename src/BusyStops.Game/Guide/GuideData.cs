@@ -1,5 +1,4 @@
 using System.Globalization;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 
@@ -11,7 +10,8 @@ public sealed class GuideData
     public const string guideStateKey = "GuideStateKey_map{0}_id{1}";
     public const string timeKey = "TimeKey_map{0}_id{1}";
 
-    private State guideState;
+    private readonly SavedInt guideState;
+    private readonly SavedDouble savedCompleteTime;
 
     public GuideData(int mapId, GuideId id, string guideContent, bool resetOnRespawn, bool needCloseOtherUi)
     {
@@ -20,12 +20,14 @@ public sealed class GuideData
         GuideContent = guideContent;
         ResetOnRespawn = resetOnRespawn;
         NeedCloseOtherUi = needCloseOtherUi;
-        guideState = LocalDataBuffer.GetInt(StateKey, 0) == (int)State.Completed ? State.Completed : State.NotStart;
-        completeTime = LocalDataBuffer.GetFinite(TimeKey, 0);
+        guideState = new SavedInt(Utility.Text.Format(guideStateKey, mapId, id), 0);
+        savedCompleteTime = new SavedDouble(Utility.Text.Format(timeKey, mapId, id), 0);
+        guideState.Cache(guideState.Load() == (int)State.Completed ? (int)State.Completed : (int)State.NotStart);
+        savedCompleteTime.LoadFinite();
     }
 
     /// <summary>When the step was completed, in Unix seconds.</summary>
-    public double completeTime;
+    public double completeTime => savedCompleteTime.Value;
 
     public int MapId { get; }
 
@@ -42,11 +44,10 @@ public sealed class GuideData
 
     public State GuideState
     {
-        get => guideState;
+        get => (State)guideState.Value;
         private set
         {
-            guideState = value;
-            LocalDataBuffer.SetInt(StateKey, (int)value);
+            guideState.Value = (int)value;
             if (value == State.Completed)
             {
                 GuideCompleteMessage.Send(MapId, Id);
@@ -54,17 +55,13 @@ public sealed class GuideData
         }
     }
 
-    public bool IsComplete => guideState == State.Completed;
+    public bool IsComplete => GuideState == State.Completed;
 
     public bool NeedShowTip => !string.IsNullOrEmpty(GuideContent);
 
-    private string StateKey => Utility.Text.Format(guideStateKey, MapId, Id);
-
-    private string TimeKey => Utility.Text.Format(timeKey, MapId, Id);
-
     public bool TryStartGuide()
     {
-        if (guideState != State.NotStart)
+        if (GuideState != State.NotStart)
         {
             return false;
         }
@@ -75,7 +72,7 @@ public sealed class GuideData
 
     public bool TryCompleteGuide()
     {
-        if (guideState != State.Starting)
+        if (GuideState != State.Starting)
         {
             return false;
         }
@@ -88,12 +85,11 @@ public sealed class GuideData
 
     public void Respawn() => GuideState = State.NotStart;
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Id} on map {MapId}: {guideState}");
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Id} on map {MapId}: {GuideState}");
 
     private void Complete()
     {
-        completeTime = TimeMgr.GetTimeStamp();
-        LocalDataBuffer.SetDouble(TimeKey, completeTime);
+        savedCompleteTime.Value = TimeMgr.GetTimeStamp();
         GuideState = State.Completed;
     }
 }

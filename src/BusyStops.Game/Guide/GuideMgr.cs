@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using BusyStops.Game.Analytics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
@@ -33,17 +34,16 @@ public sealed class GuideMgr : Singleton<GuideMgr>
         GuideId.ReleaseManagerSkill, GuideId.ClickBusStationToUpgrade,
     ];
 
+    /// <summary>The offset and turn of a finger on a screen's button, as most screens show it.</summary>
+    public static readonly (Vector3 Offset, Vector3 Rotation) ButtonFinger = (new Vector3(50, 0, 0), new Vector3(0, 0, 30));
+
+    /// <summary>The offset and turn of a finger on a button of the main screen (pointing up at it from below).</summary>
+    public static readonly (Vector3 Offset, Vector3 Rotation) MainScreenFinger = (Vector3.Zero, new Vector3(0, 0, 180));
+
     public Dictionary<int, Dictionary<GuideId, GuideData>> guideInfos = [];
 
-    /// <summary>The overlay that shows the steps; null until it is created (and in games without one).</summary>
-    public IGuideOverlay? Overlay { get; set; }
-
-    /// <summary>The short form the screens use for a finger on a button: offset (50, 0, 0), turned by 30 degrees.</summary>
-    public void ShowGuideAtButton(GuideId id, SceneObject button) =>
-        Overlay?.ShowGuide(id, button, new System.Numerics.Vector3(50, 0, 0), new System.Numerics.Vector3(0, 0, 30));
-
-    /// <summary>Completes the step of the current map through the overlay, which also removes its finger.</summary>
-    public void HideGuide(GuideId id) => Overlay?.HideGuide(id);
+    /// <summary>The overlay that shows the fingers; null while the game has none (it then only keeps the states).</summary>
+    public IGuidePointer? Pointer { get; set; }
 
     public void InitData()
     {
@@ -107,6 +107,28 @@ public sealed class GuideMgr : Singleton<GuideMgr>
         }
 
         return true;
+    }
+
+    /// <summary>Asks the overlay to show step <paramref name="id"/> on a city object; the overlay decides whether it shows.</summary>
+    public void ShowGuide(GuideId id, SceneObject target) => Pointer?.ShowGuide(id, target);
+
+    /// <summary>Asks the overlay to show step <paramref name="id"/> on a screen's button, with the usual finger.</summary>
+    public void ShowGuideOnButton(GuideId id, SceneObject button) => ShowGuide(id, button, ButtonFinger.Offset, ButtonFinger.Rotation);
+
+    public void ShowGuide(GuideId id, SceneObject button, Vector3 localPosition, Vector3 localEulerAngles) =>
+        Pointer?.ShowGuide(id, button, localPosition, localEulerAngles);
+
+    /// <summary>The player did what step <paramref name="id"/> asked: complete it on the current city and take its finger away.</summary>
+    public void HideGuide(GuideId id)
+    {
+        if (Pointer is { } pointer)
+        {
+            pointer.HideGuide(id);
+        }
+        else
+        {
+            TryCompleteGuide(MapMgr.Instance.CurrentMapId, id);
+        }
     }
 
     public void CompleteGuideEnforce(int mapId, GuideId id) => GetGuideInfo(mapId, id)?.CompleteEnforce();

@@ -1,6 +1,9 @@
+using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
+using BusyStops.Game.RefData;
 using BusyStops.Game.Startup;
 
 namespace BusyStops.Game.Headless;
@@ -50,7 +53,13 @@ public sealed class HeadlessHost : IGameHost, IDisposable
 
     public ScriptedAdvertisements ScriptedAds { get; } = new();
 
-    public IAdvertisementAdapter Ads => ScriptedAds;
+    /// <summary>The desktop's stand-in adverts, once <see cref="UseSimulatedAdverts"/> was called; they then serve every request.</summary>
+    public SimulatedAdvertisements? SimulatedAds { get; private set; }
+
+    public IAdvertisementAdapter Ads => SimulatedAds ?? (IAdvertisementAdapter)ScriptedAds;
+
+    /// <summary>Serves adverts as the desktop does, counting down on this host's frame clock. Call before <see cref="Start"/>.</summary>
+    public SimulatedAdvertisements UseSimulatedAdverts() => SimulatedAds ??= new SimulatedAdvertisements(new ForwardingFrameClock(this), CapturedLog);
 
     public HeadlessRatingPage HeadlessRatingPage { get; } = new();
 
@@ -66,6 +75,9 @@ public sealed class HeadlessHost : IGameHost, IDisposable
 
     public ISaveCodeShelf? SaveCodes => SaveCodeShelf;
 
+    /// <summary>The real files and environment: the module's cache and device id files are tested on disk, in a folder the test gives.</summary>
+    public ILocalFiles? Files { get; set; } = LocalFiles.Instance;
+
     /// <summary>The pointer a test moves and presses between frames.</summary>
     public FakePointerInput FakePointer { get; } = new();
 
@@ -74,6 +86,12 @@ public sealed class HeadlessHost : IGameHost, IDisposable
     /// <summary>The running game, once <see cref="Start"/> was called.</summary>
     public GameSession? Session { get; private set; }
 
+    /// <summary>
+    /// Whether the next start builds the city's presentation (stops, buses, figures). The rules do not depend
+    /// on it; the simulator leaves it out to play faster.
+    /// </summary>
+    public bool ShowCity { get; set; } = true;
+
     /// <summary>The running game world, once <see cref="Start"/> was called.</summary>
     public GameWorld? World => Session?.World;
 
@@ -81,7 +99,7 @@ public sealed class HeadlessHost : IGameHost, IDisposable
     public GameWorld Start()
     {
         Session?.Kill();
-        Session = GameSession.Start(this);
+        Session = GameSession.Start(this, withCity: ShowCity);
         return Session.World;
     }
 
@@ -149,6 +167,28 @@ public sealed class HeadlessHost : IGameHost, IDisposable
         var seen = new List<object[]>();
         Send.RegisterMsg(type, seen.Add);
         return seen;
+    }
+
+    /// <summary>
+    /// Completes every tutorial step of the first and the current city, as a player who has played that long
+    /// has: no message or finger stands over the screens afterwards.
+    /// </summary>
+    /// <param name="leaveOpen">Steps a test still needs open.</param>
+    public void FollowTutorial(params GuideId[] leaveOpen)
+    {
+        RequireSession().World.MakeCurrent();
+        foreach (var mapId in (int[])[0, MapMgr.Instance.CurrentMapId])
+        {
+            foreach (var step in Enum.GetValues<GuideId>())
+            {
+                if (GuideMgr.Instance.GetGuideInfo(mapId, step) is { IsComplete: false } guide && !leaveOpen.Contains(step))
+                {
+                    guide.CompleteEnforce();
+                }
+            }
+        }
+
+        RunFrame();
     }
 
     /// <summary>Moves the wall clock only, as time spent away from the game.</summary>

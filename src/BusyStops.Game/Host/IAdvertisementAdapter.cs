@@ -15,4 +15,7 @@ public interface IAdvertisementAdapter
     void ShowInterstitial(string placement);
 
     void SetRewardedVideoListener(IRewardedVideoListener? listener);
+
+    /// <summary>The stand-in adverts the game draws itself, when this adapter is one; null for a real service.</summary>
+    ISimulatedAdverts? Simulated => null;
 }

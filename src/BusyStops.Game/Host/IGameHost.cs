@@ -28,6 +28,9 @@ public interface IGameHost
     /// <summary>The mouse or fingers; null on a host without a pointer (a pointer that never moves).</summary>
     IPointerInput? Pointer { get; }
 
+    /// <summary>The files of the data folder and the process environment; null on a host without a disk.</summary>
+    ILocalFiles? Files { get; }
+
     /// <summary>The cash-back service of this run; null leaves the module closed: no offers, no entry, no request.</summary>
     CashBackSettings? CashBack { get; }
 

@@ -1,6 +1,3 @@
-using BusyStops.Game.Headless;
-using BusyStops.Game.Kernel;
-
 namespace BusyStops.Game.Host;
 
 /// <summary>Why the last write to the preferences store did not reach the disk, if it did not.</summary>

@@ -17,13 +17,10 @@ public sealed class Manager : IManager
     public const string managerStateKey = "ManagerState_map{0}_index{1}_type{2}";
     public const string soldTip = "Manager sold for {0}";
 
-    private readonly string idSaveKey;
-    private readonly string workSaveKey;
-    private readonly string stateSaveKey;
+    private readonly SavedInt managerId;
+    private readonly SavedInt workStationId;
+    private readonly SavedInt state;
     private readonly object[] selfPayload;
-    private int managerId;
-    private ManagerState state;
-    private int workStationId;
     private string name = string.Empty;
     private ManagerSkill skill = null!;
 
@@ -32,9 +29,9 @@ public sealed class Manager : IManager
         MapId = mapId;
         BuyIndex = buyIndex;
         Type = type;
-        idSaveKey = KeyOf(managerIdKey, mapId, buyIndex, type);
-        workSaveKey = KeyOf(workStationIdKey, mapId, buyIndex, type);
-        stateSaveKey = KeyOf(managerStateKey, mapId, buyIndex, type);
+        managerId = new SavedInt(KeyOf(managerIdKey, mapId, buyIndex, type), -1);
+        workStationId = new SavedInt(KeyOf(workStationIdKey, mapId, buyIndex, type), -1);
+        state = new SavedInt(KeyOf(managerStateKey, mapId, buyIndex, type), (int)ManagerState.Free);
         selfPayload = [this];
     }
 
@@ -52,39 +49,30 @@ public sealed class Manager : IManager
 
     public int ManagerId
     {
-        get => managerId;
-        private set
-        {
-            managerId = value;
-            LocalDataBuffer.SetInt(idSaveKey, value);
-        }
+        get => managerId.Value;
+        private set => managerId.Value = value;
     }
 
     public int WorkStationId
     {
-        get => workStationId;
-        private set
-        {
-            workStationId = value;
-            LocalDataBuffer.SetInt(workSaveKey, value);
-        }
+        get => workStationId.Value;
+        private set => workStationId.Value = value;
     }
 
     public ManagerState State
     {
-        get => state;
+        get => (ManagerState)state.Value;
         private set
         {
-            state = value;
-            LocalDataBuffer.SetInt(stateSaveKey, (int)value);
+            state.Value = (int)value;
             ManagerStateChange?.Invoke(value);
             Send.SendMsg(SendType.ManagerStateOrSkillStateChange, selfPayload);
         }
     }
 
-    public bool Sold => state == ManagerState.Sold;
+    public bool Sold => State == ManagerState.Sold;
 
-    public bool IsWorking => workStationId != -1;
+    public bool IsWorking => workStationId.Value != -1;
 
     public bool CanSell => true;
 
@@ -99,7 +87,7 @@ public sealed class Manager : IManager
         manager.name = RefLanguageName.GetValue(data.Name);
         manager.ManagerId = data.ManagerID;
         manager.CreateSkill();
-        manager.workStationId = -1;
+        manager.workStationId.Cache(-1);
         manager.State = ManagerState.Free;
         manager.skill.Respawn();
         return manager;
@@ -109,16 +97,16 @@ public sealed class Manager : IManager
     public static Manager? Load(int mapId, int buyIndex, ManagerType type)
     {
         var manager = new Manager(mapId, buyIndex, type);
-        manager.managerId = LocalDataBuffer.GetInt(manager.idSaveKey, -1);
-        manager.workStationId = LocalDataBuffer.GetInt(manager.workSaveKey, -1);
-        var stored = LocalDataBuffer.GetInt(manager.stateSaveKey, (int)ManagerState.Free);
-        manager.state = Enum.IsDefined((ManagerState)stored) ? (ManagerState)stored : ManagerState.Free;
-        if (manager.state == ManagerState.Sold)
+        manager.managerId.Load();
+        manager.workStationId.Load();
+        var stored = manager.state.Load();
+        manager.state.Cache(Enum.IsDefined((ManagerState)stored) ? stored : (int)ManagerState.Free);
+        if (manager.State == ManagerState.Sold)
         {
             return null;
         }
 
-        var recordId = manager.managerId;
+        var recordId = manager.ManagerId;
         if (recordId == -1)
         {
             Log.Error("not bought the manager buy index: " + buyIndex.ToString(CultureInfo.InvariantCulture));
@@ -141,9 +129,9 @@ public sealed class Manager : IManager
 
     public bool Designate(int stationId)
     {
-        if (state != ManagerState.Free)
+        if (State != ManagerState.Free)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "the manager is not free! map:{0} index:{1} type:{2} state: {3}", MapId, BuyIndex, Type, state));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "the manager is not free! map:{0} index:{1} type:{2} state: {3}", MapId, BuyIndex, Type, State));
             return false;
         }
 
@@ -154,7 +142,7 @@ public sealed class Manager : IManager
 
     public bool UnDesignate()
     {
-        if (state != ManagerState.Working)
+        if (State != ManagerState.Working)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "the manager has not been designated ! map:{0} index:{1} type:{2}", MapId, BuyIndex, Type));
             return false;
@@ -168,13 +156,13 @@ public sealed class Manager : IManager
     /// <summary>Sells a free manager for its hire price, or half of it.</summary>
     public void Sell(bool allValueSell)
     {
-        if (state == ManagerState.Sold)
+        if (State == ManagerState.Sold)
         {
             Log.Error("the manager has been sold");
             return;
         }
 
-        if (workStationId != -1)
+        if (workStationId.Value != -1)
         {
             Log.Error("the manager is working");
             return;

@@ -24,22 +24,21 @@ public sealed class ManagerCollection
     public const int MaxSavedCount = 1000;
 
     private readonly List<IManager> managerList = [];
-    private readonly string countSaveKey;
-    private int buyManagerCount;
+    private readonly SavedInt buyManagerCount;
 
     public ManagerCollection(int mapId, ManagerType type)
     {
         MapId = mapId;
         Type = type;
-        countSaveKey = string.Format(CultureInfo.InvariantCulture, buyAmountKey, mapId, type.ToString());
-        buyManagerCount = LocalDataBuffer.GetInt(countSaveKey, 0);
-        if (buyManagerCount < 0 || buyManagerCount > MaxSavedCount)
+        buyManagerCount = new SavedInt(string.Format(CultureInfo.InvariantCulture, buyAmountKey, mapId, type.ToString()), 0);
+        var count = buyManagerCount.Load();
+        if (count < 0 || count > MaxSavedCount)
         {
-            Log.Error("manager count out of range, key:" + countSaveKey + " count:" + buyManagerCount.ToString(CultureInfo.InvariantCulture));
-            buyManagerCount = 0;
+            Log.Error("manager count out of range, key:" + buyManagerCount.Key + " count:" + count.ToString(CultureInfo.InvariantCulture));
+            buyManagerCount.Cache(0);
         }
 
-        for (var i = 0; i < buyManagerCount; i++)
+        for (var i = 0; i < buyManagerCount.Value; i++)
         {
             var manager = Manager.Load(mapId, i, type);
             if (manager is not null)
@@ -61,11 +60,10 @@ public sealed class ManagerCollection
 
     public int BuyManagerCount
     {
-        get => buyManagerCount;
+        get => buyManagerCount.Value;
         private set
         {
-            buyManagerCount = value;
-            LocalDataBuffer.SetInt(countSaveKey, value);
+            buyManagerCount.Value = value;
             OnBuyManagerCountChange?.Invoke(value);
         }
     }
@@ -116,7 +114,7 @@ public sealed class ManagerCollection
     {
     }
 
-    public double GetBuyNewCost() => GetBuyCost(buyManagerCount);
+    public double GetBuyNewCost() => GetBuyCost(buyManagerCount.Value);
 
     public double GetBuyCost(int buyIndex) => GetCost(Type, buyIndex);
 
@@ -132,7 +130,7 @@ public sealed class ManagerCollection
         }
 
         // The record is drawn before the debit, so a table without a candidate costs the player nothing.
-        var data = RefManagers.GetManagers(Type, buyManagerCount);
+        var data = RefManagers.GetManagers(Type, buyManagerCount.Value);
         if (data is null || !CurrencyMgr.Instance.MinusGold(MapId, GetBuyNewCost()))
         {
             return false;
@@ -145,7 +143,7 @@ public sealed class ManagerCollection
     /// <summary>Adds the next manager without payment; false when the table has no record for it.</summary>
     public bool AddManager(out IManager? manager)
     {
-        var data = RefManagers.GetManagers(Type, buyManagerCount);
+        var data = RefManagers.GetManagers(Type, buyManagerCount.Value);
         manager = data is null ? null : Add(data);
         return manager is not null;
     }
@@ -197,7 +195,7 @@ public sealed class ManagerCollection
 
     private Manager Add(RefManagers data)
     {
-        var k = buyManagerCount;
+        var k = buyManagerCount.Value;
         var manager = Manager.Hire(MapId, k, data);
         managerDic[k] = manager;
         managerList.Add(manager);

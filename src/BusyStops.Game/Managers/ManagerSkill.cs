@@ -14,11 +14,9 @@ public sealed class ManagerSkill : IManagerSkill
     public const string skillTimeKey = "SkillTime_{0}";
     public const string skillStateKey = "SkillState_{0}";
 
-    private readonly string timeSaveKey;
-    private readonly string stateSaveKey;
+    private readonly SavedFloat skillTime;
+    private readonly SavedInt skillState;
     private readonly BroadcastCallBack onOpenGame;
-    private ManagerSkillState skillState;
-    private float skillTime;
 
     /// <summary>Creates the skill and loads its saved time and state (defaults 0 and idle).</summary>
     public ManagerSkill(int ssid, ManagerSkillType skillType, int activeTime, int coolTime)
@@ -27,31 +25,21 @@ public sealed class ManagerSkill : IManagerSkill
         SkillType = skillType;
         ActiveTime = activeTime;
         CoolTime = coolTime;
-        timeSaveKey = string.Format(CultureInfo.InvariantCulture, skillTimeKey, ssid);
-        stateSaveKey = string.Format(CultureInfo.InvariantCulture, skillStateKey, ssid);
+        skillTime = new SavedFloat(string.Format(CultureInfo.InvariantCulture, skillTimeKey, ssid), 0);
+        skillState = new SavedInt(string.Format(CultureInfo.InvariantCulture, skillStateKey, ssid), (int)ManagerSkillState.Idle);
         onOpenGame = OnOpenGame;
 
-        skillTime = LocalDataBuffer.GetFloat(timeSaveKey, 0);
-        if (!float.IsFinite(skillTime) || skillTime < 0)
+        var time = skillTime.Load();
+        if (!float.IsFinite(time) || time < 0)
         {
-            Log.Error("Save key " + timeSaveKey + " holds no time; the skill starts over");
-            skillTime = 0;
+            Log.Error("Save key " + skillTime.Key + " holds no time; the skill starts over");
+            skillTime.Cache(0);
         }
-        var stored = LocalDataBuffer.GetInt(stateSaveKey, (int)ManagerSkillState.Idle);
-        if (Enum.IsDefined((ManagerSkillState)stored))
+        var stored = skillState.Load();
+        if (!Enum.IsDefined((ManagerSkillState)stored))
         {
-            skillState = (ManagerSkillState)stored;
-        }
-        else
-        {
-            Log.Error("skill state out of range, key:" + stateSaveKey + " state:" + stored.ToString(CultureInfo.InvariantCulture));
-            skillState = ManagerSkillState.Idle;
-        }
-
-        if (!float.IsFinite(skillTime))
-        {
-            Log.Error("skill time is not a number, key:" + timeSaveKey);
-            skillTime = 0;
+            Log.Error("skill state out of range, key:" + skillState.Key + " state:" + stored.ToString(CultureInfo.InvariantCulture));
+            skillState.Cache((int)ManagerSkillState.Idle);
         }
     }
 
@@ -67,15 +55,14 @@ public sealed class ManagerSkill : IManagerSkill
 
     public Action<float>? SkillTimeChange { get; set; }
 
-    public bool CanReleaseSkill => skillState == ManagerSkillState.Idle;
+    public bool CanReleaseSkill => SkillState == ManagerSkillState.Idle;
 
     public ManagerSkillState SkillState
     {
-        get => skillState;
+        get => (ManagerSkillState)skillState.Value;
         private set
         {
-            skillState = value;
-            LocalDataBuffer.SetInt(stateSaveKey, (int)value);
+            skillState.Value = (int)value;
             SkillStateChange?.Invoke(value);
         }
     }
@@ -83,11 +70,10 @@ public sealed class ManagerSkill : IManagerSkill
     /// <summary>Seconds left in the current phase.</summary>
     public float SkillTime
     {
-        get => skillTime;
+        get => skillTime.Value;
         private set
         {
-            skillTime = value;
-            LocalDataBuffer.SetFloat(timeSaveKey, value);
+            skillTime.Value = value;
             SkillTimeChange?.Invoke(value);
         }
     }
@@ -98,7 +84,7 @@ public sealed class ManagerSkill : IManagerSkill
 
     public void SkillRelease()
     {
-        if (skillState != ManagerSkillState.Idle)
+        if (SkillState != ManagerSkillState.Idle)
         {
             return;
         }
@@ -109,18 +95,18 @@ public sealed class ManagerSkill : IManagerSkill
 
     public void Tick()
     {
-        if (skillState == ManagerSkillState.Idle)
+        if (SkillState == ManagerSkillState.Idle)
         {
             return;
         }
 
-        SkillTime = skillTime - GameTime.DeltaTime;
-        if (skillTime > 0)
+        SkillTime = skillTime.Value - GameTime.DeltaTime;
+        if (skillTime.Value > 0)
         {
             return;
         }
 
-        if (skillState == ManagerSkillState.Releasing)
+        if (SkillState == ManagerSkillState.Releasing)
         {
             Cool(CoolTime);
         }
@@ -143,31 +129,31 @@ public sealed class ManagerSkill : IManagerSkill
     /// <summary>Takes <paramref name="away"/> seconds off the running phases at once.</summary>
     public void CatchUp(float away)
     {
-        switch (skillState)
+        switch (SkillState)
         {
             case ManagerSkillState.Cooling:
-                if (away > skillTime)
+                if (away > skillTime.Value)
                 {
                     SkillState = ManagerSkillState.Idle;
                 }
                 else
                 {
-                    SkillTime = skillTime - away;
+                    SkillTime = skillTime.Value - away;
                 }
 
                 break;
             case ManagerSkillState.Releasing:
-                if (away <= skillTime)
+                if (away <= skillTime.Value)
                 {
-                    SkillTime = skillTime - away;
+                    SkillTime = skillTime.Value - away;
                 }
-                else if (away > skillTime + CoolTime)
+                else if (away > skillTime.Value + CoolTime)
                 {
                     SkillState = ManagerSkillState.Idle;
                 }
                 else
                 {
-                    Cool(skillTime + CoolTime - away);
+                    Cool(skillTime.Value + CoolTime - away);
                 }
 
                 break;
@@ -176,9 +162,9 @@ public sealed class ManagerSkill : IManagerSkill
 
     private void Cool(float time)
     {
-        if (skillState != ManagerSkillState.Releasing)
+        if (SkillState != ManagerSkillState.Releasing)
         {
-            Log.Error("the state can not cool skill: " + skillState);
+            Log.Error("the state can not cool skill: " + SkillState);
         }
 
         SkillState = ManagerSkillState.Cooling;

@@ -15,11 +15,6 @@ public sealed class FileAssetSource(string root) : IAssetSource
         var full = Path.GetFullPath(Path.Combine(Root, path));
 
         // Asset names come from code, but never let one walk out of the data folder.
-        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(full))
-        {
-            return null;
-        }
-
-        return File.ReadAllText(full);
+        return full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? LocalFiles.ReadShipped(full) : null;
     }
 }

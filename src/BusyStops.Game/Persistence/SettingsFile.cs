@@ -1,128 +1,20 @@
-using System.Runtime.InteropServices;
-using System.Text;
-using BusyStops.Game.Rewards;
-using Microsoft.Win32.SafeHandles;
-
 namespace BusyStops.Game.Persistence;
 
 /// <summary>
-/// Reads a small settings file only when it is a regular file under a size cap: a named pipe in its
-/// place would hang the start, a device or a huge file would be read into memory whole.
+/// Reads a small settings file only when it is a regular file under a size cap (see <see cref="LocalFiles"/>).
 /// </summary>
 public static class SettingsFile
 {
     /// <summary>Far above any settings file the game writes or reads.</summary>
     public const int MaxBytes = 64 * 1024;
 
-    private const int NonBlockingLinux = 0x800;
-    private const int CloseOnExecLinux = 0x80000;
-    private const int NonBlockingBsd = 0x4;
-    private const int CloseOnExecBsd = 0x1000000;
-
     /// <summary>
     /// The text of the file; null when it is missing (no <paramref name="problem"/>) or not usable
     /// (with the reason in <paramref name="problem"/>).
     /// </summary>
-    public static string? TryRead(string path, out string? problem, int maxBytes = MaxBytes)
-    {
-        problem = null;
-        if (Directory.Exists(path))
-        {
-            problem = "it is a folder";
-            return null;
-        }
-
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
-        try
-        {
-            using var stream = OpenWithoutWaiting(path);
-            if (!stream.CanSeek)
-            {
-                problem = "it is not a regular file";
-                return null;
-            }
-
-            var buffer = new byte[maxBytes + 1];
-            var total = 0;
-            int read;
-            while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
-            {
-                total += read;
-            }
-
-            if (total > maxBytes)
-            {
-                problem = $"it is larger than {maxBytes / 1024} KB";
-                return null;
-            }
-
-            return new UTF8Encoding(false, throwOnInvalidBytes: false).GetString(buffer, 0, total);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return null;
-        }
-    }
+    public static string? TryRead(string path, out string? problem, int maxBytes = MaxBytes) =>
+        LocalFiles.Instance.TryReadSmall(path, maxBytes, out problem);
 
     /// <summary>True when nothing is at <paramref name="path"/> or a regular file is, so it can be opened for writing without waiting.</summary>
-    public static bool IsRegularOrMissing(string path)
-    {
-        if (Directory.Exists(path))
-        {
-            return false;
-        }
-
-        if (!File.Exists(path))
-        {
-            return true;
-        }
-
-        try
-        {
-            using var stream = OpenWithoutWaiting(path);
-            return stream.CanSeek;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Not readable, but maybe writable: the caller's own open says.
-            return true;
-        }
-    }
-
-    private static FileStream OpenWithoutWaiting(string path)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
-        }
-
-        // Opening a named pipe for reading waits for a writer unless asked not to.
-        var flags = OperatingSystem.IsLinux() ? NonBlockingLinux | CloseOnExecLinux : NonBlockingBsd | CloseOnExecBsd;
-        int descriptor;
-        try
-        {
-            descriptor = Open(path, flags);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // A system without the C library's open: only the size cap guards the read.
-            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
-        }
-
-        if (descriptor < 0)
-        {
-            throw new IOException($"{path} cannot be opened (error {Marshal.GetLastPInvokeError()})");
-        }
-
-        return new FileStream(new SafeFileHandle(descriptor, ownsHandle: true), FileAccess.Read, 1);
-    }
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    public static bool IsRegularOrMissing(string path) => LocalFiles.IsRegularOrMissing(path);
 }

@@ -14,36 +14,28 @@ public sealed class TimeMgr : Singleton<TimeMgr>
     public const string LeaveGameTimeKey = "LeaveGameTimeKey";
     public const string LatestWallTimeKey = "LatestWallTimeKey";
 
-    private DateTime leaveGameTime = DateTime.MaxValue;
-    private DateTime latestSeen = DateTime.MinValue;
+    private readonly SavedDate leaveGameTime = SavedDate.Instant(LeaveGameTimeKey, DateTime.MaxValue);
+    private readonly SavedDate latestSeen = SavedDate.Instant(LatestWallTimeKey, DateTime.MinValue);
+    private readonly SavedDate firstLoginTime = SavedDate.Local(FirstLoginTimeKey, default);
     private DateTime absenceStart = DateTime.MaxValue;
-    private DateTime firstLoginTime;
 
     /// <summary>When the application last lost focus, in UTC; the latest date-time when it never did.</summary>
     public DateTime LeaveGameTime
     {
-        get => leaveGameTime;
-        set
-        {
-            leaveGameTime = value;
-            LocalDataBuffer.SetString(LeaveGameTimeKey, ValueText.FromInstant(value));
-        }
+        get => leaveGameTime.Value;
+        set => leaveGameTime.Value = value;
     }
 
     /// <summary>The latest wall time (UTC) the game has seen at a start, a leave or a return.</summary>
-    public DateTime LatestSeen => latestSeen;
+    public DateTime LatestSeen => latestSeen.Value;
 
     /// <summary>Where the current absence is counted from (UTC): the leave time, or the latest time seen when that is later.</summary>
     public DateTime AbsenceStart => absenceStart;
 
     public DateTime FirstLoginTime
     {
-        get => firstLoginTime;
-        set
-        {
-            firstLoginTime = value;
-            LocalDataBuffer.SetString(FirstLoginTimeKey, ValueText.FromDateTime(value));
-        }
+        get => firstLoginTime.Value;
+        set => firstLoginTime.Value = value;
     }
 
     /// <summary>True when this run is the first launch on the device.</summary>
@@ -72,25 +64,14 @@ public sealed class TimeMgr : Singleton<TimeMgr>
         InitMsg();
     }
 
-    /// <summary>A stored leave time as UTC (older saves hold local text); null when it does not read.</summary>
-    public static DateTime? ReadInstant(string key)
-    {
-        var zone = GameWorld.Current.Host.WallClock.LocalTimeZone;
-        return ValueText.TryParseInstant(LocalDataBuffer.GetString(key, string.Empty), zone, out var utc) ? utc : null;
-    }
-
     public void InitData()
     {
-        leaveGameTime = ReadInstant(LeaveGameTimeKey) ?? DateTime.MaxValue;
-        latestSeen = ReadInstant(LatestWallTimeKey) ?? DateTime.MinValue;
-        absenceStart = Later(leaveGameTime, latestSeen);
+        leaveGameTime.TryLoad();
+        latestSeen.TryLoad();
+        absenceStart = Later(leaveGameTime.Value, latestSeen.Value);
         See(GameTime.UtcNow);
 
-        if (ValueText.TryParseDateTime(LocalDataBuffer.GetString(FirstLoginTimeKey, string.Empty), out var first))
-        {
-            firstLoginTime = first;
-        }
-        else
+        if (!firstLoginTime.TryLoad())
         {
             IsFirstLaunch = true;
             FirstLoginTime = Now;
@@ -117,7 +98,7 @@ public sealed class TimeMgr : Singleton<TimeMgr>
         var now = GameTime.UtcNow;
         LeaveGameTime = now;
         See(now);
-        absenceStart = Later(leaveGameTime, latestSeen);
+        absenceStart = Later(leaveGameTime.Value, latestSeen.Value);
     }
 
     // The absence of this return is already fixed by AbsenceStart; a kill before the next leave must
@@ -126,10 +107,9 @@ public sealed class TimeMgr : Singleton<TimeMgr>
 
     private void See(DateTime now)
     {
-        if (now > latestSeen)
+        if (now > latestSeen.Value)
         {
-            latestSeen = now;
-            LocalDataBuffer.SetString(LatestWallTimeKey, ValueText.FromInstant(now));
+            latestSeen.Value = now;
         }
     }
 

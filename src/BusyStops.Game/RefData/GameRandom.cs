@@ -9,10 +9,17 @@ namespace BusyStops.Game.RefData;
 public sealed class GameRandom : Singleton<GameRandom>
 {
     private Random? source;
+    private Random? presentation;
 
     private Random Draws => source ??= new Random((int)(GameWorld.Current.Host.WallClock.GetUtcNow().UtcTicks % int.MaxValue));
 
     public void Seed(int seed) => source = new Random(seed);
+
+    /// <summary>
+    /// The random numbers of what is only drawn (figures' idle moves), apart from the game's own, so that the
+    /// game's draws never depend on the picture.
+    /// </summary>
+    public Random Presentation => presentation ??= new Random((int)(GameWorld.Current.Host.WallClock.GetUtcNow().UtcTicks % int.MaxValue) ^ 0x5EED);
 
     /// <summary>A new random source seeded from this one, for a part of the game that keeps its own.</summary>
     public Random NewSource() => new(Draws.Next());

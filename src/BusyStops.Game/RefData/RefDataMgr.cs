@@ -10,17 +10,24 @@ public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>
     /// The waiting routine that loads every table; start-up runs it with <see cref="CoDelegator"/> and
     /// waits for it. The tables are read synchronously, so it ends within its first step.
     /// </summary>
+    /// <summary>The part of the loading bar the tables fill; the managers' start-up fills the rest.</summary>
+    public const float TablesShare = 0.8f;
+
     public IEnumerator Init()
     {
         Log.Info("RefDataMgr Init Start!!!");
-        foreach (var load in Loads())
+        var loads = Loads().ToArray();
+        for (var i = 0; i < loads.Length; i++)
         {
             // Stepped here rather than yielded as nested routines, so that fourteen tables do not cost
             // fourteen frames of start-up.
+            var load = loads[i];
             while (load.MoveNext())
             {
                 yield return load.Current;
             }
+
+            Send.SendMsg(SendType.LoadingProgress, [TablesShare * (i + 1) / loads.Length]);
         }
 
         Log.Info("RefDataMgr Init End!!!");

@@ -2,7 +2,6 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Rewards;
 
@@ -24,31 +23,26 @@ public sealed class BoostMgr : Singleton<BoostMgr>, IIncomeBoosts
     private readonly List<MultipleBoostData> multipleBoosts = [];
     private readonly Dictionary<BoostType, UsingMultipleBoostData> usingMultipleBoostDic = [];
     private readonly List<UsingMultipleBoostData> usingMultipleBoostList = [];
-    private int buyMysteryBoostCount;
-    private int watchAdCount;
+    private readonly SavedInt buyMysteryBoostCount = new(buyMysteryBoostCountKey, 0);
+    private readonly SavedInt watchAdCount = new(watchAdCountKey, 0);
     private bool registered;
 
     public Action<int>? WatchAdCountChange { get; set; }
 
     public int WatchAdCount
     {
-        get => watchAdCount;
+        get => watchAdCount.Value;
         set
         {
-            watchAdCount = value;
-            LocalDataBuffer.SetInt(watchAdCountKey, value);
+            watchAdCount.Value = value;
             WatchAdCountChange?.Invoke(value);
         }
     }
 
     public int BuyMysteryBoostCount
     {
-        get => buyMysteryBoostCount;
-        set
-        {
-            buyMysteryBoostCount = value;
-            LocalDataBuffer.SetInt(buyMysteryBoostCountKey, value);
-        }
+        get => buyMysteryBoostCount.Value;
+        set => buyMysteryBoostCount.Value = value;
     }
 
     public void Init()
@@ -58,8 +52,8 @@ public sealed class BoostMgr : Singleton<BoostMgr>, IIncomeBoosts
             ClearMsg();
         }
 
-        watchAdCount = LocalDataBuffer.GetInt(watchAdCountKey, 0);
-        buyMysteryBoostCount = LocalDataBuffer.GetInt(buyMysteryBoostCountKey, 0);
+        watchAdCount.Load();
+        buyMysteryBoostCount.Load();
 
         instantCashBoostList.Clear();
         instantCashBoostList.Add(new InstantCashBoostData(InstantCashType.Time12H));
@@ -236,8 +230,8 @@ public sealed class BoostMgr : Singleton<BoostMgr>, IIncomeBoosts
         Send.SendMsg(SendType.AdBoostChange);
 
         // The listener sees the sixth count before it goes back to 0: that is when the cycle pays.
-        WatchAdCount = watchAdCount + 1;
-        if (watchAdCount > WatchAdCycle - 1)
+        WatchAdCount = watchAdCount.Value + 1;
+        if (watchAdCount.Value > WatchAdCycle - 1)
         {
             WatchAdCount = 0;
         }

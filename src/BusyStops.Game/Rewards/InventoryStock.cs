@@ -9,27 +9,24 @@ namespace BusyStops.Game.Rewards;
 /// </summary>
 public abstract class InventoryStock
 {
-    private readonly string countSaveKey;
-    private int count;
+    private readonly SavedInt count;
 
     protected InventoryStock(string countSaveKey, string what)
     {
-        this.countSaveKey = countSaveKey;
-        count = LocalDataBuffer.GetInt(countSaveKey, 0);
-        if (count < 0)
+        count = new SavedInt(countSaveKey, 0);
+        if (count.Load() < 0)
         {
             Log.Error(what + " count out of range, key:" + countSaveKey);
-            count = 0;
+            count.Cache(0);
         }
     }
 
     public int Count
     {
-        get => count;
+        get => count.Value;
         set
         {
-            count = value;
-            LocalDataBuffer.SetInt(countSaveKey, value);
+            count.Value = value;
             Send.SendMsg(SendType.InventoryCountChange);
         }
     }

@@ -23,43 +23,34 @@ public sealed class SignMgr : Singleton<SignMgr>
     public const float DiamondDelay = 1.6f;
 
     private readonly List<SignData> signInfoList = [];
-    private int signCount;
-    private int signDay;
-    private DateTime lastSinDate = DateTime.MinValue;
+    private readonly SavedInt signCount = new(signCountKey, 0);
+    private readonly SavedInt signDay = new(signDayKey, 0);
+    private readonly SavedDate lastSinDate = SavedDate.Local(lastSignDateKey, DateTime.MinValue);
 
     public int SignCount
     {
-        get => signCount;
-        private set
-        {
-            signCount = value;
-            LocalDataBuffer.SetInt(signCountKey, value);
-        }
+        get => signCount.Value;
+        private set => signCount.Value = value;
     }
 
     public int SignDay
     {
-        get => signDay;
+        get => signDay.Value;
         private set
         {
-            signDay = value;
-            LocalDataBuffer.SetInt(signDayKey, value);
+            signDay.Value = value;
             Send.SendMsg(SendType.SignDayChange, [value]);
         }
     }
 
     public DateTime LastSinDate
     {
-        get => lastSinDate;
-        private set
-        {
-            lastSinDate = value;
-            LocalDataBuffer.SetString(lastSignDateKey, ValueText.FromDateTime(value));
-        }
+        get => lastSinDate.Value;
+        private set => lastSinDate.Value = value;
     }
 
     /// <summary>Whole calendar days from the last claim's date to today's date.</summary>
-    public static int GetLastSignTimeInterval() => (TimeMgr.Now.Date - Instance.lastSinDate.Date).Days;
+    public static int GetLastSignTimeInterval() => (TimeMgr.Now.Date - Instance.LastSinDate.Date).Days;
 
     public void Init()
     {
@@ -69,9 +60,9 @@ public sealed class SignMgr : Singleton<SignMgr>
 
     public void InitData()
     {
-        signDay = Math.Clamp(LocalDataBuffer.GetInt(signDayKey, 0), 0, SignDayCount);
-        signCount = Math.Max(0, LocalDataBuffer.GetInt(signCountKey, 0));
-        lastSinDate = ValueText.TryParseDateTime(LocalDataBuffer.GetString(lastSignDateKey, string.Empty), out var last) ? last : DateTime.MinValue;
+        signDay.Cache(Math.Clamp(signDay.Load(), 0, SignDayCount));
+        signCount.Cache(Math.Max(0, signCount.Load()));
+        lastSinDate.TryLoad();
 
         signInfoList.Clear();
         for (var day = 1; day <= SignDayCount; day++)
@@ -116,7 +107,7 @@ public sealed class SignMgr : Singleton<SignMgr>
 
     public bool CanSign()
     {
-        var next = GetSignInfo(signDay + 1);
+        var next = GetSignInfo(signDay.Value + 1);
         if (next is null)
         {
             return false;
@@ -128,7 +119,7 @@ public sealed class SignMgr : Singleton<SignMgr>
 
     public bool TrySign(out int day)
     {
-        day = signDay + 1;
+        day = signDay.Value + 1;
         if (!CanSign())
         {
             Log.Error("the day can not sign: " + day.ToString(CultureInfo.InvariantCulture));
@@ -137,8 +128,8 @@ public sealed class SignMgr : Singleton<SignMgr>
 
         var claimed = GetSignInfo(day)!;
         LastSinDate = TimeMgr.Now;
-        SignDay = signDay + 1;
-        SignCount = signCount + 1;
+        SignDay = signDay.Value + 1;
+        SignCount = signCount.Value + 1;
         claimed.Refresh();
         foreach (var row in claimed.refSign)
         {
@@ -162,7 +153,7 @@ public sealed class SignMgr : Singleton<SignMgr>
         return false;
     }
 
-    public bool HasSignEver() => signCount > 0;
+    public bool HasSignEver() => signCount.Value > 0;
 
     public void Reset()
     {
@@ -172,7 +163,7 @@ public sealed class SignMgr : Singleton<SignMgr>
 
     public void OnOpenGame(object[] objs)
     {
-        if (GetLastSignTimeInterval() > 0 && signDay >= SignDayCount)
+        if (GetLastSignTimeInterval() > 0 && signDay.Value >= SignDayCount)
         {
             SignDay = 0;
         }

@@ -9,22 +9,20 @@ namespace BusyStops.Game.Rewards;
 /// </summary>
 public abstract class TimedBoostData
 {
-    private readonly string leftSaveKey;
-    private readonly string leaveSaveKey;
+    private readonly SavedDouble leftTime;
+    private readonly SavedDouble leaveTimeValid;
     private readonly SendType endMessage;
     private readonly BroadcastCallBack onOpenGame;
-    private double leaveTimeValid;
-    private double leftTime;
 
     /// <param name="endMessage">Sent when the boost runs out.</param>
     protected TimedBoostData(string leftSaveKey, string leaveSaveKey, SendType endMessage)
     {
-        this.leftSaveKey = leftSaveKey;
-        this.leaveSaveKey = leaveSaveKey;
+        leftTime = new SavedDouble(leftSaveKey, 0);
+        leaveTimeValid = new SavedDouble(leaveSaveKey, 0);
         this.endMessage = endMessage;
         onOpenGame = OnOpenGame;
-        leftTime = InRange(leftSaveKey, LocalDataBuffer.GetFinite(leftSaveKey, 0));
-        leaveTimeValid = InRange(leaveSaveKey, LocalDataBuffer.GetFinite(leaveSaveKey, 0));
+        leftTime.Cache(InRange(leftSaveKey, leftTime.LoadFinite()));
+        leaveTimeValid.Cache(InRange(leaveSaveKey, leaveTimeValid.LoadFinite()));
     }
 
     /// <summary>The most seconds the boost can hold; a saved time beyond it can only come from damage or an edit.</summary>
@@ -32,26 +30,21 @@ public abstract class TimedBoostData
 
     public Action<double>? LeftTimeChange { get; set; }
 
-    public bool IsUsing => leftTime > 0;
+    public bool IsUsing => leftTime.Value > 0;
 
     /// <summary>Seconds of the last absence during which this boost ran.</summary>
     public double LeaveTimeValid
     {
-        get => leaveTimeValid;
-        private set
-        {
-            leaveTimeValid = value;
-            LocalDataBuffer.SetDouble(leaveSaveKey, value);
-        }
+        get => leaveTimeValid.Value;
+        private set => leaveTimeValid.Value = value;
     }
 
     public double LeftTime
     {
-        get => leftTime;
+        get => leftTime.Value;
         set
         {
-            leftTime = value;
-            LocalDataBuffer.SetDouble(leftSaveKey, value);
+            leftTime.Value = value;
             LeftTimeChange?.Invoke(value);
         }
     }
@@ -77,7 +70,7 @@ public abstract class TimedBoostData
 
     public void Tick()
     {
-        if (leftTime > 0)
+        if (leftTime.Value > 0)
         {
             Reduce(GameTime.DeltaTime);
         }
@@ -94,9 +87,9 @@ public abstract class TimedBoostData
             return;
         }
 
-        if (leftTime > 0)
+        if (leftTime.Value > 0)
         {
-            LeaveTimeValid = Math.Min(away, leftTime);
+            LeaveTimeValid = Math.Min(away, leftTime.Value);
             Reduce(away);
         }
         else
@@ -107,10 +100,10 @@ public abstract class TimedBoostData
 
     private void Reduce(double seconds)
     {
-        LeftTime = leftTime - seconds;
+        LeftTime = leftTime.Value - seconds;
 
         // Reaching exactly 0 ends the boost as well; the screens must hear of it either way.
-        if (leftTime <= 0)
+        if (leftTime.Value <= 0)
         {
             LeftTime = 0;
             Send.SendMsg(endMessage);

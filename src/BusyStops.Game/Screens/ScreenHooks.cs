@@ -1,71 +1,59 @@
-using System.Numerics;
-using BusyStops.Game.Automation;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Screens.Loading;
-using BusyStops.Game.Screens.Tips;
-using BusyStops.Game.Startup;
-using BusyStops.Game.UI;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
-using BusyStops.Game.UI.Input;
+using BusyStops.Game.Screens.Main;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens;
 
 /// <summary>
-/// What the reward and boost screens ask of the tutorial overlay and the effect layer. Those screens
-/// install themselves here when they start. Without an overlay a step still moves through its states,
-/// so the tutorial goes on; without an effect layer no coins fly and the credit comes as it would.
+/// What the reward and boost screens ask of the tutorial overlay (through the guide's pointer) and the effect
+/// layer (which installs itself here). Without an overlay a step still moves through its states, so the
+/// tutorial goes on; without an effect layer no coins fly and the credit comes as it would.
 /// </summary>
 public sealed class ScreenHooks : Singleton<ScreenHooks>
 {
-    /// <summary>The offset and turn of a finger on a button of a pop-up.</summary>
-    public static readonly Vector2 ButtonFingerOffset = new(50, 0);
-    public const float ButtonFingerRotation = 30f;
-
-    public IGuideOverlay? Guide { get; set; }
-
     public IRewardFlights? Flights { get; set; }
 
+    /// <summary>A finger on a button of a pop-up; without an overlay the step still starts.</summary>
     public void ShowGuide(GuideId id, SceneObject target)
     {
-        if (Guide is { } overlay)
-        {
-            overlay.ShowGuide(id, target, ButtonFingerOffset, ButtonFingerRotation);
-        }
-        else
+        if (GuideMgr.Instance.Pointer is null)
         {
             GuideMgr.Instance.TryStartGuide(MapMgr.Instance.CurrentMapId, id);
+            return;
         }
+
+        GuideMgr.Instance.ShowGuideOnButton(id, target);
     }
 
+    /// <summary>A finger on the main screen's button of the step.</summary>
     public void ShowMainScreenGuide(GuideId id)
     {
-        if (Guide is { } overlay)
-        {
-            overlay.ShowMainScreenGuide(id);
-        }
-        else
+        if (GuideMgr.Instance.Pointer is null || !WindowMgr.Instance.IsOpen(nameof(MainWindow)))
         {
             GuideMgr.Instance.TryStartGuide(MapMgr.Instance.CurrentMapId, id);
+            return;
+        }
+
+        switch (id)
+        {
+            case GuideId.ClickWatchAd:
+                MainWindow.Instance.ShowWatchAdGuide();
+                break;
+            case GuideId.GoodsBtn:
+                MainWindow.Instance.ShowGoodsGuide();
+                break;
+            default:
+                GuideMgr.Instance.TryStartGuide(MapMgr.Instance.CurrentMapId, id);
+                break;
         }
     }
 
-    public void HideGuide(GuideId id)
-    {
-        if (Guide is { } overlay)
-        {
-            overlay.HideGuide(id);
-        }
-        else
-        {
-            GuideMgr.Instance.TryCompleteGuide(MapMgr.Instance.CurrentMapId, id);
-        }
-    }
+    /// <summary>Completes the step and takes its finger away.</summary>
+    public void HideGuide(GuideId id) => GuideMgr.Instance.HideGuide(id);
 
     /// <summary>Coins from the centre of a widget to the cash counter.</summary>
     public void ShowCoin(Widget from) => Flights?.ShowCoin(from.CanvasCenter);

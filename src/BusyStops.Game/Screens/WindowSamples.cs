@@ -1,20 +1,11 @@
-using BusyStops.Game.Analytics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.Screens.Boosts;
-using BusyStops.Game.Screens.Loading;
 using BusyStops.Game.Screens.Rewards;
-using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.Transport;
-using BusyStops.Game.UI;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
-using BusyStops.Game.UI.Input;
-using BusyStops.Game.UI.Widgets;
-using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens;
 

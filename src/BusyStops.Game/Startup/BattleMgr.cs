@@ -28,7 +28,10 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
         InitData();
         InitMsg();
 
-        // 4. Slot: CloudMgr.Init().
+        if (Views.CityHooks.Instance.SceneLoaded)
+        {
+            Views.CloudMgr.Instance.Init();
+        }
         started = true;
     }
 
@@ -38,6 +41,11 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
         PassengerMgr.Instance.Init();
         StationMgr.Instance.Init(currentMapId);
         BusMgr.Instance.Init(currentMapId);
+        if (Views.CityHooks.Instance.SceneLoaded)
+        {
+            Views.CityView.Instance.Build(currentMapId);
+        }
+
         BuildCount++;
     }
 
@@ -55,6 +63,12 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
 
     public void ClearData()
     {
+        // The views let go of the models before the models are torn down.
+        if (Views.CityHooks.Instance.SceneLoaded)
+        {
+            Views.CityView.Instance.Clear();
+        }
+
         StationMgr.Instance.Clear();
         BusMgr.Instance.Clear();
         PassengerMgr.Instance.Clear();

@@ -7,8 +7,10 @@ using BusyStops.Game.Screens;
 using BusyStops.Game.Screens.Keyboard;
 using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Startup;
 
@@ -50,7 +52,8 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Makes a new world on the host and loads the start scene; <paramref name="analytics"/> hears every event.</summary>
-    public static GameSession Start(IGameHost host, IStatistics? analytics = null)
+    /// <param name="withCity">False leaves the city's presentation out: the rules run the same without it, faster.</param>
+    public static GameSession Start(IGameHost host, IStatistics? analytics = null, bool withCity = true)
     {
         var world = GameWorld.Create(host);
         if (analytics is not null)
@@ -58,7 +61,7 @@ public sealed class GameSession : IDisposable
             DataStatistics.Instance.SetUploadDataStatistics(analytics);
         }
 
-        StartScene.Load();
+        StartScene.Load(withCity);
         return new GameSession(world);
     }
 
@@ -177,6 +180,25 @@ public sealed class GameSession : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>Points the city's camera at a stop once the city stands; false while it does not yet.</summary>
+    public bool TryLookAtStop(int stationId)
+    {
+        if (!IsStarted || CameraFitProxy.TranCamera?.GetComponent<CityCameraBounds>() is not { } bounds)
+        {
+            return false;
+        }
+
+        bounds.LookAt(CityLayout.StationPosition(stationId));
+        return true;
+    }
+
+    /// <summary>The screen rectangle of every shown widget and city tap target, as a table (for driving the window from outside).</summary>
+    public void WriteLayout(TextWriter writer, System.Numerics.Vector2 screenOrigin)
+    {
+        World.MakeCurrent();
+        UiLayoutDump.Write(writer, screenOrigin);
     }
 
     /// <summary>Closes a window by class name.</summary>

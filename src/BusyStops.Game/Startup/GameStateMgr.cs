@@ -1,6 +1,10 @@
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Screens;
+using BusyStops.Game.Screens.Advert;
+using BusyStops.Game.Screens.Effects;
+using BusyStops.Game.Screens.Guide;
 using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Main;
 using BusyStops.Game.Screens.Obstacles;
 using BusyStops.Game.Screens.Rewards;
 using BusyStops.Game.Screens.Tips;
@@ -43,18 +47,23 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 // built, so every carriage finds its gauge.
                 ScreenSeams.Install();
                 _ = WindowMgr.Instance.GetWindow("BusSliderWindow");
+
+                // The tutorial's overlay too: the city's first step points as soon as its stop is built.
+                _ = WindowMgr.Instance.GetWindow(nameof(GuideWindow));
                 BattleMgr.Instance.StartBattle();
 
                 WindowMgr.Instance.CloseWindow<LoadingWindow>();
 
-                // In this order, each drawing above the ones before it in its layer; MainWindow and DataWindow
-                // come after the fly reward once they exist.
+                // In this order, each drawing above the ones before it in its layer.
                 WindowMgr.Instance.OpenWindow("BusSliderWindow");
                 WindowMgr.Instance.OpenWindow<FlyRewardWindow>();
+                WindowMgr.Instance.OpenWindow<MainWindow>();
+                WindowMgr.Instance.OpenWindow<DataWindow>();
                 WindowMgr.Instance.OpenWindow<GabolTipWindow>();
+                WindowMgr.Instance.OpenWindow<GuideWindow>();
+                WindowMgr.Instance.OpenWindow<EffectWindow>();
+                WindowMgr.Instance.OpenWindow<AdvertWindow>();
                 ObstaclePanels.Instance.Init();
-
-                // Slots: open GuideWindow and EffectWindow here once they exist.
                 break;
             case GameState.Battle:
                 // Slot: open BattleWindow.

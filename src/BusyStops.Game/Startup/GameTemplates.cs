@@ -1,6 +1,10 @@
+using BusyStops.Game.Screens.Advert;
 using BusyStops.Game.Screens.Boosts;
 using BusyStops.Game.Screens.CashBack;
+using BusyStops.Game.Screens.Effects;
+using BusyStops.Game.Screens.Guide;
 using BusyStops.Game.Screens.Loading;
+using BusyStops.Game.Screens.Main;
 using BusyStops.Game.Screens.Maps;
 using BusyStops.Game.Screens.Obstacles;
 using BusyStops.Game.Screens.Overview;
@@ -10,6 +14,7 @@ using BusyStops.Game.Screens.Stats;
 using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.Screens.Upgrade;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Startup;
 
@@ -32,5 +37,10 @@ public static class GameTemplates
         BoostsTemplates.RegisterAll(registry);
         RewardsTemplates.RegisterAll(registry);
         StatsTemplates.RegisterAll(registry);
+        CityTemplates.RegisterAll(registry);
+        MainTemplates.RegisterAll(registry);
+        GuideTemplates.RegisterAll(registry);
+        EffectTemplates.RegisterAll(registry);
+        AdvertTemplates.RegisterAll(registry);
     }
 }

@@ -72,7 +72,7 @@ public sealed class Launch : SceneSingleton<Launch>
         Statistics.Instance.Init();
         GuideMgr.Instance.InitData();
 
-        // Slot: ObjectPool.Init.
+        ObjectPool.Instance.Init();
         PathMgr.Instance.Init();
 
         RateMgr.Instance.Init();
@@ -82,10 +82,15 @@ public sealed class Launch : SceneSingleton<Launch>
         // The models' cash-back trigger, and the module when this run has a service.
         CashBackAdapter.Start(new CashBackScreens());
 
-        // Slot: WorldMgr.Init (the scenery).
+        if (Views.CityHooks.Instance.SceneLoaded)
+        {
+            Views.WorldMgr.Instance.Init();
+        }
+
         VipCustomerMgr.Instance.Init();
         // The timer driver receives frame updates from start-up on.
         _ = TimerUpdate.Instance;
+        Send.SendMsg(SendType.LoadingProgress, [1f]);
         GameStateMgr.Instance.SwitchState(GameState.Main);
 
         IsStarted = true;

@@ -1,5 +1,7 @@
+using BusyStops.Game.Kernel;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Startup;
 
@@ -9,10 +11,16 @@ namespace BusyStops.Game.Startup;
 /// </summary>
 public static class StartScene
 {
-    public static void Load()
+    /// <param name="withCity">False leaves the city's presentation out: the rules run the same without it, faster.</param>
+    public static void Load(bool withCity = true)
     {
         GameTemplates.RegisterAll(TemplateRegistry.Instance);
         GameLinks.Wire();
+        if (withCity)
+        {
+            CityScene.Load(GameWorld.Current.Scene);
+        }
+
         _ = Launch.Instance;
         _ = HWManager.Instance;
     }

@@ -21,9 +21,8 @@ public sealed class BusStation : UpgradableStation, IStation
     private const float LoadSeconds = 1.8f;
     private const float NextBusSeconds = 2.0f;
 
-    private readonly string levelSaveKey;
-    private readonly string managerSaveKey;
-    private int level;
+    private readonly SavedInt level;
+    private readonly SavedInt managerBuyIndex;
     private IManager? manager;
 
     // The current level's row, read every frame by the bus runs.
@@ -32,17 +31,17 @@ public sealed class BusStation : UpgradableStation, IStation
     public BusStation(int mapId)
     {
         MapId = mapId;
-        levelSaveKey = string.Format(CultureInfo.InvariantCulture, busKey, mapId);
-        managerSaveKey = string.Format(CultureInfo.InvariantCulture, managerKey, mapId);
-        var stored = LocalDataBuffer.GetInt(levelSaveKey, 1);
+        level = new SavedInt(string.Format(CultureInfo.InvariantCulture, busKey, mapId), 1);
+        managerBuyIndex = new SavedInt(string.Format(CultureInfo.InvariantCulture, managerKey, mapId), -1);
+        var stored = level.Load();
         if (stored < 1 || stored > MaxLevel)
         {
-            Log.Error("depot level out of range, key:" + levelSaveKey + " level:" + stored.ToString(CultureInfo.InvariantCulture));
+            Log.Error("depot level out of range, key:" + level.Key + " level:" + stored.ToString(CultureInfo.InvariantCulture));
             stored = Math.Clamp(stored, 1, MaxLevel);
         }
 
         Level = stored;
-        var buyIndex = LocalDataBuffer.GetInt(managerSaveKey, -1);
+        var buyIndex = managerBuyIndex.Load();
         if (buyIndex != -1)
         {
             manager = ManagerMgr.Instance.GetManager(mapId, buyIndex, ManagerType.Elevator);
@@ -58,7 +57,7 @@ public sealed class BusStation : UpgradableStation, IStation
 
     public override int StationId => 0;
 
-    public bool Unlocked => level > 0;
+    public bool Unlocked => level.Value > 0;
 
     public bool HasManager => manager is not null;
 
@@ -66,12 +65,11 @@ public sealed class BusStation : UpgradableStation, IStation
 
     public int Level
     {
-        get => level;
+        get => level.Value;
         set
         {
-            level = value;
+            level.Value = value;
             levelRow = RefBus.GetRef(value);
-            LocalDataBuffer.SetInt(levelSaveKey, value);
             OnLevelChange?.Invoke(value);
         }
     }
@@ -82,13 +80,13 @@ public sealed class BusStation : UpgradableStation, IStation
         set
         {
             manager = value;
-            LocalDataBuffer.SetInt(managerSaveKey, value?.BuyIndex ?? -1);
+            managerBuyIndex.Value = value?.BuyIndex ?? -1;
             ManagerChange?.Invoke(value);
             Send.SendMsg(SendType.BusManagerChange, Send.Empty);
         }
     }
 
-    public bool IsMax() => level >= MaxLevel;
+    public bool IsMax() => level.Value >= MaxLevel;
 
 
     public double GetCapacity(int level, bool calculateSkillEffect)
@@ -97,7 +95,7 @@ public sealed class BusStation : UpgradableStation, IStation
         return capacity * (calculateSkillEffect ? GetCapacityBoost() : 1f) * RespawnMgr.Instance.GetPrestigeFactor(MapId);
     }
 
-    public double GetCapacity(bool calculateSkillEffect) => GetCapacity(level, calculateSkillEffect);
+    public double GetCapacity(bool calculateSkillEffect) => GetCapacity(level.Value, calculateSkillEffect);
 
     public float GetSpeed(int level, bool calculateSkillEffect)
     {
@@ -105,11 +103,11 @@ public sealed class BusStation : UpgradableStation, IStation
         return speed * (calculateSkillEffect ? GetSpeedBoost() : 1f);
     }
 
-    public float GetSpeed(bool calculateSkillEffect) => GetSpeed(level, calculateSkillEffect);
+    public float GetSpeed(bool calculateSkillEffect) => GetSpeed(level.Value, calculateSkillEffect);
 
     public double GetTransportation(int level, bool calculateSkillEffect)
     {
-        if (this.level <= 0)
+        if (this.level.Value <= 0)
         {
             return 0;
         }
@@ -122,10 +120,10 @@ public sealed class BusStation : UpgradableStation, IStation
         return GetCapacity(l, calculateSkillEffect) / cycle;
     }
 
-    public double GetTransportation(bool calculateSkillEffect) => GetTransportation(level, calculateSkillEffect);
+    public double GetTransportation(bool calculateSkillEffect) => GetTransportation(level.Value, calculateSkillEffect);
 
     public double GetTotalTransportation(bool calculateManager, bool calculateSkillEffect) =>
-        !calculateManager || HasManager ? GetTransportation(level, calculateSkillEffect) : 0;
+        !calculateManager || HasManager ? GetTransportation(level.Value, calculateSkillEffect) : 0;
 
     public float GetCapacityBoost() => SkillFactor(ManagerSkillType.BusTicketCapacityMultiplier);
 
@@ -149,8 +147,8 @@ public sealed class BusStation : UpgradableStation, IStation
             hooks.CloseBusWindow();
         }
 
-        Level = level + upLevel;
-        BusLevelUpMessage.Send(MapId, level);
+        Level = level.Value + upLevel;
+        BusLevelUpMessage.Send(MapId, level.Value);
     }
 
     public void Respawn()
@@ -166,11 +164,11 @@ public sealed class BusStation : UpgradableStation, IStation
     }
 
 
-    private RefBus? RowOf(int level) => level == this.level ? levelRow : RefBus.GetRef(level);
+    private RefBus? RowOf(int level) => level == this.level.Value ? levelRow : RefBus.GetRef(level);
 
     protected override ManagerSkillType CostReductionSkill => ManagerSkillType.BusUpgradeCostReduction;
 
-    protected override int CurrentLevel => level;
+    protected override int CurrentLevel => level.Value;
 
     protected override int LevelCap => MaxLevel;
 

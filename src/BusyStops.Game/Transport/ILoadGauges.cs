@@ -1,7 +1,4 @@
-using BusyStops.Game.Automation;
-using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.Startup;
 
 namespace BusyStops.Game.Transport;
 

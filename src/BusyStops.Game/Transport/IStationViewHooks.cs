@@ -1,5 +1,3 @@
-using BusyStops.Game.Economy;
-
 namespace BusyStops.Game.Transport;
 
 /// <summary>What the upgrade and manager screens ask of the scene views of the current map's stations.</summary>

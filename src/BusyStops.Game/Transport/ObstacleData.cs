@@ -16,24 +16,22 @@ public sealed class ObstacleData
     public const string removeTimeKey = "obstacleRemoveTime_{0}_{1}";
     public const double refreshTime = 60.0;
 
-    private readonly string stateSaveKey;
-    private readonly string timeSaveKey;
+    private readonly SavedInt state;
+    private readonly SavedDouble removeTimeLeft;
     private readonly BroadcastCallBack onOpenGame;
-    private double removeTimeLeft;
-    private ObstacleState state;
     private float timer;
 
     public ObstacleData(int mapId, int index)
     {
         MapId = mapId;
         Index = index;
-        stateSaveKey = string.Format(CultureInfo.InvariantCulture, unlockKey, mapId, index);
-        timeSaveKey = string.Format(CultureInfo.InvariantCulture, removeTimeKey, mapId, index);
         onOpenGame = RefreshTime;
         Data = RefObstacle.GetRef(index);
-        removeTimeLeft = LocalDataBuffer.GetFinite(timeSaveKey, Data?.RemoveTime ?? 0);
-        var stored = LocalDataBuffer.GetInt(stateSaveKey, (int)DefaultState(index));
-        state = Enum.IsDefined((ObstacleState)stored) ? (ObstacleState)stored : DefaultState(index);
+        state = new SavedInt(string.Format(CultureInfo.InvariantCulture, unlockKey, mapId, index), (int)DefaultState(index));
+        removeTimeLeft = new SavedDouble(string.Format(CultureInfo.InvariantCulture, removeTimeKey, mapId, index), Data?.RemoveTime ?? 0);
+        removeTimeLeft.LoadFinite();
+        var stored = state.Load();
+        state.Cache(Enum.IsDefined((ObstacleState)stored) ? stored : (int)DefaultState(index));
         RefreshDiamondCost();
     }
 
@@ -59,18 +57,17 @@ public sealed class ObstacleData
 
     public double RemoveTimeLeft
     {
-        get => removeTimeLeft;
+        get => removeTimeLeft.Value;
         set
         {
-            if (state != ObstacleState.Unlocking)
+            if (State != ObstacleState.Unlocking)
             {
                 Log.Error("can not reduce time");
                 return;
             }
 
             // A long absence takes more than the work needs; the time left stops at nothing left.
-            removeTimeLeft = Math.Max(0, value);
-            LocalDataBuffer.SetDouble(timeSaveKey, removeTimeLeft);
+            removeTimeLeft.Value = Math.Max(0, value);
             if (value <= 0 && Index != 0)
             {
                 State = ObstacleState.Unlock;
@@ -82,18 +79,17 @@ public sealed class ObstacleData
 
     public ObstacleState State
     {
-        get => state;
+        get => (ObstacleState)state.Value;
         set
         {
-            state = value;
-            LocalDataBuffer.SetInt(stateSaveKey, (int)value);
+            state.Value = (int)value;
             OnStateChange?.Invoke(value);
         }
     }
 
     public void RefreshDiamondCost()
     {
-        DiamondCost = removeTimeLeft / 60;
+        DiamondCost = removeTimeLeft.Value / 60;
         OnDiamondCostChange?.Invoke(DiamondCost);
     }
 
@@ -102,7 +98,7 @@ public sealed class ObstacleData
     /// <summary>Buys the work with cash. Only an untouched obstacle can be bought, so the work is never paid twice.</summary>
     public bool TryUnlockByCoin()
     {
-        if (state != ObstacleState.Locked || Data is null)
+        if (State != ObstacleState.Locked || Data is null)
         {
             return false;
         }
@@ -114,7 +110,7 @@ public sealed class ObstacleData
 
         State = ObstacleState.Unlocking;
         RemoveTimeLeft = RemoveTime;
-        Log.Info("time left: " + removeTimeLeft.ToString(CultureInfo.InvariantCulture));
+        Log.Info("time left: " + removeTimeLeft.Value.ToString(CultureInfo.InvariantCulture));
         return true;
     }
 
@@ -123,7 +119,7 @@ public sealed class ObstacleData
     /// <summary>Finishes running work with diamonds; work that was never bought cannot be skipped.</summary>
     public bool TryUnlockByDiamond()
     {
-        if (state != ObstacleState.Unlocking)
+        if (State != ObstacleState.Unlocking)
         {
             return false;
         }
@@ -141,13 +137,13 @@ public sealed class ObstacleData
     /// <summary>A rewarded advertisement watched on the obstacle's panel takes its seconds off the work.</summary>
     public void RewardVideoSuccess()
     {
-        RemoveTimeLeft = removeTimeLeft - (Data?.SecondsReducedPerRv ?? 0);
+        RemoveTimeLeft = removeTimeLeft.Value - (Data?.SecondsReducedPerRv ?? 0);
         RefreshDiamondCost();
     }
 
     public bool TryRemove()
     {
-        if (state != ObstacleState.Unlock)
+        if (State != ObstacleState.Unlock)
         {
             return false;
         }
@@ -161,13 +157,13 @@ public sealed class ObstacleData
     public void Tick()
     {
         var dt = GameTime.DeltaTime;
-        if (state == ObstacleState.Unlocking && removeTimeLeft > 0)
+        if (State == ObstacleState.Unlocking && removeTimeLeft.Value > 0)
         {
-            RemoveTimeLeft = removeTimeLeft - dt;
+            RemoveTimeLeft = removeTimeLeft.Value - dt;
         }
 
         timer += dt;
-        if (timer > refreshTime && state == ObstacleState.Unlocking)
+        if (timer > refreshTime && State == ObstacleState.Unlocking)
         {
             timer = 0;
             RefreshDiamondCost();
@@ -181,7 +177,7 @@ public sealed class ObstacleData
     /// <summary>Takes the time the game was away off running work.</summary>
     public void RefreshTime(object[] objs)
     {
-        if (state != ObstacleState.Unlocking)
+        if (State != ObstacleState.Unlocking)
         {
             return;
         }
@@ -192,13 +188,13 @@ public sealed class ObstacleData
             return;
         }
 
-        RemoveTimeLeft = removeTimeLeft - elapsed;
+        RemoveTimeLeft = removeTimeLeft.Value - elapsed;
     }
 
     /// <summary>Prestige reset: the saved work time is full again; the field reloads with the rebuilt map.</summary>
     public void Respawn()
     {
-        LocalDataBuffer.SetDouble(timeSaveKey, RemoveTime);
+        LocalDataBuffer.SetDouble(removeTimeLeft.Key, RemoveTime);
         State = DefaultState(Index);
     }
 

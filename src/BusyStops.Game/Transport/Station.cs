@@ -27,18 +27,16 @@ public sealed class Station : UpgradableStation, IStation
     /// </summary>
     public const int maxWaitingPassengers = 50;
 
-    private readonly string levelSaveKey;
-    private readonly string ticketSaveKey;
-    private readonly string managerSaveKey;
+    private readonly SavedInt level;
+    private readonly SavedDouble tickets;
+    private readonly SavedInt managerBuyIndex;
     private readonly BroadcastCallBack onMapChange;
     private readonly Action onEnterStation;
     private readonly object[] idPayload;
     private readonly object[] mapPayload;
 
-    private int level;
     private IManager? manager;
     private List<PassengerData>? playerList;
-    private double tickets;
     private float timer;
     private bool canEnter;
 
@@ -48,9 +46,9 @@ public sealed class Station : UpgradableStation, IStation
         StationId = stationId;
         MapId = mapId;
         Obs = obs;
-        levelSaveKey = string.Format(CultureInfo.InvariantCulture, stationLevelKey, mapId, stationId);
-        ticketSaveKey = string.Format(CultureInfo.InvariantCulture, stationTicketKey, mapId, stationId);
-        managerSaveKey = string.Format(CultureInfo.InvariantCulture, managerIdKey, mapId, stationId);
+        level = new SavedInt(string.Format(CultureInfo.InvariantCulture, stationLevelKey, mapId, stationId), 0);
+        tickets = new SavedDouble(string.Format(CultureInfo.InvariantCulture, stationTicketKey, mapId, stationId), 0);
+        managerBuyIndex = new SavedInt(string.Format(CultureInfo.InvariantCulture, managerIdKey, mapId, stationId), -1);
         onMapChange = OnMapChange;
         onEnterStation = OnEnterStation;
         idPayload = [stationId];
@@ -83,7 +81,7 @@ public sealed class Station : UpgradableStation, IStation
 
     public override int MapId { get; }
 
-    public bool Unlocked => level != 0;
+    public bool Unlocked => level.Value != 0;
 
     public bool HasObstacle => Obs is not null;
 
@@ -96,11 +94,10 @@ public sealed class Station : UpgradableStation, IStation
 
     public int Level
     {
-        get => level;
+        get => level.Value;
         set
         {
-            level = value;
-            LocalDataBuffer.SetInt(levelSaveKey, value);
+            level.Value = value;
             OnLevelChange?.Invoke(value);
             if (value == 1)
             {
@@ -113,11 +110,10 @@ public sealed class Station : UpgradableStation, IStation
 
     public double Tickets
     {
-        get => tickets;
+        get => tickets.Value;
         set
         {
-            tickets = value;
-            LocalDataBuffer.SetDouble(ticketSaveKey, value);
+            tickets.Value = value;
             OnTicketChange?.Invoke(value);
             Send.SendMsg(SendType.StationTicketChange, mapPayload);
         }
@@ -134,7 +130,7 @@ public sealed class Station : UpgradableStation, IStation
             }
 
             manager = value;
-            LocalDataBuffer.SetInt(managerSaveKey, value?.BuyIndex ?? -1);
+            managerBuyIndex.Value = value?.BuyIndex ?? -1;
             ManagerChange?.Invoke(value);
             Send.SendMsg(SendType.StationManagerChange, idPayload);
         }
@@ -153,19 +149,19 @@ public sealed class Station : UpgradableStation, IStation
     /// <summary>True when the station is locked behind an obstacle that is not cleared yet.</summary>
     public bool IsBlocked => Obs is not null && Obs.State != ObstacleState.Removed;
 
-    public bool IsMax() => level >= maxLevel;
+    public bool IsMax() => level.Value >= maxLevel;
 
     public void InitData(int mapId, int stationId)
     {
-        level = LocalDataBuffer.GetInt(levelSaveKey, 0);
-        if (level < 0 || level > maxLevel)
+        var stored = level.Load();
+        if (stored < 0 || stored > maxLevel)
         {
-            Log.Error("station level out of range, key:" + levelSaveKey + " level:" + level.ToString(CultureInfo.InvariantCulture));
-            level = Math.Clamp(level, 0, maxLevel);
+            Log.Error("station level out of range, key:" + level.Key + " level:" + stored.ToString(CultureInfo.InvariantCulture));
+            level.Cache(Math.Clamp(stored, 0, maxLevel));
         }
 
-        tickets = LocalDataBuffer.GetAmount(ticketSaveKey, 0);
-        var buyIndex = LocalDataBuffer.GetInt(managerSaveKey, -1);
+        tickets.LoadAmount();
+        var buyIndex = managerBuyIndex.Load();
         if (buyIndex != -1)
         {
             // The manager's own saved state already says it works here: no designation call.
@@ -198,20 +194,20 @@ public sealed class Station : UpgradableStation, IStation
             hooks.CloseStationWindow();
         }
 
-        if (level == 0)
+        if (level.Value == 0)
         {
             PresentationHooks.Instance.ShowCollect("StationUnlock");
         }
 
-        Level = level + upLevel;
-        StationLevelUpMessage.Send(MapId, StationId, level);
+        Level = level.Value + upLevel;
+        StationLevelUpMessage.Send(MapId, StationId, level.Value);
     }
 
     public bool CanUnlock() => CanLevelUp(1) && IsNextUnlockStation();
 
     public bool IsNextUnlockStation()
     {
-        if (IsBlocked || level != 0)
+        if (IsBlocked || level.Value != 0)
         {
             return false;
         }
@@ -231,7 +227,7 @@ public sealed class Station : UpgradableStation, IStation
     }
 
     public bool CanUnlockByDiamond() =>
-        IsNextUnlockStation() && level == 0 && CurrencyMgr.Instance.IsCanMinusDiamond(GetUnlockDiamondCost());
+        IsNextUnlockStation() && level.Value == 0 && CurrencyMgr.Instance.IsCanMinusDiamond(GetUnlockDiamondCost());
 
     public bool TryUnlockByDiamond()
     {
@@ -257,11 +253,11 @@ public sealed class Station : UpgradableStation, IStation
         return gain * (calculateSkillEffect ? GetGainBoost() : 1f) * RespawnMgr.Instance.GetPrestigeFactor(MapId);
     }
 
-    public double GetGainPerSecondPerPassenger(bool calculateSkillEffect) => GetGainPerSecondPerPassenger(level, calculateSkillEffect);
+    public double GetGainPerSecondPerPassenger(bool calculateSkillEffect) => GetGainPerSecondPerPassenger(level.Value, calculateSkillEffect);
 
     public double GetTransportation(int level, bool calculateSkillEffect)
     {
-        if (this.level == 0)
+        if (this.level.Value == 0)
         {
             return 0;
         }
@@ -269,7 +265,7 @@ public sealed class Station : UpgradableStation, IStation
         return GetGainPerSecondPerPassenger(Math.Min(level, maxLevel), calculateSkillEffect) * 0.25 * GetSpeedBoost();
     }
 
-    public double GetTransportation(bool calculateSkillEffect) => GetTransportation(level, calculateSkillEffect);
+    public double GetTransportation(bool calculateSkillEffect) => GetTransportation(level.Value, calculateSkillEffect);
 
     public float GetGainBoost() => SkillFactor(ManagerSkillType.StationTicketGainMultiplier);
 
@@ -278,7 +274,7 @@ public sealed class Station : UpgradableStation, IStation
 
     public void Tick()
     {
-        if (level == 0 || IsBlocked)
+        if (level.Value == 0 || IsBlocked)
         {
             return;
         }
@@ -301,7 +297,7 @@ public sealed class Station : UpgradableStation, IStation
 
     public void EnterOnePlayer()
     {
-        var passenger = PassengerMgr.Instance.AddPassenger(MapId, StationId, GetGainPerSecondPerPassenger(level, true), HasManager, playerList, onEnterStation);
+        var passenger = PassengerMgr.Instance.AddPassenger(MapId, StationId, GetGainPerSecondPerPassenger(level.Value, true), HasManager, playerList, onEnterStation);
         passenger.ClickPlayer();
         EnterPlayerStart?.Invoke(passenger);
         CanEnter = false;
@@ -336,12 +332,12 @@ public sealed class Station : UpgradableStation, IStation
     /// <summary>A bus starts taking <paramref name="loadTicket"/> tickets: the matching share of waiting passengers boards.</summary>
     public void LoadPassengerStart(double loadTicket, List<PassengerData> list)
     {
-        if (playerList is null || tickets <= 0)
+        if (playerList is null || tickets.Value <= 0)
         {
             return;
         }
 
-        var n = (int)(loadTicket / tickets * playerList.Count);
+        var n = (int)(loadTicket / tickets.Value * playerList.Count);
         if (n < 1)
         {
             return;
@@ -356,7 +352,7 @@ public sealed class Station : UpgradableStation, IStation
         playerList.RemoveRange(0, moved);
     }
 
-    public void LoadPassengerOver(double loadTicket) => Tickets = tickets - loadTicket;
+    public void LoadPassengerOver(double loadTicket) => Tickets = tickets.Value - loadTicket;
 
     public void Respawn()
     {
@@ -379,7 +375,7 @@ public sealed class Station : UpgradableStation, IStation
     private void OnEnterStation()
     {
         // Worth the gain of the level and skill at arrival, not at the tap.
-        Tickets = tickets + GetGainPerSecondPerPassenger(level, true);
+        Tickets = tickets.Value + GetGainPerSecondPerPassenger(level.Value, true);
         if (playerList is { Count: > maxWaitingPassengers })
         {
             var oldest = playerList[0];
@@ -393,7 +389,7 @@ public sealed class Station : UpgradableStation, IStation
 
     protected override ManagerSkillType CostReductionSkill => ManagerSkillType.StationUpgradeCostReduction;
 
-    protected override int CurrentLevel => level;
+    protected override int CurrentLevel => level.Value;
 
     protected override int LevelCap => maxLevel;
 

@@ -60,6 +60,9 @@ public sealed class UiSystem : Singleton<UiSystem>
     /// <summary>The colour behind the city.</summary>
     public Rgba Background { get; set; } = Theme.Views[0].Ground;
 
+    /// <summary>The still picture of the city under its moving parts, or null.</summary>
+    public WorldBackdrop? Backdrop { get; set; }
+
     /// <summary>Builds this frame's draw list.</summary>
     public DrawList Build()
     {
@@ -68,6 +71,7 @@ public sealed class UiSystem : Singleton<UiSystem>
         var canvas = UiFrame.CanvasSize;
         list.CanvasSize = canvas;
         list.Background = Background;
+        list.Backdrop = Backdrop;
         if (MainCamera is { IsDestroyed: false } cam)
         {
             list.CameraCenter = cam.SceneObject.Position;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using BusyStops.Game.Automation;
 using BusyStops.Tools.Simulation;
 using Spectre.Console;
 

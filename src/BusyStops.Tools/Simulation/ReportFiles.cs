@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using BusyStops.Game.Automation;
 using ScottPlot;
 
 namespace BusyStops.Tools.Simulation;

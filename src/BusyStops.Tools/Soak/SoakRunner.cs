@@ -31,7 +31,8 @@ public sealed class SoakRunner(int seed)
 
     public SoakReport Run(double hours, Action<double>? progress = null)
     {
-        using var host = new HeadlessHost();
+        // The rules alone, as the simulator plays them: the city's views have their own bounded-figures test.
+        using var host = new HeadlessHost { ShowCity = false };
         host.StartAndWait();
         GameRandom.Instance.Seed(seed);
         var played = 0.0;

@@ -17,6 +17,17 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_scenario_and_the_camera_stop_are_read()
+    {
+        var options = CommandLineOptions.Parse(["--scenario", "latecity", "--camera-stop", "16"], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal("latecity", options.Scenario);
+        Assert.Equal(16, options.CameraStop);
+        Assert.Contains("--scenario NAME", CommandLineOptions.Usage, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_cash_back_and_window_options_are_read()
     {
         var options = CommandLineOptions.Parse(
@@ -30,7 +41,31 @@ public sealed class CommandLineTests
         Assert.False(CommandLineOptions.Parse([], out _)!.CashBackDemo);
     }
 
+    [Fact]
+    public void The_measuring_options_are_read()
+    {
+        var options = CommandLineOptions.Parse(["--frame-stats", "/tmp/frames.txt", "--no-audio"], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal("/tmp/frames.txt", options.FrameStatsPath);
+        Assert.True(options.NoAudio);
+        Assert.False(CommandLineOptions.Parse([], out _)!.NoAudio);
+    }
+
+    [Fact]
+    public void The_look_and_layout_options_are_read()
+    {
+        var options = CommandLineOptions.Parse(["--scenario", "midgame", "--layout-dump", "/tmp/layout.tsv"], out var error)!;
+
+        Assert.Null(error);
+        Assert.Equal("midgame", options.Scenario);
+        Assert.Equal("/tmp/layout.tsv", options.LayoutDumpPath);
+    }
+
     [Theory]
+    [InlineData("--scenario", "endgame")]
+    [InlineData("--scenario")]
+    [InlineData("--layout-dump")]
     [InlineData("--window-size", "299x533")]
     [InlineData("--window-size", "300x532")]
     [InlineData("--window-size", "450")]
@@ -45,6 +80,10 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "--help")]
     [InlineData("extra")]
     [InlineData("--autoplay", "fast")]
+    [InlineData("--frame-stats")]
+    [InlineData("--scenario", "tomorrow")]
+    [InlineData("--camera-stop", "30")]
+    [InlineData("--camera-stop", "-1")]
     public void A_wrong_value_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLineOptions.Parse(args, out var error));

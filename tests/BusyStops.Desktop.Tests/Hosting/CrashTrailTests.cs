@@ -1,7 +1,5 @@
 using BusyStops.Desktop.Hosting;
 using BusyStops.Game.Headless;
-using BusyStops.Game.Host;
-using BusyStops.Game.Kernel;
 
 namespace BusyStops.Desktop.Tests.Hosting;
 

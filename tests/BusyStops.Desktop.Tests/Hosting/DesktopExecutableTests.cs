@@ -131,6 +131,35 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.DoesNotContain(secret, result.Output + result.Error, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void With_frame_stats_and_no_audio_the_game_writes_each_frames_time_for_the_measuring_tool_and_opens_no_sound_device()
+    {
+        RequireDisplay();
+        var data = Path.Combine(folder.Path, "data");
+        var stats = folder.File("frames.txt");
+        using var game = System.Diagnostics.Process.Start(ProcessRunner.StartInfo(Game, ["--data-dir", data, "--window-size", "300x533", "--no-audio", "--frame-stats", stats]))!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var error = game.StandardError.ReadToEndAsync();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (FramesWritten(stats) < 60 && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(90))
+        {
+            Thread.Sleep(100);
+        }
+
+        Assert.Equal(0, ProcessRunner.RunTool("kill", "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not close on SIGTERM");
+
+        Assert.True(game.ExitCode == 0, error.Result + output.Result);
+        var lines = File.ReadAllLines(stats);
+        var starts = lines.Select(static l => long.Parse(l.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(starts.Order(), starts);
+        var summary = BusyStops.Tools.Measuring.FrameTimes.Summarise(lines, starts[0], starts[^1] + 1);
+        Assert.Equal(lines.Length, summary.Frames);
+        Assert.InRange(summary.MedianMs, 0.01, 1000);
+        Assert.InRange(summary.Fps, 1, 40);
+        Assert.Contains("Sound is off", output.Result, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Help_prints_the_options_and_exits_zero()
     {
@@ -188,6 +217,18 @@ public sealed class DesktopExecutableTests : IDisposable
         var root = BusyStops.Tools.RepoPaths.FindRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("the tests run outside the repository");
         var props = System.Xml.Linq.XDocument.Load(Path.Combine(root, "Directory.Build.props"));
         return props.Descendants("Version").Single().Value;
+    }
+
+    private static int FramesWritten(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllLines(path).Length : 0;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
     }
 
     private static int ReadBigEndian(byte[] bytes, int offset) =>

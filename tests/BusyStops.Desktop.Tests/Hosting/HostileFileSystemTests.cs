@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BusyStops.Storage;
 
 namespace BusyStops.Desktop.Tests.Hosting;

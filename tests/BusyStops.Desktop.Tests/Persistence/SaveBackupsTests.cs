@@ -1,7 +1,6 @@
 using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
 using BusyStops.Storage;
-using Microsoft.Extensions.Time.Testing;
 
 namespace BusyStops.Desktop.Tests.Persistence;
 

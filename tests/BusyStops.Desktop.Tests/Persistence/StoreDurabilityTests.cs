@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using BusyStops.Storage;
-using BusyStops.Tools;
 using BusyStops.Tools.Commands;
 
 namespace BusyStops.Desktop.Tests.Persistence;

@@ -6,6 +6,12 @@ using BusyStops.Game.Kernel;
 namespace BusyStops.Game.Tests.CashBack;
 
 /// <summary>Cash-out requests sent to the stand-in: what is sent, what is deducted, and what is refused.</summary>
+/// <summary>Run apart from the rest: their replies time out on the frame clock while a stand-in service
+/// answers in real time, and a machine loaded by hundreds of parallel tests delays the service past that.</summary>
+[CollectionDefinition(nameof(CashOutRunsAlone), DisableParallelization = true)]
+public sealed class CashOutRunsAlone;
+
+[Collection(nameof(CashOutRunsAlone))]
 public sealed class CashBackCashOutTests : IDisposable
 {
     private const string Email = "player@example.com";

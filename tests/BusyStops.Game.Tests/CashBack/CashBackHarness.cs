@@ -17,7 +17,8 @@ internal sealed class CashBackHarness : IDisposable
     public const string Secret = "testsecretforstand";
     public static readonly DateTimeOffset Start = new(2026, 1, 5, 10, 0, 0, TimeSpan.Zero);
 
-    private static readonly TimeSpan RealLimit = TimeSpan.FromSeconds(20);
+    // Patience for replies on a loaded machine (the desktop tests run beside these), not a measure of speed.
+    private static readonly TimeSpan RealLimit = TimeSpan.FromSeconds(60);
 
     public CashBackHarness(string? rules = null, StandInMode mode = StandInMode.Normal, bool withServer = true)
     {
@@ -78,6 +79,9 @@ internal sealed class CashBackHarness : IDisposable
         if (Host.World is null)
         {
             Host.StartAndWait();
+
+            // Past the tutorial: its messages would stand over the module's windows.
+            Host.FollowTutorial();
         }
         else
         {
@@ -116,6 +120,9 @@ internal sealed class CashBackHarness : IDisposable
         if (Host.World is null)
         {
             Host.StartAndWait();
+
+            // Past the tutorial: its messages would stand over the module's windows.
+            Host.FollowTutorial();
         }
         else
         {

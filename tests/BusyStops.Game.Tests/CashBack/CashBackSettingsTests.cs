@@ -1,5 +1,6 @@
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Host;
+using BusyStops.Game.Persistence;
 
 namespace BusyStops.Game.Tests.CashBack;
 
@@ -88,5 +89,5 @@ public sealed class CashBackSettingsTests : IDisposable
     }
 
     private CashBackSettings Load(CashBackOverride? overrides = null) =>
-        CashBackSettingsLoader.Load(folder, name => environment.GetValueOrDefault(name), overrides, log.Add);
+        CashBackSettingsLoader.Load(LocalFiles.Instance, folder, name => environment.GetValueOrDefault(name), overrides, log.Add);
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
@@ -128,6 +127,25 @@ public sealed class FxBaseTests : IDisposable
     [InlineData("", "")]
     public void Addresses_in_log_lines_keep_only_their_first_letters(string address, string masked) =>
         Assert.Equal(masked, FxBase.MaskAddress(address));
+
+    [Fact]
+    public void A_host_without_files_keeps_no_module_file_and_goes_on()
+    {
+        var folder = Directory.CreateTempSubdirectory("busystops-fxbase-").FullName;
+        try
+        {
+            host.Files = null;
+            FxSdk.Create(new CashBackSettings { DataFolder = folder });
+
+            Assert.False(FxBase.SaveFile("fx_config.dat", "text"));
+            Assert.Null(FxBase.LoadFile("fx_config.dat"));
+            Assert.Empty(Directory.GetFiles(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 
     [Fact]
     public void Files_stay_inside_the_data_folder_and_a_missing_folder_keeps_no_file()

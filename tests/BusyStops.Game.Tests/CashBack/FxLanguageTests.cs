@@ -1,6 +1,5 @@
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Headless;
-using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.Tests.CashBack;
 

@@ -1,5 +1,4 @@
 using BusyStops.Game.Economy;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;

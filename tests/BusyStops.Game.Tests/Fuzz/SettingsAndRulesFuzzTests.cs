@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using BusyStops.Game.CashBack;
-using BusyStops.Game.Host;
+using BusyStops.Game.Persistence;
 using FsCheck;
 using FsCheck.Fluent;
 using FsCheck.Xunit;
@@ -32,7 +32,7 @@ public sealed class SettingsAndRulesFuzzTests
         try
         {
             File.WriteAllText(Path.Combine(folder, "cashback.json"), file.Get);
-            var settings = CashBackSettingsLoader.Load(folder, name => name.EndsWith("URL", StringComparison.Ordinal) ? url : secret, null, _ => { });
+            var settings = CashBackSettingsLoader.Load(LocalFiles.Instance, folder, name => name.EndsWith("URL", StringComparison.Ordinal) ? url : secret, null, _ => { });
             Assert.NotNull(settings);
         }
         finally

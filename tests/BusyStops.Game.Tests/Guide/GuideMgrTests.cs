@@ -4,7 +4,6 @@ using BusyStops.Game.Guide;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Rewards;
 
 namespace BusyStops.Game.Tests.Guide;
 

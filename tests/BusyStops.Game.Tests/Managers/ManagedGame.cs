@@ -3,7 +3,6 @@ using System.Text;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Headless;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Tests.Transport;

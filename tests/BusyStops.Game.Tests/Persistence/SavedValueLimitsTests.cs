@@ -1,9 +1,5 @@
-using BusyStops.Game.Analytics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
-using BusyStops.Game.Host;
-using BusyStops.Game.Kernel;
-using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.Transport;
 

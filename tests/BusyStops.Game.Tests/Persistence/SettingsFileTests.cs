@@ -1,5 +1,4 @@
 using BusyStops.Game.Persistence;
-using BusyStops.Game.Rewards;
 
 namespace BusyStops.Game.Tests.Persistence;
 
@@ -50,5 +49,21 @@ public sealed class SettingsFileTests : IDisposable
             Assert.Equal("it is not a regular file", problem);
             Assert.False(SettingsFile.IsRegularOrMissing(pipe));
         }
+    }
+
+    [Fact]
+    public void An_atomic_write_replaces_the_file_whole_and_a_folder_in_the_way_is_a_problem()
+    {
+        var path = Path.Combine(folder, "cache", "fx_config.dat");
+
+        Assert.True(LocalFiles.Instance.TryWriteAtomic(path, "first", out _));
+        Assert.True(LocalFiles.Instance.TryWriteAtomic(path, "second", out var problem));
+        Assert.Null(problem);
+        Assert.Equal("second", LocalFiles.Instance.TryReadSmall(path, SettingsFile.MaxBytes, out _));
+        Assert.Equal(["fx_config.dat"], Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
+
+        Directory.CreateDirectory(Path.Combine(folder, "taken"));
+        Assert.False(LocalFiles.Instance.TryWriteAtomic(Path.Combine(folder, "taken"), "text", out problem));
+        Assert.NotNull(problem);
     }
 }

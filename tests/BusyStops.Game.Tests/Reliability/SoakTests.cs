@@ -24,7 +24,8 @@ public sealed class SoakTests
             Assert.InRange(sample.Passengers, 0, 30 * Station.maxWaitingPassengers);
             Assert.InRange(sample.Timers, 0, 200);
             Assert.InRange(sample.Handlers, 0, 2000);
-            Assert.InRange(sample.Behaviours, 0, 200);
+            // The windows of the main state and their cells stand for about 270 of these, for the whole run.
+            Assert.InRange(sample.Behaviours, 0, 600);
         }
     }
 }

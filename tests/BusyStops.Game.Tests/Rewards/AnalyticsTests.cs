@@ -1,10 +1,8 @@
 using System.Text.Json;
 using BusyStops.Game.Analytics;
 using BusyStops.Game.Headless;
-using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Rewards;
 
 namespace BusyStops.Game.Tests.Rewards;
 

@@ -3,7 +3,6 @@ using BusyStops.Game.Guide;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.Tests.Managers;
-using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.Tests.Rewards;
 

@@ -1,14 +1,7 @@
 using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
-using BusyStops.Game.Host;
-using BusyStops.Game.Kernel;
-using BusyStops.Game.Screens.Loading;
-using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
-using BusyStops.Game.UI;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
-using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -23,6 +16,9 @@ internal sealed class AreaScreensGame : IDisposable
     {
         Host = host ?? new HeadlessHost(new InMemoryPreferencesStore());
         Host.StartAndWait();
+
+        // Past the tutorial (the tests that want a step make it due again): its messages would stand over the windows.
+        Host.FollowTutorial(GuideId.MapBtn);
     }
 
     public HeadlessHost Host { get; }

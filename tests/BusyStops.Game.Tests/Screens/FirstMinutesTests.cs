@@ -1,19 +1,9 @@
-using BusyStops.Game.Automation;
-using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Screens.Loading;
 using BusyStops.Game.Screens.Staff;
-using BusyStops.Game.Screens.Tips;
-using BusyStops.Game.Startup;
 using BusyStops.Game.Transport;
-using BusyStops.Game.UI;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
-using BusyStops.Game.UI.Input;
-using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 using static BusyStops.Game.Tests.Screens.ScreensGame;
 

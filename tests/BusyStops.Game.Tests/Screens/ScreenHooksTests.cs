@@ -1,14 +1,13 @@
 using System.Numerics;
-using BusyStops.Game.Automation;
-using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Screens.Staff;
 using BusyStops.Game.Screens.Upgrade;
-using BusyStops.Game.Startup;
 using BusyStops.Game.Transport;
+using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 using static BusyStops.Game.Tests.Screens.ScreensGame;
 
 namespace BusyStops.Game.Tests.Screens;
@@ -16,13 +15,17 @@ namespace BusyStops.Game.Tests.Screens;
 /// <summary>What the upgrade and manager screens ask of the tutorial overlay and of the scene views.</summary>
 public sealed class ScreenHooksTests : IDisposable
 {
-    private readonly ScreensGame game = new();
+    private readonly ScreensGame game = new(tutorial: true);
     private readonly RecordingOverlay overlay = new();
     private readonly RecordingViews views = new();
 
     public ScreenHooksTests()
     {
-        GuideMgr.Instance.Overlay = overlay;
+        // The overlay hears the screens here; the city keeps its own finger.
+        CityHooks.Instance.Guide = WorldGuideMarker.Instance;
+        GuideMgr.Instance.Pointer = overlay;
+        WindowMgr.Instance.CloseWindow("GuideWindow");
+        game.Host.RunSeconds(0.5);
         PresentationHooks.Instance.StationViews = views;
     }
 
@@ -31,6 +34,7 @@ public sealed class ScreenHooksTests : IDisposable
     [Fact]
     public void The_unlock_offer_points_the_tutorial_at_its_cash_button_and_completes_the_step_on_a_tap()
     {
+        overlay.Step = GuideId.UnlockStationBtn;
         UnlockStationWindow.Open(Station(0));
         game.Host.RunSeconds(Settle);
         Assert.Equal(["show UnlockStationBtn at BtnCash"], overlay.Calls);
@@ -42,6 +46,7 @@ public sealed class ScreenHooksTests : IDisposable
     [Fact]
     public void The_first_stop_panel_points_at_its_upgrade_button_once_the_stop_was_tapped_for_an_upgrade()
     {
+        overlay.Step = GuideId.StationUpgradeBtn;
         Unlock(1);
         game.Open("StationWindow", 0);
         Assert.Empty(overlay.Calls);
@@ -63,6 +68,7 @@ public sealed class ScreenHooksTests : IDisposable
     [Fact]
     public void The_manager_screen_points_at_hire_for_the_first_stop_when_the_cash_covers_a_manager()
     {
+        overlay.Step = GuideId.HireManagerBtn;
         Unlock(0);
         SetCash(0);
         game.Open("ManagerWindow", Station(0));
@@ -112,15 +118,27 @@ public sealed class ScreenHooksTests : IDisposable
         Assert.Single(sent);
     }
 
-    private sealed class RecordingOverlay : IGuideOverlay
+    /// <summary>Records what is asked of the overlay for the one step a test is about (the tutorial's flow asks for others too).</summary>
+    private sealed class RecordingOverlay : IGuidePointer
     {
         public List<string> Calls { get; } = [];
 
-        public void ShowGuide(GuideId id, SceneObject target) => Calls.Add("show " + id + " on " + target.Name);
+        public GuideId Step { get; set; }
 
-        public void ShowGuide(GuideId id, SceneObject target, Vector3 localPosition, Vector3 localEulerAngles) => Calls.Add("show " + id + " at " + target.Name);
+        public void ShowGuide(GuideId id, SceneObject target) => Record(id, "show " + id + " on " + target.Name);
 
-        public void HideGuide(GuideId id) => Calls.Add("hide " + id);
+        public void ShowGuide(GuideId id, SceneObject target, Vector3 localPosition, Vector3 localEulerAngles) => Record(id, "show " + id + " at " + target.Name);
+
+        public void HideGuide(GuideId id) => Record(id, "hide " + id);
+
+        // The screen and the tutorial's flow may both ask for the same thing; once is what the player sees.
+        private void Record(GuideId id, string call)
+        {
+            if (id == Step && (Calls.Count == 0 || Calls[^1] != call))
+            {
+                Calls.Add(call);
+            }
+        }
     }
 
     private sealed class RecordingViews : IStationViewHooks

@@ -1,20 +1,12 @@
-using BusyStops.Game.Automation;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Headless;
-using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Screens;
-using BusyStops.Game.Screens.Loading;
-using BusyStops.Game.Screens.Tips;
-using BusyStops.Game.Startup;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
-using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -29,11 +21,17 @@ internal sealed class ScreensGame : IDisposable
     /// <summary>Longer than any pop-up's opening or closing animation.</summary>
     public const double Settle = 0.4;
 
-    public ScreensGame(InMemoryPreferencesStore? store = null)
+    /// <param name="showCity">False when a test brings its own camera and scene objects instead of the city's.</param>
+    /// <param name="tutorial">True when the test is about the tutorial; else its steps are done, as for a player past them.</param>
+    public ScreensGame(InMemoryPreferencesStore? store = null, bool showCity = true, bool tutorial = false)
     {
         Store = store ?? new InMemoryPreferencesStore();
-        Host = new HeadlessHost(Store);
+        Host = new HeadlessHost(Store) { ShowCity = showCity };
         Host.StartAndWait();
+        if (!tutorial)
+        {
+            Host.FollowTutorial();
+        }
     }
 
     public HeadlessHost Host { get; }

@@ -1,5 +1,5 @@
+using BusyStops.Game.Automation;
 using BusyStops.Game.Persistence;
-using BusyStops.Tools.Simulation;
 
 namespace BusyStops.Game.Tests.Simulation;
 

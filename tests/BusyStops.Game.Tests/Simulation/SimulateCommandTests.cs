@@ -1,3 +1,4 @@
+using BusyStops.Game.Automation;
 using BusyStops.Tools;
 using BusyStops.Tools.Commands;
 using BusyStops.Tools.Simulation;

@@ -1,5 +1,4 @@
 using BusyStops.Game.Headless;
-using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Windows;
 

@@ -10,7 +10,8 @@ public sealed class PassengerTests : IDisposable
 {
     private const float Frame = 1f / 64f;
 
-    private readonly TransportGame game = new();
+    // The paths test builds its own scene paths, which the city's would shadow.
+    private readonly TransportGame game = new(showCity: false);
 
     public void Dispose() => game.Dispose();
 

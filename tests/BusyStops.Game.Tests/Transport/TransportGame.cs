@@ -1,7 +1,6 @@
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Headless;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
 
@@ -13,10 +12,11 @@ internal sealed class TransportGame : IDisposable
     /// <param name="firstPassengerDone">
     /// When true the tutorial's first-passenger step is done before the test begins, so buses run at once.
     /// </param>
-    public TransportGame(bool shippedTables = false, int prestigeFactor = 1, InMemoryPreferencesStore? store = null, bool firstPassengerDone = true)
+    /// <param name="showCity">False leaves the city's views out, for tests that build their own scene objects.</param>
+    public TransportGame(bool shippedTables = false, int prestigeFactor = 1, InMemoryPreferencesStore? store = null, bool firstPassengerDone = true, bool showCity = true)
     {
         Store = store ?? new InMemoryPreferencesStore();
-        Host = new HeadlessHost(Store, shippedTables ? null : TestTables.Assets(prestigeFactor));
+        Host = new HeadlessHost(Store, shippedTables ? null : TestTables.Assets(prestigeFactor)) { ShowCity = showCity };
         Host.StartAndWait();
         if (firstPassengerDone)
         {

@@ -1,6 +1,4 @@
 using System.Numerics;
-using BusyStops.Game.Headless;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Effects;

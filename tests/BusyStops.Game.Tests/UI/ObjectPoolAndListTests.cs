@@ -1,5 +1,4 @@
 using System.Numerics;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;

@@ -1,6 +1,5 @@
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
-using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Tests.UI;

@@ -1,22 +1,32 @@
 using BusyStops.Game.Headless;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Tests.UI;
 
-/// <summary>A started headless game on an empty asset source, with the interface root ready.</summary>
+/// <summary>
+/// A started headless game on an empty asset source, with the interface root ready and the main screen's
+/// windows closed, so that a toolkit test sees only what it builds.
+/// </summary>
 public sealed class UiTestGame : IDisposable
 {
     private readonly List<string> openAtStart;
 
     public UiTestGame()
     {
-        Host = new HeadlessHost(assets: new InMemoryAssetSource());
+        Host = new HeadlessHost(assets: new InMemoryAssetSource()) { ShowCity = false };
         Host.StartAndWait();
         _ = UIRootTwoD.Instance;
+        foreach (var name in MainScreenWindows)
+        {
+            WindowMgr.Instance.CloseWindow(name);
+        }
+
         Host.CapturedLog.Clear();
         openAtStart = [.. WindowMgr.Instance.openList];
     }
+
+    /// <summary>The windows the main state opens that draw or listen to the game's messages.</summary>
+    public static readonly string[] MainScreenWindows = ["MainWindow", "DataWindow", "GuideWindow", "EffectWindow"];
 
     public HeadlessHost Host { get; }
 

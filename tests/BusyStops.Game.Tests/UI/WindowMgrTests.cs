@@ -1,6 +1,5 @@
 using BusyStops.Game.Headless;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.Screens.Loading;
 using BusyStops.Game.Startup;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;

@@ -43,7 +43,7 @@ public sealed class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 
         var barBack = Ui.Panel(root, "BarFrame", Theme.Pill, PanelShape.Pill);
         barBack.At(0.5f, 0.88f, 520, 44);
-        var fill = Ui.FillBar(barBack.SceneObject, "Progress", 0.35f, Theme.Coin);
+        var fill = Ui.FillBar(barBack.SceneObject, "Progress", 0f, Theme.Coin);
         fill.Stretch(6, 6, 6, 6);
         fill.TrackColor = Rgba.Clear;
         var label = Ui.Text(root, "Loading", UiLocalization.Localize("Loading..."), Theme.CaptionSize, Rgba.White, bold: true);

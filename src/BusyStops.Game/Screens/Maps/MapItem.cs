@@ -1,14 +1,7 @@
-using BusyStops.Game.Automation;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Screens.Loading;
-using BusyStops.Game.Screens.Tips;
-using BusyStops.Game.Startup;
 using BusyStops.Game.UI;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
-using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 

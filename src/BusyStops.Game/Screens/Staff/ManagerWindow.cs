@@ -1,21 +1,14 @@
 using System.Globalization;
 using BusyStops.Game.Analytics;
-using BusyStops.Game.Automation;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
-using BusyStops.Game.Screens.Loading;
-using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.Screens.Upgrade;
-using BusyStops.Game.Startup;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
-using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -221,7 +214,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         ScreenWidgets.FitToCanvas(Find<Panel>("SellPanel")!);
         if (station.StationId == 0 && CurrencyMgr.Instance.IsCanMinusGold(MapMgr.Instance.CurrentMapId, ManagerMgr.Instance.GetBuyNewCost(station.MapId, ManagerType.Corridor)))
         {
-            GuideMgr.Instance.ShowGuideAtButton(GuideId.HireManagerBtn, hireButton);
+            GuideMgr.Instance.ShowGuideOnButton(GuideId.HireManagerBtn, hireButton);
         }
     }
 

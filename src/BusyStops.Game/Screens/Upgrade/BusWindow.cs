@@ -1,16 +1,8 @@
-using BusyStops.Game.Analytics;
-using BusyStops.Game.Automation;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
-using BusyStops.Game.Screens.Loading;
-using BusyStops.Game.Screens.Tips;
-using BusyStops.Game.Startup;
 using BusyStops.Game.UI;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
-using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 

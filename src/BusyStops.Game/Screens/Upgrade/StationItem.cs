@@ -1,16 +1,8 @@
-using BusyStops.Game.Analytics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Rewards;
-using BusyStops.Game.Screens.Loading;
-using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.Transport;
-using BusyStops.Game.UI;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
-using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -124,7 +116,7 @@ public sealed class StationItem : UpgradeItem
     {
         if (station is { StationId: 0 } && GuideMgr.Instance.IsComplete(station.MapId, GuideId.ClickStationToUpgrade))
         {
-            GuideMgr.Instance.ShowGuideAtButton(GuideId.StationUpgradeBtn, UpgradeButton);
+            GuideMgr.Instance.ShowGuideOnButton(GuideId.StationUpgradeBtn, UpgradeButton);
         }
     }
 

@@ -1,17 +1,10 @@
 using System.Globalization;
-using BusyStops.Game.Automation;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Screens.Loading;
-using BusyStops.Game.Screens.Tips;
-using BusyStops.Game.Startup;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
-using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -94,7 +87,7 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         title.Content = station is null
             ? RefLanguage.GetValue(TitleText)
             : string.Format(CultureInfo.InvariantCulture, "{0} {1}", RefLanguage.GetValue(TitleText), StationWindow.TitleOf(station.StationId));
-        GuideMgr.Instance.ShowGuideAtButton(GuideId.UnlockStationBtn, cashButton);
+        GuideMgr.Instance.ShowGuideOnButton(GuideId.UnlockStationBtn, cashButton);
         Refresh();
         ScreenWidgets.FitToCanvas(panel);
     }

@@ -1,5 +1,3 @@
-using BusyStops.Game.UI.Widgets;
-
 namespace BusyStops.Game.UI.Drawing;
 
 /// <summary>What one draw command paints.</summary>
@@ -22,4 +20,10 @@ public enum DrawKind : byte
 
     /// <summary>Ends the innermost clip.</summary>
     PopClip = 5,
+
+    /// <summary>
+    /// A thick straight line from (X, Y) to (Width, Height) read as the end point, <see cref="DrawCommand.Radius"/>
+    /// wide; a circle shape gives it round ends.
+    /// </summary>
+    Line = 6,
 }

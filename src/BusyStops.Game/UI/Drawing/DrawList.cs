@@ -21,6 +21,9 @@ public sealed class DrawList
     /// <summary>Half the visible world height, in world units.</summary>
     public float CameraHalfHeight { get; set; } = 22f;
 
+    /// <summary>The still picture under the world, or null: painted once into textures, redrawn when its version changes.</summary>
+    public WorldBackdrop? Backdrop { get; set; }
+
     /// <summary>The colour behind the world.</summary>
     public Rgba Background { get; set; } = Theme.Views[0].Ground;
 

@@ -38,6 +38,7 @@ public sealed class KeyboardFocus : Singleton<KeyboardFocus>
     /// <summary>Presses the focused button as a tap on its centre does; false when nothing reachable is focused.</summary>
     public bool Press()
     {
+        UiSystem.Instance.Layout();
         if (Focused is null || !Reachable(Focused))
         {
             Focused = null;
@@ -77,6 +78,8 @@ public sealed class KeyboardFocus : Singleton<KeyboardFocus>
     /// <summary>Taps a reachable widget by its name path under the interface root (a hotkey's button); false when it is not on screen.</summary>
     public static bool TapIfReachable(SceneObject? target)
     {
+        // A key can come before any frame was drawn since the screen changed.
+        UiSystem.Instance.Layout();
         var widget = target?.GetComponent<Widget>();
         if (widget is null || !Reachable(widget))
         {

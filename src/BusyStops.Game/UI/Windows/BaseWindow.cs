@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Tweening;
 using BusyStops.Game.UI.Widgets;
 
@@ -14,6 +15,9 @@ public abstract class BaseWindow : Behaviour
     public const string CloseTemplate = "ui/WindowClose";
     public const string MaskTemplate = "ui/WindowMask";
 
+    /// <summary>Layout units a pop-up keeps clear above and below it when it must shrink to fit.</summary>
+    public const float FitMargin = 24f;
+
     public SceneObject? emptyClose;
     public SceneObject? mask;
     public bool hasOpen;
@@ -27,6 +31,12 @@ public abstract class BaseWindow : Behaviour
 
     /// <summary>The window's settings, looked up once (defaults when the template carries none).</summary>
     public WindowInfo windowInfo => m_windowInfo ??= SceneObject.GetComponent<WindowInfo>() ?? SceneObject.AddComponent<WindowInfo>();
+
+    /// <summary>
+    /// The scale the window opens to: 1, or less for a pop-up taller than the canvas (a short, wide window),
+    /// so that its title and close button stay on screen. Worked out at every opening.
+    /// </summary>
+    public float OpenScale { get; private set; } = 1f;
 
     /// <summary>The class name the window is known by.</summary>
     public string WindowName => GetType().Name;
@@ -110,6 +120,7 @@ public abstract class BaseWindow : Behaviour
         }
 
         hasOpen = true;
+        FitToCanvas();
         ResetWindow();
         OnPreOpen();
         InitMsg();
@@ -141,8 +152,46 @@ public abstract class BaseWindow : Behaviour
     public void ResetWindow()
     {
         SceneObject.LocalPosition = Flat(windowInfo.openPos);
-        SceneObject.LocalScale = Vector2.One;
+        SceneObject.LocalScale = new Vector2(OpenScale);
         canvasGroup.Alpha = 1f;
+    }
+
+    /// <summary>
+    /// Works out <see cref="OpenScale"/> from the tallest fixed-height part of a pop-up, measured from the
+    /// canvas centre the window scales about; the backdrop that closes it keeps covering the whole canvas.
+    /// </summary>
+    public void FitToCanvas()
+    {
+        OpenScale = 1f;
+        if (windowInfo.windowType != WindowType.Modal)
+        {
+            return;
+        }
+
+        var height = UiFrame.CanvasSize.Y;
+        var reach = 0f;
+        foreach (var child in SceneObject.Children)
+        {
+            if (ReferenceEquals(child, emptyClose) || !child.ActiveSelf || child.GetComponent<Widget>() is not { } widget || widget.AnchorMin.Y != widget.AnchorMax.Y)
+            {
+                continue;
+            }
+
+            var size = widget.Size.Y * Math.Abs(child.LocalScale.Y);
+            var top = (widget.AnchorMin.Y * height) + child.LocalPosition.Y - (widget.Pivot.Y * size);
+            reach = Math.Max(reach, Math.Max(Math.Abs(top - (height / 2f)), Math.Abs(top + size - (height / 2f))));
+        }
+
+        var room = (height / 2f) - FitMargin;
+        if (reach > room && room > 0f)
+        {
+            OpenScale = room / reach;
+        }
+
+        if (emptyClose is not null)
+        {
+            emptyClose.LocalScale = new Vector2(1f / OpenScale);
+        }
     }
 
     public void PlayOpenAnim()
@@ -162,7 +211,7 @@ public abstract class BaseWindow : Behaviour
                 break;
             case OpenAnimType.Scale:
                 SceneObject.LocalScale = Vector2.Zero;
-                tweener = Tweens.Scale(SceneObject, Vector2.One, time);
+                tweener = Tweens.Scale(SceneObject, new Vector2(OpenScale), time);
                 break;
             case OpenAnimType.Alpha:
                 canvasGroup.Alpha = 0f;
@@ -171,7 +220,7 @@ public abstract class BaseWindow : Behaviour
             case OpenAnimType.ScaleAndAlpha:
                 canvasGroup.Alpha = 0f;
                 SceneObject.LocalScale = Vector2.Zero;
-                tweener = Tweens.Scale(SceneObject, Vector2.One, time);
+                tweener = Tweens.Scale(SceneObject, new Vector2(OpenScale), time);
                 Tweens.Fade(canvasGroup, 1f, time).SetEase(Ease.Linear);
                 break;
             default:

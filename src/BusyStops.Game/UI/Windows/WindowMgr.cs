@@ -14,6 +14,12 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     /// <summary>Names of the open windows, in the order they were opened.</summary>
     public readonly List<string> openList = [];
 
+    /// <summary>A window has begun to open (after its own opening hooks), by class name.</summary>
+    public event Action<string>? WindowOpened;
+
+    /// <summary>A window has begun to close, by class name.</summary>
+    public event Action<string>? WindowClosed;
+
     public void Init()
     {
     }
@@ -53,6 +59,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         openList.Add(winName);
         window.SceneObject.SetAsLastSibling();
         window.DoOpen();
+        WindowOpened?.Invoke(winName);
     }
 
     public void CloseWindow<T>()
@@ -74,6 +81,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
 
         openList.Remove(winName);
         window.DoClose(true);
+        WindowClosed?.Invoke(winName);
     }
 
     public void CloseGroupWindow(int group)

@@ -1,17 +1,8 @@
-using BusyStops.Game.Analytics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
-using BusyStops.Game.Host;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.Screens.Boosts;
-using BusyStops.Game.Screens.Loading;
-using BusyStops.Game.Screens.Tips;
-using BusyStops.Game.UI;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
-using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -22,7 +13,13 @@ public sealed class BoostWindowTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public BoostWindowTests() => host.StartAndWait();
+    public BoostWindowTests()
+    {
+        host.StartAndWait();
+
+        // Past the city's first steps, whose messages would stand over the windows; the boost steps stay due.
+        host.FollowTutorial(GuideId.ShopBtn, GuideId.MysteryBoostBtn, GuideId.GoodsBtn, GuideId.UseBtn, GuideId.SureUse, GuideId.ClickWatchAd);
+    }
 
     public void Dispose() => host.Dispose();
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
+using BusyStops.Game.RefData;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
@@ -75,9 +77,10 @@ public sealed class KeyboardTests : IDisposable
     [Fact]
     public void A_thing_in_the_city_takes_the_focus_and_enter_taps_it()
     {
-        MainCameraController.CreateRig(Host.World!.Scene, Vector2.Zero);
+        // In the middle of the city's view, a little off its centre.
+        var camera = GameCamera.Main!;
         var stop = Host.World!.Scene.CreateObject("KeyStop");
-        stop.Position = new Vector2(1, 2);
+        stop.Position = camera.ScreenToWorldPoint(UiFrame.CanvasToScreen(UiFrame.CanvasSize / 2)) + new Vector2(1, 2);
         var target = stop.AddComponent<WorldTapTarget>();
         target.Size = new Vector2(3, 3);
         var taps = 0;
@@ -101,12 +104,39 @@ public sealed class KeyboardTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(GameKey.S, "SettingWindow")]
+    [InlineData(GameKey.G, "SignWindow")]
+    [InlineData(GameKey.P, "ShopWindow")]
+    [InlineData(GameKey.B, "BoostWindow")]
+    [InlineData(GameKey.A, "AdBoostWindow")]
+    [InlineData(GameKey.O, "OverViewWindow")]
+    [InlineData(GameKey.M, "MapWindow")]
+    public void Each_main_screen_key_presses_its_button_on_the_main_screen(GameKey key, string window)
+    {
+        Unlock(3);
+        GuideMgr.Instance.CompleteGuideEnforce(MapId, GuideId.ClickStationManagerSeat);
+        Host.RunSeconds(Settle);
+        var opened = new List<string>();
+        WindowMgr.Instance.WindowOpened += opened.Add;
+
+        Assert.True(Host.PressKey(key));
+
+        Assert.Equal([window], opened);
+    }
+
     [Fact]
     public void A_main_screen_key_does_nothing_while_its_button_is_not_on_screen()
     {
-        Assert.False(Host.PressKey(GameKey.S));
+        // The map button shows with the fourth stop; under a pop-up the main screen's buttons are covered.
+        var opened = new List<string>();
+        WindowMgr.Instance.WindowOpened += opened.Add;
+        Assert.False(Host.PressKey(GameKey.M));
         game.Open("SettingWindow");
+        opened.Clear();
+        Assert.False(Host.PressKey(GameKey.S));
         Assert.False(Host.PressKey(GameKey.Digit3));
+        Assert.Empty(opened);
     }
 
     private void FocusOn(string path)

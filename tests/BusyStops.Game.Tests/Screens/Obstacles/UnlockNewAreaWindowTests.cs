@@ -1,19 +1,11 @@
 using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
-using BusyStops.Game.Host;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Screens.Loading;
-using BusyStops.Game.Screens.Maps;
 using BusyStops.Game.Screens.Obstacles;
-using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
-using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
-using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Tests.Screens.Obstacles;
 

@@ -1,20 +1,14 @@
-using BusyStops.Game.Analytics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
-using BusyStops.Game.Screens.Loading;
 using BusyStops.Game.Screens.Rewards;
-using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.Tests.Managers;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
-using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -25,7 +19,12 @@ public sealed class RewardWindowsTests : IDisposable
 {
     private readonly ManagedGame game = new();
 
-    public RewardWindowsTests() => game.Staff(800, 800, 400);
+    public RewardWindowsTests()
+    {
+        // The fly reward waits for the manager step; the other steps' messages would stand over the windows.
+        game.Host.FollowTutorial(GuideId.HireManagerBtn);
+        game.Staff(800, 800, 400);
+    }
 
     public void Dispose() => game.Dispose();
 

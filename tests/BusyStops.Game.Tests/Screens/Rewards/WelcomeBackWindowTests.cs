@@ -1,7 +1,5 @@
 using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
-using BusyStops.Game.Host;
-using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Screens.Rewards;
 using BusyStops.Game.Tests.Managers;
@@ -13,6 +11,8 @@ public sealed class WelcomeBackWindowTests : IDisposable
 {
     private const string Window = nameof(WelcomeBackWindow);
     private readonly ManagedGame game = new();
+
+    public WelcomeBackWindowTests() => game.Host.FollowTutorial();
 
     public void Dispose() => game.Dispose();
 

@@ -1,17 +1,7 @@
 using System.Numerics;
-using BusyStops.Game.Automation;
-using BusyStops.Game.Economy;
-using BusyStops.Game.Kernel;
-using BusyStops.Game.Screens.Loading;
-using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.Screens.Upgrade;
-using BusyStops.Game.Startup;
 using BusyStops.Game.Transport;
-using BusyStops.Game.UI;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Effects;
 using BusyStops.Game.UI.Input;
-using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 using static BusyStops.Game.Tests.Screens.ScreensGame;
 
@@ -20,7 +10,8 @@ namespace BusyStops.Game.Tests.Screens.Upgrade;
 /// <summary>The load gauges over the running buses, taken by the carriage views through the presentation hooks.</summary>
 public sealed class LoadGaugeTests : IDisposable
 {
-    private readonly ScreensGame game = new();
+    // Without the city: the tests set up their own camera and carriage spots.
+    private readonly ScreensGame game = new(showCity: false);
 
     public void Dispose() => game.Dispose();
 

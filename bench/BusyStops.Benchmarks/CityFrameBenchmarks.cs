@@ -1,0 +1,99 @@
+using BenchmarkDotNet.Attributes;
+using BusyStops.Desktop.Art;
+using BusyStops.Desktop.Hosting;
+using BusyStops.Desktop.Rendering;
+using BusyStops.Game.Automation;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Persistence;
+using BusyStops.Game.Startup;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Widgets;
+using Raylib_cs;
+
+namespace BusyStops.Benchmarks;
+
+/// <summary>
+/// One desktop frame of a full city (the latecity save: 30 stops, managers, figures) with the game's
+/// screens over it, in a hidden 450×800 window: the game's update, its draw list, and painting it
+/// either whole, as every frame was painted before the column cache, or in the parts that changed.
+/// Needs a display: run under xvfb-run -a.
+/// </summary>
+[MemoryDiagnoser]
+public class CityFrameBenchmarks
+{
+    private DesktopHost host = null!;
+    private GameSession session = null!;
+    private FontLibrary fonts = null!;
+    private PanelTextures panels = null!;
+    private ArtLibrary art = null!;
+    private DrawListPainter painter = null!;
+    private ColumnCache column = null!;
+    private Letterbox area;
+
+    /// <summary>The station window open over the city, or the city alone.</summary>
+    [Params(false, true)]
+    public bool StationWindow { get; set; }
+
+    /// <summary>Painted in the changed parts through the column cache, or whole.</summary>
+    [Params(false, true)]
+    public bool InParts { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var store = new InMemoryPreferencesStore();
+        Scenarios.Build(Scenarios.LateCity, store, new FileAssetSource(FileAssetSource.DefaultRoot), DateTimeOffset.Now);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, "bench");
+        Raylib.SetTargetFPS(0);
+        host = new DesktopHost(store, new CapturedLog(), FileAssetSource.DefaultRoot, new HeadlessAudio(new FrameClock()));
+        session = GameSession.Start(host);
+        fonts = new FontLibrary(host.Log);
+        TextMetrics.Measurer = fonts;
+        panels = new PanelTextures();
+        art = new ArtLibrary(fonts, host.Log);
+        painter = new DrawListPainter(fonts, panels, art);
+        column = new ColumnCache(painter);
+        area = Letterbox.For(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight);
+        host.DesktopDevice.ScreenWidth = area.Width;
+        host.DesktopDevice.ScreenHeight = area.Height;
+        var opened = !StationWindow;
+        for (var i = 0; i < 90; i++)
+        {
+            opened = opened || session.TryOpenWindow("StationWindow");
+            Frame();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        column.Dispose();
+        painter.Dispose();
+        art.Dispose();
+        panels.Dispose();
+        fonts.Dispose();
+        session.Kill();
+        Raylib.CloseWindow();
+    }
+
+    [Benchmark]
+    public void Frame()
+    {
+        session.Frame(1f / 30f);
+        var list = UiSystem.Instance.Build();
+        Raylib.BeginDrawing();
+        if (InParts)
+        {
+            column.Draw(list, area, null);
+        }
+        else
+        {
+            painter.Paint(list, area);
+        }
+
+        Raylib.EndDrawing();
+    }
+}

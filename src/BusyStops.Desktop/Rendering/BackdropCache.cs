@@ -1,0 +1,188 @@
+using System.Numerics;
+using BusyStops.Game.UI.Drawing;
+using Raylib_cs;
+
+namespace BusyStops.Desktop.Rendering;
+
+/// <summary>
+/// The world's still picture, painted into a column of textures at the camera's scale and drawn from
+/// them every frame, pixel for pixel (only the tiles the camera sees, unblended). A tile is painted the
+/// first time the camera sees it, so a start paints only what the first frame shows; all are painted
+/// again only when the picture or the zoom changes.
+/// </summary>
+internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
+{
+    /// <summary>Tile height in pixels; a tile is as wide as the picture (at most <see cref="MaxTileWidth"/>).</summary>
+    public const int TileHeight = 512;
+    public const int MaxTileWidth = 1024;
+
+    private readonly List<Tile> tiles = [];
+    private WorldBackdrop? painted;
+    private int paintedVersion = -1;
+    private float pixelsPerUnit;
+
+    /// <summary>How many tiles hold a painted texture.</summary>
+    public int PaintedTiles { get; private set; }
+
+    public void Draw(WorldBackdrop backdrop, Letterbox box, Vector2 cameraCenter, float zoom)
+    {
+        // Painted at the camera's own scale: each screen pixel then reads one texel, the cheapest copy there is.
+        var view = View(box, cameraCenter, zoom);
+        if (!IsReady(backdrop, zoom, view))
+        {
+            // The frame's scissor would clip the tiles: painting them happens outside it.
+            Raylib.EndScissorMode();
+            EnsureBaked(backdrop, zoom, view);
+            Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var center = new Vector2(box.X + (box.Width / 2f), box.Y + (box.Height / 2f));
+        foreach (var tile in tiles)
+        {
+            if (!tile.Painted || !Overlaps(tile, view))
+            {
+                continue;
+            }
+
+            var at = center + ((tile.Origin - cameraCenter) * zoom);
+            at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+            var texture = tile.Target.Texture;
+            var size = new Vector2(texture.Width, texture.Height);
+
+            // Render textures are stored upside down.
+            var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(at, size), Vector2.Zero, 0, Color.White);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The world rectangle a camera shows in the box.</summary>
+    public static Rectangle View(Letterbox box, Vector2 cameraCenter, float zoom)
+    {
+        var half = new Vector2(box.Width, box.Height) / (2f * zoom);
+        return new Rectangle(cameraCenter - half, half * 2f);
+    }
+
+    /// <summary>
+    /// Lays the tiles out anew when the picture or the zoom changed, and paints those the view shows
+    /// that are not painted yet; true when it painted any.
+    /// </summary>
+    public bool EnsureBaked(WorldBackdrop backdrop, float zoom, Rectangle view)
+    {
+        if (!IsCurrent(backdrop, zoom))
+        {
+            Plan(backdrop, zoom);
+        }
+
+        var any = false;
+        foreach (var tile in tiles)
+        {
+            if (!tile.Painted && Overlaps(tile, view))
+            {
+                PaintTile(backdrop, tile);
+                any = true;
+            }
+        }
+
+        return any;
+    }
+
+    public void Dispose() => Release();
+
+    private bool IsCurrent(WorldBackdrop backdrop, float zoom) =>
+        ReferenceEquals(backdrop, painted) && backdrop.Version == paintedVersion && MathF.Abs(zoom - pixelsPerUnit) <= 0.001f;
+
+    private bool IsReady(WorldBackdrop backdrop, float zoom, Rectangle view)
+    {
+        if (!IsCurrent(backdrop, zoom))
+        {
+            return false;
+        }
+
+        foreach (var tile in tiles)
+        {
+            if (!tile.Painted && Overlaps(tile, view))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Overlaps(Tile tile, Rectangle view) =>
+        tile.Origin.X < view.X + view.Width && view.X < tile.Origin.X + tile.WorldSize.X
+        && tile.Origin.Y < view.Y + view.Height && view.Y < tile.Origin.Y + tile.WorldSize.Y;
+
+    private void Plan(WorldBackdrop backdrop, float ppu)
+    {
+        Release();
+        painted = backdrop;
+        paintedVersion = backdrop.Version;
+        pixelsPerUnit = ppu;
+        if (backdrop.Size.X <= 0 || backdrop.Size.Y <= 0)
+        {
+            return;
+        }
+
+        var widthPixels = Math.Min(MaxTileWidth, (int)MathF.Ceiling(backdrop.Size.X * ppu));
+        var columnUnits = widthPixels / ppu;
+        var tileUnits = TileHeight / ppu;
+        for (var x = 0f; x < backdrop.Size.X; x += columnUnits)
+        {
+            for (var y = 0f; y < backdrop.Size.Y; y += tileUnits)
+            {
+                tiles.Add(new Tile(backdrop.Origin + new Vector2(x, y), new Vector2(columnUnits, tileUnits), widthPixels));
+            }
+        }
+    }
+
+    private void PaintTile(WorldBackdrop backdrop, Tile tile)
+    {
+        var background = backdrop.Commands.Count > 0 ? backdrop.Commands[0].Color : Rgba.Black;
+        var target = Raylib.LoadRenderTexture(tile.WidthPixels, TileHeight);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
+        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, tile.Origin, 0, pixelsPerUnit));
+        painter.PaintBaked(backdrop.Commands.Span, pixelsPerUnit);
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        tile.Target = target;
+        tile.Painted = true;
+        PaintedTiles++;
+    }
+
+    private void Release()
+    {
+        foreach (var tile in tiles)
+        {
+            if (tile.Painted)
+            {
+                Raylib.UnloadRenderTexture(tile.Target);
+            }
+        }
+
+        tiles.Clear();
+        PaintedTiles = 0;
+        painted = null;
+    }
+
+    private sealed class Tile(Vector2 origin, Vector2 worldSize, int widthPixels)
+    {
+        public Vector2 Origin { get; } = origin;
+
+        public Vector2 WorldSize { get; } = worldSize;
+
+        public int WidthPixels { get; } = widthPixels;
+
+        public RenderTexture2D Target { get; set; }
+
+        public bool Painted { get; set; }
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.RefData;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Screens.Main;
+
+/// <summary>
+/// The currency bar at the top of the main screen: cash of the current city's area with its add-cash
+/// button, the diamonds, and the idle income per second. Open for the whole run.
+/// </summary>
+public sealed class DataWindow : BaseWindowWrapper<DataWindow>
+{
+    /// <summary>The messages after which the income per second may read differently.</summary>
+    private static readonly SendType[] IdleCashMessages =
+    [
+        SendType.BusLevelUp, SendType.UsingMultipleBoostChange, SendType.AdBoostChange, SendType.MapChange,
+        SendType.RespawnSuccess, SendType.StationManagerChange, SendType.BusManagerChange,
+    ];
+
+    public AnimText txtCoin = null!;
+    public AnimText txtDiamond = null!;
+    public Text txtIdleCoin = null!;
+    public Button btnAddCoin = null!;
+    public SceneObject tranTop = null!;
+
+    private SceneObject coinIcon = null!;
+    private SceneObject diamondIcon = null!;
+
+    /// <summary>The cash icon of the bar, where flying coins land (null before the bar exists).</summary>
+    public static SceneObject? TranCoin => GameWorld.Current.GetSlot<DataWindow>()?.coinIcon;
+
+    /// <summary>The diamond icon of the bar, where flying diamonds land.</summary>
+    public static SceneObject? TranDiamond => GameWorld.Current.GetSlot<DataWindow>()?.diamondIcon;
+
+    public static SceneObject Build(Scene scene)
+    {
+        var window = Ui.WindowRoot<DataWindow>(scene, WindowPreset.Hud);
+        var root = window.SceneObject;
+        var top = Ui.Node(root, "TranTop");
+        top.AnchorMin = new Vector2(0, 0);
+        top.AnchorMax = new Vector2(1, 0);
+        top.Pivot = new Vector2(0.5f, 0);
+        top.Size = new Vector2(0, 170);
+
+        var coinPill = Pill(top.SceneObject, "CoinPill", new Vector2(0, 0), new Vector2(Theme.Padding + 30, 26), 330);
+        Ui.Image(coinPill.SceneObject, "IconCoin", "coin").At(0, 0.5f, 84, 84).Move(-4, 0).RaycastTarget = false;
+        Amount(coinPill.SceneObject, "TxtCoin", 80, 72);
+        var add = Ui.IconButton(coinPill.SceneObject, "BtnAddCoin", "plus");
+        add.Graphic!.At(1, 0.5f, 64, 64).Move(-40, 0);
+
+        var idle = Ui.Panel(top.SceneObject, "IdlePill", Theme.Pill, PanelShape.Pill);
+        idle.AnchorMin = idle.AnchorMax = Vector2.Zero;
+        idle.Pivot = Vector2.Zero;
+        idle.Size = new Vector2(240, 44);
+        idle.Move(Theme.Padding + 90, 112);
+        idle.RaycastTarget = false;
+        var income = Ui.Text(idle.SceneObject, "TxtIdleCoin", string.Empty, Theme.CaptionSize, Theme.Income, bold: true);
+        income.Stretch(14, 0, 14, 0);
+        income.ShrinkToFit = true;
+
+        var diamondPill = Pill(top.SceneObject, "DiamondPill", new Vector2(1, 0), new Vector2(-Theme.Padding, 26), 250);
+        Ui.Image(diamondPill.SceneObject, "IconDiamond", "diamond").At(0, 0.5f, 80, 80).Move(-4, 0).RaycastTarget = false;
+        Amount(diamondPill.SceneObject, "TxtDiamond", 76, 24);
+        return root;
+    }
+
+    /// <summary>The same progress rule as the main screen's buttons.</summary>
+    public static bool CanShowBtnAtUnlockStation(int stationId) => MainScreenRules.CanShowBtnAtUnlockStation(stationId);
+
+    public override void InitCtrl()
+    {
+        tranTop = Find("TranTop")!;
+        txtCoin = Find<AnimText>("TxtCoin")!;
+        txtDiamond = Find<AnimText>("TxtDiamond")!;
+        txtIdleCoin = Find<Text>("TxtIdleCoin")!;
+        coinIcon = Find("IconCoin")!;
+        diamondIcon = Find("IconDiamond")!;
+        btnAddCoin = OnClick("BtnAddCoin", () => WindowMgr.Instance.OpenWindow("ShopWindow"))!;
+        GameWorld.Current.SetSlot(this);
+        MainScreenRules.ApplyTallScreen(tranTop);
+        RefreshAddCoin();
+    }
+
+    public override void OnPreOpen()
+    {
+        txtCoin.SetTarget(CurrencyMgr.Instance.GetGold(MapMgr.Instance.CurrentMapId));
+        RefreshDiamond(CurrencyMgr.Instance.Diamond);
+        RefreshIdleCash();
+    }
+
+    public override void InitMsg()
+    {
+        Send.RegisterMsg(SendType.GoldChange, OnGoldChange);
+        Send.RegisterMsg(SendType.DiamondChange, OnDiamondChange);
+        Send.RegisterMsg(SendType.StationLevelUp, OnStationLevelUp);
+        foreach (var type in IdleCashMessages)
+        {
+            Send.RegisterMsg(type, OnIdleCashChange);
+        }
+    }
+
+    public override void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.GoldChange, OnGoldChange);
+        Send.UnregisterMsg(SendType.DiamondChange, OnDiamondChange);
+        Send.UnregisterMsg(SendType.StationLevelUp, OnStationLevelUp);
+        foreach (var type in IdleCashMessages)
+        {
+            Send.UnregisterMsg(type, OnIdleCashChange);
+        }
+    }
+
+    public void RefreshIdleCash()
+    {
+        var idle = IdleCashMgr.Instance.GetIdleCash(MapMgr.Instance.CurrentMapId)?.GetIdleCashWithBoost() ?? 0;
+        txtIdleCoin.Content = ToolMgr.GetCoinString(string.Empty, idle, "/s");
+    }
+
+    public void RefreshDiamond(double diamond) => txtDiamond.SetTarget(diamond);
+
+    private static Panel Pill(SceneObject parent, string name, Vector2 anchor, Vector2 offset, float width)
+    {
+        var pill = Ui.Panel(parent, name, Theme.Pill, PanelShape.Pill);
+        pill.AnchorMin = pill.AnchorMax = anchor;
+        pill.Pivot = anchor;
+        pill.Size = new Vector2(width, 76);
+        pill.Move(offset.X, offset.Y);
+        pill.RaycastTarget = false;
+        return pill;
+    }
+
+    private static void Amount(SceneObject pill, string name, float left, float right)
+    {
+        var text = Ui.Text(pill, name, "0", Theme.NumberSize, Rgba.White, bold: true);
+        text.Stretch(left, 0, right, 0);
+        text.ShrinkToFit = true;
+        text.SceneObject.AddComponent<AnimText>();
+    }
+
+    private void RefreshAddCoin() => btnAddCoin.SceneObject.SetActive(CanShowBtnAtUnlockStation(1));
+
+    private void OnGoldChange(object[] objs)
+    {
+        if (objs.Length < 3 || objs[0] is not int areaId || objs[2] is not double cash)
+        {
+            Log.Error("GoldChange expects the area id, the change and the new cash");
+            return;
+        }
+
+        if (areaId == CurrencyMgr.GetAreaId(MapMgr.Instance.CurrentMapId))
+        {
+            txtCoin.SetTarget(cash);
+        }
+    }
+
+    private void OnDiamondChange(object[] objs)
+    {
+        if (objs.Length < 2 || objs[1] is not double diamond)
+        {
+            Log.Error("DiamondChange expects the change and the new balance");
+            return;
+        }
+
+        RefreshDiamond(diamond);
+    }
+
+    private void OnStationLevelUp(object[] objs)
+    {
+        RefreshIdleCash();
+        RefreshAddCoin();
+    }
+
+    private void OnIdleCashChange(object[] objs) => RefreshIdleCash();
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Numerics;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.UI;
+
+/// <summary>
+/// A table of where everything the player can see or tap is on the screen: every shown widget and every
+/// tap target of the city, with its rectangle in pixels. Tools and the desktop's real-pointer tests aim
+/// by it; one tab-separated line per element under a header line.
+/// </summary>
+public static class UiLayoutDump
+{
+    public const string Header = "kind\twindow\tname\tpath\tx\ty\twidth\theight\ttaps\ttext";
+
+    /// <summary>Writes the table; <paramref name="offset"/> moves every rectangle (the game's place in its window).</summary>
+    public static void Write(TextWriter writer, Vector2 offset)
+    {
+        writer.WriteLine(Header);
+        if (UIRootTwoD.Exists)
+        {
+            UiSystem.Instance.Layout();
+            WriteWidgets(writer, UIRootTwoD.Instance.SceneObject, null, offset);
+        }
+
+        if (GameCamera.Main is { IsDestroyed: false } camera)
+        {
+            foreach (var target in UiSystem.Instance.TapTargets)
+            {
+                if (!target.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                var scale = target.SceneObject.LossyScale;
+                var size = target.Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * camera.PixelsPerWorldUnit;
+                var centre = camera.WorldToScreenPoint(target.SceneObject.Position);
+                Line(writer, "world", string.Empty, target.SceneObject, centre - (size / 2f) + offset, size, taps: true, string.Empty);
+            }
+        }
+    }
+
+    private static void WriteWidgets(TextWriter writer, SceneObject node, BaseWindow? window, Vector2 offset)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        window = node.GetComponent<BaseWindow>() ?? window;
+        if (node.GetComponent<Widget>() is { Enabled: true } widget && widget.Alpha > 0f && widget.RectSize is { X: > 0, Y: > 0 })
+        {
+            var (position, size) = widget.CanvasRect;
+            var text = widget is Text label ? label.PlainText : string.Empty;
+            Line(writer, "ui", window?.WindowName ?? string.Empty, node, UiFrame.CanvasToScreen(position) + offset, UiFrame.CanvasToScreen(size), widget.RaycastTarget, text);
+        }
+
+        foreach (var child in node.Children)
+        {
+            WriteWidgets(writer, child, window, offset);
+        }
+    }
+
+    private static void Line(TextWriter writer, string kind, string window, SceneObject node, Vector2 position, Vector2 size, bool taps, string text)
+    {
+        var path = kind == "ui" ? UiFind.PathOf(node) : node.Name;
+        writer.WriteLine(string.Join('\t',
+            kind, window, node.Name, path,
+            Number(position.X), Number(position.Y), Number(size.X), Number(size.Y),
+            taps ? "1" : "0", text.Replace('\t', ' ').Replace('\n', ' ')));
+    }
+
+    private static string Number(float value) => MathF.Round(value, 1).ToString(CultureInfo.InvariantCulture);
+}

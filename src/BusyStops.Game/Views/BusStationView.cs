@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Numerics;
+using BusyStops.Game.Economy;
+using BusyStops.Game.Guide;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Managers;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Transport;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
+
+namespace BusyStops.Game.Views;
+
+/// <summary>
+/// The depot of the current map ("City/Depot"): the building with its "BUS" and "STATION" signs, the
+/// level sign and upgrade arrow, and the manager's seat with its skill tip and timer.
+/// </summary>
+public sealed class BusStationView : Behaviour
+{
+    public const string ObjectName = "Depot";
+
+    private readonly BroadcastCallBack onGoldChange;
+    private readonly BroadcastCallBack onGuideComplete;
+    private readonly Action<int> onLevelChange;
+    private readonly Action<IManager?> onManagerChange;
+    private WorldText busSign = null!;
+    private WorldText stationSign = null!;
+    private WorldText levelText = null!;
+    private WorldSprite arrow = null!;
+    private BusStation? depot;
+
+    public int MapId { get; private set; }
+
+    public BusStation? Depot => depot;
+
+    public ManagerSeatView Seat { get; private set; } = null!;
+
+    public string LevelText => levelText.Content;
+
+    public bool UpgradeArrowShown => arrow.Enabled;
+
+    public string BusSign => busSign.Content;
+
+    public string StationSign => stationSign.Content;
+
+    public BusStationView()
+    {
+        onGoldChange = OnGoldChange;
+        onGuideComplete = _ => ShowManagerHint();
+        onLevelChange = OnLevelChange;
+        onManagerChange = OnManagerChange;
+    }
+
+    public static BusStationView Create(SceneObject city)
+    {
+        var scene = city.Scene;
+        var root = scene.CreateObject(ObjectName, city);
+        root.Position = CityLayout.DepotPosition;
+        var view = root.AddComponent<BusStationView>();
+        var building = scene.CreateObject("Building", root).AddComponent<WorldSprite>();
+        building.SpriteName = "depot";
+        building.Size = new Vector2(9f, 7.4f);
+        building.Order = CityOrder.Stations;
+        var tap = root.AddComponent<WorldTapTarget>();
+        tap.Size = new Vector2(9f, 7.4f);
+        tap.Tapped += view.ClickDepot;
+        view.busSign = Text(root, "BusSign", new Vector2(0, -3.9f), 1f, Rgba.White);
+        view.stationSign = Text(root, "StationSign", new Vector2(0, -2.75f), 0.7f, Rgba.White);
+        var level = scene.CreateObject("Level", root);
+        level.LocalPosition = new Vector2(0, 4.5f);
+        var pill = level.AddComponent<WorldSprite>();
+        pill.Shape = PanelShape.Pill;
+        pill.Size = new Vector2(3.6f, 1.2f);
+        pill.Color = Theme.Pill;
+        pill.Order = CityOrder.Signs;
+        view.levelText = Text(level, "Text", Vector2.Zero, 0.75f, Rgba.White);
+        view.arrow = scene.CreateObject("UpgradeArrow", root).AddComponent<WorldSprite>();
+        view.arrow.SceneObject.LocalPosition = new Vector2(4.3f, -3.2f);
+        view.arrow.SpriteName = "arrow_up";
+        view.arrow.Size = new Vector2(1.5f, 1.5f);
+        view.arrow.Order = CityOrder.Signs + 2;
+        view.Seat = ManagerSeatView.Build(root, new Vector2(5.6f, 2.6f));
+        view.Seat.SeatTapped += view.ClickSeat;
+        view.Seat.SkillTipTapped += view.ClickSkillTip;
+        return view;
+    }
+
+    public void Init(int mapId, BusStation busStation)
+    {
+        MapId = mapId;
+        depot = busStation;
+        Seat.ShowHint(false);
+        busSign.Content = RefLanguage.GetValue("BUS");
+        stationSign.Content = RefLanguage.GetValue("STATION");
+        busStation.OnLevelChange += onLevelChange;
+        busStation.ManagerChange += onManagerChange;
+        OnLevelChange(busStation.Level);
+        OnManagerChange(busStation.Manager);
+        Send.RegisterMsg(SendType.GoldChange, onGoldChange);
+        Send.RegisterMsg(SendType.GuideComplete, onGuideComplete);
+    }
+
+    public void Clear()
+    {
+        if (depot is null)
+        {
+            return;
+        }
+
+        Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
+        Send.UnregisterMsg(SendType.GuideComplete, onGuideComplete);
+        depot.OnLevelChange -= onLevelChange;
+        depot.ManagerChange -= onManagerChange;
+        Seat.Unseat();
+        depot = null;
+    }
+
+    public void ClickDepot()
+    {
+        CityHooks.Instance.Windows.OpenBus();
+        CityHooks.Instance.Guide.HideGuide(GuideId.ClickBusStationToUpgrade);
+    }
+
+    public void ClickSeat()
+    {
+        if (depot is not null)
+        {
+            CityHooks.Instance.Windows.OpenManager(depot);
+        }
+    }
+
+    public void ClickSkillTip() => Seat.TryReleaseSkill();
+
+    protected override void OnDestroy() => Clear();
+
+    private void OnLevelChange(int level)
+    {
+        levelText.Content = string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue("Lv{0}"), level);
+        arrow.Enabled = depot?.CanLevelUp(1) == true;
+        ShowManagerHint();
+    }
+
+    private void OnGoldChange(object[] objs)
+    {
+        if (depot is null || objs.Length == 0 || objs[0] is not int area || area != MapId / CurrencyMgr.mapCountPerArea || depot.Level <= 0)
+        {
+            return;
+        }
+
+        var canLevel = depot.CanLevelUp(1);
+        arrow.Enabled = canLevel;
+        if (depot.Level == 1 && canLevel && GuideMgr.Instance.IsComplete(MapId, GuideId.ReleaseManagerSkill))
+        {
+            CityHooks.Instance.Guide.ShowGuide(GuideId.ClickBusStationToUpgrade, SceneObject);
+        }
+    }
+
+    private void OnManagerChange(IManager? manager)
+    {
+        if (manager is not null)
+        {
+            Seat.Seat(manager, MapId);
+        }
+        else
+        {
+            Seat.Unseat();
+        }
+
+        ShowManagerHint();
+    }
+
+    private void ShowManagerHint() =>
+        Seat.ShowHint(depot is { HasManager: false, Level: > 0 } && GuideMgr.Instance.IsComplete(MapId, GuideId.StationUpgradeBtn));
+
+    private static WorldText Text(SceneObject parent, string name, Vector2 at, float size, Rgba color)
+    {
+        var child = parent.Scene.CreateObject(name, parent);
+        child.LocalPosition = at;
+        var text = child.AddComponent<WorldText>();
+        text.FontSize = size;
+        text.Color = color;
+        text.Order = CityOrder.Signs + 1;
+        return text;
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using BusyStops.Game.Transport;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Widgets;
+
+namespace BusyStops.Game.Views;
+
+/// <summary>
+/// Paints the still picture of a city for one world view: ground, shore or frozen lake, the road with its
+/// kerbs and markings, the depot's drive, the stops' paved pads, footpaths and scenery. The picture is
+/// the same every time for a view (scenery is placed by a fixed seed).
+/// </summary>
+public static class CityScenery
+{
+    /// <summary>The world views, in order: seaside, snowy, tropical.</summary>
+    public const int ViewCount = 3;
+    public const int SnowyView = 1;
+
+    private const float SeaEdge = 35.5f;
+    private const float ShoreEdge = 33.5f;
+
+    private static readonly Rgba Kerb = Rgba.FromHex("#D9DEE4");
+    private static readonly Rgba Pad = Rgba.FromHex("#C9CED6");
+    private static readonly Rgba Foam = Rgba.FromHex("#FFFFFFB0");
+
+    public static Vector2 Origin => new(0, CityLayout.Top);
+
+    public static Vector2 Size => new(CityLayout.Width, CityLayout.Bottom - CityLayout.Top);
+
+    public static void Paint(int view, DrawBuffer buffer)
+    {
+        var colors = Theme.Views[Math.Clamp(view, 0, Theme.Views.Length - 1)];
+        Rect(buffer, Origin, Size, colors.Ground);
+        switch (view)
+        {
+            case SnowyView:
+                Rect(buffer, new Vector2(SeaEdge - 1f, CityLayout.Top), new Vector2(CityLayout.Width, Size.Y), colors.Accent);
+                Waves(buffer, Rgba.White.WithAlpha(150), 0.18f);
+                break;
+            case 2:
+                Rect(buffer, new Vector2(ShoreEdge, CityLayout.Top), new Vector2(CityLayout.Width, Size.Y), Theme.Sand);
+                Rect(buffer, new Vector2(SeaEdge, CityLayout.Top), new Vector2(CityLayout.Width, Size.Y), Rgba.FromHex("#2EC4B6"));
+                Waves(buffer, Foam, 0.25f);
+                break;
+            default:
+                Rect(buffer, new Vector2(ShoreEdge, CityLayout.Top), new Vector2(CityLayout.Width, Size.Y), Theme.Sand);
+                Rect(buffer, new Vector2(SeaEdge, CityLayout.Top), new Vector2(CityLayout.Width, Size.Y), colors.Accent);
+                Waves(buffer, Foam, 0.25f);
+                break;
+        }
+
+        Footpath(buffer, CityLayout.VipPath(), colors.Ground.Lighten(0.25f));
+        Road(buffer, CityLayout.ApproachPath(), colors.Road, dashes: false);
+        Road(buffer, RoadFromTop(), colors.Road, dashes: true);
+        Panel(buffer, CityLayout.DepotPosition - new Vector2(6f, 4.6f), new Vector2(12f, 9.6f), Pad, 1f);
+        Scenery(buffer, view);
+    }
+
+    private static Vector2[] RoadFromTop()
+    {
+        var points = new List<Vector2>();
+        for (var y = CityLayout.RouteStartY - 2f; y <= CityLayout.Bottom + 2f; y += 1f)
+        {
+            points.Add(CityLayout.RoadAt(y));
+        }
+
+        return [.. points];
+    }
+
+    private static void Road(DrawBuffer buffer, Vector2[] points, Rgba asphalt, bool dashes)
+    {
+        for (var i = 1; i < points.Length; i++)
+        {
+            Line(buffer, points[i - 1], points[i], CityLayout.RoadWidth + (2 * CityLayout.KerbWidth), Kerb);
+        }
+
+        for (var i = 1; i < points.Length; i++)
+        {
+            Line(buffer, points[i - 1], points[i], CityLayout.RoadWidth, asphalt);
+        }
+
+        if (!dashes)
+        {
+            return;
+        }
+
+        for (var i = 2; i < points.Length; i += 3)
+        {
+            var from = points[i - 1];
+            var to = Vector2.Lerp(points[i - 1], points[i], 1f);
+            Line(buffer, from, to, 0.28f, Rgba.White, round: false);
+        }
+    }
+
+    private static void Footpath(DrawBuffer buffer, Vector2[] points, Rgba color)
+    {
+        for (var i = 1; i < points.Length; i++)
+        {
+            Line(buffer, points[i - 1], points[i], 1.4f, color);
+        }
+    }
+
+    private static void Waves(DrawBuffer buffer, Rgba color, float width)
+    {
+        var random = new Random(7);
+        for (var y = CityLayout.Top + 2f; y < CityLayout.Bottom; y += 3.2f)
+        {
+            var x = SeaEdge + 0.8f + ((float)random.NextDouble() * 1.6f);
+            Line(buffer, new Vector2(x, y), new Vector2(x + 1.4f, y), width, color);
+        }
+    }
+
+    /// <summary>Trees, huts and boats on free ground, by a fixed seed, drawn top to bottom so lower ones overlap.</summary>
+    private static void Scenery(DrawBuffer buffer, int view)
+    {
+        var random = new Random(100 + view);
+        var items = new List<(Vector2 At, string Sprite, Vector2 Size, Rgba Tint)>();
+        for (var n = 0; n < 400 && items.Count < 70; n++)
+        {
+            var at = new Vector2((float)random.NextDouble() * CityLayout.Width, CityLayout.Top + ((float)random.NextDouble() * Size.Y));
+            if (!IsFree(at, items))
+            {
+                continue;
+            }
+
+            if (at.X > SeaEdge + 0.5f)
+            {
+                if (view != SnowyView && random.NextDouble() < 0.35)
+                {
+                    items.Add((at, "boat", new Vector2(3f, 3f), Rgba.White));
+                }
+
+                continue;
+            }
+
+            if (at.X > ShoreEdge && view != SnowyView)
+            {
+                items.Add((at, "hut", new Vector2(3.2f, 3.2f), Rgba.White));
+                continue;
+            }
+
+            var size = 3.2f + ((float)random.NextDouble() * 1.6f);
+            items.Add(view switch
+            {
+                SnowyView => (at, "pine", new Vector2(size, size), Rgba.White),
+                2 => (at, "bigleaf", new Vector2(size, size), Rgba.White),
+                _ => (at, "palm", new Vector2(size, size), Rgba.White),
+            });
+        }
+
+        items.Sort(static (a, b) => a.At.Y.CompareTo(b.At.Y));
+        foreach (var item in items)
+        {
+            ref var cmd = ref buffer.Add(DrawKind.Sprite);
+            cmd.X = item.At.X - (item.Size.X / 2f);
+            cmd.Y = item.At.Y - item.Size.Y;
+            cmd.Width = item.Size.X;
+            cmd.Height = item.Size.Y;
+            cmd.Color = item.Tint;
+            cmd.Name = item.Sprite;
+            cmd.Amount = 1f;
+        }
+    }
+
+    /// <summary>Clear of the road, the stops and their queues, the depot, the footpath and other scenery.</summary>
+    private static bool IsFree(Vector2 at, List<(Vector2 At, string Sprite, Vector2 Size, Rgba Tint)> items)
+    {
+        if (at.Y < CityLayout.Top + 2f || at.Y > CityLayout.Bottom)
+        {
+            return false;
+        }
+
+        if (MathF.Abs(at.X - CityLayout.RoadAt(at.Y).X) < (CityLayout.RoadWidth / 2f) + 3.2f)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < StationContainer.StationCount; i++)
+        {
+            var d = at - CityLayout.StationPosition(i);
+            if (MathF.Abs(d.X) < 8.5f && d.Y > -6f && d.Y < 10f)
+            {
+                return false;
+            }
+        }
+
+        if (Vector2.Distance(at, CityLayout.DepotPosition) < 10f)
+        {
+            return false;
+        }
+
+        var path = CityLayout.VipPath();
+        for (var i = 1; i < path.Length; i++)
+        {
+            if (DistanceToSegment(at, path[i - 1], path[i]) < 2.5f)
+            {
+                return false;
+            }
+        }
+
+        foreach (var item in items)
+        {
+            if (Vector2.Distance(item.At, at) < 3.6f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(1e-4f, ab.LengthSquared()), 0f, 1f);
+        return Vector2.Distance(p, a + (ab * t));
+    }
+
+    private static void Rect(DrawBuffer buffer, Vector2 from, Vector2 size, Rgba color)
+    {
+        ref var cmd = ref buffer.Add(DrawKind.Rect);
+        cmd.X = from.X;
+        cmd.Y = from.Y;
+        cmd.Width = size.X;
+        cmd.Height = size.Y;
+        cmd.Color = color;
+    }
+
+    private static void Panel(DrawBuffer buffer, Vector2 from, Vector2 size, Rgba color, float radius)
+    {
+        ref var cmd = ref buffer.Add(DrawKind.Panel);
+        cmd.X = from.X;
+        cmd.Y = from.Y;
+        cmd.Width = size.X;
+        cmd.Height = size.Y;
+        cmd.Color = color;
+        cmd.Shape = PanelShape.Rounded;
+        cmd.Radius = radius;
+    }
+
+    private static void Line(DrawBuffer buffer, Vector2 from, Vector2 to, float width, Rgba color, bool round = true)
+    {
+        ref var cmd = ref buffer.Add(DrawKind.Line);
+        cmd.X = from.X;
+        cmd.Y = from.Y;
+        cmd.Width = to.X;
+        cmd.Height = to.Y;
+        cmd.Radius = width;
+        cmd.Color = color;
+        cmd.Shape = round ? PanelShape.Circle : PanelShape.Square;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+using System.Numerics;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Windows;
+
+namespace BusyStops.Game.Views;
+
+/// <summary>
+/// The pooled objects of the city: passenger figures "Customer_world0{0}" and seated managers
+/// "Manager_world0{0}" ({0} = world view + 1), the carriage "Car", and the payout effects of group "FX".
+/// </summary>
+public static class CityTemplates
+{
+    public const string CustomerFormat = "Customer_world0{0}";
+    public const string ManagerFormat = "Manager_world0{0}";
+
+    public static void RegisterAll(TemplateRegistry registry)
+    {
+        for (var w = 1; w <= CityScenery.ViewCount; w++)
+        {
+            var customer = string.Format(CultureInfo.InvariantCulture, CustomerFormat, w);
+            registry.Register(ObjectPool.PrefabPrefix + customer, scene => PassengerView.Build(scene, customer));
+            var manager = string.Format(CultureInfo.InvariantCulture, ManagerFormat, w);
+            var view = w - 1;
+            registry.Register(ObjectPool.PrefabPrefix + manager, scene => BuildManager(scene, manager, view));
+        }
+
+        registry.Register(ObjectPool.PrefabPrefix + CarriageView.TemplateName, CarriageView.Build);
+        registry.Register(ObjectPool.PrefabPrefix + BusCoinEffect.Group + "/" + BusCoinEffect.TextTemplate, BusCoinEffect.BuildText);
+        registry.Register(ObjectPool.PrefabPrefix + BusCoinEffect.Group + "/" + BusCoinEffect.CoinTemplate, BusCoinEffect.BuildCoin);
+    }
+
+    /// <summary>The figure template of a map: by its world view.</summary>
+    public static string CustomerTemplate(int mapId) =>
+        string.Format(CultureInfo.InvariantCulture, CustomerFormat, WorldMgr.Instance.ViewOf(mapId) + 1);
+
+    public static string ManagerTemplate(int mapId) =>
+        string.Format(CultureInfo.InvariantCulture, ManagerFormat, WorldMgr.Instance.ViewOf(mapId) + 1);
+
+    private static SceneObject BuildManager(Scene scene, string name, int view)
+    {
+        var root = scene.CreateObject(name);
+        var body = root.AddComponent<WorldSprite>();
+        body.SpriteName = "boss0" + view.ToString(CultureInfo.InvariantCulture);
+        body.Size = new Vector2(1.5f, 2f);
+        body.Order = CityOrder.Figures;
+        return root;
+    }
+}

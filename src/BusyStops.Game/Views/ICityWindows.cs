@@ -1,0 +1,21 @@
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Transport;
+
+namespace BusyStops.Game.Views;
+
+/// <summary>The windows the city's taps open, each for the thing tapped.</summary>
+public interface ICityWindows
+{
+    void OpenStation(Station station);
+
+    void OpenUnlockStation(Station station);
+
+    void OpenBus();
+
+    void OpenManager(IStation workplace);
+
+    void OpenVipCustomer();
+
+    /// <summary>The obstacle's panel, floating over <paramref name="panelPoint"/>.</summary>
+    void OpenObstacle(ObstacleData obstacle, SceneObject panelPoint);
+}

@@ -1,0 +1,114 @@
+using BusyStops.Desktop.Art;
+using BusyStops.Desktop.Hosting;
+using BusyStops.Desktop.Rendering;
+using BusyStops.Desktop.Tests.Hosting;
+using BusyStops.Game.Automation;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Kernel;
+using BusyStops.Game.Persistence;
+using BusyStops.Game.Startup;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Widgets;
+using Raylib_cs;
+
+namespace BusyStops.Desktop.Tests.Rendering;
+
+/// <summary>
+/// The column painted in parts from frame to frame must look exactly as the same frame painted whole:
+/// a part left out would show a figure twice or a stale number. The only test that opens a window in
+/// the test process (raylib holds one window per process).
+/// </summary>
+public sealed class ColumnCacheTests
+{
+    [SkippableTheory]
+    [InlineData(450, 800, null)]
+    [InlineData(1280, 720, "StationWindow")]
+    public void A_column_painted_in_parts_matches_the_same_frames_painted_whole(int width, int height, string? window)
+    {
+        DesktopExecutableTests.RequireDisplay();
+        var store = new InMemoryPreferencesStore();
+        Scenarios.Build(Scenarios.Midgame, store, new FileAssetSource(FileAssetSource.DefaultRoot), DateTimeOffset.Now);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, "column cache test");
+        try
+        {
+            var host = new DesktopHost(store, new CapturedLog(), FileAssetSource.DefaultRoot, new HeadlessAudio(new FrameClock()));
+            using var session = GameSession.Start(host);
+            using var fonts = new FontLibrary(host.Log);
+            TextMetrics.Measurer = fonts;
+            using var panels = new PanelTextures();
+            using var art = new ArtLibrary(fonts, host.Log);
+            using var painter = new DrawListPainter(fonts, panels, art);
+            using var column = new ColumnCache(painter);
+            var area = Letterbox.For(width, height);
+            host.DesktopDevice.ScreenWidth = area.Width;
+            host.DesktopDevice.ScreenHeight = area.Height;
+            var opened = window is null;
+            var compared = 0;
+            for (var frame = 1; frame <= 150; frame++)
+            {
+                session.Frame(1f / 30f);
+                opened = opened || session.TryOpenWindow(window!);
+                var list = UiSystem.Instance.Build();
+                Raylib.BeginDrawing();
+                column.Draw(list, area, null);
+                if (frame % 50 == 0)
+                {
+                    var parts = Capture();
+                    painter.Paint(list, area);
+                    var whole = Capture();
+                    Assert.True(Differing(parts, whole) == 0, $"frame {frame}: {Differing(parts, whole)} pixels differ from the frame painted whole");
+                    compared++;
+                }
+
+                Raylib.EndDrawing();
+            }
+
+            Assert.True(opened);
+            Assert.Equal(3, compared);
+            Assert.True(column.PartFrames > column.WholeFrames, $"{column.PartFrames} frames in parts, {column.WholeFrames} whole");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static Color[] Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var colors = new Color[image.Width * image.Height];
+            unsafe
+            {
+                var pixels = Raylib.LoadImageColors(image);
+                new ReadOnlySpan<Color>(pixels, colors.Length).CopyTo(colors);
+                Raylib.UnloadImageColors(pixels);
+            }
+
+            return colors;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Pixels whose colour differs by more than a rounding step in any channel.</summary>
+    private static int Differing(Color[] a, Color[] b)
+    {
+        var count = 0;
+        for (var i = 0; i < a.Length; i++)
+        {
+            if (Math.Abs(a[i].R - b[i].R) > 2 || Math.Abs(a[i].G - b[i].G) > 2 || Math.Abs(a[i].B - b[i].B) > 2)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+}
