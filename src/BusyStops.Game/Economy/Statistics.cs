@@ -1,6 +1,6 @@
 using BusyStops.Game.Kernel;
-using BusyStops.Game.RefData;
 using BusyStops.Game.Persistence;
+using BusyStops.Game.RefData;
 
 namespace BusyStops.Game.Economy;
 
