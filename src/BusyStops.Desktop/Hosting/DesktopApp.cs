@@ -110,7 +110,19 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
 
     private int Play()
     {
-        using var session = StartSession();
+        var session = StartSession();
+        try
+        {
+            return Play(ref session);
+        }
+        finally
+        {
+            session.Dispose();
+        }
+    }
+
+    private int Play(ref GameSession session)
+    {
         using var renderer = new Rendering.FrameRenderer(host);
         var focused = true;
         var loadingTime = 0f;
@@ -147,6 +159,12 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
                 Step(session, delta);
                 OpenAsked(session);
                 loadingTime += delta;
+                if (session.ReloadAsked)
+                {
+                    // An imported save: the game starts again on it, and its music with it.
+                    session = session.Reload();
+                    musicStarted = false;
+                }
             }
 
             Raylib.BeginDrawing();

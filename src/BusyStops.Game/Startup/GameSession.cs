@@ -25,7 +25,15 @@ public sealed class GameSession : IDisposable
     private double nextNoticeIn;
     private bool ended;
 
-    private GameSession(GameWorld world) => World = world;
+    private readonly IStatistics? analytics;
+    private readonly bool withCity;
+
+    private GameSession(GameWorld world, IStatistics? analytics, bool withCity)
+    {
+        World = world;
+        this.analytics = analytics;
+        this.withCity = withCity;
+    }
 
     public GameWorld World { get; }
 
@@ -62,7 +70,33 @@ public sealed class GameSession : IDisposable
         }
 
         StartScene.Load(withCity);
-        return new GameSession(world);
+        return new GameSession(world, analytics, withCity);
+    }
+
+    /// <summary>True once the player confirmed an imported save code: the host calls <see cref="Reload"/> before the next frame.</summary>
+    public bool ReloadAsked
+    {
+        get
+        {
+            World.MakeCurrent();
+            return !ended && SaveImport.Instance.Confirmed is not null;
+        }
+    }
+
+    /// <summary>
+    /// Ends this run without a save (the running game must not write over the code's), replaces the save with
+    /// the confirmed code's (the old one was backed up on the confirm) and starts a new run on it.
+    /// </summary>
+    public GameSession Reload()
+    {
+        World.MakeCurrent();
+        var contents = SaveImport.Instance.Confirmed ?? throw new InvalidOperationException("No imported save is waiting.");
+        var host = Host;
+        World.Scene.DestroyAll();
+        End();
+        host.Preferences.ReplaceAll(contents.ToBatch());
+        host.Log.Info($"The save was replaced by an imported save code ({contents.Entries.Count} values); the game starts again on it");
+        return Start(host, analytics, withCity);
     }
 
     /// <summary>One frame of <paramref name="deltaTime"/> seconds: the clock moves, then every live object updates.</summary>

@@ -2,8 +2,12 @@ using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Stats;
 
-/// <summary>The template of the statistics window.</summary>
+/// <summary>The templates of the statistics window and the save import question.</summary>
 public static class StatsTemplates
 {
-    public static void RegisterAll(TemplateRegistry registry) => registry.RegisterWindow<StatisticsWindow>(StatisticsWindow.Build);
+    public static void RegisterAll(TemplateRegistry registry)
+    {
+        registry.RegisterWindow<StatisticsWindow>(StatisticsWindow.Build);
+        registry.RegisterWindow<SaveImportWindow>(SaveImportWindow.Build);
+    }
 }
