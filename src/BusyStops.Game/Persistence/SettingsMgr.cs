@@ -18,6 +18,9 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     public const string EFFECTS_VOLUME_KEY = "EffectsVolume";
     public const float DefaultMusicVolume = 0.6f;
     public const string COLOUR_SAFE_KEY = "ColourSafePrices";
+    public const string SCALE_KEY = "InterfaceScale";
+    public const string REDUCE_MOTION_KEY = "ReduceMotion";
+    public const float InterfaceScaleStep = 0.1f;
     public const int TargetFrameRate = 30;
 
     private bool openMusic = true;
@@ -91,6 +94,28 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         }
     }
 
+    /// <summary>How large the interface is drawn, 80% to 150% in steps of 10%; kept in the save.</summary>
+    public float InterfaceScale
+    {
+        get => DisplayPrefs.Instance.InterfaceScale;
+        set
+        {
+            DisplayPrefs.Instance.InterfaceScale = value;
+            LocalSave.SetFloat(SCALE_KEY, DisplayPrefs.Instance.InterfaceScale);
+        }
+    }
+
+    /// <summary>No camera glides, flights or pulsing hints; kept in the save.</summary>
+    public bool ReduceMotion
+    {
+        get => DisplayPrefs.Instance.ReduceMotion;
+        set
+        {
+            DisplayPrefs.Instance.ReduceMotion = value;
+            LocalSave.SetBool(REDUCE_MOTION_KEY, value);
+        }
+    }
+
     /// <summary>Keep playing while the window is not in front (off by default, as a phone game pauses).</summary>
     public bool RunInBackground
     {
@@ -110,6 +135,8 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         runInBackground = LocalSave.GetBool(BACKGROUND_KEY, false);
         colourSafePrices = LocalSave.GetBool(COLOUR_SAFE_KEY, false);
         NotationChoice.Instance.Notation = ReadNotation();
+        DisplayPrefs.Instance.InterfaceScale = LocalSave.GetFloat(SCALE_KEY, 1f);
+        DisplayPrefs.Instance.ReduceMotion = LocalSave.GetBool(REDUCE_MOTION_KEY, false);
         SoundMgr.Instance.SetMusicVol(Volume(LocalSave.GetFloat(MUSIC_VOLUME_KEY, DefaultMusicVolume), DefaultMusicVolume), false);
         SoundMgr.Instance.EffectsVolume = Volume(LocalSave.GetFloat(EFFECTS_VOLUME_KEY, 1), 1);
 

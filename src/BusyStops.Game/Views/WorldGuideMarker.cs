@@ -91,8 +91,9 @@ public sealed class WorldGuideMarker : SceneSingleton<WorldGuideMarker>, IGuideP
         }
 
         shownFor += GameTime.DeltaTime;
-        var grow = 2f - Math.Clamp(shownFor / GrowSeconds, 0f, 1f);
-        var bob = MathF.Abs(MathF.Sin(GameTime.AnimationTime * 4f)) * 0.5f;
+        var still = DisplayPrefs.Instance.ReduceMotion;
+        var grow = still ? 1f : 2f - Math.Clamp(shownFor / GrowSeconds, 0f, 1f);
+        var bob = still ? 0f : MathF.Abs(MathF.Sin(GameTime.AnimationTime * 4f)) * 0.5f;
         finger.SceneObject.LocalScale = new Vector2(grow, grow);
         finger.SceneObject.Position = target!.Position + new Vector2(3.2f + bob, 1.2f);
     }

@@ -11,8 +11,9 @@ using BusyStops.Game.UI.Windows;
 namespace BusyStops.Game.Screens.Rewards;
 
 /// <summary>
-/// The settings in three pages. "General": the music and vibration switches and the two volumes. "More": the number notation,
-/// background play and the statistics. "Keys": what each key does. Each turn applies at once and is kept in the save.
+/// The settings in four pages. "General": the music and vibration switches and the two volumes. "More": the number notation,
+/// background play, the statistics and the save codes. "Access": the interface scale, reduced motion and prices marked in
+/// words. "Keys": what each key does. Each turn applies at once and is kept in the save.
 /// </summary>
 public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 {
@@ -29,17 +30,22 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     private Text notationCaption = null!;
     private SceneObject[] generalPage = [];
     private SceneObject[] morePage = [];
+    private SceneObject[] accessPage = [];
     private Button generalTab = null!;
     private Button moreTab = null!;
+    private Button accessTab = null!;
     private Button keysTab = null!;
+    private Toggle reduceMotion = null!;
     private Text musicVolume = null!;
     private Text effectsVolume = null!;
+    private Text scaleValue = null!;
     private SceneObject keyList = null!;
 
     private enum Page
     {
         General,
         More,
+        Access,
         Keys,
     }
 
@@ -62,9 +68,10 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         var panel = ScreenKit.PopUp(root, "Settings", 640, PanelHeight);
         var p = panel.SceneObject;
         ScreenKit.CloseButton(p);
-        Tab(p, "TabGeneral", "General", -195);
-        Tab(p, "TabMore", "More", 0);
-        Tab(p, "TabKeys", "Keys", 195);
+        Tab(p, "TabGeneral", "General", -222);
+        Tab(p, "TabMore", "More", -74);
+        Tab(p, "TabAccess", "Access", 74);
+        Tab(p, "TabKeys", "Keys", 222);
 
         // The rows of both pages sit on the panel itself; a page shows its own and hides the other's.
         ToggleRow(p, "Music", "MusicToggle", 0);
@@ -76,11 +83,15 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         var cycle = ScreenKit.TextButton(notation, "BtnNotation", Theme.Secondary, "Suffixes", Theme.CaptionSize);
         cycle.Graphic!.At(1f, 0.5f, 220, 72).Move(-130, 0);
         ToggleRow(p, "Keep running in the background", "BackgroundToggle", 120, "BackgroundRow");
-        ToggleRow(p, "Mark prices I cannot pay in words", "ColourSafeToggle", 240, "ColourSafeRow");
         var stats = ScreenKit.TextButton(p, "BtnStatistics", Theme.Primary, "Statistics");
-        stats.Graphic!.At(0.5f, 0f, 265, 96).Move(-140, PageTop + 410);
+        stats.Graphic!.At(0.5f, 0f, 400, 96).Move(0, PageTop + 300);
         var export = ScreenKit.TextButton(p, "BtnExport", Theme.Secondary, "Export save code", Theme.CaptionSize);
-        export.Graphic!.At(0.5f, 0f, 265, 96).Move(140, PageTop + 410);
+        export.Graphic!.At(0.5f, 0f, 265, 96).Move(-140, PageTop + 420);
+        var import = ScreenKit.TextButton(p, "BtnImport", Theme.Secondary, "Import save code", Theme.CaptionSize);
+        import.Graphic!.At(0.5f, 0f, 265, 96).Move(140, PageTop + 420);
+        StepRow(p, "Interface scale", "ScaleRow", 0);
+        ToggleRow(p, "Reduce motion", "ReduceMotionToggle", 120, "ReduceMotionRow");
+        ToggleRow(p, "Mark prices I cannot pay in words", "ColourSafeToggle", 240, "ColourSafeRow");
         KeyList(p);
         return root;
     }
@@ -95,9 +106,13 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         musicVolume = Find<Text>("Panel/MusicVolumeRow/Value")!;
         effectsVolume = Find<Text>("Panel/EffectsVolumeRow/Value")!;
         colourSafe = Find<Toggle>("Panel/ColourSafeRow/ColourSafeToggle")!;
-        morePage = [Find("Panel/NotationRow")!, Find("Panel/BackgroundRow")!, Find("Panel/ColourSafeRow")!, Find("Panel/BtnStatistics")!, Find("Panel/BtnExport")!];
+        morePage = [Find("Panel/NotationRow")!, Find("Panel/BackgroundRow")!, Find("Panel/BtnStatistics")!, Find("Panel/BtnExport")!, Find("Panel/BtnImport")!];
+        accessPage = [Find("Panel/ScaleRow")!, Find("Panel/ReduceMotionRow")!, Find("Panel/ColourSafeRow")!];
+        reduceMotion = Find<Toggle>("Panel/ReduceMotionRow/ReduceMotionToggle")!;
+        scaleValue = Find<Text>("Panel/ScaleRow/Value")!;
         generalTab = Find<Button>("Panel/TabGeneral")!;
         moreTab = Find<Button>("Panel/TabMore")!;
+        accessTab = Find<Button>("Panel/TabAccess")!;
         keysTab = Find<Button>("Panel/TabKeys")!;
         keyList = Find("Panel/KeyList")!;
         SetSwitches();
@@ -116,6 +131,11 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
             SettingsMgr.Instance.ColourSafePrices = on;
             SetSwitches();
         };
+        reduceMotion.ValueChanged += on =>
+        {
+            SettingsMgr.Instance.ReduceMotion = on;
+            SetSwitches();
+        };
         background.ValueChanged += on =>
         {
             SettingsMgr.Instance.RunInBackground = on;
@@ -126,10 +146,14 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick("Panel/MusicVolumeRow/BtnMore", () => ChangeVolume(music: true, VolumeStep));
         OnClick("Panel/EffectsVolumeRow/BtnLess", () => ChangeVolume(music: false, -VolumeStep));
         OnClick("Panel/EffectsVolumeRow/BtnMore", () => ChangeVolume(music: false, VolumeStep));
+        OnClick("Panel/ScaleRow/BtnLess", () => ChangeScale(-1));
+        OnClick("Panel/ScaleRow/BtnMore", () => ChangeScale(1));
         OnClick("Panel/BtnExport", ExportSave);
+        OnClick("Panel/BtnImport", ImportSave);
         OnClick("Panel/BtnStatistics", () => WindowMgr.Instance.OpenWindow<StatisticsWindow>());
         OnClick("Panel/TabGeneral", () => ShowPage(Page.General));
         OnClick("Panel/TabMore", () => ShowPage(Page.More));
+        OnClick("Panel/TabAccess", () => ShowPage(Page.Access));
         OnClick("Panel/TabKeys", () => ShowPage(Page.Keys));
         OnClick("Panel/BtnClose", CloseWindow);
     }
@@ -158,7 +182,16 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         SetSwitches();
     }
 
-    private static void VolumeRow(SceneObject page, string key, string rowName, float y)
+    private void ChangeScale(int steps)
+    {
+        SettingsMgr.Instance.InterfaceScale += steps * SettingsMgr.InterfaceScaleStep;
+        SetSwitches();
+    }
+
+    private static void VolumeRow(SceneObject page, string key, string rowName, float y) => StepRow(page, key, rowName, y);
+
+    /// <summary>A row with a label, a less button, the value and a more button.</summary>
+    private static void StepRow(SceneObject page, string key, string rowName, float y)
     {
         var row = RowPanel(page, rowName, y);
         RowLabel(row, key, 250);
@@ -187,6 +220,24 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
             : ScreenKit.Format("The save code was copied to the clipboard and written to {0}.", where));
     }
 
+    /// <summary>A save code from the clipboard or the code file: refused with its reason, or shown with the question whether it may replace the save.</summary>
+    private static void ImportSave()
+    {
+        if (GameWorld.Current.Host.SaveCodes is not { } shelf)
+        {
+            ShowTipMessage.Send(ScreenKit.Loc("Save codes cannot be kept here."));
+            return;
+        }
+
+        if (!SaveImport.Instance.TryOffer(shelf, out var refusal))
+        {
+            ShowTipMessage.Send(ScreenKit.Loc(refusal));
+            return;
+        }
+
+        WindowMgr.Instance.OpenWindow<SaveImportWindow>();
+    }
+
     private static void NextNotation()
     {
         var next = (NumberNotation)(((int)SettingsMgr.Instance.Notation + 1) % Enum.GetValues<NumberNotation>().Length);
@@ -206,16 +257,22 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
             item.SetActive(page == Page.More);
         }
 
+        foreach (var item in accessPage)
+        {
+            item.SetActive(page == Page.Access);
+        }
+
         keyList.SetActive(page == Page.Keys);
         ((Panel)generalTab.Graphic!).Color = page == Page.General ? Theme.HeaderBand : Theme.Grey;
         ((Panel)moreTab.Graphic!).Color = page == Page.More ? Theme.HeaderBand : Theme.Grey;
+        ((Panel)accessTab.Graphic!).Color = page == Page.Access ? Theme.HeaderBand : Theme.Grey;
         ((Panel)keysTab.Graphic!).Color = page == Page.Keys ? Theme.HeaderBand : Theme.Grey;
     }
 
     private static void Tab(SceneObject panel, string name, string key, float x)
     {
         var tab = ScreenKit.TextButton(panel, name, Theme.Grey, key, Theme.BodySize);
-        tab.Graphic!.At(0.5f, 0f, 180, 76).Move(x, 150);
+        tab.Graphic!.At(0.5f, 0f, 140, 76).Move(x, 150);
     }
 
     /// <summary>The keyboard's keys, one line each: the key on the left, what it does on the right.</summary>
@@ -269,6 +326,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         vibration.SetIsOnWithoutNotify(SettingsMgr.Instance.OpenVibration);
         background.SetIsOnWithoutNotify(SettingsMgr.Instance.RunInBackground);
         colourSafe.SetIsOnWithoutNotify(SettingsMgr.Instance.ColourSafePrices);
+        reduceMotion.SetIsOnWithoutNotify(SettingsMgr.Instance.ReduceMotion);
+        scaleValue.Content = Percent(SettingsMgr.Instance.InterfaceScale);
         notationCaption.Content = ScreenKit.Loc(NotationKey(SettingsMgr.Instance.Notation));
         musicVolume.Content = Percent(SettingsMgr.Instance.MusicVolume);
         effectsVolume.Content = Percent(SettingsMgr.Instance.EffectsVolume);

@@ -205,7 +205,7 @@ public sealed class ExtraSettingsTests : IDisposable
     public void A_price_that_cannot_be_paid_says_locked_in_words_while_the_colour_safe_setting_is_on(bool colourSafe)
     {
         game.Open("SettingWindow");
-        game.Tap("SettingWindow/Panel/TabMore");
+        game.Tap("SettingWindow/Panel/TabAccess");
         if (colourSafe)
         {
             game.Tap("SettingWindow/Panel/ColourSafeRow/ColourSafeToggle");
