@@ -56,14 +56,18 @@ public static class HeadlessHostUiExtensions
         return UiFrame.CanvasToScreen(widget.CanvasCenter);
     }
 
-    /// <summary>
-    /// Taps the widget at its centre. Fails when it is hidden or something else lies on top there; a
-    /// switched-off button takes the tap and does nothing, as on a phone.
-    /// </summary>
     /// <summary>A key pressed, as the desktop passes it; false when it did nothing.</summary>
     public static bool PressKey(this HeadlessHost host, GameKey key, bool shift = false) =>
         (host.Session ?? throw new InvalidOperationException("The game is not started.")).KeyPressed(key, shift);
 
+    /// <summary>A modifier key (Alt or Ctrl) held or let go, as the desktop passes it each frame.</summary>
+    public static void HoldModifier(this HeadlessHost host, bool held) =>
+        (host.Session ?? throw new InvalidOperationException("The game is not started.")).ModifierHeld(held);
+
+    /// <summary>
+    /// Taps the widget at its centre. Fails when it is hidden or something else lies on top there; a
+    /// switched-off button takes the tap and does nothing, as on a phone.
+    /// </summary>
     public static Widget Tap(this HeadlessHost host, string path)
     {
         var target = host.Find(path) ?? throw new InvalidOperationException("No interface object at " + path);

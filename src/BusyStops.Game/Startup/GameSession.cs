@@ -151,6 +151,16 @@ public sealed class GameSession : IDisposable
         return IsStarted && !WantsText && Hotkeys.Handle(key, shift);
     }
 
+    /// <summary>Whether a modifier key (Alt or Ctrl) is held now: the main screen shows its key hints while it is.</summary>
+    public void ModifierHeld(bool held)
+    {
+        World.MakeCurrent();
+        if (IsStarted)
+        {
+            KeyHints.Instance.SetHeld(held);
+        }
+    }
+
     /// <summary>Starts the looping music once start-up is done (a host with a tune to play asks for it); false while not ready.</summary>
     public bool StartMusic(string name)
     {

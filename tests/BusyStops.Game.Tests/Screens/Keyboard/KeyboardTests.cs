@@ -4,6 +4,7 @@ using BusyStops.Game.Guide;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
 using BusyStops.Game.RefData;
+using BusyStops.Game.Screens.Keyboard;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
@@ -123,6 +124,27 @@ public sealed class KeyboardTests : IDisposable
         Assert.True(Host.PressKey(key));
 
         Assert.Equal([window], opened);
+    }
+
+    [Fact]
+    public void While_a_modifier_is_held_each_shown_main_screen_button_wears_its_key()
+    {
+        Unlock(3);
+        GuideMgr.Instance.CompleteGuideEnforce(MapId, GuideId.ClickStationManagerSeat);
+        Host.RunSeconds(Settle);
+        Assert.All(Hotkeys.MainScreen, hotkey => Assert.False(Host.IsShown(hotkey.Button + "/" + KeyHints.BadgeName)));
+
+        Host.HoldModifier(true);
+        Host.RunFrame();
+
+        foreach (var (key, button, _) in Hotkeys.MainScreen)
+        {
+            Assert.True(Host.IsShown(button + "/" + KeyHints.BadgeName), button);
+            Assert.Equal(key.ToString(), game.Text(button + "/" + KeyHints.BadgeName + "/Text"));
+        }
+
+        Host.HoldModifier(false);
+        Assert.All(Hotkeys.MainScreen, hotkey => Assert.False(Host.IsShown(hotkey.Button + "/" + KeyHints.BadgeName)));
     }
 
     [Fact]
