@@ -49,6 +49,9 @@ public sealed class KeyboardFocus : Singleton<KeyboardFocus>
         return true;
     }
 
+    /// <summary>The focused thing's rectangle on the canvas, or null when nothing is focused.</summary>
+    public (Vector2 Position, Vector2 Size)? FocusedRect => Focused is null ? null : CanvasRectOf(Focused);
+
     /// <summary>What is focused as a tap path names it ("SettingWindow/Panel/BtnClose"); empty when nothing is.</summary>
     public string FocusedPath
     {
