@@ -56,6 +56,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         {
             NotationChoice.Instance.Notation = value;
             LocalSave.SetInt(NOTATION_KEY, (int)value);
+            Send.SendMsg(SendType.NotationChange);
         }
     }
 

@@ -98,6 +98,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
         Send.RegisterMsg(SendType.GoldChange, OnGoldChange);
         Send.RegisterMsg(SendType.DiamondChange, OnDiamondChange);
         Send.RegisterMsg(SendType.StationLevelUp, OnStationLevelUp);
+        Send.RegisterMsg(SendType.NotationChange, OnNotationChange);
         foreach (var type in IdleCashMessages)
         {
             Send.RegisterMsg(type, OnIdleCashChange);
@@ -109,6 +110,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
         Send.UnregisterMsg(SendType.GoldChange, OnGoldChange);
         Send.UnregisterMsg(SendType.DiamondChange, OnDiamondChange);
         Send.UnregisterMsg(SendType.StationLevelUp, OnStationLevelUp);
+        Send.UnregisterMsg(SendType.NotationChange, OnNotationChange);
         foreach (var type in IdleCashMessages)
         {
             Send.UnregisterMsg(type, OnIdleCashChange);
@@ -176,4 +178,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
     }
 
     private void OnIdleCashChange(object[] objs) => RefreshIdleCash();
+
+    // The amounts are written again in the new notation at once, without a roll.
+    private void OnNotationChange(object[] objs) => OnPreOpen();
 }

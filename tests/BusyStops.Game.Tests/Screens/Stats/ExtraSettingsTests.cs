@@ -77,6 +77,31 @@ public sealed class ExtraSettingsTests : IDisposable
         Assert.Matches(@"^\d\.\d\de\d+$", ToolMgr.GetCoinString(cost));
     }
 
+    [Theory]
+    [InlineData(NumberNotation.Scientific, @"^\d\.\d\de\d+$")]
+    [InlineData(NumberNotation.Engineering, @"^\d{1,3}(\.\d{1,2})?e\d+$")]
+    public void The_notation_switches_every_amount_on_the_main_screen_at_once(NumberNotation notation, string pattern)
+    {
+        CurrencyMgr.Instance.AddGold(MapId, 1.23456e15);
+        CurrencyMgr.Instance.AddDiamond(123456);
+        Unlock(3);
+        game.Host.RunSeconds(1);
+        string[] amounts = ["DataWindow/TxtCoin", "DataWindow/TxtDiamond"];
+        var suffixed = amounts.Select(game.Text).ToList();
+        Assert.All(suffixed, text => Assert.DoesNotMatch(pattern, text));
+
+        game.Open("SettingWindow");
+        game.Tap("SettingWindow/Panel/TabMore");
+        while (SettingsMgr.Instance.Notation != notation)
+        {
+            game.Tap("SettingWindow/Panel/NotationRow/BtnNotation");
+        }
+
+        game.Close("SettingWindow");
+
+        Assert.All(amounts, path => Assert.Matches(pattern, game.Text(path)));
+    }
+
     [Fact]
     public void A_damaged_notation_in_the_save_reads_as_the_game_suffixes_with_a_log_line()
     {
