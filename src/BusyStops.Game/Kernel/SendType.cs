@@ -85,7 +85,4 @@ public enum SendType
     CanShowInterAD = 80,
     ShowPayPalBtn = 81,
     PayPalChange = 82,
-
-    /// <summary>The number notation changed: amounts on screen are written again.</summary>
-    NotationChange = 83,
 }

@@ -23,10 +23,15 @@ public sealed class SaveImport : Singleton<SaveImport>
     /// <summary>Reads and checks the code on offer; false with the reason (a language-table text) when there is none or it is refused.</summary>
     public bool TryOffer(ISaveCodeShelf shelf, out string refusal)
     {
-        Offered = null;
         var clipboard = shelf.ReadClipboard();
         var fromClipboard = clipboard is not null && clipboard.TrimStart().StartsWith(SaveCode.Prefix, StringComparison.Ordinal);
-        var code = fromClipboard ? clipboard : shelf.ReadFile();
+        return TryOfferCode(fromClipboard ? clipboard : shelf.ReadFile(), fromClipboard ? "the clipboard" : "the code file", out refusal);
+    }
+
+    /// <summary>Checks a code and offers it; false with the reason (a language-table text) when there is none or it is refused.</summary>
+    public bool TryOfferCode(string? code, string source, out string refusal)
+    {
+        Offered = null;
         if (string.IsNullOrWhiteSpace(code))
         {
             refusal = NothingFound;
@@ -35,7 +40,7 @@ public sealed class SaveImport : Singleton<SaveImport>
 
         if (!SaveCode.TryRead(code, out var contents, out refusal))
         {
-            Log.Warning($"A save code from the {(fromClipboard ? "clipboard" : "code file")} was refused: {refusal}");
+            Log.Warning($"A save code from {source} was refused: {refusal}");
             return false;
         }
 

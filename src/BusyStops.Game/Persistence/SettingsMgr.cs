@@ -56,7 +56,6 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         {
             NotationChoice.Instance.Notation = value;
             LocalSave.SetInt(NOTATION_KEY, (int)value);
-            Send.SendMsg(SendType.NotationChange);
         }
     }
 

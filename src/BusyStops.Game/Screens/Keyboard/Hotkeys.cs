@@ -40,6 +40,7 @@ public static class Hotkeys
         ("A", "Advertisement boost"),
         ("O", "Overview"),
         ("M", "Map"),
+        ("Alt, Ctrl", "Show the keys on the buttons"),
         ("Esc", "Close the pop-up"),
         ("F11", "Full screen"),
     ];

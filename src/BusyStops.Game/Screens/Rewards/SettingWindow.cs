@@ -41,7 +41,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     private Text scaleValue = null!;
     private SceneObject keyList = null!;
 
-    private enum Page
+    /// <summary>The pages; a window opened with a page's name as its argument starts on it.</summary>
+    public enum Page
     {
         General,
         More,
@@ -160,7 +161,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     public override void OnPreOpen()
     {
-        ShowPage(Page.General);
+        ShowPage(OpenArg is string name && Enum.TryParse<Page>(name, out var page) ? page : Page.General);
         SetSwitches();
     }
 
