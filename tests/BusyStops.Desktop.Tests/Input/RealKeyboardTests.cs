@@ -43,6 +43,39 @@ public sealed class RealKeyboardTests
         Assert.True(game.WaitUntil(t => t.Widget("DataWindow", "TxtCoin")!.Text != cash, Patience), "the upgrade was not paid");
     }
 
+    [SkippableFact]
+    public void A_save_code_in_the_data_folder_is_imported_from_the_settings_after_a_backup_and_the_game_starts_again_on_it()
+    {
+        RealPointerGame.RequireXdotool();
+        using var other = new TempFolder();
+        var played = ProcessRunner.Run("BusyStops.Desktop.dll", ["--no-audio", "--scenario", "early", "--data-dir", other.Path, "--screenshot", other.File("shot.png"), "--seconds", "1"]);
+        Assert.True(played.ExitCode == 0, played.Error + played.Output);
+        var exported = ProcessRunner.Run("BusyStops.Desktop.dll", ["--data-dir", other.Path, "--export-save", other.File("code.txt")]);
+        Assert.True(exported.ExitCode == 0, exported.Error + exported.Output);
+
+        using var game = RealPointerGame.Start();
+        var cash = CashText(game);
+        var data = Path.GetDirectoryName(game.LayoutPath)!;
+        File.Copy(other.File("code.txt"), Path.Combine(data, "save-code.txt"));
+        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Busy Stops$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Xdotool("windowfocus", "--sync", window);
+
+        // The tutorial's first message is read first: it stands over every window.
+        Press(game, "BtnConfirm");
+        Assert.True(game.WaitUntil(t => t.Widget("GuideWindow", "BtnConfirm") is null, Patience));
+        Xdotool("key", "s");
+        Assert.NotNull(game.WaitFor(t => t.Widget("SettingWindow", "TabMore"), Patience));
+        Press(game, "TabMore");
+        Press(game, "BtnImport");
+        Assert.NotNull(game.WaitFor(t => t.Widget("SaveImportWindow", "TxtHolds"), Patience));
+        Assert.StartsWith("Cities: 1, cash: ", game.WaitFor(t => t.Widget("SaveImportWindow", "TxtHolds"), Patience)!.Text, StringComparison.Ordinal);
+        Press(game, "BtnReplace");
+
+        Assert.True(game.WaitUntil(t => !t.HasWindow("SaveImportWindow") && t.Widget("DataWindow", "TxtCoin") is { } coin && coin.Text != cash, Patience),
+            "the game did not start again on the imported save; it printed:\n" + string.Join('\n', game.Printed.TakeLast(20)));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(data, "backups")));
+    }
+
     private static string CashText(RealPointerGame game) => game.WaitFor(t => t.Widget("DataWindow", "TxtCoin"), Patience)!.Text;
 
     /// <summary>Confirms every tutorial message on screen, then presses the named thing.</summary>
