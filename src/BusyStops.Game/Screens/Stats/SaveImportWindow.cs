@@ -43,9 +43,12 @@ public sealed class SaveImportWindow : BaseWindowWrapper<SaveImportWindow>
     {
         holds = Find<Text>("Panel/TxtHolds")!;
         OnClick("Panel/BtnReplace", Replace);
-        OnClick("Panel/BtnCancel", Cancel);
-        OnClick("Panel/BtnClose", Cancel);
+        OnClick("Panel/BtnCancel", CloseWindow);
+        OnClick("Panel/BtnClose", CloseWindow);
     }
+
+    // Closed any way but by a confirmed replace (cancel, the close button, Esc, a tap beside it): the code is dropped.
+    public override void OnPreClose() => SaveImport.Instance.Cancel();
 
     public override void OnPreOpen()
     {
@@ -54,19 +57,12 @@ public sealed class SaveImportWindow : BaseWindowWrapper<SaveImportWindow>
             : string.Empty;
     }
 
-    private void Cancel()
-    {
-        SaveImport.Instance.Cancel();
-        CloseWindow();
-    }
-
     private void Replace()
     {
         var refusal = SaveImport.NotBackedUp;
         if (GameWorld.Current.Host.SaveCodes is not { } shelf || !SaveImport.Instance.TryConfirm(shelf, out refusal))
         {
             ShowTipMessage.Send(ScreenKit.Loc(refusal));
-            SaveImport.Instance.Cancel();
             CloseWindow();
             return;
         }

@@ -57,15 +57,30 @@ public sealed class SaveImportTests : IDisposable
         Assert.False(Station(1).Unlocked);
     }
 
-    [Fact]
-    public void Cancel_changes_nothing()
+    [Theory]
+    [InlineData("cancel")]
+    [InlineData("close")]
+    [InlineData("back key")]
+    public void Leaving_the_question_without_a_yes_changes_nothing(string how)
     {
         Shelf.Clipboard = SaveCode.Export(OtherSave(cash: 5, resets: 0));
         Unlock(1);
         var cash = Cash;
         OpenImport();
 
-        game.Tap("SaveImportWindow/Panel/BtnCancel");
+        switch (how)
+        {
+            case "cancel":
+                game.Tap("SaveImportWindow/Panel/BtnCancel");
+                break;
+            case "close":
+                game.Tap("SaveImportWindow/Panel/BtnClose");
+                break;
+            default:
+                Assert.True(game.Host.Session!.Back());
+                break;
+        }
+
         game.Host.RunSeconds(Settle);
 
         Assert.False(WindowMgr.Instance.IsOpen(nameof(SaveImportWindow)));
