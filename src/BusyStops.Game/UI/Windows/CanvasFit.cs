@@ -31,14 +31,11 @@ public sealed class CanvasFit : Behaviour
     private Vector2 fittedCanvas = new(-1);
     private Vector2 fittedSize = new(-1);
 
-    /// <summary>The room left free at the top of the canvas where there is room for it (the currency bar), or 0.</summary>
-    public float TopRoom { get; private set; }
+    // The room left free at the top of the canvas where there is room for it (the currency bar), or 0.
+    private float topRoom;
 
-    /// <summary>True for a panel that places itself (one that slides in): only its scale is fitted.</summary>
-    public bool ScaleOnly { get; private set; }
-
-    /// <summary>The scale the panel has now.</summary>
-    public float Scale => SceneObject.LocalScale.X;
+    // True for a panel that places itself (one that slides in): only its scale is fitted.
+    private bool scaleOnly;
 
     /// <summary>
     /// The scale (at most 1) at which a part reaching <paramref name="reach"/> units from the canvas centre
@@ -62,20 +59,15 @@ public sealed class CanvasFit : Behaviour
     }
 
     /// <summary>Fits a centred panel now and keeps it fitted; <paramref name="topRoom"/> is left free above it where the canvas allows.</summary>
-    public static CanvasFit Keep(Widget panel, float topRoom = 0f, bool scaleOnly = false)
+    public static void Keep(Widget panel, float topRoom = 0f, bool scaleOnly = false)
     {
         var fit = panel.SceneObject.GetOrAddComponent<CanvasFit>();
-        fit.TopRoom = topRoom;
-        fit.ScaleOnly = scaleOnly;
-        fit.Refit();
-        return fit;
-    }
+        fit.topRoom = topRoom;
+        fit.scaleOnly = scaleOnly;
 
-    /// <summary>Fits the panel again now (after its size changed, or before it is measured).</summary>
-    public void Refit()
-    {
-        fittedCanvas = new Vector2(-1);
-        Fit();
+        // Fitted again now, whatever was fitted before: the panel may be measured before the next frame.
+        fit.fittedCanvas = new Vector2(-1);
+        fit.Fit();
     }
 
     protected override void Awake()
@@ -100,7 +92,7 @@ public sealed class CanvasFit : Behaviour
         fittedSize = size;
         var scale = ScaleForReach(size / 2f);
         SceneObject.LocalScale = new Vector2(scale);
-        if (ScaleOnly)
+        if (scaleOnly)
         {
             return;
         }
@@ -110,9 +102,9 @@ public sealed class CanvasFit : Behaviour
         var free = canvas - (size * scale);
         var room = Vector2.Max(Vector2.Zero, (free / 2f) - Margins);
         var y = Math.Clamp(restPosition.Y, -room.Y, room.Y);
-        if (TopRoom > 0f)
+        if (topRoom > 0f)
         {
-            y = MathF.Max(y, MathF.Min(TopRoom, free.Y - Margin) - (free.Y / 2f));
+            y = MathF.Max(y, MathF.Min(topRoom, free.Y - Margin) - (free.Y / 2f));
         }
 
         SceneObject.LocalPosition = new Vector2(Math.Clamp(restPosition.X, -room.X, room.X), y);
