@@ -50,7 +50,8 @@ public static class Program
             return 2;
         }
 
-        if (!DisplayCheck.HasDisplay(out var reason))
+        var saveCodeOnly = options.ExportSavePath is not null || options.ImportSavePath is not null;
+        if (!saveCodeOnly && !DisplayCheck.HasDisplay(out var reason))
         {
             Console.Error.WriteLine($"BusyStops: {reason}");
             return 3;
@@ -107,6 +108,14 @@ public static class Program
                 log.Warning(lockWarning);
             }
 
+            if (saveCodeOnly)
+            {
+                var backups = new SaveBackups(Path.Combine(dataFolder, DataFolder.SaveFileName), TimeProvider.System, log);
+                return options.ExportSavePath is { } exportPath
+                    ? SaveCodeCommand.Export(backups, exportPath, log)
+                    : SaveCodeCommand.Import(backups, options.ImportSavePath!, log);
+            }
+
             return Play(options, dataFolder, log, trail.TakePrevious(log));
         }
         catch (Exception e)
@@ -130,7 +139,8 @@ public static class Program
         // The save opens (and is checked, or restored) while the window is being created.
         var opening = Task.Run(() => OpenStore(backups, log));
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        if (!DesktopApp.OpenWindow(options))
+        var placement = options.RemembersWindow ? WindowPlacement.Load(dataFolder, log) : null;
+        if (!DesktopApp.OpenWindow(options, placement))
         {
             log.Error("The window could not be opened");
             opening.GetAwaiter().GetResult().Store?.Dispose();
@@ -146,8 +156,9 @@ public static class Program
         var settings = DesktopSettings.Load(dataFolder, log);
         using var cashBack = CashBackSetup.Start(dataFolder, options, Environment.GetEnvironmentVariable, log);
         host.CashBack = cashBack.Settings;
+        host.SaveCodes = new DesktopSaveCodeShelf(dataFolder, log, () => store is not null && backups.BackUp(store));
         using var analytics = settings.AnalyticsLog ? OpenAnalytics(dataFolder, log) : null;
-        var app = new DesktopApp(host, options, audio) { SaveWasRestored = restored, CrashedLastTime = crashedLastTime, Analytics = analytics };
+        var app = new DesktopApp(host, options, audio) { DataFolder = dataFolder, Placement = placement, SaveWasRestored = restored, CrashedLastTime = crashedLastTime, Analytics = analytics };
         if (options.AutoplaySeed is not null && store is not null)
         {
             // Said after the transaction is committed, so a test knows what the save holds at least.

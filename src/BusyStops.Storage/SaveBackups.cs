@@ -123,14 +123,15 @@ public sealed class SaveBackups(string savePath, TimeProvider clock, IGameLog lo
 
     /// <summary>
     /// Takes a copy now (the game calls this after its flush at shutdown), unless the save is empty or the
-    /// copy fails its check: a bad copy must never push a good one out.
+    /// copy fails its check: a bad copy must never push a good one out. True when the save's progress is
+    /// safe in a copy (or there is none to keep).
     /// </summary>
-    public void BackUp(SqlitePreferencesStore store)
+    public bool BackUp(SqlitePreferencesStore store)
     {
         // A save that cannot be written has nothing new to keep: its file is as the last good run left it.
         if (store.Count == 0 || store.LastWriteProblem != SaveProblem.None)
         {
-            return;
+            return store.Count == 0;
         }
 
         try
@@ -144,16 +145,18 @@ public sealed class SaveBackups(string savePath, TimeProvider clock, IGameLog lo
             {
                 log.Error($"A backup of the save failed its check ({problem ?? "it holds less than the save"}); it is not kept");
                 DeleteWithSidecars(temp);
-                return;
+                return false;
             }
 
             File.Move(temp, target, overwrite: true);
             lastBackup = clock.GetUtcNow();
             Rotate(SaveProgress.Measure(store));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
         {
             log.Error($"A backup of the save could not be written to {folder}: {e.Message}");
+            return false;
         }
     }
 

@@ -155,6 +155,53 @@ public sealed class SqlitePreferencesStore : IPreferencesStore, IDisposable
         journal.ExecuteNonQuery();
     }
 
+    public IReadOnlyDictionary<string, PreferenceValue> Entries => mirror;
+
+    /// <summary>Every row is deleted and the batch written in one transaction; on failure the file and the mirror keep what they held.</summary>
+    public void ReplaceAll(PreferencesBatch batch)
+    {
+        if (connection is null && !TryReopen())
+        {
+            LastWriteProblem = SaveProblem.NotWritable;
+            throw new IOException($"the save {Path} cannot be written");
+        }
+
+        using (var transaction = connection!.BeginTransaction())
+        {
+            using (var delete = connection.CreateCommand())
+            {
+                delete.Transaction = transaction;
+                delete.CommandText = "DELETE FROM prefs;";
+                delete.ExecuteNonQuery();
+            }
+
+            upsert!.Transaction = transaction;
+            try
+            {
+                foreach (var (key, value) in batch.Entries)
+                {
+                    Bind(key, value);
+                    upsert.ExecuteNonQuery();
+                }
+            }
+            finally
+            {
+                upsert.Transaction = null;
+            }
+
+            transaction.Commit();
+        }
+
+        mirror.Clear();
+        foreach (var (key, value) in batch.Entries)
+        {
+            mirror[key] = value;
+        }
+
+        LastWriteProblem = SaveProblem.None;
+        Written?.Invoke(this);
+    }
+
     public void DeleteAll()
     {
         if (connection is not null)

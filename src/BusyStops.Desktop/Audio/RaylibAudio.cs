@@ -5,7 +5,9 @@ namespace BusyStops.Desktop.Audio;
 
 /// <summary>
 /// Sound through raylib's audio device. Each clip is loaded once; every channel plays through its own
-/// alias of a clip, so effects overlap. Without a sound device the game goes on silently.
+/// alias of a clip, so effects overlap. The tune is streamed from its WAV bytes instead: loaded whole it
+/// would be converted to the device's stereo floats, eight times its size. Without a sound device the game
+/// goes on silently.
 /// </summary>
 public sealed class RaylibAudio : IAudioService, IDisposable
 {
@@ -33,6 +35,13 @@ public sealed class RaylibAudio : IAudioService, IDisposable
 
     public bool IsAvailable { get; }
 
+    private Task<byte[]?>? tune;
+
+    /// <summary>Synthesises the tune away from the frame loop (it takes a moment); <see cref="TuneReady"/> says when it is done.</summary>
+    public void PrepareTune() => tune ??= Task.Run(() => SoundSynth.Make(SoundSynth.Tune));
+
+    public bool TuneReady => tune?.IsCompleted == true;
+
     public IAudioClip? LoadClip(string name)
     {
         if (clips.TryGetValue(name, out var loaded))
@@ -40,10 +49,17 @@ public sealed class RaylibAudio : IAudioService, IDisposable
             return loaded;
         }
 
-        var bytes = SoundSynth.Make(name);
+        var bytes = name == SoundSynth.Tune && tune is { IsCompletedSuccessfully: true } ready ? ready.Result : SoundSynth.Make(name);
         if (bytes is null)
         {
             return null;
+        }
+
+        if (name == SoundSynth.Tune)
+        {
+            var tune = StreamedClip.Load(name, bytes, IsAvailable);
+            clips[name] = tune;
+            return tune;
         }
 
         Sound sound = default;
@@ -54,7 +70,7 @@ public sealed class RaylibAudio : IAudioService, IDisposable
             Raylib.UnloadWave(wave);
         }
 
-        var length = (bytes.Length - 44) / 2f / SoundSynth.SampleRate;
+        var length = (bytes.Length - 44) / 2f / SoundSynth.RateOf(bytes);
         var clip = new RaylibClip(name, length, sound, IsAvailable && Raylib.IsSoundValid(sound));
         clips[name] = clip;
         return clip;
@@ -85,7 +101,11 @@ public sealed class RaylibAudio : IAudioService, IDisposable
 
         foreach (var clip in clips.Values)
         {
-            if (clip.IsValid)
+            if (clip is StreamedClip streamed)
+            {
+                streamed.Unload();
+            }
+            else if (clip.IsValid)
             {
                 Raylib.UnloadSound(clip.Sound);
             }
@@ -98,7 +118,49 @@ public sealed class RaylibAudio : IAudioService, IDisposable
         }
     }
 
-    private sealed record RaylibClip(string Name, float Length, Sound Sound, bool IsValid) : IAudioClip;
+    private record RaylibClip(string Name, float Length, Sound Sound, bool IsValid) : IAudioClip;
+
+    /// <summary>A clip played as a stream; raylib reads the WAV bytes as it plays, so they stay in unmanaged memory until unloaded.</summary>
+    private sealed unsafe record StreamedClip(string Name, float Length, Music Music, IntPtr Data, bool Streams)
+        : RaylibClip(Name, Length, default, Streams)
+    {
+        public static StreamedClip Load(string name, byte[] bytes, bool available)
+        {
+            var length = (bytes.Length - 44) / 2f / SoundSynth.RateOf(bytes);
+            if (!available)
+            {
+                return new StreamedClip(name, length, default, IntPtr.Zero, false);
+            }
+
+            var data = System.Runtime.InteropServices.Marshal.AllocHGlobal(bytes.Length);
+            System.Runtime.InteropServices.Marshal.Copy(bytes, 0, data, bytes.Length);
+            var type = ".wav\0"u8;
+            Music music;
+            fixed (byte* typeBytes = type)
+            {
+                music = Raylib.LoadMusicStreamFromMemory((sbyte*)typeBytes, (byte*)data, bytes.Length);
+            }
+
+            var valid = Raylib.IsMusicValid(music);
+            if (!valid)
+            {
+                System.Runtime.InteropServices.Marshal.FreeHGlobal(data);
+                data = IntPtr.Zero;
+            }
+
+            music.Looping = true;
+            return new StreamedClip(name, length, music, data, valid);
+        }
+
+        public void Unload()
+        {
+            if (Data != IntPtr.Zero)
+            {
+                Raylib.UnloadMusicStream(Music);
+                System.Runtime.InteropServices.Marshal.FreeHGlobal(Data);
+            }
+        }
+    }
 
     private sealed class RaylibChannel : IAudioChannel, IDisposable
     {
@@ -135,6 +197,11 @@ public sealed class RaylibAudio : IAudioService, IDisposable
         {
             get
             {
+                if (Clip is StreamedClip { IsValid: true } tune && Raylib.IsMusicStreamPlaying(tune.Music))
+                {
+                    return true;
+                }
+
                 foreach (var alias in aliases.Values)
                 {
                     if (Raylib.IsSoundPlaying(alias))
@@ -149,6 +216,18 @@ public sealed class RaylibAudio : IAudioService, IDisposable
 
         public void Play()
         {
+            if (Clip is StreamedClip tune)
+            {
+                if (tune.IsValid)
+                {
+                    looping = Loop;
+                    Raylib.PlayMusicStream(tune.Music);
+                    Raylib.SetMusicVolume(tune.Music, mute ? 0 : volume);
+                }
+
+                return;
+            }
+
             if (Clip is RaylibClip clip && AliasOf(clip) is { } alias)
             {
                 looping = Loop;
@@ -167,6 +246,11 @@ public sealed class RaylibAudio : IAudioService, IDisposable
         public void Stop()
         {
             looping = false;
+            if (Clip is StreamedClip { IsValid: true } tune)
+            {
+                Raylib.StopMusicStream(tune.Music);
+            }
+
             foreach (var alias in aliases.Values)
             {
                 Raylib.StopSound(alias);
@@ -175,6 +259,13 @@ public sealed class RaylibAudio : IAudioService, IDisposable
 
         public void Update()
         {
+            // A stream is fed a little every frame; it loops by itself.
+            if (Clip is StreamedClip { IsValid: true } tune)
+            {
+                Raylib.UpdateMusicStream(tune.Music);
+                return;
+            }
+
             if (looping && Clip is RaylibClip clip && aliases.TryGetValue(clip, out var alias) && !Raylib.IsSoundPlaying(alias))
             {
                 Raylib.PlaySound(alias);
@@ -208,6 +299,11 @@ public sealed class RaylibAudio : IAudioService, IDisposable
 
         private void ApplyVolume()
         {
+            if (Clip is StreamedClip { IsValid: true } tune)
+            {
+                Raylib.SetMusicVolume(tune.Music, mute ? 0 : volume);
+            }
+
             foreach (var alias in aliases.Values)
             {
                 Raylib.SetSoundVolume(alias, mute ? 0 : volume);

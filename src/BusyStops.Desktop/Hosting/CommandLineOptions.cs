@@ -41,6 +41,10 @@ public sealed class CommandLineOptions
           --fault-after S     raise an error in the frame loop after S seconds of play, to try the crash
                               trail: the error and its stack go to the log, the save is not written,
                               and the next start says so once
+          --export-save FILE  write the whole save as a save code into FILE and exit (no window)
+          --import-save FILE  read a save code from FILE, print what it holds, back up the save and
+                              replace it with the code's, then exit (no window); a refused code
+                              changes nothing and exits with code 7
           --frame-stats FILE  write each frame's start and its update-and-draw time to FILE (for the
                               measuring tool: dotnet run --project src/BusyStops.Tools -- measure-desktop)
           --no-audio          open no sound device: the game plays silently
@@ -76,6 +80,12 @@ public sealed class CommandLineOptions
 
     public int WindowHeight { get; private set; } = WindowSettings.DefaultHeight;
 
+    /// <summary>True when --window-size chose the size: the remembered placement is then not used.</summary>
+    public bool WindowSizeGiven { get; private set; }
+
+    /// <summary>Plain play (no picture, no automatic player, no chosen size): the window is where the player left it.</summary>
+    public bool RemembersWindow => !WindowSizeGiven && ScreenshotPath is null && GalleryDir is null && AutoplaySeed is null;
+
     public string? CashBackUrl { get; private set; }
 
     /// <summary>The signing secret; never written to a log.</summary>
@@ -83,6 +93,11 @@ public sealed class CommandLineOptions
 
     public bool CashBackDemo { get; private set; }
 
+    /// <summary>With --export-save: the file the save code is written to.</summary>
+    public string? ExportSavePath { get; private set; }
+
+    /// <summary>With --import-save: the file the save code is read from.</summary>
+    public string? ImportSavePath { get; private set; }
     /// <summary>With --frame-stats: where each frame's time is written.</summary>
     public string? FrameStatsPath { get; private set; }
 
@@ -181,6 +196,7 @@ public sealed class CommandLineOptions
 
                     options.WindowWidth = width;
                     options.WindowHeight = height;
+                    options.WindowSizeGiven = true;
                     break;
                 case "--cashback-url":
                     if (!TryValue(args, ref i, arg, out var url, out error))
@@ -291,6 +307,28 @@ public sealed class CommandLineOptions
                     }
 
                     options.Seconds = seconds;
+                    break;
+                case "--export-save" or "--import-save":
+                    if (!TryValue(args, ref i, arg, out var codeFile, out error))
+                    {
+                        return null;
+                    }
+
+                    if (options.ExportSavePath is not null || options.ImportSavePath is not null)
+                    {
+                        error = "give one of --export-save and --import-save, once";
+                        return null;
+                    }
+
+                    if (arg == "--export-save")
+                    {
+                        options.ExportSavePath = codeFile;
+                    }
+                    else
+                    {
+                        options.ImportSavePath = codeFile;
+                    }
+
                     break;
                 default:
                     error = $"unknown option \"{arg}\"";

@@ -1,5 +1,6 @@
 using BusyStops.Game.Analytics;
 using BusyStops.Game.Automation;
+using BusyStops.Game.Host;
 using BusyStops.Game.Startup;
 using Raylib_cs;
 
@@ -35,6 +36,12 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     /// <summary>Where analytics events go as JSON lines, when the settings ask for it.</summary>
     public TextWriter? Analytics { get; init; }
 
+    /// <summary>The data folder, where the window's placement is kept when the options let it be remembered.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Where the window was opened (the remembered placement), if anywhere in particular.</summary>
+    public WindowPlacement? Placement { get; init; }
+
     /// <summary>Set when the save was damaged and restored from a backup at start.</summary>
     public bool SaveWasRestored { get; init; }
 
@@ -48,7 +55,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     /// Opens the game's window (hidden for screenshots and the gallery). Called before the rest of
     /// start-up is done so that the save can be opened meanwhile; <see cref="Run"/> closes it.
     /// </summary>
-    public static bool OpenWindow(CommandLineOptions options)
+    public static bool OpenWindow(CommandLineOptions options, WindowPlacement? placement = null)
     {
         // No multisampling: under software GL it triples the cost of every frame; smooth edges come from
         // textures drawn once at start instead.
@@ -62,10 +69,19 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         // painted meanwhile on a worker: the window takes longer to open than the icon to paint.
         var painting = Task.Run(() => Art.AppIcon.Paint(Art.AppIcon.WindowSize));
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, WindowSettings.Title);
+        Raylib.InitWindow(placement?.Width ?? options.WindowWidth, placement?.Height ?? options.WindowHeight, WindowSettings.Title);
         if (!Raylib.IsWindowReady())
         {
             return false;
+        }
+
+        if (placement is { } place)
+        {
+            Raylib.SetWindowPosition(place.X, place.Y);
+            if (place.FullScreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
         }
 
         var icon = painting.GetAwaiter().GetResult().ToImage();
@@ -99,8 +115,20 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
 
     private int Play()
     {
-        using var session = StartSession();
+        var session = StartSession();
         StartupTimeline.Mark("session");
+        try
+        {
+            return Play(ref session);
+        }
+        finally
+        {
+            session.Dispose();
+        }
+    }
+
+    private int Play(ref GameSession session)
+    {
         using var renderer = new Rendering.FrameRenderer(host);
         StartupTimeline.Mark("renderer");
         var focused = true;
@@ -108,6 +136,9 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         var pacer = new FramePacer(WindowSettings.TargetFps);
         var firstPlayableLogged = false;
         var framesDrawn = 0;
+        var musicStarted = false;
+        // The size and place of the window the last time it was not full screen, to open there next time.
+        var windowed = Placement is { FullScreen: true } remembered ? remembered with { FullScreen = false } : WindowedPlacement();
         using var frameStats = options.FrameStatsPath is { } statsPath ? FrameStatsFile.Open(statsPath, host.Log) : null;
         while (!Raylib.WindowShouldClose() && !quitRequested)
         {
@@ -115,18 +146,19 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             // The automatic player makes its own focus changes; the window's focus, which another window
             // opening on the same screen takes away, would stop it for good.
             var nowFocused = options.AutoplaySeed is not null
-                || host.DesktopDevice.RunInBackground
                 || (Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
             var resumed = nowFocused && !focused;
             if (nowFocused != focused)
             {
                 focused = nowFocused;
-                host.Log.Info(focused ? "Window focused: the game resumes" : "Window unfocused: the game pauses");
+                host.Log.Info(focused ? "Window focused" : "Window unfocused");
                 session.FocusChanged(focused);
             }
 
-            pacer.FramesPerSecond = focused ? host.DesktopDevice.TargetFrameRate : WindowSettings.BackgroundFps;
-            if (focused)
+            // With background play on, the game tells the focus change (it saves) and plays on at full pace.
+            var playing = focused || host.DesktopDevice.RunInBackground;
+            pacer.FramesPerSecond = playing ? host.DesktopDevice.TargetFrameRate : WindowSettings.BackgroundFps;
+            if (playing)
             {
                 // The paused time is an absence, caught up through the focus messages; the slow frames of
                 // the background are not played again.
@@ -135,6 +167,12 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
                 Step(session, delta);
                 OpenAsked(session);
                 loadingTime += delta;
+                if (session.ReloadAsked)
+                {
+                    // An imported save: the game starts again on it, and its music with it.
+                    session = session.Reload();
+                    musicStarted = false;
+                }
             }
 
             Raylib.BeginDrawing();
@@ -152,6 +190,16 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
                 StartupTimeline.Mark($"first playable frame (frame {framesDrawn})");
                 firstPlayableLogged = true;
                 LogFirstPlayableFrame();
+                audio?.PrepareTune();
+            }
+
+            if (!musicStarted && audio is { TuneReady: true })
+            {
+                musicStarted = session.StartMusic(Audio.SoundSynth.Tune);
+                if (musicStarted)
+                {
+                    host.Log.Info("The background tune is playing");
+                }
             }
 
             if (framesDrawn == SettledFrame)
@@ -168,10 +216,22 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             }
 
             pacer.Wait();
+            windowed = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? windowed : WindowedPlacement();
         }
 
         session.Quit();
+        if (options.RemembersWindow && DataFolder is not null)
+        {
+            (windowed with { FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) }).Save(DataFolder, host.Log);
+        }
+
         return 0;
+    }
+
+    private static WindowPlacement WindowedPlacement()
+    {
+        var position = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
     }
 
     /// <summary>Runs the asked seconds of game time in fixed 30 fps steps, then writes the window to a PNG.</summary>
@@ -278,7 +338,43 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         {
             session.Back();
         }
+
+        session.ModifierHeld(Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
+
+        // The game decides what a key does; the desktop only names it.
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (GameKeyOf(key) is { } gameKey)
+            {
+                session.KeyPressed(gameKey, shift);
+            }
+        }
     }
+
+    private static GameKey? GameKeyOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Tab => GameKey.Tab,
+        KeyboardKey.Up => GameKey.Up,
+        KeyboardKey.Down => GameKey.Down,
+        KeyboardKey.Left => GameKey.Left,
+        KeyboardKey.Right => GameKey.Right,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => GameKey.Enter,
+        KeyboardKey.Space => GameKey.Space,
+        KeyboardKey.One or KeyboardKey.Kp1 => GameKey.Digit1,
+        KeyboardKey.Two or KeyboardKey.Kp2 => GameKey.Digit2,
+        KeyboardKey.Three or KeyboardKey.Kp3 => GameKey.Digit3,
+        KeyboardKey.Four or KeyboardKey.Kp4 => GameKey.Digit4,
+        KeyboardKey.A => GameKey.A,
+        KeyboardKey.B => GameKey.B,
+        KeyboardKey.G => GameKey.G,
+        KeyboardKey.M => GameKey.M,
+        KeyboardKey.O => GameKey.O,
+        KeyboardKey.P => GameKey.P,
+        KeyboardKey.S => GameKey.S,
+        _ => null,
+    };
 
     private void Step(GameSession session, float delta)
     {

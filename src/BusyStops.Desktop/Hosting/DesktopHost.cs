@@ -35,6 +35,8 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
 
     public CashBackSettings? CashBack { get; set; }
 
+    public ISaveCodeShelf? SaveCodes { get; set; }
+
     public ILocalFiles Files => LocalFiles.Instance;
 
     /// <summary>The runtime's own sockets handler serves the game's requests.</summary>

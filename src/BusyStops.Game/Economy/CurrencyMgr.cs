@@ -76,6 +76,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         }
 
         gold[area].Value = Capped(gold[area].Value + addGold);
+        Statistics.Instance.Add(StatKind.CashEarned, mapId, addGold);
         GoldChangeMessage.Send(area, addGold, gold[area].Value);
     }
 
@@ -84,6 +85,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         if (TryArea(mapId, out var area) && gold[area].Value >= minusGold)
         {
             gold[area].Value -= minusGold;
+            Statistics.Instance.Add(StatKind.CashSpent, mapId, minusGold);
             GoldChangeMessage.Send(area, minusGold, gold[area].Value);
             if (minusGold > 0)
             {

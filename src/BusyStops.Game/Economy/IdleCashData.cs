@@ -123,6 +123,7 @@ public sealed class IdleCashData
     {
         var amount = OfflineCash * mul;
         OfflineCash = 0;
+        Statistics.Instance.Add(StatKind.OfflineCash, MapId, amount);
         DelayedCash.AddGold(MapId, amount);
     }
 
@@ -131,6 +132,7 @@ public sealed class IdleCashData
     /// <summary>A prestige reset of the map: the pot is paid at once and starts again from now.</summary>
     public void Respawn()
     {
+        Statistics.Instance.Add(StatKind.OfflineCash, MapId, OfflineCash);
         CurrencyMgr.Instance.AddGold(MapId, OfflineCash);
         OfflineCash = 0;
         LeaveCurrentMapTime = GameTime.UtcNow;

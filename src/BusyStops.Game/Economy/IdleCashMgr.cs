@@ -62,6 +62,8 @@ public sealed class IdleCashMgr : Singleton<IdleCashMgr>
         {
             idleCashList[i].Tick();
         }
+
+        Statistics.Instance.Tick(MapMgr.Instance.CurrentMapId, GameTime.DeltaTime);
     }
 
     public IdleCashData? GetIdleCash(int mapId) => mapId >= 0 && mapId < idleCashList.Count ? idleCashList[mapId] : null;

@@ -82,6 +82,7 @@ public sealed class RespawnData
         CoDelegator.Instance.Coroutine(PayDiamonds(next.SuperCashGained));
         RespawnCount = respawnCount.Value + 1;
         refData = next;
+        Statistics.Instance.Add(StatKind.PrestigeResets, MapId, 1);
         RespawnSuccessMessage.Send(this);
         DataStatistics.Instance.Respawn(MapId, respawnCount.Value);
         return true;

@@ -21,6 +21,7 @@ public sealed class HeadlessHost : IGameHost, IDisposable
     public HeadlessHost(IPreferencesStore? store = null, IAssetSource? assets = null, DateTimeOffset? start = null)
     {
         Preferences = store ?? new InMemoryPreferencesStore();
+        SaveCodeShelf = new InMemorySaveCodeShelf(Preferences);
         Assets = assets ?? new FileAssetSource(FileAssetSource.DefaultRoot);
         Clock = new FakeWallClock(start ?? new DateTimeOffset(2026, 1, 5, 10, 0, 0, TimeSpan.Zero));
         Clock.SetLocalTimeZone(TimeZoneInfo.Utc);
@@ -70,6 +71,10 @@ public sealed class HeadlessHost : IGameHost, IDisposable
 
     /// <summary>The cash-back service of the next start; null starts no module.</summary>
     public CashBackSettings? CashBack { get; set; }
+
+    public InMemorySaveCodeShelf SaveCodeShelf { get; }
+
+    public ISaveCodeShelf? SaveCodes => SaveCodeShelf;
 
     /// <summary>The real files and environment: the module's cache and device id files are tested on disk, in a folder the test gives.</summary>
     public ILocalFiles? Files { get; set; } = LocalFiles.Instance;
@@ -122,6 +127,10 @@ public sealed class HeadlessHost : IGameHost, IDisposable
         var session = RequireSession();
         Clock.Advance(TimeSpan.FromSeconds(deltaTime));
         session.Frame(deltaTime);
+        if (session.ReloadAsked)
+        {
+            Session = session.Reload();
+        }
     }
 
     public void RunFrames(int count, double deltaTime = DefaultFrame)

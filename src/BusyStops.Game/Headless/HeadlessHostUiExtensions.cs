@@ -1,4 +1,5 @@
 using System.Numerics;
+using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
@@ -54,6 +55,14 @@ public static class HeadlessHostUiExtensions
         var widget = target.GetComponent<Widget>() ?? throw new InvalidOperationException(path + " has no widget");
         return UiFrame.CanvasToScreen(widget.CanvasCenter);
     }
+
+    /// <summary>A key pressed, as the desktop passes it; false when it did nothing.</summary>
+    public static bool PressKey(this HeadlessHost host, GameKey key, bool shift = false) =>
+        (host.Session ?? throw new InvalidOperationException("The game is not started.")).KeyPressed(key, shift);
+
+    /// <summary>A modifier key (Alt or Ctrl) held or let go, as the desktop passes it each frame.</summary>
+    public static void HoldModifier(this HeadlessHost host, bool held) =>
+        (host.Session ?? throw new InvalidOperationException("The game is not started.")).ModifierHeld(held);
 
     /// <summary>
     /// Taps the widget at its centre. Fails when it is hidden or something else lies on top there; a

@@ -64,4 +64,23 @@ public sealed class InMemoryPreferencesStore : IPreferencesStore
     }
 
     public void DeleteAll() => values.Clear();
+
+    public IReadOnlyDictionary<string, PreferenceValue> Entries => values;
+
+    public void ReplaceAll(PreferencesBatch batch)
+    {
+        LastWriteProblem = FailWrites;
+        if (FailWrites != SaveProblem.None)
+        {
+            return;
+        }
+
+        values.Clear();
+        foreach (var (key, value) in batch.Entries)
+        {
+            values[key] = value;
+        }
+
+        BatchWrites++;
+    }
 }

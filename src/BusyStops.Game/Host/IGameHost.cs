@@ -33,4 +33,7 @@ public interface IGameHost
 
     /// <summary>The cash-back service of this run; null leaves the module closed: no offers, no entry, no request.</summary>
     CashBackSettings? CashBack { get; }
+
+    /// <summary>Where an exported save code is kept for the player; null on a host that cannot keep one.</summary>
+    ISaveCodeShelf? SaveCodes { get; }
 }

@@ -25,6 +25,12 @@ public interface IPreferencesStore
 
     void DeleteAll();
 
+    /// <summary>Every stored value by key, as the store holds it now.</summary>
+    IReadOnlyDictionary<string, PreferenceValue> Entries { get; }
+
+    /// <summary>Replaces every stored value by the batch's, in one transaction: afterwards the store holds the batch alone.</summary>
+    void ReplaceAll(PreferencesBatch batch);
+
     /// <summary>What kept the last write from the disk; <see cref="SaveProblem.None"/> once a write succeeds.</summary>
     SaveProblem LastWriteProblem { get; }
 }

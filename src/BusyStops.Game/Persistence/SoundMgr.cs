@@ -21,6 +21,15 @@ public sealed class SoundMgr : SceneSingleton<SoundMgr>
 
     public AudioSource? BgSource => bgSource;
 
+    /// <summary>The game's own tune, synthesised by a host that can play sound.</summary>
+    public const string BackgroundTune = "BgTune";
+
+    /// <summary>The loudness of the music channel, 0 to 1.</summary>
+    public float MusicVolume => bgSource?.Channel.Volume ?? 1;
+
+    /// <summary>The loudness every sound effect plays at, 0 to 1.</summary>
+    public float EffectsVolume { get; set; } = 1;
+
     public void Init()
     {
         var musicBg = SceneObject.Find("musicBg") ?? Scene.CreateObject("musicBg", SceneObject);
@@ -60,6 +69,7 @@ public sealed class SoundMgr : SceneSingleton<SoundMgr>
         var clip = GetClip(name);
         if (clip is not null)
         {
+            source.Channel.Volume = EffectsVolume;
             source.Channel.PlayOneShot(clip);
         }
     }

@@ -31,6 +31,12 @@ public static partial class ToolMgr
     /// </summary>
     public static string GetCoinString(string prefix, double coin, string suffix)
     {
+        var notation = NotationChoice.Current;
+        if (notation != NumberNotation.Suffixes && coin >= 1000 && double.IsFinite(coin))
+        {
+            return GetPowerString(prefix, coin, suffix, notation == NumberNotation.Engineering);
+        }
+
         var k = 0;
         var unit = string.Empty;
 
@@ -80,6 +86,35 @@ public static partial class ToolMgr
             builder.Append(suffix);
         }
 
+        return builder.ToString();
+    }
+
+    /// <summary>
+    /// Scientific (1.23e15: one digit before the point) or engineering (12.3e15: the exponent a multiple
+    /// of three), three significant digits either way; amounts below 1000 keep the plain text.
+    /// </summary>
+    private static string GetPowerString(string prefix, double coin, string suffix, bool engineering)
+    {
+        var exponent = (int)Math.Floor(Math.Log10(coin));
+        var mantissa = Math.Round(coin / Math.Pow(10, exponent), 2, MidpointRounding.AwayFromZero);
+
+        // 9.995e15 rounds up to 10.00: carry into the exponent so one digit stays before the point.
+        if (mantissa >= 10)
+        {
+            mantissa /= 10;
+            exponent++;
+        }
+
+        var shift = engineering ? ((exponent % 3) + 3) % 3 : 0;
+        exponent -= shift;
+        mantissa *= Math.Pow(10, shift);
+        var builder = MoneyBuilder;
+        builder.Clear();
+        builder.Append(prefix);
+        builder.Append(mantissa.ToString(shift switch { 2 => "F0", 1 => "F1", _ => "F2" }, Invariant));
+        builder.Append('e');
+        builder.Append(exponent.ToString(Invariant));
+        builder.Append(suffix);
         return builder.ToString();
     }
 

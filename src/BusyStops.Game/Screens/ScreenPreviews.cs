@@ -46,8 +46,25 @@ public static class ScreenPreviews
                 // The stand-in advert as a rewarded video plays it (the free upgrade's, whose reward is a level).
                 AdManager.Instance.ShowReward(ADType.FreeUpgrade, null, null);
                 return true;
+            // A page of the settings: "SettingWindowMore", "SettingWindowAccess", "SettingWindowKeys".
+            case "SettingWindowMore" or "SettingWindowAccess" or "SettingWindowKeys":
+                WindowMgr.Instance.OpenWindow(nameof(Rewards.SettingWindow), name[nameof(Rewards.SettingWindow).Length..]);
+                return true;
+            case nameof(Stats.SaveImportWindow):
+                OfferOwnSave();
+                return true;
             default:
                 return false;
+        }
+    }
+
+    /// <summary>The game's own save, offered as an imported code would be, for the import question.</summary>
+    private static void OfferOwnSave()
+    {
+        var code = Persistence.SaveCode.Export(Kernel.GameWorld.Current.Host.Preferences.Entries);
+        if (Persistence.SaveImport.Instance.TryOfferCode(code, "the game's own save", out _))
+        {
+            WindowMgr.Instance.OpenWindow<Stats.SaveImportWindow>();
         }
     }
 

@@ -19,27 +19,8 @@ public static class ScreenWidgets
     /// <summary>A toggle that is off.</summary>
     public static readonly Rgba ToggleOff = Rgba.FromHex("#E6E9EE");
 
-    /// <summary>Room kept free above and below a pop-up panel.</summary>
-    public const float FitMargin = 24;
-
     /// <summary>The height of the currency bar at the top of the screen, which a pop-up leaves free where it can.</summary>
     public const float TopBarRoom = 150;
-
-    /// <summary>
-    /// Fits a centred pop-up panel to the canvas: shrunk when the canvas is too short for it (short, wide
-    /// windows), never enlarged, and moved down as far as it takes to clear the currency bar while its
-    /// bottom stays on the canvas.
-    /// </summary>
-    public static void FitToCanvas(Widget panel)
-    {
-        var canvas = UiFrame.CanvasSize.Y;
-        var room = canvas - (2 * FitMargin);
-        var scale = panel.Size.Y > room ? MathF.Max(0.1f, room / panel.Size.Y) : 1f;
-        panel.SceneObject.LocalScale = new Vector2(scale);
-        var free = canvas - (panel.Size.Y * scale);
-        var top = MathF.Max(free / 2f, MathF.Min(TopBarRoom, free - FitMargin));
-        panel.SceneObject.LocalPosition = new Vector2(panel.SceneObject.LocalPosition.X, top - (free / 2f));
-    }
 
     /// <summary>The round close button in the top-right corner of a panel's title band.</summary>
     public static Button CloseButton(SceneObject panel, string name = "BtnClose")
@@ -84,6 +65,13 @@ public static class ScreenWidgets
         cannot.Radius = Theme.ButtonRadius;
         cannot.RaycastTarget = false;
         cannot.SceneObject.SetActive(false);
+        var badge = Ui.Node(cannot.SceneObject, "Locked");
+        badge.Stretch();
+        badge.RaycastTarget = false;
+        var word = ScreenKit.Label(badge.SceneObject, "Text", "Locked", Theme.CaptionSize, Theme.BodyText, bold: true);
+        word.At(0f, 0f, 130, 34).Move(75, 20);
+        word.RaycastTarget = false;
+        badge.SceneObject.AddComponent<LockedBadge>();
         var priceY = 0f;
         if (withCaption)
         {

@@ -2,8 +2,10 @@ using BusyStops.Game.Analytics;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.Persistence;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.Screens;
+using BusyStops.Game.Screens.Keyboard;
 using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Input;
@@ -24,7 +26,15 @@ public sealed class GameSession : IDisposable
     private double nextNoticeIn;
     private bool ended;
 
-    private GameSession(GameWorld world) => World = world;
+    private readonly IStatistics? analytics;
+    private readonly bool withCity;
+
+    private GameSession(GameWorld world, IStatistics? analytics, bool withCity)
+    {
+        World = world;
+        this.analytics = analytics;
+        this.withCity = withCity;
+    }
 
     public GameWorld World { get; }
 
@@ -61,7 +71,33 @@ public sealed class GameSession : IDisposable
         }
 
         StartScene.Load(withCity);
-        return new GameSession(world);
+        return new GameSession(world, analytics, withCity);
+    }
+
+    /// <summary>True once the player confirmed an imported save code: the host calls <see cref="Reload"/> before the next frame.</summary>
+    public bool ReloadAsked
+    {
+        get
+        {
+            World.MakeCurrent();
+            return !ended && SaveImport.Instance.Confirmed is not null;
+        }
+    }
+
+    /// <summary>
+    /// Ends this run without a save (the running game must not write over the code's), replaces the save with
+    /// the confirmed code's (the old one was backed up on the confirm) and starts a new run on it.
+    /// </summary>
+    public GameSession Reload()
+    {
+        World.MakeCurrent();
+        var contents = SaveImport.Instance.Confirmed ?? throw new InvalidOperationException("No imported save is waiting.");
+        var host = Host;
+        World.Scene.DestroyAll();
+        End();
+        host.Preferences.ReplaceAll(contents.ToBatch());
+        host.Log.Info($"The save was replaced by an imported save code ({contents.Entries.Count} values); the game starts again on it");
+        return Start(host, analytics, withCity);
     }
 
     /// <summary>One frame of <paramref name="deltaTime"/> seconds: the clock moves, then every live object updates.</summary>
@@ -104,6 +140,39 @@ public sealed class GameSession : IDisposable
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// A key pressed (the host passes it, the game decides): the focus ring, pressing, the step and main-screen
+    /// hotkeys. Ignored before start-up is done and while a text field takes the keyboard; false when it did nothing.
+    /// </summary>
+    public bool KeyPressed(GameKey key, bool shift = false)
+    {
+        World.MakeCurrent();
+        return IsStarted && !WantsText && Hotkeys.Handle(key, shift);
+    }
+
+    /// <summary>Whether a modifier key (Alt or Ctrl) is held now: the main screen shows its key hints while it is.</summary>
+    public void ModifierHeld(bool held)
+    {
+        World.MakeCurrent();
+        if (IsStarted)
+        {
+            KeyHints.Instance.SetHeld(held);
+        }
+    }
+
+    /// <summary>Starts the looping music once start-up is done (a host with a tune to play asks for it); false while not ready.</summary>
+    public bool StartMusic(string name)
+    {
+        World.MakeCurrent();
+        if (!IsStarted)
+        {
+            return false;
+        }
+
+        SoundMgr.Instance.PlayBgMusic(name);
+        return true;
     }
 
     /// <summary>Characters typed since the last frame, for the focused text field.</summary>
@@ -199,9 +268,9 @@ public sealed class GameSession : IDisposable
         }
 
         World.MakeCurrent();
-        if (Launch.Exists && Launch.Instance.IsStarted && Launch.Instance.HasFocus)
+        if (Launch.Exists && Launch.Instance.IsStarted)
         {
-            Launch.Instance.OnApplicationFocus(false);
+            Launch.Instance.Leave();
         }
 
         World.Scene.DestroyAll();

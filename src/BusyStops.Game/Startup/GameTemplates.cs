@@ -10,6 +10,7 @@ using BusyStops.Game.Screens.Obstacles;
 using BusyStops.Game.Screens.Overview;
 using BusyStops.Game.Screens.Rewards;
 using BusyStops.Game.Screens.Staff;
+using BusyStops.Game.Screens.Stats;
 using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.Screens.Upgrade;
 using BusyStops.Game.UI.Windows;
@@ -35,6 +36,7 @@ public static class GameTemplates
         ObstaclesTemplates.RegisterAll(registry);
         BoostsTemplates.RegisterAll(registry);
         RewardsTemplates.RegisterAll(registry);
+        StatsTemplates.RegisterAll(registry);
         CityTemplates.RegisterAll(registry);
         MainTemplates.RegisterAll(registry);
         GuideTemplates.RegisterAll(registry);

@@ -19,11 +19,16 @@ namespace BusyStops.Game.Startup;
 /// </summary>
 public sealed class Launch : SceneSingleton<Launch>
 {
+    private bool playingInBackground;
+
     /// <summary>True once start-up has reached the main state.</summary>
     public bool IsStarted { get; private set; }
 
     /// <summary>The focus the application last reported.</summary>
     public bool HasFocus { get; private set; } = true;
+
+    /// <summary>True while focus is away but the game plays on, as the background setting asks.</summary>
+    public bool IsPlayingInBackground => playingInBackground;
 
     protected override void Awake()
     {
@@ -64,6 +69,7 @@ public sealed class Launch : SceneSingleton<Launch>
         SoundMgr.Instance.Init();
         SettingsMgr.Instance.Init();
         TimeMgr.Instance.Init();
+        Statistics.Instance.Init();
         GuideMgr.Instance.InitData();
 
         ObjectPool.Instance.Init();
@@ -97,6 +103,21 @@ public sealed class Launch : SceneSingleton<Launch>
     public void OnApplicationFocus(bool focus)
     {
         HasFocus = focus;
+        if (!focus && SettingsMgr.Instance.RunInBackground)
+        {
+            // Playing on in the background: the save is written, but no absence starts, so the return
+            // pays nothing that play has not already earned.
+            playingInBackground = true;
+            Send.SendMsg(SendType.ShutDown, Send.Empty);
+            return;
+        }
+
+        if (focus && playingInBackground)
+        {
+            playingInBackground = false;
+            return;
+        }
+
         if (focus)
         {
             Send.SendMsg(SendType.OpenGame, Send.Empty);
@@ -105,6 +126,18 @@ public sealed class Launch : SceneSingleton<Launch>
         }
         else
         {
+            Send.SendMsg(SendType.LeaveGame, Send.Empty);
+            Send.SendMsg(SendType.ShutDown, Send.Empty);
+        }
+    }
+
+    /// <summary>The run ends: the leave time and the save are written, also while playing in the background.</summary>
+    public void Leave()
+    {
+        if (HasFocus || playingInBackground)
+        {
+            playingInBackground = false;
+            HasFocus = false;
             Send.SendMsg(SendType.LeaveGame, Send.Empty);
             Send.SendMsg(SendType.ShutDown, Send.Empty);
         }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
@@ -239,6 +241,7 @@ public sealed class BusViewDriver
     {
         IsEnd = true;
         var mapId = MapId;
+        Statistics.Instance.Add(StatKind.BusRuns, mapId, 1);
         TimerUpdate.AddTimer(new Kernel.Timer(2f, () => BusMgr.Instance.AddBus(mapId)));
 
         var speed = BusStation?.GetSpeed(true) ?? 0f;

@@ -103,6 +103,7 @@ public sealed class CarriageViewDriver
         var station = BusViewDriver?.TargetStation;
         station?.LoadPassengerOver(currentLoadTickets);
         var money = currentLoadTickets * (double)EconomyLinks.Instance.GetTotalAdBoost(mapId) * (double)EconomyLinks.Instance.GetTotalMultipleBoost();
+        Statistics.Instance.Add(StatKind.PassengersCarried, mapId, currentLoadTickets);
         CurrencyMgr.Instance.AddGold(mapId, money);
         if (playerList is not null)
         {

@@ -11,7 +11,7 @@ namespace BusyStops.Game.UI;
 /// <summary>
 /// A table of where everything the player can see or tap is on the screen: every shown widget and every
 /// tap target of the city, with its rectangle in pixels. Tools and the desktop's real-pointer tests aim
-/// by it; one tab-separated line per element under a header line.
+/// by it; one tab-separated line per element under a header line, and a "focus" line for the keyboard's focus.
 /// </summary>
 public static class UiLayoutDump
 {
@@ -25,6 +25,12 @@ public static class UiLayoutDump
         {
             UiSystem.Instance.Layout();
             WriteWidgets(writer, UIRootTwoD.Instance.SceneObject, null, offset);
+        }
+
+        // Where the keyboard's focus ring is, on a line of its own: its path and rectangle.
+        if (KeyboardFocus.Instance.Focused is { IsDestroyed: false } focused && KeyboardFocus.Instance.FocusedRect is var (at, extent))
+        {
+            Line(writer, "focus", string.Empty, focused.SceneObject, UiFrame.CanvasToScreen(at) + offset, UiFrame.CanvasToScreen(extent), taps: true, KeyboardFocus.Instance.FocusedPath);
         }
 
         if (GameCamera.Main is { IsDestroyed: false } camera)

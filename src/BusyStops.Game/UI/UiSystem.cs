@@ -107,6 +107,7 @@ public sealed class UiSystem : Singleton<UiSystem>
         if (UIRootTwoD.Exists)
         {
             UiFrame.Emit(UIRootTwoD.Instance.SceneObject, canvas, list.Ui);
+            KeyboardFocus.Instance.Emit(list.Ui);
         }
 
         return list;

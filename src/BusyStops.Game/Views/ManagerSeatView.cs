@@ -180,7 +180,7 @@ public sealed class ManagerSeatView : Behaviour
 
     protected override void Update()
     {
-        if (glow.Enabled)
+        if (glow.Enabled && !DisplayPrefs.Instance.ReduceMotion)
         {
             var pulse = 2.4f + (MathF.Sin(GameTime.AnimationTime * 5f) * 0.3f);
             glow.SceneObject.LocalScale = new Vector2(pulse / 2.4f, pulse / 2.4f);

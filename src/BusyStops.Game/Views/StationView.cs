@@ -473,7 +473,8 @@ public sealed class StationView : Behaviour
 
         if (unlockHint.Enabled)
         {
-            unlockHint.SceneObject.LocalPosition = new Vector2(0, -3.3f - (MathF.Abs(MathF.Sin(GameTime.AnimationTime * 4f)) * 0.4f));
+            var bob = DisplayPrefs.Instance.ReduceMotion ? 0f : MathF.Abs(MathF.Sin(GameTime.AnimationTime * 4f));
+            unlockHint.SceneObject.LocalPosition = new Vector2(0, -3.3f - (bob * 0.4f));
         }
     }
 

@@ -21,6 +21,9 @@ public sealed class WindowLayoutTests
     [InlineData("VipCustomerWindow", 540, 720)]
     [InlineData("RatingWindow", 540, 720)]
     [InlineData("SettingWindow", 540, 720)]
+    [InlineData("SettingWindow", 300, 533)]
+    [InlineData("StatisticsWindow", 300, 533)]
+    [InlineData("StatisticsWindow", 540, 720)]
     public void The_panel_lies_inside_the_screen(string window, int width, int height)
     {
         using var host = new HeadlessHost();

@@ -96,6 +96,23 @@ public sealed class CameraInputTests : IDisposable
     }
 
     [Fact]
+    public void With_reduced_motion_a_released_drag_stops_where_it_was_left()
+    {
+        DisplayPrefs.Instance.ReduceMotion = true;
+        game.Host.PointerDown(Start);
+        game.Host.PointerMove(Start + new Vector2(60, 0));
+        game.Host.PointerMove(Start + new Vector2(120, 0));
+        game.Host.PointerUp();
+        var released = rig.SceneObject.Position;
+
+        game.Host.RunSeconds(1.0);
+
+        Assert.NotEqual(Vector2.Zero, released);
+        Assert.Equal(released, rig.SceneObject.Position);
+        Assert.False(rig.canMove);
+    }
+
+    [Fact]
     public void A_press_held_longer_than_two_seconds_does_not_glide()
     {
         game.Host.PointerDown(Start);

@@ -40,7 +40,7 @@ public sealed class PopUpFitTests : IDisposable
         var (top, size) = game.Host.Find<Widget>("AlphaWindow/Panel")!.CanvasRect;
         Assert.InRange(top.Y, 0f, canvas.Y);
         Assert.InRange(top.Y + size.Y, 0f, canvas.Y);
-        var fits = panelHeight <= canvas.Y - (2 * BaseWindow.FitMargin);
+        var fits = panelHeight <= canvas.Y - (2 * CanvasFit.Margin);
         Assert.Equal(fits, Math.Abs(size.Y - panelHeight) < 0.01f);
 
         // The backdrop that closes the pop-up still covers the whole canvas.

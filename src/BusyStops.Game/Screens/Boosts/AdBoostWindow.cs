@@ -45,7 +45,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
         var window = Ui.WindowRoot<AdBoostWindow>(scene, WindowPreset.PopUp);
         var root = window.SceneObject;
         var panel = ScreenKit.PopUp(root, "Ad Boost", 640, 800);
-        panel.SceneObject.AddComponent<FitsCanvas>();
+        CanvasFit.Keep(panel);
         var p = panel.SceneObject;
         ScreenKit.CloseButton(p);
         Ui.Image(p, "Icon", "tv").At(0.5f, 0f, 170, 170).Move(0, 210);

@@ -62,7 +62,7 @@ public sealed class BoostWindow : BaseWindowWrapper<BoostWindow>
         var root = window.SceneObject;
         var panel = ScreenKit.PopUp(root, "Boosts", 690, 1120);
         panel.Move(0, 50);
-        panel.SceneObject.AddComponent<FitsCanvas>();
+        CanvasFit.Keep(panel);
         var p = panel.SceneObject;
         ScreenKit.CloseButton(p);
 

@@ -51,7 +51,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         var root = window.SceneObject;
         var panel = ScreenKit.PopUp(root, "Shop", 690, 1180);
         panel.Move(0, 40);
-        panel.SceneObject.AddComponent<FitsCanvas>();
+        CanvasFit.Keep(panel);
         var p = panel.SceneObject;
         ScreenKit.CloseButton(p);
         var list = Ui.ScrollList(p, "List");

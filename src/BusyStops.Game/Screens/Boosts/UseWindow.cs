@@ -4,6 +4,7 @@ using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Boosts;
 
@@ -41,7 +42,7 @@ public sealed class UseWindow : Behaviour
         back.Stretch(-4, -4, -4, -4);
         var card = Ui.Panel(root.SceneObject, "Card", Theme.Panel, shadow: true);
         card.At(0.5f, 0.5f, 580, 700).Move(0, 50);
-        card.SceneObject.AddComponent<FitsCanvas>();
+        CanvasFit.Keep(card);
         var c = card.SceneObject;
         ScreenKit.CloseButton(c, "BtnClose").Graphic!.Move(-46, 46);
         var badge = Ui.Panel(c, "Badge", Rgba.FromHex("#FFF4DE"), PanelShape.Circle);

@@ -108,6 +108,13 @@ public sealed class EffectWindow : BaseWindowWrapper<EffectWindow>, ILevelUpEffe
 
     private void Fly(string template, Vector2 startPos, SceneObject? icon, Action? callBack)
     {
+        if (DisplayPrefs.Instance.ReduceMotion)
+        {
+            // Nothing flies: what the flight would bring is credited at once.
+            callBack?.Invoke();
+            return;
+        }
+
         if (!hasOpen)
         {
             WindowMgr.Instance.OpenWindow<EffectWindow>();

@@ -187,7 +187,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
 
         // The finger taps towards its target, a little over once a second, once it has settled.
         bobClock += GameTime.DeltaTime;
-        var reach = 10f * MathF.Sin(bobClock * MathF.Tau * 1.2f);
+        var reach = DisplayPrefs.Instance.ReduceMotion ? 0f : 10f * MathF.Sin(bobClock * MathF.Tau * 1.2f);
         foreach (var finger in fingers.Values)
         {
             if (finger.Holder.ActiveSelf)

@@ -29,6 +29,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
     public SceneObject tranTop = null!;
 
     private SceneObject coinIcon = null!;
+    private NumberNotation shownNotation = NumberNotation.Suffixes;
     private SceneObject diamondIcon = null!;
 
     /// <summary>The cash icon of the bar, where flying coins land (null before the bar exists).</summary>
@@ -47,23 +48,20 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
         top.Pivot = new Vector2(0.5f, 0);
         top.Size = new Vector2(0, 170);
 
-        var coinPill = Pill(top.SceneObject, "CoinPill", new Vector2(0, 0), new Vector2(Theme.Padding + 30, 26), 330);
+        var coinPill = Pill(top.SceneObject, "CoinPill", Theme.Padding + 30, 330);
         Ui.Image(coinPill.SceneObject, "IconCoin", "coin").At(0, 0.5f, 84, 84).Move(-4, 0).RaycastTarget = false;
         Amount(coinPill.SceneObject, "TxtCoin", 80, 72);
         var add = Ui.IconButton(coinPill.SceneObject, "BtnAddCoin", "plus");
         add.Graphic!.At(1, 0.5f, 64, 64).Move(-40, 0);
 
         var idle = Ui.Panel(top.SceneObject, "IdlePill", Theme.Pill, PanelShape.Pill);
-        idle.AnchorMin = idle.AnchorMax = Vector2.Zero;
-        idle.Pivot = Vector2.Zero;
-        idle.Size = new Vector2(240, 44);
-        idle.Move(Theme.Padding + 90, 112);
+        Across(idle, Theme.Padding + 90, 240, 44, 112);
         idle.RaycastTarget = false;
         var income = Ui.Text(idle.SceneObject, "TxtIdleCoin", string.Empty, Theme.CaptionSize, Theme.Income, bold: true);
         income.Stretch(14, 0, 14, 0);
         income.ShrinkToFit = true;
 
-        var diamondPill = Pill(top.SceneObject, "DiamondPill", new Vector2(1, 0), new Vector2(-Theme.Padding, 26), 250);
+        var diamondPill = Pill(top.SceneObject, "DiamondPill", Theme.CanvasWidth - Theme.Padding - 250, 250);
         Ui.Image(diamondPill.SceneObject, "IconDiamond", "diamond").At(0, 0.5f, 80, 80).Move(-4, 0).RaycastTarget = false;
         Amount(diamondPill.SceneObject, "TxtDiamond", 76, 24);
         return root;
@@ -123,15 +121,25 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
 
     public void RefreshDiamond(double diamond) => txtDiamond.SetTarget(diamond);
 
-    private static Panel Pill(SceneObject parent, string name, Vector2 anchor, Vector2 offset, float width)
+    private static Panel Pill(SceneObject parent, string name, float left, float width)
     {
         var pill = Ui.Panel(parent, name, Theme.Pill, PanelShape.Pill);
-        pill.AnchorMin = pill.AnchorMax = anchor;
-        pill.Pivot = anchor;
-        pill.Size = new Vector2(width, 76);
-        pill.Move(offset.X, offset.Y);
+        Across(pill, left, width, 76, 26);
         pill.RaycastTarget = false;
         return pill;
+    }
+
+    /// <summary>
+    /// Places a part of the bar by where it lies across the designed canvas width, as fractions of the
+    /// width: a narrower canvas (a large interface scale) narrows the parts instead of overlapping them.
+    /// </summary>
+    private static void Across(Widget part, float left, float width, float height, float top)
+    {
+        part.AnchorMin = new Vector2(left / Theme.CanvasWidth, 0);
+        part.AnchorMax = new Vector2((left + width) / Theme.CanvasWidth, 0);
+        part.Pivot = new Vector2(0.5f, 0);
+        part.Size = new Vector2(0, height);
+        part.Move(0, top);
     }
 
     private static void Amount(SceneObject pill, string name, float left, float right)
@@ -176,4 +184,14 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
     }
 
     private void OnIdleCashChange(object[] objs) => RefreshIdleCash();
+
+    // A new number notation: the amounts are written again in it at once, without a roll.
+    protected override void Update()
+    {
+        if (NotationChoice.Current != shownNotation)
+        {
+            shownNotation = NotationChoice.Current;
+            OnPreOpen();
+        }
+    }
 }

@@ -36,8 +36,11 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public SceneObject goBg = null!;
     public SceneObject tranTop = null!;
 
+    private static readonly string[] BottomButtons = ["BtnGoods", "BtnBoost", "BtnOverView", "BtnMap"];
+
     private SceneObject signDot = null!;
     private float signCheck;
+    private float fittedWidth;
 
     /// <summary>True while any button of the bottom bar is shown.</summary>
     public bool IsBottomBarShown =>
@@ -154,12 +157,40 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     protected override void Update()
     {
+        FitBottomButtons();
+
         // A new day can start while the game runs; the dot follows within a second.
         signCheck += GameTime.DeltaTime;
         if (signCheck >= 1f)
         {
             signCheck = 0f;
             RefreshSignDot();
+        }
+    }
+
+    // A narrow canvas (a large interface scale) gives each bottom slot less room: the buttons and their
+    // labels keep a gap between them instead of touching.
+    private void FitBottomButtons()
+    {
+        var width = UiFrame.CanvasSize.X;
+        if (width == fittedWidth)
+        {
+            return;
+        }
+
+        fittedWidth = width;
+        var slot = width / BottomButtons.Length;
+        var size = MathF.Min(Theme.BigButtonSize, slot - Theme.Gap);
+        foreach (var name in BottomButtons)
+        {
+            if (Find<Widget>(name) is { } disc)
+            {
+                disc.Size = new Vector2(size);
+                if (Find<Widget>(name + "/Label") is { } label)
+                {
+                    label.Size = new Vector2(MathF.Min(180, slot - 8), label.Size.Y);
+                }
+            }
         }
     }
 

@@ -110,8 +110,8 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
 
     public override void OnPreOpen()
     {
-        PanelFit.FitHeight(Find<Panel>("Panel")!);
-        PanelFit.FitHeight(prestigeList.GetComponent<Panel>()!);
+        CanvasFit.Keep(Find<Panel>("Panel")!);
+        CanvasFit.Keep(prestigeList.GetComponent<Panel>()!, scaleOnly: true);
         foreach (var item in mapItemList)
         {
             item.Refresh();

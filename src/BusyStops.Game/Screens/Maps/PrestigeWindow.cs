@@ -6,6 +6,7 @@ using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Maps;
 
@@ -142,7 +143,7 @@ public sealed class PrestigeWindow : Behaviour
         }
 
         mapId = id;
-        PanelFit.FitHeight(SceneObject.Find("Panel")!.GetComponent<Panel>()!);
+        CanvasFit.Keep(SceneObject.Find("Panel")!.GetComponent<Panel>()!);
         SceneObject.SetActive(true);
         confirmBlock.SetActive(false);
         Refresh();

@@ -75,7 +75,7 @@ public sealed class OverViewWindow : BaseWindowWrapper<OverViewWindow>
 
     public override void OnPreOpen()
     {
-        PanelFit.FitHeight(Find<Panel>("Panel")!);
+        CanvasFit.Keep(Find<Panel>("Panel")!);
         Refresh();
     }
 

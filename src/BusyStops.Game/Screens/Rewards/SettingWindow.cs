@@ -1,5 +1,8 @@
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
+using BusyStops.Game.RefData;
+using BusyStops.Game.Screens.Keyboard;
+using BusyStops.Game.Screens.Stats;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
@@ -7,25 +10,90 @@ using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Rewards;
 
-/// <summary>The music and vibration switches: each turn applies at once and is kept in the save.</summary>
+/// <summary>
+/// The settings in four pages. "General": the music and vibration switches and the two volumes. "More": the number notation,
+/// background play, the statistics and the save codes. "Access": the interface scale, reduced motion and prices marked in
+/// words. "Keys": what each key does. Each turn applies at once and is kept in the save.
+/// </summary>
 public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 {
+    private const float PanelHeight = 740;
+    private const float VolumeStep = 0.1f;
+
+    // Where the rows of a page begin, under the title band and the tabs.
+    private const float PageTop = 240;
+
     private Toggle music = null!;
     private Toggle vibration = null!;
+    private Toggle background = null!;
+    private Toggle colourSafe = null!;
+    private Text notationCaption = null!;
+    private SceneObject[] generalPage = [];
+    private SceneObject[] morePage = [];
+    private SceneObject[] accessPage = [];
+    private Button generalTab = null!;
+    private Button moreTab = null!;
+    private Button accessTab = null!;
+    private Button keysTab = null!;
+    private Toggle reduceMotion = null!;
+    private Text musicVolume = null!;
+    private Text effectsVolume = null!;
+    private Text scaleValue = null!;
+    private SceneObject keyList = null!;
+
+    /// <summary>The pages; a window opened with a page's name as its argument starts on it.</summary>
+    public enum Page
+    {
+        General,
+        More,
+        Access,
+        Keys,
+    }
 
     public bool MusicOn => music.IsOn;
 
     public bool VibrationOn => vibration.IsOn;
 
+    /// <summary>The name the notation button shows for each notation.</summary>
+    public static string NotationKey(NumberNotation notation) => notation switch
+    {
+        NumberNotation.Scientific => "Scientific",
+        NumberNotation.Engineering => "Engineering",
+        _ => "Suffixes",
+    };
+
     public static SceneObject Build(Scene scene)
     {
         var window = Ui.WindowRoot<SettingWindow>(scene, WindowPreset.PopUp);
         var root = window.SceneObject;
-        var panel = ScreenKit.PopUp(root, "Settings", 600, 440);
+        var panel = ScreenKit.PopUp(root, "Settings", 640, PanelHeight);
         var p = panel.SceneObject;
         ScreenKit.CloseButton(p);
-        Row(p, "Music", "MusicToggle", 190);
-        Row(p, "Vibration", "VibrationToggle", 330);
+        Tab(p, "TabGeneral", "General", -222);
+        Tab(p, "TabMore", "More", -74);
+        Tab(p, "TabAccess", "Access", 74);
+        Tab(p, "TabKeys", "Keys", 222);
+
+        // The rows of both pages sit on the panel itself; a page shows its own and hides the other's.
+        ToggleRow(p, "Music", "MusicToggle", 0);
+        ToggleRow(p, "Vibration", "VibrationToggle", 120);
+        VolumeRow(p, "Music volume", "MusicVolumeRow", 240);
+        VolumeRow(p, "Effects volume", "EffectsVolumeRow", 360);
+        var notation = RowPanel(p, "NotationRow", 0);
+        RowLabel(notation, "Number notation", 300);
+        var cycle = ScreenKit.TextButton(notation, "BtnNotation", Theme.Secondary, "Suffixes", Theme.CaptionSize);
+        cycle.Graphic!.At(1f, 0.5f, 220, 72).Move(-130, 0);
+        ToggleRow(p, "Keep running in the background", "BackgroundToggle", 120, "BackgroundRow");
+        var stats = ScreenKit.TextButton(p, "BtnStatistics", Theme.Primary, "Statistics");
+        stats.Graphic!.At(0.5f, 0f, 400, 96).Move(0, PageTop + 300);
+        var export = ScreenKit.TextButton(p, "BtnExport", Theme.Secondary, "Export save code", Theme.CaptionSize);
+        export.Graphic!.At(0.5f, 0f, 265, 96).Move(-140, PageTop + 420);
+        var import = ScreenKit.TextButton(p, "BtnImport", Theme.Secondary, "Import save code", Theme.CaptionSize);
+        import.Graphic!.At(0.5f, 0f, 265, 96).Move(140, PageTop + 420);
+        StepRow(p, "Interface scale", "ScaleRow", 0);
+        ToggleRow(p, "Reduce motion", "ReduceMotionToggle", 120, "ReduceMotionRow");
+        ToggleRow(p, "Mark prices I cannot pay in words", "ColourSafeToggle", 240, "ColourSafeRow");
+        KeyList(p);
         return root;
     }
 
@@ -33,6 +101,21 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     {
         music = Find<Toggle>("Panel/MusicRow/MusicToggle")!;
         vibration = Find<Toggle>("Panel/VibrationRow/VibrationToggle")!;
+        background = Find<Toggle>("Panel/BackgroundRow/BackgroundToggle")!;
+        notationCaption = ScreenKit.Caption(Find<Button>("Panel/NotationRow/BtnNotation")!);
+        generalPage = [Find("Panel/MusicRow")!, Find("Panel/VibrationRow")!, Find("Panel/MusicVolumeRow")!, Find("Panel/EffectsVolumeRow")!];
+        musicVolume = Find<Text>("Panel/MusicVolumeRow/Value")!;
+        effectsVolume = Find<Text>("Panel/EffectsVolumeRow/Value")!;
+        colourSafe = Find<Toggle>("Panel/ColourSafeRow/ColourSafeToggle")!;
+        morePage = [Find("Panel/NotationRow")!, Find("Panel/BackgroundRow")!, Find("Panel/BtnStatistics")!, Find("Panel/BtnExport")!, Find("Panel/BtnImport")!];
+        accessPage = [Find("Panel/ScaleRow")!, Find("Panel/ReduceMotionRow")!, Find("Panel/ColourSafeRow")!];
+        reduceMotion = Find<Toggle>("Panel/ReduceMotionRow/ReduceMotionToggle")!;
+        scaleValue = Find<Text>("Panel/ScaleRow/Value")!;
+        generalTab = Find<Button>("Panel/TabGeneral")!;
+        moreTab = Find<Button>("Panel/TabMore")!;
+        accessTab = Find<Button>("Panel/TabAccess")!;
+        keysTab = Find<Button>("Panel/TabKeys")!;
+        keyList = Find("Panel/KeyList")!;
         SetSwitches();
         music.ValueChanged += on =>
         {
@@ -44,29 +127,210 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
             Send.SendMsg(SendType.VibrationStateChange, [on]);
             SetSwitches();
         };
+        colourSafe.ValueChanged += on =>
+        {
+            SettingsMgr.Instance.ColourSafePrices = on;
+            SetSwitches();
+        };
+        reduceMotion.ValueChanged += on =>
+        {
+            SettingsMgr.Instance.ReduceMotion = on;
+            SetSwitches();
+        };
+        background.ValueChanged += on =>
+        {
+            SettingsMgr.Instance.RunInBackground = on;
+            SetSwitches();
+        };
+        OnClick("Panel/NotationRow/BtnNotation", NextNotation);
+        OnClick("Panel/MusicVolumeRow/BtnLess", () => ChangeVolume(music: true, -VolumeStep));
+        OnClick("Panel/MusicVolumeRow/BtnMore", () => ChangeVolume(music: true, VolumeStep));
+        OnClick("Panel/EffectsVolumeRow/BtnLess", () => ChangeVolume(music: false, -VolumeStep));
+        OnClick("Panel/EffectsVolumeRow/BtnMore", () => ChangeVolume(music: false, VolumeStep));
+        OnClick("Panel/ScaleRow/BtnLess", () => ChangeScale(-1));
+        OnClick("Panel/ScaleRow/BtnMore", () => ChangeScale(1));
+        OnClick("Panel/BtnExport", ExportSave);
+        OnClick("Panel/BtnImport", ImportSave);
+        OnClick("Panel/BtnStatistics", () => WindowMgr.Instance.OpenWindow<StatisticsWindow>());
+        OnClick("Panel/TabGeneral", () => ShowPage(Page.General));
+        OnClick("Panel/TabMore", () => ShowPage(Page.More));
+        OnClick("Panel/TabAccess", () => ShowPage(Page.Access));
+        OnClick("Panel/TabKeys", () => ShowPage(Page.Keys));
         OnClick("Panel/BtnClose", CloseWindow);
     }
 
-    public override void OnPreOpen() => SetSwitches();
-
-    private static void Row(SceneObject panel, string key, string toggleName, float y)
+    public override void OnPreOpen()
     {
-        var row = Ui.Panel(panel, key + "Row", Rgba.FromHex("#F1F3F5"));
+        ShowPage(OpenArg is string name && Enum.TryParse<Page>(name, out var page) ? page : Page.General);
+        SetSwitches();
+    }
+
+    /// <summary>The percentage a volume row shows.</summary>
+    public static string Percent(float volume) => Math.Round(volume * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    private void ChangeVolume(bool music, float step)
+    {
+        var settings = SettingsMgr.Instance;
+        if (music)
+        {
+            settings.MusicVolume = MathF.Round((settings.MusicVolume + step) * 10) / 10;
+        }
+        else
+        {
+            settings.EffectsVolume = MathF.Round((settings.EffectsVolume + step) * 10) / 10;
+        }
+
+        SetSwitches();
+    }
+
+    private void ChangeScale(int steps)
+    {
+        SettingsMgr.Instance.InterfaceScale += steps * SettingsMgr.InterfaceScaleStep;
+        SetSwitches();
+    }
+
+    private static void VolumeRow(SceneObject page, string key, string rowName, float y) => StepRow(page, key, rowName, y);
+
+    /// <summary>A row with a label, a less button, the value and a more button.</summary>
+    private static void StepRow(SceneObject page, string key, string rowName, float y)
+    {
+        var row = RowPanel(page, rowName, y);
+        RowLabel(row, key, 250);
+        var less = ScreenKit.TextButton(row, "BtnLess", Theme.Secondary, "-", Theme.TitleSize);
+        less.Graphic!.At(1f, 0.5f, 72, 72).Move(-246, 0);
+        var value = Ui.Text(row, "Value", string.Empty, Theme.BodySize, Theme.BodyText, bold: true);
+        value.At(1f, 0.5f, 100, 60).Move(-150, 0);
+        var more = ScreenKit.TextButton(row, "BtnMore", Theme.Secondary, "+", Theme.TitleSize);
+        more.Graphic!.At(1f, 0.5f, 72, 72).Move(-54, 0);
+    }
+
+    /// <summary>The whole save, flushed first, as a code on the clipboard and in a file; the tip says where.</summary>
+    private static void ExportSave()
+    {
+        var shelf = GameWorld.Current.Host.SaveCodes;
+        if (shelf is null)
+        {
+            ShowTipMessage.Send(ScreenKit.Loc("Save codes cannot be kept here."));
+            return;
+        }
+
+        LocalDataBuffer.SaveAll();
+        var where = shelf.Keep(SaveCode.Export(GameWorld.Current.Host.Preferences.Entries));
+        ShowTipMessage.Send(where is null
+            ? ScreenKit.Loc("The save code was copied to the clipboard.")
+            : ScreenKit.Format("The save code was copied to the clipboard and written to {0}.", where));
+    }
+
+    /// <summary>A save code from the clipboard or the code file: refused with its reason, or shown with the question whether it may replace the save.</summary>
+    private static void ImportSave()
+    {
+        if (GameWorld.Current.Host.SaveCodes is not { } shelf)
+        {
+            ShowTipMessage.Send(ScreenKit.Loc("Save codes cannot be kept here."));
+            return;
+        }
+
+        if (!SaveImport.Instance.TryOffer(shelf, out var refusal))
+        {
+            ShowTipMessage.Send(ScreenKit.Loc(refusal));
+            return;
+        }
+
+        WindowMgr.Instance.OpenWindow<SaveImportWindow>();
+    }
+
+    private static void NextNotation()
+    {
+        var next = (NumberNotation)(((int)SettingsMgr.Instance.Notation + 1) % Enum.GetValues<NumberNotation>().Length);
+        SettingsMgr.Instance.Notation = next;
+        Instance.SetSwitches();
+    }
+
+    private void ShowPage(Page page)
+    {
+        foreach (var item in generalPage)
+        {
+            item.SetActive(page == Page.General);
+        }
+
+        foreach (var item in morePage)
+        {
+            item.SetActive(page == Page.More);
+        }
+
+        foreach (var item in accessPage)
+        {
+            item.SetActive(page == Page.Access);
+        }
+
+        keyList.SetActive(page == Page.Keys);
+        ((Panel)generalTab.Graphic!).Color = page == Page.General ? Theme.HeaderBand : Theme.Grey;
+        ((Panel)moreTab.Graphic!).Color = page == Page.More ? Theme.HeaderBand : Theme.Grey;
+        ((Panel)accessTab.Graphic!).Color = page == Page.Access ? Theme.HeaderBand : Theme.Grey;
+        ((Panel)keysTab.Graphic!).Color = page == Page.Keys ? Theme.HeaderBand : Theme.Grey;
+    }
+
+    private static void Tab(SceneObject panel, string name, string key, float x)
+    {
+        var tab = ScreenKit.TextButton(panel, name, Theme.Grey, key, Theme.BodySize);
+        tab.Graphic!.At(0.5f, 0f, 140, 76).Move(x, 150);
+    }
+
+    /// <summary>The keyboard's keys, one line each: the key on the left, what it does on the right.</summary>
+    private static void KeyList(SceneObject panel)
+    {
+        var list = Ui.Node(panel, "KeyList");
+        list.At(0.5f, 0f, 580, PanelHeight - PageTop - 20).Move(0, PageTop + ((PanelHeight - PageTop - 20) / 2));
+        list.RaycastTarget = false;
+        const float line = 32;
+        for (var i = 0; i < Hotkeys.Lines.Length; i++)
+        {
+            var (keys, what) = Hotkeys.Lines[i];
+            var key = ScreenKit.Label(list.SceneObject, "Key" + i, keys, Theme.CaptionSize, Theme.BodyText, bold: true);
+            key.At(0f, 0f, 250, line).Move(125, (i * line) + (line / 2));
+            key.Alignment = TextAnchor.MiddleLeft;
+            var label = ScreenKit.Label(list.SceneObject, "What" + i, what, Theme.CaptionSize, Theme.SecondaryText);
+            label.At(0f, 0f, 320, line).Move(260 + 160, (i * line) + (line / 2));
+            label.Alignment = TextAnchor.MiddleLeft;
+        }
+    }
+
+    private static SceneObject RowPanel(SceneObject page, string name, float y)
+    {
+        var row = Ui.Panel(page, name, Rgba.FromHex("#F1F3F5"));
         row.Radius = Theme.ButtonRadius;
-        row.At(0.5f, 0f, 540, 110).Move(0, y);
+        row.At(0.5f, 0f, 560, 110).Move(0, PageTop + y + 55);
         row.RaycastTarget = false;
-        var label = ScreenKit.Label(row.SceneObject, "Label", key, Theme.BodySize, Theme.BodyText, bold: true);
-        label.At(0f, 0.5f, 340, 60).Move(200, 0);
+        return row.SceneObject;
+    }
+
+    private static void RowLabel(SceneObject row, string key, float width)
+    {
+        var label = ScreenKit.Label(row, "Label", key, Theme.BodySize, Theme.BodyText, bold: true);
+        label.At(0f, 0.5f, width, 60).Move(24 + (width / 2), 0);
         label.Alignment = TextAnchor.MiddleLeft;
-        var toggle = Ui.Toggle(row.SceneObject, toggleName, true);
+    }
+
+    private static void ToggleRow(SceneObject page, string key, string toggleName, float y, string? rowName = null)
+    {
+        var row = RowPanel(page, rowName ?? key + "Row", y);
+        RowLabel(row, key, 380);
+        var toggle = Ui.Toggle(row, toggleName, true);
         toggle.SceneObject.GetComponent<Widget>()!.At(1f, 0.5f, 100, 56).Move(-80, 0);
         toggle.SceneObject.AddComponent<ToggleProxy>();
     }
 
-    /// <summary>The switches show what the settings hold.</summary>
+    /// <summary>The switches and the notation button show what the settings hold.</summary>
     private void SetSwitches()
     {
         music.SetIsOnWithoutNotify(SettingsMgr.Instance.OpenMusic);
         vibration.SetIsOnWithoutNotify(SettingsMgr.Instance.OpenVibration);
+        background.SetIsOnWithoutNotify(SettingsMgr.Instance.RunInBackground);
+        colourSafe.SetIsOnWithoutNotify(SettingsMgr.Instance.ColourSafePrices);
+        reduceMotion.SetIsOnWithoutNotify(SettingsMgr.Instance.ReduceMotion);
+        scaleValue.Content = Percent(SettingsMgr.Instance.InterfaceScale);
+        notationCaption.Content = ScreenKit.Loc(NotationKey(SettingsMgr.Instance.Notation));
+        musicVolume.Content = Percent(SettingsMgr.Instance.MusicVolume);
+        effectsVolume.Content = Percent(SettingsMgr.Instance.EffectsVolume);
     }
 }

@@ -34,7 +34,7 @@ public sealed class SignWindow : BaseWindowWrapper<SignWindow>
         var root = window.SceneObject;
         var panel = ScreenKit.PopUp(root, "Daily Reward", 690, 1120);
         panel.Move(0, 50);
-        panel.SceneObject.AddComponent<FitsCanvas>();
+        CanvasFit.Keep(panel);
         var p = panel.SceneObject;
         ScreenKit.CloseButton(p);
         var days = Ui.Node(p, "Days");

@@ -26,7 +26,7 @@ public sealed class VipCustomerWindow : BaseWindowWrapper<VipCustomerWindow>
         var window = Ui.WindowRoot<VipCustomerWindow>(scene, WindowPreset.PopUp);
         var root = window.SceneObject;
         var panel = ScreenKit.PopUp(root, "VIP Customer", 620, 720);
-        panel.SceneObject.AddComponent<FitsCanvas>();
+        CanvasFit.Keep(panel);
         var p = panel.SceneObject;
         ScreenKit.CloseButton(p);
         Ui.Image(p, "Portrait", "Icon_peple04").At(0.5f, 0f, 170, 170).Move(0, 210);

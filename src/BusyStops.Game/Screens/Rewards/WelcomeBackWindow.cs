@@ -38,7 +38,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
         var window = Ui.WindowRoot<WelcomeBackWindow>(scene, WindowPreset.PopUpNoEmptyClose);
         var root = window.SceneObject;
         var panel = ScreenKit.PopUp(root, "Welcome Back", 640, 820);
-        panel.SceneObject.AddComponent<FitsCanvas>();
+        CanvasFit.Keep(panel);
         var p = panel.SceneObject;
         var glow = Ui.Panel(p, "Glow", Rgba.FromHex("#FFF4DE"), PanelShape.Circle);
         glow.At(0.5f, 0f, 210, 210).Move(0, 230);

@@ -210,8 +210,8 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         Listen(assignedManager);
         RefreshCoin();
         sellBack.SetActive(false);
-        ScreenWidgets.FitToCanvas(Find<Panel>("Panel")!);
-        ScreenWidgets.FitToCanvas(Find<Panel>("SellPanel")!);
+        CanvasFit.Keep(Find<Panel>("Panel")!, ScreenWidgets.TopBarRoom);
+        CanvasFit.Keep(Find<Panel>("SellPanel")!, ScreenWidgets.TopBarRoom);
         if (station.StationId == 0 && CurrencyMgr.Instance.IsCanMinusGold(MapMgr.Instance.CurrentMapId, ManagerMgr.Instance.GetBuyNewCost(station.MapId, ManagerType.Corridor)))
         {
             GuideMgr.Instance.ShowGuideOnButton(GuideId.HireManagerBtn, hireButton);

@@ -2,6 +2,7 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Tweening;
 using BusyStops.Game.UI.Widgets;
@@ -101,7 +102,8 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge
         var layerHeight = BusSliderWindow.RectTransformHeight;
 
         // Layout units from the layer's top-left corner, made relative to its centre where the gauge is anchored.
-        var x = (screen.X * Theme.CanvasWidth / width) - (Theme.CanvasWidth / 2f);
+        var canvasWidth = UiFrame.CanvasSize.X;
+        var x = (screen.X * canvasWidth / width) - (canvasWidth / 2f);
         var y = (screen.Y * layerHeight / height) - (layerHeight / 2f) + BelowOffset;
         SceneObject.LocalPosition = new System.Numerics.Vector2(x, y);
     }

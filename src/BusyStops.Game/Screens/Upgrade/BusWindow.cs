@@ -40,7 +40,7 @@ public sealed class BusWindow : BaseWindowWrapper<BusWindow>
     public override void OnPreOpen()
     {
         busItemView.SetData(Send.Empty);
-        ScreenWidgets.FitToCanvas(Find<Panel>("Panel")!);
+        CanvasFit.Keep(Find<Panel>("Panel")!, ScreenWidgets.TopBarRoom);
     }
 
     public override void OnClose()

@@ -71,7 +71,7 @@ public sealed class StationWindow : BaseWindowWrapper<StationWindow>
         };
         title.Content = TitleOf(stationId);
         stationItem.SetData(stationId);
-        ScreenWidgets.FitToCanvas(Find<Panel>("Panel")!);
+        CanvasFit.Keep(Find<Panel>("Panel")!, ScreenWidgets.TopBarRoom);
     }
 
     public override void OnClose()

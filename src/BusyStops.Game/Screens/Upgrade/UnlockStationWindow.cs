@@ -89,7 +89,7 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
             : string.Format(CultureInfo.InvariantCulture, "{0} {1}", RefLanguage.GetValue(TitleText), StationWindow.TitleOf(station.StationId));
         GuideMgr.Instance.ShowGuideOnButton(GuideId.UnlockStationBtn, cashButton);
         Refresh();
-        ScreenWidgets.FitToCanvas(panel);
+        CanvasFit.Keep(panel, ScreenWidgets.TopBarRoom);
     }
 
     public override void InitMsg() => Send.RegisterMsg(SendType.GoldChange, onGoldChange);

@@ -11,24 +11,28 @@ namespace BusyStops.Game.UI.Drawing;
 /// </summary>
 public static class UiFrame
 {
-    /// <summary>The canvas size for a screen: 750 units wide, as tall as the aspect makes it.</summary>
-    public static Vector2 CanvasSizeFor(int screenWidth, int screenHeight)
+    /// <summary>
+    /// The canvas size for a screen: 750 units wide at the designed interface scale, as tall as the aspect
+    /// makes it. A larger interface scale makes the canvas narrower, so every unit is drawn larger.
+    /// </summary>
+    public static Vector2 CanvasSizeFor(int screenWidth, int screenHeight, float interfaceScale = 1f)
     {
+        var width = Theme.CanvasWidth / interfaceScale;
         if (screenWidth <= 0 || screenHeight <= 0)
         {
-            return new Vector2(Theme.CanvasWidth, Theme.ReferenceHeight);
+            return new Vector2(width, Theme.ReferenceHeight / interfaceScale);
         }
 
-        return new Vector2(Theme.CanvasWidth, Theme.CanvasWidth * screenHeight / screenWidth);
+        return new Vector2(width, width * screenHeight / screenWidth);
     }
 
-    /// <summary>The current world's canvas size, from its screen.</summary>
+    /// <summary>The current world's canvas size, from its screen and the interface scale.</summary>
     public static Vector2 CanvasSize
     {
         get
         {
             var device = GameWorld.Current.Host.Device;
-            return CanvasSizeFor(device.ScreenWidth, device.ScreenHeight);
+            return CanvasSizeFor(device.ScreenWidth, device.ScreenHeight, DisplayPrefs.Instance.InterfaceScale);
         }
     }
 
@@ -38,7 +42,7 @@ public static class UiFrame
         get
         {
             var width = GameWorld.Current.Host.Device.ScreenWidth;
-            return width > 0 ? width / Theme.CanvasWidth : 1f;
+            return width > 0 ? width * DisplayPrefs.Instance.InterfaceScale / Theme.CanvasWidth : DisplayPrefs.Instance.InterfaceScale;
         }
     }
 

@@ -104,6 +104,13 @@ public sealed class MainCameraController : Behaviour
     public void OnEndCallback(Vector2 position)
     {
         StopGlide();
+        if (DisplayPrefs.Instance.ReduceMotion)
+        {
+            // The city stops where the finger left it.
+            canMove = false;
+            return;
+        }
+
         coMove = CoDelegator.Instance.Coroutine(StayMove(position));
     }
 

@@ -15,9 +15,6 @@ public abstract class BaseWindow : Behaviour
     public const string CloseTemplate = "ui/WindowClose";
     public const string MaskTemplate = "ui/WindowMask";
 
-    /// <summary>Layout units a pop-up keeps clear above and below it when it must shrink to fit.</summary>
-    public const float FitMargin = 24f;
-
     public SceneObject? emptyClose;
     public SceneObject? mask;
     public bool hasOpen;
@@ -120,9 +117,11 @@ public abstract class BaseWindow : Behaviour
         }
 
         hasOpen = true;
+
+        // Fitted after the window has set itself up: its panels fit themselves there first.
+        OnPreOpen();
         FitToCanvas();
         ResetWindow();
-        OnPreOpen();
         InitMsg();
         SceneObject.SetActive(true);
         PlayOpenAnim();
@@ -149,6 +148,16 @@ public abstract class BaseWindow : Behaviour
         }
     }
 
+    /// <summary>The canvas changed (window size, interface scale): an open pop-up that is not animating is fitted again.</summary>
+    public void Refit()
+    {
+        FitToCanvas();
+        if (tweener is null)
+        {
+            SceneObject.LocalScale = new Vector2(OpenScale);
+        }
+    }
+
     public void ResetWindow()
     {
         SceneObject.LocalPosition = Flat(windowInfo.openPos);
@@ -157,8 +166,9 @@ public abstract class BaseWindow : Behaviour
     }
 
     /// <summary>
-    /// Works out <see cref="OpenScale"/> from the tallest fixed-height part of a pop-up, measured from the
-    /// canvas centre the window scales about; the backdrop that closes it keeps covering the whole canvas.
+    /// Works out <see cref="OpenScale"/> through <see cref="CanvasFit"/> from the farthest-reaching fixed-size
+    /// part of a pop-up that does not fit itself, measured from the canvas centre the window scales about; the backdrop that closes
+    /// it keeps covering the whole canvas.
     /// </summary>
     public void FitToCanvas()
     {
@@ -168,25 +178,32 @@ public abstract class BaseWindow : Behaviour
             return;
         }
 
-        var height = UiFrame.CanvasSize.Y;
-        var reach = 0f;
+        var canvas = UiFrame.CanvasSize;
+        var reach = Vector2.Zero;
         foreach (var child in SceneObject.Children)
         {
-            if (ReferenceEquals(child, emptyClose) || !child.ActiveSelf || child.GetComponent<Widget>() is not { } widget || widget.AnchorMin.Y != widget.AnchorMax.Y)
+            // A part that fits itself (see CanvasFit) lies on the canvas already.
+            if (ReferenceEquals(child, emptyClose) || !child.ActiveSelf || child.GetComponent<Widget>() is not { } widget || child.GetComponent<CanvasFit>() is not null)
             {
                 continue;
             }
 
-            var size = widget.Size.Y * Math.Abs(child.LocalScale.Y);
-            var top = (widget.AnchorMin.Y * height) + child.LocalPosition.Y - (widget.Pivot.Y * size);
-            reach = Math.Max(reach, Math.Max(Math.Abs(top - (height / 2f)), Math.Abs(top + size - (height / 2f))));
+            if (widget.AnchorMin.Y == widget.AnchorMax.Y)
+            {
+                var size = widget.Size.Y * Math.Abs(child.LocalScale.Y);
+                var top = (widget.AnchorMin.Y * canvas.Y) + child.LocalPosition.Y - (widget.Pivot.Y * size);
+                reach.Y = Math.Max(reach.Y, Math.Max(Math.Abs(top - (canvas.Y / 2f)), Math.Abs(top + size - (canvas.Y / 2f))));
+            }
+
+            if (widget.AnchorMin.X == widget.AnchorMax.X)
+            {
+                var size = widget.Size.X * Math.Abs(child.LocalScale.X);
+                var left = (widget.AnchorMin.X * canvas.X) + child.LocalPosition.X - (widget.Pivot.X * size);
+                reach.X = Math.Max(reach.X, Math.Max(Math.Abs(left - (canvas.X / 2f)), Math.Abs(left + size - (canvas.X / 2f))));
+            }
         }
 
-        var room = (height / 2f) - FitMargin;
-        if (reach > room && room > 0f)
-        {
-            OpenScale = room / reach;
-        }
+        OpenScale = CanvasFit.ScaleForReach(reach);
 
         if (emptyClose is not null)
         {

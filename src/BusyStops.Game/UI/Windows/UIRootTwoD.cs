@@ -1,4 +1,5 @@
 using BusyStops.Game.Kernel;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Tweening;
 using BusyStops.Game.UI.Widgets;
@@ -15,6 +16,7 @@ public sealed class UIRootTwoD : SceneSingleton<UIRootTwoD>
     public SceneObject modalCanvas = null!;
     public SceneObject tipCanvas = null!;
     public SceneObject systemCanvas = null!;
+    private System.Numerics.Vector2 fittedCanvas;
 
     public void SortWindow(BaseWindow window, WindowType winType)
     {
@@ -55,6 +57,25 @@ public sealed class UIRootTwoD : SceneSingleton<UIRootTwoD>
         // The interface's frame services start with it.
         _ = UiInput.Instance;
         _ = TweenRunner.Instance;
+    }
+
+    protected override void Update()
+    {
+        var canvas = UiFrame.CanvasSize;
+        if (canvas == fittedCanvas)
+        {
+            return;
+        }
+
+        fittedCanvas = canvas;
+        var windows = WindowMgr.Instance;
+        foreach (var name in windows.openList)
+        {
+            if (windows.allList.TryGetValue(name, out var window) && window is { hasOpen: true })
+            {
+                window.Refit();
+            }
+        }
     }
 
     private SceneObject MakeLayer(string name)

@@ -1,0 +1,30 @@
+using BusyStops.Game.Host;
+
+namespace BusyStops.Game.Persistence;
+
+/// <summary>What a good save code holds: every value, and the figures a player checks before replacing a save.</summary>
+public sealed record SaveCodeContents(IReadOnlyList<KeyValuePair<string, PreferenceValue>> Entries, int Cities, double Cash, int Resets)
+{
+    /// <summary>The values as one batch, for <see cref="IPreferencesStore.ReplaceAll"/>.</summary>
+    public PreferencesBatch ToBatch()
+    {
+        var batch = new PreferencesBatch();
+        foreach (var (key, value) in Entries)
+        {
+            switch (value.Kind)
+            {
+                case PreferenceKind.Int:
+                    batch.SetInt(key, value.IntValue);
+                    break;
+                case PreferenceKind.Float:
+                    batch.SetFloat(key, value.FloatValue);
+                    break;
+                default:
+                    batch.SetString(key, value.StringValue ?? string.Empty);
+                    break;
+            }
+        }
+
+        return batch;
+    }
+}
