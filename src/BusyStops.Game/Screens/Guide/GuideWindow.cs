@@ -4,6 +4,7 @@ using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Effects;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Tweening;
@@ -33,6 +34,13 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     private readonly Dictionary<GuideId, Finger> fingers = [];
     private SceneObject messageBox = null!;
     private Text messageText = null!;
+    /// <summary>The message's height, and where its top stands when it goes up: under the cash bar.</summary>
+    private const float MessageBoxHeight = 300f;
+    private const float MessageBoxTop = 200f;
+
+    /// <summary>Room kept between the message and a target just above it (the target's own size).</summary>
+    private const float TargetClearance = 80f;
+
     private GuideId? messageFor;
     private float bobClock;
 
@@ -45,7 +53,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         box.AnchorMin = new Vector2(0, 1);
         box.AnchorMax = new Vector2(1, 1);
         box.Pivot = new Vector2(0.5f, 1);
-        box.Size = new Vector2(-2 * Theme.Padding, 300);
+        box.Size = new Vector2(-2 * Theme.Padding, MessageBoxHeight);
         var face = Ui.Panel(box.SceneObject, "Assistant", Theme.HeaderBand, PanelShape.Circle);
         face.At(0, 0, 150, 150).Move(Theme.Padding + 75, Theme.Padding + 75);
         face.RaycastTarget = false;
@@ -92,17 +100,38 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     }
 
     /// <summary>
-    /// The message stands just above the main screen's bottom bar; while the first steps hide that bar it
-    /// goes down to the bottom edge, so it does not cover the stop the first messages speak of.
+    /// The message stands just above the main screen's bottom bar, or at the bottom edge while the first
+    /// steps hide that bar; when what the step points at lies behind it there, it stands under the top bar.
     /// </summary>
     private void PlaceMessageBox()
     {
         var barShown = WindowMgr.Instance.IsOpen(nameof(Main.MainWindow)) && Main.MainWindow.Instance.IsBottomBarShown;
-        var y = -((barShown ? Main.MainWindow.BottomBarHeight : 0) + Theme.Gap);
+        var low = -((barShown ? Main.MainWindow.BottomBarHeight : 0) + Theme.Gap);
+        var height = UiFrame.CanvasSize.Y;
+        var lowTop = height + low - MessageBoxHeight - TargetClearance;
+        var y = MessageTargetOnCanvas() is { } target && target.Y > lowTop && target.Y < height + low
+            ? MessageBoxTop + MessageBoxHeight - height
+            : low;
         if (messageBox.LocalPosition.Y != y)
         {
             messageBox.LocalPosition = new Vector2(0, y);
         }
+    }
+
+    /// <summary>Where the step of the shown message points, in canvas units; null when it points at nothing known.</summary>
+    private Vector2? MessageTargetOnCanvas()
+    {
+        if (messageFor is not { } id || !fingers.TryGetValue(id, out var finger))
+        {
+            return null;
+        }
+
+        if (finger.WorldTarget is { IsDestroyed: false } world)
+        {
+            return GameCamera.Main is { } camera ? UiFrame.ScreenToCanvas(camera.WorldToScreenPoint(world.Position)) : null;
+        }
+
+        return finger.Holder.Parent?.GetComponent<Widget>()?.CanvasCenter;
     }
 
     public void ShowGuide(GuideId id, SceneObject target)

@@ -20,9 +20,28 @@ public sealed class GuideMessagePlacementTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    [Fact]
-    public void The_first_message_leaves_the_stop_it_speaks_of_in_sight()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_message_leaves_the_stop_it_speaks_of_in_sight(bool afterPrestige)
     {
+        if (afterPrestige)
+        {
+            // The city starts again with the bottom bar shown, and its first step is the first unlock again.
+            host.FollowTutorial();
+            var row = StationMgr.Instance.GetStationContainer(0)!;
+            for (var id = 0; id < 5; id++)
+            {
+                row.GetStation(id)!.FreeLevelUp(1, out _);
+            }
+
+            var respawn = Game.Economy.RespawnMgr.Instance.GetRespawn(0)!;
+            Game.Economy.CurrencyMgr.Instance.AddGold(0, respawn.GetRespawnCost());
+            Assert.True(respawn.TryRespawn());
+            host.RunSeconds(1);
+            Assert.True(MainWindow.Instance.IsBottomBarShown);
+        }
+
         host.RunUntil(() => host.IsShown(Box));
         UiSystem.Instance.Layout();
         var box = host.Find<Widget>(Box)!;
