@@ -114,18 +114,7 @@ public sealed class FxStore
         batch.Clear();
         foreach (var (key, value) in pending)
         {
-            switch (value.Kind)
-            {
-                case PreferenceKind.Int:
-                    batch.SetInt(key, value.IntValue);
-                    break;
-                case PreferenceKind.Float:
-                    batch.SetFloat(key, value.FloatValue);
-                    break;
-                default:
-                    batch.SetString(key, value.StringValue ?? string.Empty);
-                    break;
-            }
+            batch.Set(key, value);
         }
 
         try

@@ -19,4 +19,21 @@ public sealed class PreferencesBatch
     public void SetFloat(string key, float value) => entries.Add(new(key, PreferenceValue.OfFloat(value)));
 
     public void SetString(string key, string value) => entries.Add(new(key, PreferenceValue.OfString(value)));
+
+    /// <summary>A value read from a store written again as it is; anything not a number is written as text.</summary>
+    public void Set(string key, PreferenceValue value)
+    {
+        switch (value.Kind)
+        {
+            case PreferenceKind.Int:
+                SetInt(key, value.IntValue);
+                break;
+            case PreferenceKind.Float:
+                SetFloat(key, value.FloatValue);
+                break;
+            default:
+                SetString(key, value.StringValue ?? string.Empty);
+                break;
+        }
+    }
 }

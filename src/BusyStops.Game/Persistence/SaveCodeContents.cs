@@ -11,18 +11,7 @@ public sealed record SaveCodeContents(IReadOnlyList<KeyValuePair<string, Prefere
         var batch = new PreferencesBatch();
         foreach (var (key, value) in Entries)
         {
-            switch (value.Kind)
-            {
-                case PreferenceKind.Int:
-                    batch.SetInt(key, value.IntValue);
-                    break;
-                case PreferenceKind.Float:
-                    batch.SetFloat(key, value.FloatValue);
-                    break;
-                default:
-                    batch.SetString(key, value.StringValue ?? string.Empty);
-                    break;
-            }
+            batch.Set(key, value);
         }
 
         return batch;

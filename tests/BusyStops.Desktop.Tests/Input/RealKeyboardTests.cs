@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace BusyStops.Desktop.Tests.Input;
 
 /// <summary>
@@ -114,22 +112,5 @@ public sealed class RealKeyboardTests
     private static LayoutTable.Entry? Focus(RealPointerGame game) =>
         LayoutTable.Read(game.LayoutPath)?.Entries.FirstOrDefault(e => e.Kind == "focus");
 
-    private static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        using var run = Process.Start(info)!;
-        var output = run.StandardOutput.ReadToEnd();
-        if (!run.WaitForExit(20_000))
-        {
-            run.Kill();
-            throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not finish");
-        }
-
-        return output;
-    }
+    private static string Xdotool(params string[] args) => RealPointerGame.Xdotool(args);
 }

@@ -117,7 +117,8 @@ public sealed class RealPointerGame : IDisposable
         folder.Dispose();
     }
 
-    private static string Xdotool(params string[] args)
+    /// <summary>Runs xdotool on the test's display and gives what it printed.</summary>
+    internal static string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args)
