@@ -208,6 +208,16 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
 
     protected override void Update()
     {
+        // A message about the city waits while a pop-up covers the city: it would stand over the pop-up's buttons.
+        if (messageFor is { } step && fingers.TryGetValue(step, out var pointed) && pointed.WorldTarget is not null)
+        {
+            var covered = WindowMgr.Instance.IsModalOpen();
+            if (messageBox.ActiveSelf == covered)
+            {
+                messageBox.SetActive(!covered);
+            }
+        }
+
         // The bottom bar may come or go while a message stands (the main screen opens after the city's first step).
         if (messageBox.ActiveSelf)
         {

@@ -97,6 +97,20 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     }
 
     /// <summary>True when the named window exists and is open.</summary>
+    /// <summary>True while a window of the modal layer (a pop-up over the city) is open.</summary>
+    public bool IsModalOpen()
+    {
+        foreach (var name in openList)
+        {
+            if (GetWindow(name) is { windowInfo.windowType: WindowType.Modal })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public bool IsOpen(string winName) => allList.TryGetValue(winName, out var window) && window is { hasOpen: true };
 
     public BaseWindow? GetWindow(string name)

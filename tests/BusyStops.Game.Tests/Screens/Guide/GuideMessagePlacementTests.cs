@@ -6,6 +6,7 @@ using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Tests.Screens.Guide;
@@ -67,5 +68,20 @@ public sealed class GuideMessagePlacementTests : IDisposable
 
         var button = host.ScreenPointOf("MainWindow/BtnGoods");
         Assert.False(host.Find<Widget>(Box)!.Contains(UiFrame.ScreenToCanvas(button)));
+    }
+
+    [Fact]
+    public void A_message_about_the_city_waits_while_a_pop_up_covers_the_city()
+    {
+        host.RunUntil(() => host.IsShown(Box));
+
+        host.Tap("MainWindow/BtnSetting");
+        host.RunSeconds(0.5);
+        Assert.True(WindowMgr.Instance.IsOpen("SettingWindow"));
+        Assert.False(host.IsShown(Box));
+
+        WindowMgr.Instance.CloseWindow("SettingWindow");
+        host.RunSeconds(0.5);
+        Assert.True(host.IsShown(Box));
     }
 }
