@@ -4,6 +4,7 @@ using BusyStops.Game.RefData;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens;
 
@@ -53,6 +54,36 @@ public static class ScreenKit
         Ui.Button(parent, name, color, Loc(key), size);
 
     /// <summary>The label of a button made by <see cref="TextButton"/>.</summary>
+    /// <summary>
+    /// The card of a boost's confirm and use panels, over a mask filling the window: close button, the
+    /// boost's badge and icon, and its factor. Returns the panel's root (hidden by its caller) and the card.
+    /// </summary>
+    public static (SceneObject Root, SceneObject Card) BoostCard(SceneObject window, string name, float height, float lift)
+    {
+        var root = Ui.Node(window, name);
+        root.Stretch();
+        var back = Ui.Panel(root.SceneObject, "Back", Theme.Mask, PanelShape.Square);
+        back.Stretch(-4, -4, -4, -4);
+        var card = Ui.Panel(root.SceneObject, "Card", Theme.Panel, shadow: true);
+        card.At(0.5f, 0.5f, 580, height).Move(0, lift);
+        CanvasFit.Keep(card);
+        var c = card.SceneObject;
+        CloseButton(c, "BtnClose").Graphic!.Move(-46, 46);
+        var badge = Ui.Panel(c, "Badge", Rgba.FromHex("#FFF4DE"), PanelShape.Circle);
+        badge.At(0.5f, 0f, 200, 200).Move(0, 150);
+        badge.RaycastTarget = false;
+        var icon = Ui.Image(c, "Icon", "boost_0");
+        icon.At(0.5f, 0f, 150, 150).Move(0, 150);
+        icon.RaycastTarget = false;
+        var factor = Ui.Text(c, "Factor", string.Empty, Theme.NumberSize, Theme.HeaderBand, bold: true);
+        factor.At(0.5f, 0f, 300, 50).Move(0, 282);
+        return (root.SceneObject, c);
+    }
+
+    /// <summary>A component on the object at a path below <paramref name="root"/>.</summary>
+    public static T Part<T>(SceneObject root, string path)
+        where T : class => UiFind.Find(root, path)!.GetComponent<T>()!;
+
     public static Text Caption(Button button) => button.SceneObject.Find("Text")!.GetComponent<Text>()!;
 
     /// <summary>The ready (coloured) or not-ready (grey) look of an advertisement button; it stays tappable.</summary>

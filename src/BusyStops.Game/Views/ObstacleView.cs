@@ -32,7 +32,8 @@ public sealed class ObstacleView : Behaviour
     /// <summary>True while its dust rises.</summary>
     public bool ParticlesPlaying { get; private set; }
 
-    public SceneObject PanelPoint => SceneObject.Find(PanelPointName)!;
+    /// <summary>Read every frame while the obstacle's panel is up, so it is kept rather than looked up.</summary>
+    public SceneObject PanelPoint { get; private set; } = null!;
 
     /// <summary>Gives a marker its picture, sign and panel point.</summary>
     public static void Decorate(SceneObject marker, int view)
@@ -48,6 +49,7 @@ public sealed class ObstacleView : Behaviour
         point.LocalPosition = new Vector2(0, 1.6f);
         var obstacle = marker.AddComponent<ObstacleView>();
         obstacle.body = sprite;
+        obstacle.PanelPoint = point;
         for (var i = 0; i < 5; i++)
         {
             var puff = marker.Scene.CreateObject("Dust" + i.ToString(CultureInfo.InvariantCulture), marker);

@@ -5,7 +5,6 @@ using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
-using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Boosts;
 
@@ -43,23 +42,7 @@ public sealed class ConfirmWindow : Behaviour
 
     public static void Build(SceneObject window)
     {
-        var root = Ui.Node(window, ObjectName);
-        root.Stretch();
-        var back = Ui.Panel(root.SceneObject, "Back", Theme.Mask, PanelShape.Square);
-        back.Stretch(-4, -4, -4, -4);
-        var card = Ui.Panel(root.SceneObject, "Card", Theme.Panel, shadow: true);
-        card.At(0.5f, 0.5f, 580, 640).Move(0, 40);
-        CanvasFit.Keep(card);
-        var c = card.SceneObject;
-        ScreenKit.CloseButton(c, "BtnClose").Graphic!.Move(-46, 46);
-        var badge = Ui.Panel(c, "Badge", Rgba.FromHex("#FFF4DE"), PanelShape.Circle);
-        badge.At(0.5f, 0f, 200, 200).Move(0, 150);
-        badge.RaycastTarget = false;
-        var icon = Ui.Image(c, "Icon", "boost_0");
-        icon.At(0.5f, 0f, 150, 150).Move(0, 150);
-        icon.RaycastTarget = false;
-        var factor = Ui.Text(c, "Factor", string.Empty, Theme.NumberSize, Theme.HeaderBand, bold: true);
-        factor.At(0.5f, 0f, 300, 50).Move(0, 282);
+        var (root, c) = ScreenKit.BoostCard(window, ObjectName, 640, 40);
         var content = Ui.Text(c, "Content", string.Empty, Theme.BodySize);
         content.At(0.5f, 0f, 500, 96).Move(0, 362);
         content.Wrap = true;
@@ -70,8 +53,8 @@ public sealed class ConfirmWindow : Behaviour
         price.Alignment = TextAnchor.MiddleLeft;
         var yes = ScreenKit.TextButton(c, "BtnConfirm", Theme.Primary, "Yes", Theme.NumberSize);
         yes.Graphic!.At(0.5f, 0f, 420, 96).Move(0, 556);
-        root.SceneObject.AddComponent<ConfirmWindow>();
-        root.SceneObject.SetActive(false);
+        root.AddComponent<ConfirmWindow>();
+        root.SetActive(false);
     }
 
     /// <summary>A daily offer of a slot.</summary>
@@ -136,7 +119,7 @@ public sealed class ConfirmWindow : Behaviour
     private static bool IsFirstMystery => BoostMgr.Instance.BuyMysteryBoostCount <= 0;
 
     private T Part<T>(string path)
-        where T : class => UiFind.Find(SceneObject, path)!.GetComponent<T>()!;
+        where T : class => ScreenKit.Part<T>(SceneObject, path);
 
     private void Reset(ShopType type)
     {

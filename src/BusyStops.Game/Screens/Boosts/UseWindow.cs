@@ -2,9 +2,7 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
-using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
-using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Boosts;
 
@@ -36,23 +34,7 @@ public sealed class UseWindow : Behaviour
 
     public static void Build(SceneObject window)
     {
-        var root = Ui.Node(window, ObjectName);
-        root.Stretch();
-        var back = Ui.Panel(root.SceneObject, "Back", Theme.Mask, PanelShape.Square);
-        back.Stretch(-4, -4, -4, -4);
-        var card = Ui.Panel(root.SceneObject, "Card", Theme.Panel, shadow: true);
-        card.At(0.5f, 0.5f, 580, 700).Move(0, 50);
-        CanvasFit.Keep(card);
-        var c = card.SceneObject;
-        ScreenKit.CloseButton(c, "BtnClose").Graphic!.Move(-46, 46);
-        var badge = Ui.Panel(c, "Badge", Rgba.FromHex("#FFF4DE"), PanelShape.Circle);
-        badge.At(0.5f, 0f, 200, 200).Move(0, 150);
-        badge.RaycastTarget = false;
-        var icon = Ui.Image(c, "Icon", "boost_0");
-        icon.At(0.5f, 0f, 150, 150).Move(0, 150);
-        icon.RaycastTarget = false;
-        var factor = Ui.Text(c, "Factor", string.Empty, Theme.NumberSize, Theme.HeaderBand, bold: true);
-        factor.At(0.5f, 0f, 300, 50).Move(0, 282);
+        var (root, c) = ScreenKit.BoostCard(window, ObjectName, 700, 50);
         var duration = Ui.Text(c, "Duration", string.Empty, Theme.CaptionSize, Theme.SecondaryText);
         duration.At(0.5f, 0f, 400, 36).Move(0, 324);
         duration.ShrinkToFit = true;
@@ -68,8 +50,8 @@ public sealed class UseWindow : Behaviour
         plus.Graphic!.At(0.5f, 0f, 84, 84).Move(180, 500);
         var use = ScreenKit.TextButton(c, "BtnUse", Theme.Primary, "Use", Theme.NumberSize);
         use.Graphic!.At(0.5f, 0f, 300, 96).Move(0, 620);
-        root.SceneObject.AddComponent<UseWindow>();
-        root.SceneObject.SetActive(false);
+        root.AddComponent<UseWindow>();
+        root.SetActive(false);
     }
 
     /// <summary>Shows a bought boost: its badge, factor, duration and what it does.</summary>
@@ -126,7 +108,7 @@ public sealed class UseWindow : Behaviour
     }
 
     private T Part<T>(string path)
-        where T : class => UiFind.Find(SceneObject, path)!.GetComponent<T>()!;
+        where T : class => ScreenKit.Part<T>(SceneObject, path);
 
     private int Stock => multipleBoostData?.Count ?? instantCashBoostData?.Count ?? 0;
 
