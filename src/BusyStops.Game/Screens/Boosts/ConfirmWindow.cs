@@ -49,7 +49,7 @@ public sealed class ConfirmWindow : Behaviour
         content.ShrinkToFit = true;
         Ui.Image(c, "PriceIcon", ScreenKit.DiamondSprite).At(0.5f, 0f, 48, 48).Move(-70, 452);
         var price = Ui.Text(c, "Price", string.Empty, Theme.NumberSize, Theme.BodyText, bold: true);
-        price.At(0.5f, 0f, 180, 56).Move(30, 452);
+        price.At(0.5f, 0f, 180, 56).Move(56, 452);
         price.Alignment = TextAnchor.MiddleLeft;
         var yes = ScreenKit.TextButton(c, "BtnConfirm", Theme.Primary, "Yes", Theme.NumberSize);
         yes.Graphic!.At(0.5f, 0f, 420, 96).Move(0, 556);
