@@ -5,10 +5,11 @@ using Raylib_cs;
 namespace BusyStops.ReferenceWindows;
 
 /// <summary>
-/// The two windows the game's running cost is compared with, drawn at 30 frames a second and paced as the
-/// game paces itself (a sleep until the next frame is due): "blank" clears the window and draws one text;
-/// "shapes" draws 200 rounded rectangles and 100 texts, a busy screen drawn without any care.
-/// Usage: BusyStops.ReferenceWindows blank|shapes [--window-size WxH] [--frame-stats FILE]
+/// The three windows the game's running cost is compared with, presented at 30 frames a second and paced
+/// as the game paces itself (a sleep until the next frame is due): "swap" only presents, drawing nothing,
+/// the floor of any window that shows frames; "blank" clears the window and draws one text; "shapes"
+/// draws 200 rounded rectangles and 100 texts, a busy screen drawn without any care.
+/// Usage: BusyStops.ReferenceWindows swap|blank|shapes [--window-size WxH] [--frame-stats FILE]
 /// </summary>
 public static class Program
 {
@@ -19,7 +20,7 @@ public static class Program
         if (!TryParse(args, out var mode, out var width, out var height, out var statsPath, out var error))
         {
             Console.Error.WriteLine("BusyStops.ReferenceWindows: " + error);
-            Console.Error.WriteLine("Usage: BusyStops.ReferenceWindows blank|shapes [--window-size WxH] [--frame-stats FILE]");
+            Console.Error.WriteLine("Usage: BusyStops.ReferenceWindows swap|blank|shapes [--window-size WxH] [--frame-stats FILE]");
             return 2;
         }
 
@@ -52,14 +53,17 @@ public static class Program
         {
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(0xF4, 0xE3, 0xB1, 0xFF));
-            if (mode == "shapes")
+            if (mode != "swap")
             {
-                DrawShapes(frame);
-            }
-            else
-            {
-                Raylib.DrawText("Busy Stops", 20, 20, 24, Color.DarkGray);
+                Raylib.ClearBackground(new Color(0xF4, 0xE3, 0xB1, 0xFF));
+                if (mode == "shapes")
+                {
+                    DrawShapes(frame);
+                }
+                else
+                {
+                    Raylib.DrawText("Busy Stops", 20, 20, 24, Color.DarkGray);
+                }
             }
 
             Raylib.EndDrawing();
@@ -133,7 +137,7 @@ public static class Program
         {
             switch (args[i])
             {
-                case "blank" or "shapes":
+                case "swap" or "blank" or "shapes":
                     mode = args[i];
                     break;
                 case "--window-size" when i + 1 < args.Length:
@@ -159,7 +163,7 @@ public static class Program
 
         if (mode.Length == 0)
         {
-            error = "say which window: blank or shapes";
+            error = "say which window: swap, blank or shapes";
             return false;
         }
 

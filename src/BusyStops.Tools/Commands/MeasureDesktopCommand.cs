@@ -8,9 +8,10 @@ using static BusyStops.Tools.Measuring.DesktopMeasurement;
 namespace BusyStops.Tools.Commands;
 
 /// <summary>
-/// Measures what the desktop game costs to run on this machine, beside two reference windows of the same
-/// size measured in the same stretch of time: rounds of the game, a blank window and a busy one, each
-/// round in another order, and the medians and ranges of their figures.
+/// Measures what the desktop game costs to run on this machine, beside three reference windows of the same
+/// size measured in the same stretch of time: rounds of the game, a window that only presents, a blank
+/// window and a busy one, each round in another order, and the medians and ranges of their figures with
+/// the machine's load. Or, with a memory curve asked, one long session of the game alone.
 /// </summary>
 public sealed class MeasureDesktopCommand : IToolCommand
 {
@@ -18,7 +19,7 @@ public sealed class MeasureDesktopCommand : IToolCommand
 
     public string Usage => MeasureOptions.Usage;
 
-    public string Summary => "run the game as it ships (Release, ReadyToRun) on a scenario under a virtual screen beside a blank and a busy reference window; report CPU, memory, frame times and start time";
+    public string Summary => "run the game as it ships (Release, ReadyToRun) on a scenario under a virtual screen beside a swap-only, a blank and a busy reference window; report CPU, memory, frame times, start time and the load average, or a long session's memory curve";
 
     public int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -66,24 +67,37 @@ public sealed class MeasureDesktopCommand : IToolCommand
         }
 
         var measurement = new DesktopMeasurement(options, game, reference, knowsScenarios, error);
+        if (options.MemoryCurveDir is { } curveDir)
+        {
+            return MeasureMemoryCurve(options, measurement, curveDir, output, error);
+        }
+
         var rounds = new List<Round>();
-        Subject[] order = [Subject.Game, Subject.Blank, Subject.Shapes];
+        Subject[] order = [Subject.Game, Subject.Swap, Subject.Blank, Subject.Shapes];
         try
         {
             for (var r = 0; r < options.Rounds; r++)
             {
                 var figures = new Dictionary<Subject, RunFigures>();
+                var load = 0.0;
                 for (var k = 0; k < order.Length; k++)
                 {
                     // Each round starts one further along, so no window always runs first or last.
                     var subject = order[(r + k) % order.Length];
                     figures[subject] = measurement.Measure(subject, $"round {r + 1}/{options.Rounds}, {subject.ToString().ToLowerInvariant()}");
+
+                    // The load of the minute just measured; the round counts its highest.
+                    load = Math.Max(load, ProcFacts.ReadLoadAverage());
                 }
 
-                var round = new Round(figures[Subject.Game], figures[Subject.Blank], figures[Subject.Shapes]);
+                var round = new Round(figures[Subject.Game], figures[Subject.Swap], figures[Subject.Blank], figures[Subject.Shapes], load);
                 rounds.Add(round);
                 error.Write(new string(' ', 60) + "\r");
                 output.WriteLine(RoundLine(r + 1, round));
+                if (LoadWarning(load) is { } warning)
+                {
+                    output.WriteLine(warning);
+                }
             }
         }
         catch (MeasureFailure failure)
@@ -102,8 +116,45 @@ public sealed class MeasureDesktopCommand : IToolCommand
         return 0;
     }
 
+    /// <summary>A line warning that the machine was busy, when the load average passed half its cores; else null.</summary>
+    internal static string? LoadWarning(double load) => load > Environment.ProcessorCount / 2.0
+        ? string.Create(CultureInfo.InvariantCulture, $"  warning: the load average reached {load:0.0}, above half of the {Environment.ProcessorCount} cores: other work ran beside this round, compare its ratios rather than its percentages")
+        : null;
+
+    /// <summary>One long session of the game alone, its memory read all along, written as a table and a plot.</summary>
+    private static int MeasureMemoryCurve(MeasureOptions options, DesktopMeasurement measurement, string dir, TextWriter output, TextWriter error)
+    {
+        RunFigures figures;
+        try
+        {
+            figures = measurement.Measure(Subject.Game, "memory curve, game");
+        }
+        catch (MeasureFailure failure)
+        {
+            error.WriteLine();
+            error.WriteLine($"measure-desktop {options.Scenario}: {failure.Message}");
+            return 1;
+        }
+
+        error.Write(new string(' ', 60) + "\r");
+        var curve = figures.Curve ?? [];
+        var title = string.Create(CultureInfo.InvariantCulture, $"{options.Scenario} at {options.WindowSize}, the game alone: memory over {(options.Settle + options.Seconds) / 60:0.#} minutes");
+        var files = MemoryCurveFiles.Write(curve, dir, title);
+        var summary = MemoryCurveFiles.Summarise(curve);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{title}: {curve.Count} readings every {MemoryCurve.Every.TotalSeconds:0} s; game CPU {figures.CpuPercent:0.0}%, {figures.Frames.Fps:0.0} fps, p99 frame {figures.Frames.P99Ms:0.0} ms, load average {ProcFacts.ReadLoadAverage():0.0}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  PSS highest {summary.HighestPssMb:0.0} MB, at minute {MemoryCurveFiles.SettledMinute:0} {summary.SettledPssMb:0.0} MB, at the end {summary.LastPssMb:0.0} MB ({summary.LastPssMb - summary.SettledPssMb:+0.0;-0.0} MB); RSS at the end {summary.LastRssMb:0.0} MB"));
+        foreach (var file in files)
+        {
+            output.WriteLine("  wrote " + file);
+        }
+
+        return 0;
+    }
+
     private static string RoundLine(int number, Round round) => string.Create(CultureInfo.InvariantCulture,
-        $"round {number}: game {round.Game.CpuPercent:0.0}% ({round.Game.Frames.Fps:0.0} fps, frame {round.Game.Frames.MedianMs:0.0} / p99 {round.Game.Frames.P99Ms:0.0} ms, PSS {Mb(round.Game.Memory.PssKb):0} MB), blank {round.Blank.CpuPercent:0.0}%, shapes {round.Shapes.CpuPercent:0.0}%: {round.RatioBlank:0.00}x blank, {round.RatioReference:0.00}x shapes");
+        $"round {number} (load average {round.Load:0.0}): game {round.Game.CpuPercent:0.0}% ({round.Game.Frames.Fps:0.0} fps, frame {round.Game.Frames.MedianMs:0.0} / p99 {round.Game.Frames.P99Ms:0.0} ms, PSS {Mb(round.Game.Memory.PssKb):0} MB), swap-only {round.Swap.CpuPercent:0.00}%, blank {round.Blank.CpuPercent:0.0}%, shapes {round.Shapes.CpuPercent:0.0}%: {round.RatioSwap:0.00}x swap-only, {round.RatioBlank:0.00}x blank, {round.RatioReference:0.00}x shapes");
 
     private static void WriteSummary(MeasureOptions options, List<Round> rounds, TextWriter output)
     {
@@ -112,8 +163,10 @@ public sealed class MeasureDesktopCommand : IToolCommand
         var rows = new (string Name, Func<Round, double> Value, string Format)[]
         {
             ("game CPU, % of one core", static r => r.Game.CpuPercent, "0.0"),
+            ("swap-only window CPU, %", static r => r.Swap.CpuPercent, "0.00"),
             ("blank window CPU, %", static r => r.Blank.CpuPercent, "0.0"),
             ("shapes window CPU, %", static r => r.Shapes.CpuPercent, "0.0"),
+            ("game / swap-only", static r => r.RatioSwap, "0.00"),
             ("game / blank", static r => r.RatioBlank, "0.00"),
             ("game / shapes", static r => r.RatioReference, "0.00"),
             ("game PSS, MB", static r => Mb(r.Game.Memory.PssKb), "0"),
@@ -123,6 +176,7 @@ public sealed class MeasureDesktopCommand : IToolCommand
             ("game frame time median, ms", static r => r.Game.Frames.MedianMs, "0.00"),
             ("game frame time p99, ms", static r => r.Game.Frames.P99Ms, "0.00"),
             ("first playable frame, ms", static r => r.Game.FirstFrameMs ?? double.NaN, "0"),
+            ("load average", static r => r.Load, "0.0"),
         };
         foreach (var (name, value, format) in rows)
         {
@@ -151,10 +205,14 @@ public sealed class MeasureDesktopCommand : IToolCommand
             ["medianFrameMs"] = Median(static r => r.Game.Frames.MedianMs),
             ["p99FrameMs"] = Median(static r => r.Game.Frames.P99Ms),
             ["firstFrameMs"] = Median(static r => r.Game.FirstFrameMs ?? double.NaN),
+            ["swapCpuPercent"] = Median(static r => r.Swap.CpuPercent),
             ["blankCpuPercent"] = Median(static r => r.Blank.CpuPercent),
             ["referenceCpuPercent"] = Median(static r => r.Shapes.CpuPercent),
+            ["ratioSwap"] = Median(static r => r.RatioSwap),
             ["ratioBlank"] = Median(static r => r.RatioBlank),
             ["ratioReference"] = Median(static r => r.RatioReference),
+            ["loadAverage"] = Median(static r => r.Load),
+            ["cores"] = Environment.ProcessorCount,
         };
 
         // JSON has no NaN: a figure nobody measured is null.
@@ -195,9 +253,11 @@ public sealed class MeasureDesktopCommand : IToolCommand
         return text;
     }
 
-    /// <summary>The figures of the three windows in one round.</summary>
-    internal readonly record struct Round(RunFigures Game, RunFigures Blank, RunFigures Shapes)
+    /// <summary>The figures of the four windows in one round, and the highest load average while they ran.</summary>
+    internal readonly record struct Round(RunFigures Game, RunFigures Swap, RunFigures Blank, RunFigures Shapes, double Load)
     {
+        public double RatioSwap => Game.CpuPercent / Swap.CpuPercent;
+
         public double RatioBlank => Game.CpuPercent / Blank.CpuPercent;
 
         public double RatioReference => Game.CpuPercent / Shapes.CpuPercent;

@@ -18,10 +18,11 @@ public sealed partial class DesktopMeasurement(MeasureOptions options, string ga
 
     private static readonly TimeSpan StartLimit = TimeSpan.FromMinutes(3);
 
-    /// <summary>The windows measured in a round: the game and the two references.</summary>
+    /// <summary>The windows measured in a round: the game and the three references.</summary>
     public enum Subject
     {
         Game,
+        Swap,
         Blank,
         Shapes,
     }
@@ -63,7 +64,7 @@ public sealed partial class DesktopMeasurement(MeasureOptions options, string ga
             RunFigures figures;
             using (var window = subject == Subject.Game
                 ? MeasuredProcess.Start(gameExecutable, GameArguments(folder, stats, plan.GameScenario, plan.OpenWindow), screen.Display)
-                : MeasuredProcess.Start(referenceExecutable, [subject == Subject.Blank ? "blank" : "shapes", "--window-size", options.WindowSize, "--frame-stats", stats], screen.Display))
+                : MeasuredProcess.Start(referenceExecutable, [subject.ToString().ToLowerInvariant(), "--window-size", options.WindowSize, "--frame-stats", stats], screen.Display))
             {
                 progress.Write($"{label}: starting                    \r");
                 if (!window.WaitFor(subject == Subject.Game ? FirstPlayableLine : ReferenceReadyLine, StartLimit))
@@ -80,10 +81,14 @@ public sealed partial class DesktopMeasurement(MeasureOptions options, string ga
                     }
                 }
 
-                Countdown(label, "settling", options.Settle);
+                // With a memory curve asked, the game's memory is read from its first frame to the end.
+                var curve = subject == Subject.Game && options.MemoryCurveDir is not null ? new MemoryCurve(window.Id) : null;
+                curve?.Sample();
+                Countdown(label, "settling", options.Settle, curve);
                 var from = Stopwatch.GetTimestamp();
                 var ticksFrom = ProcFacts.ReadCpuTicks(window.Id);
-                Countdown(label, "measuring", options.Seconds);
+                Countdown(label, "measuring", options.Seconds, curve);
+                curve?.Sample();
                 var ticksTo = ProcFacts.ReadCpuTicks(window.Id);
                 var to = Stopwatch.GetTimestamp();
                 var memory = ProcFacts.ReadMemory(window.Id);
@@ -96,7 +101,7 @@ public sealed partial class DesktopMeasurement(MeasureOptions options, string ga
                 window.Close(TimeSpan.FromSeconds(30));
                 var cpu = (ticksTo - ticksFrom) / ProcFacts.TicksPerSecond / Stopwatch.GetElapsedTime(from, to).TotalSeconds * 100;
                 var frames = File.Exists(stats) ? FrameTimes.Summarise(File.ReadLines(stats), from, to) : default;
-                figures = new RunFigures(cpu, memory, frames, subject == Subject.Game ? FirstPlayableMs(window.Printed) : null);
+                figures = new RunFigures(cpu, memory, frames, subject == Subject.Game ? FirstPlayableMs(window.Printed) : null, curve?.Samples);
             }
 
             // A prepared scenario is played before the window opens: its first frame is timed on a second start
@@ -149,12 +154,13 @@ public sealed partial class DesktopMeasurement(MeasureOptions options, string ga
         return args;
     }
 
-    private void Countdown(string label, string phase, double seconds)
+    private void Countdown(string label, string phase, double seconds, MemoryCurve? curve)
     {
         var end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
         var shown = -1;
         for (var now = Stopwatch.GetTimestamp(); now < end; now = Stopwatch.GetTimestamp())
         {
+            curve?.SampleWhenDue();
             var left = Stopwatch.GetElapsedTime(now, end);
             var whole = (int)Math.Ceiling(left.TotalSeconds);
             if (whole != shown)
@@ -189,8 +195,8 @@ public sealed partial class DesktopMeasurement(MeasureOptions options, string ga
     private static partial Regex FirstPlayablePattern();
 }
 
-/// <summary>One window's figures from one run.</summary>
-public readonly record struct RunFigures(double CpuPercent, MemoryFacts Memory, FrameSummary Frames, double? FirstFrameMs);
+/// <summary>One window's figures from one run; with a memory curve asked, the game's memory all along.</summary>
+public readonly record struct RunFigures(double CpuPercent, MemoryFacts Memory, FrameSummary Frames, double? FirstFrameMs, IReadOnlyList<MemorySample>? Curve = null);
 
 /// <summary>A window that could not be measured; the message says why in its own words.</summary>
 public sealed class MeasureFailure(string message) : Exception(message);

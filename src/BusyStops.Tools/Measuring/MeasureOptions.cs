@@ -5,7 +5,13 @@ namespace BusyStops.Tools.Measuring;
 /// <summary>What measure-desktop was asked: the scenario, the window size and how long to measure.</summary>
 public sealed record MeasureOptions(string Scenario, int Width, int Height, double Seconds, double Settle, int Rounds, bool Build, bool Json)
 {
-    public const string Usage = "measure-desktop --scenario NAME [--window-size WxH] [--seconds S] [--settle S] [--rounds N] [--no-build] [--json]";
+    public const string Usage = "measure-desktop --scenario NAME [--window-size WxH] [--seconds S] [--settle S] [--rounds N] [--memory-curve DIR] [--no-build] [--json]";
+
+    /// <summary>
+    /// Where the memory curve goes (a long session of the game alone, its memory sampled all along), or null
+    /// for rounds of the game beside the reference windows.
+    /// </summary>
+    public string? MemoryCurveDir { get; init; }
 
     /// <summary>The scenarios this tool makes from the game's own: a station window open, and the window unfocused.</summary>
     public const string MidgamePanel = "midgame-panel";
@@ -29,6 +35,7 @@ public sealed record MeasureOptions(string Scenario, int Width, int Height, doub
     {
         options = new MeasureOptions(string.Empty, 450, 800, 20, 10, 3, true, false);
         problem = string.Empty;
+        var roundsGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -66,8 +73,12 @@ public sealed record MeasureOptions(string Scenario, int Width, int Height, doub
                     break;
                 case "--rounds" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var rounds) && rounds is >= 1 and <= 20:
                     options = options with { Rounds = rounds };
+                    roundsGiven = true;
                     break;
-                case "--scenario" or "--window-size" or "--seconds" or "--settle" or "--rounds":
+                case "--memory-curve" when value.Length > 0 && !value.StartsWith("--", StringComparison.Ordinal):
+                    options = options with { MemoryCurveDir = value };
+                    break;
+                case "--scenario" or "--window-size" or "--seconds" or "--settle" or "--rounds" or "--memory-curve":
                     problem = $"{arg} does not take \"{value}\"";
                     return false;
                 default:
@@ -80,6 +91,18 @@ public sealed record MeasureOptions(string Scenario, int Width, int Height, doub
         {
             problem = "say which scenario to measure with --scenario NAME";
             return false;
+        }
+
+        if (options.MemoryCurveDir is not null)
+        {
+            // A memory curve is one long session of the game alone: rounds beside references would only repeat it.
+            if (roundsGiven && options.Rounds != 1)
+            {
+                problem = "--memory-curve measures one session of the game alone; leave out --rounds";
+                return false;
+            }
+
+            options = options with { Rounds = 1 };
         }
 
         return true;

@@ -68,6 +68,15 @@ public static class ProcFacts
         return new MemoryFacts(rss, pss, privateClean + privateDirty);
     }
 
+    /// <summary>The one-minute load average, the first figure of /proc/loadavg's text.</summary>
+    public static double ParseLoadAverage(string loadavg)
+    {
+        var space = loadavg.IndexOf(' ');
+        return double.Parse(space < 0 ? loadavg : loadavg[..space], NumberStyles.Float, CultureInfo.InvariantCulture);
+    }
+
+    public static double ReadLoadAverage() => ParseLoadAverage(File.ReadAllText("/proc/loadavg"));
+
     public static long ReadCpuTicks(int pid) => ParseCpuTicks(File.ReadAllText($"/proc/{pid}/stat"));
 
     public static MemoryFacts ReadMemory(int pid) => ParseMemory(File.ReadAllText($"/proc/{pid}/smaps_rollup"));

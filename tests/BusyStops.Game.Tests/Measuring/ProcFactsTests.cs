@@ -28,11 +28,18 @@ public sealed class ProcFactsTests
         Assert.Equal(new MemoryFacts(161232, 98004, 88232), ProcFacts.ParseMemory(rollup));
     }
 
+    [Theory]
+    [InlineData("7.52 6.10 4.03 3/1200 4242\n", 7.52)]
+    [InlineData("0.00 0.01 0.05 1/90 7", 0)]
+    public void ParseLoadAverage_reads_the_last_minutes_figure(string loadavg, double expected) =>
+        Assert.Equal(expected, ProcFacts.ParseLoadAverage(loadavg));
+
     [Fact]
     public void The_running_process_can_be_read()
     {
         var id = Environment.ProcessId;
 
+        Assert.InRange(ProcFacts.ReadLoadAverage(), 0, 10_000);
         Assert.True(ProcFacts.ReadCpuTicks(id) > 0);
         var memory = ProcFacts.ReadMemory(id);
         Assert.InRange(memory.PssKb, 1, memory.RssKb);
