@@ -60,7 +60,7 @@ public class DesktopFrameBenchmarks
         renderer.Prepare();
         session.Frame(1f / 30f);
         Raylib.BeginDrawing();
-        renderer.Draw(0);
+        renderer.Draw(present: true);
         Raylib.EndDrawing();
     }
 }

@@ -140,9 +140,14 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         // The size and place of the window the last time it was not full screen, to open there next time.
         var windowed = Placement is { FullScreen: true } remembered ? remembered with { FullScreen = false } : WindowedPlacement();
         using var frameStats = options.FrameStatsPath is { } statsPath ? FrameStatsFile.Open(statsPath, host.Log) : null;
+        var lastFrameStart = 0L;
         while (!Raylib.WindowShouldClose() && !quitRequested)
         {
             var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+
+            // The time since the last frame began, measured here: raylib's frame time is only kept by frames it presents.
+            var sinceLast = lastFrameStart == 0 ? 1f / pacer.FramesPerSecond : (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastFrameStart, frameStart).TotalSeconds;
+            lastFrameStart = frameStart;
             // The automatic player makes its own focus changes; the window's focus, which another window
             // opening on the same screen takes away, would stop it for good.
             var nowFocused = options.AutoplaySeed is not null
@@ -153,6 +158,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
                 focused = nowFocused;
                 host.Log.Info(focused ? "Window focused" : "Window unfocused");
                 session.FocusChanged(focused);
+                renderer.Repaint();
             }
 
             // With background play on, the game tells the focus change (it saves) and plays on at full pace.
@@ -162,7 +168,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             {
                 // The paused time is an absence, caught up through the focus messages; the slow frames of
                 // the background are not played again.
-                var delta = resumed ? 1f / pacer.FramesPerSecond : MathF.Min(Raylib.GetFrameTime(), WindowSettings.MaxFrameDelta);
+                var delta = resumed ? 1f / pacer.FramesPerSecond : MathF.Min(sinceLast, WindowSettings.MaxFrameDelta);
                 Prepare(session, renderer);
                 Step(session, delta);
                 OpenAsked(session);
@@ -175,10 +181,21 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
                 }
             }
 
+            // A frame that changed nothing the window shows is not presented: the window keeps showing the
+            // last one, and under a software renderer the swap is most of what an idle frame costs. The
+            // window's events are read all the same (raylib reads them when it presents).
             Raylib.BeginDrawing();
-            renderer.Draw(loadingTime);
-            Raylib.EndDrawing();
-            frameStats?.Record(frameStart, System.Diagnostics.Stopwatch.GetTimestamp());
+            var presented = renderer.Draw();
+            if (presented)
+            {
+                Raylib.EndDrawing();
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+            }
+
+            frameStats?.Record(frameStart, System.Diagnostics.Stopwatch.GetTimestamp(), presented);
             framesDrawn++;
             if (framesDrawn == 1)
             {
@@ -243,7 +260,6 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         var frames = Math.Max(1, (int)Math.Ceiling(options.Seconds * WindowSettings.TargetFps));
         var written = false;
         var frame = 0;
-        var drawn = 0;
         var waiting = System.Diagnostics.Stopwatch.StartNew();
         while (frame < frames && !quitRequested)
         {
@@ -261,9 +277,8 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
                 frame++;
             }
 
-            drawn++;
             Raylib.BeginDrawing();
-            renderer.Draw(drawn * step);
+            renderer.Draw(present: true);
             if (frame == frames)
             {
                 written = Write(path);

@@ -9,6 +9,7 @@ namespace BusyStops.Desktop.Hosting;
 public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, string dataRoot, IAudioService audio) : IGameHost, IDisposable
 {
     private SimulatedAdvertisements? simulatedAds;
+    private Input.RaylibPointerInput? pointerInput;
 
     public TimeProvider WallClock => TimeProvider.System;
 
@@ -42,9 +43,12 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
     /// <summary>The runtime's own sockets handler serves the game's requests.</summary>
     public HttpMessageHandler? Http => null;
 
-    internal Input.RaylibPointerInput PointerInput { get; } = new();
+    /// <summary>The X server's word on the window, where there is one: clicks between frames, uncovered parts.</summary>
+    internal Input.X11Watch? X11 { get; } = Input.X11Watch.TryOpen();
+
+    internal Input.RaylibPointerInput PointerInput => pointerInput ??= new Input.RaylibPointerInput(X11);
 
     public IPointerInput Pointer => PointerInput;
 
-    public void Dispose() => PointerInput.Dispose();
+    public void Dispose() => X11?.Dispose();
 }

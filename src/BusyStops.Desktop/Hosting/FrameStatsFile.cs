@@ -4,10 +4,11 @@ using System.Globalization;
 namespace BusyStops.Desktop.Hosting;
 
 /// <summary>
-/// With --frame-stats: one line a frame, "START WORK", where START is when the frame began on the
-/// monotonic clock (Stopwatch ticks, which another process on the machine reads alike) and WORK the
-/// microseconds it took to update and draw, the wait for the next frame left out. The measuring tool
-/// reads it; writing a line allocates nothing, and the file is flushed once a second.
+/// With --frame-stats: one line a frame, "START WORK PRESENTED", where START is when the frame began on
+/// the monotonic clock (Stopwatch ticks, which another process on the machine reads alike), WORK the
+/// microseconds it took to update and draw, the wait for the next frame left out, and PRESENTED 1 for a
+/// frame shown in the window, 0 for one that changed nothing shown and was not presented. The measuring
+/// tool reads it; writing a line allocates nothing, and the file is flushed once a second.
 /// </summary>
 internal sealed class FrameStatsFile : IDisposable
 {
@@ -31,7 +32,7 @@ internal sealed class FrameStatsFile : IDisposable
         }
     }
 
-    public void Record(long start, long end)
+    public void Record(long start, long end, bool presented)
     {
         var micros = (end - start) * 1_000_000 / Stopwatch.Frequency;
         var span = line.AsSpan();
@@ -46,10 +47,12 @@ internal sealed class FrameStatsFile : IDisposable
             return;
         }
 
-        span[a + 1 + b] = '\n';
+        span[a + 1 + b] = ' ';
+        span[a + 2 + b] = presented ? '1' : '0';
+        span[a + 3 + b] = '\n';
         try
         {
-            writer.Write(span[..(a + 2 + b)]);
+            writer.Write(span[..(a + 4 + b)]);
             if (++frames % WindowSettings.TargetFps == 0)
             {
                 writer.Flush();

@@ -8,11 +8,10 @@ namespace BusyStops.Desktop.Input;
 /// The mouse (and touch screen, where there is one) in pixels of the game's part of the window. A press
 /// and release that fall between two frames are kept: the button reads as held for one frame, then free.
 /// </summary>
-internal sealed class RaylibPointerInput : IPointerInput, IDisposable
+internal sealed class RaylibPointerInput(X11Watch? clicks) : IPointerInput
 {
     private readonly TouchPoint[] touches = new TouchPoint[10];
     private readonly Vector2[] lastTouch = new Vector2[10];
-    private readonly X11ClickWatch? clicks = X11ClickWatch.TryOpen();
     private int touchCount;
     private bool wasDown;
     private int pendingPresses;
@@ -33,7 +32,7 @@ internal sealed class RaylibPointerInput : IPointerInput, IDisposable
     {
         Position = Raylib.GetMousePosition() - origin;
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var (presses, releases) = clicks?.Drain() ?? (0, 0);
+        var (presses, releases) = clicks?.TakeClicks() ?? (0, 0);
         if (down || wasDown)
         {
             // The window saw this press itself.
@@ -70,8 +69,6 @@ internal sealed class RaylibPointerInput : IPointerInput, IDisposable
             lastTouch[i] = at;
         }
     }
-
-    public void Dispose() => clicks?.Dispose();
 
     private static bool IsInWindow(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight();
 }

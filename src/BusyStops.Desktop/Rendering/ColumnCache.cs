@@ -71,17 +71,13 @@ internal sealed class ColumnCache : IDisposable
 
     public int PartFrames { get; private set; }
 
-    public void Draw(DrawList list, Letterbox area, Action<Letterbox>? placeholder)
-    {
-        if (Surface == ColumnSurface.Texture)
-        {
-            DrawThroughTexture(list, area, placeholder);
-        }
-        else
-        {
-            DrawInWindow(list, area, placeholder);
-        }
-    }
+    /// <summary>
+    /// Brings the window's buffer up to the list; false when nothing it shows changed, so the frame need not
+    /// be presented (the window still shows the last one). <paramref name="present"/> asks for a buffer
+    /// ready to present whatever changed, as a screenshot does: then the answer is always true.
+    /// </summary>
+    public bool Draw(DrawList list, Letterbox area, Action<Letterbox>? placeholder, bool present = false) =>
+        Surface == ColumnSurface.Texture ? DrawThroughTexture(list, area, placeholder, present) : DrawInWindow(list, area, placeholder, present);
 
     /// <summary>Something else was painted over the window: the next frame is painted whole.</summary>
     public void Invalidate() => valid = false;
@@ -91,7 +87,7 @@ internal sealed class ColumnCache : IDisposable
     /// its pixels through the swap, each frame is painted whole; the second frame reads the buffer back
     /// before painting and compares it with what the first one left.
     /// </summary>
-    private void DrawInWindow(DrawList list, Letterbox area, Action<Letterbox>? placeholder)
+    private bool DrawInWindow(DrawList list, Letterbox area, Action<Letterbox>? placeholder, bool present)
     {
         var screenWidth = Raylib.GetScreenWidth();
         var screenHeight = Raylib.GetScreenHeight();
@@ -113,8 +109,7 @@ internal sealed class ColumnCache : IDisposable
             Surface = kept ? ColumnSurface.Window : ColumnSurface.Texture;
             if (!kept)
             {
-                DrawThroughTexture(list, area, placeholder);
-                return;
+                return DrawThroughTexture(list, area, placeholder, present: true);
             }
         }
 
@@ -140,6 +135,12 @@ internal sealed class ColumnCache : IDisposable
                 painter.Paint(list, area, placeholder, part with { X = part.X + area.X, Y = part.Y + area.Y });
             }
         }
+        else
+        {
+            // The buffer kept through the swaps already holds this frame.
+            Remember(list, placeholder is not null);
+            return present;
+        }
 
         Raylib.EndScissorMode();
         Remember(list, placeholder is not null);
@@ -149,20 +150,29 @@ internal sealed class ColumnCache : IDisposable
             probe = Raylib.LoadImageFromScreen();
             hasProbe = true;
         }
+
+        return true;
     }
 
     /// <summary>Paints the changed tiles into the render texture, then copies the column into the window.</summary>
-    private void DrawThroughTexture(DrawList list, Letterbox area, Action<Letterbox>? placeholder)
+    private bool DrawThroughTexture(DrawList list, Letterbox area, Action<Letterbox>? placeholder, bool present)
     {
         if (!EnsureTarget(area.Width, area.Height))
         {
             painter.Paint(list, area, placeholder);
-            return;
+            return true;
         }
 
         var local = new Letterbox(0, 0, area.Width, area.Height);
         var baked = painter.BakeBackdrop(list, local);
         var whole = IsWhole(list, local, placeholder, baked);
+        if (!whole && parts.Count == 0 && !present)
+        {
+            // The window showed this frame last time; its buffer need not be filled again.
+            Remember(list, placeholder is not null);
+            return false;
+        }
+
         Raylib.BeginTextureMode(target);
         if (whole)
         {
@@ -195,6 +205,7 @@ internal sealed class ColumnCache : IDisposable
         var bottom = Raylib.GetScreenHeight() - area.Y - area.Height;
         BlitFramebuffer(0, 0, area.Width, area.Height, area.X, bottom, area.X + area.Width, bottom + area.Height, ColorBufferBit);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        return true;
     }
 
     /// <summary>True when the frame must be painted whole; otherwise the changed tiles are in <see cref="parts"/>.</summary>

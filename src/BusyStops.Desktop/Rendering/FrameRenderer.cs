@@ -74,18 +74,32 @@ public sealed class FrameRenderer : IDisposable
         }
     }
 
-    public void Draw(float loadingTime)
+    /// <summary>
+    /// Paints what changed since the last frame into the window's buffer; false when nothing the window
+    /// shows changed, so the frame need not be presented. <paramref name="present"/> asks for a buffer ready
+    /// to present all the same (a screenshot reads it).
+    /// </summary>
+    public bool Draw(bool present = false)
     {
+        if (host.X11?.TakeExposed() == true)
+        {
+            // Part of the window was uncovered and shows nothing of the game until it is presented again.
+            column.Invalidate();
+        }
+
         if (!GameWorld.HasCurrent)
         {
             Raylib.ClearBackground(Color.Black);
             column.Invalidate();
-            return;
+            return true;
         }
 
         var list = UiSystem.Instance.Build();
-        column.Draw(list, area, list.World.Count == 0 && list.Backdrop is null ? DrawPlaceholderCity : null);
+        return column.Draw(list, area, list.World.Count == 0 && list.Backdrop is null ? DrawPlaceholderCity : null, present);
     }
+
+    /// <summary>The next frame is painted whole and presented, as after the window came back to the front.</summary>
+    public void Repaint() => column.Invalidate();
 
     public void Dispose()
     {

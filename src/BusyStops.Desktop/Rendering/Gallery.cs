@@ -83,7 +83,7 @@ internal static class Gallery
         renderer.Prepare();
         session.Frame(1f / 30f);
         Raylib.BeginDrawing();
-        renderer.Draw(0);
+        renderer.Draw(present: true);
         if (file is not null)
         {
             Rlgl.DrawRenderBatchActive();

@@ -154,7 +154,7 @@ public sealed class MeasureDesktopCommand : IToolCommand
     }
 
     private static string RoundLine(int number, Round round) => string.Create(CultureInfo.InvariantCulture,
-        $"round {number} (load average {round.Load:0.0}): game {round.Game.CpuPercent:0.0}% ({round.Game.Frames.Fps:0.0} fps, frame {round.Game.Frames.MedianMs:0.0} / p99 {round.Game.Frames.P99Ms:0.0} ms, PSS {Mb(round.Game.Memory.PssKb):0} MB), swap-only {round.Swap.CpuPercent:0.00}%, blank {round.Blank.CpuPercent:0.0}%, shapes {round.Shapes.CpuPercent:0.0}%: {round.RatioSwap:0.00}x swap-only, {round.RatioBlank:0.00}x blank, {round.RatioReference:0.00}x shapes");
+        $"round {number} (load average {round.Load:0.0}): game {round.Game.CpuPercent:0.0}% ({round.Game.Frames.Fps:0.0} fps, {round.Game.Frames.PresentedFps:0.0} presented, frame {round.Game.Frames.MedianMs:0.0} / p99 {round.Game.Frames.P99Ms:0.0} ms, PSS {Mb(round.Game.Memory.PssKb):0} MB), swap-only {round.Swap.CpuPercent:0.00}%, blank {round.Blank.CpuPercent:0.0}%, shapes {round.Shapes.CpuPercent:0.0}%: {round.RatioSwap:0.00}x swap-only, {round.RatioBlank:0.00}x blank, {round.RatioReference:0.00}x shapes");
 
     private static void WriteSummary(MeasureOptions options, List<Round> rounds, TextWriter output)
     {
@@ -173,6 +173,7 @@ public sealed class MeasureDesktopCommand : IToolCommand
             ("game RSS, MB", static r => Mb(r.Game.Memory.RssKb), "0"),
             ("game USS, MB", static r => Mb(r.Game.Memory.UssKb), "0"),
             ("game frames a second", static r => r.Game.Frames.Fps, "0.0"),
+            ("game frames presented a second", static r => r.Game.Frames.PresentedFps, "0.0"),
             ("game frame time median, ms", static r => r.Game.Frames.MedianMs, "0.00"),
             ("game frame time p99, ms", static r => r.Game.Frames.P99Ms, "0.00"),
             ("first playable frame, ms", static r => r.Game.FirstFrameMs ?? double.NaN, "0"),
@@ -202,6 +203,7 @@ public sealed class MeasureDesktopCommand : IToolCommand
             ["rssMB"] = Median(static r => Mb(r.Game.Memory.RssKb)),
             ["ussMB"] = Median(static r => Mb(r.Game.Memory.UssKb)),
             ["fps"] = Median(static r => r.Game.Frames.Fps),
+            ["presentedFps"] = Median(static r => r.Game.Frames.PresentedFps),
             ["medianFrameMs"] = Median(static r => r.Game.Frames.MedianMs),
             ["p99FrameMs"] = Median(static r => r.Game.Frames.P99Ms),
             ["firstFrameMs"] = Median(static r => r.Game.FirstFrameMs ?? double.NaN),

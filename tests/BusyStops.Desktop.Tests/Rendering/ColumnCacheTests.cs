@@ -65,7 +65,9 @@ public sealed class ColumnCacheTests
 
                 var list = UiSystem.Instance.Build();
                 Raylib.BeginDrawing();
-                column.Draw(list, area, null);
+
+                // As the game's loop does: a frame that changed nothing shown is not presented.
+                var painted = column.Draw(list, area, null);
                 if (frame % 50 == 0)
                 {
                     var parts = Capture();
@@ -73,12 +75,31 @@ public sealed class ColumnCacheTests
                     var whole = Capture();
                     Assert.True(Differing(parts, whole) == 0, $"frame {frame}: {Differing(parts, whole)} pixels differ from the frame painted whole: " + Where(parts, whole, width));
                     compared++;
+                    painted = true;
                 }
 
-                Raylib.EndDrawing();
+                if (painted)
+                {
+                    Raylib.EndDrawing();
+                }
+                else
+                {
+                    Raylib.PollInputEvents();
+                }
             }
 
             Assert.True(opened);
+
+            // The same frame again changes nothing, so it need not be presented; asked to present all the same
+            // (a screenshot), the window's buffer holds the whole frame.
+            var again = UiSystem.Instance.Build();
+            Raylib.BeginDrawing();
+            Assert.False(column.Draw(again, area, null));
+            Assert.True(column.Draw(again, area, null, present: true));
+            var kept = Capture();
+            reference.Paint(again, area);
+            Assert.Equal(0, Differing(kept, Capture()));
+            Raylib.EndDrawing();
 
             // The software renderer keeps the window's pixels through the swap, so the column is kept there.
             Assert.Equal(surface, column.Surface);

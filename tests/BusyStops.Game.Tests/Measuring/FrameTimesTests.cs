@@ -29,6 +29,18 @@ public sealed class FrameTimesTests
     }
 
     [Fact]
+    public void Frames_that_were_not_presented_count_as_frames_but_not_as_presented()
+    {
+        var second = Stopwatch.Frequency;
+        var lines = Enumerable.Range(0, 30).Select(i => $"{second + (i * second / 30)} 1000 {(i % 3 == 0 ? 1 : 0)}").Append($"{second - 1} 1000").ToList();
+
+        var summary = FrameTimes.Summarise(lines, second - 1, 2 * second);
+
+        Assert.Equal(31, summary.Frames);
+        Assert.Equal(11, summary.PresentedFps, 2);
+    }
+
+    [Fact]
     public void No_frame_in_the_window_gives_no_frame_times()
     {
         var summary = FrameTimes.Summarise(["5 1000"], 10, 20);
