@@ -24,20 +24,20 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
     /// <summary>How many tiles hold a painted texture.</summary>
     public int PaintedTiles { get; private set; }
 
-    public void Draw(WorldBackdrop backdrop, Letterbox box, Vector2 cameraCenter, float zoom)
+    /// <summary>
+    /// Sends the painted tiles the camera sees into the batch (whose parts cut them), pixel for pixel; the
+    /// caller paints them unblended, and has them painted first with <see cref="EnsureBaked"/>.
+    /// </summary>
+    public void Draw(WorldBackdrop backdrop, Letterbox box, Vector2 cameraCenter, float zoom, QuadBatch batch)
     {
-        // Painted at the camera's own scale: each screen pixel then reads one texel, the cheapest copy there is.
-        var view = View(box, cameraCenter, zoom);
-        if (!IsReady(backdrop, zoom, view))
+        if (!IsCurrent(backdrop, zoom))
         {
-            // The frame's scissor would clip the tiles: painting them happens outside it.
-            Raylib.EndScissorMode();
-            EnsureBaked(backdrop, zoom, view);
-            Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
+        // Painted at the camera's own scale: each screen pixel then reads one texel, the cheapest copy there is.
+        var view = View(box, cameraCenter, zoom);
+        batch.SetSpace(Vector2.Zero, 1f);
         var center = new Vector2(box.X + (box.Width / 2f), box.Y + (box.Height / 2f));
         foreach (var tile in tiles)
         {
@@ -49,15 +49,10 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
             var at = center + ((tile.Origin - cameraCenter) * zoom);
             at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
             var texture = tile.Texture;
-            var size = new Vector2(texture.Width, texture.Height);
 
             // Render textures are stored upside down.
-            var source = new Rectangle(0, 0, texture.Width, -texture.Height);
-            Raylib.DrawTexturePro(texture, source, new Rectangle(at, size), Vector2.Zero, 0, Color.White);
+            batch.Rect(texture.Id, new Rectangle(at.X, at.Y, texture.Width, texture.Height), new Rectangle(0, 1, 1, -1), Color.White);
         }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     /// <summary>The world rectangle a camera shows in the box.</summary>
@@ -96,24 +91,6 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
     private bool IsCurrent(WorldBackdrop backdrop, float zoom) =>
         ReferenceEquals(backdrop, painted) && backdrop.Version == paintedVersion && MathF.Abs(zoom - pixelsPerUnit) <= 0.001f;
 
-    private bool IsReady(WorldBackdrop backdrop, float zoom, Rectangle view)
-    {
-        if (!IsCurrent(backdrop, zoom))
-        {
-            return false;
-        }
-
-        foreach (var tile in tiles)
-        {
-            if (!tile.Painted && Overlaps(tile, view))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
     private static bool Overlaps(Tile tile, Rectangle view) =>
         tile.Origin.X < view.X + view.Width && view.X < tile.Origin.X + tile.WorldSize.X
         && tile.Origin.Y < view.Y + view.Height && view.Y < tile.Origin.Y + tile.WorldSize.Y;
@@ -147,9 +124,7 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
         var target = Raylib.LoadRenderTexture(tile.WidthPixels, TileHeight);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
-        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, tile.Origin, 0, pixelsPerUnit));
-        painter.PaintBaked(backdrop.Commands.Span, pixelsPerUnit);
-        Raylib.EndMode2D();
+        painter.PaintBaked(backdrop.Commands.Span, tile.Origin, pixelsPerUnit);
         Raylib.EndTextureMode();
 
         // Painted once, the tile is only read from: its framebuffer and depth buffer (as large again as

@@ -6,10 +6,11 @@ namespace BusyStops.Desktop.Rendering;
 
 /// <summary>
 /// The game's column kept between frames. Each frame's draw list is compared with the last one, command
-/// by command; only the tiles a changed command covered or now covers are painted again (the city's
-/// picture, the world and the interface, clipped to them). Under a software renderer the pixels painted
-/// are the cost, and in steady play most of the column stays as it was. A moved camera, a new picture, a
-/// resized window or a frame that changed most of the column is painted whole.
+/// by command; only the small tiles a changed command covered or now covers are painted again (the city's
+/// picture, the world and the interface, cut to them), in one pass over the commands that touch them.
+/// Under a software renderer the pixels painted are the cost, and in steady play most of the column stays
+/// as it was; a frame that changed nothing is not painted at all. A moved camera, a new picture, a resized
+/// window or a frame that changed most of the column is painted whole.
 /// Where the window's own buffer keeps its pixels through the swap (a software renderer copies it out),
 /// the column is kept right there: a frame then touches only the changed tiles, with no clear and no
 /// copy. The first two frames find out which it is; elsewhere the column lives in a render texture that
@@ -17,8 +18,8 @@ namespace BusyStops.Desktop.Rendering;
 /// </summary>
 internal sealed class ColumnCache : IDisposable
 {
-    /// <summary>Tile edge in pixels: small enough to follow a walking figure, large enough to keep the scissor changes few.</summary>
-    public const int Tile = 32;
+    /// <summary>Tile edge in pixels: small enough that a snowflake or a rolling number repaints little more than itself.</summary>
+    public const int Tile = 8;
 
     /// <summary>Above this share of changed tiles the column is painted whole, which costs less than many small parts.</summary>
     private const float WholeShare = 0.5f;
@@ -32,8 +33,18 @@ internal sealed class ColumnCache : IDisposable
     private readonly DrawListPainter painter;
     private readonly bool tryWindow;
     private readonly List<Rectangle> parts = [];
+    private Rectangle[] painted = [];
     private DrawCommand[] lastWorld = [];
     private DrawCommand[] lastUi = [];
+
+    // Each command's bounds (pixels of the column) this frame and the last, found only for a frame painted
+    // in parts, and for a command that did not change taken over from the last frame.
+    private Rectangle[] worldBounds = [];
+    private Rectangle[] uiBounds = [];
+    private Rectangle[] lastWorldBounds = [];
+    private Rectangle[] lastUiBounds = [];
+    private bool boundsKnown;
+    private bool barsPainted;
     private int lastWorldCount;
     private int lastUiCount;
     private Vector2 lastCamera;
@@ -79,8 +90,12 @@ internal sealed class ColumnCache : IDisposable
     public bool Draw(DrawList list, Letterbox area, Action<Letterbox>? placeholder, bool present = false) =>
         Surface == ColumnSurface.Texture ? DrawThroughTexture(list, area, placeholder, present) : DrawInWindow(list, area, placeholder, present);
 
-    /// <summary>Something else was painted over the window: the next frame is painted whole.</summary>
-    public void Invalidate() => valid = false;
+    /// <summary>Something else was painted over the window: the next frame is painted whole, with the bars beside it.</summary>
+    public void Invalidate()
+    {
+        valid = false;
+        barsPainted = false;
+    }
 
     /// <summary>
     /// Paints the changed tiles straight into the window's buffer. Until it is known that the buffer keeps
@@ -95,7 +110,7 @@ internal sealed class ColumnCache : IDisposable
         {
             windowWidth = screenWidth;
             windowHeight = screenHeight;
-            valid = false;
+            Invalidate();
             if (Surface == ColumnSurface.Unknown)
             {
                 DropProbe();
@@ -117,32 +132,21 @@ internal sealed class ColumnCache : IDisposable
         var local = new Letterbox(0, 0, area.Width, area.Height);
         var baked = painter.BakeBackdrop(list, local);
         var whole = Surface == ColumnSurface.Unknown || IsWhole(list, local, placeholder, baked);
-        if (whole)
-        {
-            WholeFrames++;
-            if (!area.FillsWindow)
-            {
-                Raylib.ClearBackground(Bars);
-            }
-
-            painter.Paint(list, area, placeholder, new Rectangle(area.X, area.Y, area.Width, area.Height));
-        }
-        else if (parts.Count > 0)
-        {
-            PartFrames++;
-            foreach (var part in parts)
-            {
-                painter.Paint(list, area, placeholder, part with { X = part.X + area.X, Y = part.Y + area.Y });
-            }
-        }
-        else
+        if (!whole && parts.Count == 0)
         {
             // The buffer kept through the swaps already holds this frame.
             Remember(list, placeholder is not null);
             return present;
         }
 
-        Raylib.EndScissorMode();
+        if (whole && !area.FillsWindow && (!barsPainted || Surface == ColumnSurface.Unknown))
+        {
+            // The bars beside the column stay in the kept buffer: cleared once for each size of the window.
+            Raylib.ClearBackground(Bars);
+            barsPainted = true;
+        }
+
+        PaintColumn(list, area, placeholder, whole);
         Remember(list, placeholder is not null);
         if (Surface == ColumnSurface.Unknown)
         {
@@ -152,6 +156,31 @@ internal sealed class ColumnCache : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>Paints the frame whole, or the parts that changed, into the game's area of the current target.</summary>
+    private void PaintColumn(DrawList list, Letterbox area, Action<Letterbox>? placeholder, bool whole)
+    {
+        if (whole)
+        {
+            WholeFrames++;
+            boundsKnown = false;
+            painter.Paint(list, area, placeholder);
+            return;
+        }
+
+        PartFrames++;
+        if (painted.Length < parts.Count)
+        {
+            painted = new Rectangle[Math.Max(parts.Count, painted.Length * 2)];
+        }
+
+        for (var i = 0; i < parts.Count; i++)
+        {
+            painted[i] = parts[i] with { X = parts[i].X + area.X, Y = parts[i].Y + area.Y };
+        }
+
+        painter.Paint(list, area, null, painted.AsSpan(0, parts.Count), worldBounds.AsSpan(0, list.World.Count), uiBounds.AsSpan(0, list.Ui.Count));
     }
 
     /// <summary>Paints the changed tiles into the render texture, then copies the column into the window.</summary>
@@ -173,23 +202,13 @@ internal sealed class ColumnCache : IDisposable
             return false;
         }
 
-        Raylib.BeginTextureMode(target);
-        if (whole)
+        if (whole || parts.Count > 0)
         {
-            WholeFrames++;
-            painter.Paint(list, local, placeholder, new Rectangle(0, 0, area.Width, area.Height));
-        }
-        else if (parts.Count > 0)
-        {
-            PartFrames++;
-            foreach (var part in parts)
-            {
-                painter.Paint(list, local, placeholder, part);
-            }
+            Raylib.BeginTextureMode(target);
+            PaintColumn(list, local, placeholder, whole);
+            Raylib.EndTextureMode();
         }
 
-        Raylib.EndScissorMode();
-        Raylib.EndTextureMode();
         Remember(list, placeholder is not null);
 
         // The column is copied into the window's buffer as it is: a framebuffer copy, no texturing or
@@ -210,7 +229,7 @@ internal sealed class ColumnCache : IDisposable
 
     /// <summary>True when the frame must be painted whole; otherwise the changed tiles are in <see cref="parts"/>.</summary>
     private bool IsWhole(DrawList list, Letterbox local, Action<Letterbox>? placeholder, bool baked) =>
-        !valid || baked
+        !valid || baked || placeholder is not null
         || list.CameraCenter != lastCamera || list.CameraHalfHeight != lastHalfHeight || list.CanvasSize != lastCanvas
         || !list.Background.Equals(lastBackground) || (placeholder is not null) != lastPlaceholder
         || !FindChanges(list, local);
@@ -260,8 +279,11 @@ internal sealed class ColumnCache : IDisposable
     private bool FindChanges(DrawList list, Letterbox local)
     {
         Array.Clear(dirty);
-        var marked = Compare(list.World.Span, lastWorld.AsSpan(0, lastWorldCount), world: true, list, local)
-            + Compare(list.Ui.Span, lastUi.AsSpan(0, lastUiCount), world: false, list, local);
+        Fit(ref worldBounds, list.World.Count);
+        Fit(ref uiBounds, list.Ui.Count);
+        var marked = Compare(list.World.Span, lastWorld.AsSpan(0, lastWorldCount), worldBounds, lastWorldBounds, world: true, list, local)
+            + Compare(list.Ui.Span, lastUi.AsSpan(0, lastUiCount), uiBounds, lastUiBounds, world: false, list, local);
+        boundsKnown = true;
         if (marked > WholeShare * dirty.Length)
         {
             return false;
@@ -271,30 +293,43 @@ internal sealed class ColumnCache : IDisposable
         return true;
     }
 
-    private int Compare(ReadOnlySpan<DrawCommand> now, ReadOnlySpan<DrawCommand> before, bool world, DrawList list, Letterbox local)
+    private int Compare(ReadOnlySpan<DrawCommand> now, ReadOnlySpan<DrawCommand> before, Rectangle[] bounds, Rectangle[] lastBounds, bool world, DrawList list, Letterbox local)
     {
         var marked = 0;
         var common = Math.Min(now.Length, before.Length);
         for (var i = 0; i < common; i++)
         {
-            if (!Same(now[i], before[i]))
+            if (Same(now[i], before[i]))
             {
-                marked += Mark(painter.Bounds(now[i], world, list, local));
-                marked += Mark(painter.Bounds(before[i], world, list, local));
+                bounds[i] = boundsKnown ? lastBounds[i] : painter.Bounds(now[i], world, list, local);
+                continue;
             }
+
+            bounds[i] = painter.Bounds(now[i], world, list, local);
+            marked += Mark(bounds[i]);
+            marked += Mark(boundsKnown ? lastBounds[i] : painter.Bounds(before[i], world, list, local));
         }
 
         for (var i = common; i < now.Length; i++)
         {
-            marked += Mark(painter.Bounds(now[i], world, list, local));
+            bounds[i] = painter.Bounds(now[i], world, list, local);
+            marked += Mark(bounds[i]);
         }
 
         for (var i = common; i < before.Length; i++)
         {
-            marked += Mark(painter.Bounds(before[i], world, list, local));
+            marked += Mark(boundsKnown ? lastBounds[i] : painter.Bounds(before[i], world, list, local));
         }
 
         return marked;
+    }
+
+    private static void Fit(ref Rectangle[] array, int count)
+    {
+        if (array.Length < count)
+        {
+            array = new Rectangle[Math.Max(count, array.Length * 2)];
+        }
     }
 
     /// <summary>Marks the tiles a rectangle touches; returns how many were newly marked.</summary>
@@ -385,6 +420,8 @@ internal sealed class ColumnCache : IDisposable
         lastWorldCount = list.World.Count;
         Copy(list.Ui.Span, ref lastUi);
         lastUiCount = list.Ui.Count;
+        (worldBounds, lastWorldBounds) = (lastWorldBounds, worldBounds);
+        (uiBounds, lastUiBounds) = (lastUiBounds, uiBounds);
         lastCamera = list.CameraCenter;
         lastHalfHeight = list.CameraHalfHeight;
         lastCanvas = list.CanvasSize;

@@ -8,23 +8,24 @@ using Raylib_cs;
 namespace BusyStops.Desktop.Rendering;
 
 /// <summary>
-/// Paints a frame's draw list: the world through a 2D camera centred on the rig, then the interface
-/// canvas scaled to the game's part of the window. It knows commands, not widgets.
+/// Paints a frame's draw list: the world as the list's camera sees it, then the interface canvas scaled to
+/// the game's part of the window. It knows commands, not widgets. Every shape goes through one
+/// <see cref="QuadBatch"/>, which cuts it to the parts being painted: a frame painted in parts is one batch
+/// of the opaque city picture and one of everything over it, with no scissor.
 /// </summary>
 internal sealed class DrawListPainter : IDisposable
 {
-    private static readonly Color Bars = new(0x1E, 0x22, 0x30, 0xFF);
     private readonly Stack<Rectangle> clips = new();
     private readonly FontLibrary fonts;
     private readonly PanelTextures panels;
     private readonly ArtLibrary art;
     private readonly BackdropCache backdrops;
+    private readonly QuadBatch batch = new();
+    private readonly Vector2[] points = new Vector2[4];
+    private readonly Vector2[] coordinates = new Vector2[4];
     private Letterbox box;
-    private float scale;
-    private Vector2 origin;
     private Rectangle view;
     private bool cull;
-    private Rectangle? region;
 
     public DrawListPainter(FontLibrary fonts, PanelTextures panels, ArtLibrary art)
     {
@@ -34,71 +35,70 @@ internal sealed class DrawListPainter : IDisposable
         backdrops = new BackdropCache(this);
     }
 
-    public void Paint(DrawList list, Letterbox area, Action<Letterbox>? backdrop = null) => Paint(list, area, backdrop, null);
+    /// <summary>Paints the whole list into the game's area of the current target.</summary>
+    public void Paint(DrawList list, Letterbox area, Action<Letterbox>? backdrop = null) =>
+        Paint(list, area, backdrop, [new Rectangle(area.X, area.Y, area.Width, area.Height)], default, default);
 
     /// <summary>
-    /// Paints the list into the current target; with <paramref name="only"/>, only inside that rectangle
-    /// (pixels of the target), leaving the rest of the target as it was.
+    /// Paints the list into the current target inside the <paramref name="parts"/> (pixels of the target,
+    /// within the game's area), leaving the rest of the target as it was. With the commands' bounds given
+    /// (pixels of the game's area, as <see cref="Bounds(in DrawCommand, bool, DrawList, Letterbox)"/> gives
+    /// them for an area at 0, 0), a command that touches no part is not sent at all.
     /// </summary>
-    internal void Paint(DrawList list, Letterbox area, Action<Letterbox>? backdrop, Rectangle? only)
+    internal void Paint(DrawList list, Letterbox area, Action<Letterbox>? backdrop, ReadOnlySpan<Rectangle> parts,
+        ReadOnlySpan<Rectangle> worldBounds, ReadOnlySpan<Rectangle> uiBounds)
     {
         box = area;
-        region = only;
-        if (only is { } part)
+        var zoom = Zoom(list, area);
+        if (list.Backdrop is { } picture)
         {
-            // A clear obeys the scissor: only the part is filled with the city's colour.
-            Apply(part);
-            Raylib.ClearBackground(ToColor(list.Background));
+            // Painting the picture's tiles changes the target: before anything of this frame is painted.
+            backdrops.EnsureBaked(picture, zoom, BackdropCache.View(area, list.CameraCenter, zoom));
+        }
+
+        var whole = parts.Length == 1 && parts[0].Equals(new Rectangle(area.X, area.Y, area.Width, area.Height));
+        batch.SetParts(parts);
+        batch.Clip = new Rectangle(box.X, box.Y, box.Width, box.Height);
+
+        // The city's colour and its still picture are opaque: written without blending, in a batch of their own.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var background = ToColor(list.Background);
+        if (whole && box.FillsWindow)
+        {
+            // Under a software renderer a clear is far cheaper than a drawn rectangle.
+            Raylib.ClearBackground(background);
         }
         else
         {
-            // Under a software renderer every filled pixel counts: a clear is far cheaper than a drawn
-            // rectangle, so the city's colour is cleared in when the game fills the window.
-            Raylib.ClearBackground(box.FillsWindow ? ToColor(list.Background) : Bars);
-            Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
-            if (!box.FillsWindow)
+            batch.SetSpace(Vector2.Zero, 1f);
+            foreach (var part in parts)
             {
-                Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToColor(list.Background));
+                batch.Rect(White, part, Whole, background);
             }
         }
 
-        if (backdrop is not null)
-        {
-            // The backdrop is opaque: drawn without blending, its pixels are written, not mixed.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            backdrop(box);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
+        // The stand-in behind the interface before the city is built is painted whole, as raylib draws it.
+        backdrop?.Invoke(box);
 
-        var zoom = box.Height / (2f * MathF.Max(0.01f, list.CameraHalfHeight));
         var halfView = new Vector2(box.Width, box.Height) / (2f * zoom);
         view = new Rectangle(list.CameraCenter - halfView, halfView * 2f);
         if (list.Backdrop is { } still)
         {
-            backdrops.Draw(still, box, list.CameraCenter, zoom);
+            backdrops.Draw(still, box, list.CameraCenter, zoom, batch);
         }
 
-        var world = new Camera2D(new Vector2(box.X + (box.Width / 2f), box.Y + (box.Height / 2f)), list.CameraCenter, 0, zoom);
-        Raylib.BeginMode2D(world);
-        scale = zoom;
-        origin = new Vector2(box.X, box.Y) - (list.CameraCenter * zoom) + new Vector2(box.Width / 2f, box.Height / 2f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         // Only what the camera sees is sent to the renderer: a late city holds hundreds of figures.
+        var offset = new Vector2(box.X, box.Y);
+        batch.SetSpace(offset - (list.CameraCenter * zoom) + new Vector2(box.Width / 2f, box.Height / 2f), zoom);
         cull = true;
-        PaintAll(list.World.Span, worldUnits: true);
+        PaintAll(list.World.Span, worldUnits: true, worldBounds, offset);
         cull = false;
-        Raylib.EndMode2D();
-
-        var uiZoom = box.Width / list.CanvasSize.X;
-        var ui = new Camera2D(new Vector2(box.X, box.Y), Vector2.Zero, 0, uiZoom);
-        Raylib.BeginMode2D(ui);
-        scale = uiZoom;
-        origin = new Vector2(box.X, box.Y);
-        PaintAll(list.Ui.Span, worldUnits: false);
-        Raylib.EndMode2D();
-        Raylib.EndScissorMode();
+        batch.SetSpace(offset, box.Width / list.CanvasSize.X);
+        PaintAll(list.Ui.Span, worldUnits: false, uiBounds, offset);
     }
 
     public void Dispose() => backdrops.Dispose();
@@ -171,21 +171,14 @@ internal sealed class DrawListPainter : IDisposable
         return new Rectangle(at.X + ((x - pad) * s), at.Y + ((y - pad) * s), (w + (2 * pad)) * s, (h + (2 * pad)) * s);
     }
 
-    /// <summary>Paints world commands into the current target (a backdrop tile), with no culling or clipping.</summary>
-    internal void PaintBaked(ReadOnlySpan<DrawCommand> commands, float pixelsPerUnit)
+    /// <summary>Paints world commands into the current target (a backdrop tile) at its scale from its corner, all of them, uncut.</summary>
+    internal void PaintBaked(ReadOnlySpan<DrawCommand> commands, Vector2 corner, float pixelsPerUnit)
     {
-        // A tile may be painted in the middle of a frame painted in parts: that frame's region and culling
-        // are in another frame of reference and would leave holes in the tile that stay for good.
-        var (keptRegion, keptCull, keptScale) = (region, cull, scale);
-        (region, cull, scale) = (null, false, pixelsPerUnit);
-        try
-        {
-            PaintAll(commands, worldUnits: true);
-        }
-        finally
-        {
-            (region, cull, scale) = (keptRegion, keptCull, keptScale);
-        }
+        batch.SetParts([QuadBatch.Everywhere]);
+        batch.Clip = QuadBatch.Everywhere;
+        batch.SetSpace(-corner * pixelsPerUnit, pixelsPerUnit);
+        cull = false;
+        PaintAll(commands, worldUnits: true, default, Vector2.Zero);
     }
 
     private bool OutOfView(in DrawCommand cmd)
@@ -201,11 +194,14 @@ internal sealed class DrawListPainter : IDisposable
             || cmd.Y + cmd.Height + pad < view.Y || cmd.Y - pad > view.Y + view.Height;
     }
 
-    private void PaintAll(ReadOnlySpan<DrawCommand> commands, bool worldUnits)
+    private void PaintAll(ReadOnlySpan<DrawCommand> commands, bool worldUnits, ReadOnlySpan<Rectangle> bounds, Vector2 offset)
     {
-        foreach (ref readonly var cmd in commands)
+        var limit = batch.Clip;
+        for (var i = 0; i < commands.Length; i++)
         {
-            if ((cull && OutOfView(cmd)) || (region is { } part && cmd.Kind is not (DrawKind.PushClip or DrawKind.PopClip) && !Overlaps(Bounds(cmd, worldUnits, origin, scale), part)))
+            ref readonly var cmd = ref commands[i];
+            if (cmd.Kind is not (DrawKind.PushClip or DrawKind.PopClip)
+                && ((cull && OutOfView(cmd)) || (bounds.Length > 0 && !batch.Narrow(Shifted(bounds[i], offset)))))
             {
                 continue;
             }
@@ -216,7 +212,7 @@ internal sealed class DrawListPainter : IDisposable
                     PaintLine(cmd);
                     break;
                 case DrawKind.Rect:
-                    Raylib.DrawRectangleRec(Rect(cmd), ToColor(cmd.Color));
+                    batch.Rect(White, Rect(cmd), Whole, ToColor(cmd.Color));
                     break;
                 case DrawKind.Panel:
                     PaintPanel(cmd, worldUnits);
@@ -225,33 +221,47 @@ internal sealed class DrawListPainter : IDisposable
                     PaintSprite(cmd);
                     break;
                 case DrawKind.Text when cmd.Name is not null:
-                    fonts.Draw(cmd.Name, new Vector2(cmd.X, cmd.Y), cmd.FontSize, cmd.Bold, ToColor(cmd.Color));
+                    fonts.Draw(batch, cmd.Name, new Vector2(cmd.X, cmd.Y), cmd.FontSize, cmd.Bold, ToColor(cmd.Color));
                     break;
                 case DrawKind.PushClip:
-                    PushClip(cmd);
+                    PushClip(cmd, limit);
                     break;
                 case DrawKind.PopClip:
-                    PopClip();
+                    PopClip(limit);
                     break;
             }
         }
 
-        while (clips.Count > 0)
-        {
-            PopClip();
-        }
+        clips.Clear();
+        batch.Clip = limit;
     }
 
-    private static void PaintLine(in DrawCommand cmd)
+    private static Rectangle Shifted(Rectangle r, Vector2 by) => new(r.X + by.X, r.Y + by.Y, r.Width, r.Height);
+
+    /// <summary>A thick line with round ends, as the road's markings are drawn.</summary>
+    private void PaintLine(in DrawCommand cmd)
     {
         var from = new Vector2(cmd.X, cmd.Y);
         var to = new Vector2(cmd.Width, cmd.Height);
         var color = ToColor(cmd.Color);
-        Raylib.DrawLineEx(from, to, cmd.Radius, color);
+        var delta = to - from;
+        var length = delta.Length();
+        if (length > 0 && cmd.Radius > 0)
+        {
+            var across = new Vector2(-delta.Y, delta.X) * (cmd.Radius / (2 * length));
+            points[0] = from - across;
+            points[1] = from + across;
+            points[2] = to + across;
+            points[3] = to - across;
+            coordinates.AsSpan().Clear();
+            batch.Polygon(White, points, coordinates, color);
+        }
+
         if (cmd.Shape == PanelShape.Circle)
         {
-            Raylib.DrawCircleV(from, cmd.Radius / 2f, color);
-            Raylib.DrawCircleV(to, cmd.Radius / 2f, color);
+            var r = cmd.Radius / 2f;
+            panels.DrawDisc(batch, new Rectangle(from.X - r, from.Y - r, 2 * r, 2 * r), color);
+            panels.DrawDisc(batch, new Rectangle(to.X - r, to.Y - r, 2 * r, 2 * r), color);
         }
     }
 
@@ -269,17 +279,17 @@ internal sealed class DrawListPainter : IDisposable
         {
             var shadow = Theme.Shadow.Fade(cmd.Color.A / 255f);
             var offset = worldUnits ? 0.15f : Theme.ShadowOffsetY;
-            panels.DrawShadow(rect, MathF.Max(radius, worldUnits ? 0.2f : 8f), offset, ToColor(shadow));
+            panels.DrawShadow(batch, rect, MathF.Max(radius, worldUnits ? 0.2f : 8f), offset, ToColor(shadow));
         }
 
         if (cmd.Shape == PanelShape.Circle)
         {
-            panels.DrawDisc(rect, color);
+            panels.DrawDisc(batch, rect, color);
         }
         else
         {
             // Radii are in layout (or world) units; the texture's corner is in pixels of this space.
-            panels.DrawRounded(rect, radius, color);
+            panels.DrawRounded(batch, rect, radius, color);
         }
     }
 
@@ -292,7 +302,6 @@ internal sealed class DrawListPainter : IDisposable
 
         var texture = art.Get(cmd.Name);
         var color = ToColor(cmd.Color);
-        var full = new Rectangle(0, 0, texture.Width, texture.Height);
         var rect = Rect(cmd);
         switch (cmd.Fill)
         {
@@ -300,9 +309,9 @@ internal sealed class DrawListPainter : IDisposable
                 {
                     var a = cmd.Amount;
                     var fromRight = cmd.FillOrigin == 1;
-                    var src = new Rectangle(fromRight ? texture.Width * (1 - a) : 0, 0, texture.Width * a, texture.Height);
+                    var src = new Rectangle(fromRight ? 1 - a : 0, 0, a, 1);
                     var dst = new Rectangle(fromRight ? rect.X + (rect.Width * (1 - a)) : rect.X, rect.Y, rect.Width * a, rect.Height);
-                    Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, color);
+                    batch.Rect(texture.Id, dst, src, color);
                     break;
                 }
 
@@ -310,9 +319,9 @@ internal sealed class DrawListPainter : IDisposable
                 {
                     var a = cmd.Amount;
                     var fromTop = cmd.FillOrigin == 1;
-                    var src = new Rectangle(0, fromTop ? 0 : texture.Height * (1 - a), texture.Width, texture.Height * a);
+                    var src = new Rectangle(0, fromTop ? 0 : 1 - a, 1, a);
                     var dst = new Rectangle(rect.X, fromTop ? rect.Y : rect.Y + (rect.Height * (1 - a)), rect.Width, rect.Height * a);
-                    Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, color);
+                    batch.Rect(texture.Id, dst, src, color);
                     break;
                 }
 
@@ -323,21 +332,33 @@ internal sealed class DrawListPainter : IDisposable
             default:
                 if (cmd.Rotation != 0)
                 {
+                    // Turned about its centre, clockwise as seen on the screen.
                     var center = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
-                    Raylib.DrawTexturePro(texture, full, new Rectangle(center.X, center.Y, rect.Width, rect.Height),
-                        new Vector2(rect.Width / 2f, rect.Height / 2f), cmd.Rotation, color);
+                    var (sin, cos) = MathF.SinCos(cmd.Rotation * MathF.PI / 180f);
+                    var half = new Vector2(rect.Width / 2f, rect.Height / 2f);
+                    Corner(0, center, -half.X, -half.Y, sin, cos, 0, 0);
+                    Corner(1, center, -half.X, half.Y, sin, cos, 0, 1);
+                    Corner(2, center, half.X, half.Y, sin, cos, 1, 1);
+                    Corner(3, center, half.X, -half.Y, sin, cos, 1, 0);
+                    batch.Polygon(texture.Id, points, coordinates, color);
                 }
                 else
                 {
-                    Raylib.DrawTexturePro(texture, full, rect, Vector2.Zero, 0, color);
+                    batch.Rect(texture.Id, rect, Whole, color);
                 }
 
                 break;
         }
     }
 
+    private void Corner(int i, Vector2 center, float dx, float dy, float sin, float cos, float u, float v)
+    {
+        points[i] = center + new Vector2((dx * cos) - (dy * sin), (dx * sin) + (dy * cos));
+        coordinates[i] = new Vector2(u, v);
+    }
+
     /// <summary>A pie of the picture: a fan of triangles from the centre (or a corner) to the rectangle's edge.</summary>
-    private static void RadialFill(Texture2D texture, Rectangle rect, in DrawCommand cmd, Color color)
+    private void RadialFill(Texture2D texture, Rectangle rect, in DrawCommand cmd, Color color)
     {
         Vector2 pivot;
         float start;
@@ -361,32 +382,23 @@ internal sealed class DrawListPainter : IDisposable
         }
 
         var steps = Math.Max(1, (int)MathF.Ceiling(sweep / 6f));
-        Rlgl.CheckRenderBatchLimit(steps * 4);
-        Rlgl.SetTexture(texture.Id);
-
-        // Quads with a repeated corner, as raylib draws its own triangles in the textured batch.
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var previous = EdgePoint(pivot, start);
+        var size = new Vector2(rect.Width, rect.Height);
+        var corner = new Vector2(rect.X, rect.Y);
         for (var i = 1; i <= steps; i++)
         {
             var next = EdgePoint(pivot, start + (sweep * i / steps));
+
             // Counter-clockwise as seen on screen, so the triangles are not culled.
-            Vertex(rect, pivot);
-            Vertex(rect, next);
-            Vertex(rect, previous);
-            Vertex(rect, previous);
+            points[0] = corner + (pivot * size);
+            points[1] = corner + (next * size);
+            points[2] = corner + (previous * size);
+            coordinates[0] = pivot;
+            coordinates[1] = next;
+            coordinates[2] = previous;
+            batch.Polygon(texture.Id, points.AsSpan(0, 3), coordinates.AsSpan(0, 3), color);
             previous = next;
         }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private static void Vertex(Rectangle rect, Vector2 uv)
-    {
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(rect.X + (uv.X * rect.Width), rect.Y + (uv.Y * rect.Height));
     }
 
     /// <summary>Where a ray from the pivot (unit square) at an angle (degrees, clockwise from +x) leaves the square.</summary>
@@ -415,20 +427,24 @@ internal sealed class DrawListPainter : IDisposable
         return Vector2.Clamp(pivot + (new Vector2(cos, sin) * t), Vector2.Zero, Vector2.One);
     }
 
-    private void PushClip(in DrawCommand cmd)
+    private void PushClip(in DrawCommand cmd, Rectangle limit)
     {
-        var rect = new Rectangle(origin.X + (cmd.X * scale), origin.Y + (cmd.Y * scale), cmd.Width * scale, cmd.Height * scale);
-        var outer = clips.Count > 0 ? clips.Peek() : Limit;
+        var rect = batch.ToPixels(Rect(cmd));
+        var outer = clips.Count > 0 ? clips.Peek() : limit;
         var x0 = MathF.Max(rect.X, outer.X);
         var y0 = MathF.Max(rect.Y, outer.Y);
         var x1 = MathF.Min(rect.X + rect.Width, outer.X + outer.Width);
         var y1 = MathF.Min(rect.Y + rect.Height, outer.Y + outer.Height);
-        var clipped = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+
+        // Pixels wholly inside, as a scissor of whole pixels cut them.
+        x0 = MathF.Floor(x0);
+        y0 = MathF.Floor(y0);
+        var clipped = new Rectangle(x0, y0, MathF.Max(0, MathF.Ceiling(x1) - x0), MathF.Max(0, MathF.Ceiling(y1) - y0));
         clips.Push(clipped);
-        Apply(clipped);
+        batch.Clip = clipped;
     }
 
-    private void PopClip()
+    private void PopClip(Rectangle limit)
     {
         if (clips.Count == 0)
         {
@@ -436,17 +452,14 @@ internal sealed class DrawListPainter : IDisposable
         }
 
         clips.Pop();
-        Apply(clips.Count > 0 ? clips.Peek() : Limit);
+        batch.Clip = clips.Count > 0 ? clips.Peek() : limit;
     }
 
-    /// <summary>The scissor outside any clip: the part being painted, else the game's area.</summary>
-    private Rectangle Limit => region ?? new Rectangle(box.X, box.Y, box.Width, box.Height);
+    /// <summary>The texture every flat shape is drawn with: raylib's one white texel.</summary>
+    private static uint White => Rlgl.GetTextureIdDefault();
 
-    private static bool Overlaps(Rectangle a, Rectangle b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-
-    private static void Apply(Rectangle r) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    /// <summary>The whole of a texture, in texture coordinates.</summary>
+    private static Rectangle Whole => new(0, 0, 1, 1);
 
     private static Rectangle Rect(in DrawCommand cmd) => new(cmd.X, cmd.Y, cmd.Width, cmd.Height);
 

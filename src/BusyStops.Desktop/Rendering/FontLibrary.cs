@@ -16,6 +16,9 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     public const int LoadSize = 64;
     private const float Spacing = 0f;
 
+    /// <summary>Pixels between the lines of a run that holds a line break, as raylib lays text out.</summary>
+    private const float LineSpacing = 2f;
+
     private static readonly string[] RegularCandidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf",
@@ -43,7 +46,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     private readonly Dictionary<int, float> regularAdvance = [];
     private readonly Dictionary<int, float> boldAdvance = [];
-    private readonly Dictionary<string, byte[]> utf8 = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<uint, GlyphIndex> glyphIndexes = [];
     private readonly bool ownsRegular;
     private readonly bool ownsBold;
     private Font chinese;
@@ -142,14 +145,39 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         return (total * fontSize / font.BaseSize) + (Spacing * Math.Max(0, text.Length - 1));
     }
 
-    /// <summary>Draws a run of text with its top-left corner at the point (pixels).</summary>
-    public unsafe void Draw(string text, Vector2 position, float size, bool bold, Color color)
+    /// <summary>Sends a run of text, its top-left corner at the point (units of the batch's space), into the batch glyph by glyph.</summary>
+    public unsafe void Draw(QuadBatch batch, string text, Vector2 position, float size, bool bold, Color color)
     {
+        // As raylib lays a run out: each glyph at its offset, then on by its advance; a line break starts a new line.
         var font = FontFor(bold, text);
-        var bytes = Utf8(text);
-        fixed (byte* p = bytes)
+        var glyphs = GlyphsOf(font);
+        var scale = size / font.BaseSize;
+        var padding = font.GlyphPadding;
+        var texel = new Vector2(1f / font.Texture.Width, 1f / font.Texture.Height);
+        var x = 0f;
+        var y = 0f;
+        foreach (var rune in text.EnumerateRunes())
         {
-            Raylib.DrawTextEx(font, (sbyte*)p, position, size, Spacing, color);
+            var code = rune.Value;
+            if (code == '\n')
+            {
+                y += size + LineSpacing;
+                x = 0f;
+                continue;
+            }
+
+            var index = glyphs.IndexOf(code);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (code != ' ' && code != '\t')
+            {
+                var dest = new Rectangle(position.X + x + ((glyph.OffsetX - padding) * scale), position.Y + y + ((glyph.OffsetY - padding) * scale),
+                    (rec.Width + (2 * padding)) * scale, (rec.Height + (2 * padding)) * scale);
+                var source = new Rectangle((rec.X - padding) * texel.X, (rec.Y - padding) * texel.Y, (rec.Width + (2 * padding)) * texel.X, (rec.Height + (2 * padding)) * texel.Y);
+                batch.Rect(font.Texture.Id, dest, source, color);
+            }
+
+            x += ((glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale) + Spacing;
         }
     }
 
@@ -171,22 +199,15 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
-    private byte[] Utf8(string text)
+    private GlyphIndex GlyphsOf(Font font)
     {
-        if (!utf8.TryGetValue(text, out var bytes))
+        if (!glyphIndexes.TryGetValue(font.Texture.Id, out var index))
         {
-            // Text runs are kept strings, so the cache holds each one once; a flood of one-off strings resets it.
-            if (utf8.Count > 4096)
-            {
-                utf8.Clear();
-            }
-
-            bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-            Encoding.UTF8.GetBytes(text, bytes);
-            utf8[text] = bytes;
+            index = new GlyphIndex(font);
+            glyphIndexes[font.Texture.Id] = index;
         }
 
-        return bytes;
+        return index;
     }
 
     private static unsafe float Advance(Font font, int codepoint)
@@ -246,5 +267,44 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
         log.Warning($"No system font found for {kind} text; using raylib's built-in font");
         return (Raylib.GetFontDefault(), false);
+    }
+
+    /// <summary>
+    /// Where each character's glyph is in a font, found once: raylib looks it up glyph by glyph through the
+    /// whole font, thousands of glyphs for a Chinese one. A character the font lacks takes its '?', as raylib does.
+    /// </summary>
+    private sealed unsafe class GlyphIndex(Font font)
+    {
+        private readonly Dictionary<int, int> found = [];
+
+        public int IndexOf(int codepoint)
+        {
+            if (!found.TryGetValue(codepoint, out var index))
+            {
+                index = Search(codepoint);
+                found[codepoint] = index;
+            }
+
+            return index;
+        }
+
+        private int Search(int codepoint)
+        {
+            var fallback = 0;
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                if (font.Glyphs[i].Value == codepoint)
+                {
+                    return i;
+                }
+
+                if (font.Glyphs[i].Value == '?')
+                {
+                    fallback = i;
+                }
+            }
+
+            return fallback;
+        }
     }
 }

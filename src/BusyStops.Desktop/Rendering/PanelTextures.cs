@@ -7,8 +7,8 @@ namespace BusyStops.Desktop.Rendering;
 
 /// <summary>
 /// The pictures panels are drawn from, made once at start: a white rounded square and its soft shadow
-/// as nine-slice textures, and a white disc. A panel of any size and colour is then one textured quad
-/// strip, which costs far less than drawing rounded shapes under a software renderer.
+/// as nine-slice textures, and a white disc. A panel of any size and colour is then nine textured quads,
+/// which cost far less than drawing rounded shapes under a software renderer.
 /// </summary>
 internal sealed class PanelTextures : IDisposable
 {
@@ -36,69 +36,31 @@ internal sealed class PanelTextures : IDisposable
 
     public Texture2D Disc { get; }
 
-    /// <summary>A rounded rectangle (pixels) in a colour; <paramref name="radius"/> in pixels.</summary>
-    public void DrawRounded(Rectangle rect, float radius, Color color)
+    /// <summary>A rounded rectangle (units of the batch's space) in a colour; <paramref name="radius"/> in the same units.</summary>
+    public void DrawRounded(QuadBatch batch, Rectangle rect, float radius, Color color)
     {
         radius = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
         if (radius < 0.5f)
         {
-            Raylib.DrawRectangleRec(rect, color);
+            batch.Rect(Rlgl.GetTextureIdDefault(), rect, new Rectangle(0, 0, 1, 1), color);
             return;
         }
 
-        // The nine-slice corners are the texture's; drawn at the asked radius.
-        var scale = radius / Corner;
-        var border = Corner + 4;
-        var info = new NPatchInfo
-        {
-            Source = new Rectangle(0, 0, Rounded.Width, Rounded.Height),
-            Left = border,
-            Top = border,
-            Right = border,
-            Bottom = border,
-            Layout = NPatchLayout.NinePatch,
-        };
-        if (MathF.Abs(scale - 1f) < 0.01f)
-        {
-            Raylib.DrawTextureNPatch(Rounded, info, rect, Vector2.Zero, 0, color);
-            return;
-        }
-
-        // Draw in a scaled space so the corners take the asked radius.
-        var scaled = new Rectangle(0, 0, rect.Width / scale, rect.Height / scale);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(rect.X, rect.Y, 0);
-        Rlgl.Scalef(scale, scale, 1);
-        Raylib.DrawTextureNPatch(Rounded, info, scaled, Vector2.Zero, 0, color);
-        Rlgl.PopMatrix();
+        // The nine-slice corners are the texture's, drawn at the asked radius.
+        batch.NineSlice(Rounded, rect, Corner + 4, radius / Corner, color);
     }
 
-    /// <summary>The soft shadow under a rounded rectangle (pixels).</summary>
-    public void DrawShadow(Rectangle rect, float radius, float offsetY, Color color)
+    /// <summary>The soft shadow under a rounded rectangle (units of the batch's space).</summary>
+    public void DrawShadow(QuadBatch batch, Rectangle rect, float radius, float offsetY, Color color)
     {
         radius = MathF.Max(4f, MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f));
         var scale = radius / Corner;
         var grow = ShadowBlur * scale;
         var dest = new Rectangle(rect.X - grow, rect.Y - grow + offsetY, rect.Width + (2 * grow), rect.Height + (2 * grow));
-        var border = Corner + ShadowBlur + 4;
-        var info = new NPatchInfo
-        {
-            Source = new Rectangle(0, 0, Shadow.Width, Shadow.Height),
-            Left = border,
-            Top = border,
-            Right = border,
-            Bottom = border,
-            Layout = NPatchLayout.NinePatch,
-        };
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(dest.X, dest.Y, 0);
-        Rlgl.Scalef(scale, scale, 1);
-        Raylib.DrawTextureNPatch(Shadow, info, new Rectangle(0, 0, dest.Width / scale, dest.Height / scale), Vector2.Zero, 0, color);
-        Rlgl.PopMatrix();
+        batch.NineSlice(Shadow, dest, Corner + ShadowBlur + 4, scale, color);
     }
 
-    public void DrawDisc(Rectangle rect, Color color) =>
-        Raylib.DrawTexturePro(Disc, new Rectangle(0, 0, Disc.Width, Disc.Height), rect, Vector2.Zero, 0, color);
+    public void DrawDisc(QuadBatch batch, Rectangle rect, Color color) => batch.Rect(Disc.Id, rect, new Rectangle(0, 0, 1, 1), color);
 
     public void Dispose()
     {
