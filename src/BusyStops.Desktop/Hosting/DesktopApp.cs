@@ -68,6 +68,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         // The task bar and the window switcher show the game's own icon (macOS takes it from the bundle),
         // painted meanwhile on a worker: the window takes longer to open than the icon to paint.
         var painting = Task.Run(() => Art.AppIcon.Paint(Art.AppIcon.WindowSize));
+        SoftwareRenderer.LimitThreads();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(placement?.Width ?? options.WindowWidth, placement?.Height ?? options.WindowHeight, WindowSettings.Title);
         if (!Raylib.IsWindowReady())

@@ -5,9 +5,9 @@ namespace BusyStops.Game.RefData;
 
 /// <summary>
 /// Number and duration texts. Cash becomes a short number with a unit suffix from the units table;
-/// durations become d/h/m/s or clock texts. The builders are shared scratch space: copy a result before
-/// the next call of the same kind (main thread only). Number texts always use a point as the decimal
-/// separator, whatever the machine's culture.
+/// durations become d/h/m/s or clock texts. The builders are shared scratch space (main thread only); a
+/// text made before is handed out again as the same string (<see cref="RecentTexts"/>). Number texts always
+/// use a point as the decimal separator, whatever the machine's culture.
 /// </summary>
 public static partial class ToolMgr
 {
@@ -20,6 +20,8 @@ public static partial class ToolMgr
     private static StringBuilder? timeStringBuilder;
 
     private static StringBuilder MoneyBuilder => moneyStringBuilder ??= new StringBuilder(64);
+
+    private static RecentTexts Recent => RecentTexts.Current;
 
     private static StringBuilder TimeBuilder => timeStringBuilder ??= new StringBuilder(32);
 
@@ -86,7 +88,7 @@ public static partial class ToolMgr
             builder.Append(suffix);
         }
 
-        return builder.ToString();
+        return Recent.Get(builder);
     }
 
     /// <summary>
@@ -111,11 +113,13 @@ public static partial class ToolMgr
         var builder = MoneyBuilder;
         builder.Clear();
         builder.Append(prefix);
-        builder.Append(mantissa.ToString(shift switch { 2 => "F0", 1 => "F1", _ => "F2" }, Invariant));
+        Span<char> digits = stackalloc char[32];
+        _ = mantissa.TryFormat(digits, out var written, shift switch { 2 => "F0", 1 => "F1", _ => "F2" }, Invariant);
+        builder.Append(digits[..written]);
         builder.Append('e');
-        builder.Append(exponent.ToString(Invariant));
+        builder.Append(exponent);
         builder.Append(suffix);
-        return builder.ToString();
+        return Recent.Get(builder);
     }
 
     public static string FormatTime(float time) => FormatTime(time, true, true, true, true);
@@ -126,19 +130,20 @@ public static partial class ToolMgr
     /// </summary>
     public static string FormatTime(double time, bool d, bool h, bool min, bool sec)
     {
+        var builder = TimeBuilder;
+        builder.Clear();
         if (time < 0.01)
         {
-            return "0" + RefLanguage.GetValue("s");
+            builder.Append('0').Append(RefLanguage.GetValue("s"));
+            return Recent.Get(builder);
         }
 
         var n = WholeSeconds(time);
-        var builder = TimeBuilder;
-        builder.Clear();
         AppendPart(builder, d, n / 86400, "d");
         AppendPart(builder, h, n / 3600 % 24, "h");
         AppendPart(builder, min, n / 60 % 60, "m");
         AppendPart(builder, sec, n % 60, "s");
-        return builder.ToString();
+        return Recent.Get(builder);
     }
 
     public static string FormatTimeThree(float time) => FormatTimeThree((double)time);
@@ -147,7 +152,14 @@ public static partial class ToolMgr
     public static string FormatTimeThree(double time)
     {
         var n = WholeSeconds(time);
-        return Utility.Text.Format("{0}:{1}:{2}", TwoDigits(n / 3600 % 24), TwoDigits(n / 60 % 60), TwoDigits(n % 60));
+        var builder = TimeBuilder;
+        builder.Clear();
+        AppendTwoDigits(builder, n / 3600 % 24);
+        builder.Append(':');
+        AppendTwoDigits(builder, n / 60 % 60);
+        builder.Append(':');
+        AppendTwoDigits(builder, n % 60);
+        return Recent.Get(builder);
     }
 
     public static double Clamp(double value, double min, double max)
@@ -194,5 +206,13 @@ public static partial class ToolMgr
         builder.Append(RefLanguage.GetValue(unitKey));
     }
 
-    private static string TwoDigits(long value) => value < 10 ? "0" + value.ToString(Invariant) : value.ToString(Invariant);
+    private static void AppendTwoDigits(StringBuilder builder, long value)
+    {
+        if (value < 10)
+        {
+            builder.Append('0');
+        }
+
+        builder.Append(value);
+    }
 }

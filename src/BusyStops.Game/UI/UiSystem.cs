@@ -14,6 +14,9 @@ namespace BusyStops.Game.UI;
 /// </summary>
 public sealed class UiSystem : Singleton<UiSystem>
 {
+    /// <summary>Drawing orders from 0 up to this are placed by counting; others fall back to a sort.</summary>
+    private const int CountedOrders = 256;
+
     // A cached comparison: sorting through an IComparer would wrap it in a new delegate every frame.
     private static readonly Comparison<WorldItem> ByOrder = static (x, y) =>
     {
@@ -22,6 +25,8 @@ public sealed class UiSystem : Singleton<UiSystem>
     };
 
     private readonly List<WorldItem> worldItems = new(256);
+    private readonly int[] orderStarts = new int[CountedOrders + 1];
+    private WorldItem[] placed = new WorldItem[256];
 
     public GameCamera? MainCamera { get; set; }
 
@@ -90,10 +95,10 @@ public sealed class UiSystem : Singleton<UiSystem>
             }
         }
 
-        CollectionsMarshal.AsSpan(worldItems).Sort(ByOrder);
-        for (var i = 0; i < worldItems.Count; i++)
+        var ordered = InDrawingOrder();
+        for (var i = 0; i < ordered.Length; i++)
         {
-            var item = worldItems[i];
+            var item = ordered[i];
             if (item.Sprite is not null)
             {
                 item.Sprite.Emit(list.World);
@@ -103,6 +108,9 @@ public sealed class UiSystem : Singleton<UiSystem>
                 item.Text!.Emit(list.World);
             }
         }
+
+        // What a destroyed item left here must not keep it alive.
+        ordered.Clear();
 
         if (UIRootTwoD.Exists)
         {
@@ -114,6 +122,44 @@ public sealed class UiSystem : Singleton<UiSystem>
     }
 
     internal void OnButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
+    /// <summary>
+    /// The collected world items by order, equal orders in scene order. The orders are a few small numbers,
+    /// so each item is put straight in its place by counting (no comparisons, whatever the number of
+    /// figures); an order outside them falls back to a sort.
+    /// </summary>
+    private Span<WorldItem> InDrawingOrder()
+    {
+        var items = CollectionsMarshal.AsSpan(worldItems);
+        Array.Clear(orderStarts);
+        foreach (ref readonly var item in items)
+        {
+            if ((uint)item.Order >= CountedOrders)
+            {
+                items.Sort(ByOrder);
+                return items;
+            }
+
+            orderStarts[item.Order + 1]++;
+        }
+
+        for (var order = 1; order <= CountedOrders; order++)
+        {
+            orderStarts[order] += orderStarts[order - 1];
+        }
+
+        if (placed.Length < items.Length)
+        {
+            placed = new WorldItem[Math.Max(items.Length, placed.Length * 2)];
+        }
+
+        foreach (ref readonly var item in items)
+        {
+            placed[orderStarts[item.Order]++] = item;
+        }
+
+        return placed.AsSpan(0, items.Length);
+    }
 
     /// <summary>Lays out the window layers without drawing (before hit tests).</summary>
     public void Layout()

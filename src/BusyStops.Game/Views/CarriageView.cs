@@ -26,6 +26,8 @@ public sealed class CarriageView : Behaviour
 
     public static readonly Vector2[] ModelSizes = [new(3.2f, 6.4f), new(3.3f, 7.4f), new(3.4f, 8.4f)];
 
+    private static readonly Rgba SmokeColor = Rgba.FromHex("#CED4DA");
+
     private readonly WorldSprite[] models = new WorldSprite[MaxBusCount];
     private readonly WorldSprite[] doors = new WorldSprite[3];
     private readonly WorldSprite[] smoke = new WorldSprite[3];
@@ -34,6 +36,7 @@ public sealed class CarriageView : Behaviour
     private readonly List<(PassengerView Figure, float Due)> entering = [];
     private readonly List<Vector2> seats = [];
     private readonly Action<int> onDepotLevel;
+    private readonly Action<PassengerView> figureReachedDoor;
     private readonly Action<int> onTarget;
     private readonly Action onLastStation;
     private readonly Action onStartStation;
@@ -65,6 +68,7 @@ public sealed class CarriageView : Behaviour
     public CarriageView()
     {
         onDepotLevel = OnDepotLevelChange;
+        figureReachedDoor = OnFigureReachedDoor;
         onTarget = OnTargetStationIndexChange;
         onLastStation = OnArriveLastStation;
         onStartStation = OnArriveStartStation;
@@ -133,7 +137,7 @@ public sealed class CarriageView : Behaviour
             var puff = scene.CreateObject("Smoke" + i.ToString(CultureInfo.InvariantCulture), root).AddComponent<WorldSprite>();
             puff.Shape = PanelShape.Circle;
             puff.Size = new Vector2(0.9f, 0.9f);
-            puff.Color = Rgba.FromHex("#CED4DA");
+            puff.Color = SmokeColor;
             puff.Order = CityOrder.Buses - 1;
             view.smoke[i] = puff;
         }
@@ -229,7 +233,10 @@ public sealed class CarriageView : Behaviour
     }
 
     /// <summary>A figure reached a door: during loading it is counted after a short step in.</summary>
-    internal void OnFigureReachedDoor(PassengerView figure)
+    /// <summary>What a figure walking to this carriage's door does when it gets there (one delegate, made once).</summary>
+    internal Action<PassengerView> FigureReachedDoor => figureReachedDoor;
+
+    private void OnFigureReachedDoor(PassengerView figure)
     {
         if (loadingStation < 0 || !figure.IsTryOnBus || counted.Contains(figure) || entering.Exists(e => e.Figure == figure))
         {
@@ -325,6 +332,10 @@ public sealed class CarriageView : Behaviour
         t = Math.Clamp(t, 0f, 1f);
         var at = path.GetPoint(t);
         direction = path.GetDirection(t);
+
+        // Exhaust puffs while the bus drives: a standing bus (waiting at the start, or loading with its doors
+        // open) shows none, and neither does reduced motion.
+        var puffing = !doorsOpen && at != SceneObject.Position && !DisplayPrefs.Instance.ReduceMotion;
         SceneObject.Position = at;
         var angle = (MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI) - 90f;
         foreach (var model in models)
@@ -342,9 +353,10 @@ public sealed class CarriageView : Behaviour
 
         for (var i = 0; i < smoke.Length; i++)
         {
+            smoke[i].Enabled = puffing;
             var phase = ((time * 1.4f) + (i / 3f)) % 1f;
             smoke[i].SceneObject.Position = at - (direction * ((length / 2f) + 0.4f + (phase * 1.6f)));
-            smoke[i].Color = Rgba.FromHex("#CED4DA").WithAlpha((byte)(200 * (1f - phase)));
+            smoke[i].Color = SmokeColor.WithAlpha((byte)(200 * (1f - phase)));
         }
 
         sign.SceneObject.Parent!.Position = at;
@@ -452,11 +464,6 @@ public sealed class CarriageView : Behaviour
             door.Enabled = true;
         }
 
-        foreach (var puff in smoke)
-        {
-            puff.Enabled = false;
-        }
-
         station?.TryGetOn(this, b, riders.Count, MaxPlayerCountPerCarriage);
     }
 
@@ -488,11 +495,6 @@ public sealed class CarriageView : Behaviour
         foreach (var door in doors)
         {
             door.Enabled = false;
-        }
-
-        foreach (var puff in smoke)
-        {
-            puff.Enabled = true;
         }
     }
 

@@ -22,6 +22,8 @@ public sealed class ObstacleView : Behaviour
 
     public const float UnlockSeconds = 1.6f;
 
+    private static readonly Rgba DustColor = Rgba.FromHex("#E9E2D0");
+
     private readonly List<WorldSprite> dust = [];
     private WorldSprite? body;
     private float unlockTime = -1f;
@@ -55,7 +57,7 @@ public sealed class ObstacleView : Behaviour
             var puff = marker.Scene.CreateObject("Dust" + i.ToString(CultureInfo.InvariantCulture), marker);
             var s = puff.AddComponent<WorldSprite>();
             s.Shape = PanelShape.Circle;
-            s.Color = Rgba.FromHex("#E9E2D0");
+            s.Color = DustColor;
             s.Size = new Vector2(1.6f, 1.6f);
             s.Order = CityOrder.Obstacles + 2;
             s.Enabled = false;
@@ -113,7 +115,7 @@ public sealed class ObstacleView : Behaviour
             {
                 var phase = ((t * 0.7f) + (i * 0.2f)) % 1f;
                 dust[i].SceneObject.LocalPosition = new Vector2(-3f + (i * 1.5f), 1.5f - (phase * 4f));
-                dust[i].Color = Rgba.FromHex("#E9E2D0").WithAlpha((byte)(220 * (1f - phase)));
+                dust[i].Color = DustColor.WithAlpha((byte)(220 * (1f - phase)));
             }
         }
 

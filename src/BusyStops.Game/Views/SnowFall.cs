@@ -7,13 +7,19 @@ using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.Views;
 
-/// <summary>Falling snow over the snowy view: a few flakes drifting down through the camera's view, wrapping round.</summary>
+/// <summary>
+/// Falling snow over the snowy view: a few flakes drifting down through the camera's view, wrapping round.
+/// Under reduced motion the flakes stand still where they are in the view.
+/// </summary>
 public sealed class SnowFall : Behaviour
 {
     public const int FlakeCount = 36;
 
     private readonly List<WorldSprite> flakes = [];
     private readonly Vector2[] places = new Vector2[FlakeCount];
+
+    /// <summary>The snow's own clock: it runs with the game's animations and stops under reduced motion.</summary>
+    private float fallTime;
 
     /// <summary>True while the flakes fall (the snowy view is shown).</summary>
     public bool Falling { get; private set; }
@@ -52,9 +58,15 @@ public sealed class SnowFall : Behaviour
             return;
         }
 
+        if (!DisplayPrefs.Instance.ReduceMotion)
+        {
+            // Wrapped as the animation clock is, so a long session keeps its precision.
+            fallTime = (fallTime + GameTime.DeltaTime) % 3600f;
+        }
+
         var half = new Vector2(camera.HalfHeight * 0.6f, camera.HalfHeight);
         var corner = camera.SceneObject.Position - half;
-        var t = GameTime.AnimationTime;
+        var t = fallTime;
         for (var i = 0; i < flakes.Count; i++)
         {
             var p = places[i];

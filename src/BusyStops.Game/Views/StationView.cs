@@ -43,6 +43,7 @@ public sealed class StationView : Behaviour
     private readonly Action onUnlock;
     private readonly Action<IManager?> onManagerChange;
     private readonly Action<PassengerData> onEnterPlayerStart;
+    private readonly Action<PassengerView> onFigureArrived;
     private readonly Action<bool> onEnterStateChange;
     private readonly Action onEnterPlayerComplete;
     private readonly Action<ObstacleState> onObstacleState;
@@ -77,6 +78,7 @@ public sealed class StationView : Behaviour
         onUnlock = OnUnlock;
         onManagerChange = OnManagerChange;
         onEnterPlayerStart = OnEnterPlayerStart;
+        onFigureArrived = ArriveAtStation;
         onEnterStateChange = _ => RefreshTapHint();
         onEnterPlayerComplete = () => CreatePlayer();
         onObstacleState = OnObstacleStateChange;
@@ -393,7 +395,7 @@ public sealed class StationView : Behaviour
             figure.IsTryOnBus = true;
             figure.Carriage = carriage;
             figure.SetTapSmall();
-            figure.WalkTo(carriage.EntryPoint(entry), PassengerView.MoveMaxSpeed, PassengerViewState.TryOnBus, carriage.OnFigureReachedDoor);
+            figure.WalkTo(carriage.EntryPoint(entry), PassengerView.MoveMaxSpeed, PassengerViewState.TryOnBus, carriage.FigureReachedDoor);
         }
     }
 
@@ -525,7 +527,7 @@ public sealed class StationView : Behaviour
         figure.ShowTapHint(false);
         figure.SetTapSmall();
         GuideMgr.Instance.HideGuide(GuideId.ClickPlayer);
-        figure.MoveTo(goal, figure.ArriveTime, PassengerViewState.MoveToStation, ArriveAtStation);
+        figure.MoveTo(goal, figure.ArriveTime, PassengerViewState.MoveToStation, onFigureArrived);
     }
 
     private void ArriveAtStation(PassengerView figure)

@@ -90,6 +90,38 @@ public class NumberFormattingTests
         Assert.Equal("0秒", ToolMgr.FormatTime(0f));
     }
 
+    [Fact]
+    public void A_text_made_again_is_the_same_string_so_a_screen_whose_numbers_stand_still_allocates_nothing()
+    {
+        using var w = TableWorld.Shipped();
+        Assert.Same(ToolMgr.FormatTime(90.4f), ToolMgr.FormatTime(90.9f));
+        Assert.Same(ToolMgr.GetCoinString(1234), ToolMgr.GetCoinString(1240));
+        Assert.Same(ToolMgr.FormatTimeThree(3725), ToolMgr.FormatTimeThree(3725.5));
+
+        ToolMgr.GetCoinString("+", 1234, "/s");
+        ToolMgr.FormatTime(0f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ToolMgr.GetCoinString("+", 1234, "/s");
+        ToolMgr.FormatTime(0f);
+        ToolMgr.FormatTime(90f);
+        ToolMgr.FormatTimeThree(3725);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Past_their_limit_the_recent_texts_start_afresh_and_stay_right()
+    {
+        var texts = new RecentTexts();
+        for (var i = 0; i <= RecentTexts.Limit; i++)
+        {
+            var text = i.ToString(CultureInfo.InvariantCulture);
+            Assert.Equal(text, texts.Get(text.AsSpan()));
+        }
+
+        Assert.Equal(1, texts.Count);
+        Assert.Same(texts.Get("4096".AsSpan()), texts.Get("4096".AsSpan()));
+    }
+
     [Theory]
     [InlineData(3725, "01:02:05")]
     [InlineData(90061, "01:01:01")]

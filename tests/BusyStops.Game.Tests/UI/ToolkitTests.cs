@@ -267,19 +267,21 @@ public sealed class ToolkitTests : IDisposable
         Assert.All(commands, c => Assert.Equal(128, c.Color.A));
     }
 
-    [Fact]
-    public void World_sprites_draw_by_order_then_scene_order_and_the_interface_never_joins_the_world_list()
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(-3, 300)]
+    public void World_sprites_draw_by_order_then_scene_order_and_the_interface_never_joins_the_world_list(int ground, int above)
     {
         var scene = game.Host.World!.Scene;
         var road = scene.CreateObject("Road").AddComponent<WorldSprite>();
         road.SpriteName = "road";
-        road.Order = 0;
+        road.Order = ground;
         var bus = scene.CreateObject("Bus").AddComponent<WorldSprite>();
         bus.SpriteName = "bus";
-        bus.Order = 5;
+        bus.Order = above;
         var grass = scene.CreateObject("Grass").AddComponent<WorldSprite>();
         grass.SpriteName = "grass";
-        grass.Order = 0;
+        grass.Order = ground;
         Ui.Image(Layer, "Icon", "coin").At(0.5f, 0.5f, 10, 10);
 
         var world = UiSystem.Instance.Build().World.Span.ToArray();

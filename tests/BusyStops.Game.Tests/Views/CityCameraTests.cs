@@ -75,6 +75,17 @@ public sealed class CityCameraTests : IDisposable
 
         game.Unlock(0);
         Assert.True(CityView.Instance.GetStationView(0)!.SnowShown);
+
+        // The flakes fall, and stand still in the view under reduced motion.
+        var flake = snow.SceneObject.Find("Flake0")!;
+        var before = flake.Position;
+        game.Host.RunSeconds(0.5);
+        Assert.NotEqual(before, flake.Position);
+        DisplayPrefs.Instance.ReduceMotion = true;
+        game.Host.RunFrame();
+        before = flake.Position;
+        game.Host.RunSeconds(0.5);
+        Assert.Equal(before, flake.Position);
     }
 
     [Fact]

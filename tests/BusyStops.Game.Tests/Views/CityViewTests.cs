@@ -133,6 +133,28 @@ public sealed class CityViewTests : IDisposable
     }
 
     [Fact]
+    public void The_bus_puffs_smoke_while_it_drives_not_while_it_stands_nor_under_reduced_motion()
+    {
+        game.Unlock(0);
+        var bus = game.ActiveBus!;
+        var view = Assert.Single(CityView.Instance.Buses);
+        var carriage = Assert.Single(view.Carriages);
+        Assert.True(game.Station(0).TapWaitingPassenger());
+        game.Host.RunUntil(() => bus.ArriveStartStation && game.Station(0).Tickets > 0);
+        game.Host.RunFrames(2);
+        Assert.False(carriage.SmokePlaying);
+
+        game.Host.TapWorld(view.SceneObject);
+        game.Host.RunFrames(3);
+        Assert.True(bus.StartTransport);
+        Assert.True(carriage.SmokePlaying);
+
+        DisplayPrefs.Instance.ReduceMotion = true;
+        game.Host.RunFrame();
+        Assert.False(carriage.SmokePlaying);
+    }
+
+    [Fact]
     public void The_skill_tip_timer_and_black_icon_follow_the_skill_state()
     {
         game.Unlock(0);

@@ -11,9 +11,12 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
     public static readonly Rgba Green = new(0, 255, 0);
 
     /// <summary>Parses "#RRGGBB", "RRGGBB", "#RRGGBBAA" or "RRGGBBAA"; a bad text gives <paramref name="fallback"/>.</summary>
-    public static Rgba FromHex(string hex, Rgba fallback = default)
+    public static Rgba FromHex(string hex, Rgba fallback = default) => FromHex(hex.AsSpan(), fallback);
+
+    /// <inheritdoc cref="FromHex(string, Rgba)"/>
+    public static Rgba FromHex(ReadOnlySpan<char> hex, Rgba fallback = default)
     {
-        var span = hex.AsSpan().Trim();
+        var span = hex.Trim();
         if (span.StartsWith("#"))
         {
             span = span[1..];

@@ -1,11 +1,14 @@
 using System.Globalization;
+using BusyStops.Game.RefData;
 using BusyStops.Game.UI.Drawing;
 
 namespace BusyStops.Game.UI.Widgets;
 
 /// <summary>
 /// A text with size, colour, alignment and wrapping. Rich-text runs <c>&lt;color=#RRGGBB&gt;…&lt;/color&gt;</c>
-/// change the colour of a part. Layout is redone only when the text, its style or the width changes.
+/// change the colour of a part. Layout is redone only when the text, its style or the width changes, and
+/// allocates nothing once the widget has seen a text as long: the characters are parsed into its own
+/// buffers and the pieces are strings shared through <see cref="RecentTexts"/>.
 /// </summary>
 public sealed class Text : Widget
 {
@@ -13,7 +16,12 @@ public sealed class Text : Widget
     private const string ColorClose = "</color>";
 
     private readonly List<TextRun> runs = [];
+    private readonly List<int> runStarts = [];
     private readonly List<float> lineWidths = [];
+    private char[] chars = [];
+    private Rgba?[] colors = [];
+    private Rgba[] openTags = [];
+    private int length;
     private string content = string.Empty;
     private float fontSize = Theme.BodySize;
     private bool wrap;
@@ -97,7 +105,14 @@ public sealed class Text : Widget
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
     /// <summary>The characters without colour tags.</summary>
-    public string PlainText => new(Parse(content).Chars);
+    public string PlainText
+    {
+        get
+        {
+            Parse(content);
+            return new string(chars, 0, length);
+        }
+    }
 
     /// <summary>The laid-out runs, for tests and tools.</summary>
     public IReadOnlyList<TextRun> Runs
@@ -223,18 +238,19 @@ public sealed class Text : Widget
     private void Layout(float maxWidth)
     {
         runs.Clear();
+        runStarts.Clear();
         lineWidths.Clear();
         if (content.Length == 0)
         {
             return;
         }
 
-        var (chars, colors) = Parse(content);
+        Parse(content);
         var measurer = TextMetrics.Measurer;
         var line = 0;
         var x = 0f;
         var i = 0;
-        while (i < chars.Length)
+        while (i < length)
         {
             if (chars[i] == '\n')
             {
@@ -252,26 +268,26 @@ public sealed class Text : Widget
             if (IsFullWidth(chars[i]))
             {
                 end = i + 1;
-                if (OpeningMarks.Contains(chars[i]) && end < chars.Length && chars[end] != '\n' && chars[end] != ' ')
+                if (OpeningMarks.Contains(chars[i]) && end < length && chars[end] != '\n' && chars[end] != ' ')
                 {
                     end++;
                 }
 
-                while (end < chars.Length && ClosingMarks.Contains(chars[end]))
+                while (end < length && ClosingMarks.Contains(chars[end]))
                 {
                     end++;
                 }
             }
             else
             {
-                while (end < chars.Length && chars[end] != ' ' && chars[end] != '\n' && !IsFullWidth(chars[end]))
+                while (end < length && chars[end] != ' ' && chars[end] != '\n' && !IsFullWidth(chars[end]))
                 {
                     end++;
                 }
             }
 
             var spaces = 0;
-            while (end + spaces < chars.Length && chars[end + spaces] == ' ')
+            while (end + spaces < length && chars[end + spaces] == ' ')
             {
                 spaces++;
             }
@@ -285,14 +301,14 @@ public sealed class Text : Widget
                 x = 0f;
             }
 
-            AddPiece(chars, colors, i, end + spaces, line, ref x, measurer);
+            AddPiece(i, end + spaces, line, ref x, measurer);
             i = end + spaces;
         }
 
         lineWidths.Add(LineWidth(line));
     }
 
-    private void AddPiece(char[] chars, Rgba?[] colors, int start, int end, int line, ref float x, ITextMeasurer measurer)
+    private void AddPiece(int start, int end, int line, ref float x, ITextMeasurer measurer)
     {
         var s = start;
         while (s < end)
@@ -303,26 +319,30 @@ public sealed class Text : Widget
                 e++;
             }
 
-            var width = measurer.Width(chars.AsSpan(s, e - s), fontSize, bold);
-
             // Pieces of one colour on one line join up, so steady text draws as few runs as possible.
             if (runs.Count > 0 && runs[^1].Line == line && runs[^1].Color == colors[s]
                 && MathF.Abs(runs[^1].X + runs[^1].Width - x) < 0.01f)
             {
                 var last = runs[^1];
-                var joined = last.Text + new string(chars, s, e - s);
+                var joined = Piece(runStarts[^1], e);
                 runs[^1] = last with { Text = joined, Width = measurer.Width(joined, fontSize, bold) };
                 x = last.X + runs[^1].Width;
             }
             else
             {
-                runs.Add(new TextRun(new string(chars, s, e - s), line, x, width, colors[s]));
+                var width = measurer.Width(chars.AsSpan(s, e - s), fontSize, bold);
+                runs.Add(new TextRun(Piece(s, e), line, x, width, colors[s]));
+                runStarts.Add(s);
                 x += width;
             }
 
             s = e;
         }
     }
+
+    /// <summary>The characters from <paramref name="start"/> to <paramref name="end"/> as a string: the text itself when it has no tags and the piece is all of it.</summary>
+    private string Piece(int start, int end) =>
+        start == 0 && end == content.Length && length == content.Length ? content : RecentTexts.Current.Get(chars.AsSpan(start, end - start));
 
     private void TrimTrailingSpace(int line)
     {
@@ -332,10 +352,11 @@ public sealed class Text : Widget
         }
 
         var last = runs[^1];
-        var trimmed = last.Text.TrimEnd(' ');
+        var trimmed = last.Text.AsSpan().TrimEnd(' ');
         if (trimmed.Length != last.Text.Length)
         {
-            runs[^1] = last with { Text = trimmed, Width = TextMetrics.Measurer.Width(trimmed, fontSize, bold) };
+            var text = Piece(runStarts[^1], runStarts[^1] + trimmed.Length);
+            runs[^1] = last with { Text = text, Width = TextMetrics.Measurer.Width(text, fontSize, bold) };
         }
     }
 
@@ -363,12 +384,20 @@ public sealed class Text : Widget
 
     private const string OpeningMarks = "（「『《〈【〔“‘";
 
-    /// <summary>Splits colour tags from the characters; an unclosed or broken tag is shown as written.</summary>
-    private static (char[] Chars, Rgba?[] Colors) Parse(string text)
+    /// <summary>
+    /// Splits colour tags from the characters into <see cref="chars"/> and <see cref="colors"/> (the first
+    /// <see cref="length"/> of them); an unclosed or broken tag is shown as written.
+    /// </summary>
+    private void Parse(string text)
     {
-        var chars = new List<char>(text.Length);
-        var colors = new List<Rgba?>(text.Length);
-        var stack = new Stack<Rgba>();
+        if (chars.Length < text.Length)
+        {
+            chars = new char[text.Length];
+            colors = new Rgba?[text.Length];
+        }
+
+        length = 0;
+        var open = 0;
         var i = 0;
         while (i < text.Length)
         {
@@ -382,26 +411,29 @@ public sealed class Text : Widget
                         var value = text.AsSpan(i + ColorOpen.Length, close - i - ColorOpen.Length).Trim('"');
                         if (TryColor(value, out var color))
                         {
-                            stack.Push(color);
+                            if (open == openTags.Length)
+                            {
+                                Array.Resize(ref openTags, Math.Max(4, open * 2));
+                            }
+
+                            openTags[open++] = color;
                             i = close + 1;
                             continue;
                         }
                     }
                 }
-                else if (string.CompareOrdinal(text, i, ColorClose, 0, ColorClose.Length) == 0 && stack.Count > 0)
+                else if (string.CompareOrdinal(text, i, ColorClose, 0, ColorClose.Length) == 0 && open > 0)
                 {
-                    stack.Pop();
+                    open--;
                     i += ColorClose.Length;
                     continue;
                 }
             }
 
-            chars.Add(text[i]);
-            colors.Add(stack.Count > 0 ? stack.Peek() : null);
+            chars[length] = text[i];
+            colors[length++] = open > 0 ? openTags[open - 1] : null;
             i++;
         }
-
-        return (chars.ToArray(), colors.ToArray());
     }
 
     private static bool TryColor(ReadOnlySpan<char> value, out Rgba color)
@@ -418,7 +450,7 @@ public sealed class Text : Widget
             return false;
         }
 
-        color = Rgba.FromHex(value.ToString());
+        color = Rgba.FromHex(value);
         return true;
     }
 }
