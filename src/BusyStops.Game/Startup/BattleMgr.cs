@@ -28,7 +28,7 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
         InitData();
         InitMsg();
 
-        if (Views.CityHooks.Instance.SceneLoaded)
+        if (Launch.Instance.ShowsCity)
         {
             Views.CloudMgr.Instance.Init();
         }
@@ -41,7 +41,7 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
         PassengerMgr.Instance.Init();
         StationMgr.Instance.Init(currentMapId);
         BusMgr.Instance.Init(currentMapId);
-        if (Views.CityHooks.Instance.SceneLoaded)
+        if (Launch.Instance.ShowsCity)
         {
             Views.CityView.Instance.Build(currentMapId);
         }
@@ -64,7 +64,7 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
     public void ClearData()
     {
         // The views let go of the models before the models are torn down.
-        if (Views.CityHooks.Instance.SceneLoaded)
+        if (Launch.Instance.ShowsCity)
         {
             Views.CityView.Instance.Clear();
         }

@@ -139,7 +139,7 @@ public sealed class BusStation : UpgradableStation, IStation
 
         if (diamond > 0)
         {
-            var hooks = PresentationHooks.Instance;
+            var hooks = TransportLinks.Instance;
             hooks.ShowDiamond();
             var paid = diamond;
             TimerUpdate.AddTimer(new Kernel.Timer(1.6f, () => CurrencyMgr.Instance.AddDiamond(paid)));

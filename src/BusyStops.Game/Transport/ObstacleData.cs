@@ -150,7 +150,7 @@ public sealed class ObstacleData
 
         State = ObstacleState.Removed;
         ObstacleRemoveMessage.Send(this);
-        PresentationHooks.Instance.ShowCollect("UnlockArea");
+        TransportLinks.Instance.ShowCollect("UnlockArea");
         return true;
     }
 

@@ -119,7 +119,7 @@ public sealed class BusStationView : Behaviour
 
     public void ClickDepot()
     {
-        CityHooks.Instance.Windows.OpenBus();
+        ViewsLinks.Instance.Windows.OpenBus();
         GuideMgr.Instance.HideGuide(GuideId.ClickBusStationToUpgrade);
     }
 
@@ -127,7 +127,7 @@ public sealed class BusStationView : Behaviour
     {
         if (depot is not null)
         {
-            CityHooks.Instance.Windows.OpenManager(depot);
+            ViewsLinks.Instance.Windows.OpenManager(depot);
         }
     }
 

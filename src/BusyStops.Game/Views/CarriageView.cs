@@ -183,7 +183,7 @@ public sealed class CarriageView : Behaviour
         sign.Content = RefData.RefLanguage.GetValue("BUS");
         tapHint.Enabled = false;
         CloseDoors();
-        gauge = PresentationHooks.Instance.LoadGauges?.Take(carriage, gaugePoint);
+        gauge = ViewsLinks.Instance.LoadGauges?.Take(carriage, gaugePoint);
         busStation.OnLevelChange += onDepotLevel;
         owner.OnTargetStationIndexChange += onTarget;
         owner.OnArriveLastStation += onLastStation;

@@ -322,18 +322,18 @@ public sealed class StationView : Behaviour
         guide.HideGuide(GuideId.ClickStationToUnlock);
         if (Station.Unlocked)
         {
-            CityHooks.Instance.Windows.OpenStation(Station);
+            ViewsLinks.Instance.Windows.OpenStation(Station);
         }
         else if (Station.IsNextUnlockStation())
         {
-            CityHooks.Instance.Windows.OpenUnlockStation(Station);
+            ViewsLinks.Instance.Windows.OpenUnlockStation(Station);
         }
     }
 
     /// <summary>A tap on the manager's seat.</summary>
     public void ClickSeat()
     {
-        CityHooks.Instance.Windows.OpenManager(Station);
+        ViewsLinks.Instance.Windows.OpenManager(Station);
         GuideMgr.Instance.HideGuide(GuideId.ClickStationManagerSeat);
     }
 

@@ -103,7 +103,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
         adBoostData = BoostMgr.Instance.GetAdBoost(MapMgr.Instance.CurrentMapId);
         refreshTimer = 0;
         RefreshWatchLook();
-        ScreenHooks.Instance.HideGuide(GuideId.ClickWatchAd);
+        ScreensLinks.Instance.HideGuide(GuideId.ClickWatchAd);
     }
 
     public override void InitMsg()
@@ -196,7 +196,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
         ShowPoints(count);
         if (count > BoostMgr.WatchAdCycle - 1)
         {
-            ScreenHooks.Instance.ShowDiamond(pointRow);
+            ScreensLinks.Instance.ShowDiamond(pointRow);
         }
     }
 

@@ -130,7 +130,7 @@ public sealed class BoostWindow : BaseWindowWrapper<BoostWindow>
         useWindow.Close();
 
         // Opening the boosts is what the main screen's boost step asks for.
-        ScreenHooks.Instance.HideGuide(GuideId.GoodsBtn);
+        ScreensLinks.Instance.HideGuide(GuideId.GoodsBtn);
     }
 
     public override void OnPreClose() => useWindow.Close();
@@ -167,7 +167,7 @@ public sealed class BoostWindow : BaseWindowWrapper<BoostWindow>
     public void OnItemBtnUseBoost(MultipleBoostData entry)
     {
         useWindow.Open(entry);
-        ScreenHooks.Instance.HideGuide(GuideId.UseBtn);
+        ScreensLinks.Instance.HideGuide(GuideId.UseBtn);
     }
 
     public void OnItemBtnUseBoost(InstantCashBoostData entry) => useWindow.Open(entry);
@@ -240,7 +240,7 @@ public sealed class BoostWindow : BaseWindowWrapper<BoostWindow>
         {
             var item = Take<IncomeBoostItem>(IncomeBoostItem.TemplateName, incomeItems);
             item.SetEntry(entry);
-            ScreenHooks.Instance.ShowGuide(GuideId.UseBtn, item.UseButton.SceneObject);
+            ScreensLinks.Instance.ShowGuide(GuideId.UseBtn, item.UseButton.SceneObject);
         }
 
         LayoutList();

@@ -84,7 +84,6 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         messageText = Find<Text>("MessageBox/Text")!;
         OnClick("MessageBox/BtnConfirm", OnConfirm);
         messageBox.SetActive(false);
-        GuideMgr.Instance.Pointer = this;
     }
 
     public override void InitMsg()
@@ -195,14 +194,6 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         if (fingers.TryGetValue(id, out var finger))
         {
             Release(finger);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(GuideMgr.Instance.Pointer, this))
-        {
-            GuideMgr.Instance.Pointer = null;
         }
     }
 

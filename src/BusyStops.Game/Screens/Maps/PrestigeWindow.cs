@@ -242,7 +242,7 @@ public sealed class PrestigeWindow : Behaviour
         Respawned?.Invoke();
 
         // The diamonds themselves are credited by the reset after the flight's 1.6 s.
-        PresentationHooks.Instance.ShowDiamond();
+        TransportLinks.Instance.ShowDiamond();
     }
 
     private static void Caption(SceneObject parent, string name, string key, float y)

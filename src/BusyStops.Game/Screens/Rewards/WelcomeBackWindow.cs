@@ -117,7 +117,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
         {
             idleCashData = null;
             pot.Collect(1);
-            ScreenHooks.Instance.ShowCoin(amount);
+            ScreensLinks.Instance.ShowCoin(amount);
         }
     }
 
@@ -167,7 +167,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
             idleCashData = null;
             pot.Collect(AdvertMultiple);
             base.CloseWindow();
-            ScreenHooks.Instance.ShowCoin(amount);
+            ScreensLinks.Instance.ShowCoin(amount);
         }, null);
     }
 }

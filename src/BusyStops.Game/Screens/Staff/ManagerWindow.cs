@@ -11,6 +11,7 @@ using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Screens.Staff;
 
@@ -233,9 +234,9 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
 
         itemViewList.Clear();
         var first = StationMgr.Instance.GetStationContainer(MapMgr.Instance.CurrentMapId)?.GetStation(0);
-        if (first is { HasManager: true })
+        if (first is { HasManager: true } && CityView.Exists)
         {
-            PresentationHooks.Instance.StationViews?.ShowReleaseManagerGuide(0);
+            CityView.Instance.ShowReleaseManagerGuide(0);
         }
     }
 

@@ -7,6 +7,7 @@ using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Tweening;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Screens.Upgrade;
 

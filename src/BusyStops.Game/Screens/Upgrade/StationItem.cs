@@ -5,6 +5,7 @@ using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Screens.Upgrade;
 
@@ -79,9 +80,9 @@ public sealed class StationItem : UpgradeItem
         if (upgraded)
         {
             upgraded = false;
-            if (station is not null)
+            if (station is not null && CityView.Exists)
             {
-                PresentationHooks.Instance.StationViews?.PlayUpgradeEffect(station.StationId);
+                CityView.Instance.PlayUpgradeEffect(station.StationId);
             }
         }
     }

@@ -1,6 +1,7 @@
 using BusyStops.Game.Kernel;
+using BusyStops.Game.Transport;
 
-namespace BusyStops.Game.Transport;
+namespace BusyStops.Game.Views;
 
 /// <summary>
 /// The load gauges over the running buses, as the carriage views reach them: a carriage view takes one
