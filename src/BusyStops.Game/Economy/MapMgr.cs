@@ -92,7 +92,7 @@ public sealed class MapMgr : Singleton<MapMgr>
         CurrentMapId = id;
         mapDataList[old].RefreshState();
         mapDataList[id].RefreshState();
-        MapChangeMessage.Send(id, old);
+        EconomyMessages.MapChange.Send(id, old);
         return true;
     }
 

@@ -67,7 +67,7 @@ public sealed class AdManager : Singleton<AdManager>
     {
         if (!IsRewardADReady(true))
         {
-            ShowTipMessage.Send(RefLanguage.GetValue(NotReadyTip));
+            KernelMessages.ShowTip.Send(RefLanguage.GetValue(NotReadyTip));
             return;
         }
 

@@ -227,7 +227,7 @@ public sealed class BoostShop : Singleton<BoostShop>
             return true;
         }
 
-        ShowTipMessage.Send(RefLanguage.GetValue(NotEnoughDiamond));
+        KernelMessages.ShowTip.Send(RefLanguage.GetValue(NotEnoughDiamond));
         return false;
     }
 

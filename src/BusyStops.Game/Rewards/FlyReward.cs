@@ -135,7 +135,7 @@ public sealed class FlyReward : IDisposable
 
     private void OnGuideComplete(object[] objs)
     {
-        if (GuideCompleteMessage.TryRead(objs, out var message) && message is { MapId: 0, Id: GuideId.HireManagerBtn })
+        if (GuideMessages.GuideComplete.TryRead(objs, out var mapId, out var id) && mapId == 0 && id == GuideId.HireManagerBtn)
         {
             canShow = true;
         }

@@ -94,12 +94,12 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
 
     public void OnRespawnSuccess(object[] objs)
     {
-        if (!RespawnSuccessMessage.TryRead(objs, out var message))
+        if (!EconomyMessages.RespawnSuccess.TryRead(objs, out var respawn))
         {
             throw new LframeException("RespawnSuccess needs the RespawnData of the reset map");
         }
 
-        Respawn(message.Respawn);
+        Respawn(respawn);
     }
 
     /// <summary>A prestige reset of the map of <paramref name="res"/> has succeeded: rebuild and flush.</summary>

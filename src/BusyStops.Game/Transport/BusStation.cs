@@ -148,7 +148,7 @@ public sealed class BusStation : UpgradableStation, IStation
         }
 
         Level = level.Value + upLevel;
-        BusLevelUpMessage.Send(MapId, level.Value);
+        TransportMessages.BusLevelUp.Send(MapId, level.Value);
     }
 
     public void Respawn()

@@ -307,13 +307,13 @@ public sealed class BusViewDriver
 
     private void OnGuideComplete(object[] objs)
     {
-        if (!GuideCompleteMessage.TryRead(objs, out var message))
+        if (!GuideMessages.GuideComplete.TryRead(objs, out var mapId, out var id))
         {
             Log.Error("GuideComplete wants a map id and a guide id");
             return;
         }
 
-        if (message.MapId == MapId && message.Id == GuideId.ClickPlayer)
+        if (mapId == MapId && id == GuideId.ClickPlayer)
         {
             startRun = true;
         }

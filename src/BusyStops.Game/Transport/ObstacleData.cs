@@ -149,7 +149,7 @@ public sealed class ObstacleData
         }
 
         State = ObstacleState.Removed;
-        ObstacleRemoveMessage.Send(this);
+        TransportMessages.ObstacleRemove.Send(this);
         TransportLinks.Instance.ShowCollect("UnlockArea");
         return true;
     }

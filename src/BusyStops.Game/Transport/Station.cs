@@ -200,7 +200,7 @@ public sealed class Station : UpgradableStation, IStation
         }
 
         Level = level.Value + upLevel;
-        StationLevelUpMessage.Send(MapId, StationId, level.Value);
+        TransportMessages.StationLevelUp.Send(MapId, StationId, level.Value);
     }
 
     public bool CanUnlock() => CanLevelUp(1) && IsNextUnlockStation();

@@ -144,7 +144,7 @@ public sealed class BusStationView : Behaviour
 
     private void OnGoldChange(object[] objs)
     {
-        if (depot is null || objs.Length == 0 || objs[0] is not int area || area != MapId / CurrencyMgr.mapCountPerArea || depot.Level <= 0)
+        if (depot is null || !EconomyMessages.IsGoldChangeFor(objs, MapId) || depot.Level <= 0)
         {
             return;
         }

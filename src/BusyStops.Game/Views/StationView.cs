@@ -642,7 +642,7 @@ public sealed class StationView : Behaviour
 
     private void OnGoldChange(object[] objs)
     {
-        if (objs.Length > 0 && objs[0] is int area && area == MapId / CurrencyMgr.mapCountPerArea)
+        if (EconomyMessages.IsGoldChangeFor(objs, MapId))
         {
             Refresh();
         }

@@ -168,7 +168,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
     {
         if (!AdManager.Instance.IsRewardADReady(true))
         {
-            Send.SendMsg(SendType.ShowTip, [ScreenKit.Loc(AdManager.NotReadyTip)]);
+            KernelMessages.ShowTip.Send(ScreenKit.Loc(AdManager.NotReadyTip));
             return;
         }
 

@@ -115,7 +115,7 @@ public sealed class FxAmountTargetWindow : BaseWindowWrapper<FxAmountTargetWindo
 
     private void OnPayPalChange(object[] objs) => Refresh();
 
-    private void Refresh()
+    public override void Refresh()
     {
         fxConfig = FXManager.Instance.fxConfig;
         var target = fxConfig?.GetFxItemByIndex(0);

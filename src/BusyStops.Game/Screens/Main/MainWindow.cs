@@ -317,7 +317,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
 
     private void OnGoldChange(object[] objs)
     {
-        if (objs.Length < 1 || objs[0] is not int areaId)
+        if (!EconomyMessages.GoldChange.TryRead(objs, out var areaId, out _, out _))
         {
             Log.Error("GoldChange expects the area id, the change and the new cash");
             return;

@@ -152,7 +152,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
     {
         if (!AdManager.Instance.IsRewardADReady(true) || idleCashData is not { } pot)
         {
-            Send.SendMsg(SendType.ShowTip, [ScreenKit.Loc(AdManager.NotReadyTip)]);
+            KernelMessages.ShowTip.Send(ScreenKit.Loc(AdManager.NotReadyTip));
             return;
         }
 

@@ -59,7 +59,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
     public ManagerWindow()
     {
         onGoldChange = OnGoldChange;
-        onSkillState = OnSkillState;
+        onSkillState = _ => MarkDirty();
         onSkillTime = _ => OnSkillTime();
     }
 
@@ -240,6 +240,16 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         }
     }
 
+    /// <summary>The hire price and the seated manager's skill, after cash or a skill's state changed (a notice marks the window dirty).</summary>
+    public override void Refresh()
+    {
+        RefreshCoin();
+        if (assignedManager is { } seated)
+        {
+            OnSkillState(seated.Skill.SkillState);
+        }
+    }
+
     public void RefreshCoin()
     {
         if (station is null)
@@ -405,9 +415,9 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
 
     private void OnGoldChange(object[] objs)
     {
-        if (station is not null && objs.Length > 0 && objs[0] is int areaId && areaId == CurrencyMgr.GetAreaId(station.MapId))
+        if (station is not null && EconomyMessages.IsGoldChangeFor(objs, station.MapId))
         {
-            RefreshCoin();
+            MarkDirty();
         }
     }
 
@@ -420,7 +430,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
 
         if (!ManagerMgr.Instance.CanBuy(station.MapId, station.ManagerType))
         {
-            Send.SendMsg(SendType.ShowTip, [RefLanguage.GetValue(UpgradeItem.NotEnoughCash)]);
+            KernelMessages.ShowTip.Send(RefLanguage.GetValue(UpgradeItem.NotEnoughCash));
             return;
         }
 

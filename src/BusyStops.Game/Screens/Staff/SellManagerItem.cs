@@ -92,7 +92,7 @@ public sealed class SellManagerItem : ManagerItem
 
         if (!AdManager.Instance.IsRewardADReady(true))
         {
-            Send.SendMsg(SendType.ShowTip, [RefLanguage.GetValue(AdManager.NotReadyTip)]);
+            KernelMessages.ShowTip.Send(RefLanguage.GetValue(AdManager.NotReadyTip));
             return;
         }
 

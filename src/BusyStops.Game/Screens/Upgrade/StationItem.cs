@@ -68,12 +68,6 @@ public sealed class StationItem : UpgradeItem
         Fill();
     }
 
-    public override void Refresh()
-    {
-        SetToggles();
-        base.Refresh();
-    }
-
     public override void OnClose()
     {
         base.OnClose();
@@ -87,22 +81,15 @@ public sealed class StationItem : UpgradeItem
         }
     }
 
-    public override void RefreshInfo()
+    protected override void FillRows(int level, int preview)
     {
-        if (station is not { Unlocked: true } shown)
-        {
-            return;
-        }
-
-        var level = shown.Level;
-        var preview = Math.Min(level + togValue, Station.maxLevel);
+        var shown = station!;
         var income = shown.GetTransportation(level, true);
         incomeValue.Content = ToolMgr.GetCoinString(income) + "/s";
         incomeIncrease.Content = Increase(ToolMgr.GetCoinString(shown.GetTransportation(preview, true) - income));
         var ticket = shown.GetGainPerSecondPerPassenger(level, true);
         ticketValue.Content = ToolMgr.GetCoinString(ticket);
         ticketIncrease.Content = Increase(ToolMgr.GetCoinString(shown.GetGainPerSecondPerPassenger(preview, true) - ticket));
-        SetLevelCaption(level);
     }
 
     protected override void InitRows(BaseWindow window)
@@ -121,11 +108,7 @@ public sealed class StationItem : UpgradeItem
         }
     }
 
-    protected override void OnUpgraded()
-    {
-        SetToggles();
-        GuideMgr.Instance.HideGuide(GuideId.StationUpgradeBtn);
-    }
+    protected override void OnUpgraded() => GuideMgr.Instance.HideGuide(GuideId.StationUpgradeBtn);
 
     protected override void Subscribe(UpgradableStation model, Action<int> handler) => ((Station)model).OnLevelChange += handler;
 
