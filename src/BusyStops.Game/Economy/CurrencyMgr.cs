@@ -1,4 +1,5 @@
 using System.Globalization;
+using BusyStops.Game.Audio;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 

@@ -64,8 +64,6 @@ public sealed class MapMgr : Singleton<MapMgr>
     {
     }
 
-    public int GetMapCount() => MapCount;
-
     public string GetMapName(int id) => RefLanguage.GetValue(maps[id]);
 
     public bool IsMapUnLocked(int mapId)
@@ -115,19 +113,6 @@ public sealed class MapMgr : Singleton<MapMgr>
         }
 
         return 0;
-    }
-
-    public bool HasSomeUnlock()
-    {
-        foreach (var data in mapDataList)
-        {
-            if (data.CanUnlock())
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     public bool CanUnlockMap(int mapId) => GetMapDataByMapId(mapId)?.CanUnlock() ?? false;

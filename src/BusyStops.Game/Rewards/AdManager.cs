@@ -105,16 +105,6 @@ public sealed class AdManager : Singleton<AdManager>
         isReadyInterTime = false;
     }
 
-    /// <summary>The game has no banner advertisements.</summary>
-    public void ShowBannerAD()
-    {
-    }
-
-    /// <summary>The game has no banner advertisements.</summary>
-    public void HideBannerAD()
-    {
-    }
-
     internal void OnRewardEarned() => CoDelegator.Instance.Coroutine(GrantReward(adType));
 
     private IEnumerator GrantReward(ADType granted)

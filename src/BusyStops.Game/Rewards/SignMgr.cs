@@ -155,12 +155,6 @@ public sealed class SignMgr : Singleton<SignMgr>
 
     public bool HasSignEver() => signCount.Value > 0;
 
-    public void Reset()
-    {
-        SignDay = 0;
-        RefreshSignState();
-    }
-
     public void OnOpenGame(object[] objs)
     {
         if (GetLastSignTimeInterval() > 0 && signDay.Value >= SignDayCount)

@@ -1,4 +1,5 @@
 using BusyStops.Game.Analytics;
+using BusyStops.Game.Audio;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;

@@ -1,4 +1,5 @@
 using System.Collections;
+using BusyStops.Game.Audio;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;

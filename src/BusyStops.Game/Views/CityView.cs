@@ -112,7 +112,7 @@ public sealed class CityView : SceneSingleton<CityView>
         }
 
         var list = collection.Buses;
-        while (buses.Count > 0 && !Contains(list, buses[0].Driver))
+        while (buses.Count > 0 && !Contains(list, buses[0].Run))
         {
             buses[0].Clear();
             buses.RemoveAt(0);
@@ -124,11 +124,11 @@ public sealed class CityView : SceneSingleton<CityView>
         }
     }
 
-    private static bool Contains(IReadOnlyList<BusViewDriver> list, BusViewDriver? driver)
+    private static bool Contains(IReadOnlyList<BusRun> list, BusRun? run)
     {
         for (var i = 0; i < list.Count; i++)
         {
-            if (ReferenceEquals(list[i], driver))
+            if (ReferenceEquals(list[i], run))
             {
                 return true;
             }

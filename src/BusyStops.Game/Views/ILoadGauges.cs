@@ -9,7 +9,7 @@ namespace BusyStops.Game.Views;
 /// </summary>
 public interface ILoadGauges
 {
-    ILoadGauge Take(CarriageViewDriver carriage, SceneObject follow);
+    ILoadGauge Take(Carriage carriage, SceneObject follow);
 }
 
 /// <summary>One load gauge; <see cref="Clear"/> gives it back.</summary>

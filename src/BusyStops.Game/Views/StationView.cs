@@ -404,14 +404,6 @@ public sealed class StationView : Behaviour
         FreeSpot(figure);
     }
 
-    /// <summary>A figure walked out of the boarding zone: it is removed and its spot freed.</summary>
-    public void ErrorOnBus(PassengerView figure)
-    {
-        playerViewList.Remove(figure);
-        FreeSpot(figure);
-        CityFigures.Instance.RemovePassengerView(figure);
-    }
-
     /// <summary>Boarding is over: whoever did not get on walks back; a stop with tickets never looks empty.</summary>
     public void FailGetOnBus()
     {

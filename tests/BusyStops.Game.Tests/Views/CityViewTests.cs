@@ -256,7 +256,7 @@ public sealed class CityViewTests : IDisposable
         game.Host.TapWorld(vip.Figure!);
         game.Host.RunFrame();
         Assert.False(vip.isShowing);
-        CloseOpened(NamedCityWindows.VipCustomerWindow);
+        CloseOpened(Game.Rewards.VipCustomerMgr.WindowName);
     }
 
     /// <summary>The window the tap opened is open; closed again, the city takes the next tap.</summary>

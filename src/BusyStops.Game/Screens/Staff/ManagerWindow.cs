@@ -75,7 +75,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         var panel = Ui.PopUpPanel(root, string.Empty, 690, height);
 
         var body = panel.SceneObject;
-        ScreenWidgets.CloseButton(body);
+        ScreenKit.CloseButton(body);
 
         var assigned = Ui.Panel(body, "Assigned", ScreenWidgets.RowBack);
         assigned.At(0.5f, 0f, 640, 224).Move(0, 232);

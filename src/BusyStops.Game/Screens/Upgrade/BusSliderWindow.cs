@@ -71,7 +71,7 @@ public sealed class BusSliderWindow : BaseWindowWrapper<BusSliderWindow>, ILoadG
     public void ClearBusSlider(BusSliderItem item) => items.Remove(item);
 
     /// <summary>A gauge following a carriage, as a carriage view asks for one.</summary>
-    public ILoadGauge Take(CarriageViewDriver carriage, SceneObject follow)
+    public ILoadGauge Take(Carriage carriage, SceneObject follow)
     {
         var item = GetBusSliderItem();
         if (item is null)

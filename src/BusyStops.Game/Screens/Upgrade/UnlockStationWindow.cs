@@ -45,7 +45,7 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         var root = window.SceneObject;
         var panel = Ui.PopUpPanel(root, string.Empty, 600, 600);
         var body = panel.SceneObject;
-        ScreenWidgets.CloseButton(body);
+        ScreenKit.CloseButton(body);
         var lockIcon = Ui.Image(body, "LockIcon", "lock");
         lockIcon.At(0.5f, 0f, 120, 120).Move(0, 190);
         lockIcon.RaycastTarget = false;

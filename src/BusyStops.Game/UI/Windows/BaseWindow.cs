@@ -65,48 +65,43 @@ public abstract class BaseWindow : Behaviour, IRefreshable
     }
 
     // 2
-    public virtual void DestroyUI()
-    {
-    }
-
-    // 3
     public virtual void OnPreOpen()
     {
     }
 
-    // 4
+    // 3
     public virtual void OnOpen()
     {
     }
 
-    // 5
+    // 4
     public virtual void OnPreClose()
     {
     }
 
-    // 6
+    // 5
     public virtual void OnClose()
     {
         mask?.SetActive(false);
         SceneObject.SetActive(false);
     }
 
-    // 7
+    // 6
     public virtual void InitMsg()
     {
     }
 
-    // 8
+    // 7
     public virtual void ClearMsg()
     {
     }
 
-    // 9
+    // 8
     public virtual void InitBtn()
     {
     }
 
-    // 10
+    // 9
     public virtual void CloseWindow() => WindowMgr.Instance.CloseWindow(WindowName);
 
     /// <summary>Fills the window again from what it shows; runs once at the end of a frame in which it was marked dirty.</summary>

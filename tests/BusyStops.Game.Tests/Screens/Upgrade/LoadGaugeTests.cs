@@ -16,7 +16,7 @@ public sealed class LoadGaugeTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static CarriageViewDriver Carriage => BusMgr.Instance.GetBusContainer(MapId)!.Buses[0].CarriageList[0];
+    private static Carriage Carriage => BusMgr.Instance.GetBusContainer(MapId)!.Buses[0].CarriageList[0];
 
     private static double Capacity => Depot.GetCapacity(Depot.Level, true);
 

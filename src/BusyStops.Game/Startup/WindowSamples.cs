@@ -7,7 +7,7 @@ using BusyStops.Game.Screens.Boosts;
 using BusyStops.Game.Screens.Rewards;
 using BusyStops.Game.Transport;
 
-namespace BusyStops.Game.Screens;
+namespace BusyStops.Game.Startup;
 
 /// <summary>
 /// With --open on a fresh save: a city some hours into play (five stops, boosts bought, diamonds) so that
