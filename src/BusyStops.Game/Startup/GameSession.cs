@@ -146,10 +146,10 @@ public sealed class GameSession : IDisposable
     /// A key pressed (the host passes it, the game decides): the focus ring, pressing, the step and main-screen
     /// hotkeys. Ignored before start-up is done and while a text field takes the keyboard; false when it did nothing.
     /// </summary>
-    public bool KeyPressed(GameKey key, bool shift = false)
+    public bool KeyPressed(GameKey key, bool shift = false, bool control = false)
     {
         World.MakeCurrent();
-        return IsStarted && !WantsText && Hotkeys.Handle(key, shift);
+        return IsStarted && !WantsText && Hotkeys.Handle(key, shift, control);
     }
 
     /// <summary>Whether a modifier key (Alt or Ctrl) is held now: the main screen shows its key hints while it is.</summary>

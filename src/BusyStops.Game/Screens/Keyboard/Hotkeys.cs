@@ -40,14 +40,23 @@ public static class Hotkeys
         ("A", "Advertisement boost"),
         ("O", "Overview"),
         ("M", "Map"),
+        ("Ctrl+S", "Save now"),
         ("Alt, Ctrl", "Show the keys on the buttons"),
         ("Esc", "Close the pop-up"),
         ("F11", "Full screen"),
     ];
 
     /// <summary>Acts on one key; false when it did nothing.</summary>
-    public static bool Handle(GameKey key, bool shift)
+    public static bool Handle(GameKey key, bool shift, bool control = false)
     {
+        if (control && key == GameKey.S)
+        {
+            // Ctrl+S saves wherever the player is (a failed save shows its lasting notice); Ctrl with any
+            // other key is the key alone, since Ctrl also shows the keys on the buttons.
+            ScreenKit.SaveNow();
+            return true;
+        }
+
         var focus = KeyboardFocus.Instance;
         switch (key)
         {

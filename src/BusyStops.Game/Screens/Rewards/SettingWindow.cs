@@ -17,7 +17,7 @@ namespace BusyStops.Game.Screens.Rewards;
 /// </summary>
 public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 {
-    private const float PanelHeight = 740;
+    private const float PanelHeight = 830;
     private const float VolumeStep = 0.1f;
 
     // Where the rows of a page begin, under the title band and the tabs.
@@ -84,12 +84,11 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         var cycle = ScreenKit.TextButton(notation, "BtnNotation", Theme.Secondary, "Suffixes", Theme.CaptionSize);
         cycle.Graphic!.At(1f, 0.5f, 220, 72).Move(-130, 0);
         ToggleRow(p, "Keep running in the background", "BackgroundToggle", 120, "BackgroundRow");
-        var stats = ScreenKit.TextButton(p, "BtnStatistics", Theme.Primary, "Statistics");
-        stats.Graphic!.At(0.5f, 0f, 400, 96).Move(0, PageTop + 300);
-        var export = ScreenKit.TextButton(p, "BtnExport", Theme.Secondary, "Export save code", Theme.CaptionSize);
-        export.Graphic!.At(0.5f, 0f, 265, 96).Move(-140, PageTop + 420);
-        var import = ScreenKit.TextButton(p, "BtnImport", Theme.Secondary, "Import save code", Theme.CaptionSize);
-        import.Graphic!.At(0.5f, 0f, 265, 96).Move(140, PageTop + 420);
+        PageButton(p, "BtnStatistics", Theme.Primary, "Statistics", -140, 300);
+        PageButton(p, "BtnWhatsNew", Theme.Primary, "What's new", 140, 300);
+        PageButton(p, "BtnSaveNow", Theme.Secondary, "Save now", 0, 410);
+        PageButton(p, "BtnExport", Theme.Secondary, "Export save code", -140, 520);
+        PageButton(p, "BtnImport", Theme.Secondary, "Import save code", 140, 520);
         StepRow(p, "Interface scale", "ScaleRow", 0);
         ToggleRow(p, "Reduce motion", "ReduceMotionToggle", 120, "ReduceMotionRow");
         ToggleRow(p, "Mark prices I cannot pay in words", "ColourSafeToggle", 240, "ColourSafeRow");
@@ -107,7 +106,11 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         musicVolume = Find<Text>("Panel/MusicVolumeRow/Value")!;
         effectsVolume = Find<Text>("Panel/EffectsVolumeRow/Value")!;
         colourSafe = Find<Toggle>("Panel/ColourSafeRow/ColourSafeToggle")!;
-        morePage = [Find("Panel/NotationRow")!, Find("Panel/BackgroundRow")!, Find("Panel/BtnStatistics")!, Find("Panel/BtnExport")!, Find("Panel/BtnImport")!];
+        morePage =
+        [
+            Find("Panel/NotationRow")!, Find("Panel/BackgroundRow")!, Find("Panel/BtnStatistics")!, Find("Panel/BtnWhatsNew")!,
+            Find("Panel/BtnSaveNow")!, Find("Panel/BtnExport")!, Find("Panel/BtnImport")!,
+        ];
         accessPage = [Find("Panel/ScaleRow")!, Find("Panel/ReduceMotionRow")!, Find("Panel/ColourSafeRow")!];
         reduceMotion = Find<Toggle>("Panel/ReduceMotionRow/ReduceMotionToggle")!;
         scaleValue = Find<Text>("Panel/ScaleRow/Value")!;
@@ -152,6 +155,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick("Panel/BtnExport", ExportSave);
         OnClick("Panel/BtnImport", ImportSave);
         OnClick("Panel/BtnStatistics", () => WindowMgr.Instance.OpenWindow<StatisticsWindow>());
+        OnClick("Panel/BtnSaveNow", () => ScreenKit.SaveNow());
+        OnClick("Panel/BtnWhatsNew", () => WindowMgr.Instance.OpenWindow<WhatsNewWindow>());
         OnClick("Panel/TabGeneral", () => ShowPage(Page.General));
         OnClick("Panel/TabMore", () => ShowPage(Page.More));
         OnClick("Panel/TabAccess", () => ShowPage(Page.Access));
@@ -268,6 +273,13 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         ((Panel)moreTab.Graphic!).Color = page == Page.More ? Theme.HeaderBand : Theme.Grey;
         ((Panel)accessTab.Graphic!).Color = page == Page.Access ? Theme.HeaderBand : Theme.Grey;
         ((Panel)keysTab.Graphic!).Color = page == Page.Keys ? Theme.HeaderBand : Theme.Grey;
+    }
+
+    /// <summary>One of the buttons under the rows of a page, half the panel wide (or centred, at x 0).</summary>
+    private static void PageButton(SceneObject panel, string name, Rgba color, string key, float x, float y)
+    {
+        var button = ScreenKit.TextButton(panel, name, color, key, Theme.CaptionSize);
+        button.Graphic!.At(0.5f, 0f, 265, 96).Move(x, PageTop + y);
     }
 
     private static void Tab(SceneObject panel, string name, string key, float x)
