@@ -105,6 +105,11 @@ public sealed class GameSession : IDisposable
     {
         World.MakeCurrent();
         World.Clock.Advance(deltaTime);
+        if (Host.Gamepad is { } pad && IsStarted && !WantsText)
+        {
+            PadControls.Instance.Frame(pad, deltaTime);
+        }
+
         World.Scene.Update();
         // One notice after the other, each for its full time: a newer tip replaces the one showing.
         nextNoticeIn -= deltaTime;
@@ -129,17 +134,7 @@ public sealed class GameSession : IDisposable
     public bool Back()
     {
         World.MakeCurrent();
-        var windows = WindowMgr.Instance;
-        for (var i = windows.openList.Count - 1; i >= 0; i--)
-        {
-            if (windows.allList.TryGetValue(windows.openList[i], out var window) && window is { windowInfo.windowType: WindowType.Modal })
-            {
-                window.CloseWindow();
-                return true;
-            }
-        }
-
-        return false;
+        return WindowMgr.Instance.CloseTopModal();
     }
 
     /// <summary>

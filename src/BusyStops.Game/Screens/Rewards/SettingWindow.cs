@@ -288,23 +288,43 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         tab.Graphic!.At(0.5f, 0f, 140, 76).Move(x, 150);
     }
 
-    /// <summary>The keyboard's keys, one line each: the key on the left, what it does on the right.</summary>
+    /// <summary>
+    /// The keyboard's keys, then the gamepad's buttons under their heading, one line each: the key on the
+    /// left, what it does on the right; the list scrolls where the page is too short for it.
+    /// </summary>
     private static void KeyList(SceneObject panel)
     {
-        var list = Ui.Node(panel, "KeyList");
-        list.At(0.5f, 0f, 580, PanelHeight - PageTop - 20).Move(0, PageTop + ((PanelHeight - PageTop - 20) / 2));
-        list.RaycastTarget = false;
-        const float line = 32;
-        for (var i = 0; i < Hotkeys.Lines.Length; i++)
+        var height = PanelHeight - PageTop - 20;
+        var list = Ui.ScrollList(panel, "KeyList");
+        list.At(0.5f, 0f, 580, height).Move(0, PageTop + (height / 2));
+        const float line = 34;
+        var content = list.Content;
+        var at = 0;
+        foreach (var (keys, what) in Hotkeys.Lines)
         {
-            var (keys, what) = Hotkeys.Lines[i];
-            var key = ScreenKit.Label(list.SceneObject, "Key" + i, keys, Theme.CaptionSize, Theme.BodyText, bold: true);
-            key.At(0f, 0f, 250, line).Move(125, (i * line) + (line / 2));
-            key.Alignment = TextAnchor.MiddleLeft;
-            var label = ScreenKit.Label(list.SceneObject, "What" + i, what, Theme.CaptionSize, Theme.SecondaryText);
-            label.At(0f, 0f, 320, line).Move(260 + 160, (i * line) + (line / 2));
-            label.Alignment = TextAnchor.MiddleLeft;
+            KeyLine(content, at++, keys, what, line);
         }
+
+        var heading = ScreenKit.Label(content, "PadHeading", "Gamepad", Theme.BodySize, Theme.HeaderBand, bold: true);
+        heading.At(0f, 0f, 580, line * 1.5f).Move(290, (at * line) + (line * 0.9f));
+        heading.Alignment = TextAnchor.MiddleLeft;
+        at += 2;
+        foreach (var (buttons, what) in PadControls.Lines)
+        {
+            KeyLine(content, at++, buttons, what, line);
+        }
+
+        list.SetContentLength(at * line);
+    }
+
+    private static void KeyLine(SceneObject list, int i, string keys, string what, float line)
+    {
+        var key = ScreenKit.Label(list, "Key" + i, keys, Theme.CaptionSize, Theme.BodyText, bold: true);
+        key.At(0f, 0f, 250, line).Move(125, (i * line) + (line / 2));
+        key.Alignment = TextAnchor.MiddleLeft;
+        var label = ScreenKit.Label(list, "What" + i, what, Theme.CaptionSize, Theme.SecondaryText);
+        label.At(0f, 0f, 320, line).Move(260 + 160, (i * line) + (line / 2));
+        label.Alignment = TextAnchor.MiddleLeft;
     }
 
     private static SceneObject RowPanel(SceneObject page, string name, float y)
