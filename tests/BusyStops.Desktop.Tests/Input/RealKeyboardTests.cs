@@ -85,7 +85,12 @@ public sealed class RealKeyboardTests
         var save = Path.Combine(Path.GetDirectoryName(game.LayoutPath)!, "save.db");
         var before = SaveFiles(save);
 
-        Xdotool("key", "ctrl+s");
+        // Held as a player holds it: a Ctrl pressed and let go between two frames is never seen held.
+        Xdotool("keydown", "ctrl");
+        Thread.Sleep(150);
+        Xdotool("key", "s");
+        Thread.Sleep(150);
+        Xdotool("keyup", "ctrl");
 
         Assert.NotNull(game.WaitFor(t => t.Widget("DataWindow", "TxtSaved"), 5));
         Assert.NotEqual(before, SaveFiles(save));
