@@ -6,7 +6,7 @@ namespace BusyStops.Game.Guide;
 
 /// <summary>
 /// The tutorial overlay as the game's screens and city views reach it: a finger on a city object or on a
-/// button, and its removal. The overlay installs itself on <see cref="GuideMgr.Pointer"/>.
+/// button, and its removal. The wiring of start-up puts the overlay on <see cref="GuideLinks.Pointer"/>.
 /// </summary>
 public interface IGuidePointer
 {
@@ -18,4 +18,7 @@ public interface IGuidePointer
 
     /// <summary>Completes step <paramref name="id"/> of the current city and takes its finger away.</summary>
     void HideGuide(GuideId id);
+
+    /// <summary>True while a step's message stands (or waits under a pop-up to stand again): other news waits for it.</summary>
+    bool IsMessageShown { get; }
 }
