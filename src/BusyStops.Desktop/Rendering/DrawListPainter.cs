@@ -56,7 +56,8 @@ internal sealed class DrawListPainter : IDisposable
             backdrops.EnsureBaked(picture, zoom, BackdropCache.View(area, list.CameraCenter, zoom));
         }
 
-        var whole = parts.Length == 1 && parts[0].Equals(new Rectangle(area.X, area.Y, area.Width, area.Height));
+        // Compared field by field: raylib's rectangle has no equality of its own, and the runtime's boxes both.
+        var whole = parts.Length == 1 && parts[0].X == area.X && parts[0].Y == area.Y && parts[0].Width == area.Width && parts[0].Height == area.Height;
         batch.SetParts(parts);
         batch.Clip = new Rectangle(box.X, box.Y, box.Width, box.Height);
 

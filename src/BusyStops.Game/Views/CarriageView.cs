@@ -232,19 +232,32 @@ public sealed class CarriageView : Behaviour
         return SceneObject.Position + along + (side * ((ModelSizes[ModelIndex].X / 2f) + 0.5f));
     }
 
-    /// <summary>A figure reached a door: during loading it is counted after a short step in.</summary>
     /// <summary>What a figure walking to this carriage's door does when it gets there (one delegate, made once).</summary>
     internal Action<PassengerView> FigureReachedDoor => figureReachedDoor;
 
+    /// <summary>A figure reached a door: during loading it is counted after a short step in.</summary>
     private void OnFigureReachedDoor(PassengerView figure)
     {
-        if (loadingStation < 0 || !figure.IsTryOnBus || counted.Contains(figure) || entering.Exists(e => e.Figure == figure))
+        if (loadingStation < 0 || !figure.IsTryOnBus || counted.Contains(figure) || IsEntering(figure))
         {
             return;
         }
 
         var delay = counted.Count > MaxPlayerCountPerCarriage - 5 ? 0.5f : 0.3f;
         entering.Add((figure, time + delay));
+    }
+
+    private bool IsEntering(PassengerView figure)
+    {
+        foreach (var (entering, _) in this.entering)
+        {
+            if (entering == figure)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Stops listening, removes its riders, gives its gauge back and returns to the pool.</summary>

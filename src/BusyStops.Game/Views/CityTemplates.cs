@@ -15,13 +15,17 @@ public static class CityTemplates
     public const string CustomerFormat = "Customer_world0{0}";
     public const string ManagerFormat = "Manager_world0{0}";
 
+    // Made once: a figure is taken from its pool by this name every time one arrives.
+    private static readonly string[] CustomerTemplates = Names(CustomerFormat);
+    private static readonly string[] ManagerTemplates = Names(ManagerFormat);
+
     public static void RegisterAll(TemplateRegistry registry)
     {
         for (var w = 1; w <= CityScenery.ViewCount; w++)
         {
-            var customer = string.Format(CultureInfo.InvariantCulture, CustomerFormat, w);
+            var customer = CustomerTemplates[w - 1];
             registry.Register(ObjectPool.PrefabPrefix + customer, scene => PassengerView.Build(scene, customer));
-            var manager = string.Format(CultureInfo.InvariantCulture, ManagerFormat, w);
+            var manager = ManagerTemplates[w - 1];
             var view = w - 1;
             registry.Register(ObjectPool.PrefabPrefix + manager, scene => BuildManager(scene, manager, view));
         }
@@ -32,11 +36,12 @@ public static class CityTemplates
     }
 
     /// <summary>The figure template of a map: by its world view.</summary>
-    public static string CustomerTemplate(int mapId) =>
-        string.Format(CultureInfo.InvariantCulture, CustomerFormat, WorldMgr.Instance.ViewOf(mapId) + 1);
+    public static string CustomerTemplate(int mapId) => CustomerTemplates[WorldMgr.Instance.ViewOf(mapId)];
 
-    public static string ManagerTemplate(int mapId) =>
-        string.Format(CultureInfo.InvariantCulture, ManagerFormat, WorldMgr.Instance.ViewOf(mapId) + 1);
+    public static string ManagerTemplate(int mapId) => ManagerTemplates[WorldMgr.Instance.ViewOf(mapId)];
+
+    private static string[] Names(string format) =>
+        [.. Enumerable.Range(1, CityScenery.ViewCount).Select(w => string.Format(CultureInfo.InvariantCulture, format, w))];
 
     private static SceneObject BuildManager(Scene scene, string name, int view)
     {
