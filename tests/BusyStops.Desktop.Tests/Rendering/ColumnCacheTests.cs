@@ -16,20 +16,22 @@ namespace BusyStops.Desktop.Tests.Rendering;
 /// <summary>
 /// The column painted in parts from frame to frame must look exactly as the same frame painted whole:
 /// a part left out would show a figure twice or a stale number. The only test that opens a window in
-/// the test process (raylib holds one window per process). Both places the column is kept are tried.
+/// the test process (raylib holds one window per process). Both places the column is kept are tried,
+/// and the snowy city, whose flakes change many small parts every frame.
 /// </summary>
 public sealed class ColumnCacheTests
 {
     [SkippableTheory]
-    [InlineData(450, 800, null, ColumnSurface.Window)]
-    [InlineData(1280, 720, "StationWindow", ColumnSurface.Window)]
-    [InlineData(450, 800, null, ColumnSurface.Texture)]
-    [InlineData(1280, 720, "StationWindow", ColumnSurface.Texture)]
-    public void A_column_painted_in_parts_matches_the_same_frames_painted_whole(int width, int height, string? window, ColumnSurface surface)
+    [InlineData(Scenarios.Midgame, 450, 800, null, ColumnSurface.Window)]
+    [InlineData(Scenarios.Midgame, 1280, 720, "StationWindow", ColumnSurface.Window)]
+    [InlineData(Scenarios.Midgame, 450, 800, null, ColumnSurface.Texture)]
+    [InlineData(Scenarios.Midgame, 1280, 720, "StationWindow", ColumnSurface.Texture)]
+    [InlineData(Scenarios.IceCity, 450, 800, null, ColumnSurface.Window)]
+    public void A_column_painted_in_parts_matches_the_same_frames_painted_whole(string scenario, int width, int height, string? window, ColumnSurface surface)
     {
         DesktopExecutableTests.RequireDisplay();
         var store = new InMemoryPreferencesStore();
-        Scenarios.Build(Scenarios.Midgame, store, new FileAssetSource(FileAssetSource.DefaultRoot), DateTimeOffset.Now);
+        Scenarios.Build(scenario, store, new FileAssetSource(FileAssetSource.DefaultRoot), DateTimeOffset.Now);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "column cache test");
