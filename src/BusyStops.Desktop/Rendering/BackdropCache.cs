@@ -37,8 +37,8 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
 
         // Painted at the camera's own scale: each screen pixel then reads one texel, the cheapest copy there is.
         var view = View(box, cameraCenter, zoom);
+        var corner = Corner(backdrop, box, cameraCenter, zoom);
         batch.SetSpace(Vector2.Zero, 1f);
-        var center = new Vector2(box.X + (box.Width / 2f), box.Y + (box.Height / 2f));
         foreach (var tile in tiles)
         {
             if (!tile.Painted || !Overlaps(tile, view))
@@ -46,13 +46,39 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
                 continue;
             }
 
-            var at = center + ((tile.Origin - cameraCenter) * zoom);
-            at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
             var texture = tile.Texture;
 
             // Render textures are stored upside down.
-            batch.Rect(texture.Id, new Rectangle(at.X, at.Y, texture.Width, texture.Height), new Rectangle(0, 1, 1, -1), Color.White);
+            var at = new Rectangle(corner.X + (tile.Column * tile.WidthPixels), corner.Y + (tile.Row * TileHeight), texture.Width, texture.Height);
+            batch.Rect(texture.Id, at, new Rectangle(0, 1, 1, -1), Color.White);
         }
+    }
+
+    /// <summary>
+    /// The pixels of the box the picture's tiles cover once painted (the picture's rectangle, rounded up to
+    /// whole tiles), or an empty rectangle: nothing under them needs painting first.
+    /// </summary>
+    public Rectangle Cover(WorldBackdrop backdrop, Letterbox box, Vector2 cameraCenter, float zoom)
+    {
+        if (!IsCurrent(backdrop, zoom) || tiles.Count == 0)
+        {
+            return default;
+        }
+
+        var corner = Corner(backdrop, box, cameraCenter, zoom);
+        var last = tiles[^1];
+        return new Rectangle(corner.X, corner.Y, (last.Column + 1) * last.WidthPixels, (last.Row + 1) * TileHeight);
+    }
+
+    /// <summary>
+    /// Where the picture's top-left corner falls, in whole pixels: every tile is placed whole pixels from
+    /// it, so the tiles meet without a gap or an overlap however the camera stands.
+    /// </summary>
+    private static Vector2 Corner(WorldBackdrop backdrop, Letterbox box, Vector2 cameraCenter, float zoom)
+    {
+        var center = new Vector2(box.X + (box.Width / 2f), box.Y + (box.Height / 2f));
+        var at = center + ((backdrop.Origin - cameraCenter) * zoom);
+        return new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
     }
 
     /// <summary>The world rectangle a camera shows in the box.</summary>
@@ -109,11 +135,14 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
         var widthPixels = Math.Min(MaxTileWidth, (int)MathF.Ceiling(backdrop.Size.X * ppu));
         var columnUnits = widthPixels / ppu;
         var tileUnits = TileHeight / ppu;
-        for (var x = 0f; x < backdrop.Size.X; x += columnUnits)
+        var columns = (int)MathF.Ceiling(backdrop.Size.X / columnUnits);
+        var rows = (int)MathF.Ceiling(backdrop.Size.Y / tileUnits);
+        for (var column = 0; column < columns; column++)
         {
-            for (var y = 0f; y < backdrop.Size.Y; y += tileUnits)
+            for (var row = 0; row < rows; row++)
             {
-                tiles.Add(new Tile(backdrop.Origin + new Vector2(x, y), new Vector2(columnUnits, tileUnits), widthPixels));
+                var origin = backdrop.Origin + new Vector2(column * columnUnits, row * tileUnits);
+                tiles.Add(new Tile(origin, new Vector2(columnUnits, tileUnits), widthPixels, column, row));
             }
         }
     }
@@ -152,13 +181,18 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
         painted = null;
     }
 
-    private sealed class Tile(Vector2 origin, Vector2 worldSize, int widthPixels)
+    private sealed class Tile(Vector2 origin, Vector2 worldSize, int widthPixels, int column, int row)
     {
         public Vector2 Origin { get; } = origin;
 
         public Vector2 WorldSize { get; } = worldSize;
 
         public int WidthPixels { get; } = widthPixels;
+
+        /// <summary>Its place in the picture's grid of tiles, counted from the top-left.</summary>
+        public int Column { get; } = column;
+
+        public int Row { get; } = row;
 
         public Texture2D Texture { get; set; }
 

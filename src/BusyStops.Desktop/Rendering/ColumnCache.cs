@@ -18,8 +18,8 @@ namespace BusyStops.Desktop.Rendering;
 /// </summary>
 internal sealed class ColumnCache : IDisposable
 {
-    /// <summary>Tile edge in pixels: small enough that a snowflake or a rolling number repaints little more than itself.</summary>
-    public const int Tile = 8;
+    /// <summary>Tile edge in pixels: small enough that a snowflake or a rolling number repaints little more than itself (4 cost 12–14% less than 8).</summary>
+    public const int Tile = 4;
 
     /// <summary>Above this share of changed tiles the column is painted whole, which costs less than many small parts.</summary>
     private const float WholeShare = 0.5f;

@@ -72,11 +72,19 @@ internal sealed class DrawListPainter : IDisposable
         }
         else
         {
+            // Where the city's painted picture will cover a part, its colour need not be painted first.
+            var cover = list.Backdrop is { } covering ? backdrops.Cover(covering, box, list.CameraCenter, zoom) : default;
             batch.SetSpace(Vector2.Zero, 1f);
             foreach (var part in parts)
             {
-                batch.Rect(White, part, Whole, background);
+                if (!Contains(cover, part))
+                {
+                    batch.SetParts([part]);
+                    batch.Rect(White, part, Whole, background);
+                }
             }
+
+            batch.SetParts(parts);
         }
 
         // The stand-in behind the interface before the city is built is painted whole, as raylib draws it.
@@ -143,7 +151,9 @@ internal sealed class DrawListPainter : IDisposable
         var y = cmd.Y;
         var w = cmd.Width;
         var h = cmd.Height;
-        var pad = 2f / s;
+        // A quad paints only pixels whose centres lie inside it: a pixel covers float error. A text's glyphs
+        // may reach a little past its measured width.
+        var pad = (cmd.Kind == DrawKind.Text ? 2f : 1f) / s;
         switch (cmd.Kind)
         {
             case DrawKind.PopClip:
@@ -238,6 +248,9 @@ internal sealed class DrawListPainter : IDisposable
     }
 
     private static Rectangle Shifted(Rectangle r, Vector2 by) => new(r.X + by.X, r.Y + by.Y, r.Width, r.Height);
+
+    private static bool Contains(Rectangle outer, Rectangle inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
 
     /// <summary>A thick line with round ends, as the road's markings are drawn.</summary>
     private void PaintLine(in DrawCommand cmd)

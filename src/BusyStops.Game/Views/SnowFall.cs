@@ -9,11 +9,16 @@ namespace BusyStops.Game.Views;
 
 /// <summary>
 /// Falling snow over the snowy view: a few flakes drifting down through the camera's view, wrapping round.
-/// Under reduced motion the flakes stand still where they are in the view.
+/// The flakes take a step <see cref="StepsPerSecond"/> times a second, not every frame: each step repaints
+/// every flake's place, and slow snow looks the same at half the frame rate. They follow the camera every
+/// frame. Under reduced motion the flakes stand still where they are in the view.
 /// </summary>
 public sealed class SnowFall : Behaviour
 {
     public const int FlakeCount = 36;
+
+    /// <summary>How often the flakes move.</summary>
+    public const float StepsPerSecond = 15f;
 
     private readonly List<WorldSprite> flakes = [];
     private readonly Vector2[] places = new Vector2[FlakeCount];
@@ -66,7 +71,7 @@ public sealed class SnowFall : Behaviour
 
         var half = new Vector2(camera.HalfHeight * 0.6f, camera.HalfHeight);
         var corner = camera.SceneObject.Position - half;
-        var t = fallTime;
+        var t = MathF.Floor(fallTime * StepsPerSecond) / StepsPerSecond;
         for (var i = 0; i < flakes.Count; i++)
         {
             var p = places[i];
