@@ -81,10 +81,12 @@ public sealed partial class DesktopMeasurement(MeasureOptions options, string ga
                     }
                 }
 
-                // With a memory curve asked, the game's memory is read from its first frame to the end.
-                var curve = subject == Subject.Game && options.MemoryCurveDir is not null ? new MemoryCurve(window.Id) : null;
+                // With a memory curve asked, the game's memory is read from the end of settling to the end, the
+                // times counted from its first frame: until it settles (and collects start-up's garbage after
+                // 90 frames) the game still holds what a prepared scenario's play left, which no player's start has.
+                var curve = subject == Subject.Game && options.MemoryCurveDir is not null ? new MemoryCurve(window.Id, Stopwatch.GetTimestamp()) : null;
+                Countdown(label, "settling", options.Settle, null);
                 curve?.Sample();
-                Countdown(label, "settling", options.Settle, curve);
                 var from = Stopwatch.GetTimestamp();
                 var ticksFrom = ProcFacts.ReadCpuTicks(window.Id);
                 Countdown(label, "measuring", options.Seconds, curve);

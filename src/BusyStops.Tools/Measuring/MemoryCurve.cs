@@ -2,14 +2,16 @@ using System.Diagnostics;
 
 namespace BusyStops.Tools.Measuring;
 
-/// <summary>A process's memory read every <see cref="Every"/> from the first reading on.</summary>
-public sealed class MemoryCurve(int pid)
+/// <summary>
+/// A process's memory read every <see cref="Every"/> from the first reading on, the times counted from
+/// <paramref name="started"/> (a Stopwatch timestamp: the game's first playable frame).
+/// </summary>
+public sealed class MemoryCurve(int pid, long started)
 {
     /// <summary>The time between two readings.</summary>
     public static readonly TimeSpan Every = TimeSpan.FromSeconds(30);
 
     private readonly List<MemorySample> samples = [];
-    private long started;
     private long due;
 
     public IReadOnlyList<MemorySample> Samples => samples;
@@ -18,11 +20,6 @@ public sealed class MemoryCurve(int pid)
     public void Sample()
     {
         var now = Stopwatch.GetTimestamp();
-        if (samples.Count == 0)
-        {
-            started = now;
-        }
-
         samples.Add(new MemorySample(Stopwatch.GetElapsedTime(started, now).TotalSeconds, ProcFacts.ReadMemory(pid)));
         due = now + (long)(Every.TotalSeconds * Stopwatch.Frequency);
     }
@@ -37,5 +34,5 @@ public sealed class MemoryCurve(int pid)
     }
 }
 
-/// <summary>A process's memory at a time, in seconds from the first reading.</summary>
+/// <summary>A process's memory at a time, in seconds from the curve's start.</summary>
 public readonly record struct MemorySample(double Seconds, MemoryFacts Memory);
