@@ -17,12 +17,15 @@ namespace BusyStops.Benchmarks;
 /// One desktop frame of a full city (the latecity save: 30 stops, managers, figures) with the game's
 /// screens over it, in a hidden 450×800 window: the game's update, its draw list, and painting it
 /// either whole, as every frame was painted before the column cache, or in the parts that changed,
-/// kept in a render texture copied to the window or in the window's own buffer.
+/// kept in a render texture copied to the window or in the window's own buffer, after a minute of play.
 /// Needs a display: run under xvfb-run -a.
 /// </summary>
 [MemoryDiagnoser]
 public class CityFrameBenchmarks
 {
+    /// <summary>The frames played before measuring: a minute.</summary>
+    private const int SettledFrames = 1800;
+
     private DesktopHost host = null!;
     private GameSession session = null!;
     private FontLibrary fonts = null!;
@@ -67,8 +70,10 @@ public class CityFrameBenchmarks
         area = Letterbox.For(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight);
         host.DesktopDevice.ScreenWidth = area.Width;
         host.DesktopDevice.ScreenHeight = area.Height;
+        // A minute of play first: the figures' pools, the texts shown and the lists have grown to what
+        // steady play needs, as in a session the player has been playing for a while.
         var opened = !StationWindow;
-        for (var i = 0; i < 90; i++)
+        for (var i = 0; i < SettledFrames; i++)
         {
             opened = opened || session.TryOpenWindow("StationWindow");
             Frame();
@@ -93,15 +98,24 @@ public class CityFrameBenchmarks
         session.Frame(1f / 30f);
         var list = UiSystem.Instance.Build();
         Raylib.BeginDrawing();
+        var presented = true;
         if (Paint != Painting.Whole)
         {
-            column.Draw(list, area, null);
+            presented = column.Draw(list, area, null);
         }
         else
         {
             painter.Paint(list, area);
         }
 
-        Raylib.EndDrawing();
+        // As the game's loop does: a frame that changed nothing shown is not presented.
+        if (presented)
+        {
+            Raylib.EndDrawing();
+        }
+        else
+        {
+            Raylib.PollInputEvents();
+        }
     }
 }

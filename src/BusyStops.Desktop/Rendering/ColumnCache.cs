@@ -188,6 +188,12 @@ internal sealed class ColumnCache : IDisposable
     {
         if (!EnsureTarget(area.Width, area.Height))
         {
+            // No texture to keep the column in: the whole window is painted every frame.
+            if (!area.FillsWindow)
+            {
+                Raylib.ClearBackground(Bars);
+            }
+
             painter.Paint(list, area, placeholder);
             return true;
         }

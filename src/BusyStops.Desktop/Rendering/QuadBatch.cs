@@ -128,8 +128,8 @@ internal sealed class QuadBatch
     }
 
     /// <summary>
-    /// A convex polygon of up to four corners (units, counter-clockwise as seen on the screen) with their
-    /// texture coordinates: a turned rectangle, or a triangle.
+    /// A convex polygon of up to four corners (units, in either winding) with their texture coordinates: a
+    /// turned rectangle, a thick line, or a triangle.
     /// </summary>
     public void Polygon(uint texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> coordinates, Color color)
     {
@@ -149,6 +149,13 @@ internal sealed class QuadBatch
             {
                 corners[i] = Origin + (points[i] * Scale);
                 uvs[i] = coordinates[i];
+            }
+
+            if (Winding(count) > 0)
+            {
+                // Wound the other way round, the triangles would face away and be culled.
+                corners.AsSpan(0, count).Reverse();
+                uvs.AsSpan(0, count).Reverse();
             }
 
             count = Cut(count, 0, x0, false);
@@ -237,6 +244,20 @@ internal sealed class QuadBatch
 
     private static bool Overlaps(Rectangle a, Rectangle b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>Twice the signed area of the polygon in <see cref="corners"/>: negative when it faces the screen (y grows downwards).</summary>
+    private float Winding(int count)
+    {
+        var sum = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % count];
+            sum += (a.X * b.Y) - (b.X * a.Y);
+        }
+
+        return sum;
+    }
 
     private void Vertex(int i)
     {

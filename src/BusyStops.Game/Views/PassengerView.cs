@@ -21,6 +21,9 @@ public sealed class PassengerView : Behaviour
     public const float NavigationScale = 0.4f;
     public const string TapHintName = "TapHint";
 
+    /// <summary>The body picture of each group of five stations ("man0{group}"), made once: a figure is set up every time one arrives.</summary>
+    private static readonly string[] Bodies = [.. Enumerable.Range(0, (Transport.StationContainer.StationCount + 4) / 5).Select(g => "man0" + g.ToString(CultureInfo.InvariantCulture))];
+
     public static readonly Vector2 WaitingTapSize = new(1.8f, 2.5f);
     public static readonly Vector2 WalkingTapSize = new(0.5f, 1f);
 
@@ -97,7 +100,7 @@ public sealed class PassengerView : Behaviour
         hopTime = -1f;
         SceneObject.Position = spawnPlace;
         SceneObject.LocalScale = Vector2.One;
-        body.SpriteName = "man0" + (station.StationId / 5).ToString(CultureInfo.InvariantCulture);
+        body.SpriteName = BodyOf(station.StationId);
         body.SceneObject.LocalPosition = Vector2.Zero;
         tap.Size = WaitingTapSize;
         tap.Enabled = true;
@@ -228,4 +231,7 @@ public sealed class PassengerView : Behaviour
         body.SceneObject.LocalPosition = bob;
         body.SceneObject.LocalScale = new Vector2(scale, scale);
     }
+
+    private static string BodyOf(int stationId) =>
+        stationId / 5 is var group && (uint)group < Bodies.Length ? Bodies[group] : "man0" + group.ToString(CultureInfo.InvariantCulture);
 }

@@ -15,9 +15,9 @@ public static class ManagerTexts
     /// <summary>Seven significant digits, so that 0.8 shows as -20% rather than -19.999998%.</summary>
     private const string ShortFloat = "G7";
 
-    public static string Portrait(int number) => "Atlas/UI/Icon_peple0" + number.ToString(CultureInfo.InvariantCulture) + "@2x";
+    public static string Portrait(int number) => Name("Atlas/UI/Icon_peple0", number, "@2x");
 
-    public static string SkillIcon(int skillId) => "Atlas/UI/icon_Skills0" + GetIconIndex(skillId).ToString(CultureInfo.InvariantCulture) + "@2x";
+    public static string SkillIcon(int skillId) => Name("Atlas/UI/icon_Skills0", GetIconIndex(skillId), "@2x");
 
     /// <summary>The rank's localised name, by the record's rarity.</summary>
     public static string Level(int rarity) =>
@@ -85,4 +85,14 @@ public static class ManagerTexts
     };
 
     private static float Ratio(float time, int whole) => whole > 0 ? Math.Clamp(time / whole, 0f, 1f) : 0f;
+
+    /// <summary>A sprite name with a number in it, made once (a row shows it again each time a skill changes state).</summary>
+    private static string Name(string head, int number, string tail)
+    {
+        Span<char> chars = stackalloc char[head.Length + 11 + tail.Length];
+        head.CopyTo(chars);
+        number.TryFormat(chars[head.Length..], out var digits, provider: CultureInfo.InvariantCulture);
+        tail.CopyTo(chars[(head.Length + digits)..]);
+        return RecentTexts.Current.Get(chars[..(head.Length + digits + tail.Length)]);
+    }
 }

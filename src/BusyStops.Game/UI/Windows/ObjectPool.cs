@@ -15,6 +15,7 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     private const string CloneSuffix = "(Clone)";
 
     private readonly Dictionary<string, Queue<SceneObject>> pools = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> keys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TemplateBuilder> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, UiSprite> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, UiSprite> textures = new(StringComparer.Ordinal);
@@ -51,7 +52,7 @@ public sealed class ObjectPool : Singleton<ObjectPool>
 
     public SceneObject? GetObj(string path, string name, SceneObject? parent, bool isReset)
     {
-        var key = name + CloneSuffix;
+        var key = KeyOf(name);
         SceneObject? obj = null;
         if (pools.TryGetValue(key, out var queue))
         {
@@ -97,6 +98,18 @@ public sealed class ObjectPool : Singleton<ObjectPool>
 
         obj.SetActive(true);
         return obj;
+    }
+
+    /// <summary>The pool's name for objects of a template, made once: figures come and go every few frames.</summary>
+    private string KeyOf(string name)
+    {
+        if (!keys.TryGetValue(name, out var key))
+        {
+            key = name + CloneSuffix;
+            keys[name] = key;
+        }
+
+        return key;
     }
 
     public void Recycle(SceneObject? o, bool isResetParent)
