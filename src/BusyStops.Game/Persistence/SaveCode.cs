@@ -20,6 +20,9 @@ public static class SaveCode
     public const string TooNew = "This save code comes from a newer version of the game.";
     public const string OutOfRange = "This save code holds values out of range.";
 
+    /// <summary>A code file larger than any save's code is not read.</summary>
+    public const int MaxFileBytes = MaxCodeLength + 1024;
+
     private const int ChecksumLength = 8;
     private const int MaxCodeLength = 8 * 1024 * 1024;
     private const int MaxPayload = 16 * 1024 * 1024;

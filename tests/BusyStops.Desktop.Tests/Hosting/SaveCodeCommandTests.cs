@@ -37,12 +37,20 @@ public sealed class SaveCodeCommandTests : IDisposable
         Assert.Contains(new SaveBackups(Path.Combine(to, "save.db"), TimeProvider.System, new CapturedLog()).List(), b => Read(b, "Gold0") == "3");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("damaged")]
     [InlineData("not a code")]
     [InlineData("missing")]
+    [InlineData("a named pipe")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
     public void A_refused_code_exits_non_zero_and_changes_nothing(string kind)
     {
+        if (kind.StartsWith('/') || kind == "a named pipe")
+        {
+            Skip.IfNot(OperatingSystem.IsLinux(), "pipes and devices as made here are Linux's");
+        }
+
         var from = Save("from", ("Gold0", "1500"));
         var to = Save("to", ("Gold0", "3"));
         var code = folder.File("code.txt");
@@ -57,8 +65,16 @@ public sealed class SaveCodeCommandTests : IDisposable
             case "not a code":
                 File.WriteAllText(code, "hello");
                 break;
-            default:
+            case "a named pipe":
                 File.Delete(code);
+                Assert.Equal(0, ProcessRunner.RunTool("mkfifo", code));
+                break;
+            case "missing":
+                File.Delete(code);
+                break;
+            default:
+                // A device reads on for ever (and says it holds nothing).
+                code = kind;
                 break;
         }
 
