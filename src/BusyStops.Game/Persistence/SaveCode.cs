@@ -107,7 +107,7 @@ public static class SaveCode
             return false;
         }
 
-        if (!TrySummarise(entries, out var cities, out var cash, out var resets))
+        if (!TryCheck(entries, out var cities, out var cash, out var resets))
         {
             refusal = OutOfRange;
             return false;
@@ -179,9 +179,11 @@ public static class SaveCode
         }
     }
 
-    // Cash, diamonds and the lifetime figures are amounts (finite, not negative); resets and city states
-    // stay within what play can reach.
-    private static bool TrySummarise(List<KeyValuePair<string, PreferenceValue>> entries, out int cities, out double cash, out int resets)
+    // Every value is held to the limits the save's own reads hold it to, so that what passes here can be
+    // written and read back unchanged: amounts (cash, diamonds, idle cash, tickets waiting at a stop, the
+    // lifetime figures) are finite and not negative; every other number is finite (a store cannot even write
+    // a float that is not a number); resets and city states stay within what play can reach.
+    private static bool TryCheck(List<KeyValuePair<string, PreferenceValue>> entries, out int cities, out double cash, out int resets)
     {
         cities = 0;
         cash = 0;
@@ -189,41 +191,45 @@ public static class SaveCode
         var unlockedSeen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (key, value) in entries)
         {
-            var isCash = key.Length > 4 && key.StartsWith("Gold", StringComparison.Ordinal) && key.AsSpan(4).ContainsAnyExcept("0123456789") is false;
-            var amount = isCash || key == "DiamondKey" || key.StartsWith("Lifetime", StringComparison.Ordinal);
-            if (amount)
+            var isCash = IsNumbered(key, "Gold");
+            switch (value.Kind)
             {
-                if (value.Kind != PreferenceKind.String || !ValueText.TryParseDouble(value.StringValue ?? string.Empty, out var number)
-                    || !double.IsFinite(number) || number < 0)
-                {
+                case PreferenceKind.Float when !float.IsFinite(value.FloatValue):
                     return false;
-                }
+                case PreferenceKind.String when isCash || IsAmountKey(key):
+                    if (!ValueText.TryParseDouble(value.StringValue ?? string.Empty, out var number) || !SaveBuffer.IsAmount(number))
+                    {
+                        return false;
+                    }
 
-                if (isCash)
-                {
-                    cash += number;
-                }
-            }
-            else if (key.StartsWith("Respawn_map", StringComparison.Ordinal) && value.Kind == PreferenceKind.Int)
-            {
-                if (value.IntValue is < 0 or > MaxResets)
-                {
+                    if (isCash)
+                    {
+                        cash += number;
+                    }
+
+                    break;
+                case PreferenceKind.String when ValueText.TryParseDouble(value.StringValue ?? string.Empty, out var other) && !double.IsFinite(other):
                     return false;
-                }
+                case PreferenceKind.Int when key.StartsWith("Respawn_map", StringComparison.Ordinal):
+                    if (value.IntValue is < 0 or > MaxResets)
+                    {
+                        return false;
+                    }
 
-                resets += value.IntValue;
-            }
-            else if (key.StartsWith("UnLockStationId", StringComparison.Ordinal) && value.Kind == PreferenceKind.Int)
-            {
-                if (value.IntValue is < 0 or > 3)
-                {
-                    return false;
-                }
+                    resets += value.IntValue;
+                    break;
+                case PreferenceKind.Int when key.StartsWith("UnLockStationId", StringComparison.Ordinal):
+                    if (value.IntValue is < 0 or > 3)
+                    {
+                        return false;
+                    }
 
-                if (value.IntValue < 2)
-                {
-                    unlockedSeen.Add(key);
-                }
+                    if (value.IntValue < 2)
+                    {
+                        unlockedSeen.Add(key);
+                    }
+
+                    break;
             }
         }
 
@@ -236,6 +242,14 @@ public static class SaveCode
         cities = unlockedSeen.Count;
         return double.IsFinite(cash);
     }
+
+    private static bool IsAmountKey(string key) =>
+        key == "DiamondKey" || key.StartsWith("Lifetime", StringComparison.Ordinal) || IsNumbered(key, "CashKey_map")
+        || key.StartsWith("StationTicket_map", StringComparison.Ordinal);
+
+    // The name followed by a number and nothing else: "Gold0", "CashKey_map3".
+    private static bool IsNumbered(string key, string name) =>
+        key.Length > name.Length && key.StartsWith(name, StringComparison.Ordinal) && !key.AsSpan(name.Length).ContainsAnyExcept("0123456789");
 
     /// <summary>The line a player reads before a code replaces the save.</summary>
     public static string Describe(SaveCodeContents contents, Func<string, string> localize, Func<double, string> coins) =>

@@ -1,5 +1,7 @@
 using BusyStops.Desktop.Hosting;
 using BusyStops.Game.Headless;
+using BusyStops.Game.Host;
+using BusyStops.Game.Persistence;
 using BusyStops.Storage;
 
 namespace BusyStops.Desktop.Tests.Hosting;
@@ -41,6 +43,7 @@ public sealed class SaveCodeCommandTests : IDisposable
     [InlineData("damaged")]
     [InlineData("not a code")]
     [InlineData("missing")]
+    [InlineData("a skill time that is not a number")]
     [InlineData("a named pipe")]
     [InlineData("/dev/zero")]
     [InlineData("/dev/urandom")]
@@ -65,6 +68,14 @@ public sealed class SaveCodeCommandTests : IDisposable
             case "not a code":
                 File.WriteAllText(code, "hello");
                 break;
+            case "a skill time that is not a number":
+                // The checksum is right: only the value is wrong, and the save's write would fail on it.
+                File.WriteAllText(code, SaveCode.Export(new Dictionary<string, PreferenceValue>
+                {
+                    ["Gold0"] = PreferenceValue.OfString("1500"),
+                    ["SkillTime_0"] = PreferenceValue.OfFloat(float.NaN),
+                }));
+                break;
             case "a named pipe":
                 File.Delete(code);
                 Assert.Equal(0, ProcessRunner.RunTool("mkfifo", code));
@@ -81,7 +92,8 @@ public sealed class SaveCodeCommandTests : IDisposable
         var before = File.ReadAllBytes(Path.Combine(to, "save.db"));
         var import = ProcessRunner.Run(Game, ["--data-dir", to, "--import-save", code], NoDisplay);
 
-        Assert.Equal(SaveCodeCommand.RefusedExitCode, import.ExitCode);
+        Assert.True(import.ExitCode == SaveCodeCommand.RefusedExitCode, import.Error + import.Output);
+        Assert.Contains(kind == "a skill time that is not a number" ? SaveCode.OutOfRange : "the save is unchanged", import.Error, StringComparison.OrdinalIgnoreCase);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(to, "save.db")));
         Assert.Equal("3", Read(Path.Combine(to, "save.db"), "Gold0"));

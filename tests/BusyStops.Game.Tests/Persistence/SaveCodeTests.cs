@@ -67,9 +67,31 @@ public sealed class SaveCodeTests
     [InlineData("Gold0", "NaN")]
     [InlineData("DiamondKey", "1e400")]
     [InlineData("LifetimeCashEarned_map0", "lots")]
-    public void A_code_holding_an_amount_out_of_range_is_refused(string key, string value)
+    [InlineData("CashKey_map0", "-5")]
+    [InlineData("CashKey_map0", "NaN")]
+    [InlineData("StationTicket_map0_id3", "-1")]
+    [InlineData("obstacleRemoveTime_0_1", "NaN")]
+    [InlineData("TimeKey_map0_idClickBus", "Infinity")]
+    public void A_code_holding_an_amount_or_a_number_out_of_range_is_refused(string key, string value)
     {
         var code = SaveCode.Export(new Dictionary<string, PreferenceValue> { [key] = PreferenceValue.OfString(value) });
+
+        Assert.False(SaveCode.TryRead(code, out _, out var refusal));
+        Assert.Equal(SaveCode.OutOfRange, refusal);
+    }
+
+    // No store can write such a float: a code holding one would pass and then fail the save's write.
+    [Theory]
+    [InlineData("SkillTime_0", float.NaN)]
+    [InlineData(SettingsMgr.SCALE_KEY, float.NaN)]
+    [InlineData(SettingsMgr.MUSIC_VOLUME_KEY, float.PositiveInfinity)]
+    public void A_code_holding_a_float_that_is_no_finite_number_is_refused(string key, float value)
+    {
+        var code = SaveCode.Export(new Dictionary<string, PreferenceValue>
+        {
+            ["Gold0"] = PreferenceValue.OfString("12"),
+            [key] = PreferenceValue.OfFloat(value),
+        });
 
         Assert.False(SaveCode.TryRead(code, out _, out var refusal));
         Assert.Equal(SaveCode.OutOfRange, refusal);
