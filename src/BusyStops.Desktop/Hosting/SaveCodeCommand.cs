@@ -64,7 +64,7 @@ public static class SaveCodeCommand
 
         try
         {
-            store.ReplaceAll(contents!.ToBatch());
+            store.ReplaceAll(contents!.ToBatch(store.Entries));
         }
         catch (Exception e) when (e is IOException or Microsoft.Data.Sqlite.SqliteException)
         {

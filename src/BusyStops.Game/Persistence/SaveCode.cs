@@ -30,14 +30,19 @@ public static class SaveCode
     private const int MaxKeyLength = 256;
     private const int MaxResets = 1_000_000;
 
-    /// <summary>The code of every value in <paramref name="entries"/>, in key order so the same save gives the same code.</summary>
+    /// <summary>
+    /// The code of every value of the game in <paramref name="entries"/> (not the device's own, see
+    /// <see cref="DeviceState"/>), in key order so the same save gives the same code.
+    /// </summary>
     public static string Export(IReadOnlyDictionary<string, PreferenceValue> entries)
     {
+        var deviceState = DeviceState(entries.Keys);
+        var carried = entries.Where(e => !deviceState(e.Key)).OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
         using var payload = new MemoryStream();
         using (var writer = new BinaryWriter(payload, Encoding.UTF8, leaveOpen: true))
         {
-            writer.Write(entries.Count);
-            foreach (var (key, value) in entries.OrderBy(e => e.Key, StringComparer.Ordinal))
+            writer.Write(carried.Count);
+            foreach (var (key, value) in carried)
             {
                 writer.Write(key);
                 writer.Write((byte)value.Kind);
@@ -107,6 +112,9 @@ public static class SaveCode
             return false;
         }
 
+        // A code made before they were left out may still carry the device's own values: they are not taken.
+        var deviceState = DeviceState(entries.Select(e => e.Key));
+        entries.RemoveAll(e => deviceState(e.Key));
         if (!TryCheck(entries, out var cities, out var cash, out var resets))
         {
             refusal = OutOfRange;
@@ -116,6 +124,26 @@ public static class SaveCode
         contents = new SaveCodeContents(entries, cities, cash, resets);
         refusal = string.Empty;
         return true;
+    }
+
+    /// <summary>
+    /// Which of a save's keys belong to the device and not to the game, so no code carries them and an
+    /// import keeps the device's own: the cash-back module's balance, counters, waiting request and
+    /// device id, under its default store prefix or any other prefix the save holds a key list of. A
+    /// balance carried in a code would come back after it was cashed out, to be cashed out again.
+    /// </summary>
+    public static Func<string, bool> DeviceState(IEnumerable<string> keys)
+    {
+        var prefixes = new List<string> { CashBackSettings.DefaultPrefix };
+        foreach (var key in keys)
+        {
+            if (key.Length > CashBackSettings.KeyListName.Length && key.EndsWith(CashBackSettings.KeyListName, StringComparison.Ordinal))
+            {
+                prefixes.Add(key[..^CashBackSettings.KeyListName.Length]);
+            }
+        }
+
+        return key => prefixes.Exists(prefix => key.StartsWith(prefix, StringComparison.Ordinal));
     }
 
     private static bool TryReadEntries(byte[] compressed, out List<KeyValuePair<string, PreferenceValue>> entries)

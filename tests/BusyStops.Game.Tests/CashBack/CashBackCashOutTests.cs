@@ -1,7 +1,9 @@
 using System.Text.Json;
 using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
+using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.Persistence;
 
 namespace BusyStops.Game.Tests.CashBack;
 
@@ -188,6 +190,27 @@ public sealed class CashBackCashOutTests : IDisposable
     }
 
     [Fact]
+    public void A_save_code_leaves_the_balance_out_so_importing_one_made_before_a_cash_out_cannot_bring_the_money_back()
+    {
+        var code = SaveCode.Export(harness.Host.Preferences.Entries);
+        Assert.True(Send(Email, Account));
+        harness.RunUntil(() => reviewId is not null || failure is not null, "the review answer");
+        Assert.Equal(120, harness.Achievements.GetCash());
+        var afterCashOut = CashBackValues();
+
+        // The player imports the code made when the balance was 620, as "Replace my save" does.
+        Assert.True(SaveImport.Instance.TryOfferCode(code, "the test", out var refusal), refusal);
+        Assert.True(SaveImport.Instance.TryConfirm(harness.Host.SaveCodeShelf, out refusal), refusal);
+        harness.Host.RunFrame();
+        Assert.Null(SaveImport.Instance.Confirmed);
+
+        Assert.Equal(afterCashOut, CashBackValues());
+        Assert.Equal(FxStatus.FX_OPEN, harness.Open());
+        Assert.Equal(120, harness.Achievements.GetCash());
+        Assert.Equal(reviewId, harness.Achievements.Store.GetString(FxAchievementManager.ReviewIds, string.Empty));
+    }
+
+    [Fact]
     public void A_collect_adds_to_the_balance_and_to_both_collect_counters()
     {
         FxSdk.instance!.fxCallbackManager.CollectCash(7);
@@ -197,6 +220,9 @@ public sealed class CashBackCashOutTests : IDisposable
         Assert.Equal(2, harness.Achievements.GetAchievement(FxAchievementManager.GetCashNumber));
         Assert.Equal("0.07", FxBase.CentToString(7));
     }
+
+    private Dictionary<string, PreferenceValue> CashBackValues() =>
+        harness.Host.Preferences.Entries.Where(e => e.Key.StartsWith(CashBackSettings.DefaultPrefix, StringComparison.Ordinal)).ToDictionary();
 
     private bool Send(string email, string account) =>
         FxSdk.instance!.fxCallbackManager.SendReview(
