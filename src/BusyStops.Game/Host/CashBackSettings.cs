@@ -32,5 +32,5 @@ public sealed record CashBackSettings
     public bool IsConfigured => BaseUrl is not null && !string.IsNullOrEmpty(Secret);
 
     public override string ToString() =>
-        $"CashBackSettings {{ BaseUrl = {BaseUrl?.ToString() ?? "-"}, Secret = {(string.IsNullOrEmpty(Secret) ? "-" : "***")}, StorePrefix = {StorePrefix}, DataFolder = {DataFolder ?? "-"} }}";
+        $"CashBackSettings {{ BaseUrl = {(BaseUrl is null ? "-" : BaseUrl.Scheme + "://" + BaseUrl.Authority)}, Secret = {(string.IsNullOrEmpty(Secret) ? "-" : "***")}, StorePrefix = {StorePrefix}, DataFolder = {DataFolder ?? "-"} }}";
 }
