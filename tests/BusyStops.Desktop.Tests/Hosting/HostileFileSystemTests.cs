@@ -15,8 +15,10 @@ public sealed class HostileFileSystemTests : IDisposable
 
     private string Data => Path.Combine(folder.Path, "data");
 
-    [Fact]
-    public void A_display_that_is_not_there_gives_exit_code_3_and_a_message_instead_of_a_crash()
+    [Theory]
+    [InlineData("an X server that is not there")]
+    [InlineData("only a Wayland display")]
+    public void A_display_that_is_not_there_gives_exit_code_3_and_a_message_instead_of_a_crash(string what)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -26,11 +28,13 @@ public sealed class HostileFileSystemTests : IDisposable
         // A display number no X server on this machine holds (other virtual screens may be running).
         var absent = Enumerable.Range(93, 400).First(n => !File.Exists("/tmp/.X11-unix/X" + n) && !File.Exists("/tmp/.X" + n + "-lock"));
         var display = ":" + absent.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var result = ProcessRunner.Run(
-            Game, ["--data-dir", Data], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 60);
+        var environment = what == "only a Wayland display"
+            ? new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = "wayland-0" }
+            : new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var result = ProcessRunner.Run(Game, ["--data-dir", Data], environment, timeoutSeconds: 60);
 
-        Assert.Equal(3, result.ExitCode);
-        Assert.Contains("cannot reach the display DISPLAY=" + display, result.Error, StringComparison.Ordinal);
+        Assert.True(result.ExitCode == 3, $"exit code {result.ExitCode}: {result.Error}");
+        Assert.Contains(what == "only a Wayland display" ? "DISPLAY is not set (only WAYLAND_DISPLAY is)" : "cannot reach the display DISPLAY=" + display, result.Error, StringComparison.Ordinal);
     }
 
     [Theory]
