@@ -105,6 +105,30 @@ public sealed class HostileFileSystemTests : IDisposable
         }
     }
 
+    [SkippableTheory]
+    [InlineData("a save")]
+    [InlineData("a folder")]
+    public void A_scenario_is_refused_with_code_2_where_a_save_or_a_folder_stands_in_its_place(string what)
+    {
+        DesktopExecutableTests.RequireDisplay();
+        var save = Path.Combine(Data, "save.db");
+        if (what == "a folder")
+        {
+            Directory.CreateDirectory(Path.Combine(save, "inside"));
+        }
+        else
+        {
+            Directory.CreateDirectory(Data);
+            File.WriteAllText(save, "the player's save");
+        }
+
+        var result = ProcessRunner.Run(Game, ["--scenario", "early", "--data-dir", Data, "--screenshot", folder.File("s.png")], timeoutSeconds: 60);
+
+        Assert.True(result.ExitCode == 2, $"exit code {result.ExitCode}: {result.Error}");
+        Assert.Contains("--scenario needs a data folder without a save", result.Error, StringComparison.Ordinal);
+        Assert.True(what == "a folder" ? Directory.Exists(Path.Combine(save, "inside")) : File.ReadAllText(save) == "the player's save");
+    }
+
     [SkippableFact]
     public void A_second_game_on_a_folder_is_refused_while_the_first_plays_and_a_killed_game_blocks_nothing()
     {
