@@ -152,6 +152,29 @@ public sealed class HostileFileSystemTests : IDisposable
 
     [SkippableTheory]
     [InlineData("deleted")]
+    [InlineData("replaced by another file")]
+    public void A_second_game_is_refused_also_when_the_lock_file_was_taken_away_under_the_first(string how)
+    {
+        DesktopExecutableTests.RequireDisplay();
+        using var first = new AutoplayProcess(Data, seed: 4);
+        Assert.True(first.WaitForSaves(1, TimeSpan.FromSeconds(60)), first.Printed());
+        var lockFile = Path.Combine(Data, "save.lock");
+        File.Delete(lockFile);
+        if (how != "deleted")
+        {
+            File.WriteAllText(lockFile, string.Empty);
+        }
+
+        var second = ProcessRunner.Run(Game, ["--data-dir", Data, "--screenshot", folder.File("second.png"), "--seconds", "1"], timeoutSeconds: 60);
+
+        Assert.True(second.ExitCode == 6, $"exit code {second.ExitCode}: {second.Error}");
+        Assert.Contains("already playing with the data folder", second.Error, StringComparison.Ordinal);
+        Assert.True(first.WaitForSaves(first.Saves + 1, TimeSpan.FromSeconds(30)), "the first game plays on: " + first.Printed());
+        first.Kill();
+    }
+
+    [SkippableTheory]
+    [InlineData("deleted")]
     [InlineData("emptied")]
     [InlineData("a folder")]
     [InlineData("emptied, damaged/ a file")]
