@@ -143,7 +143,7 @@ public static class Program
         var opening = Task.Run(() => OpenStore(backups, log));
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var placement = options.RemembersWindow ? WindowPlacement.Load(dataFolder, log) : null;
-        if (!DesktopApp.OpenWindow(options, placement))
+        if (!DesktopApp.OpenWindow(options, placement, log))
         {
             log.Error("The window could not be opened");
             opening.GetAwaiter().GetResult().Store?.Dispose();
