@@ -180,6 +180,23 @@ public sealed class CashBackCashOutTests : IDisposable
     }
 
     [Fact]
+    public void A_signed_cash_out_replayed_long_after_is_answered_with_its_first_review_id_and_opens_no_second_review()
+    {
+        Assert.True(Send(Email, Account));
+        harness.RunUntil(() => reviewId is not null || failure is not null, "the review answer");
+        var body = Assert.Single(harness.RequireServer.Reviews).Body;
+
+        // The request carries no time nor nonce: a copy sent again a month later is the very same request.
+        harness.ServerClock.Advance(TimeSpan.FromDays(30));
+        Assert.Equal(reviewId, PostReview(body));
+        var other = body.Replace("\"amount\":620", "\"amount\":621", StringComparison.Ordinal);
+        Assert.NotEqual(body, other);
+        Assert.Equal("R000002", PostReview(other));
+
+        Assert.Equal([reviewId, reviewId, "R000002"], harness.RequireServer.Reviews.Select(r => r.ReviewId));
+    }
+
+    [Fact]
     public void A_cash_out_the_service_refused_is_not_sent_again()
     {
         harness.RequireServer.Mode = StandInMode.RefuseReview;
@@ -219,6 +236,20 @@ public sealed class CashBackCashOutTests : IDisposable
         Assert.Equal(2, harness.Achievements.GetAchievement(FxAchievementManager.TodayGetCashNumber));
         Assert.Equal(2, harness.Achievements.GetAchievement(FxAchievementManager.GetCashNumber));
         Assert.Equal("0.07", FxBase.CentToString(7));
+    }
+
+    /// <summary>Sends a signed cash-out body to the service as anyone holding the secret could; the review id answered.</summary>
+    private string? PostReview(string body)
+    {
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(harness.RequireServer.Address, StandInServer.ReviewPath.TrimStart('/')))
+        {
+            Content = new StringContent(body, System.Text.Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Add("sign", StandInServer.Sign(body, CashBackHarness.Secret));
+        using var reply = http.Send(request);
+        using var answer = JsonDocument.Parse(reply.Content.ReadAsStream());
+        return answer.RootElement.GetProperty("data").TryGetProperty("review_id", out var id) ? id.GetString() : null;
     }
 
     private Dictionary<string, PreferenceValue> CashBackValues() =>
