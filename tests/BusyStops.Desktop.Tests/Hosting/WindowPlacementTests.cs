@@ -92,19 +92,43 @@ public sealed class WindowPlacementTests : IDisposable
         remembered?.Save(folder.Path, new CapturedLog());
         var display = RealPointerGame.Xdotool("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();
         var screen = new ScreenArea(0, 0, display[0], display[1]);
-        var layout = folder.File("layout.tsv");
-        using var game = System.Diagnostics.Process.Start(ProcessRunner.StartInfo("BusyStops.Desktop.dll", ["--data-dir", folder.Path, "--no-audio", "--layout-dump", layout]))!;
-        var window = RealPointerGame.Xdotool("search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Busy Stops$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        Assert.True(WaitForLayout(layout, game), "the game drew no frame");
-        if (how == OffScreen.MovedOffWhilePlaying)
+        (int X, int Y, int Width, int Height) shown;
+        using (var game = System.Diagnostics.Process.Start(ProcessRunner.StartInfo("BusyStops.Desktop.dll", ["--data-dir", folder.Path, "--no-audio"]))!)
         {
-            RealPointerGame.Xdotool("windowmove", window, "16000", "16000");
-            Assert.True(WaitForLayout(layout, game), "the game drew no frame after the move");
-        }
+            try
+            {
+                // The sound (off) is set up once the window is open and placed, whether the window has the focus or not.
+                using var placed = new ManualResetEventSlim();
+                game.OutputDataReceived += (_, e) =>
+                {
+                    if (e.Data?.Contains("Sound is off", StringComparison.Ordinal) == true)
+                    {
+                        placed.Set();
+                    }
+                };
+                game.ErrorDataReceived += (_, _) => { };
+                game.BeginOutputReadLine();
+                game.BeginErrorReadLine();
+                Assert.True(placed.Wait(TimeSpan.FromSeconds(90)), "the game opened no window");
+                var window = RealPointerGame.Xdotool("search", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Busy Stops$")
+                    .Split('\n', StringSplitOptions.RemoveEmptyEntries).Single();
+                if (how == OffScreen.MovedOffWhilePlaying)
+                {
+                    RealPointerGame.Xdotool("windowmove", "--sync", window, "16000", "16000");
+                }
 
-        var shown = Geometry(window);
-        Assert.Equal(0, ProcessRunner.RunTool("kill", "-TERM", game.Id.ToString(CultureInfo.InvariantCulture)));
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not close on SIGTERM");
+                shown = Geometry(window);
+                Assert.Equal(0, ProcessRunner.RunTool("kill", "-TERM", game.Id.ToString(CultureInfo.InvariantCulture)));
+                Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not close on SIGTERM");
+            }
+            finally
+            {
+                if (!game.HasExited)
+                {
+                    game.Kill();
+                }
+            }
+        }
 
         var kept = WindowPlacement.Load(folder.Path, new CapturedLog());
         Assert.NotNull(kept);
@@ -144,23 +168,5 @@ public sealed class WindowPlacementTests : IDisposable
         var values = RealPointerGame.Xdotool("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(line => line.Split('=')).Where(pair => pair.Length == 2).ToDictionary(pair => pair[0], pair => int.Parse(pair[1], CultureInfo.InvariantCulture));
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
-    }
-
-    /// <summary>Waits until the game writes its layout table again: it has drawn frames since.</summary>
-    private static bool WaitForLayout(string layout, System.Diagnostics.Process game)
-    {
-        var before = File.Exists(layout) ? File.GetLastWriteTimeUtc(layout) : DateTime.MinValue;
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline && !game.HasExited)
-        {
-            if (File.Exists(layout) && File.GetLastWriteTimeUtc(layout) > before)
-            {
-                return true;
-            }
-
-            Thread.Sleep(100);
-        }
-
-        return false;
     }
 }

@@ -152,8 +152,11 @@ public sealed class CashBackCashOutTests : IDisposable
     public void A_cash_out_whose_reply_timed_out_is_sent_again_unchanged_and_paid_once()
     {
         harness.RequireServer.Delay = TimeSpan.FromMinutes(1);
+
+        // The rule set's request was received too: the cash-out is the one after it.
+        var received = harness.RequireServer.ReceivedCount;
         Assert.True(Send(Email, Account));
-        harness.RunUntil(() => harness.RequireServer.ReceivedCount == 1, "the request reaches the service");
+        harness.RunUntil(() => harness.RequireServer.ReceivedCount == received + 1, "the request reaches the service");
         harness.Host.RunSeconds(15.1);
         Assert.NotNull(failure);
         Assert.True(FxSdk.instance!.fxCallbackManager.HasPendingReview);
