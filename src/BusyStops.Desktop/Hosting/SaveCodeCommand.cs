@@ -47,10 +47,11 @@ public static class SaveCodeCommand
             return RefusedExitCode;
         }
 
-        if (!SaveCode.TryRead(code, out var contents, out var refusal))
+        if (!SaveCode.TryRead(code, out var contents, out var refusal, out var detail))
         {
-            log.Warning($"A save code from {file} was refused: {refusal}");
-            Console.Error.WriteLine($"BusyStops: {refusal} The save is unchanged.");
+            var why = detail is null ? refusal : $"{refusal} ({detail})";
+            log.Warning($"A save code from {file} was refused: {why}");
+            Console.Error.WriteLine($"BusyStops: {why} The save is unchanged.");
             return RefusedExitCode;
         }
 

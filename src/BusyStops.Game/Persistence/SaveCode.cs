@@ -75,9 +75,17 @@ public static class SaveCode
     }
 
     /// <summary>Reads a code; false with the reason (a language-table text) when it is refused.</summary>
-    public static bool TryRead(string? code, out SaveCodeContents? contents, out string refusal)
+    public static bool TryRead(string? code, out SaveCodeContents? contents, out string refusal) =>
+        TryRead(code, out contents, out refusal, out _);
+
+    /// <summary>
+    /// Reads a code; false with the reason (a language-table text) when it is refused, and for a value out
+    /// of range which one it is (for the log: "SkillTime_0 holds NaN").
+    /// </summary>
+    public static bool TryRead(string? code, out SaveCodeContents? contents, out string refusal, out string? detail)
     {
         contents = null;
+        detail = null;
         var text = code?.Trim() ?? string.Empty;
         if (!text.StartsWith(Prefix, StringComparison.Ordinal) || text.Length > MaxCodeLength)
         {
@@ -115,7 +123,8 @@ public static class SaveCode
         // A code made before they were left out may still carry the device's own values: they are not taken.
         var deviceState = DeviceState(entries.Select(e => e.Key));
         entries.RemoveAll(e => deviceState(e.Key));
-        if (!TryCheck(entries, out var cities, out var cash, out var resets))
+        detail = OutOfRangeValue(entries, out var cities, out var cash, out var resets);
+        if (detail is not null)
         {
             refusal = OutOfRange;
             return false;
@@ -211,7 +220,8 @@ public static class SaveCode
     // written and read back unchanged: amounts (cash, diamonds, idle cash, tickets waiting at a stop, the
     // lifetime figures) are finite and not negative; every other number is finite (a store cannot even write
     // a float that is not a number); resets and city states stay within what play can reach.
-    private static bool TryCheck(List<KeyValuePair<string, PreferenceValue>> entries, out int cities, out double cash, out int resets)
+    // The first value out of range, said for the log; null when every value is within range.
+    private static string? OutOfRangeValue(List<KeyValuePair<string, PreferenceValue>> entries, out int cities, out double cash, out int resets)
     {
         cities = 0;
         cash = 0;
@@ -223,11 +233,11 @@ public static class SaveCode
             switch (value.Kind)
             {
                 case PreferenceKind.Float when !float.IsFinite(value.FloatValue):
-                    return false;
+                    return Said(key, value);
                 case PreferenceKind.String when isCash || IsAmountKey(key):
                     if (!ValueText.TryParseDouble(value.StringValue ?? string.Empty, out var number) || !SaveBuffer.IsAmount(number))
                     {
-                        return false;
+                        return Said(key, value);
                     }
 
                     if (isCash)
@@ -237,11 +247,11 @@ public static class SaveCode
 
                     break;
                 case PreferenceKind.String when ValueText.TryParseDouble(value.StringValue ?? string.Empty, out var other) && !double.IsFinite(other):
-                    return false;
+                    return Said(key, value);
                 case PreferenceKind.Int when key.StartsWith("Respawn_map", StringComparison.Ordinal):
                     if (value.IntValue is < 0 or > MaxResets)
                     {
-                        return false;
+                        return Said(key, value);
                     }
 
                     resets += value.IntValue;
@@ -249,7 +259,7 @@ public static class SaveCode
                 case PreferenceKind.Int when key.StartsWith("UnLockStationId", StringComparison.Ordinal):
                     if (value.IntValue is < 0 or > 3)
                     {
-                        return false;
+                        return Said(key, value);
                     }
 
                     if (value.IntValue < 2)
@@ -268,8 +278,15 @@ public static class SaveCode
         }
 
         cities = unlockedSeen.Count;
-        return double.IsFinite(cash);
+        return double.IsFinite(cash) ? null : "the cash of all cities together is beyond the largest number";
     }
+
+    private static string Said(string key, PreferenceValue value) => key + " holds " + value.Kind switch
+    {
+        PreferenceKind.Int => value.IntValue.ToString(CultureInfo.InvariantCulture),
+        PreferenceKind.Float => value.FloatValue.ToString(CultureInfo.InvariantCulture),
+        _ => "\"" + (value.StringValue is { Length: > 40 } text ? text[..40] + "..." : value.StringValue) + "\"",
+    };
 
     private static bool IsAmountKey(string key) =>
         key == "DiamondKey" || key.StartsWith("Lifetime", StringComparison.Ordinal) || IsNumbered(key, "CashKey_map")

@@ -93,7 +93,7 @@ public sealed class SaveCodeCommandTests : IDisposable
         var import = ProcessRunner.Run(Game, ["--data-dir", to, "--import-save", code], NoDisplay);
 
         Assert.True(import.ExitCode == SaveCodeCommand.RefusedExitCode, import.Error + import.Output);
-        Assert.Contains(kind == "a skill time that is not a number" ? SaveCode.OutOfRange : "the save is unchanged", import.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains(kind == "a skill time that is not a number" ? SaveCode.OutOfRange + " (SkillTime_0 holds NaN)" : "the save is unchanged", import.Error, StringComparison.OrdinalIgnoreCase);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(to, "save.db")));
         Assert.Equal("3", Read(Path.Combine(to, "save.db"), "Gold0"));

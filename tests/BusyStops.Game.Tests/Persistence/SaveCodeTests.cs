@@ -93,8 +93,9 @@ public sealed class SaveCodeTests
             [key] = PreferenceValue.OfFloat(value),
         });
 
-        Assert.False(SaveCode.TryRead(code, out _, out var refusal));
+        Assert.False(SaveCode.TryRead(code, out _, out var refusal, out var detail));
         Assert.Equal(SaveCode.OutOfRange, refusal);
+        Assert.StartsWith(key + " holds ", detail, StringComparison.Ordinal);
     }
 
     [Theory]
