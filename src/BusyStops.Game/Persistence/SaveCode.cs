@@ -210,6 +210,10 @@ public static class SaveCode
 
                 resets += value.IntValue;
             }
+            else if (!IsReadableRecord(key, value))
+            {
+                return false;
+            }
             else if (key.StartsWith("UnLockStationId", StringComparison.Ordinal) && value.Kind == PreferenceKind.Int)
             {
                 if (value.IntValue is < 0 or > 3)
@@ -232,6 +236,23 @@ public static class SaveCode
 
         cities = unlockedSeen.Count;
         return double.IsFinite(cash);
+    }
+
+    // The achievements' dates and the progress plots' series must read as the game reads them; the game
+    // would pass over a broken one, but a code holding one was not written by the game.
+    private static bool IsReadableRecord(string key, PreferenceValue value)
+    {
+        if (key.StartsWith("Achievement_", StringComparison.Ordinal))
+        {
+            return value.Kind == PreferenceKind.String && ValueText.TryParseInstant(value.StringValue, TimeZoneInfo.Utc, out _);
+        }
+
+        if (key.StartsWith("Progress_", StringComparison.Ordinal))
+        {
+            return value.Kind == PreferenceKind.String && SeriesText.TryRead(value.StringValue, out _);
+        }
+
+        return true;
     }
 
     /// <summary>The line a player reads before a code replaces the save.</summary>

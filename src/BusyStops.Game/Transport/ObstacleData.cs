@@ -149,6 +149,7 @@ public sealed class ObstacleData
         }
 
         State = ObstacleState.Removed;
+        Statistics.Instance.Add(StatKind.ObstaclesRemoved, MapId, 1);
         ObstacleRemoveMessage.Send(this);
         PresentationHooks.Instance.ShowCollect("UnlockArea");
         return true;
