@@ -18,4 +18,7 @@ public interface IGuidePointer
 
     /// <summary>Completes step <paramref name="id"/> of the current city and takes its finger away.</summary>
     void HideGuide(GuideId id);
+
+    /// <summary>True while a step's message speaks to the player (also while it waits behind a pop-up).</summary>
+    bool IsMessageShown { get; }
 }

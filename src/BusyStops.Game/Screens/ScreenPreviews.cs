@@ -53,6 +53,12 @@ public static class ScreenPreviews
             case nameof(Stats.SaveImportWindow):
                 OfferOwnSave();
                 return true;
+            case nameof(Achievements.AchievementToastWindow):
+                // The card of the latest achievement earned, or of the first one.
+                var mgr = AchievementMgr.Instance;
+                Achievements.AchievementToastWindow.Instance.Announce(
+                    AchievementMgr.All.Where(mgr.IsEarned).OrderBy(a => mgr.EarnedAt(a)).LastOrDefault() ?? AchievementMgr.All[0]);
+                return true;
             default:
                 return false;
         }

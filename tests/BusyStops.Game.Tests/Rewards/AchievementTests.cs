@@ -25,7 +25,7 @@ public sealed class AchievementTests
         var session = Played.Value;
 
         // Enough of the game's first milestones to mean something: stops, levels, the depot, managers, runs, cash.
-        string[] early = ["Stops5", "StopLevel10", "Depot10", "Runs1", "Runs100", "Managers1", "Passengers1K", "Cash1K", "Cash1M"];
+        string[] early = ["Stops5", "StopLevel25", "StopLevel100", "Depot50", "Runs1", "Managers1", "Skills1", "Passengers10K", "Cash1K", "Cash1M"];
         Assert.All(early, id => Assert.Contains(id, session.EarnedFrame.Keys));
         Assert.All(session.EarnedFrame, pair => Assert.Equal(1, session.EarnedTimes[pair.Key]));
         foreach (var achievement in AchievementMgr.All)
@@ -80,7 +80,7 @@ public sealed class AchievementTests
         host.StartAndWait();
 
         var mgr = AchievementMgr.Instance;
-        Assert.All((string[])["Stops5", "StopLevel10", "Depot10", "Managers1"], id => Assert.True(mgr.IsEarned(Find(id)), id));
+        Assert.All((string[])["Stops5", "StopLevel25", "Depot50", "Managers1"], id => Assert.True(mgr.IsEarned(Find(id)), id));
         Assert.Equal(0, mgr.PendingCount);
     }
 

@@ -130,6 +130,8 @@ public sealed class ScreenHooksTests : IDisposable
 
         public void HideGuide(GuideId id) => Record(id, "hide " + id);
 
+        public bool IsMessageShown => false;
+
         private void Record(GuideId id, string call)
         {
             if (id == Step)
