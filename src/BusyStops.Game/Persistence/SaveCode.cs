@@ -238,8 +238,8 @@ public static class SaveCode
         return double.IsFinite(cash);
     }
 
-    // The achievements' dates and the progress plots' series must read as the game reads them; the game
-    // would pass over a broken one, but a code holding one was not written by the game.
+    // The achievements' dates, the progress plots' series and the time-away accounts must read as the game
+    // reads them; the game would pass over a broken one, but a code holding one was not written by the game.
     private static bool IsReadableRecord(string key, PreferenceValue value)
     {
         if (key.StartsWith("Achievement_", StringComparison.Ordinal))
@@ -250,6 +250,11 @@ public static class SaveCode
         if (key.StartsWith("Progress_", StringComparison.Ordinal))
         {
             return value.Kind == PreferenceKind.String && SeriesText.TryRead(value.StringValue, out _);
+        }
+
+        if (key.StartsWith("AwayAccount_", StringComparison.Ordinal) || key.StartsWith("AwayPaid_", StringComparison.Ordinal))
+        {
+            return value.Kind == PreferenceKind.String && RecordText.TryRead(value.StringValue, out _);
         }
 
         return true;

@@ -73,6 +73,9 @@ public sealed class SaveCodeTests
     [InlineData("Progress_Income_all_Hour", "1000:5;900:6")]
     [InlineData("Progress_Cash_all_AllTime", "1000:-5")]
     [InlineData("Progress_Resets", "1000:NaN")]
+    [InlineData("AwayPaid_map0", "at=5;earlier=-1")]
+    [InlineData("AwayAccount_map1", "at=NaN")]
+    [InlineData("AwayAccount_map1", "at=5;at=6")]
     public void A_code_holding_an_amount_out_of_range_is_refused(string key, string value)
     {
         var code = SaveCode.Export(new Dictionary<string, PreferenceValue> { [key] = PreferenceValue.OfString(value) });
