@@ -28,6 +28,12 @@ public sealed class AwayAccount
     /// <summary>The seconds of the absence counted.</summary>
     public double AwaySeconds { get; init; }
 
+    /// <summary>
+    /// The seconds since the city was left, when counted: more than <see cref="AwaySeconds"/> when part of that
+    /// time was paid before (a return, or a run of the game that ended without a leave).
+    /// </summary>
+    public double SinceLeft { get; init; }
+
     /// <summary>What the managed stops make per second.</summary>
     public double StopsRate { get; init; }
 
@@ -64,7 +70,7 @@ public sealed class AwayAccount
     /// what each makes, and each covering boost's multiple of the rate for the seconds it covered (the sums
     /// the pot took).
     /// </summary>
-    public static AwayAccount Count(long at, double earlier, double awaySeconds, double rate, double depotRate,
+    public static AwayAccount Count(long at, double earlier, double awaySeconds, double sinceLeft, double rate, double depotRate,
         IReadOnlyList<(int StationId, double Rate)> stops, IReadOnlyList<CoveredBoost> boosts)
     {
         var stopsRate = stops.Sum(s => s.Rate);
@@ -73,6 +79,7 @@ public sealed class AwayAccount
             CountedAt = at,
             Earlier = earlier,
             AwaySeconds = Math.Max(0, awaySeconds),
+            SinceLeft = Math.Max(0, sinceLeft),
             StopsRate = stopsRate,
             DepotRate = depotRate,
             Rate = rate,
@@ -109,7 +116,7 @@ public sealed class AwayAccount
     {
         var fields = new List<(string, double)>
         {
-            ("at", CountedAt), ("earlier", Earlier), ("away", AwaySeconds), ("stops", StopsRate), ("depot", DepotRate), ("rate", Rate),
+            ("at", CountedAt), ("earlier", Earlier), ("away", AwaySeconds), ("left", SinceLeft), ("stops", StopsRate), ("depot", DepotRate), ("rate", Rate),
             ("paid", Paid ? 1 : 0), ("pot", PaidPot), ("mul", PaidMultiple), ("other", OtherCity),
         };
         foreach (var (id, amount) in Stops)
@@ -141,6 +148,7 @@ public sealed class AwayAccount
             CountedAt = (long)at,
             Earlier = Field("earlier"),
             AwaySeconds = Field("away"),
+            SinceLeft = Field("left"),
             StopsRate = Field("stops"),
             DepotRate = Field("depot"),
             Rate = Field("rate"),

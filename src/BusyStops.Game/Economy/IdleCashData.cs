@@ -226,7 +226,7 @@ public sealed class IdleCashData
 
     private static long UnixNow => (long)Math.Floor((GameTime.UtcNow - DateTime.UnixEpoch).TotalSeconds);
 
-    private static AwayAccount Empty(double waiting) => AwayAccount.Count(UnixNow, waiting, 0, 0, 0, [], []);
+    private static AwayAccount Empty(double waiting) => AwayAccount.Count(UnixNow, waiting, 0, 0, 0, 0, [], []);
 
     private void CountAbsence(double before, double away, double rate)
     {
@@ -236,7 +236,7 @@ public sealed class IdleCashData
         transport?.ListStationsTransportation(MapId, true, false, stopRates);
         EconomyLinks.Instance.Boosts?.ListCoveredBoosts(MapId, coveredBoosts);
         var depot = transport?.GetDepotTransportation(MapId, true, false) ?? 0;
-        SavePending(AwayAccount.Count(UnixNow, before, away, rate, depot, stopRates, coveredBoosts));
+        SavePending(AwayAccount.Count(UnixNow, before, away, GetLeaveTime(), rate, depot, stopRates, coveredBoosts));
     }
 
     // The pot is paid: its account becomes the last one paid, and the next starts empty.

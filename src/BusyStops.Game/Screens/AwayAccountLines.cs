@@ -21,7 +21,10 @@ public static class AwayAccountLines
         var lines = new List<AccountLine>();
         if (account.AwaySeconds > 0)
         {
-            lines.Add(Note(ScreenKit.Format("Away {0}: every second counted, no time limit.", Time(account.AwaySeconds))));
+            // Part of the time since the city was left may have been paid before: the count says so.
+            lines.Add(Note(account.SinceLeft > account.AwaySeconds + 1
+                ? ScreenKit.Format("{0} counted: the rest of the time since you left was paid before. No time limit.", Time(account.AwaySeconds))
+                : ScreenKit.Format("Away {0}: every second counted, no time limit.", Time(account.AwaySeconds))));
             lines.Add(Note(ScreenKit.Format(account.DepotLimited
                     ? "The stops made {0}, the depot's buses carried {1}: the depot set the rate."
                     : "The stops made {0}, the depot's buses can carry {1}: the stops set the rate.",

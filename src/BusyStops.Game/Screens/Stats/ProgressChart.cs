@@ -126,10 +126,11 @@ public sealed class ProgressChart : Behaviour
 
     /// <summary>
     /// Draws <paramref name="points"/> (Unix seconds, values) between <paramref name="from"/> and
-    /// <paramref name="to"/>, with a mark at each time of <paramref name="resets"/>.
+    /// <paramref name="to"/>, with a mark at each time of <paramref name="resets"/>. The line breaks where two
+    /// points lie more than <paramref name="gap"/> seconds apart: the game was not running in between.
     /// </summary>
     public void Show(string titleText, string latestText, IReadOnlyList<(long Time, double Value)> points, IEnumerable<long> resets,
-        long from, long to, Func<double, string> format, string[] timeLabels)
+        long from, long to, long gap, Func<double, string> format, string[] timeLabels)
     {
         title.Content = titleText;
         latest.Content = latestText;
@@ -158,9 +159,20 @@ public sealed class ProgressChart : Behaviour
         empty.SceneObject.SetActive(false);
         var (low, high) = axis;
         var decadesShown = high - low;
+        float X(double time) => (float)((time - from) / span);
         float Y(double value) => value > 0 ? (float)((Math.Log10(value) - low) / decadesShown) : float.NaN;
-        plot.Set(shown.Select(p => new Vector2((float)((p.Time - from) / (double)span), Y(p.Value))),
-            Enumerable.Range(0, decadesShown + 1).Select(k => (float)k / decadesShown), marks);
+        var line = new List<Vector2>(shown.Count + 8);
+        for (var i = 0; i < shown.Count; i++)
+        {
+            if (i > 0 && shown[i].Time - shown[i - 1].Time > gap)
+            {
+                line.Add(new Vector2(X((shown[i].Time + shown[i - 1].Time) / 2.0), float.NaN));
+            }
+
+            line.Add(new Vector2(X(shown[i].Time), Y(shown[i].Value)));
+        }
+
+        plot.Set(line, Enumerable.Range(0, decadesShown + 1).Select(k => (float)k / decadesShown), marks);
 
         // At most five labels: every decade, or every second, third… on a tall axis.
         var step = (int)Math.Ceiling(decadesShown / (double)(YLabels - 1));

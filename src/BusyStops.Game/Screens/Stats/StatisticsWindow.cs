@@ -140,8 +140,13 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
             .At(0.5f, 0f, ProgressChart.Width, ProgressChart.Height).Move(0, PageTop + 90 + (ProgressChart.Height / 2));
         ProgressChart.Build(plots.SceneObject, "Cash").GetComponent<Widget>()!
             .At(0.5f, 0f, ProgressChart.Width, ProgressChart.Height).Move(0, PageTop + 110 + (ProgressChart.Height * 1.5f));
+        var legendTop = PageTop + 130 + (ProgressChart.Height * 2) + 18;
+        var mark = Ui.Panel(plots.SceneObject, "LegendMark", Theme.HeaderBand, PanelShape.Square);
+        mark.At(0.5f, 0f, 6, 30).Move(-180, legendTop);
+        mark.RaycastTarget = false;
         var legend = Ui.Text(plots.SceneObject, "Legend", string.Empty, Theme.CaptionSize, Theme.HeaderBand, bold: true);
-        legend.At(0.5f, 0f, 620, 36).Move(0, PageTop + 130 + (ProgressChart.Height * 2) + 18);
+        legend.At(0.5f, 0f, 340, 36).Move(-4, legendTop);
+        legend.Alignment = TextAnchor.MiddleLeft;
         legend.ShrinkToFit = true;
         var sampling = Ui.Text(plots.SceneObject, "Sampling", string.Empty, Theme.SmallSize, Theme.SecondaryText);
         sampling.At(0.5f, 0f, 620, 56).Move(0, PageTop + 130 + (ProgressChart.Height * 2) + 70);
@@ -310,8 +315,8 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
 
         var history = ProgressHistory.Instance;
         var now = ProgressHistory.UnixNow;
-        var income = history.Points(ProgressFigure.Income, City, Range);
-        var cash = history.Points(ProgressFigure.Cash, City, Range);
+        var income = Freshest(ProgressFigure.Income);
+        var cash = Freshest(ProgressFigure.Cash);
         var from = Range switch
         {
             ProgressRange.Hour => now - 3600,
@@ -322,13 +327,41 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
         var times = TimeLabels(from, now);
         var resets = history.Resets.Where(r => City < 0 || (int)r.Value == City).Select(r => r.Time).ToList();
 
-        incomeChart.Show(ScreenKit.Loc("Income per second"), Latest(income, "/s"), income, resets, from, now,
+        var gap = Gap(income);
+        incomeChart.Show(ScreenKit.Loc("Income per second"), Latest(income, "/s"), income, resets, from, now, gap,
             v => ToolMgr.GetCoinString(string.Empty, v, "/s"), times);
-        cashChart.Show(ScreenKit.Loc(City < 0 ? "Cash" : "Cash (shared by all cities)"), Latest(cash, string.Empty), cash, resets, from, now,
+        cashChart.Show(ScreenKit.Loc(City < 0 ? "Cash" : "Cash (shared by all cities)"), Latest(cash, string.Empty), cash, resets, from, now, gap,
             ToolMgr.GetCoinString, times);
-        legend.Content = "| " + ScreenKit.Loc("Prestige reset");
+        legend.Content = ScreenKit.Loc("Prestige reset");
         sampling.Content = ScreenKit.Format("Sampled every {0} while the game runs; older points are merged.",
             ToolMgr.FormatTime(ProgressHistory.SampleSeconds, true, true, true, true));
+    }
+
+    // The day's and all time's points are means of five minutes; the samples since the last of them end the curve.
+    private IReadOnlyList<(long Time, double Value)> Freshest(ProgressFigure figure)
+    {
+        var history = ProgressHistory.Instance;
+        var points = history.Points(figure, City, Range);
+        if (Range == ProgressRange.Hour)
+        {
+            return points;
+        }
+
+        var last = points.Count > 0 ? points[^1].Time : long.MinValue;
+        return [.. points, .. history.Points(figure, City, ProgressRange.Hour).Where(p => p.Time > last)];
+    }
+
+    // Four sample steps without a point means the game was not running; merged all-time points lie further apart.
+    private long Gap(IReadOnlyList<(long Time, double Value)> points)
+    {
+        var step = (long)ProgressHistory.SampleSeconds * (Range == ProgressRange.Hour ? 1 : ProgressHistory.SamplesPerLongPoint);
+        if (Range == ProgressRange.AllTime && points.Count > 2)
+        {
+            var spacings = points.Zip(points.Skip(1), (a, b) => b.Time - a.Time).Order().ToList();
+            step = Math.Max(step, spacings[spacings.Count / 2]);
+        }
+
+        return 4 * step;
     }
 
     private static string Latest(IReadOnlyList<(long Time, double Value)> points, string suffix) =>

@@ -31,6 +31,9 @@ public sealed class AwayAccountTests
 
         /// <summary>A depot whose buses carry less than the stops make.</summary>
         DepotLimited,
+
+        /// <summary>A pot collected, the game killed a minute later, an hour away: only the hour is counted.</summary>
+        KilledAfterCollecting,
     }
 
     [Theory]
@@ -38,6 +41,7 @@ public sealed class AwayAccountTests
     [InlineData(Case.Boosts)]
     [InlineData(Case.EarlierAndAnotherCity)]
     [InlineData(Case.DepotLimited)]
+    [InlineData(Case.KilledAfterCollecting)]
     public void The_parts_of_the_account_add_up_to_the_pot_paid(Case @case)
     {
         using var game = new ManagedGame(busCapacity: @case == Case.DepotLimited ? 20 : 100000);
@@ -61,6 +65,16 @@ public sealed class AwayAccountTests
                 game.ChangeMap(0);
                 game.Host.RunSeconds(0.4);
                 break;
+            case Case.KilledAfterCollecting:
+                ComeBackAfter(game, TimeSpan.FromHours(2));
+                game.Host.Tap(Window + "/Panel/BtnClose");
+                game.RunSeconds(60);
+                game.Host.Kill();
+                game.Host.AdvanceWallClock(TimeSpan.FromHours(1));
+                game.Host.StartAndWait();
+                game.Host.RunSeconds(0.4);
+                pot = IdleCashMgr.Instance.GetIdleCash(0)!;
+                break;
             default:
                 ComeBackAfter(game, TimeSpan.FromHours(2));
                 break;
@@ -78,6 +92,7 @@ public sealed class AwayAccountTests
             Case.Boosts => ["2x boost for 1h", "Ad Boost 2x for 30m"],
             Case.EarlierAndAnotherCity => ["Waiting from before", "Earned while you played another city"],
             Case.DepotLimited => ["The stops made", "the depot set the rate"],
+            Case.KilledAfterCollecting => [" counted: the rest of the time since you left was paid before"],
             _ => ["Station 1", "Station 2", "Station 3", "every second counted, no time limit", "the stops set the rate"],
         };
         Assert.All(expected, text => Assert.Contains(lines, l => l.Label.Contains(text, StringComparison.Ordinal)));
