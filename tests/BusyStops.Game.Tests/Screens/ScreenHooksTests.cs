@@ -120,6 +120,8 @@ public sealed class ScreenHooksTests : IDisposable
     /// <summary>Records what is asked of the overlay for the one step a test is about (the city asks for others).</summary>
     private sealed class RecordingOverlay : IGuidePointer
     {
+        public bool IsMessageShown => false;
+
         public List<string> Calls { get; } = [];
 
         public GuideId Step { get; set; }
@@ -129,8 +131,6 @@ public sealed class ScreenHooksTests : IDisposable
         public void ShowGuide(GuideId id, SceneObject target, Vector3 localPosition, Vector3 localEulerAngles) => Record(id, "show " + id + " at " + target.Name);
 
         public void HideGuide(GuideId id) => Record(id, "hide " + id);
-
-        public bool IsMessageShown => false;
 
         private void Record(GuideId id, string call)
         {

@@ -44,6 +44,8 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     private GuideId? messageFor;
     private float bobClock;
 
+    public bool IsMessageShown => messageFor is not null;
+
     public static SceneObject Build(Scene scene)
     {
         var window = Ui.WindowRoot<GuideWindow>(scene, WindowPreset.Tips);
@@ -70,8 +72,6 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     }
 
     /// <summary>True while the step's finger is on screen.</summary>
-    public bool IsMessageShown => messageFor is not null;
-
     public bool IsFingerShown(GuideId id) => fingers.TryGetValue(id, out var finger) && finger.Holder.ActiveSelf && finger.Holder.ActiveInHierarchy;
 
     /// <summary>The finger object of a step, once the step was shown.</summary>
