@@ -50,8 +50,8 @@ public static class ScreenPreviews
             case "SettingWindowMore" or "SettingWindowAccess" or "SettingWindowKeys":
                 WindowMgr.Instance.OpenWindow(nameof(Rewards.SettingWindow), name[nameof(Rewards.SettingWindow).Length..]);
                 return true;
-            // A page of the statistics: "StatisticsWindowPlots".
-            case "StatisticsWindowPlots":
+            // A page of the statistics: "StatisticsWindowPlots", "StatisticsWindowAway".
+            case "StatisticsWindowPlots" or "StatisticsWindowAway":
                 WindowMgr.Instance.OpenWindow(nameof(Stats.StatisticsWindow), name[nameof(Stats.StatisticsWindow).Length..]);
                 return true;
             case nameof(Stats.SaveImportWindow):
