@@ -8,12 +8,14 @@ namespace BusyStops.Game.Economy;
 /// rate over the time counted, shared by what each stop makes), what each boost that ran added on top, and
 /// what was waiting in the pot before; then what the pot gained while another city was played. The time counted is the whole absence: nothing caps it; the depot's buses cap the
 /// rate when they carry less than the stops make. The pot's account is kept in the save under
-/// "AwayAccount_map{N}", the last one paid under "AwayPaid_map{N}".
+/// "AwayAccount_map{N}" (what it gains on another city, which grows every second, under "AwayOther_map{N}"),
+/// the last one paid under "AwayPaid_map{N}".
 /// </summary>
 public sealed class AwayAccount
 {
     public const string KeyFormat = "AwayAccount_map{0}";
     public const string PaidKeyFormat = "AwayPaid_map{0}";
+    public const string OtherKeyFormat = "AwayOther_map{0}";
 
     public List<(int StationId, double Amount)> Stops { get; } = [];
 
@@ -53,7 +55,7 @@ public sealed class AwayAccount
     public double PaidMultiple { get; private set; } = 1;
 
     /// <summary>What the pot gained after the count, while another city was played.</summary>
-    public double OtherCity { get; private set; }
+    public double OtherCity { get; set; }
 
     /// <summary>True when the depot's buses carried less than the stops made, so they set the rate.</summary>
     public bool DepotLimited => DepotRate < StopsRate;
@@ -64,6 +66,8 @@ public sealed class AwayAccount
     public static string KeyOf(int mapId) => string.Format(CultureInfo.InvariantCulture, KeyFormat, mapId);
 
     public static string PaidKeyOf(int mapId) => string.Format(CultureInfo.InvariantCulture, PaidKeyFormat, mapId);
+
+    public static string OtherKeyOf(int mapId) => string.Format(CultureInfo.InvariantCulture, OtherKeyFormat, mapId);
 
     /// <summary>
     /// The account of an absence: the plain rate over <paramref name="awaySeconds"/> shared among the stops by
@@ -100,9 +104,6 @@ public sealed class AwayAccount
 
         return account;
     }
-
-    /// <summary>The pot gained <paramref name="amount"/> while another city was played.</summary>
-    public void AddOtherCity(double amount) => OtherCity += amount;
 
     /// <summary>The pot was paid: it held <paramref name="pot"/>, paid times <paramref name="multiple"/>.</summary>
     public void MarkPaid(double pot, double multiple)

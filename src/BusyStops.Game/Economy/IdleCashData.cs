@@ -26,6 +26,7 @@ public sealed class IdleCashData
     private readonly List<(int StationId, double Rate)> stopRates = [];
     private readonly List<CoveredBoost> coveredBoosts = [];
     private float timer;
+    private readonly SavedDouble otherCity;
     private AwayAccount? pending;
     private AwayAccount? lastPaid;
 
@@ -54,6 +55,8 @@ public sealed class IdleCashData
 
         pending = LoadAccount(AwayAccount.KeyOf(mapId));
         lastPaid = LoadAccount(AwayAccount.PaidKeyOf(mapId));
+        otherCity = new SavedDouble(AwayAccount.OtherKeyOf(mapId), 0);
+        otherCity.Cache(LocalDataBuffer.GetAmount(otherCity.Key, 0));
     }
 
     public int MapId { get; }
@@ -72,7 +75,15 @@ public sealed class IdleCashData
     }
 
     /// <summary>The account of the pot as it stands: of the last time away, or since the map was left; all of it waiting from before when none was kept.</summary>
-    public AwayAccount PendingAccount => pending ?? Empty(OfflineCash);
+    public AwayAccount PendingAccount
+    {
+        get
+        {
+            var account = pending ?? Empty(OfflineCash - otherCity.Value);
+            account.OtherCity = otherCity.Value;
+            return account;
+        }
+    }
 
     /// <summary>The account of the last pot paid, as it was shown; null before the first.</summary>
     public AwayAccount? LastPaidAccount => lastPaid;
@@ -108,10 +119,13 @@ public sealed class IdleCashData
             var earned = GetIdleCashWithBoost();
             if (earned > 0)
             {
-                var account = PendingAccount;
+                if (pending is null)
+                {
+                    SavePending(Empty(OfflineCash));
+                }
+
                 OfflineCash = OfflineCash + earned;
-                account.AddOtherCity(earned);
-                SavePending(account);
+                otherCity.Value = otherCity.Value + earned;
             }
         }
     }
@@ -236,6 +250,8 @@ public sealed class IdleCashData
         transport?.ListStationsTransportation(MapId, true, false, stopRates);
         EconomyLinks.Instance.Boosts?.ListCoveredBoosts(MapId, coveredBoosts);
         var depot = transport?.GetDepotTransportation(MapId, true, false) ?? 0;
+        // What came in on another city before this count is now part of what waited from before.
+        otherCity.Value = 0;
         SavePending(AwayAccount.Count(UnixNow, before, away, GetLeaveTime(), rate, depot, stopRates, coveredBoosts));
     }
 
@@ -253,6 +269,7 @@ public sealed class IdleCashData
         LocalDataBuffer.SetString(AwayAccount.PaidKeyOf(MapId), paid.ToText());
         pending = null;
         LocalDataBuffer.SetString(AwayAccount.KeyOf(MapId), string.Empty);
+        otherCity.Value = 0;
     }
 
     private void SavePending(AwayAccount account)

@@ -8,7 +8,9 @@ namespace BusyStops.Game.Economy;
 /// The progress the statistics plot: while the game runs it samples every city's income per second (with
 /// the boosts, as the cash bar shows it), their sum, and the cash in hand, every <see cref="SampleSeconds"/>
 /// of play for the last hour, and as the mean of five minutes for the last day and for all time. It also
-/// keeps when each prestige reset happened. Every series is bounded and kept in the save ("Progress_…").
+/// keeps when each prestige reset happened. Every series is bounded and kept in the save ("Progress_…"):
+/// written into the flush that follows a leave, and otherwise at most every <see cref="WriteSeconds"/>, as
+/// the texts are long (a crash loses at most that much of the plots, never any progress).
 /// </summary>
 public sealed class ProgressHistory : Singleton<ProgressHistory>
 {
@@ -18,6 +20,9 @@ public sealed class ProgressHistory : Singleton<ProgressHistory>
     public const int SamplesPerLongPoint = 20;
 
     public const string ResetsKey = "Progress_Resets";
+
+    /// <summary>Seconds of play between two writes of the series by the timed flushes.</summary>
+    public const double WriteSeconds = 300;
 
     /// <summary>The newest resets kept for the marks on the curves.</summary>
     public const int MaxResets = 100;
@@ -31,6 +36,7 @@ public sealed class ProgressHistory : Singleton<ProgressHistory>
     private List<(long Time, double Value)> resets = [];
     private int summed;
     private double timer;
+    private double sinceWritten;
     private bool registered;
 
     private static int AllCities => MapMgr.MapCount;
@@ -68,6 +74,8 @@ public sealed class ProgressHistory : Singleton<ProgressHistory>
         if (!registered)
         {
             Send.RegisterMsg(SendType.RespawnSuccess, OnRespawnSuccess);
+            Send.RegisterMsg(SendType.LeaveGame, OnLeaveGame);
+            SaveBuffer.Current.Saving += OnSaving;
             registered = true;
         }
     }
@@ -77,6 +85,8 @@ public sealed class ProgressHistory : Singleton<ProgressHistory>
         if (registered)
         {
             Send.UnregisterMsg(SendType.RespawnSuccess, OnRespawnSuccess);
+            Send.UnregisterMsg(SendType.LeaveGame, OnLeaveGame);
+            SaveBuffer.Current.Saving -= OnSaving;
             registered = false;
         }
     }
@@ -99,6 +109,7 @@ public sealed class ProgressHistory : Singleton<ProgressHistory>
             return;
         }
 
+        sinceWritten += deltaTime;
         timer += deltaTime;
         if (timer < SampleSeconds)
         {
@@ -150,6 +161,29 @@ public sealed class ProgressHistory : Singleton<ProgressHistory>
         if (summed >= SamplesPerLongPoint)
         {
             summed = 0;
+        }
+    }
+
+    // The leave's own flush follows this message.
+    private void OnLeaveGame(object[] objs) => Write();
+
+    private void OnSaving()
+    {
+        if (sinceWritten >= WriteSeconds)
+        {
+            Write();
+        }
+    }
+
+    private void Write()
+    {
+        sinceWritten = 0;
+        foreach (var line in lines)
+        {
+            foreach (var series in line ?? [])
+            {
+                series.Write();
+            }
         }
     }
 

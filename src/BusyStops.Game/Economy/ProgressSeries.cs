@@ -7,7 +7,8 @@ namespace BusyStops.Game.Economy;
 /// <summary>
 /// One saved series of a progress plot, bounded: the last hour or the last day by time and count, or all
 /// time, where the oldest points are merged in pairs (the later time, the mean value) whenever it grows
-/// past <see cref="AllTimePoints"/>, so older stretches grow coarser and the series never longer.
+/// past <see cref="AllTimePoints"/>, so older stretches grow coarser and the series never longer. A change
+/// reaches the save buffer with <see cref="Write"/>, which its owner calls before each flush.
 /// </summary>
 public sealed class ProgressSeries(string key, ProgressRange range)
 {
@@ -19,6 +20,7 @@ public sealed class ProgressSeries(string key, ProgressRange range)
     private const int MergedAtOnce = 200;
 
     private readonly List<(long Time, double Value)> points = [];
+    private bool changed;
 
     public string Key { get; } = key;
 
@@ -57,7 +59,7 @@ public sealed class ProgressSeries(string key, ProgressRange range)
         Bound();
     }
 
-    /// <summary>Adds a point at <paramref name="time"/> (Unix seconds, never before the last point), bounds the series and saves it.</summary>
+    /// <summary>Adds a point at <paramref name="time"/> (Unix seconds, never before the last point) and bounds the series.</summary>
     public void Add(long time, double value)
     {
         if (points.Count > 0 && time < points[^1].Time)
@@ -67,7 +69,17 @@ public sealed class ProgressSeries(string key, ProgressRange range)
 
         points.Add((time, Kept(value)));
         Bound();
-        LocalDataBuffer.SetString(Key, SeriesText.Write(points));
+        changed = true;
+    }
+
+    /// <summary>Puts the series into the save buffer if it changed since the last time.</summary>
+    public void Write()
+    {
+        if (changed)
+        {
+            changed = false;
+            LocalDataBuffer.SetString(Key, SeriesText.Write(points));
+        }
     }
 
     // As the save writes it (six digits), so a restart reads back the very points shown before it.

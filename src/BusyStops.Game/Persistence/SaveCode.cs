@@ -176,7 +176,7 @@ public static class SaveCode
         }
     }
 
-    // Cash, diamonds and the lifetime figures are amounts (finite, not negative); resets and city states
+    // Cash, diamonds, the lifetime figures and what a pot gained on another city are amounts (finite, not negative); resets and city states
     // stay within what play can reach.
     private static bool TrySummarise(List<KeyValuePair<string, PreferenceValue>> entries, out int cities, out double cash, out int resets)
     {
@@ -187,7 +187,7 @@ public static class SaveCode
         foreach (var (key, value) in entries)
         {
             var isCash = key.Length > 4 && key.StartsWith("Gold", StringComparison.Ordinal) && key.AsSpan(4).ContainsAnyExcept("0123456789") is false;
-            var amount = isCash || key == "DiamondKey" || key.StartsWith("Lifetime", StringComparison.Ordinal);
+            var amount = isCash || key == "DiamondKey" || key.StartsWith("Lifetime", StringComparison.Ordinal) || key.StartsWith("AwayOther_", StringComparison.Ordinal);
             if (amount)
             {
                 if (value.Kind != PreferenceKind.String || !ValueText.TryParseDouble(value.StringValue ?? string.Empty, out var number)

@@ -76,6 +76,7 @@ public sealed class SaveCodeTests
     [InlineData("AwayPaid_map0", "at=5;earlier=-1")]
     [InlineData("AwayAccount_map1", "at=NaN")]
     [InlineData("AwayAccount_map1", "at=5;at=6")]
+    [InlineData("AwayOther_map3", "-2")]
     public void A_code_holding_an_amount_out_of_range_is_refused(string key, string value)
     {
         var code = SaveCode.Export(new Dictionary<string, PreferenceValue> { [key] = PreferenceValue.OfString(value) });
