@@ -189,12 +189,12 @@ public sealed class ProgressHistory : Singleton<ProgressHistory>
 
     private void OnRespawnSuccess(object[] objs)
     {
-        if (!RespawnSuccessMessage.TryRead(objs, out var message))
+        if (!EconomyMessages.RespawnSuccess.TryRead(objs, out var respawn))
         {
             return;
         }
 
-        resets.Add((Math.Max(UnixNow, resets.Count > 0 ? resets[^1].Time : 0), message.Respawn.MapId));
+        resets.Add((Math.Max(UnixNow, resets.Count > 0 ? resets[^1].Time : 0), respawn.MapId));
         if (resets.Count > MaxResets)
         {
             resets.RemoveRange(0, resets.Count - MaxResets);

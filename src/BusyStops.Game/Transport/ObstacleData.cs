@@ -150,8 +150,8 @@ public sealed class ObstacleData
 
         State = ObstacleState.Removed;
         Statistics.Instance.Add(StatKind.ObstaclesRemoved, MapId, 1);
-        ObstacleRemoveMessage.Send(this);
-        PresentationHooks.Instance.ShowCollect("UnlockArea");
+        TransportMessages.ObstacleRemove.Send(this);
+        TransportLinks.Instance.ShowCollect("UnlockArea");
         return true;
     }
 

@@ -147,7 +147,7 @@ public sealed class AchievementTests
             using var host = new HeadlessHost(session.Store, start: Start) { ShowCity = false };
             host.StartAndWait();
             GameRandom.Instance.Seed(11);
-            IdleCashMgr.Instance.WelcomeBackWindow = new SimulatedWelcomeBack();
+            EconomyLinks.Instance.WelcomeBack = new SimulatedWelcomeBack();
             var player = new ScriptedPlayer(host, new SimulationReport(new SimulationOptions(PlayerKind.Active, length.TotalHours)), 1, ads: false);
             var frame = 0;
             AchievementMgr.Instance.Earned += a =>

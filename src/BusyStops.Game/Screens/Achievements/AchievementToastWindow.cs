@@ -88,7 +88,7 @@ public sealed class AchievementToastWindow : BaseWindowWrapper<AchievementToastW
             waiting.Add(earned);
         }
 
-        var tutorialSpeaks = GuideMgr.Instance.Pointer?.IsMessageShown ?? false;
+        var tutorialSpeaks = GuideLinks.Instance.Pointer is { IsMessageShown: true };
         if (Showing is { } shown)
         {
             if (tutorialSpeaks)

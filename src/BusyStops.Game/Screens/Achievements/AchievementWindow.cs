@@ -98,7 +98,7 @@ public sealed class AchievementWindow : BaseWindowWrapper<AchievementWindow>
         }
     }
 
-    private void Refresh()
+    public override void Refresh()
     {
         title.Content = ScreenKit.Loc("Achievements");
         summary.Content = ScreenKit.Format("{0} of {1} earned", AchievementMgr.Instance.EarnedCount.ToString(CultureInfo.InvariantCulture),

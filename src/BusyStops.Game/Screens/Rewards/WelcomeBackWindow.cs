@@ -132,7 +132,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
         {
             idleCashData = null;
             pot.Collect(1);
-            ScreenHooks.Instance.ShowCoin(amount);
+            ScreensLinks.Instance.ShowCoin(amount);
         }
     }
 
@@ -170,7 +170,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
     {
         if (!AdManager.Instance.IsRewardADReady(true) || idleCashData is not { } pot)
         {
-            Send.SendMsg(SendType.ShowTip, [ScreenKit.Loc(AdManager.NotReadyTip)]);
+            KernelMessages.ShowTip.Send(ScreenKit.Loc(AdManager.NotReadyTip));
             return;
         }
 
@@ -185,7 +185,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
             idleCashData = null;
             pot.Collect(AdvertMultiple);
             base.CloseWindow();
-            ScreenHooks.Instance.ShowCoin(amount);
+            ScreensLinks.Instance.ShowCoin(amount);
         }, null);
     }
 }

@@ -242,7 +242,7 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
         Refresh();
     }
 
-    private void Refresh()
+    public override void Refresh()
     {
         title.Content = ScreenKit.Loc("Statistics");
         cityCaption.Content = City < 0 ? ScreenKit.Loc("All cities") : MapMgr.Instance.GetMapName(City);
