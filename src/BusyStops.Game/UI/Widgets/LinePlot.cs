@@ -47,13 +47,13 @@ public sealed class LinePlot : Widget
         foreach (var y in grid)
         {
             var at = pos.Y + (size.Y * (1f - y));
-            Line(buffer, new Vector2(pos.X, at), new Vector2(pos.X + size.X, at), 2f * scale, Paint(GridColor), round: false);
+            buffer.AddLine(new Vector2(pos.X, at), new Vector2(pos.X + size.X, at), 2f * scale, Paint(GridColor), round: false);
         }
 
         foreach (var x in marks)
         {
             var at = pos.X + (size.X * x);
-            Line(buffer, new Vector2(at, pos.Y), new Vector2(at, pos.Y + size.Y), 4f * scale, Paint(MarkColor), round: false);
+            buffer.AddLine(new Vector2(at, pos.Y), new Vector2(at, pos.Y + size.Y), 4f * scale, Paint(MarkColor), round: false);
         }
 
         var color = Paint(LineColor);
@@ -69,29 +69,17 @@ public sealed class LinePlot : Widget
             var joined = false;
             if (i + 1 < points.Count && !float.IsNaN(points[i + 1].Y))
             {
-                Line(buffer, from, At(points[i + 1], pos, size), width, color, round: true);
+                buffer.AddLine(from, At(points[i + 1], pos, size), width, color, round: true);
                 joined = true;
             }
 
             if (!joined && (i == 0 || float.IsNaN(points[i - 1].Y)))
             {
-                Line(buffer, from, from, width * 1.4f, color, round: true);
+                buffer.AddLine(from, from, width * 1.4f, color, round: true);
             }
         }
     }
 
     private static Vector2 At(Vector2 point, Vector2 pos, Vector2 size) =>
         new(pos.X + (size.X * Math.Clamp(point.X, 0f, 1f)), pos.Y + (size.Y * (1f - Math.Clamp(point.Y, 0f, 1f))));
-
-    private static void Line(DrawBuffer buffer, Vector2 from, Vector2 to, float width, Rgba color, bool round)
-    {
-        ref var cmd = ref buffer.Add(DrawKind.Line);
-        cmd.X = from.X;
-        cmd.Y = from.Y;
-        cmd.Width = to.X;
-        cmd.Height = to.Y;
-        cmd.Radius = width;
-        cmd.Color = color;
-        cmd.Shape = round ? PanelShape.Circle : PanelShape.Square;
-    }
 }
