@@ -25,8 +25,8 @@ public sealed class IdleCashData
     private readonly BroadcastCallBack onOpenGame;
     private readonly List<(int StationId, double Rate)> stopRates = [];
     private readonly List<CoveredBoost> coveredBoosts = [];
-    private float timer;
     private readonly SavedDouble otherCity;
+    private float timer;
     private AwayAccount? pending;
     private AwayAccount? lastPaid;
 

@@ -88,6 +88,8 @@ public sealed class AchievementMgr : Singleton<AchievementMgr>
         new("Offline1e18", StatKind.OfflineCash, 1e18, "offline", 3, "Dream Income", "Collect {0} of offline earnings"),
     ];
 
+    private static readonly Dictionary<string, int> Positions = All.Select((a, i) => (a.Id, i)).ToDictionary(p => p.Id, p => p.i, StringComparer.Ordinal);
+
     /// <summary>Raised once for each achievement the moment it is earned in play.</summary>
     public event Action<Achievement>? Earned;
 
@@ -141,18 +143,8 @@ public sealed class AchievementMgr : Singleton<AchievementMgr>
 
     public int PendingCount => pending.Count;
 
-    private static int IndexOf(Achievement achievement)
-    {
-        for (var i = 0; i < All.Count; i++)
-        {
-            if (ReferenceEquals(All[i], achievement) || All[i].Id == achievement.Id)
-            {
-                return i;
-            }
-        }
-
-        throw new ArgumentException("not an achievement of the game: " + achievement.Id, nameof(achievement));
-    }
+    private static int IndexOf(Achievement achievement) =>
+        Positions.TryGetValue(achievement.Id, out var i) ? i : throw new ArgumentException("not an achievement of the game: " + achievement.Id, nameof(achievement));
 
     private void Check(bool toast)
     {
