@@ -218,8 +218,9 @@ public static class SaveCode
 
     // Every value is held to the limits the save's own reads hold it to, so that what passes here can be
     // written and read back unchanged: amounts (cash, diamonds, idle cash, tickets waiting at a stop, the
-    // lifetime figures) are finite and not negative; every other number is finite (a store cannot even write
-    // a float that is not a number); resets and city states stay within what play can reach.
+    // lifetime figures, what a pot gained on another city) are finite and not negative; every other number
+    // is finite (a store cannot even write a float that is not a number); resets and city states stay within
+    // what play can reach; the records the game keeps as text read as the game reads them.
     // The first value out of range, said for the log; null when every value is within range.
     private static string? OutOfRangeValue(List<KeyValuePair<string, PreferenceValue>> entries, out int cities, out double cash, out int resets)
     {
@@ -229,6 +230,11 @@ public static class SaveCode
         var unlockedSeen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (key, value) in entries)
         {
+            if (!IsReadableRecord(key, value))
+            {
+                return Said(key, value);
+            }
+
             var isCash = IsNumbered(key, "Gold");
             switch (value.Kind)
             {
@@ -246,6 +252,9 @@ public static class SaveCode
                     }
 
                     break;
+                case not PreferenceKind.String when isCash || IsAmountKey(key):
+                    // The save keeps every amount as text: a number of another kind is no amount the game wrote.
+                    return Said(key, value);
                 case PreferenceKind.String when ValueText.TryParseDouble(value.StringValue ?? string.Empty, out var other) && !double.IsFinite(other):
                     return Said(key, value);
                 case PreferenceKind.Int when key.StartsWith("Respawn_map", StringComparison.Ordinal):
@@ -290,11 +299,33 @@ public static class SaveCode
 
     private static bool IsAmountKey(string key) =>
         key == "DiamondKey" || key.StartsWith("Lifetime", StringComparison.Ordinal) || IsNumbered(key, "CashKey_map")
-        || key.StartsWith("StationTicket_map", StringComparison.Ordinal);
+        || key.StartsWith("StationTicket_map", StringComparison.Ordinal) || key.StartsWith("AwayOther_", StringComparison.Ordinal);
 
     // The name followed by a number and nothing else: "Gold0", "CashKey_map3".
     private static bool IsNumbered(string key, string name) =>
         key.Length > name.Length && key.StartsWith(name, StringComparison.Ordinal) && !key.AsSpan(name.Length).ContainsAnyExcept("0123456789");
+
+    // The achievements' dates, the progress plots' series and the time-away accounts must read as the game
+    // reads them; the game would pass over a broken one, but a code holding one was not written by the game.
+    private static bool IsReadableRecord(string key, PreferenceValue value)
+    {
+        if (key.StartsWith("Achievement_", StringComparison.Ordinal))
+        {
+            return value.Kind == PreferenceKind.String && ValueText.TryParseInstant(value.StringValue, TimeZoneInfo.Utc, out _);
+        }
+
+        if (key.StartsWith("Progress_", StringComparison.Ordinal))
+        {
+            return value.Kind == PreferenceKind.String && SeriesText.TryRead(value.StringValue, out _);
+        }
+
+        if (key.StartsWith("AwayAccount_", StringComparison.Ordinal) || key.StartsWith("AwayPaid_", StringComparison.Ordinal))
+        {
+            return value.Kind == PreferenceKind.String && RecordText.TryRead(value.StringValue, out _);
+        }
+
+        return true;
+    }
 
     /// <summary>The line a player reads before a code replaces the save.</summary>
     public static string Describe(SaveCodeContents contents, Func<string, string> localize, Func<double, string> coins) =>

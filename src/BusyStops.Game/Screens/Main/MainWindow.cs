@@ -14,11 +14,11 @@ using BusyStops.Game.UI.Windows;
 namespace BusyStops.Game.Screens.Main;
 
 /// <summary>
-/// The buttons around the city: settings and sign-in on the left, shop and the boost-factor badge on the
-/// right, boosts, advertisement boost, overview and map at the bottom. Buttons appear as the first city
+/// The buttons around the city: settings and sign-in on the left, shop, the boost-factor badge and the
+/// achievements on the right, boosts, advertisement boost, overview and map at the bottom. Buttons appear as the first city
 /// progresses and never hide again. Open for the whole run.
 /// </summary>
-public sealed class MainWindow : BaseWindowWrapper<MainWindow>
+public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuides
 {
     /// <summary>The bottom bar's height in layout units (buttons, labels and margin).</summary>
     public const float BottomBarHeight = 200f;
@@ -31,6 +31,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public Button btnBoost = null!;
     public Button btnOverView = null!;
     public Button btnMap = null!;
+    public Button btnAchievements = null!;
     public SceneObject goUsedBoost = null!;
     public Text txtUsedBoost = null!;
     public SceneObject goBg = null!;
@@ -71,6 +72,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         var factor = Ui.Text(badge.SceneObject, "TxtUsedBoost", "1x", Theme.CaptionSize, Rgba.White, bold: true);
         factor.Stretch(6, 0, 6, 0);
         factor.ShrinkToFit = true;
+        SideButton(top.SceneObject, "BtnAchievements", "trophy", left: false, row: 2);
 
         var bg = Ui.Panel(root, "GoBg", Theme.Pill, PanelShape.Rounded);
         bg.AnchorMin = new Vector2(0, 1);
@@ -106,6 +108,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         btnBoost = OnClick("BtnBoost", OnAdBoost)!;
         btnOverView = OnClick("BtnOverView", () => WindowMgr.Instance.OpenWindow("OverViewWindow"))!;
         btnMap = OnClick("BtnMap", OnMap)!;
+        btnAchievements = OnClick("BtnAchievements", () => WindowMgr.Instance.OpenWindow("AchievementWindow"))!;
         goUsedBoost = Find("GoUsedBoost")!;
         txtUsedBoost = Find<Text>("TxtUsedBoost")!;
         goBg = Find("GoBg")!;
@@ -154,6 +157,21 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     /// <summary>Called once a boost was used: point at the advertisement boost button.</summary>
     public void ShowWatchAdGuide() => ShowMainGuide(GuideId.ClickWatchAd, btnBoost);
+
+    public bool TryShowGuide(GuideId id)
+    {
+        switch (id)
+        {
+            case GuideId.ClickWatchAd:
+                ShowWatchAdGuide();
+                return true;
+            case GuideId.GoodsBtn:
+                ShowGoodsGuide();
+                return true;
+            default:
+                return false;
+        }
+    }
 
     protected override void Update()
     {
@@ -258,6 +276,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         btnGoods.SceneObject.SetActive(show);
         btnUsedBoost.SceneObject.SetActive(show);
         btnBoost.SceneObject.SetActive(show);
+        btnAchievements.SceneObject.SetActive(show);
         return show;
     }
 
@@ -302,7 +321,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     private void OnGoldChange(object[] objs)
     {
-        if (objs.Length < 1 || objs[0] is not int areaId)
+        if (!EconomyMessages.GoldChange.TryRead(objs, out var areaId, out _, out _))
         {
             Log.Error("GoldChange expects the area id, the change and the new cash");
             return;
