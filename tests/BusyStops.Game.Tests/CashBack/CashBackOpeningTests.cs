@@ -29,6 +29,19 @@ public sealed class CashBackOpeningTests : IDisposable
     }
 
     [Fact]
+    public void The_status_event_of_a_later_run_carries_every_stored_achievement_as_json()
+    {
+        harness.Open();
+        FxSdk.instance!.fxCallbackManager.CollectCash(42);
+
+        harness.Open();
+
+        var sent = JsonSerializer.Deserialize<Dictionary<string, string>>(harness.Events.Single(e => e.Name == "fx_status").Parameters["archieves"]);
+        Assert.Equal(harness.Achievements.GetAllAchievement(), sent);
+        Assert.Contains("42", sent!.Values);
+    }
+
+    [Fact]
     public void The_rule_request_is_signed_json_with_the_device_and_package_facts()
     {
         harness.Open();
