@@ -51,8 +51,6 @@ publish() { # rid folder [extra properties...]
   shift 2
   dotnet publish "$project" -c Release -r "$rid" --self-contained -p:PublishTrimmed=false -p:PublishReadyToRun=true \
     -v quiet -nologo -clp:ErrorsOnly -o "$folder" "$@"
-  # The stand-in service runs inside the game; its own launcher is not for players.
-  rm -f "$folder/CashBackStandIn" "$folder/CashBackStandIn.exe"
 }
 
 for rid in "${rids[@]}"; do

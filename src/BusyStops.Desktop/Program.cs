@@ -156,6 +156,7 @@ public static class Program
         var settings = DesktopSettings.Load(dataFolder, log);
         using var cashBack = CashBackSetup.Start(dataFolder, options, Environment.GetEnvironmentVariable, log);
         host.CashBack = cashBack.Settings;
+        host.Http = cashBack.Http;
         host.SaveCodes = new DesktopSaveCodeShelf(dataFolder, log, () => store is not null && backups.BackUp(store));
         using var analytics = settings.AnalyticsLog ? OpenAnalytics(dataFolder, log) : null;
         var app = new DesktopApp(host, options, audio) { DataFolder = dataFolder, Placement = placement, SaveWasRestored = restored, CrashedLastTime = crashedLastTime, Analytics = analytics };
