@@ -97,51 +97,12 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>Loads a Chinese font for the given characters; false (with a log line) when none is installed.</summary>
     public bool LoadChinese(IEnumerable<char> characters, IGameLog log)
     {
-        var codepoints = ChineseCodepoints(characters);
-        if (TakeAhead(ref chineseAhead, codepoints, log) is { } prepared)
+        if (Load(ChineseCandidates, ChineseCodepoints(characters), log, ref chineseAhead) is { } loaded)
         {
-            var font = prepared.Upload();
-            if (font.Texture.Id != 0)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                chinese = font;
-                hasChinese = true;
-                log.Info("Chinese font " + prepared.Path);
-                return true;
-            }
-
-            Raylib.UnloadFont(font);
-        }
-
-        foreach (var path in ChineseCandidates)
-        {
-            if (!File.Exists(path))
-            {
-                continue;
-            }
-
-            try
-            {
-                var bytes = File.ReadAllBytes(path);
-                if (path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
-                {
-                    bytes = TtcFace.FirstFace(bytes);
-                }
-
-                var font = Raylib.LoadFontFromMemory(".ttf", bytes, LoadSize, codepoints, codepoints.Length);
-                if (font.GlyphCount > 128 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-                {
-                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                    chinese = font;
-                    hasChinese = true;
-                    log.Info("Chinese font " + path);
-                    return true;
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                log.Warning($"Chinese font {path} cannot be read: {e.Message}");
-            }
+            chinese = loaded.Font;
+            hasChinese = true;
+            log.Info("Chinese font " + loaded.Path);
+            return true;
         }
 
         log.Warning("No Chinese font is installed; texts are shown in English");
@@ -300,36 +261,33 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     private static (Font Font, bool Owned) Load(string[] candidates, int[] codepoints, IGameLog log, string kind, ref Task<RasterisedFont?>? ahead)
     {
-        if (TakeAhead(ref ahead, codepoints, log) is { } prepared)
+        if (Load(candidates, codepoints, log, ref ahead) is { } loaded)
         {
-            var font = prepared.Upload();
-            if (font.Texture.Id != 0)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                log.Info($"Font ({kind}) {prepared.Path}");
-                return (font, true);
-            }
-
-            Raylib.UnloadFont(font);
-        }
-
-        foreach (var path in candidates)
-        {
-            if (!File.Exists(path))
-            {
-                continue;
-            }
-
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                log.Info($"Font ({kind}) {path}");
-                return (font, true);
-            }
+            log.Info($"Font ({kind}) {loaded.Path}");
+            return (loaded.Font, true);
         }
 
         log.Warning($"No system font found for {kind} text; using raylib's built-in font");
         return (Raylib.GetFontDefault(), false);
+    }
+
+    /// <summary>The first of the candidates that loads, rasterised ahead or now, its atlas uploaded; null when none does.</summary>
+    private static (Font Font, string Path)? Load(string[] candidates, int[] codepoints, IGameLog log, ref Task<RasterisedFont?>? ahead)
+    {
+        var rasterised = TakeAhead(ref ahead, codepoints, log) ?? RasterisedFont.FirstOf(candidates, LoadSize, codepoints, log.Warning);
+        if (rasterised is null)
+        {
+            return null;
+        }
+
+        var font = rasterised.Upload();
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return (font, rasterised.Path);
     }
 }
