@@ -1,6 +1,6 @@
 using System.Text.Json;
-using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
+using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
@@ -111,11 +111,11 @@ public sealed class CashBackCashOutTests : IDisposable
     }
 
     [Theory]
-    [InlineData(StandInMode.RefuseReview, 3L, "review is not pass right now.")]
-    [InlineData(StandInMode.ServerError, 500L, "HTTP 500")]
-    [InlineData(StandInMode.Garbage, 0L, "the reply is not understood")]
-    [InlineData(StandInMode.Drop, 0L, "")]
-    public void A_refused_or_failed_cash_out_keeps_the_balance_and_records_no_review_id(StandInMode mode, long code, string text)
+    [InlineData(SimulatedCashBackMode.RefuseReview, 3L, "review is not pass right now.")]
+    [InlineData(SimulatedCashBackMode.ServerError, 500L, "HTTP 500")]
+    [InlineData(SimulatedCashBackMode.Garbage, 0L, "the reply is not understood")]
+    [InlineData(SimulatedCashBackMode.Drop, 0L, "")]
+    public void A_refused_or_failed_cash_out_keeps_the_balance_and_records_no_review_id(SimulatedCashBackMode mode, long code, string text)
     {
         harness.RequireServer.Mode = mode;
 
@@ -152,11 +152,8 @@ public sealed class CashBackCashOutTests : IDisposable
     public void A_cash_out_whose_reply_timed_out_is_sent_again_unchanged_and_paid_once()
     {
         harness.RequireServer.Delay = TimeSpan.FromMinutes(1);
-
-        // The rule set's request was received too: the cash-out is the one after it.
-        var received = harness.RequireServer.ReceivedCount;
         Assert.True(Send(Email, Account));
-        harness.RunUntil(() => harness.RequireServer.ReceivedCount == received + 1, "the request reaches the service");
+        harness.RunUntil(() => harness.RequireServer.HeldCount == 1, "the service holds the request");
         harness.Host.RunSeconds(15.1);
         Assert.NotNull(failure);
         Assert.True(FxSdk.instance!.fxCallbackManager.HasPendingReview);
@@ -202,7 +199,7 @@ public sealed class CashBackCashOutTests : IDisposable
     [Fact]
     public void A_cash_out_the_service_refused_is_not_sent_again()
     {
-        harness.RequireServer.Mode = StandInMode.RefuseReview;
+        harness.RequireServer.Mode = SimulatedCashBackMode.RefuseReview;
         Send(Email, Account);
         harness.RunUntil(() => failure is not null, "the refusal");
 
@@ -245,11 +242,11 @@ public sealed class CashBackCashOutTests : IDisposable
     private string? PostReview(string body)
     {
         using var http = new HttpClient();
-        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(harness.RequireServer.Address, StandInServer.ReviewPath.TrimStart('/')))
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(harness.ServiceAddress!, SimulatedCashBackService.ReviewPath.TrimStart('/')))
         {
             Content = new StringContent(body, System.Text.Encoding.UTF8, "application/json"),
         };
-        request.Headers.Add("sign", StandInServer.Sign(body, CashBackHarness.Secret));
+        request.Headers.Add("sign", SimulatedCashBackService.Sign(body, CashBackHarness.Secret));
         using var reply = http.Send(request);
         using var answer = JsonDocument.Parse(reply.Content.ReadAsStream());
         return answer.RootElement.GetProperty("data").TryGetProperty("review_id", out var id) ? id.GetString() : null;
