@@ -40,8 +40,8 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
 
     public ILocalFiles Files => LocalFiles.Instance;
 
-    /// <summary>The runtime's own sockets handler serves the game's requests.</summary>
-    public HttpMessageHandler? Http => null;
+    /// <summary>What carries the game's requests: the cash-back demonstration's service, or null for the runtime's own network stack.</summary>
+    public HttpMessageHandler? Http { get; set; }
 
     /// <summary>The X server's word on the window, where there is one: clicks between frames, uncovered parts.</summary>
     internal Input.X11Watch? X11 { get; } = Input.X11Watch.TryOpen();

@@ -104,6 +104,13 @@ public sealed class StationContainer
         return id;
     }
 
+    /// <summary>The stop after the leading run of open ones, the one a player can open next; null once all 30 are open.</summary>
+    public Station? NextToUnlock()
+    {
+        var next = GetMaxUnlockStationId() + 1;
+        return next < StationCount ? GetStation(next) : null;
+    }
+
     public bool IsStationUnlock(int id) => GetStation(id) is { Unlocked: true };
 
     public bool CheckStationId(int id)
@@ -178,6 +185,23 @@ public sealed class StationContainer
         }
 
         return sum;
+    }
+
+    /// <summary>The stations <see cref="GetTotalTransportation"/> adds up, each with its part, in order.</summary>
+    public void ListTransportation(bool calculateManager, bool calculateSkillEffect, List<(int StationId, double Rate)> into)
+    {
+        foreach (var station in Stations)
+        {
+            if (!station.Unlocked)
+            {
+                break;
+            }
+
+            if (!calculateManager || station.HasManager)
+            {
+                into.Add((station.StationId, station.GetTransportation(station.Level, calculateSkillEffect)));
+            }
+        }
     }
 
     /// <summary>One station's share, 0 to 1, of the row's income.</summary>

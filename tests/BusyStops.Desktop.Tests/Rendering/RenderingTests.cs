@@ -112,7 +112,10 @@ public sealed class RenderingTests : IDisposable
     [InlineData("StationWindow")]
     [InlineData("BusWindow")]
     [InlineData("ManagerWindow")]
-    public void The_upgrade_and_manager_windows_open_by_name_on_a_new_game_without_an_error(string window)
+    [InlineData("AchievementWindow")]
+    [InlineData("StatisticsWindowPlots")]
+    [InlineData("StatisticsWindowAway")]
+    public void Windows_asked_for_by_name_open_on_a_new_game_without_an_error(string window)
     {
         RequireDisplay();
         var shot = Path.Combine(folder.Path, window + ".png");
@@ -131,8 +134,7 @@ public sealed class RenderingTests : IDisposable
     private static void RequireDisplay()
     {
         var hasDisplay = !OperatingSystem.IsLinux()
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (!hasDisplay && string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
         {
             Assert.Fail("CI needs a display for the desktop tests: run them under xvfb-run -a");
