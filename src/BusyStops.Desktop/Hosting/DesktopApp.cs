@@ -150,6 +150,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         var windowed = Placement is { FullScreen: true } remembered ? remembered with { FullScreen = false } : WindowedPlacement();
         using var frameStats = options.FrameStatsPath is { } statsPath ? FrameStatsFile.Open(statsPath, host.Log) : null;
         var lastFrameStart = 0L;
+        var unchangedFrames = 0;
         while (!Raylib.WindowShouldClose() && !quitRequested)
         {
             var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -172,7 +173,10 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
 
             // With background play on, the game tells the focus change (it saves) and plays on at full pace.
             var playing = focused || host.DesktopDevice.RunInBackground;
-            pacer.FramesPerSecond = playing ? host.DesktopDevice.TargetFrameRate : WindowSettings.BackgroundFps;
+            // A still city runs slower: it has nothing to show until something changes or the player acts.
+            pacer.FramesPerSecond = !playing ? WindowSettings.BackgroundFps
+                : unchangedFrames >= WindowSettings.IdleAfterFrames ? Math.Min(WindowSettings.IdleFps, host.DesktopDevice.TargetFrameRate)
+                : host.DesktopDevice.TargetFrameRate;
             if (playing)
             {
                 // The paused time is an absence, caught up through the focus messages; the slow frames of
@@ -195,6 +199,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             // window's events are read all the same (raylib reads them when it presents).
             Raylib.BeginDrawing();
             var presented = renderer.Draw();
+            unchangedFrames = presented ? 0 : unchangedFrames + 1;
             if (presented)
             {
                 Raylib.EndDrawing();

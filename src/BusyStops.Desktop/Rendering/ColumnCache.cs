@@ -45,6 +45,10 @@ internal sealed class ColumnCache : IDisposable
     private Rectangle[] lastUiBounds = [];
     private bool boundsKnown;
     private bool barsPainted;
+
+    // The rows of tiles marked this frame, from and to: a frame that changes little scans and clears little.
+    private int markedFrom = int.MaxValue;
+    private int markedTo = -1;
     private int lastWorldCount;
     private int lastUiCount;
     private Vector2 lastCamera;
@@ -284,7 +288,14 @@ internal sealed class ColumnCache : IDisposable
     /// <summary>Marks the tiles of every command that differs from the last frame's; false when most of the column changed.</summary>
     private bool FindChanges(DrawList list, Letterbox local)
     {
-        Array.Clear(dirty);
+        // Only the rows the last frame marked hold marks.
+        if (markedTo >= markedFrom)
+        {
+            Array.Clear(dirty, markedFrom * columns, (markedTo - markedFrom + 1) * columns);
+        }
+
+        markedFrom = int.MaxValue;
+        markedTo = -1;
         Fit(ref worldBounds, list.World.Count);
         Fit(ref uiBounds, list.Ui.Count);
         var marked = Compare(list.World.Span, lastWorld.AsSpan(0, lastWorldCount), worldBounds, lastWorldBounds, world: true, list, local)
@@ -351,6 +362,12 @@ internal sealed class ColumnCache : IDisposable
         var x1 = Math.Min(columns - 1, (int)MathF.Floor((r.X + r.Width) / Tile));
         var y1 = Math.Min(rows - 1, (int)MathF.Floor((r.Y + r.Height) / Tile));
         var marked = 0;
+        if (y0 <= y1 && x0 <= x1)
+        {
+            markedFrom = Math.Min(markedFrom, y0);
+            markedTo = Math.Max(markedTo, y1);
+        }
+
         for (var y = y0; y <= y1; y++)
         {
             for (var x = x0; x <= x1; x++)
@@ -373,7 +390,7 @@ internal sealed class ColumnCache : IDisposable
         parts.Clear();
         var width = columnWidth;
         var height = columnHeight;
-        for (var y = 0; y < rows; y++)
+        for (var y = Math.Max(0, markedFrom); y <= markedTo; y++)
         {
             var x = 0;
             while (x < columns)
@@ -494,6 +511,8 @@ internal sealed class ColumnCache : IDisposable
         columns = (width + Tile - 1) / Tile;
         rows = (height + Tile - 1) / Tile;
         dirty = new bool[columns * rows];
+        markedFrom = int.MaxValue;
+        markedTo = -1;
     }
 }
 

@@ -160,6 +160,35 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.Contains("Sound is off", output.Result, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void A_screen_on_which_nothing_changes_is_not_presented_again_and_its_loop_slows_down()
+    {
+        RequireDisplay();
+        var stats = folder.File("still.txt");
+
+        // A new game's first tutorial message waits for the player: nothing on the screen moves.
+        using var game = System.Diagnostics.Process.Start(ProcessRunner.StartInfo(Game, ["--data-dir", Path.Combine(folder.Path, "still"), "--scenario", "fresh", "--no-audio", "--frame-stats", stats]))!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var error = game.StandardError.ReadToEndAsync();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (FramesWritten(stats) < 150 && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(120))
+        {
+            Thread.Sleep(100);
+        }
+
+        Assert.Equal(0, ProcessRunner.RunTool("kill", "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not close on SIGTERM");
+        Assert.True(game.ExitCode == 0, error.Result + output.Result);
+
+        // The last two seconds: at most a repaint (another window on the screen may take the focus and give it back).
+        var lines = File.ReadAllLines(stats).Where(static l => l.Split(' ').Length == 3).ToArray();
+        var second = System.Diagnostics.Stopwatch.Frequency;
+        var end = long.Parse(lines[^1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        var summary = BusyStops.Tools.Measuring.FrameTimes.Summarise(lines, end - (2 * second), end);
+        Assert.InRange(summary.PresentedFps, 0, 1);
+        Assert.InRange(summary.Fps, 1, 20);
+    }
+
     [Fact]
     public void Help_prints_the_options_and_exits_zero()
     {
