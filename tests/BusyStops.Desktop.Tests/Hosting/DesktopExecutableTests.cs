@@ -135,21 +135,9 @@ public sealed class DesktopExecutableTests : IDisposable
     public void With_frame_stats_and_no_audio_the_game_writes_each_frames_time_for_the_measuring_tool_and_opens_no_sound_device()
     {
         RequireDisplay();
-        var data = Path.Combine(folder.Path, "data");
         var stats = folder.File("frames.txt");
-        using var game = System.Diagnostics.Process.Start(ProcessRunner.StartInfo(Game, ["--data-dir", data, "--window-size", "300x533", "--no-audio", "--frame-stats", stats]))!;
-        var output = game.StandardOutput.ReadToEndAsync();
-        var error = game.StandardError.ReadToEndAsync();
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (FramesWritten(stats) < 60 && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(90))
-        {
-            Thread.Sleep(100);
-        }
+        var output = PlayUntilFrames(["--data-dir", Path.Combine(folder.Path, "data"), "--window-size", "300x533", "--no-audio", "--frame-stats", stats], stats, 60);
 
-        Assert.Equal(0, ProcessRunner.RunTool("kill", "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not close on SIGTERM");
-
-        Assert.True(game.ExitCode == 0, error.Result + output.Result);
         var lines = File.ReadAllLines(stats);
         var starts = lines.Select(static l => long.Parse(l.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         Assert.Equal(starts.Order(), starts);
@@ -157,7 +145,7 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.Equal(lines.Length, summary.Frames);
         Assert.InRange(summary.MedianMs, 0.01, 1000);
         Assert.InRange(summary.Fps, 1, 40);
-        Assert.Contains("Sound is off", output.Result, StringComparison.Ordinal);
+        Assert.Contains("Sound is off", output, StringComparison.Ordinal);
     }
 
     [SkippableFact]
@@ -167,18 +155,7 @@ public sealed class DesktopExecutableTests : IDisposable
         var stats = folder.File("still.txt");
 
         // A new game's first tutorial message waits for the player: nothing on the screen moves.
-        using var game = System.Diagnostics.Process.Start(ProcessRunner.StartInfo(Game, ["--data-dir", Path.Combine(folder.Path, "still"), "--scenario", "fresh", "--no-audio", "--frame-stats", stats]))!;
-        var output = game.StandardOutput.ReadToEndAsync();
-        var error = game.StandardError.ReadToEndAsync();
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (FramesWritten(stats) < 150 && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(120))
-        {
-            Thread.Sleep(100);
-        }
-
-        Assert.Equal(0, ProcessRunner.RunTool("kill", "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not close on SIGTERM");
-        Assert.True(game.ExitCode == 0, error.Result + output.Result);
+        PlayUntilFrames(["--data-dir", Path.Combine(folder.Path, "still"), "--scenario", "fresh", "--no-audio", "--frame-stats", stats], stats, 150);
 
         // The last two seconds: at most a repaint (another window on the screen may take the focus and give it back).
         var lines = File.ReadAllLines(stats).Where(static l => l.Split(' ').Length == 3).ToArray();
@@ -246,6 +223,24 @@ public sealed class DesktopExecutableTests : IDisposable
         var root = BusyStops.Tools.RepoPaths.FindRoot(AppContext.BaseDirectory) ?? throw new InvalidOperationException("the tests run outside the repository");
         var props = System.Xml.Linq.XDocument.Load(Path.Combine(root, "Directory.Build.props"));
         return props.Descendants("Version").Single().Value;
+    }
+
+    /// <summary>Plays the game until its frame statistics hold <paramref name="frames"/> lines, closes it as the window manager would and returns what it printed.</summary>
+    private static string PlayUntilFrames(IReadOnlyList<string> args, string stats, int frames)
+    {
+        using var game = System.Diagnostics.Process.Start(ProcessRunner.StartInfo(Game, args))!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var error = game.StandardError.ReadToEndAsync();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (FramesWritten(stats) < frames && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(120))
+        {
+            Thread.Sleep(100);
+        }
+
+        Assert.Equal(0, ProcessRunner.RunTool("kill", "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not close on SIGTERM");
+        Assert.True(game.ExitCode == 0, error.Result + output.Result);
+        return output.Result;
     }
 
     private static int FramesWritten(string path)
