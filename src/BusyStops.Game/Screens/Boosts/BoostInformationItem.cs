@@ -59,7 +59,7 @@ public sealed class BoostInformationItem : ItemView
     public void SetBoost(int index, AdBoostData adBoost)
     {
         symbol.Content = "x";
-        content.Content = Utility.Text.Format("{0} {1}({2})", ScreenKit.Factor(RefBoost.GetMultiple(BoostType.Boost_x2)),
+        content.Content = Utility.Text.Format("{0} {1} ({2})", ScreenKit.Factor(RefBoost.GetMultiple(BoostType.Boost_x2)),
             ScreenKit.Loc("Ad watched"), MapMgr.Instance.GetMapName(adBoost.MapId));
         Follow(adBoost);
     }

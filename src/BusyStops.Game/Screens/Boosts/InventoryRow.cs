@@ -11,6 +11,9 @@ internal static class InventoryRow
     public const float Width = 620f;
     public const float Height = 124f;
 
+    /// <summary>How many of the item the player still holds.</summary>
+    public const string LeftFormat = "{0} left";
+
     public static SceneObject Build<T>(Scene scene, string name, string icon)
         where T : ItemView, new()
     {

@@ -21,7 +21,6 @@ namespace BusyStops.Game.Screens.Staff;
 /// </summary>
 public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
 {
-    public const string UnknownSkill = "do not add this skill type : ";
     public const string DepotTitle = "Bus Station";
     public const string ManagersWord = "Managers";
 
@@ -118,55 +117,6 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
 
     /// <summary>Opens the window for a stop or the depot.</summary>
     public static void Open(IStation workplace) => WindowMgr.Instance.OpenWindow<ManagerWindow>(workplace);
-
-    /// <summary>The effect text of a skill: a cost cut as "-20% Upgrade Cost", a multiplier as "2x Ticket Income".</summary>
-    public static string GetEffect(int skillId, float value)
-    {
-        var type = (ManagerSkillType)skillId;
-        var isCut = type is ManagerSkillType.GroundUpgradeCostReduction or ManagerSkillType.StationUpgradeCostReduction or ManagerSkillType.BusUpgradeCostReduction;
-        var number = isCut
-            ? "-" + ((1 - value) * 100).ToString("G7", CultureInfo.InvariantCulture) + "%"
-            : value.ToString("G7", CultureInfo.InvariantCulture) + "x";
-        var label = type switch
-        {
-            ManagerSkillType.GroundUpgradeCostReduction or ManagerSkillType.StationUpgradeCostReduction or ManagerSkillType.BusUpgradeCostReduction => "Upgrade Cost",
-            ManagerSkillType.StationTicketGainMultiplier => "Ticket Income",
-            ManagerSkillType.StationPassengerWalkingSpeedMultiplier => "Walking Speed",
-            ManagerSkillType.BusSpeedMultiplier => "Movement Speed",
-            ManagerSkillType.BusTicketCapacityMultiplier => "Load Expansion",
-            ManagerSkillType.BusLoadingSpeedPerSecondMultiplier => "Loading Speed Boost",
-            _ => null,
-        };
-        if (label is null)
-        {
-            Log.Error(UnknownSkill + type);
-            return number + " ";
-        }
-
-        return number + " " + RefLanguage.GetValue(label);
-    }
-
-    /// <summary>The number of the skill icon "icon_Skills0{0}" of a skill.</summary>
-    public static int GetIconIndex(int skillId)
-    {
-        switch ((ManagerSkillType)skillId)
-        {
-            case ManagerSkillType.StationTicketGainMultiplier:
-            case ManagerSkillType.BusLoadingSpeedPerSecondMultiplier:
-                return 4;
-            case ManagerSkillType.StationPassengerWalkingSpeedMultiplier:
-            case ManagerSkillType.BusSpeedMultiplier:
-                return 2;
-            case ManagerSkillType.StationUpgradeCostReduction:
-            case ManagerSkillType.BusUpgradeCostReduction:
-                return 1;
-            case ManagerSkillType.BusTicketCapacityMultiplier:
-                return 3;
-            default:
-                Log.Error(UnknownSkill + (ManagerSkillType)skillId);
-                return 1;
-        }
-    }
 
     public override void InitCtrl()
     {

@@ -112,7 +112,7 @@ public sealed class UnlockNewAreaWindowTests : IDisposable
 
         Host.Tap(Panel + "/BtnDiamond");
         Host.RunFrame();
-        Assert.Equal("Not Enough Diamond", game.ShownTip);
+        Assert.Equal("Not enough diamonds", game.ShownTip);
         Assert.Equal(ObstacleState.Unlocking, Obstacle.State);
 
         CurrencyMgr.Instance.AddDiamond(Obstacle.DiamondCost);

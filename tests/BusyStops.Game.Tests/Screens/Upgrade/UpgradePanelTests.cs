@@ -104,8 +104,8 @@ public sealed class UpgradePanelTests : IDisposable
         game.Host.RunSeconds(2);
         game.Open(window, 0);
 
-        Assert.Equal("Level Max", game.Text(window + "/LevelText"));
-        Assert.Equal("Level Max", game.Text(window + "/BtnUpgrade/Caption"));
+        Assert.Equal("Max level", game.Text(window + "/LevelText"));
+        Assert.Equal("Max level", game.Text(window + "/BtnUpgrade/Caption"));
         Assert.Equal(Coin(0), game.Price(window + "/BtnUpgrade"));
         Assert.Equal(1f, game.Bar(window + "/LevelBar"));
         Assert.Equal(1f, game.Bar(window + "/PreviewBar"));
@@ -154,7 +154,7 @@ public sealed class UpgradePanelTests : IDisposable
         game.Tap("StationWindow/BtnUpgrade");
 
         Assert.Equal(1, Station(0).Level);
-        Assert.Equal(["Not Enough Cash"], tips);
+        Assert.Equal(["Not enough cash"], tips);
     }
 
     [Fact]
@@ -171,7 +171,7 @@ public sealed class UpgradePanelTests : IDisposable
         var levels = Station(0).GetCanUpgradeLevelByMoney(IdleCashMgr.Instance.GetInstantCash(MapId, 300));
         Assert.True(levels > 0);
         Assert.True(single.Shown("StationWindow/BtnFree"));
-        Assert.Equal("Free Upgrade " + levels + " Level", single.Text("StationWindow/BtnFree/Caption"));
+        Assert.Equal("Free Level Up x" + levels, single.Text("StationWindow/BtnFree/Caption"));
     }
 
     [Fact]
@@ -209,7 +209,7 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.False(UnlockStationWindow.Instance.CashAffordableLook);
         game.Tap("UnlockStationWindow/BtnCash");
         Assert.False(next.Unlocked);
-        Assert.Equal(["Not Enough Cash"], tips);
+        Assert.Equal(["Not enough cash"], tips);
 
         // Cash arriving while the offer is open changes its look at once.
         SetCash(next.GetLevelUpCost(1));
