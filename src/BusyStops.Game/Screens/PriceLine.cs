@@ -16,6 +16,9 @@ public sealed class PriceLine : Behaviour
     private Image icon = null!;
     private Text amount = null!;
 
+    /// <summary>The text of the amount, for the look of a price that cannot be paid.</summary>
+    public Text AmountText => amount;
+
     public string Amount
     {
         get => amount.Content;

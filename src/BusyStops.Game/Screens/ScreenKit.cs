@@ -75,7 +75,7 @@ public static class ScreenKit
         var icon = Ui.Image(c, "Icon", "boost_0");
         icon.At(0.5f, 0f, 150, 150).Move(0, 150);
         icon.RaycastTarget = false;
-        var factor = Ui.Text(c, "Factor", string.Empty, Theme.NumberSize, Theme.HeaderBand, bold: true);
+        var factor = Ui.Text(c, "Factor", string.Empty, Theme.NumberSize, Theme.FactorText, bold: true);
         factor.At(0.5f, 0f, 300, 50).Move(0, 282);
         return (root.SceneObject, c);
     }
@@ -103,11 +103,5 @@ public static class ScreenKit
     }
 
     /// <summary>The ready (coloured) or not-ready (grey) look of an advertisement button; it stays tappable.</summary>
-    public static void SetReadyLook(Button button, bool ready, Rgba readyColor)
-    {
-        if (button.Graphic is Panel panel)
-        {
-            panel.Color = ready ? readyColor : Theme.Grey;
-        }
-    }
+    public static void SetReadyLook(Button button, bool ready, Rgba readyColor) => button.SetColor(ready ? readyColor : Theme.Grey);
 }

@@ -50,6 +50,12 @@ public static class ScreenPreviews
             case "SettingWindowMore" or "SettingWindowAccess" or "SettingWindowKeys":
                 WindowMgr.Instance.OpenWindow(nameof(Rewards.SettingWindow), name[nameof(Rewards.SettingWindow).Length..]);
                 return true;
+            case nameof(Boosts.ConfirmWindow):
+                // The shop's purchase question, for the super mystery boost (the sample's diamonds pay for it; a played save's may not).
+                WindowSamples.Stage(nameof(Boosts.ShopWindow));
+                WindowMgr.Instance.OpenWindow<Boosts.ShopWindow>();
+                Boosts.ShopWindow.Instance.confirmWindow.Open(ShopType.SuperBoost, BoostShop.SuperMysteryBoostPrice);
+                return true;
             case nameof(Stats.SaveImportWindow):
                 OfferOwnSave();
                 return true;

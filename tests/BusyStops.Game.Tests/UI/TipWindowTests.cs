@@ -31,7 +31,7 @@ public sealed class TipWindowTests : IDisposable
         host.RunFrame();
 
         Assert.True(host.IsShown(TipPanel));
-        Assert.Equal("Not Enough Gold", host.Find<Text>(TipPanel + "/TipText")!.Content);
+        Assert.Equal("Not enough cash", host.Find<Text>(TipPanel + "/TipText")!.Content);
         host.RunSeconds(3.4);
         Assert.True(host.IsShown(TipPanel));
         host.RunSeconds(0.2);

@@ -55,7 +55,8 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
         content.At(0.5f, 0f, 560, 90).Move(0, 350);
         content.Wrap = true;
         content.ShrinkToFit = true;
-        var bar = Ui.FillBar(p, "TimeBar", 0f, Theme.Secondary);
+        // Light enough on both its filled and empty parts for the dark time written across it.
+        var bar = Ui.FillBar(p, "TimeBar", 0f, Theme.Diamond);
         bar.At(0.5f, 0f, 540, 52).Move(0, 440);
         var time = Ui.Text(bar.SceneObject, "Time", string.Empty, Theme.BodySize, Theme.BodyText, bold: true);
         time.Stretch();

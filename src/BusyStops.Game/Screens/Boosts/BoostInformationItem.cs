@@ -33,7 +33,7 @@ public sealed class BoostInformationItem : ItemView
     {
         var root = scene.CreateObject(TemplateName);
         root.AddComponent<Widget>().Size = new System.Numerics.Vector2(600, Height);
-        var symbol = Ui.Text(root, "Symbol", string.Empty, Theme.BodySize, Theme.HeaderBand, bold: true);
+        var symbol = Ui.Text(root, "Symbol", string.Empty, Theme.BodySize, Theme.FactorText, bold: true);
         symbol.At(0f, 0.5f, 40, Height).Move(20, 0);
         var content = Ui.Text(root, "Content", string.Empty, Theme.BodySize, bold: true);
         content.At(0f, 0.5f, 380, Height).Move(240, 0);

@@ -71,7 +71,7 @@ public sealed class BoostWindow : BaseWindowWrapper<BoostWindow>
         summary.At(0.5f, 0f, 642, 118).Move(0, 170);
         summary.RaycastTarget = false;
         Ui.Image(summary.SceneObject, "Rocket", "rocket").At(0f, 0.5f, 88, 88).Move(62, 0);
-        var factor = Ui.Text(summary.SceneObject, "Factor", "1x", 64, Theme.Income, bold: true);
+        var factor = Ui.Text(summary.SceneObject, "Factor", "1x", 64, Theme.IncomeText, bold: true);
         factor.At(0f, 0.5f, 220, 90).Move(230, 0);
         factor.ShrinkToFit = true;
         var timeCaption = ScreenKit.Label(summary.SceneObject, "TimeCaption", "Time Left", Theme.CaptionSize, Theme.SecondaryText);

@@ -119,6 +119,14 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         }
 
         OnClick("Panel/BtnClose", CloseWindow);
+
+        // Every price of the shop says whether the diamonds cover it.
+        UiFind.Find(content, "BtnMystery/PriceBack")!.GetComponent<PriceLook>()!.Track(() => PriceLook.CanPayDiamonds(BoostShop.Instance.GetMysteryBoostPrice()));
+        UiFind.Find(content, "BtnSuperMystery/PriceBack")!.GetComponent<PriceLook>()!.Track(() => PriceLook.CanPayDiamonds(BoostShop.SuperMysteryBoostPrice));
+        foreach (var (name, type) in CashTiles)
+        {
+            UiFind.Find(content, name + "/PriceBack")!.GetComponent<PriceLook>()!.Track(() => PriceLook.CanPayDiamonds(BoostShop.GetInstantCashPrice(type)));
+        }
     }
 
     public override void OnPreOpen()
@@ -195,14 +203,15 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         var priceText = Ui.Text(tile.SceneObject, "Price", string.Empty, Theme.BodySize, Theme.ButtonText, bold: true);
         priceText.At(0.5f, 0f, 140, 56).Move(20, 262);
         priceText.ShrinkToFit = true;
+        PriceLook.Attach(price, priceText);
     }
 
     private static void CashTile(SceneObject parent, string name, InstantCashType type, int price, int column)
     {
-        var tile = Ui.Button(parent, name, Rgba.FromHex("#F1F3F5"));
+        var tile = Ui.Button(parent, name, Theme.RowBack);
         tile.Graphic!.At(0.5f, 0f, ShopBoostItem.Width, 250).Move(column * (ShopBoostItem.Width + OfferGap), 760 + 125);
         Ui.Image(tile.SceneObject, "Icon", ScreenKit.CoinSprite).At(0.5f, 0f, 84, 84).Move(0, 56);
-        var amount = Ui.Text(tile.SceneObject, "Amount", string.Empty, Theme.BodySize, Theme.Income, bold: true);
+        var amount = Ui.Text(tile.SceneObject, "Amount", string.Empty, Theme.BodySize, Theme.IncomeText, bold: true);
         amount.At(0.5f, 0f, ShopBoostItem.Width - 16, 40).Move(0, 120);
         amount.ShrinkToFit = true;
         var title = Ui.Text(tile.SceneObject, "Title", ToolMgr.FormatTime((double)(int)type, true, true, true, true), Theme.CaptionSize, Theme.SecondaryText);
@@ -214,6 +223,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         var priceText = Ui.Text(back.SceneObject, "Price", ToolMgr.GetCoinString(price), Theme.BodySize, Theme.ButtonText, bold: true);
         priceText.At(0f, 0.5f, 110, 50).Move(108, 0);
         priceText.ShrinkToFit = true;
+        PriceLook.Attach(back, priceText);
     }
 
     private void OnMysteryClick()

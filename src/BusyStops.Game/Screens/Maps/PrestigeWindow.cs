@@ -34,7 +34,8 @@ public sealed class PrestigeWindow : Behaviour
     private SceneObject nextBlock = null!;
     private SceneObject costBlock = null!;
     private SceneObject confirmBlock = null!;
-    private Panel button = null!;
+    private Button button = null!;
+    private PriceLook priceLook = null!;
     private bool listening;
 
     public PrestigeWindow() => onGoldChange = OnGoldChange;
@@ -46,7 +47,7 @@ public sealed class PrestigeWindow : Behaviour
     public bool IsOpen => SceneObject.ActiveSelf;
 
     /// <summary>True when the prestige button has its ready look.</summary>
-    public bool IsReady => button.Color == Theme.Primary;
+    public bool IsReady => !respawnData!.IsMaxRespawnCount && !priceLook.ShowsNotEnough;
 
     public static PrestigeWindow Build(SceneObject parent)
     {
@@ -73,7 +74,7 @@ public sealed class PrestigeWindow : Behaviour
         }
 
         Caption(body, "FactorCaption", "Income factor", 240);
-        var factor = Ui.Text(body, "Factor", string.Empty, 64, Theme.HeaderBand, bold: true);
+        var factor = Ui.Text(body, "Factor", string.Empty, 64, Theme.FactorText, bold: true);
         factor.At(0.5f, 0f, 400, 76).Move(0, 300);
 
         var next = Ui.Node(body, "NextBlock");
@@ -84,7 +85,7 @@ public sealed class PrestigeWindow : Behaviour
         var gem = Ui.Image(next.SceneObject, "DiamondIcon", "diamond");
         gem.At(0.6f, 0f, 52, 52).Move(0, 80);
         gem.RaycastTarget = false;
-        var diamond = Ui.Text(next.SceneObject, "Diamond", string.Empty, Theme.NumberSize, Theme.Diamond.Darken(0.25f), bold: true);
+        var diamond = Ui.Text(next.SceneObject, "Diamond", string.Empty, Theme.NumberSize, Theme.DiamondText, bold: true);
         diamond.At(0.6f, 0f, 180, 56).Move(130, 80);
         diamond.Alignment = TextAnchor.MiddleLeft;
         diamond.ShrinkToFit = true;
@@ -123,7 +124,8 @@ public sealed class PrestigeWindow : Behaviour
         window.nextBlock = next.SceneObject;
         window.costBlock = cost.SceneObject;
         window.confirmBlock = confirm.SceneObject;
-        window.button = prestige.SceneObject.GetComponent<Panel>()!;
+        window.button = prestige;
+        window.priceLook = PriceLook.Attach((Panel)prestige.Graphic!, price);
         close.Clicked += window.Close;
         backdrop.SceneObject.GetComponent<Button>()!.Clicked += window.Close;
         prestige.Clicked += window.OnPrestige;
@@ -181,9 +183,11 @@ public sealed class PrestigeWindow : Behaviour
         var atMax = data.IsMaxRespawnCount;
         nextBlock.SetActive(!atMax);
         costBlock.SetActive(!atMax);
+        // With every prestige spent there is nothing left to buy: the button is grey (a tap says why).
+        button.SetColor(atMax ? Theme.Grey : Theme.Primary);
         if (atMax)
         {
-            button.Color = Theme.Grey;
+            priceLook.Track(null);
             return;
         }
 
@@ -199,7 +203,7 @@ public sealed class PrestigeWindow : Behaviour
     {
         if (respawnData is { IsMaxRespawnCount: false } data)
         {
-            button.Color = data.CanRespawn() ? Theme.Primary : Theme.Grey;
+            priceLook.Track(data.CanRespawn);
         }
     }
 

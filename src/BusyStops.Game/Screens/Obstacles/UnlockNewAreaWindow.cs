@@ -27,8 +27,6 @@ public sealed class UnlockNewAreaWindow : Behaviour
     public Station? station;
     public bool isOpen;
 
-    private readonly BroadcastCallBack onGoldChange;
-    private readonly BroadcastCallBack onDiamondChange;
     private ObstacleData? followed;
     private SceneObject lockBlock = null!;
     private SceneObject workBlock = null!;
@@ -38,18 +36,13 @@ public sealed class UnlockNewAreaWindow : Behaviour
     private Text timeText = null!;
     private Text adText = null!;
     private Text diamondPrice = null!;
-    private Panel btnUnlock = null!;
+    private PriceLook unlockLook = null!;
+    private PriceLook diamondLook = null!;
     private Panel btnAd = null!;
     private Panel btnDiamond = null!;
     private SceneObject btnRemove = null!;
     private float adTimer;
     private long shownSecond = long.MinValue;
-
-    public UnlockNewAreaWindow()
-    {
-        onGoldChange = OnGoldChange;
-        onDiamondChange = _ => RefreshLooks();
-    }
 
     public ObstacleData? Obstacle => station?.Obs;
 
@@ -102,7 +95,8 @@ public sealed class UnlockNewAreaWindow : Behaviour
         window.timeText = timeText;
         window.adText = ad.Label;
         window.diamondPrice = diamond.Label;
-        window.btnUnlock = unlock.Panel;
+        window.unlockLook = PriceLook.Attach(unlock.Panel, unlock.Label);
+        window.diamondLook = PriceLook.Attach(diamond.Panel, diamond.Label);
         window.btnAd = ad.Panel;
         window.btnDiamond = diamond.Panel;
         window.btnRemove = remove.SceneObject;
@@ -149,8 +143,6 @@ public sealed class UnlockNewAreaWindow : Behaviour
         OnTimeLeft(obstacle.RemoveTimeLeft);
         adTimer = 0;
         RefreshAdLook();
-        Send.RegisterMsg(SendType.GoldChange, onGoldChange);
-        Send.RegisterMsg(SendType.DiamondChange, onDiamondChange);
     }
 
     /// <summary>Hides the panel and lets go of its obstacle; the removal shrinks it away.</summary>
@@ -228,35 +220,23 @@ public sealed class UnlockNewAreaWindow : Behaviour
         btnRemove.SetActive(!working);
     }
 
+    /// <summary>The price of the state in hand says whether it can be paid: the cash to start, the diamonds to finish.</summary>
     private void RefreshLooks()
     {
-        switch (Obstacle?.State)
-        {
-            case ObstacleState.Locked:
-                btnUnlock.Color = Obstacle.CanUnlockByCoin() ? activeColor : Theme.Grey;
-                break;
-            case ObstacleState.Unlocking:
-                btnDiamond.Color = Obstacle.CanUnlockByDiamond() ? activeColor : Theme.Grey;
-                break;
-        }
+        var obstacle = Obstacle;
+        unlockLook.Track(obstacle is { State: ObstacleState.Locked } ? obstacle.CanUnlockByCoin : null);
+        diamondLook.Track(obstacle is { State: ObstacleState.Unlocking } ? obstacle.CanUnlockByDiamond : null);
     }
 
     private void RefreshAdLook() => btnAd.Color = AdManager.Instance.IsRewardADReady(false) ? activeColor : Theme.Grey;
 
-    private void OnGoldChange(object[] objs)
-    {
-        // Only the cash of the area the obstacle's map belongs to can change what it can buy.
-        if (Obstacle is { } obstacle && objs.Length > 0 && objs[0] is int area && area != CurrencyMgr.GetAreaId(obstacle.MapId))
-        {
-            return;
-        }
-
-        RefreshLooks();
-    }
-
     private void OnStateChange(ObstacleState state) => Refresh();
 
-    private void OnDiamondCost(double cost) => diamondPrice.Content = ToolMgr.GetCoinString(cost);
+    private void OnDiamondCost(double cost)
+    {
+        diamondPrice.Content = ToolMgr.GetCoinString(cost);
+        diamondLook.Refresh();
+    }
 
     private void OnTimeLeft(double left)
     {
@@ -329,8 +309,6 @@ public sealed class UnlockNewAreaWindow : Behaviour
         followed.OnDiamondCostChange -= OnDiamondCost;
         followed.OnRemoveTimeChange -= OnTimeLeft;
         followed = null;
-        Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
-        Send.UnregisterMsg(SendType.DiamondChange, onDiamondChange);
     }
 
     /// <summary>A white button with an icon and a dark label beside it.</summary>

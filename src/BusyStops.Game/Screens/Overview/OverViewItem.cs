@@ -95,7 +95,7 @@ public sealed class OverViewItem : ItemView
 
         var incomeBlock = Ui.Node(root, "IncomeBlock");
         incomeBlock.At(1f, 0f, 190, 60).Move(-95, 42);
-        var income = Ui.Text(incomeBlock.SceneObject, "Income", string.Empty, Theme.CaptionSize, Theme.Income, bold: true);
+        var income = Ui.Text(incomeBlock.SceneObject, "Income", string.Empty, Theme.CaptionSize, Theme.IncomeText, bold: true);
         income.At(0.5f, 0f, 190, 30).Move(0, 15);
         income.Alignment = TextAnchor.MiddleRight;
         income.ShrinkToFit = true;

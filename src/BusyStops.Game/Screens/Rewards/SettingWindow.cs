@@ -269,10 +269,10 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         }
 
         keyList.SetActive(page == Page.Keys);
-        ((Panel)generalTab.Graphic!).Color = page == Page.General ? Theme.HeaderBand : Theme.Grey;
-        ((Panel)moreTab.Graphic!).Color = page == Page.More ? Theme.HeaderBand : Theme.Grey;
-        ((Panel)accessTab.Graphic!).Color = page == Page.Access ? Theme.HeaderBand : Theme.Grey;
-        ((Panel)keysTab.Graphic!).Color = page == Page.Keys ? Theme.HeaderBand : Theme.Grey;
+        generalTab.SetColor(TabColor(page == Page.General));
+        moreTab.SetColor(TabColor(page == Page.More));
+        accessTab.SetColor(TabColor(page == Page.Access));
+        keysTab.SetColor(TabColor(page == Page.Keys));
     }
 
     /// <summary>One of the buttons under the rows of a page, half the panel wide (or centred, at x 0).</summary>
@@ -282,9 +282,12 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         button.Graphic!.At(0.5f, 0f, 265, 96).Move(x, PageTop + y);
     }
 
+    /// <summary>The page shown has the header's orange; the others lie pale on the panel.</summary>
+    private static Rgba TabColor(bool shown) => shown ? Theme.HeaderBand : Theme.RowBack;
+
     private static void Tab(SceneObject panel, string name, string key, float x)
     {
-        var tab = ScreenKit.TextButton(panel, name, Theme.Grey, key, Theme.BodySize);
+        var tab = ScreenKit.TextButton(panel, name, TabColor(false), key, Theme.BodySize);
         tab.Graphic!.At(0.5f, 0f, 140, 76).Move(x, 150);
     }
 
@@ -305,7 +308,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
             KeyLine(content, at++, keys, what, line);
         }
 
-        var heading = ScreenKit.Label(content, "PadHeading", "Gamepad", Theme.BodySize, Theme.HeaderBand, bold: true);
+        var heading = ScreenKit.Label(content, "PadHeading", "Gamepad", Theme.BodySize, Theme.FactorText, bold: true);
         heading.At(0f, 0f, 580, line * 1.5f).Move(290, (at * line) + (line * 0.9f));
         heading.Alignment = TextAnchor.MiddleLeft;
         at += 2;
@@ -329,7 +332,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     private static SceneObject RowPanel(SceneObject page, string name, float y)
     {
-        var row = Ui.Panel(page, name, Rgba.FromHex("#F1F3F5"));
+        var row = Ui.Panel(page, name, Theme.RowBack);
         row.Radius = Theme.ButtonRadius;
         row.At(0.5f, 0f, 560, 110).Move(0, PageTop + y + 55);
         row.RaycastTarget = false;

@@ -58,7 +58,7 @@ public sealed class SignItem : ItemView
         var big = Ui.Image(root, "Icon", "Icon_sign01");
         big.At(0.5f, 0f, 64, 64).Move(0, 66);
         big.RaycastTarget = false;
-        var factor = Ui.Text(root, "Factor", string.Empty, Theme.SmallSize, Theme.HeaderBand, bold: true);
+        var factor = Ui.Text(root, "Factor", string.Empty, Theme.SmallSize, Theme.FactorText, bold: true);
         factor.At(0.5f, 0f, 60, 26).Move(30, 92);
         var extra = Ui.Image(root, "Extra", "boost_0");
         extra.At(0.5f, 0f, 44, 44).Move(30, 84);

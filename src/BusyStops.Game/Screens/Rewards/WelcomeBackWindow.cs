@@ -48,7 +48,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
         time.At(0.5f, 0f, 580, 50).Move(0, 372);
         time.ShrinkToFit = true;
         ScreenKit.Label(p, "Caption", "Your managers earned", Theme.BodySize, Theme.BodyText).At(0.5f, 0f, 580, 44).Move(0, 428);
-        var amount = Ui.Text(p, "Amount", string.Empty, 72, Theme.Income, bold: true);
+        var amount = Ui.Text(p, "Amount", string.Empty, 72, Theme.IncomeText, bold: true);
         amount.At(0.5f, 0f, 580, 90).Move(0, 500);
         amount.ShrinkToFit = true;
 

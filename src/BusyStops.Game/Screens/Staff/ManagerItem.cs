@@ -27,7 +27,7 @@ public class ManagerItem : ItemView
     {
         var root = scene.CreateObject("ManagerItem");
         var back = root.AddComponent<Panel>();
-        back.Color = Screens.ScreenWidgets.RowBack;
+        back.Color = Theme.RowBack;
         back.Radius = Theme.ButtonRadius;
         back.AnchorMin = back.AnchorMax = System.Numerics.Vector2.Zero;
         back.Size = new System.Numerics.Vector2(Width, Height);

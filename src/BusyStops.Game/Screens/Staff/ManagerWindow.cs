@@ -47,7 +47,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
     private FillBar progressBar = null!;
     private SceneObject cannotRelease = null!;
     private SceneObject hireButton = null!;
-    private Panel hireLook = null!;
+    private PriceLook hireLook = null!;
     private PriceLine hirePrice = null!;
     private MyUICircularScrollView list = null!;
     private SceneObject noManagers = null!;
@@ -75,13 +75,14 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         var body = panel.SceneObject;
         ScreenWidgets.CloseButton(body);
 
-        var assigned = Ui.Panel(body, "Assigned", ScreenWidgets.RowBack);
+        var assigned = Ui.Panel(body, "Assigned", Theme.RowBack);
         assigned.At(0.5f, 0f, 640, 224).Move(0, 232);
         assigned.Radius = Theme.ButtonRadius;
         assigned.RaycastTarget = false;
         var block = assigned.SceneObject;
         ManagerCard.Build(block, 0);
-        var release = ScreenWidgets.PriceButton(block, "BtnRelease", Theme.Primary, "rocket", 180, 80, withCaption: false);
+        var release = ScreenWidgets.IconLineButton(block, "BtnRelease", Theme.Primary, "rocket", 180, 80, withCaption: false);
+        ScreenWidgets.NotReadyCover(release);
         release.Graphic!.At(1f, 0f, 180, 80).Move(-106, 52);
         UiFind.Find(release.SceneObject, "Amount")!.GetComponent<Text>()!.FontSize = Theme.BodySize;
         UiFind.Find(release.SceneObject, "Price")!.GetComponent<PriceLine>()!.Amount = RefLanguage.GetValue("Use Skill");
@@ -128,7 +129,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         progressBar = Find<FillBar>("Assigned/ProgressRow/Progress")!;
         cannotRelease = Find("BtnRelease/Cannot")!;
         hireButton = Find("BtnHire")!;
-        hireLook = hireButton.GetComponent<Panel>()!;
+        hireLook = hireButton.GetComponent<PriceLook>()!;
         hirePrice = Find<PriceLine>("BtnHire/Price")!;
         list = Find<MyUICircularScrollView>("List")!;
         noManagers = Find("NoManagers")!;
@@ -197,7 +198,8 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         }
 
         hirePrice.Amount = ToolMgr.GetCoinString(ManagerMgr.Instance.GetBuyNewCost(station.MapId, station.ManagerType));
-        hireLook.Color = ManagerMgr.Instance.CanBuy(station.MapId, station.ManagerType) ? Theme.Primary : Theme.Grey;
+        var workplace = station;
+        hireLook.Track(() => ManagerMgr.Instance.CanBuy(workplace.MapId, workplace.ManagerType));
     }
 
     public void RefreshAssignManager()

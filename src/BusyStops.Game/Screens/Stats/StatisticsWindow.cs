@@ -50,7 +50,7 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
         city.Graphic!.At(0.5f, 0f, 420, 76).Move(0, 150);
         for (var i = 0; i < Rows.Length; i++)
         {
-            var row = Ui.Panel(p, "Row" + Rows[i].Kind, i % 2 == 0 ? Rgba.FromHex("#F1F3F5") : Theme.Panel);
+            var row = Ui.Panel(p, "Row" + Rows[i].Kind, i % 2 == 0 ? Theme.RowBack : Theme.Panel);
             row.Radius = Theme.ButtonRadius;
             row.At(0.5f, 0f, 620, RowHeight - 8).Move(0, FirstRow + (i * RowHeight) + (RowHeight / 2));
             row.RaycastTarget = false;

@@ -27,7 +27,8 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
 
     private readonly BroadcastCallBack onGoldChange;
     private Text title = null!;
-    private Panel cashLook = null!;
+    private PriceLook cashLook = null!;
+    private PriceLook diamondLook = null!;
     private PriceLine cashPrice = null!;
     private SceneObject diamondButton = null!;
     private PriceLine diamondPrice = null!;
@@ -37,7 +38,7 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
     public UnlockStationWindow() => onGoldChange = OnGoldChange;
 
     /// <summary>True when the cash button shows its affordable look.</summary>
-    public bool CashAffordableLook => cashLook.Color == Theme.Primary;
+    public bool CashAffordableLook => !cashLook.ShowsNotEnough;
 
     public static SceneObject Build(Scene scene)
     {
@@ -66,10 +67,11 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         title = Find<Text>("Panel/Header/Title")!;
         panel = Find<Panel>("Panel")!;
         cashButton = Find("BtnCash")!;
-        cashLook = cashButton.GetComponent<Panel>()!;
+        cashLook = cashButton.GetComponent<PriceLook>()!;
         cashPrice = Find<PriceLine>("BtnCash/Price")!;
         diamondButton = Find("BtnDiamond")!;
         diamondPrice = Find<PriceLine>("BtnDiamond/Price")!;
+        diamondLook = diamondButton.GetComponent<PriceLook>()!;
         OnClick("BtnCash", OnCashClick);
         OnClick("BtnDiamond", OnDiamondClick);
         OnClick("Panel/BtnClose", CloseWindow);
@@ -104,14 +106,17 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         }
 
         var price = station.GetLevelUpCost(1);
-        cashLook.Color = CurrencyMgr.Instance.IsCanMinusGold(station.MapId, price) ? Theme.Primary : Theme.Grey;
+        var mapId = station.MapId;
+        cashLook.Track(() => PriceLook.CanPayCash(mapId, price));
         cashPrice.Amount = ToolMgr.GetCoinString(price);
         var byDiamond = station.CanUnlockByDiamond();
         diamondButton.SetActive(byDiamond);
         panel.Size = new System.Numerics.Vector2(panel.Size.X, byDiamond ? FullHeight : FullHeight - DiamondRoom);
         if (byDiamond)
         {
-            diamondPrice.Amount = Math.Round(station.GetUnlockDiamondCost()).ToString("F0", CultureInfo.InvariantCulture);
+            var diamonds = station.GetUnlockDiamondCost();
+            diamondPrice.Amount = Math.Round(diamonds).ToString("F0", CultureInfo.InvariantCulture);
+            diamondLook.Track(() => PriceLook.CanPayDiamonds(diamonds));
         }
     }
 

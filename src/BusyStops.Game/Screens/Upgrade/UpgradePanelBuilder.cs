@@ -62,7 +62,7 @@ internal static class UpgradePanelBuilder
 
     private static void InfoRow(SceneObject body, Row row, float y)
     {
-        var back = Ui.Panel(body, row.Name, ScreenWidgets.RowBack);
+        var back = Ui.Panel(body, row.Name, Theme.RowBack);
         back.At(0.5f, 0f, 600, RowHeight).Move(0, y);
         back.Radius = Theme.ButtonRadius;
         back.RaycastTarget = false;

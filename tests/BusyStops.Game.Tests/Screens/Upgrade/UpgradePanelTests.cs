@@ -109,7 +109,10 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.Equal(Coin(0), game.Price(window + "/BtnUpgrade"));
         Assert.Equal(1f, game.Bar(window + "/LevelBar"));
         Assert.Equal(1f, game.Bar(window + "/PreviewBar"));
-        Assert.True(game.Shown(window + "/BtnUpgrade/Cannot"));
+
+        // Nothing is left to buy: the button is switched off, not marked as a price too dear.
+        Assert.False(game.Host.Find<Game.UI.Widgets.Button>(window + "/BtnUpgrade")!.Interactable);
+        Assert.False(game.Shown(window + "/BtnUpgrade/Cannot"));
 
         // No milestone lies above: the next promotion is the level itself.
         Assert.Equal("Next promotion at level " + top, game.Text(window + "/NextText"));
@@ -125,7 +128,7 @@ public sealed class UpgradePanelTests : IDisposable
         var now = stop.GetTransportation(stop.Level, true);
         var after = stop.GetTransportation(stop.Level + 10, true);
         Assert.Equal(Coin(now) + "/s", game.Text("StationWindow/RowIncome/Value"));
-        Assert.Equal("<color=#00d423>+" + Coin(after - now) + "</color>", game.Text("StationWindow/RowIncome/Increase"));
+        Assert.Equal("<color=#1a7f37>+" + Coin(after - now) + "</color>", game.Text("StationWindow/RowIncome/Increase"));
         var ticket = stop.GetGainPerSecondPerPassenger(stop.Level, true);
         Assert.Equal(Coin(ticket), game.Text("StationWindow/RowTicket/Value"));
         Assert.Equal("Next promotion at level " + stop.GetNextBoost(), game.Text("StationWindow/NextText"));
@@ -140,7 +143,7 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.Equal(Coin(depot.GetCapacity(depot.Level, true)), game.Text("BusWindow/RowLoad/Value"));
         Assert.Equal(depot.GetSpeed(depot.Level, true).ToString("F2", System.Globalization.CultureInfo.InvariantCulture), game.Text("BusWindow/RowMove/Value"));
         var gain = depot.GetSpeed(depot.Level + 1, true) - depot.GetSpeed(depot.Level, true);
-        Assert.Equal("<color=#00d423>+" + gain.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + "</color>", game.Text("BusWindow/RowMove/Increase"));
+        Assert.Equal("<color=#1a7f37>+" + gain.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + "</color>", game.Text("BusWindow/RowMove/Increase"));
     }
 
     [Fact]
