@@ -48,6 +48,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly bool ownsBold;
     private Font chinese;
     private bool hasChinese;
+    private Func<IEnumerable<char>>? chineseCharacters;
+    private IGameLog? chineseLog;
 
     public FontLibrary(IGameLog log)
     {
@@ -65,6 +67,19 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     public Font Bold { get; }
 
     public bool HasChinese => hasChinese;
+
+    /// <summary>True when a Chinese font is installed (nothing is loaded to find out).</summary>
+    public static bool ChineseInstalled => ChineseCandidates.Any(File.Exists);
+
+    /// <summary>
+    /// Loads the Chinese font the first time a text with Chinese characters is measured or drawn (a player
+    /// who chooses Chinese, the language button's own "中文"), for the characters <paramref name="characters"/> gives.
+    /// </summary>
+    public void LoadChineseWhenNeeded(Func<IEnumerable<char>> characters, IGameLog log)
+    {
+        chineseCharacters = characters;
+        chineseLog = log;
+    }
 
     /// <summary>Loads a Chinese font for the given characters; false (with a log line) when none is installed.</summary>
     public bool LoadChinese(IEnumerable<char> characters, IGameLog log)
@@ -113,7 +128,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public Font FontFor(bool bold, string text)
     {
-        if (hasChinese && HasWide(text))
+        if (HasWide(text) && EnsureChinese())
         {
             return chinese;
         }
@@ -123,7 +138,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public float Width(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
-        var wide = hasChinese && HasWide(text);
+        var wide = HasWide(text) && EnsureChinese();
         var font = wide ? chinese : bold ? Bold : Regular;
         var cache = bold && !wide ? boldAdvance : regularAdvance;
         var total = 0f;
@@ -169,6 +184,17 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         {
             Raylib.UnloadFont(chinese);
         }
+    }
+
+    private bool EnsureChinese()
+    {
+        if (!hasChinese && chineseCharacters is { } characters)
+        {
+            chineseCharacters = null;
+            LoadChinese(characters(), chineseLog!);
+        }
+
+        return hasChinese;
     }
 
     private byte[] Utf8(string text)

@@ -39,12 +39,12 @@ public sealed class FrameRenderer : IDisposable
         painter = new DrawListPainter(fonts, panels, art);
         column = new ColumnCache(painter);
         area = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (host.Device.SystemLanguage.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
-        {
-            // Only the characters the text tables use (screen texts, manager names) are loaded, which keeps the font texture small.
-            var table = (host.Assets.LoadText(LanguageTable) ?? string.Empty) + (host.Assets.LoadText(NameTable) ?? string.Empty);
-            host.DesktopDevice.CanShowChinese = fonts.LoadChinese(table.Where(static c => c >= '\u2E80').Distinct(), host.Log);
-        }
+        // The Chinese font waits until a Chinese text is first shown: only the characters the text tables use
+        // (screen texts, manager names) are loaded then, which keeps the font texture small and the start quick.
+        host.DesktopDevice.CanShowChinese = FontLibrary.ChineseInstalled;
+        fonts.LoadChineseWhenNeeded(
+            () => ((host.Assets.LoadText(LanguageTable) ?? string.Empty) + (host.Assets.LoadText(NameTable) ?? string.Empty)).Where(static c => c >= '\u2E80').Distinct(),
+            host.Log);
     }
 
     /// <summary>The language table, whose Chinese column decides which Chinese characters are loaded.</summary>

@@ -21,9 +21,13 @@ public sealed class RefLanguage : RefBase
         set
         {
             State.Instance.CurLang = value;
+            State.Instance.Version++;
             Send.SendMsg(SendType.LangChange, Send.Empty);
         }
     }
+
+    /// <summary>Counts the settings of the language, so that texts shown by key know when to look again.</summary>
+    public static int Version => State.Instance.Version;
 
     public string Key { get; private set; } = string.Empty;
 
@@ -45,11 +49,14 @@ public sealed class RefLanguage : RefBase
         EN = LineValue!.TryGetValue("EN", out var english) ? english : string.Empty;
     }
 
-    /// <summary>Sets the current language from the device's culture name (start-up does this first).</summary>
-    public static void SetFromDevice()
+    /// <summary>
+    /// Sets the current language (start-up does this first): the player's <paramref name="chosen"/> one, else
+    /// the device's culture name.
+    /// </summary>
+    public static void SetFromDevice(SystemLanguage? chosen = null)
     {
         var device = GameWorld.Current.Host.Device;
-        var language = FromCultureName(device.SystemLanguage);
+        var language = chosen ?? FromCultureName(device.SystemLanguage);
         if (IsChinese(language) && !device.CanShowChinese)
         {
             // Empty boxes help nobody: without a Chinese font the English texts are shown.
@@ -130,5 +137,7 @@ public sealed class RefLanguage : RefBase
     private sealed class State : Singleton<State>
     {
         public SystemLanguage CurLang { get; set; } = SystemLanguage.English;
+
+        public int Version { get; set; }
     }
 }

@@ -30,16 +30,22 @@ public static class ScreenKit
     /// <summary>A localised format with its arguments, numbers written the invariant way.</summary>
     public static string Format(string key, params object[] args) => string.Format(CultureInfo.InvariantCulture, Loc(key), args);
 
+    /// <summary>A text showing a language key, in the player's language of the moment.</summary>
     public static Text Label(SceneObject parent, string name, string key, float size = Theme.BodySize, Rgba? color = null, bool bold = false)
     {
-        var text = Ui.Text(parent, name, Loc(key), size, color, bold);
+        var text = Ui.Text(parent, name, string.Empty, size, color, bold);
+        text.SetKey(key);
         text.ShrinkToFit = true;
         return text;
     }
 
-    /// <summary>A pop-up panel whose title is a localised key.</summary>
-    public static Panel PopUp(SceneObject root, string titleKey, float width, float height) =>
-        Ui.PopUpPanel(root, Loc(titleKey), width, height);
+    /// <summary>A pop-up panel whose title is a language key.</summary>
+    public static Panel PopUp(SceneObject root, string titleKey, float width, float height)
+    {
+        var panel = Ui.PopUpPanel(root, string.Empty, width, height);
+        UiFind.Find(panel.SceneObject, "Header/Title")!.GetComponent<Text>()!.SetKey(titleKey);
+        return panel;
+    }
 
     /// <summary>The round close button in the top-right corner of a panel's title band.</summary>
     public static Button CloseButton(SceneObject panel, string name = "BtnClose")
@@ -50,8 +56,12 @@ public static class ScreenKit
     }
 
     /// <summary>A coloured button with a localised white label named "Text".</summary>
-    public static Button TextButton(SceneObject parent, string name, Rgba color, string key, float size = Theme.BodySize) =>
-        Ui.Button(parent, name, color, Loc(key), size);
+    public static Button TextButton(SceneObject parent, string name, Rgba color, string key, float size = Theme.BodySize)
+    {
+        var button = Ui.Button(parent, name, color, string.Empty, size);
+        Caption(button).SetKey(key);
+        return button;
+    }
 
     /// <summary>The label of a button made by <see cref="TextButton"/>.</summary>
     /// <summary>

@@ -30,7 +30,8 @@ public static class ScreenWidgets
     /// <summary>A text whose content is the localised key.</summary>
     public static Text Label(SceneObject parent, string name, string key, float size = Theme.BodySize, Rgba? color = null, bool bold = false)
     {
-        var text = Ui.Text(parent, name, RefLanguage.GetValue(key), size, color, bold);
+        var text = Ui.Text(parent, name, string.Empty, size, color, bold);
+        text.SetKey(key);
         text.ShrinkToFit = true;
         text.RaycastTarget = false;
         return text;

@@ -92,8 +92,8 @@ public sealed class BusStationView : Behaviour
         MapId = mapId;
         depot = busStation;
         Seat.ShowHint(false);
-        busSign.Content = RefLanguage.GetValue("BUS");
-        stationSign.Content = RefLanguage.GetValue("STATION");
+        busSign.SetKey("BUS");
+        stationSign.SetKey("STATION");
         busStation.OnLevelChange += onLevelChange;
         busStation.ManagerChange += onManagerChange;
         OnLevelChange(busStation.Level);
@@ -137,7 +137,7 @@ public sealed class BusStationView : Behaviour
 
     private void OnLevelChange(int level)
     {
-        levelText.Content = string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue("Lv{0}"), level);
+        levelText.SetKey("Lv{0}", level);
         arrow.Enabled = depot?.CanLevelUp(1) == true;
         ShowManagerHint();
     }

@@ -180,7 +180,7 @@ public sealed class CarriageView : Behaviour
         MaxPlayerCountPerCarriage = GetMaxPlayerCountPerCarriage(busStation.Level);
         ShowModel(busStation.Level);
         BuildSeats();
-        sign.Content = RefData.RefLanguage.GetValue("BUS");
+        sign.SetKey("BUS");
         tapHint.Enabled = false;
         CloseDoors();
         gauge = PresentationHooks.Instance.LoadGauges?.Take(carriage, gaugePoint);

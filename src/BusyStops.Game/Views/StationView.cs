@@ -572,7 +572,7 @@ public sealed class StationView : Behaviour
     private void OnLevelChange(int level)
     {
         var unlocked = level > 0;
-        levelText.Content = string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue("Lv{0}"), level);
+        levelText.SetKey("Lv{0}", level);
         lockGroup.SetActive(!unlocked);
         number.Enabled = unlocked;
         Seat.SceneObject.SetActive(unlocked);

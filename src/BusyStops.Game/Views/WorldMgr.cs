@@ -57,8 +57,8 @@ public sealed class WorldMgr : SceneSingleton<WorldMgr>
             foreach (var marker in obstacles[v])
             {
                 marker.SetActive(false);
-                SetText(marker, ObstacleView.UnlockLabelName, RefLanguage.GetValue("UNLOCK"));
-                SetText(marker, ObstacleView.AreaLabelName, RefLanguage.GetValue("NEW AREA"));
+                SetKey(marker, ObstacleView.UnlockLabelName, "UNLOCK");
+                SetKey(marker, ObstacleView.AreaLabelName, "NEW AREA");
             }
         }
 
@@ -66,7 +66,7 @@ public sealed class WorldMgr : SceneSingleton<WorldMgr>
         {
             if (views[0].Find("District" + i.ToString(CultureInfo.InvariantCulture)) is { } sign)
             {
-                SetText(sign, "Label", RefLanguage.GetValue(DistrictTexts[i]));
+                SetKey(sign, "Label", DistrictTexts[i]);
             }
         }
 
@@ -170,11 +170,11 @@ public sealed class WorldMgr : SceneSingleton<WorldMgr>
         }
     }
 
-    private static void SetText(SceneObject parent, string child, string text)
+    private static void SetKey(SceneObject parent, string child, string key)
     {
         if (parent.Find(child)?.GetComponent<WorldText>() is { } label)
         {
-            label.Content = text;
+            label.SetKey(key);
         }
     }
 }

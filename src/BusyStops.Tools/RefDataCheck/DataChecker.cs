@@ -509,9 +509,16 @@ public static partial class DataChecker
         }
     }
 
-    // A regular string literal handed to RefLanguage.GetValue, to Util.SetText as its text, or to the
-    // Bind of a LangProxy label as its key. Literals inside // comments are skipped.
-    [GeneratedRegex(@"(?:(?:RefLanguage\.GetValue|UiLocalization\.Localize)\(\s*|Util\.SetText\([^;""()]*,\s*|LangProxy[^;""]*?\.Bind\([^;""()]*,\s*)""(?<key>(?:[^""\\\r\n]|\\.)*)""", RegexOptions.CultureInvariant)]
+    // A regular string literal handed to RefLanguage.GetValue (or the screens' Loc and Format), to a text's
+    // SetKey, to Util.SetText as its text, to the Bind of a LangProxy label as its key, or as the key of the
+    // screens' keyed labels, buttons and pop-ups. Literals inside // comments are skipped.
+    [GeneratedRegex(
+        @"(?:(?:RefLanguage\.GetValue|UiLocalization\.Localize|ScreenKit\.Loc|ScreenKit\.Format|\.SetKey)\(\s*"
+        + @"|Util\.SetText\([^;""()]*,\s*|LangProxy[^;""]*?\.Bind\([^;""()]*,\s*|ScreenKit\.PopUp\([^;""()]*,\s*"
+        + @"|(?:ScreenKit|ScreenWidgets)\.Label\([^;""()]*,\s*""[^""]*"",\s*"
+        + @"|ScreenKit\.TextButton\([^;""()]*,\s*""[^""]*"",\s*[\w.]+(?:\([^;""()]*\))?,\s*)"
+        + @"""(?<key>(?:[^""\\\r\n]|\\.)*)""",
+        RegexOptions.CultureInvariant)]
     private static partial Regex KeyLiteral();
 
     // True when the line before the match already opened a // comment outside a string literal.

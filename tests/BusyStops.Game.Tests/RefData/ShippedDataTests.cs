@@ -90,12 +90,18 @@ public sealed class ShippedDataTests : IDisposable
         File.WriteAllText(
             Path.Combine(src, "Screen.cs"),
             "class Screen { void Show() { var a = RefLanguage.GetValue(\"Station\"); var b = RefLanguage.GetValue(\"Brand new text\");\n"
-            + "Util.SetText(title, \"Also new\"); // RefLanguage.GetValue(\"only in a comment\")\n } }");
+            + "Util.SetText(title, \"Also new\"); // RefLanguage.GetValue(\"only in a comment\")\n"
+            + "var c = ScreenKit.Label(body, \"Caption\", \"Keyed label\", Theme.BodySize); tab.SetKey(\"Keyed text\", 3);\n"
+            + "var d = ScreenKit.TextButton(p, \"BtnTab\", TabColor(false), \"Keyed button\"); ScreenKit.PopUp(root, \"Settings\", 640, 700);\n } }");
 
         var problems = BusyStops.Tools.RefDataCheck.DataChecker.Check(Shipped, src);
 
         Assert.Equal(
-            ["language: key \"Brand new text\" used at Screen.cs:1 is missing", "language: key \"Also new\" used at Screen.cs:2 is missing"],
+            [
+                "language: key \"Brand new text\" used at Screen.cs:1 is missing", "language: key \"Also new\" used at Screen.cs:2 is missing",
+                "language: key \"Keyed label\" used at Screen.cs:3 is missing", "language: key \"Keyed text\" used at Screen.cs:3 is missing",
+                "language: key \"Keyed button\" used at Screen.cs:4 is missing",
+            ],
             problems.Select(p => p.ToString()));
     }
 

@@ -109,7 +109,7 @@ public sealed class PriceLookTests : IDisposable
         game.Host.RunSeconds(0.5);
 
         Assert.Equal(2, tips.Count);
-        var toasts = ShownTexts(UIRootTwoD.Instance.tipCanvas).Where(t => t == "Not enough diamonds").ToList();
+        var toasts = ScreenTestKit.ShownTexts(UIRootTwoD.Instance.tipCanvas).Where(t => t == "Not enough diamonds").ToList();
         Assert.Single(toasts);
         Assert.True(game.Host.IsShown("ShopWindow/ConfirmWindow"));
     }
@@ -131,27 +131,6 @@ public sealed class PriceLookTests : IDisposable
         game.Host.RunFrame();
 
         Assert.False(game.Host.IsShown("UnlockNewAreaWindow/BtnDiamond/" + PriceLook.CoverName));
-    }
-
-    private static IEnumerable<string> ShownTexts(SceneObject node)
-    {
-        if (!node.ActiveInHierarchy)
-        {
-            yield break;
-        }
-
-        if (node.GetComponent<Text>() is { } text)
-        {
-            yield return text.Content;
-        }
-
-        foreach (var child in node.Children)
-        {
-            foreach (var shown in ShownTexts(child))
-            {
-                yield return shown;
-            }
-        }
     }
 
     private static void OpenFirstStop(AreaScreensGame g)

@@ -10,13 +10,19 @@ namespace BusyStops.Game.Tests.Screens;
 /// <summary>Every text of every screen, in each state a player meets it in, can be read against what lies behind it.</summary>
 public sealed class ReadabilityTests
 {
+    /// <summary>Every screen a player meets, by the name it is opened with here.</summary>
+    internal static readonly string[] ScreenNames =
+    [
+        "MainWindow", "ShopWindow", "ConfirmWindow", "BoostWindow", "AdBoostWindow", "SignWindow",
+        "SettingWindow", "SettingWindowMore", "SettingWindowAccess", "SettingWindowKeys", "StatisticsWindow", "SaveImportWindow", "WhatsNewWindow",
+        "WelcomeBackWindow", "VipCustomerWindow", "RatingWindow", "FlyRewardWindow", "BoostTipWindow", "MapWindow",
+        "PrestigeWindow", "OverViewWindow", "UnlockNewAreaWindow", "StationWindow", "BusWindow", "UnlockStationWindow", "ManagerWindow",
+    ];
+
     public static TheoryData<string, bool, string> Screens()
     {
         var data = new TheoryData<string, bool, string>();
-        foreach (var name in (string[])["MainWindow", "ShopWindow", "ConfirmWindow", "BoostWindow", "AdBoostWindow", "SignWindow",
-                     "SettingWindow", "SettingWindowMore", "SettingWindowAccess", "SettingWindowKeys", "StatisticsWindow", "SaveImportWindow",
-                     "WelcomeBackWindow", "VipCustomerWindow", "RatingWindow", "FlyRewardWindow", "BoostTipWindow", "MapWindow",
-                     "PrestigeWindow", "OverViewWindow", "UnlockNewAreaWindow", "StationWindow", "BusWindow", "UnlockStationWindow", "ManagerWindow"])
+        foreach (var name in ScreenNames)
         {
             data.Add(name, true, "en-US");
             data.Add(name, false, "en-US");
@@ -59,7 +65,8 @@ public sealed class ReadabilityTests
         Assert.True(outside.Count == 0, string.Join('\n', outside));
     }
 
-    private static void Open(HeadlessHost host, string screen)
+    /// <summary>Opens a screen in a played sample state, as the command line's --open does.</summary>
+    internal static void Open(HeadlessHost host, string screen)
     {
         var session = host.Session!;
         switch (screen)

@@ -49,9 +49,10 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
         var p = panel.SceneObject;
         ScreenKit.CloseButton(p);
         Ui.Image(p, "Icon", "tv").At(0.5f, 0f, 170, 170).Move(0, 210);
-        var content = Ui.Text(p, "Content", ScreenKit.Format("Watch a video for {0} more of {1} income, up to {2}",
+        var content = Ui.Text(p, "Content", string.Empty, Theme.BodySize);
+        content.Follow(() => ScreenKit.Format("Watch a video for {0} more of {1} income, up to {2}",
             ToolMgr.FormatTime((double)AdBoostData.AddTime, true, true, true, true), ScreenKit.Factor(2),
-            ToolMgr.FormatTime((double)AdBoostData.MaxTime, true, true, true, true)), Theme.BodySize);
+            ToolMgr.FormatTime((double)AdBoostData.MaxTime, true, true, true, true)));
         content.At(0.5f, 0f, 560, 90).Move(0, 350);
         content.Wrap = true;
         content.ShrinkToFit = true;
@@ -60,8 +61,8 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
         bar.At(0.5f, 0f, 540, 52).Move(0, 440);
         var time = Ui.Text(bar.SceneObject, "Time", string.Empty, Theme.BodySize, Theme.BodyText, bold: true);
         time.Stretch();
-        var caption = Ui.Text(p, "PointCaption", ScreenKit.Format("Every {0} videos: +{1}", BoostMgr.WatchAdCycle, CycleDiamonds),
-            Theme.CaptionSize, Theme.SecondaryText);
+        var caption = Ui.Text(p, "PointCaption", string.Empty, Theme.CaptionSize, Theme.SecondaryText);
+        caption.SetKey("Every {0} videos: +{1}", BoostMgr.WatchAdCycle, CycleDiamonds);
         caption.At(0.5f, 0f, 420, 36).Move(-20, 514);
         caption.Alignment = TextAnchor.MiddleRight;
         caption.ShrinkToFit = true;

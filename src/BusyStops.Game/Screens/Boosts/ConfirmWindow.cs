@@ -97,7 +97,7 @@ public sealed class ConfirmWindow : Behaviour
         Reset(type);
         var mystery = type == ShopType.Boost;
         var name = mystery ? MysterySprite : SuperMysterySprite;
-        content.Content = ScreenKit.Loc(name);
+        content.SetKey(name);
         icon.SpriteName = name;
         cost = mystery && IsFirstMystery ? 0 : price;
         Show();

@@ -27,7 +27,7 @@ public sealed class IncomeBoostItem : ItemView
         Entry = entry;
         title.Content = ToolMgr.FormatTime((double)entry.Data.Time, true, true, true, true);
         icon.SpriteName = ScreenKit.BoostSprite(entry.Type);
-        count.Content = ScreenKit.Format(InventoryRow.LeftFormat, entry.Count);
+        count.SetKey(InventoryRow.LeftFormat, entry.Count);
         factor.Content = ScreenKit.Factor(entry.GetFactor());
     }
 

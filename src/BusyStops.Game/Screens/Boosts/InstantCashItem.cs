@@ -24,7 +24,7 @@ public sealed class InstantCashItem : ItemView
     {
         Entry = entry;
         title.Content = Utility.Text.Format("{0} {1}", ToolMgr.FormatTime((double)entry.BoostSeconds, true, true, true, true), ScreenKit.Loc("Instant Cash"));
-        count.Content = ScreenKit.Format(InventoryRow.LeftFormat, entry.Count);
+        count.SetKey(InventoryRow.LeftFormat, entry.Count);
         amount.Content = ToolMgr.GetCoinString("+", IdleCashMgr.Instance.GetInstantCash(MapMgr.Instance.CurrentMapId, entry.BoostSeconds), string.Empty);
     }
 

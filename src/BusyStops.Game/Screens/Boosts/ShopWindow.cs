@@ -236,7 +236,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
     private void RefreshLeftTime()
     {
         var seconds = BoostShop.SecondsToMidnight();
-        leftTime.Content = ScreenKit.Format("Refresh in {0}", ToolMgr.FormatTimeThree(seconds));
+        leftTime.SetKey("Refresh in {0}", ToolMgr.FormatTimeThree(seconds));
         if (seconds >= JustAfterMidnight)
         {
             RefreshLimitBoost();

@@ -66,7 +66,7 @@ public sealed class MapItem : ItemView
         var check = Ui.Image(chosen.SceneObject, "Check", "check");
         check.At(0.5f, 0.5f, 64, 64).Move(0, -22);
         check.RaycastTarget = false;
-        var current = Ui.Text(chosen.SceneObject, "Caption", UiLocalization.Localize("Current City"), Theme.CaptionSize, Theme.IncomeText, bold: true);
+        var current = ScreenKit.Label(chosen.SceneObject, "Caption", "Current City", Theme.CaptionSize, Theme.IncomeText, bold: true);
         current.At(0.5f, 0.5f, 210, 36).Move(0, 34);
         current.ShrinkToFit = true;
 
@@ -91,7 +91,7 @@ public sealed class MapItem : ItemView
         var price = Ui.Text(unlock.SceneObject, "Price", string.Empty, Theme.BodySize, Theme.ButtonText, bold: true);
         price.At(0.5f, 0.5f, 160, 44).Move(24, 14);
         price.ShrinkToFit = true;
-        var label = Ui.Text(unlock.SceneObject, "Label", UiLocalization.Localize("Unlock"), Theme.CaptionSize, Theme.ButtonText, bold: true);
+        var label = ScreenKit.Label(unlock.SceneObject, "Label", "Unlock", Theme.CaptionSize, Theme.ButtonText, bold: true);
         label.At(0.5f, 0.5f, 220, 34).Move(0, -26);
         label.ShrinkToFit = true;
         PriceLook.Attach((Panel)unlock.Graphic!, price);

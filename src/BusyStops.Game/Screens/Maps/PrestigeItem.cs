@@ -41,7 +41,7 @@ public sealed class PrestigeItem : Behaviour
         var income = Ui.Text(card.SceneObject, "IdleIncome", string.Empty, Theme.CaptionSize, Theme.IncomeText, bold: true);
         income.At(0f, 0f, 170, 34).Move(200, 80);
         income.ShrinkToFit = true;
-        var button = Ui.Button(card.SceneObject, "BtnPrestige", Theme.Secondary, UiLocalization.Localize("Prestige"), Theme.CaptionSize);
+        var button = ScreenKit.TextButton(card.SceneObject, "BtnPrestige", Theme.Secondary, "Prestige", Theme.CaptionSize);
         button.Graphic!.At(0.5f, 1f, 260, 52).Move(0, -38);
 
         var item = card.SceneObject.AddComponent<PrestigeItem>();

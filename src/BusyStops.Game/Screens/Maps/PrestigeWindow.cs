@@ -101,7 +101,7 @@ public sealed class PrestigeWindow : Behaviour
         price.Alignment = TextAnchor.MiddleLeft;
         price.ShrinkToFit = true;
 
-        var prestige = Ui.Button(body, "BtnPrestige", Theme.Primary, UiLocalization.Localize("Prestige"), Theme.TitleSize);
+        var prestige = ScreenKit.TextButton(body, "BtnPrestige", Theme.Primary, "Prestige", Theme.TitleSize);
         prestige.Graphic!.At(0.5f, 1f, 400, 100).Move(0, -90);
 
         var confirm = Ui.Panel(body, "ConfirmBlock", Theme.Panel);
@@ -109,9 +109,9 @@ public sealed class PrestigeWindow : Behaviour
         var question = Ui.Text(confirm.SceneObject, "Question", string.Empty, Theme.BodySize, Theme.BodyText, bold: true);
         question.At(0.5f, 0f, 540, 300).Move(0, 260);
         question.Wrap = true;
-        var yes = Ui.Button(confirm.SceneObject, "BtnYes", Theme.Primary, UiLocalization.Localize("Yes"), Theme.BodySize);
+        var yes = ScreenKit.TextButton(confirm.SceneObject, "BtnYes", Theme.Primary, "Yes", Theme.BodySize);
         yes.Graphic!.At(0.5f, 1f, 240, 96).Move(135, -90);
-        var no = Ui.Button(confirm.SceneObject, "BtnNo", Theme.Grey, UiLocalization.Localize("Cancel"), Theme.BodySize);
+        var no = ScreenKit.TextButton(confirm.SceneObject, "BtnNo", Theme.Grey, "Cancel", Theme.BodySize);
         no.Graphic!.At(0.5f, 1f, 240, 96).Move(-135, -90);
 
         window.title = UiFind.Find(body, "Header/Title")!.GetComponent<Text>()!;
@@ -251,7 +251,7 @@ public sealed class PrestigeWindow : Behaviour
 
     private static void Caption(SceneObject parent, string name, string key, float y)
     {
-        var text = Ui.Text(parent, name, UiLocalization.Localize(key), Theme.CaptionSize, Theme.SecondaryText);
+        var text = ScreenKit.Label(parent, name, key, Theme.CaptionSize, Theme.SecondaryText);
         text.At(0.5f, 0f, 540, 36).Move(0, y);
         text.ShrinkToFit = true;
     }

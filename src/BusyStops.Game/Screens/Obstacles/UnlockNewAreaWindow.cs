@@ -55,13 +55,13 @@ public sealed class UnlockNewAreaWindow : Behaviour
         panel.Size = new(Width, Height);
         var window = root.AddComponent<UnlockNewAreaWindow>();
 
-        var title = Ui.Text(root, "Title", UiLocalization.Localize("NEW AREA"), Theme.BodySize, Theme.Coin, bold: true);
+        var title = ScreenKit.Label(root, "Title", "NEW AREA", Theme.BodySize, Theme.Coin, bold: true);
         title.At(0.5f, 0f, Width - 48, 44).Move(0, 40);
         title.ShrinkToFit = true;
 
         var locked = Ui.Node(root, "LockBlock");
         locked.Stretch(0, 70, 0, 0);
-        var clock = Ui.Text(locked.SceneObject, "WorkCaption", UiLocalization.Localize("Work time"), Theme.CaptionSize, Rgba.White.WithAlpha(200));
+        var clock = ScreenKit.Label(locked.SceneObject, "WorkCaption", "Work time", Theme.CaptionSize, Rgba.White.WithAlpha(200));
         clock.At(0.5f, 0f, Width - 48, 34).Move(0, 22);
         clock.ShrinkToFit = true;
         var workTime = Ui.Text(locked.SceneObject, "WorkTime", string.Empty, Theme.BodySize, Rgba.White, bold: true);
@@ -69,7 +69,7 @@ public sealed class UnlockNewAreaWindow : Behaviour
         workTime.ShrinkToFit = true;
         var unlock = WhiteButton(locked.SceneObject, "BtnUnlock", "coin", 360, 0f);
         unlock.Panel.Move(0, 160);
-        var caption = Ui.Text(unlock.Panel.SceneObject, "Label", UiLocalization.Localize("UNLOCK"), Theme.SmallSize, Theme.SecondaryText, bold: true);
+        var caption = ScreenKit.Label(unlock.Panel.SceneObject, "Label", "UNLOCK", Theme.SmallSize, Theme.SecondaryText, bold: true);
         caption.At(0.5f, 0f, 200, 26).Move(30, 20);
 
         var work = Ui.Node(root, "WorkBlock");
@@ -84,7 +84,7 @@ public sealed class UnlockNewAreaWindow : Behaviour
         ad.Panel.Move(-104, 150);
         var diamond = WhiteButton(work.SceneObject, "BtnDiamond", "diamond", 190, 0f);
         diamond.Panel.Move(104, 150);
-        var remove = Ui.Button(work.SceneObject, "BtnRemove", Theme.Primary, UiLocalization.Localize("Remove"), Theme.BodySize);
+        var remove = ScreenKit.TextButton(work.SceneObject, "BtnRemove", Theme.Primary, "Remove", Theme.BodySize);
         remove.Graphic!.At(0.5f, 0f, 360, 96).Move(0, 150);
 
         window.lockBlock = locked.SceneObject;

@@ -94,7 +94,7 @@ public sealed class SignItem : ItemView
             return;
         }
 
-        caption.Content = ScreenKit.Format("Day {0}", refSign[0].Day);
+        caption.SetKey("Day {0}", refSign[0].Day);
         signed.SetActive(data.signState == SignState.Signed);
         back.Color = data.signState == SignState.CanSign ? Claimable : Locked;
         extra.SceneObject.SetActive(false);

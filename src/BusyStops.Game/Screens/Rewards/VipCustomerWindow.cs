@@ -56,7 +56,7 @@ public sealed class VipCustomerWindow : BaseWindowWrapper<VipCustomerWindow>
         var collectTen = ScreenKit.TextButton(ten.SceneObject, "BtnCollectTen", Theme.Secondary, "Collect x{0}");
         collectTen.Graphic!.At(1f, 0.5f, 210, 80).Move(-117, 0);
         var tenCaption = ScreenKit.Caption(collectTen);
-        tenCaption.Content = ScreenKit.Format("Collect x{0}", VipCustomerMgr.AdvertMultiple);
+        tenCaption.SetKey("Collect x{0}", VipCustomerMgr.AdvertMultiple);
         tenCaption.Stretch(70, 0, 12, 0);
         Ui.Image(collectTen.SceneObject, "AdIcon", ScreenKit.VideoSprite).At(0f, 0.5f, 52, 52).Move(42, 0);
         return root;

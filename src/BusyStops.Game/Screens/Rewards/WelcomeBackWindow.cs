@@ -55,7 +55,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
         var ad = ScreenKit.TextButton(p, "BtnCollect", Theme.Secondary, "Collect x{0}", Theme.NumberSize);
         ad.Graphic!.At(0.5f, 0f, 440, 100).Move(0, 630);
         var adCaption = ScreenKit.Caption(ad);
-        adCaption.Content = ScreenKit.Format("Collect x{0}", AdvertMultiple);
+        adCaption.SetKey("Collect x{0}", AdvertMultiple);
         adCaption.Stretch(96, 0, 16, 0);
         Ui.Image(ad.SceneObject, "AdIcon", ScreenKit.VideoSprite).At(0f, 0.5f, 64, 64).Move(60, 0);
         var once = ScreenKit.TextButton(p, "BtnClose", Theme.Primary, "Collect", Theme.BodySize);

@@ -32,9 +32,9 @@ public class ManagerItem : ItemView
         back.AnchorMin = back.AnchorMax = System.Numerics.Vector2.Zero;
         back.Size = new System.Numerics.Vector2(Width, Height);
         ManagerCard.Build(root, 0);
-        var assign = Ui.Button(root, "BtnAssign", Theme.Primary, RefData.RefLanguage.GetValue("Assign"), Theme.BodySize);
+        var assign = ScreenKit.TextButton(root, "BtnAssign", Theme.Primary, "Assign", Theme.BodySize);
         assign.Graphic!.At(1f, 0f, 150, 64).Move(-92, 46);
-        var sell = Ui.Button(root, "BtnSell", Theme.Warning, RefData.RefLanguage.GetValue("Sell"), Theme.CaptionSize);
+        var sell = ScreenKit.TextButton(root, "BtnSell", Theme.Warning, "Sell", Theme.CaptionSize);
         sell.Graphic!.At(1f, 0f, 150, 52).Move(-92, 116);
         root.AddComponent<ManagerItem>();
         return root;

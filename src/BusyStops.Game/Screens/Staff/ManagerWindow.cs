@@ -85,8 +85,8 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         ScreenWidgets.NotReadyCover(release);
         release.Graphic!.At(1f, 0f, 180, 80).Move(-106, 52);
         UiFind.Find(release.SceneObject, "Amount")!.GetComponent<Text>()!.FontSize = Theme.BodySize;
-        UiFind.Find(release.SceneObject, "Price")!.GetComponent<PriceLine>()!.Amount = RefLanguage.GetValue("Use Skill");
-        var unassign = Ui.Button(block, "BtnUnassign", Theme.Warning, RefLanguage.GetValue("Unassign"), Theme.CaptionSize);
+        UiFind.Find(release.SceneObject, "Price")!.GetComponent<PriceLine>()!.AmountText.SetKey("Use Skill");
+        var unassign = ScreenKit.TextButton(block, "BtnUnassign", Theme.Warning, "Unassign", Theme.CaptionSize);
         unassign.Graphic!.At(1f, 0f, 180, 56).Move(-106, 130);
         var row = Ui.Node(block, "ProgressRow");
         row.At(0.5f, 0f, 600, 36).Move(0, 192);
@@ -98,7 +98,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
 
         var hire = ScreenWidgets.PriceButton(body, "BtnHire", Theme.Primary, "coin", 460, 120, withCaption: true);
         hire.Graphic!.At(0.5f, 0f, 460, 120).Move(0, 428);
-        UiFind.Find(hire.SceneObject, "Caption")!.GetComponent<Text>()!.Content = RefLanguage.GetValue("Hire");
+        UiFind.Find(hire.SceneObject, "Caption")!.GetComponent<Text>()!.SetKey("Hire");
 
         var listBox = Ui.ScrollList(body, "List");
         listBox.AnchorMin = new System.Numerics.Vector2(0.5f, 0f);

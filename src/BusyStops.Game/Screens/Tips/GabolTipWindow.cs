@@ -101,7 +101,7 @@ public sealed class GabolTipWindow : BaseWindowWrapper<GabolTipWindow>
         notice.SetActive(problem != SaveProblem.None);
         if (problem != SaveProblem.None)
         {
-            noticeText.Content = UiLocalization.Localize(NoticeOf(problem));
+            noticeText.SetKey(NoticeOf(problem));
         }
     }
 

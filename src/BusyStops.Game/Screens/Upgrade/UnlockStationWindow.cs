@@ -52,10 +52,10 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         lockIcon.RaycastTarget = false;
         var cash = ScreenWidgets.PriceButton(body, "BtnCash", Theme.Primary, "coin", 440, 120, withCaption: true);
         cash.Graphic!.At(0.5f, 0f, 440, 120).Move(0, 346);
-        UiFind.Find(cash.SceneObject, "Caption")!.GetComponent<Text>()!.Content = RefLanguage.GetValue(TitleText);
+        UiFind.Find(cash.SceneObject, "Caption")!.GetComponent<Text>()!.SetKey(TitleText);
         var diamond = ScreenWidgets.PriceButton(body, "BtnDiamond", Theme.Secondary, "diamond", 440, 120, withCaption: true);
         diamond.Graphic!.At(0.5f, 0f, 440, 120).Move(0, 490);
-        UiFind.Find(diamond.SceneObject, "Caption")!.GetComponent<Text>()!.Content = RefLanguage.GetValue(TitleText);
+        UiFind.Find(diamond.SceneObject, "Caption")!.GetComponent<Text>()!.SetKey(TitleText);
         return root;
     }
 

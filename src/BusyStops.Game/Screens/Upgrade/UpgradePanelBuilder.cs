@@ -39,7 +39,7 @@ internal static class UpgradePanelBuilder
         }
 
         var togglesY = rowsEnd + 36;
-        string[] labels = ["x1", "x10", "x50", RefData.RefLanguage.GetValue("Max")];
+        string[] labels = ["x1", "x10", "x50", "Max"];
         for (var i = 0; i < UpgradeItem.ToggleNames.Length; i++)
         {
             StepToggle(body, UpgradeItem.ToggleNames[i], labels[i], (i - 1.5f) * 150, togglesY);
@@ -91,7 +91,8 @@ internal static class UpgradePanelBuilder
         var check = Ui.Panel(track.SceneObject, "Check", Theme.HeaderBand, PanelShape.Pill);
         check.Stretch();
         check.RaycastTarget = false;
-        var text = Ui.Text(track.SceneObject, "Label", label, Theme.BodySize, Theme.BodyText, bold: true);
+        // "x1" to "x50" are the same in every language; "Max" is a word.
+        var text = ScreenKit.Label(track.SceneObject, "Label", label, Theme.BodySize, Theme.BodyText, bold: true);
         text.Stretch(8, 0, 8, 0);
         text.ShrinkToFit = true;
         text.RaycastTarget = false;

@@ -7,21 +7,45 @@ namespace BusyStops.Game.UI.Drawing;
 public sealed class WorldText : Behaviour
 {
     private string content = string.Empty;
+    private string? key;
+    private Func<string>? source;
+    private int keyVersion = -1;
     private float measuredFor = -1f;
     private float width;
 
+    /// <summary>The sign's text; setting it lets go of a language key.</summary>
     public string Content
     {
-        get => content;
+        get
+        {
+            Relocalize();
+            return content;
+        }
+
         set
         {
-            value ??= string.Empty;
-            if (!string.Equals(content, value, StringComparison.Ordinal))
-            {
-                content = value;
-                measuredFor = -1f;
-            }
+            key = null;
+            source = null;
+            Show(value);
         }
+    }
+
+    /// <summary>Shows the text of a language key (filled with <paramref name="args"/>), again in the new language whenever it changes.</summary>
+    public void SetKey(string languageKey, params object[] args)
+    {
+        Follow(() => args.Length == 0
+            ? UiLocalization.Localize(languageKey)
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, UiLocalization.Localize(languageKey), args));
+        key = languageKey;
+    }
+
+    /// <summary>Shows what <paramref name="text"/> writes, written again whenever the player changes the language.</summary>
+    public void Follow(Func<string> text)
+    {
+        key = null;
+        source = text;
+        keyVersion = -1;
+        Relocalize();
     }
 
     public float FontSize { get; set; } = 1f;
@@ -34,6 +58,7 @@ public sealed class WorldText : Behaviour
 
     internal void Emit(DrawBuffer buffer)
     {
+        Relocalize();
         if (content.Length == 0 || Color.A == 0)
         {
             return;
@@ -56,5 +81,26 @@ public sealed class WorldText : Behaviour
         cmd.Bold = Bold;
         cmd.Color = Color;
         cmd.Name = content;
+    }
+
+    private void Show(string? value)
+    {
+        value ??= string.Empty;
+        if (!string.Equals(content, value, StringComparison.Ordinal))
+        {
+            content = value;
+            measuredFor = -1f;
+        }
+    }
+
+    private void Relocalize()
+    {
+        if (source is null || keyVersion == UiLocalization.Version)
+        {
+            return;
+        }
+
+        keyVersion = UiLocalization.Version;
+        Show(source());
     }
 }

@@ -15,6 +15,9 @@ public sealed class Text : Widget
     private readonly List<TextRun> runs = [];
     private readonly List<float> lineWidths = [];
     private string content = string.Empty;
+    private string? key;
+    private Func<string>? source;
+    private int keyVersion = -1;
     private float fontSize = Theme.BodySize;
     private bool wrap;
     private bool bold;
@@ -23,19 +26,45 @@ public sealed class Text : Widget
     private float laidOutWidth = -1f;
     private float shrink = 1f;
 
-    /// <summary>The shown text (already localised), with optional colour tags.</summary>
+    /// <summary>The shown text (already localised), with optional colour tags. Setting it lets go of a language key.</summary>
     public string Content
     {
-        get => content;
+        get
+        {
+            Relocalize();
+            return content;
+        }
+
         set
         {
-            value ??= string.Empty;
-            if (!string.Equals(value, content, StringComparison.Ordinal))
-            {
-                content = value;
-                dirty = true;
-            }
+            key = null;
+            source = null;
+            Show(value);
         }
+    }
+
+    /// <summary>The language key the text shows, or null when it shows a text of its own.</summary>
+    public string? Key => key;
+
+    /// <summary>
+    /// Shows the text of a language key, filled with <paramref name="args"/> (numbers written the invariant
+    /// way), and shows it again in the new language whenever the player changes it.
+    /// </summary>
+    public void SetKey(string languageKey, params object[] args)
+    {
+        Follow(() => args.Length == 0
+            ? UiLocalization.Localize(languageKey)
+            : string.Format(CultureInfo.InvariantCulture, UiLocalization.Localize(languageKey), args));
+        key = languageKey;
+    }
+
+    /// <summary>Shows what <paramref name="text"/> writes, written again whenever the player changes the language.</summary>
+    public void Follow(Func<string> text)
+    {
+        key = null;
+        source = text;
+        keyVersion = -1;
+        Relocalize();
     }
 
     public float FontSize
@@ -97,7 +126,7 @@ public sealed class Text : Widget
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
     /// <summary>The characters without colour tags.</summary>
-    public string PlainText => new(Parse(content).Chars);
+    public string PlainText => new(Parse(Content).Chars);
 
     /// <summary>The laid-out runs, for tests and tools.</summary>
     public IReadOnlyList<TextRun> Runs
@@ -185,8 +214,30 @@ public sealed class Text : Widget
         }
     }
 
+    private void Show(string? value)
+    {
+        value ??= string.Empty;
+        if (!string.Equals(value, content, StringComparison.Ordinal))
+        {
+            content = value;
+            dirty = true;
+        }
+    }
+
+    private void Relocalize()
+    {
+        if (source is null || keyVersion == UiLocalization.Version)
+        {
+            return;
+        }
+
+        keyVersion = UiLocalization.Version;
+        Show(source());
+    }
+
     private void EnsureLayout()
     {
+        Relocalize();
         if (!dirty && (!(wrap || shrinkToFit) || laidOutWidth == RectSize.X))
         {
             return;
