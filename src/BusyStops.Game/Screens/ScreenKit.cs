@@ -63,7 +63,6 @@ public static class ScreenKit
         return button;
     }
 
-    /// <summary>The label of a button made by <see cref="TextButton"/>.</summary>
     /// <summary>
     /// The card of a boost's confirm and use panels, over a mask filling the window: close button, the
     /// boost's badge and icon, and its factor. Returns the panel's root (hidden by its caller) and the card.
@@ -94,6 +93,7 @@ public static class ScreenKit
     public static T Part<T>(SceneObject root, string path)
         where T : class => UiFind.Find(root, path)!.GetComponent<T>()!;
 
+    /// <summary>The label of a button made by <see cref="TextButton"/>.</summary>
     public static Text Caption(Button button) => button.SceneObject.Find("Text")!.GetComponent<Text>()!;
 
     /// <summary>
@@ -111,7 +111,4 @@ public static class ScreenKit
 
         return saved;
     }
-
-    /// <summary>The ready (coloured) or not-ready (grey) look of an advertisement button; it stays tappable.</summary>
-    public static void SetReadyLook(Button button, bool ready, Rgba readyColor) => button.SetColor(ready ? readyColor : Theme.Grey);
 }

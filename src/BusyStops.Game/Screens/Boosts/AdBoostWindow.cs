@@ -15,7 +15,6 @@ namespace BusyStops.Game.Screens.Boosts;
 /// </summary>
 public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
 {
-    public const float RefreshAdTime = 0.5f;
     public const int CycleDiamonds = 30;
     public const string PointName = "Point{0}";
 
@@ -28,7 +27,6 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
     private Text time = null!;
     private Button watch = null!;
     private Widget pointRow = null!;
-    private float refreshTimer;
     private long shownSecond = -1;
 
     public string TimeText => time.Content;
@@ -38,7 +36,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
     /// <summary>How many points are lit.</summary>
     public int LitPoints => points.Count(p => p.Color == Theme.Diamond);
 
-    public bool WatchLooksReady => watch.Graphic is Panel panel && panel.Color == Theme.Secondary;
+    public bool WatchLooksReady => !watch.SceneObject.GetComponent<AdvertLook>()!.IsLoading;
 
     public static SceneObject Build(Scene scene)
     {
@@ -78,6 +76,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
 
         var watch = ScreenKit.TextButton(p, "BtnWatch", Theme.Secondary, "Watch", Theme.NumberSize);
         watch.Graphic!.At(0.5f, 0f, 380, 104).Move(0, 704);
+        AdvertLook.Attach(watch, Theme.Secondary);
         return root;
     }
 
@@ -103,8 +102,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
     public override void OnPreOpen()
     {
         adBoostData = BoostMgr.Instance.GetAdBoost(MapMgr.Instance.CurrentMapId);
-        refreshTimer = 0;
-        RefreshWatchLook();
+        watch.SceneObject.GetComponent<AdvertLook>()!.Check();
         ScreenHooks.Instance.HideGuide(GuideId.ClickWatchAd);
     }
 
@@ -129,21 +127,6 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
         }
 
         BoostMgr.Instance.WatchAdCountChange -= onCountChange;
-    }
-
-    protected override void Update()
-    {
-        if (!hasOpen)
-        {
-            return;
-        }
-
-        refreshTimer += GameTime.DeltaTime;
-        if (refreshTimer >= RefreshAdTime)
-        {
-            refreshTimer -= RefreshAdTime;
-            RefreshWatchLook();
-        }
     }
 
     /// <summary>The reward of one watched advertisement; the sixth of a cycle also pays the diamonds.</summary>
@@ -178,7 +161,6 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
         AdManager.Instance.ShowReward(ADType.AdBoost, _ => Rewarded(mapId), null);
     }
 
-    private void RefreshWatchLook() => ScreenKit.SetReadyLook(watch, AdManager.Instance.IsRewardADReady(false), Theme.Secondary);
 
     private void OnTimeChange(double left)
     {

@@ -17,7 +17,6 @@ namespace BusyStops.Game.Screens.Obstacles;
 public sealed class UnlockNewAreaWindow : Behaviour
 {
     public const string TemplateName = "Prefab/UnlockNewAreaWindow";
-    public const float CheckAdTime = 0.5f;
     public const float Width = 460f;
     public const float Height = 330f;
 
@@ -39,9 +38,9 @@ public sealed class UnlockNewAreaWindow : Behaviour
     private PriceLook unlockLook = null!;
     private PriceLook diamondLook = null!;
     private Panel btnAd = null!;
+    private AdvertLook adLook = null!;
     private Panel btnDiamond = null!;
     private SceneObject btnRemove = null!;
-    private float adTimer;
     private long shownSecond = long.MinValue;
 
     public ObstacleData? Obstacle => station?.Obs;
@@ -98,6 +97,7 @@ public sealed class UnlockNewAreaWindow : Behaviour
         window.unlockLook = PriceLook.Attach(unlock.Panel, unlock.Label);
         window.diamondLook = PriceLook.Attach(diamond.Panel, diamond.Label);
         window.btnAd = ad.Panel;
+        window.adLook = AdvertLook.Attach(ad.Panel.SceneObject.GetComponent<Button>()!, activeColor);
         window.btnDiamond = diamond.Panel;
         window.btnRemove = remove.SceneObject;
         unlock.Panel.SceneObject.GetComponent<Button>()!.Clicked += window.OnUnlock;
@@ -141,8 +141,7 @@ public sealed class UnlockNewAreaWindow : Behaviour
         obstacle.OnRemoveTimeChange += OnTimeLeft;
         OnDiamondCost(obstacle.DiamondCost);
         OnTimeLeft(obstacle.RemoveTimeLeft);
-        adTimer = 0;
-        RefreshAdLook();
+        adLook.Check();
     }
 
     /// <summary>Hides the panel and lets go of its obstacle; the removal shrinks it away.</summary>
@@ -196,21 +195,6 @@ public sealed class UnlockNewAreaWindow : Behaviour
         RefreshLooks();
     }
 
-    protected override void Update()
-    {
-        if (!isOpen)
-        {
-            return;
-        }
-
-        adTimer += GameTime.DeltaTime;
-        if (adTimer >= CheckAdTime)
-        {
-            adTimer = 0;
-            RefreshAdLook();
-        }
-    }
-
     protected override void OnDestroy() => Unfollow();
 
     private void ShowWorkButtons(bool working)
@@ -228,7 +212,6 @@ public sealed class UnlockNewAreaWindow : Behaviour
         diamondLook.Track(obstacle is { State: ObstacleState.Unlocking } ? obstacle.CanUnlockByDiamond : null);
     }
 
-    private void RefreshAdLook() => btnAd.Color = AdManager.Instance.IsRewardADReady(false) ? activeColor : Theme.Grey;
 
     private void OnStateChange(ObstacleState state) => Refresh();
 

@@ -16,7 +16,6 @@ namespace BusyStops.Game.Screens.Rewards;
 /// </summary>
 public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
 {
-    public const float RefreshAdTime = 0.5f;
     public const float AdvertMultiple = 3f;
 
     public IdleCashData? idleCashData;
@@ -25,13 +24,12 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
     private Text amount = null!;
     private Text time = null!;
     private Button collectAd = null!;
-    private float refreshTimer;
 
     public string AmountText => amount.Content;
 
     public string TimeText => time.Content;
 
-    public bool AdButtonLooksReady => collectAd.Graphic is Panel panel && panel.Color == Theme.Secondary;
+    public bool AdButtonLooksReady => !collectAd.SceneObject.GetComponent<AdvertLook>()!.IsLoading;
 
     public static SceneObject Build(Scene scene)
     {
@@ -58,6 +56,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
         adCaption.SetKey("Collect x{0}", AdvertMultiple);
         adCaption.Stretch(96, 0, 16, 0);
         Ui.Image(ad.SceneObject, "AdIcon", ScreenKit.VideoSprite).At(0f, 0.5f, 64, 64).Move(60, 0);
+        AdvertLook.Attach(ad, Theme.Secondary);
         var once = ScreenKit.TextButton(p, "BtnClose", Theme.Primary, "Collect", Theme.BodySize);
         once.Graphic!.At(0.5f, 0f, 300, 76).Move(0, 748);
         return root;
@@ -93,7 +92,6 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
 
     public override void OnPreOpen()
     {
-        refreshTimer = 0;
         RefreshBtn();
         RefreshData();
     }
@@ -121,22 +119,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
         }
     }
 
-    protected override void Update()
-    {
-        if (!hasOpen)
-        {
-            return;
-        }
-
-        refreshTimer += GameTime.DeltaTime;
-        if (refreshTimer >= RefreshAdTime)
-        {
-            refreshTimer -= RefreshAdTime;
-            RefreshBtn();
-        }
-    }
-
-    private void RefreshBtn() => ScreenKit.SetReadyLook(collectAd, AdManager.Instance.IsRewardADReady(false), Theme.Secondary);
+    private void RefreshBtn() => collectAd.SceneObject.GetComponent<AdvertLook>()!.Check();
 
     /// <summary>The pot on offer: the one handed over, or the current map's when opened directly.</summary>
     private void RefreshData()
