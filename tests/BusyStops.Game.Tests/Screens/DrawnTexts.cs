@@ -1,6 +1,9 @@
 using System.Numerics;
+using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Tests.Screens;
 
@@ -19,34 +22,26 @@ internal static class DrawnTexts
         var list = UiSystem.Instance.Build();
         var commands = list.Ui.Span.ToArray();
         var canvas = list.CanvasSize;
-        var clips = new Stack<(Vector2 Min, Vector2 Max)>();
+        var clips = ClipsOf(commands);
         for (var i = 0; i < commands.Length; i++)
         {
             var cmd = commands[i];
-            switch (cmd.Kind)
-            {
-                case DrawKind.PushClip:
-                    clips.Push((new Vector2(cmd.X, cmd.Y), new Vector2(cmd.X + cmd.Width, cmd.Y + cmd.Height)));
-                    continue;
-                case DrawKind.PopClip:
-                    clips.TryPop(out _);
-                    continue;
-                case not DrawKind.Text:
-                    continue;
-            }
-
-            var middle = new Vector2(cmd.X + (cmd.Width / 2), cmd.Y + (cmd.Height / 2));
-            if (cmd.Color.A < 250 || string.IsNullOrWhiteSpace(cmd.Name) || clips.Any(c => !Inside(middle, c.Min, c.Max))
-                || UnderAMask(commands, i, canvas))
+            if (cmd.Kind != DrawKind.Text)
             {
                 continue;
             }
 
-            foreach (var behind in Behind(commands, i, middle))
+            var middle = new Vector2(cmd.X + (cmd.Width / 2), cmd.Y + (cmd.Height / 2));
+            if (cmd.Color.A < 250 || string.IsNullOrWhiteSpace(cmd.Name) || !clips[i](middle) || UnderAMask(commands, i, canvas))
+            {
+                continue;
+            }
+
+            foreach (var behind in Behind(commands, clips, i, middle))
             {
                 // A see-through panel drawn over the text (a shade) veils the text and what lies behind it alike.
                 var (text, back) = (cmd.Color, behind);
-                foreach (var veil in Veils(commands, i, middle))
+                foreach (var veil in Veils(commands, clips, i, middle))
                 {
                     (text, back) = (veil.Over(text), veil.Over(back));
                 }
@@ -114,12 +109,91 @@ internal static class DrawnTexts
         return false;
     }
 
-    private static IEnumerable<Rgba> Veils(DrawCommand[] commands, int after, Vector2 point)
+    /// <summary>
+    /// Scrolls every list on screen to its end and names the texts its lower edge cuts through: at the end of
+    /// a list nothing may be left half shown.
+    /// </summary>
+    public static List<string> CutAtTheEndOfLists(SceneObject root)
+    {
+        foreach (var list in Lists(root))
+        {
+            list.Offset = list.MaxOffset;
+        }
+
+        UiSystem.Instance.Layout();
+        var commands = UiSystem.Instance.Build().Ui.Span.ToArray();
+        var clips = new Stack<float>();
+        var cut = new List<string>();
+        foreach (var cmd in commands)
+        {
+            switch (cmd.Kind)
+            {
+                case DrawKind.PushClip:
+                    clips.Push(cmd.Y + cmd.Height);
+                    break;
+                case DrawKind.PopClip:
+                    clips.TryPop(out _);
+                    break;
+                case DrawKind.Text when clips.TryPeek(out var bottom) && cmd.Y < bottom - 1 && cmd.Y + cmd.Height > bottom + 1 && !string.IsNullOrWhiteSpace(cmd.Name):
+                    cut.Add($"\"{cmd.Name}\" from {cmd.Y:0} to {cmd.Y + cmd.Height:0} under a list ending at {bottom:0}");
+                    break;
+            }
+        }
+
+        return cut;
+    }
+
+    private static IEnumerable<ScrollList> Lists(SceneObject node)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            yield break;
+        }
+
+        if (node.GetComponent<ScrollList>() is { } list)
+        {
+            yield return list;
+        }
+
+        foreach (var child in node.Children)
+        {
+            foreach (var inner in Lists(child))
+            {
+                yield return inner;
+            }
+        }
+    }
+
+    /// <summary>For each command, whether a point lies inside the clips it is drawn in (what a clip hides is not seen).</summary>
+    private static Func<Vector2, bool>[] ClipsOf(DrawCommand[] commands)
+    {
+        var open = new Stack<(Vector2 Min, Vector2 Max)>();
+        var of = new Func<Vector2, bool>[commands.Length];
+        for (var i = 0; i < commands.Length; i++)
+        {
+            var cmd = commands[i];
+            if (cmd.Kind == DrawKind.PushClip)
+            {
+                open.Push((new Vector2(cmd.X, cmd.Y), new Vector2(cmd.X + cmd.Width, cmd.Y + cmd.Height)));
+            }
+            else if (cmd.Kind == DrawKind.PopClip)
+            {
+                open.TryPop(out _);
+            }
+
+            var now = open.ToArray();
+            of[i] = p => now.All(c => Inside(p, c.Min, c.Max));
+        }
+
+        return of;
+    }
+
+    private static IEnumerable<Rgba> Veils(DrawCommand[] commands, Func<Vector2, bool>[] clips, int after, Vector2 point)
     {
         for (var j = after + 1; j < commands.Length; j++)
         {
             var cmd = commands[j];
-            if (cmd.Kind is DrawKind.Rect or DrawKind.Panel && cmd.Color.A is > 0 and < 250 && cmd.Width > 0
+            if (cmd.Kind is DrawKind.Rect or DrawKind.Panel && cmd.Color.A is > 0 and < 250 && cmd.Width > 0 && clips[j](point)
                 && Inside(point, new Vector2(cmd.X, cmd.Y), new Vector2(cmd.X + cmd.Width, cmd.Y + cmd.Height)))
             {
                 yield return cmd.Color;
@@ -127,12 +201,12 @@ internal static class DrawnTexts
         }
     }
 
-    private static IEnumerable<Rgba> Behind(DrawCommand[] commands, int before, Vector2 point)
+    private static IEnumerable<Rgba> Behind(DrawCommand[] commands, Func<Vector2, bool>[] clips, int before, Vector2 point)
     {
         for (var j = before - 1; j >= 0; j--)
         {
             var cmd = commands[j];
-            if (cmd.Kind is not (DrawKind.Rect or DrawKind.Panel or DrawKind.Sprite) || cmd.Color.A == 0
+            if (cmd.Kind is not (DrawKind.Rect or DrawKind.Panel or DrawKind.Sprite) || cmd.Color.A == 0 || !clips[j](point)
                 || !Inside(point, new Vector2(cmd.X, cmd.Y), new Vector2(cmd.X + cmd.Width, cmd.Y + cmd.Height)))
             {
                 continue;
@@ -150,7 +224,7 @@ internal static class DrawnTexts
             }
 
             var any = false;
-            foreach (var below in Behind(commands, j, point))
+            foreach (var below in Behind(commands, clips, j, point))
             {
                 any = true;
                 yield return cmd.Color.Over(below);

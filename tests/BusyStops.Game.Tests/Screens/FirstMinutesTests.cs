@@ -73,6 +73,7 @@ public sealed class FirstMinutesTests : IDisposable
         Assert.NotNull(manager);
         Assert.Equal(cash - managerPrice, Cash);
         Assert.True(game.Shown("ManagerWindow/Assigned"));
+        Assert.False(game.Shown("ManagerWindow/NoManagers"));
         Assert.Equal(manager.GetName(), game.Text("ManagerWindow/Assigned/Name"));
         Assert.Equal(ManagerTexts.GetEffect(manager.Data!.EffectID, manager.Data.ValueX), game.Text("ManagerWindow/Assigned/Effect"));
         Assert.Equal("Effect: " + ToolMgr.FormatTime(manager.Skill.ActiveTime), game.Text("ManagerWindow/Assigned/Time"));

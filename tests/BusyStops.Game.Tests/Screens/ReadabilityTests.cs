@@ -34,7 +34,7 @@ public sealed class ReadabilityTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_text_of_a_screen_reads_against_what_lies_behind_it_and_stays_on_it(string screen, bool canPay, string language)
+    public void Every_text_of_a_screen_reads_against_what_lies_behind_it_and_none_is_cut(string screen, bool canPay, string language)
     {
         using var host = new HeadlessHost();
         host.HeadlessDevice.SystemLanguage = language;
@@ -63,6 +63,12 @@ public sealed class ReadabilityTests
         Assert.True(hard.Count == 0, string.Join('\n', hard));
         var outside = DrawnTexts.RunningOutside();
         Assert.True(outside.Count == 0, string.Join('\n', outside));
+
+        // Scrolled to their ends, the lists show their last texts whole, and those read too.
+        var cut = DrawnTexts.CutAtTheEndOfLists(UIRootTwoD.Instance.SceneObject);
+        Assert.True(cut.Count == 0, string.Join('\n', cut));
+        hard = DrawnTexts.HardToRead();
+        Assert.True(hard.Count == 0, string.Join('\n', hard));
     }
 
     /// <summary>Opens a screen in a played sample state, as the command line's --open does.</summary>

@@ -93,7 +93,7 @@ public sealed class BoostWindow : BaseWindowWrapper<BoostWindow>
         var shop = Ui.Button(c, "BtnShop", Theme.HeaderBand);
         shop.Graphic!.At(0.5f, 0f, 620, 104);
         Ui.Image(shop.SceneObject, "Icon", "bag").At(0f, 0.5f, 76, 76).Move(60, 0);
-        var shopCaption = ScreenKit.Label(shop.SceneObject, "Text", "Get more boosts in the shop", Theme.BodySize, Theme.ButtonText, bold: true);
+        var shopCaption = ScreenKit.Label(shop.SceneObject, "Text", "Get more boosts in the shop", Theme.BodySize, Theme.TextOn(Theme.HeaderBand), bold: true);
         shopCaption.At(0f, 0.5f, 480, 60).Move(360, 0);
         UseWindow.Build(root);
         return root;

@@ -45,6 +45,17 @@ public sealed class OverViewWindow : BaseWindowWrapper<OverViewWindow>
         depot.SetParent(body);
         depot.GetComponent<Widget>()!.At(0.5f, 0f, OverViewItem.Width, OverViewItem.Height).Move(0, 330);
 
+        // The stations scroll in a well of their own under the depot's card: a row leaving the view goes under
+        // the well's edge, not under the card as a sliver of a second card.
+        var well = Ui.Panel(body, "ListBack", Theme.RowBack);
+        well.Radius = Theme.ButtonRadius;
+        well.AnchorMin = new Vector2(0.5f, 0f);
+        well.AnchorMax = new Vector2(0.5f, 1f);
+        well.Pivot = new Vector2(0.5f, 0f);
+        well.Size = new Vector2(OverViewItem.Width + 24, -(432 + 140) + 16);
+        well.Move(0, 432 - 8);
+        well.RaycastTarget = false;
+
         var scroll = Ui.ScrollList(body, "List");
         scroll.AnchorMin = new Vector2(0.5f, 0f);
         scroll.AnchorMax = new Vector2(0.5f, 1f);

@@ -109,7 +109,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         var view = listBox.SceneObject.AddComponent<MyUICircularScrollView>();
         view.m_Spacing = 12;
         view.CellFactory = ManagerItem.BuildCell;
-        var none = ScreenWidgets.Label(body, "NoManagers", "No Managers", Theme.BodySize, Theme.SecondaryText);
+        var none = ScreenWidgets.Label(body, "NoManagers", "No free managers", Theme.BodySize, Theme.SecondaryText);
         none.At(0.5f, 0f, 600, 60).Move(0, 600);
 
         SellManagerItem.Build(root);
@@ -228,7 +228,8 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
 
         unAssignManager = ManagerMgr.Instance.GetUnAssignManager(station.MapId, station.ManagerType);
         list.ShowList(unAssignManager.Count);
-        noManagers.SetActive(unAssignManager.Count == 0);
+        // Said only while nobody runs the workplace: right after a hire the new manager is seated above, and the empty list needs no words.
+        noManagers.SetActive(unAssignManager.Count == 0 && station.Manager is null);
     }
 
     public void Assign(IManager manager)

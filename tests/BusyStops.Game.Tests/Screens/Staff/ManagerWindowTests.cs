@@ -52,7 +52,9 @@ public sealed class ManagerWindowTests : IDisposable
         game.Tap("ManagerWindow/List/0/BtnAssign");
         Assert.Same(manager, stop.Manager);
         Assert.True(game.Shown("ManagerWindow/Assigned"));
-        Assert.True(game.Shown("ManagerWindow/NoManagers"));
+
+        // The seated manager fills the window: the empty list of free ones says nothing.
+        Assert.False(game.Shown("ManagerWindow/NoManagers"));
         Assert.True(ManagerMgr.Instance.CanShowInterAD);
     }
 
