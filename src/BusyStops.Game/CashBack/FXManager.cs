@@ -25,8 +25,8 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
     private BroadcastCallBack? onLangChange;
     private bool started;
 
-    /// <summary>The module's windows, overlay and entry; set when the bridge is started.</summary>
-    public ICashBackScreens? Screens { get; set; }
+    /// <summary>The module's windows, overlay and entry, as the wiring of start-up links them.</summary>
+    private static ICashBackScreens? Screens => CashBackLinks.Instance.Screens;
 
     /// <summary>The adapter that starts the bridge; set before <see cref="SetInit"/>.</summary>
     public ICashBackAdapter? Adapter { get; set; }
@@ -143,7 +143,6 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
         }
 
         SceneObject.DontDestroyOnLoad = true;
-        PresentationHooks.Instance.CashBack = this;
 
         // The module's screens speak the game's language, and change with it.
         onLangChange = _ => FxLanguage.SetLanguage(GameLanguage());
@@ -169,11 +168,6 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
         {
             Send.UnregisterMsg(SendType.LangChange, onLangChange);
             onLangChange = null;
-        }
-
-        if (GameWorld.HasCurrent && ReferenceEquals(PresentationHooks.Instance.CashBack, this))
-        {
-            PresentationHooks.Instance.CashBack = null;
         }
     }
 

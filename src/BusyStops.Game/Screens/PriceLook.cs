@@ -12,9 +12,10 @@ namespace BusyStops.Game.Screens;
 /// The one rule every price a player can press follows: while it cannot be paid a pale cover named
 /// "Cannot" lies over its fill, its labels turn dark and its amount deep red (the "not enough" look), and
 /// with "Mark prices I cannot pay in words" on, a tag over it says so in words. The screen says what
-/// paying takes (<see cref="Track"/>); the look follows every cash and diamond change by itself.
+/// paying takes (<see cref="Track"/>, again at each opening); the look follows every cash and diamond
+/// change by itself, as a panel does: marked dirty by the change, looked at once at the end of the frame.
 /// </summary>
-public sealed class PriceLook : Behaviour
+public sealed class PriceLook : Behaviour, IRefreshable
 {
     /// <summary>The words of a price that cannot be paid.</summary>
     public const string NotEnoughKey = "Not enough";
@@ -32,7 +33,6 @@ public sealed class PriceLook : Behaviour
     private Func<bool>? canPay;
     private Widget anchor = null!;
     private Widget words = null!;
-    private bool dirty;
 
     /// <summary>True while the price is shown in its "not enough" look.</summary>
     public bool ShowsNotEnough { get; private set; }
@@ -75,25 +75,21 @@ public sealed class PriceLook : Behaviour
         Apply();
     }
 
-    /// <summary>The price itself changed (a falling diamond price): the look is checked again in the next frame.</summary>
-    public void Refresh() => dirty = true;
+    /// <summary>Looks again at whether the price can be paid (after a change of the balance or of the price itself).</summary>
+    public void Refresh() => Apply();
+
+    /// <summary>The price itself changed (a falling diamond price): the look follows at the end of the frame.</summary>
+    public void MarkDirty() => PanelRefresh.Instance.MarkDirty(this);
 
     protected override void Awake()
     {
-        onMoney = _ => dirty = true;
+        onMoney = _ => MarkDirty();
         Send.RegisterMsg(SendType.GoldChange, onMoney);
         Send.RegisterMsg(SendType.DiamondChange, onMoney);
     }
 
-    protected override void Update()
-    {
-        if (dirty)
-        {
-            Apply();
-        }
-
-        ShowWords();
-    }
+    // The words follow the setting while the price is on screen.
+    protected override void Update() => ShowWords();
 
     protected override void OnDestroy()
     {
@@ -106,7 +102,6 @@ public sealed class PriceLook : Behaviour
 
     private void Apply()
     {
-        dirty = false;
         if (canPay is null)
         {
             ShowsNotEnough = false;

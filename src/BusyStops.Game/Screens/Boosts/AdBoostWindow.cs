@@ -103,7 +103,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
     {
         adBoostData = BoostMgr.Instance.GetAdBoost(MapMgr.Instance.CurrentMapId);
         watch.SceneObject.GetComponent<AdvertLook>()!.Check();
-        ScreenHooks.Instance.HideGuide(GuideId.ClickWatchAd);
+        ScreensLinks.Instance.HideGuide(GuideId.ClickWatchAd);
     }
 
     public override void InitMsg()
@@ -153,7 +153,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
     {
         if (!AdManager.Instance.IsRewardADReady(true))
         {
-            Send.SendMsg(SendType.ShowTip, [ScreenKit.Loc(AdManager.NotReadyTip)]);
+            KernelMessages.ShowTip.Send(ScreenKit.Loc(AdManager.NotReadyTip));
             return;
         }
 
@@ -180,7 +180,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
         ShowPoints(count);
         if (count > BoostMgr.WatchAdCycle - 1)
         {
-            ScreenHooks.Instance.ShowDiamond(pointRow);
+            ScreensLinks.Instance.ShowDiamond(pointRow);
         }
     }
 

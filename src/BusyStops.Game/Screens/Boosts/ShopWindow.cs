@@ -119,14 +119,6 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         }
 
         OnClick("Panel/BtnClose", CloseWindow);
-
-        // Every price of the shop says whether the diamonds cover it.
-        UiFind.Find(content, "BtnMystery/PriceBack")!.GetComponent<PriceLook>()!.Track(() => PriceLook.CanPayDiamonds(BoostShop.Instance.GetMysteryBoostPrice()));
-        UiFind.Find(content, "BtnSuperMystery/PriceBack")!.GetComponent<PriceLook>()!.Track(() => PriceLook.CanPayDiamonds(BoostShop.SuperMysteryBoostPrice));
-        foreach (var (name, type) in CashTiles)
-        {
-            UiFind.Find(content, name + "/PriceBack")!.GetComponent<PriceLook>()!.Track(() => PriceLook.CanPayDiamonds(BoostShop.GetInstantCashPrice(type)));
-        }
     }
 
     public override void OnPreOpen()
@@ -141,19 +133,41 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
 
         RefreshLeftTime();
         RefreshInstantCash();
+        TrackPrices();
 
         // Opening the shop is what the main screen's shop step asks for.
-        ScreenHooks.Instance.HideGuide(GuideId.ShopBtn);
-        ScreenHooks.Instance.ShowGuide(GuideId.MysteryBoostBtn, mystery.SceneObject);
+        ScreensLinks.Instance.HideGuide(GuideId.ShopBtn);
+        ScreensLinks.Instance.ShowGuide(GuideId.MysteryBoostBtn, mystery.SceneObject);
         RefreshMysteryCost();
     }
 
     public override void OnPreClose() => confirmWindow.Close();
 
+    /// <summary>Every price of the shop says whether the diamonds cover it.</summary>
+    private void TrackPrices()
+    {
+        var content = Find<ScrollList>("Panel/List")!.Content;
+        UiFind.Find(content, "BtnMystery/PriceBack")!.GetComponent<PriceLook>()!.Track(() => PriceLook.CanPayDiamonds(BoostShop.Instance.GetMysteryBoostPrice()));
+        UiFind.Find(content, "BtnSuperMystery/PriceBack")!.GetComponent<PriceLook>()!.Track(() => PriceLook.CanPayDiamonds(BoostShop.SuperMysteryBoostPrice));
+        foreach (var (name, type) in CashTiles)
+        {
+            UiFind.Find(content, name + "/PriceBack")!.GetComponent<PriceLook>()!.Track(() => PriceLook.CanPayDiamonds(BoostShop.GetInstantCashPrice(type)));
+        }
+    }
+
     public void BuyLimitShopBoost(ShopBoostItem item) => confirmWindow.Open(ShopType.Limit, item);
 
-    public void RefreshMysteryCost() =>
-        mysteryPrice.Content = BoostMgr.Instance.BuyMysteryBoostCount <= 0 ? ScreenKit.Loc("Free") : ToolMgr.GetCoinString(BoostShop.MysteryBoostPrice);
+    public void RefreshMysteryCost()
+    {
+        if (BoostMgr.Instance.BuyMysteryBoostCount <= 0)
+        {
+            mysteryPrice.SetKey("Free");
+        }
+        else
+        {
+            mysteryPrice.Content = ToolMgr.GetCoinString(BoostShop.MysteryBoostPrice);
+        }
+    }
 
     /// <summary>Draws new daily offers when the last draw was on an earlier day.</summary>
     public void RefreshLimitBoost()
@@ -229,7 +243,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
     private void OnMysteryClick()
     {
         confirmWindow.Open(ShopType.Boost, BoostShop.MysteryBoostPrice);
-        ScreenHooks.Instance.HideGuide(GuideId.MysteryBoostBtn);
+        ScreensLinks.Instance.HideGuide(GuideId.MysteryBoostBtn);
     }
 
     /// <summary>The countdown to the next draw; just after midnight it draws.</summary>

@@ -122,7 +122,6 @@ public sealed class MapItem : ItemView
         map.OnMapStateChange += onStateChange;
         mapName.Content = map.GetName();
         price.Content = ToolMgr.GetCoinString(map.GetCost());
-        lockBlock.Find("BtnUnlock")!.GetComponent<PriceLook>()!.Track(() => PriceLook.CanPayCash(map.MapId, map.GetCost()));
         Refresh();
     }
 
@@ -135,6 +134,8 @@ public sealed class MapItem : ItemView
 
         var state = mapData.State;
         var isNext = MapMgr.Instance.GetNextUnlockMap() == mapData.MapId;
+        var map = mapData;
+        lockBlock.Find("BtnUnlock")!.GetComponent<PriceLook>()!.Track(isNext ? () => PriceLook.CanPayCash(map.MapId, map.GetCost()) : null);
         picture.SetActive(state != MapState.Lock);
         icon.SetActive(state is MapState.InUse or MapState.Unlock);
         lockBlock.SetActive(isNext);
@@ -183,6 +184,6 @@ public sealed class MapItem : ItemView
             return;
         }
 
-        Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize("Not Enough Cash")]);
+        KernelMessages.ShowTip.Send(UiLocalization.Localize("Not Enough Cash"));
     }
 }

@@ -14,7 +14,7 @@ namespace BusyStops.Game.Screens.Obstacles;
 /// The panel over an obstacle in the city that drives its clearing: pay cash to start the work,
 /// diamonds or advertisements to speed it up, and a tap to remove the obstacle once the work is done.
 /// </summary>
-public sealed class UnlockNewAreaWindow : Behaviour
+public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
 {
     public const string TemplateName = "Prefab/UnlockNewAreaWindow";
     public const float Width = 460f;
@@ -213,12 +213,12 @@ public sealed class UnlockNewAreaWindow : Behaviour
     }
 
 
-    private void OnStateChange(ObstacleState state) => Refresh();
+    private void OnStateChange(ObstacleState state) => PanelRefresh.Instance.MarkDirty(this);
 
     private void OnDiamondCost(double cost)
     {
         diamondPrice.Content = ToolMgr.GetCoinString(cost);
-        diamondLook.Refresh();
+        diamondLook.MarkDirty();
     }
 
     private void OnTimeLeft(double left)
@@ -244,7 +244,7 @@ public sealed class UnlockNewAreaWindow : Behaviour
     {
         if (Obstacle is { } obstacle && !obstacle.TryUnlockByCoin())
         {
-            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize("Not Enough Cash")]);
+            KernelMessages.ShowTip.Send(UiLocalization.Localize("Not Enough Cash"));
         }
     }
 
@@ -252,7 +252,7 @@ public sealed class UnlockNewAreaWindow : Behaviour
     {
         if (Obstacle is { } obstacle && !obstacle.TryUnlockByDiamond())
         {
-            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize("Not Enough Diamond")]);
+            KernelMessages.ShowTip.Send(UiLocalization.Localize("Not Enough Diamond"));
         }
     }
 
@@ -265,7 +265,7 @@ public sealed class UnlockNewAreaWindow : Behaviour
 
         if (!AdManager.Instance.IsRewardADReady(true))
         {
-            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize(AdManager.NotReadyTip)]);
+            KernelMessages.ShowTip.Send(UiLocalization.Localize(AdManager.NotReadyTip));
             return;
         }
 

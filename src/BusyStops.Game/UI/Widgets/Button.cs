@@ -56,10 +56,6 @@ public sealed class Button : Behaviour, IClickTarget
         PaintLabels(SceneObject, Theme.TextOn(fill));
     }
 
-    public void AddListener(Action action) => Clicked += action;
-
-    public void RemoveAllListeners() => Clicked = null;
-
     public void PointerDown()
     {
         if (pressed)
