@@ -80,6 +80,22 @@ public sealed class PriceLookTests : IDisposable
     }
 
     [Fact]
+    public void A_price_whose_window_was_closed_through_the_change_shows_the_balance_when_it_opens_again()
+    {
+        var tile = Kinds["diamonds: a shop tile"];
+        SetBalance(tile, 0);
+        game.Open<ShopWindow>();
+        AssertLook(tile, notEnough: true, words: false);
+        WindowMgr.Instance.CloseWindow<ShopWindow>();
+        game.Host.RunSeconds(0.5);
+
+        SetBalance(tile, BoostShop.SuperMysteryBoostPrice);
+        game.Open<ShopWindow>();
+
+        AssertLook(tile, notEnough: false, words: false);
+    }
+
+    [Fact]
     public void The_confirm_panel_s_caption_follows_the_diamonds_and_stays_on_its_button()
     {
         OpenConfirm(game);
