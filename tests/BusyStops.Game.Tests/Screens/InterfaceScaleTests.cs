@@ -25,6 +25,13 @@ public sealed class InterfaceScaleTests
     [InlineData("OverViewWindow", false)]
     [InlineData("StationWindow", false)]
     [InlineData("BusWindow", false)]
+    [InlineData("AdBoostWindow", false)]
+    [InlineData("WelcomeBackWindow", false)]
+    [InlineData("VipCustomerWindow", false)]
+    [InlineData("RatingWindow", false)]
+    [InlineData("WhatsNewWindow", false)]
+    [InlineData("ManagerWindow", false)]
+    [InlineData("UnlockStationWindow", false)]
     public void At_the_largest_scale_on_the_smallest_window_a_pop_up_lies_whole_on_the_screen_and_no_text_gets_smaller(string window, bool readable)
     {
         var designed = OpenAt(window, 1f, out _);
