@@ -39,11 +39,13 @@ public sealed class FrameRenderer : IDisposable
         painter = new DrawListPainter(fonts, panels, art);
         column = new ColumnCache(painter);
         area = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // The Chinese font waits until a Chinese text is first shown: only the characters the text tables use
-        // (screen texts, manager names) are loaded then, which keeps the font texture small and the start quick.
+        // The Chinese font waits until a Chinese text is first shown: only the characters the game's texts use
+        // (the text tables' screen texts and manager names, the cash-back screens' own) are loaded then, which
+        // keeps the font texture small and the start quick.
         host.DesktopDevice.CanShowChinese = FontLibrary.ChineseInstalled;
         fonts.LoadChineseWhenNeeded(
-            () => ((host.Assets.LoadText(LanguageTable) ?? string.Empty) + (host.Assets.LoadText(NameTable) ?? string.Empty)).Where(static c => c >= '\u2E80').Distinct(),
+            () => ((host.Assets.LoadText(LanguageTable) ?? string.Empty) + (host.Assets.LoadText(NameTable) ?? string.Empty)
+                + string.Concat(Game.CashBack.FxLanguage.Texts(Game.CashBack.FX_LANGUAGE.zh))).Where(static c => c >= '\u2E80').Distinct(),
             host.Log);
     }
 

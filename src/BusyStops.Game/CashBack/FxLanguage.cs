@@ -115,6 +115,9 @@ public static class FxLanguage
 
     public static void RemoveText(LanguageText label) => FxContext.Instance.Labels.Remove(label);
 
+    /// <summary>Every text of a language's set (the desktop loads the Chinese font's characters from them).</summary>
+    public static IEnumerable<string> Texts(FX_LANGUAGE lang) => (lang == FX_LANGUAGE.zh ? zh : en).Values;
+
     /// <summary>Every text id of the English set, for checks that no text is missing.</summary>
     internal static IEnumerable<string> TextIds(FX_LANGUAGE lang) => (lang == FX_LANGUAGE.zh ? zh : en).Keys;
 }
