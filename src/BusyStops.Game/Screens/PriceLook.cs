@@ -173,7 +173,7 @@ public sealed class PriceLook : Behaviour, IRefreshable
     /// <summary>A small white tag with the words in the deep red, centred on the top edge of what it marks.</summary>
     private static Widget Words(Widget anchor)
     {
-        const float height = 34;
+        const float height = 30;
         var tag = Ui.Panel(anchor.SceneObject, WordsName, Theme.Panel, PanelShape.Pill);
         tag.AnchorMin = tag.AnchorMax = new Vector2(0.5f, 0f);
         tag.Pivot = new Vector2(0.5f, 0.5f);

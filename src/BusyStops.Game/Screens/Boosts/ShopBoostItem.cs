@@ -39,10 +39,10 @@ public sealed class ShopBoostItem : ItemView
         icon.At(0.5f, 0f, 100, 100).Move(0, 70);
         icon.RaycastTarget = false;
         var factor = Ui.Text(root, "Factor", string.Empty, Theme.NumberSize, Theme.FactorText, bold: true);
-        factor.At(0.5f, 0f, Width - 16, 44).Move(0, 142);
+        factor.At(0.5f, 0f, Width - 16, 44).Move(0, 138);
         factor.ShrinkToFit = true;
         var title = Ui.Text(root, "Title", string.Empty, Theme.CaptionSize, Theme.SecondaryText);
-        title.At(0.5f, 0f, Width - 16, 32).Move(0, 180);
+        title.At(0.5f, 0f, Width - 16, 32).Move(0, 174);
         title.ShrinkToFit = true;
         var buy = Ui.Button(root, "BtnBuy", Theme.Primary);
         buy.Graphic!.At(0.5f, 0f, Width - 24, 64).Move(0, 238);

@@ -229,7 +229,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         amount.At(0.5f, 0f, ShopBoostItem.Width - 16, 40).Move(0, 120);
         amount.ShrinkToFit = true;
         var title = Ui.Text(tile.SceneObject, "Title", ToolMgr.FormatTime((double)(int)type, true, true, true, true), Theme.CaptionSize, Theme.SecondaryText);
-        title.At(0.5f, 0f, ShopBoostItem.Width - 16, 32).Move(0, 158);
+        title.At(0.5f, 0f, ShopBoostItem.Width - 16, 32).Move(0, 150);
         var back = Ui.Panel(tile.SceneObject, "PriceBack", Theme.Primary, PanelShape.Pill);
         back.At(0.5f, 0f, ShopBoostItem.Width - 24, 60).Move(0, 210);
         back.RaycastTarget = false;
