@@ -75,7 +75,7 @@ internal static class DrawnTexts
             for (var j = i - 1; j >= 0; j--)
             {
                 var under = commands[j];
-                if (under.Kind is not (DrawKind.Rect or DrawKind.Panel) || under.Color.A < 250
+                if (under.Kind is not (DrawKind.Rect or DrawKind.Panel) || under.Color.A == 0
                     || !Inside(middle, new Vector2(under.X, under.Y), new Vector2(under.X + under.Width, under.Y + under.Height)))
                 {
                     continue;

@@ -1,6 +1,7 @@
 using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Persistence;
+using BusyStops.Game.Screens.Achievements;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Windows;
@@ -17,6 +18,7 @@ public sealed class ReadabilityTests
         "SettingWindow", "SettingWindowMore", "SettingWindowAccess", "SettingWindowKeys", "StatisticsWindow", "SaveImportWindow", "WhatsNewWindow",
         "WelcomeBackWindow", "VipCustomerWindow", "RatingWindow", "FlyRewardWindow", "BoostTipWindow", "MapWindow",
         "PrestigeWindow", "OverViewWindow", "UnlockNewAreaWindow", "StationWindow", "BusWindow", "UnlockStationWindow", "ManagerWindow",
+        "AchievementToastWindow", "StatisticsWindowPlots", "StatisticsWindowAway",
     ];
 
     public static TheoryData<string, bool, string> Screens()
@@ -57,6 +59,15 @@ public sealed class ReadabilityTests
         }
 
         host.RunSeconds(0.5);
+
+        // The cards of achievements just earned lie over everything for their few seconds (their own texts
+        // are measured where they are the screen): the screen is read without them.
+        if (screen != nameof(AchievementToastWindow))
+        {
+            WindowMgr.Instance.CloseWindow(nameof(AchievementToastWindow));
+            host.RunFrames(2);
+        }
+
         UiSystem.Instance.Layout();
 
         var hard = DrawnTexts.HardToRead();
