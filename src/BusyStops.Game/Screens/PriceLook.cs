@@ -26,8 +26,8 @@ public sealed class PriceLook : Behaviour, IRefreshable
     public const string CoverName = "Cannot";
 
     private readonly List<Text> amounts = [];
-    private BroadcastCallBack? onMoney;
     private readonly List<(Text Label, Rgba Color)> labels = [];
+    private BroadcastCallBack? onMoney;
     private Panel? cover;
     private Rgba payAmount;
     private Func<bool>? canPay;
@@ -102,15 +102,8 @@ public sealed class PriceLook : Behaviour, IRefreshable
 
     private void Apply()
     {
-        if (canPay is null)
-        {
-            ShowsNotEnough = false;
-            cover?.SceneObject.SetActive(false);
-            words.SceneObject.SetActive(false);
-            return;
-        }
-
-        ShowsNotEnough = !canPay();
+        // With no price offered the price shows as payable: the screen gives it the look it wants.
+        ShowsNotEnough = canPay is not null && !canPay();
         cover?.SceneObject.SetActive(ShowsNotEnough);
         foreach (var (label, color) in labels)
         {
@@ -123,7 +116,10 @@ public sealed class PriceLook : Behaviour, IRefreshable
         }
 
         ShowWords();
-        Applied?.Invoke();
+        if (canPay is not null)
+        {
+            Applied?.Invoke();
+        }
     }
 
     private void ShowWords()
@@ -156,11 +152,10 @@ public sealed class PriceLook : Behaviour, IRefreshable
         }
     }
 
-    /// <summary>The pale cover, first under the fill so that every label stays above it; an existing one is taken.</summary>
+    /// <summary>The pale cover, first under the fill so that every label stays above it.</summary>
     private static Panel Cover(Panel fill)
     {
-        var cover = fill.SceneObject.Find(CoverName)?.GetComponent<Panel>() ?? Ui.Panel(fill.SceneObject, CoverName, Theme.NotEnoughFill);
-        cover.Color = Theme.NotEnoughFill;
+        var cover = Ui.Panel(fill.SceneObject, CoverName, Theme.NotEnoughFill);
         cover.Shape = fill.Shape;
         cover.Radius = fill.Radius;
         cover.Stretch();

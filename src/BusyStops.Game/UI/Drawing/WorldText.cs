@@ -7,9 +7,7 @@ namespace BusyStops.Game.UI.Drawing;
 public sealed class WorldText : Behaviour
 {
     private string content = string.Empty;
-    private string? key;
-    private Func<string>? source;
-    private int keyVersion = -1;
+    private TextSource source;
     private float measuredFor = -1f;
     private float width;
 
@@ -24,8 +22,7 @@ public sealed class WorldText : Behaviour
 
         set
         {
-            key = null;
-            source = null;
+            source.Clear();
             Show(value);
         }
     }
@@ -33,18 +30,14 @@ public sealed class WorldText : Behaviour
     /// <summary>Shows the text of a language key (filled with <paramref name="args"/>), again in the new language whenever it changes.</summary>
     public void SetKey(string languageKey, params object[] args)
     {
-        Follow(() => args.Length == 0
-            ? UiLocalization.Localize(languageKey)
-            : string.Format(System.Globalization.CultureInfo.InvariantCulture, UiLocalization.Localize(languageKey), args));
-        key = languageKey;
+        source.SetKey(languageKey, args);
+        Relocalize();
     }
 
     /// <summary>Shows what <paramref name="text"/> writes, written again whenever the player changes the language.</summary>
     public void Follow(Func<string> text)
     {
-        key = null;
-        source = text;
-        keyVersion = -1;
+        source.Follow(text);
         Relocalize();
     }
 
@@ -95,12 +88,9 @@ public sealed class WorldText : Behaviour
 
     private void Relocalize()
     {
-        if (source is null || keyVersion == UiLocalization.Version)
+        if (source.Due() is { } due)
         {
-            return;
+            Show(due);
         }
-
-        keyVersion = UiLocalization.Version;
-        Show(source());
     }
 }

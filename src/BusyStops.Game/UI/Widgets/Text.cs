@@ -15,9 +15,7 @@ public sealed class Text : Widget
     private readonly List<TextRun> runs = [];
     private readonly List<float> lineWidths = [];
     private string content = string.Empty;
-    private string? key;
-    private Func<string>? source;
-    private int keyVersion = -1;
+    private TextSource source;
     private float fontSize = Theme.BodySize;
     private bool wrap;
     private bool bold;
@@ -37,14 +35,13 @@ public sealed class Text : Widget
 
         set
         {
-            key = null;
-            source = null;
+            source.Clear();
             Show(value);
         }
     }
 
     /// <summary>The language key the text shows, or null when it shows a text of its own.</summary>
-    public string? Key => key;
+    public string? Key => source.Key;
 
     /// <summary>
     /// Shows the text of a language key, filled with <paramref name="args"/> (numbers written the invariant
@@ -52,18 +49,14 @@ public sealed class Text : Widget
     /// </summary>
     public void SetKey(string languageKey, params object[] args)
     {
-        Follow(() => args.Length == 0
-            ? UiLocalization.Localize(languageKey)
-            : string.Format(CultureInfo.InvariantCulture, UiLocalization.Localize(languageKey), args));
-        key = languageKey;
+        source.SetKey(languageKey, args);
+        Relocalize();
     }
 
     /// <summary>Shows what <paramref name="text"/> writes, written again whenever the player changes the language.</summary>
     public void Follow(Func<string> text)
     {
-        key = null;
-        source = text;
-        keyVersion = -1;
+        source.Follow(text);
         Relocalize();
     }
 
@@ -226,13 +219,10 @@ public sealed class Text : Widget
 
     private void Relocalize()
     {
-        if (source is null || keyVersion == UiLocalization.Version)
+        if (source.Due() is { } due)
         {
-            return;
+            Show(due);
         }
-
-        keyVersion = UiLocalization.Version;
-        Show(source());
     }
 
     private void EnsureLayout()

@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace BusyStops.Game.UI;
+
+/// <summary>
+/// Where a shown text comes from when it follows the player's language: a language key with its arguments
+/// (numbers written the invariant way) or a function that writes it. It is written again whenever the
+/// language changes; a text set directly lets go of it.
+/// </summary>
+public struct TextSource
+{
+    private Func<string>? write;
+    private int writtenFor;
+
+    /// <summary>The language key shown, or null when there is none.</summary>
+    public string? Key { get; private set; }
+
+    public void SetKey(string key, object[] args)
+    {
+        Follow(() => args.Length == 0 ? UiLocalization.Localize(key) : string.Format(CultureInfo.InvariantCulture, UiLocalization.Localize(key), args));
+        Key = key;
+    }
+
+    public void Follow(Func<string> text)
+    {
+        Key = null;
+        write = text;
+        writtenFor = -1;
+    }
+
+    public void Clear()
+    {
+        Key = null;
+        write = null;
+    }
+
+    /// <summary>The text to show when it was just set or the language changed since it was written; null otherwise.</summary>
+    public string? Due()
+    {
+        if (write is null || writtenFor == UiLocalization.Version)
+        {
+            return null;
+        }
+
+        writtenFor = UiLocalization.Version;
+        return write();
+    }
+}
