@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusyStops.Desktop.Art;
 using BusyStops.Desktop.Hosting;
+using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
@@ -39,14 +40,17 @@ public sealed class FrameRenderer : IDisposable
         painter = new DrawListPainter(fonts, panels, art);
         column = new ColumnCache(painter);
         area = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // The Chinese font waits until a Chinese text is first shown: only the characters the game's texts use
-        // (the text tables' screen texts and manager names, the cash-back screens' own) are loaded then, which
-        // keeps the font texture small and the start quick.
+        // A Chinese system's font is loaded now (rasterised ahead while the window opened); elsewhere it waits
+        // until a Chinese text is first shown (a player who chooses Chinese, the language button's "中文").
         host.DesktopDevice.CanShowChinese = FontLibrary.ChineseInstalled;
-        fonts.LoadChineseWhenNeeded(
-            () => ((host.Assets.LoadText(LanguageTable) ?? string.Empty) + (host.Assets.LoadText(NameTable) ?? string.Empty)
-                + string.Concat(Game.CashBack.FxLanguage.Texts(Game.CashBack.FX_LANGUAGE.zh))).Where(static c => c >= '\u2E80').Distinct(),
-            host.Log);
+        if (NeedsChinese(host.Device.SystemLanguage))
+        {
+            host.DesktopDevice.CanShowChinese = fonts.LoadChinese(ChineseCharacters(host.Assets), host.Log);
+        }
+        else
+        {
+            fonts.LoadChineseWhenNeeded(() => ChineseCharacters(host.Assets), host.Log);
+        }
     }
 
     /// <summary>The language table, whose Chinese column decides which Chinese characters are loaded.</summary>
@@ -54,6 +58,20 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>The manager names, shown in Chinese on the manager screen.</summary>
     public const string NameTable = "refdata/languagename.tsv";
+
+    /// <summary>Whether the game in this language shows Chinese text, so a Chinese font is loaded.</summary>
+    public static bool NeedsChinese(string language) => language.StartsWith("zh", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// The Chinese characters the game's texts use (the text tables' screen texts and manager names, the
+    /// cash-back screens' own): only these are loaded, which keeps the font texture small.
+    /// </summary>
+    public static IEnumerable<char> ChineseCharacters(IAssetSource assets)
+    {
+        var texts = (assets.LoadText(LanguageTable) ?? string.Empty) + (assets.LoadText(NameTable) ?? string.Empty)
+            + string.Concat(Game.CashBack.FxLanguage.Texts(Game.CashBack.FX_LANGUAGE.zh));
+        return texts.Where(static c => c >= '\u2E80').Distinct();
+    }
 
     /// <summary>The game's part of the window, as of the last frame.</summary>
     internal Letterbox Area => area;
