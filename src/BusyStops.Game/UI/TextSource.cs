@@ -12,27 +12,16 @@ public struct TextSource
     private Func<string>? write;
     private int writtenFor;
 
-    /// <summary>The language key shown, or null when there is none.</summary>
-    public string? Key { get; private set; }
-
-    public void SetKey(string key, object[] args)
-    {
+    public void SetKey(string key, object[] args) =>
         Follow(() => args.Length == 0 ? UiLocalization.Localize(key) : string.Format(CultureInfo.InvariantCulture, UiLocalization.Localize(key), args));
-        Key = key;
-    }
 
     public void Follow(Func<string> text)
     {
-        Key = null;
         write = text;
         writtenFor = -1;
     }
 
-    public void Clear()
-    {
-        Key = null;
-        write = null;
-    }
+    public void Clear() => write = null;
 
     /// <summary>The text to show when it was just set or the language changed since it was written; null otherwise.</summary>
     public string? Due()

@@ -40,9 +40,6 @@ public sealed class Text : Widget
         }
     }
 
-    /// <summary>The language key the text shows, or null when it shows a text of its own.</summary>
-    public string? Key => source.Key;
-
     /// <summary>
     /// Shows the text of a language key, filled with <paramref name="args"/> (numbers written the invariant
     /// way), and shows it again in the new language whenever the player changes it.
