@@ -52,7 +52,7 @@ public sealed class FloorPlanTests
         ["Screens"] =
         [
             [""],
-            ["Advert", "Boosts", "CashBack", "Loading", "Main", "Maps", "Obstacles", "Overview", "Stats", "Tips", "Upgrade"],
+            ["Achievements", "Advert", "Boosts", "CashBack", "Loading", "Main", "Maps", "Obstacles", "Overview", "Stats", "Tips", "Upgrade"],
             ["Effects", "Guide", "Keyboard", "Staff"],
             ["Rewards"],
         ],
