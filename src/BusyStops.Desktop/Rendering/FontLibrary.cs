@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using BusyStops.Game.Host;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using Raylib_cs;
 

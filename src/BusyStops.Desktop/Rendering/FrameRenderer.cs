@@ -4,6 +4,7 @@ using BusyStops.Desktop.Hosting;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using Raylib_cs;
 

@@ -3,6 +3,7 @@ using BusyStops.Desktop.Art;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 

@@ -9,7 +9,4 @@ namespace BusyStops.Game.UI;
 public static class UiLocalization
 {
     public static string Localize(string key) => RefLanguage.GetValue(key);
-
-    /// <summary>Changes whenever the language does: a text that shows a key compares it to know it must look again.</summary>
-    public static int Version => RefLanguage.Version;
 }

@@ -6,7 +6,6 @@ using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.Views;
 

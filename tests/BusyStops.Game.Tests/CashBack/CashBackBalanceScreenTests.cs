@@ -2,6 +2,7 @@ using BusyStops.Game.CashBack;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Screens.CashBack;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 

@@ -120,7 +120,7 @@ internal static class DrawnTexts
             list.Offset = list.MaxOffset;
         }
 
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var commands = UiSystem.Instance.Build().Ui.Span.ToArray();
         var clips = new Stack<float>();
         var cut = new List<string>();

@@ -68,7 +68,7 @@ public sealed class ReadabilityTests
             host.RunFrames(2);
         }
 
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
 
         var hard = DrawnTexts.HardToRead();
         Assert.True(hard.Count == 0, string.Join('\n', hard));

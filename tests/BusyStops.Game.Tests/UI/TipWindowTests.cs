@@ -61,12 +61,12 @@ public sealed class TipWindowTests : IDisposable
         var panel = host.Find<Widget>(TipPanel)!;
         Send.SendMsg(SendType.ShowTip, ["Not enough diamonds"]);
         host.RunFrame();
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var shortWidth = panel.CanvasRect.Size.X;
 
         Send.SendMsg(SendType.ShowTip, ["The save code was copied to the clipboard and written to /home/player/.local/share/BusyStops/save-code.txt."]);
         host.RunFrame();
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var text = host.Find<Text>(TipPanel + "/TipText")!;
 
         Assert.True(shortWidth < panel.CanvasRect.Size.X * 0.75f, "a short tip is " + shortWidth + " wide");

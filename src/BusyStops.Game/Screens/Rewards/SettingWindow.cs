@@ -5,6 +5,7 @@ using BusyStops.Game.Screens.Keyboard;
 using BusyStops.Game.Screens.Stats;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 

@@ -9,6 +9,7 @@ using BusyStops.Game.Rewards;
 using BusyStops.Game.Screens.Upgrade;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 using BusyStops.Game.Views;

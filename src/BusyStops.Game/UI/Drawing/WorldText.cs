@@ -1,5 +1,4 @@
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.UI.Drawing;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Input;
 
 namespace BusyStops.Game.UI.Widgets;
 
@@ -97,7 +96,7 @@ public sealed class Button : Behaviour, IClickTarget
             return;
         }
 
-        UiSystem.Instance.OnButtonClicked(this);
+        ButtonClicks.Instance.Raise(this);
         Clicked?.Invoke();
     }
 

@@ -184,7 +184,7 @@ public sealed class GuideWindowTests : IDisposable
 
     private static void AssertOver(SceneObject finger, Vector2 screenPoint)
     {
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var centre = UiFrame.CanvasToScreen(finger.GetComponent<Widget>()!.CanvasCenter);
         Assert.True(Vector2.Distance(centre, screenPoint) < 1f, $"finger at {centre}, target at {screenPoint}");
     }

@@ -20,7 +20,7 @@ public sealed class OverViewWindowTests
         host.RunSeconds(0.5);
 
         // A drawn frame lays the list out, which fills the rows in view; headless, the test does it.
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
     }
 
     [Fact]

@@ -1,6 +1,5 @@
-using BusyStops.Game.UI.Drawing;
 
-namespace BusyStops.Game.UI;
+namespace BusyStops.Game.UI.Drawing;
 
 /// <summary>
 /// The one place the look lives: colours, type sizes, corner radii and spacing of every screen.

@@ -1,6 +1,7 @@
 using System.Globalization;
+using BusyStops.Game.RefData;
 
-namespace BusyStops.Game.UI;
+namespace BusyStops.Game.UI.Drawing;
 
 /// <summary>
 /// Where a shown text comes from when it follows the player's language: a language key with its arguments
@@ -13,7 +14,7 @@ public struct TextSource
     private int writtenFor;
 
     public void SetKey(string key, object[] args) =>
-        Follow(() => args.Length == 0 ? UiLocalization.Localize(key) : string.Format(CultureInfo.InvariantCulture, UiLocalization.Localize(key), args));
+        Follow(() => args.Length == 0 ? RefLanguage.GetValue(key) : string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue(key), args));
 
     public void Follow(Func<string> text)
     {
@@ -26,12 +27,12 @@ public struct TextSource
     /// <summary>The text to show when it was just set or the language changed since it was written; null otherwise.</summary>
     public string? Due()
     {
-        if (write is null || writtenFor == UiLocalization.Version)
+        if (write is null || writtenFor == RefLanguage.Version)
         {
             return null;
         }
 
-        writtenFor = UiLocalization.Version;
+        writtenFor = RefLanguage.Version;
         return write();
     }
 }
