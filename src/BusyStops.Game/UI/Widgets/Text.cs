@@ -23,6 +23,7 @@ public sealed class Text : Widget
     private Rgba[] openTags = [];
     private int length;
     private string content = string.Empty;
+    private TextSource source;
     private float fontSize = Theme.BodySize;
     private bool wrap;
     private bool bold;
@@ -31,19 +32,37 @@ public sealed class Text : Widget
     private float laidOutWidth = -1f;
     private float shrink = 1f;
 
-    /// <summary>The shown text (already localised), with optional colour tags.</summary>
+    /// <summary>The shown text (already localised), with optional colour tags. Setting it lets go of a language key.</summary>
     public string Content
     {
-        get => content;
+        get
+        {
+            Relocalize();
+            return content;
+        }
+
         set
         {
-            value ??= string.Empty;
-            if (!string.Equals(value, content, StringComparison.Ordinal))
-            {
-                content = value;
-                dirty = true;
-            }
+            source.Clear();
+            Show(value);
         }
+    }
+
+    /// <summary>
+    /// Shows the text of a language key, filled with <paramref name="args"/> (numbers written the invariant
+    /// way), and shows it again in the new language whenever the player changes it.
+    /// </summary>
+    public void SetKey(string languageKey, params object[] args)
+    {
+        source.SetKey(languageKey, args);
+        Relocalize();
+    }
+
+    /// <summary>Shows what <paramref name="text"/> writes, written again whenever the player changes the language.</summary>
+    public void Follow(Func<string> text)
+    {
+        source.Follow(text);
+        Relocalize();
     }
 
     public float FontSize
@@ -109,7 +128,7 @@ public sealed class Text : Widget
     {
         get
         {
-            Parse(content);
+            Parse(Content);
             return new string(chars, 0, length);
         }
     }
@@ -200,8 +219,27 @@ public sealed class Text : Widget
         }
     }
 
+    private void Show(string? value)
+    {
+        value ??= string.Empty;
+        if (!string.Equals(value, content, StringComparison.Ordinal))
+        {
+            content = value;
+            dirty = true;
+        }
+    }
+
+    private void Relocalize()
+    {
+        if (source.Due() is { } due)
+        {
+            Show(due);
+        }
+    }
+
     private void EnsureLayout()
     {
+        Relocalize();
         if (!dirty && (!(wrap || shrinkToFit) || laidOutWidth == RectSize.X))
         {
             return;
