@@ -22,6 +22,13 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     /// <summary>The frame after which start-up's garbage is collected: the pictures of the first screens are uploaded by then.</summary>
     private const int SettledFrame = 90;
 
+    /// <summary>
+    /// Frames between two collections of the youngest objects: a frame leaves a few dozen bytes (new
+    /// passengers, bus runs, number texts), so the runtime's own first collection would come only after
+    /// hours, the heap's pages filling with garbage meanwhile; a minute's worth costs well under a millisecond.
+    /// </summary>
+    private const int CollectEveryFrames = 60 * WindowSettings.TargetFps;
+
     private volatile bool quitRequested;
     private RandomPlayer? player;
     private float autoplayClock;
@@ -239,6 +246,11 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
                 // once uploaded) is let go at once, instead of staying until memory runs short.
                 System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
+            else if (framesDrawn % CollectEveryFrames == 0)
+            {
+                // The memory of a long session stays where it settled.
+                GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             }
 
             if (focused)
