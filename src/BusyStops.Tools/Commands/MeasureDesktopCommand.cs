@@ -144,7 +144,7 @@ public sealed class MeasureDesktopCommand : IToolCommand
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{title}: {curve.Count} readings every {MemoryCurve.Every.TotalSeconds:0} s; game CPU {figures.CpuPercent:0.0}%, {figures.Frames.Fps:0.0} fps, p99 frame {figures.Frames.P99Ms:0.0} ms, load average {ProcFacts.ReadLoadAverage():0.0}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  PSS highest {summary.HighestPssMb:0.0} MB, at minute {MemoryCurveFiles.SettledMinute:0} {summary.SettledPssMb:0.0} MB, at the end {summary.LastPssMb:0.0} MB ({summary.LastPssMb - summary.SettledPssMb:+0.0;-0.0} MB); RSS at the end {summary.LastRssMb:0.0} MB"));
+            $"  PSS highest {summary.HighestPssMb:0.0} MB; from minute {MemoryCurveFiles.SettledMinute:0} to the end: {Change("PSS", summary.Settled.PssKb, summary.Last.PssKb)}, {Change("RSS", summary.Settled.RssKb, summary.Last.RssKb)}, {Change("private dirty", summary.Settled.PrivateDirtyKb, summary.Last.PrivateDirtyKb)}"));
         foreach (var file in files)
         {
             output.WriteLine("  wrote " + file);
@@ -152,6 +152,9 @@ public sealed class MeasureDesktopCommand : IToolCommand
 
         return 0;
     }
+
+    private static string Change(string name, long fromKb, long toKb) =>
+        string.Create(CultureInfo.InvariantCulture, $"{name} {Mb(fromKb):0.0} → {Mb(toKb):0.0} MB ({Mb(toKb - fromKb):+0.0;-0.0} MB)");
 
     private static string RoundLine(int number, Round round) => string.Create(CultureInfo.InvariantCulture,
         $"round {number} (load average {round.Load:0.0}): game {round.Game.CpuPercent:0.0}% ({round.Game.Frames.Fps:0.0} fps, {round.Game.Frames.PresentedFps:0.0} presented, frame {round.Game.Frames.MedianMs:0.0} / p99 {round.Game.Frames.P99Ms:0.0} ms, PSS {Mb(round.Game.Memory.PssKb):0} MB), swap-only {round.Swap.CpuPercent:0.00}%, blank {round.Blank.CpuPercent:0.0}%, shapes {round.Shapes.CpuPercent:0.0}%: {round.RatioSwap:0.00}x swap-only, {round.RatioBlank:0.00}x blank, {round.RatioReference:0.00}x shapes");

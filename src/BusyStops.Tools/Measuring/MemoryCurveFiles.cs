@@ -20,10 +20,10 @@ public static class MemoryCurveFiles
     public static IReadOnlyList<string> Write(IReadOnlyList<MemorySample> samples, string dir, string title)
     {
         Directory.CreateDirectory(dir);
-        var table = new StringBuilder("time_s,pss_kb,rss_kb,uss_kb\n");
+        var table = new StringBuilder("time_s,pss_kb,rss_kb,uss_kb,private_dirty_kb\n");
         foreach (var s in samples)
         {
-            table.Append(CultureInfo.InvariantCulture, $"{s.Seconds:0.0},{s.Memory.PssKb},{s.Memory.RssKb},{s.Memory.UssKb}\n");
+            table.Append(CultureInfo.InvariantCulture, $"{s.Seconds:0.0},{s.Memory.PssKb},{s.Memory.RssKb},{s.Memory.UssKb},{s.Memory.PrivateDirtyKb}\n");
         }
 
         var tablePath = Path.Combine(dir, TableFile);
@@ -34,6 +34,7 @@ public static class MemoryCurveFiles
         Line(plot, minutes, samples.Select(static s => Mb(s.Memory.PssKb)).ToArray(), "PSS");
         Line(plot, minutes, samples.Select(static s => Mb(s.Memory.RssKb)).ToArray(), "RSS");
         Line(plot, minutes, samples.Select(static s => Mb(s.Memory.UssKb)).ToArray(), "USS");
+        Line(plot, minutes, samples.Select(static s => Mb(s.Memory.PrivateDirtyKb)).ToArray(), "private dirty (heaps, buffers)");
         var budget = plot.Add.HorizontalLine(PssBudgetMb);
         budget.LinePattern = LinePattern.Dashed;
         budget.Color = Colors.Red;
@@ -52,16 +53,16 @@ public static class MemoryCurveFiles
         return [tablePath, plotPath];
     }
 
-    /// <summary>The highest PSS, the PSS at the settled minute (the first reading from it on), and at the end.</summary>
+    /// <summary>The highest PSS; PSS, RSS and the private dirty pages at the settled minute (the first reading from it on) and at the end.</summary>
     public static MemoryCurveSummary Summarise(IReadOnlyList<MemorySample> samples)
     {
         if (samples.Count == 0)
         {
-            return new MemoryCurveSummary(double.NaN, double.NaN, double.NaN, double.NaN);
+            return new MemoryCurveSummary(double.NaN, default, default);
         }
 
         var settled = samples.FirstOrDefault(static s => s.Seconds >= SettledMinute * 60, samples[^1]);
-        return new MemoryCurveSummary(samples.Max(static s => Mb(s.Memory.PssKb)), Mb(settled.Memory.PssKb), Mb(samples[^1].Memory.PssKb), Mb(samples[^1].Memory.RssKb));
+        return new MemoryCurveSummary(samples.Max(static s => Mb(s.Memory.PssKb)), settled.Memory, samples[^1].Memory);
     }
 
     private static void Line(Plot plot, double[] xs, double[] ys, string name)
@@ -75,5 +76,5 @@ public static class MemoryCurveFiles
     private static double Mb(long kb) => kb / 1024.0;
 }
 
-/// <summary>A memory curve in four figures, in MB.</summary>
-public readonly record struct MemoryCurveSummary(double HighestPssMb, double SettledPssMb, double LastPssMb, double LastRssMb);
+/// <summary>A memory curve summed up: its highest PSS in MB, and its readings at the settled minute and at the end.</summary>
+public readonly record struct MemoryCurveSummary(double HighestPssMb, MemoryFacts Settled, MemoryFacts Last);

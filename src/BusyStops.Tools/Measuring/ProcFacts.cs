@@ -65,7 +65,7 @@ public static class ProcFacts
             }
         }
 
-        return new MemoryFacts(rss, pss, privateClean + privateDirty);
+        return new MemoryFacts(rss, pss, privateClean + privateDirty, privateDirty);
     }
 
     /// <summary>The one-minute load average, the first figure of /proc/loadavg's text.</summary>
@@ -82,5 +82,9 @@ public static class ProcFacts
     public static MemoryFacts ReadMemory(int pid) => ParseMemory(File.ReadAllText($"/proc/{pid}/smaps_rollup"));
 }
 
-/// <summary>A process's memory in kB: resident (RSS), proportional (PSS: shared pages split among their users), unique (USS).</summary>
-public readonly record struct MemoryFacts(long RssKb, long PssKb, long UssKb);
+/// <summary>
+/// A process's memory in kB: resident (RSS), proportional (PSS: shared pages split among their users),
+/// unique (USS), and of those its private dirty pages (its heaps and buffers: what no other process's
+/// use of the same libraries moves, as it moves PSS and USS).
+/// </summary>
+public readonly record struct MemoryFacts(long RssKb, long PssKb, long UssKb, long PrivateDirtyKb = 0);

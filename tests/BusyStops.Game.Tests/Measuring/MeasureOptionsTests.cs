@@ -105,8 +105,8 @@ public sealed class MeasureOptionsTests
         var summary = MemoryCurveFiles.Summarise(samples);
 
         Assert.Equal(highest, summary.HighestPssMb);
-        Assert.Equal(settled, summary.SettledPssMb);
-        Assert.Equal(pssMb[^1], summary.LastPssMb);
+        Assert.Equal(settled, summary.Settled.PssKb / 1024.0);
+        Assert.Equal(pssMb[^1], summary.Last.PssKb / 1024.0);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class ProcFactsTests
         Assert.Equal(expected, ProcFacts.ParseCpuTicks(stat));
 
     [Fact]
-    public void ParseMemory_reads_rss_pss_and_the_private_pages_as_uss()
+    public void ParseMemory_reads_rss_pss_the_private_pages_as_uss_and_the_private_dirty_ones()
     {
         const string rollup = """
             55d0c0a00000-7ffd4b9e1000 ---p 00000000 00:00 0                          [rollup]
@@ -25,7 +25,7 @@ public sealed class ProcFactsTests
             Swap:                  0 kB
             """;
 
-        Assert.Equal(new MemoryFacts(161232, 98004, 88232), ProcFacts.ParseMemory(rollup));
+        Assert.Equal(new MemoryFacts(161232, 98004, 88232, 77232), ProcFacts.ParseMemory(rollup));
     }
 
     [Theory]
