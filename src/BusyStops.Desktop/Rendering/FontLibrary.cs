@@ -7,99 +7,86 @@ using Raylib_cs;
 namespace BusyStops.Desktop.Rendering;
 
 /// <summary>
-/// The fonts text is drawn with: a system sans-serif found at start (regular and bold), loaded once at
-/// 64 px with bilinear filtering, a Chinese font when the language needs one, raylib's own font last.
-/// Also measures text for layout, glyph by glyph, so that layout and drawing agree.
+/// The fonts text is drawn with, found through <see cref="FontLocator"/>: a sans-serif (regular and bold)
+/// loaded once at 64 px with bilinear filtering, the Chinese fonts when the language needs them, raylib's
+/// own font last. A text is drawn glyph by glyph from the first font of its chain that has the glyph
+/// (<see cref="FontChain"/>): the Latin font first, then each Chinese font for the characters the fonts
+/// before it lack. Also measures text for layout the same way, so that layout and drawing agree.
 /// </summary>
 internal sealed class FontLibrary : ITextMeasurer, IDisposable
 {
     public const int LoadSize = 64;
     private const float Spacing = 0f;
 
-    private static readonly string[] RegularCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf", "/usr/share/fonts/noto/NotoSans-Regular.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf", "/usr/share/fonts/liberation/LiberationSans-Regular.ttf",
-        @"C:\Windows\Fonts\segoeui.ttf", @"C:\Windows\Fonts\arial.ttf",
-        "/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf",
-    ];
-
-    private static readonly string[] BoldCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf", "/usr/share/fonts/noto/NotoSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf", "/usr/share/fonts/liberation/LiberationSans-Bold.ttf",
-        @"C:\Windows\Fonts\segoeuib.ttf", @"C:\Windows\Fonts\arialbd.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf", "/Library/Fonts/Arial Bold.ttf",
-    ];
-
-    private static readonly string[] ChineseCandidates =
-    [
-        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc", "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
-        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
-        @"C:\Windows\Fonts\msyh.ttc", @"C:\Windows\Fonts\simhei.ttf", "/System/Library/Fonts/PingFang.ttc",
-    ];
-
-    private readonly Dictionary<int, float> regularAdvance = [];
-    private readonly Dictionary<int, float> boldAdvance = [];
-    private readonly Dictionary<string, byte[]> utf8 = new(ReferenceEqualityComparer.Instance);
-    private readonly bool ownsRegular;
-    private readonly bool ownsBold;
-    private Font chinese;
-    private bool hasChinese;
+    private readonly FontLocator.Candidates candidates;
+    private readonly List<Face> regularChain = [];
+    private readonly List<Face> boldChain = [];
+    private readonly List<GlyphCoverage> regularCoverage = [];
+    private readonly List<GlyphCoverage> boldCoverage = [];
+    private readonly Dictionary<string, Piece[]> regularPieces = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Piece[]> boldPieces = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Face> owned = [];
 
     public FontLibrary(IGameLog log)
+        : this(FontLocator.Find(), log)
     {
-        var codepoints = BaseCodepoints();
-        (Regular, ownsRegular) = Load(RegularCandidates, codepoints, log, "regular");
-        (Bold, ownsBold) = Load(BoldCandidates, codepoints, log, "bold");
-        if (!ownsBold && ownsRegular)
-        {
-            Bold = Regular;
-        }
     }
 
-    public Font Regular { get; }
+    public FontLibrary(FontLocator.Candidates candidates, IGameLog log)
+    {
+        this.candidates = candidates;
+        var codepoints = BaseCodepoints();
+        var regular = Load(candidates.Regular, codepoints, log, "regular");
+        var bold = Load(candidates.Bold, codepoints, log, "bold") ?? regular;
+        Add(regular ?? Face.Default(), regularChain, regularCoverage);
+        Add(bold ?? Face.Default(), boldChain, boldCoverage);
+    }
 
-    public Font Bold { get; }
+    /// <summary>The bold Latin font (the icons' labels are written in it).</summary>
+    public Font Bold => boldChain[0].Font;
 
-    public bool HasChinese => hasChinese;
+    /// <summary>True once a Chinese font was loaded.</summary>
+    public bool HasChinese { get; private set; }
 
-    /// <summary>Loads a Chinese font for the given characters; false (with a log line) when none is installed.</summary>
+    /// <summary>
+    /// Loads Chinese fonts for the given characters: the first candidate for the characters it has, the
+    /// next for those still missing, and so on. False (with a log line) when no installed font has any.
+    /// </summary>
     public bool LoadChinese(IEnumerable<char> characters, IGameLog log)
     {
-        var set = new SortedSet<int>(BaseCodepoints());
-        foreach (var ch in characters)
+        var needed = new SortedSet<int>(characters.Select(static c => (int)c).Where(c => !FontChain.Covers(regularCoverage, c)));
+        foreach (var path in candidates.Chinese)
         {
-            set.Add(ch);
-        }
-
-        var codepoints = set.ToArray();
-        foreach (var path in ChineseCandidates)
-        {
-            if (!File.Exists(path))
+            if (needed.Count == 0)
             {
-                continue;
+                break;
             }
 
             try
             {
-                var bytes = File.ReadAllBytes(path);
-                if (path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
+                var bytes = TtcFace.FirstFace(File.ReadAllBytes(path));
+                var file = FontFile.Read(bytes);
+                var codepoints = needed.Where(file.Coverage.Contains).ToArray();
+                if (codepoints.Length == 0)
                 {
-                    bytes = TtcFace.FirstFace(bytes);
+                    continue;
                 }
 
                 var font = Raylib.LoadFontFromMemory(".ttf", bytes, LoadSize, codepoints, codepoints.Length);
-                if (font.GlyphCount > 128 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+                if (font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
                 {
-                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                    chinese = font;
-                    hasChinese = true;
-                    log.Info("Chinese font " + path);
-                    return true;
+                    log.Warning("Chinese font " + path + " cannot be loaded");
+                    continue;
                 }
+
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                var face = new Face(font, GlyphCoverage.Of(codepoints), file.Baseline);
+                owned.Add(face);
+                Add(face, regularChain, regularCoverage);
+                Add(face, boldChain, boldCoverage);
+                needed.ExceptWith(codepoints);
+                HasChinese = true;
+                log.Info($"Chinese font {path} ({codepoints.Length} characters)");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
@@ -107,106 +94,129 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             }
         }
 
-        log.Warning("No Chinese font is installed; texts are shown in English");
-        return false;
-    }
-
-    public Font FontFor(bool bold, string text)
-    {
-        if (hasChinese && HasWide(text))
+        if (!HasChinese)
         {
-            return chinese;
+            log.Warning("No Chinese font is installed; texts are shown in English");
+        }
+        else if (needed.Count > 0)
+        {
+            log.Warning($"{needed.Count} characters of the Chinese texts are in no installed font: {string.Concat(needed.Select(char.ConvertFromUtf32))}");
         }
 
-        return bold ? Bold : Regular;
+        regularPieces.Clear();
+        boldPieces.Clear();
+        return HasChinese;
     }
 
     public float Width(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
-        var wide = hasChinese && HasWide(text);
-        var font = wide ? chinese : bold ? Bold : Regular;
-        var cache = bold && !wide ? boldAdvance : regularAdvance;
+        var chain = bold ? boldChain : regularChain;
+        var coverage = bold ? boldCoverage : regularCoverage;
         var total = 0f;
-        foreach (var ch in text)
+        foreach (var rune in text.EnumerateRunes())
         {
-            int code = ch;
-            if (!cache.TryGetValue(wide ? -code : code, out var advance))
-            {
-                advance = Advance(font, code);
-                cache[wide ? -code : code] = advance;
-            }
-
-            total += advance;
+            var face = chain[FontChain.FaceOf(coverage, rune.Value)];
+            total += face.Advance(rune.Value) / face.Font.BaseSize;
         }
 
-        return (total * fontSize / font.BaseSize) + (Spacing * Math.Max(0, text.Length - 1));
+        return (total * fontSize) + (Spacing * Math.Max(0, text.Length - 1));
     }
 
-    /// <summary>Draws a run of text with its top-left corner at the point (pixels).</summary>
+    /// <summary>Draws a run of text with its top-left corner at the point (pixels), each part in its own font on one baseline.</summary>
     public unsafe void Draw(string text, Vector2 position, float size, bool bold, Color color)
     {
-        var font = FontFor(bold, text);
-        var bytes = Utf8(text);
-        fixed (byte* p = bytes)
+        var chain = bold ? boldChain : regularChain;
+        var baseline = chain[0].Baseline;
+        foreach (var piece in PiecesOf(text, bold))
         {
-            Raylib.DrawTextEx(font, (sbyte*)p, position, size, Spacing, color);
+            var face = chain[piece.Face];
+            var at = position + new Vector2(piece.Offset * size, (baseline - face.Baseline) * size);
+            fixed (byte* p = piece.Utf8)
+            {
+                Raylib.DrawTextEx(face.Font, (sbyte*)p, at, size, Spacing, color);
+            }
         }
     }
 
     public void Dispose()
     {
-        if (ownsRegular)
+        foreach (var face in owned)
         {
-            Raylib.UnloadFont(Regular);
+            Raylib.UnloadFont(face.Font);
         }
 
-        if (ownsBold && Bold.Texture.Id != Regular.Texture.Id)
-        {
-            Raylib.UnloadFont(Bold);
-        }
-
-        if (hasChinese)
-        {
-            Raylib.UnloadFont(chinese);
-        }
+        owned.Clear();
     }
 
-    private byte[] Utf8(string text)
+    private static void Add(Face face, List<Face> chain, List<GlyphCoverage> coverage)
     {
-        if (!utf8.TryGetValue(text, out var bytes))
+        chain.Add(face);
+        coverage.Add(face.Coverage);
+    }
+
+    /// <summary>The parts of a text by font, with their offsets in units of the font size; kept per text (runs are kept strings).</summary>
+    private Piece[] PiecesOf(string text, bool bold)
+    {
+        var cache = bold ? boldPieces : regularPieces;
+        if (cache.TryGetValue(text, out var pieces))
         {
-            // Text runs are kept strings, so the cache holds each one once; a flood of one-off strings resets it.
-            if (utf8.Count > 4096)
+            return pieces;
+        }
+
+        // A flood of one-off strings resets the cache.
+        if (cache.Count > 4096)
+        {
+            cache.Clear();
+        }
+
+        var runs = FontChain.Split(text, bold ? boldCoverage : regularCoverage);
+        pieces = new Piece[runs.Count];
+        var offset = 0f;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var part = text.AsSpan(runs[i].Start, runs[i].Length);
+            var bytes = new byte[Encoding.UTF8.GetByteCount(part) + 1];
+            Encoding.UTF8.GetBytes(part, bytes);
+            pieces[i] = new Piece(runs[i].Face, bytes, offset);
+            offset += Width(part, 1f, bold);
+        }
+
+        cache[text] = pieces;
+        return pieces;
+    }
+
+    private Face? Load(IReadOnlyList<string> paths, int[] wanted, IGameLog log, string kind)
+    {
+        foreach (var path in paths)
+        {
+            try
             {
-                utf8.Clear();
+                var bytes = TtcFace.FirstFace(File.ReadAllBytes(path));
+                var file = FontFile.Read(bytes);
+                var codepoints = wanted.Where(file.Coverage.Contains).ToArray();
+                if (codepoints.Length == 0)
+                {
+                    continue;
+                }
+
+                var font = Raylib.LoadFontFromMemory(".ttf", bytes, LoadSize, codepoints, codepoints.Length);
+                if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+                {
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                    log.Info($"Font ({kind}) {path}");
+                    var face = new Face(font, GlyphCoverage.Of(codepoints), file.Baseline);
+                    owned.Add(face);
+                    return face;
+                }
             }
-
-            bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-            Encoding.UTF8.GetBytes(text, bytes);
-            utf8[text] = bytes;
-        }
-
-        return bytes;
-    }
-
-    private static unsafe float Advance(Font font, int codepoint)
-    {
-        var index = Raylib.GetGlyphIndex(font, codepoint);
-        var glyph = font.Glyphs[index];
-        return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
-    }
-
-    private static bool HasWide(ReadOnlySpan<char> text)
-    {
-        foreach (var ch in text)
-        {
-            if (ch >= '\u2E80')
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                return true;
+                log.Warning($"Font ({kind}) {path} cannot be read: {e.Message}");
             }
         }
 
-        return false;
+        log.Warning($"No system font found for {kind} text; using raylib's built-in font");
+        return null;
     }
 
     private static int[] BaseCodepoints()
@@ -226,25 +236,34 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         return [.. list.Distinct()];
     }
 
-    private static (Font Font, bool Owned) Load(string[] candidates, int[] codepoints, IGameLog log, string kind)
+    /// <summary>Characters of a text drawn by one face of the chain, <see cref="Offset"/> font sizes from the text's start.</summary>
+    private readonly record struct Piece(int Face, byte[] Utf8, float Offset);
+
+    /// <summary>A loaded font, the characters it was loaded with and its baseline.</summary>
+    private sealed class Face(Font font, GlyphCoverage coverage, float baseline)
     {
-        foreach (var path in candidates)
+        private readonly Dictionary<int, float> advances = [];
+
+        public Font Font { get; } = font;
+
+        public GlyphCoverage Coverage { get; } = coverage;
+
+        public float Baseline { get; } = baseline;
+
+        /// <summary>Raylib's own font, which has the printable ASCII characters.</summary>
+        public static Face Default() => new(Raylib.GetFontDefault(), GlyphCoverage.Of(Enumerable.Range(32, 95)), 0.8f);
+
+        public unsafe float Advance(int codepoint)
         {
-            if (!File.Exists(path))
+            if (!advances.TryGetValue(codepoint, out var advance))
             {
-                continue;
+                var index = Raylib.GetGlyphIndex(Font, codepoint);
+                var glyph = Font.Glyphs[index];
+                advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
+                advances[codepoint] = advance;
             }
 
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                log.Info($"Font ({kind}) {path}");
-                return (font, true);
-            }
+            return advance;
         }
-
-        log.Warning($"No system font found for {kind} text; using raylib's built-in font");
-        return (Raylib.GetFontDefault(), false);
     }
 }
