@@ -37,7 +37,9 @@ public sealed class CommandLineOptions
                               in hand), icecity (city 1, the snowy one,
                               bought and played for 10 minutes)
           --layout-dump FILE  while playing, keep FILE up to date (4 times a second) with the screen
-                              rectangle of every shown widget and city tap target (tab-separated)
+                              rectangle of every shown widget, city tap target and city label
+                              (tab-separated; texts end with their font size in pixels); with
+                              --screenshot, the table of the frame in the picture
           --fault-after S     raise an error in the frame loop after S seconds of play, to try the crash
                               trail: the error and its stack go to the log, the save is not written,
                               and the next start says so once

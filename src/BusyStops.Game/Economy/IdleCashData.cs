@@ -84,6 +84,24 @@ public sealed class IdleCashData
         return GetIdleCash(true, false) * boosts.GetTotalAdBoost(MapId) * boosts.GetTotalMultipleBoost();
     }
 
+    /// <summary>
+    /// What the map's managers earn a second while the player watches: what its managed stations produce
+    /// (skills included), as far as the depot carries it, with the running boosts. Unlike the idle rate it
+    /// needs no depot manager: the player sends the bus, the stations' managers fill it from the first on.
+    /// </summary>
+    public double GetManagedIncome()
+    {
+        if (!MapMgr.Instance.IsMapUnLocked(MapId))
+        {
+            return 0;
+        }
+
+        var links = EconomyLinks.Instance;
+        var s = links.Transport?.GetStationsTransportation(MapId, true, true) ?? 0;
+        var d = links.Transport?.GetDepotTransportation(MapId, false, true) ?? 0;
+        return Math.Min(s, d) * links.GetTotalAdBoost(MapId) * links.GetTotalMultipleBoost();
+    }
+
     /// <summary>Once a second, while this map is not the current one, one second's worth with boosts.</summary>
     public void Tick()
     {

@@ -8,6 +8,7 @@ using BusyStops.Game.Screens;
 using BusyStops.Game.Screens.Keyboard;
 using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
@@ -106,6 +107,8 @@ public sealed class GameSession : IDisposable
         World.MakeCurrent();
         World.Clock.Advance(deltaTime);
         World.Scene.Update();
+        // The city's texts are placed once everything has moved, for the frame drawn next.
+        CityLabels.Instance.Place();
         // One notice after the other, each for its full time: a newer tip replaces the one showing.
         nextNoticeIn -= deltaTime;
         if (pendingNotices.Count > 0 && nextNoticeIn <= 0 && IsStarted)

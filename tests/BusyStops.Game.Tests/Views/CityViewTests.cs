@@ -152,14 +152,14 @@ public sealed class CityViewTests : IDisposable
         Assert.False(seat.SkillTipShown);
         Assert.True(seat.SkillTimerShown);
         Assert.True(seat.SkillEffectPlaying);
-        Assert.False(seat.IconBlack);
+        Assert.False(seat.IconDimmed);
         game.Host.RunSeconds(1);
         Assert.Equal(ToolMgr.FormatTime(manager.Skill.SkillTime), seat.TimerText);
 
         game.Host.RunUntil(() => manager.Skill.SkillState == ManagerSkillState.Cooling, manager.Skill.ActiveTime + 2, 0.25f);
         Assert.True(seat.SkillTimerShown);
         Assert.False(seat.SkillEffectPlaying);
-        Assert.True(seat.IconBlack);
+        Assert.True(seat.IconDimmed);
         Assert.False(seat.SkillTipShown);
 
         station.UnDesignate();

@@ -38,6 +38,9 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     private const float MessageBoxHeight = 300f;
     private const float MessageBoxTop = 200f;
 
+    /// <summary>Room kept between a fingertip and what it points at, in layout units.</summary>
+    private const float EdgeGap = 6f;
+
     /// <summary>Room kept between the message and a target just above it (the target's own size).</summary>
     private const float TargetClearance = 80f;
 
@@ -224,15 +227,150 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
             PlaceMessageBox();
         }
 
-        // The finger taps towards its target, a little over once a second, once it has settled.
+        // The finger taps towards its target, a little over once a second, once it has settled; it points
+        // from outside what it points at, from a side where it covers no text of the city or of the button.
         bobClock += GameTime.DeltaTime;
         var reach = DisplayPrefs.Instance.ReduceMotion ? 0f : 10f * MathF.Sin(bobClock * MathF.Tau * 1.2f);
         foreach (var finger in fingers.Values)
         {
             if (finger.Holder.ActiveSelf)
             {
-                finger.Picture.SceneObject.LocalPosition = finger.PictureRest + (finger.Direction * reach);
+                AimClear(finger);
+                finger.Picture.SceneObject.LocalPosition = finger.PictureRest + finger.Edge + (finger.Direction * reach);
             }
+        }
+    }
+
+    /// <summary>
+    /// Chooses the finger's side: its own turn first, then the opposite one and, in the city, the two
+    /// across. On each, the tip stands just outside the target's box (a button with its texts, a city
+    /// object's tap area) on the line it points along; the first side whose picture stays on the screen,
+    /// clear of the main screen's bars in the city, and covers no label of the city is taken.
+    /// </summary>
+    private static void AimClear(Finger finger)
+    {
+        if (!TargetBox(finger, out var point, out var boxMin, out var boxMax))
+        {
+            return;
+        }
+
+        var canvas = UiFrame.CanvasSize;
+        var areaMin = Vector2.Zero;
+        var areaMax = canvas;
+        if (finger.WorldTarget is not null)
+        {
+            var (at, size) = HudBars.Instance.CityArea;
+            areaMin = UiFrame.ScreenToCanvas(at);
+            areaMax = UiFrame.ScreenToCanvas(at + size);
+        }
+
+        ReadOnlySpan<float> turns = finger.WorldTarget is null ? [0f, 180f] : [0f, 180f, 90f, -90f];
+        var chosen = finger.Turn;
+        var chosenEdge = Vector2.Zero;
+        for (var i = 0; i < turns.Length; i++)
+        {
+            var turn = finger.Turn + turns[i];
+            var (direction, rest) = Finger.Pose(turn);
+            var edge = -direction * (Exit(point, -direction, boxMin, boxMax) + EdgeGap);
+            var centre = point + rest + edge;
+            var (sin, cos) = MathF.SinCos(turn * MathF.PI / 180f);
+            var half = FingerSize / 2f * (MathF.Abs(sin) + MathF.Abs(cos)) * new Vector2(1f);
+            var min = centre - half;
+            var max = centre + half;
+            var fits = min.X >= areaMin.X && min.Y >= areaMin.Y && max.X <= areaMax.X && max.Y <= areaMax.Y
+                && !CityLabels.Instance.Covers(UiFrame.CanvasToScreen(min), UiFrame.CanvasToScreen(max - min));
+            if (i == 0 || fits)
+            {
+                chosen = turn;
+                chosenEdge = edge;
+            }
+
+            if (fits)
+            {
+                break;
+            }
+        }
+
+        finger.Aim(chosen, chosenEdge);
+    }
+
+    /// <summary>How far from a point inside a box a ray along <paramref name="direction"/> leaves it.</summary>
+    private static float Exit(Vector2 point, Vector2 direction, Vector2 min, Vector2 max)
+    {
+        var t = float.PositiveInfinity;
+        if (direction.X > 1e-4f)
+        {
+            t = MathF.Min(t, (max.X - point.X) / direction.X);
+        }
+        else if (direction.X < -1e-4f)
+        {
+            t = MathF.Min(t, (min.X - point.X) / direction.X);
+        }
+
+        if (direction.Y > 1e-4f)
+        {
+            t = MathF.Min(t, (max.Y - point.Y) / direction.Y);
+        }
+        else if (direction.Y < -1e-4f)
+        {
+            t = MathF.Min(t, (min.Y - point.Y) / direction.Y);
+        }
+
+        return float.IsFinite(t) ? MathF.Max(0f, t) : 0f;
+    }
+
+    /// <summary>
+    /// Where the finger's holder points (canvas units) and the box it must keep out of: a button and the
+    /// texts on it, or a city object's tap area (its own size when it has none).
+    /// </summary>
+    private static bool TargetBox(Finger finger, out Vector2 point, out Vector2 min, out Vector2 max)
+    {
+        point = min = max = Vector2.Zero;
+        if (finger.WorldTarget is { IsDestroyed: false } world)
+        {
+            if (GameCamera.Main is not { } camera)
+            {
+                return false;
+            }
+
+            var centre = UiFrame.ScreenToCanvas(camera.WorldToScreenPoint(world.Position));
+            var size = world.GetComponent<WorldTapTarget>() is { } tap ? tap.Size * Vector2.Abs(world.LossyScale) : Vector2.Zero;
+            var half = UiFrame.ScreenToCanvas(size * camera.PixelsPerWorldUnit) / 2f;
+            point = centre;
+            (min, max) = (centre - half, centre + half);
+            return true;
+        }
+
+        if (finger.Holder.Parent?.GetComponent<Widget>() is not { RectSize: { X: > 0, Y: > 0 } } button)
+        {
+            return false;
+        }
+
+        var (position, extent) = button.CanvasRect;
+        (min, max) = (position, position + extent);
+        Grow(finger.Holder.Parent, ref min, ref max);
+        point = button.CanvasCenter + (finger.Holder.LocalPosition * button.CanvasScale);
+        return true;
+    }
+
+    /// <summary>Grows a box by the texts shown under a button (its caption, its price).</summary>
+    private static void Grow(SceneObject node, ref Vector2 min, ref Vector2 max)
+    {
+        foreach (var child in node.Children)
+        {
+            if (!child.ActiveSelf || child.Name.StartsWith("Finger_", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            if (child.GetComponent<Text>() is { Content.Length: > 0 } text)
+            {
+                var (position, extent) = text.CanvasRect;
+                min = Vector2.Min(min, position);
+                max = Vector2.Max(max, position + extent);
+            }
+
+            Grow(child, ref min, ref max);
         }
     }
 
@@ -406,17 +544,29 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
 
         public Vector2 PictureRest { get; private set; }
 
-        /// <summary>Turns the picture so its tip lies on the holder and points along <see cref="Turn"/> (degrees clockwise).</summary>
-        public void Aim()
+        /// <summary>How far the tip stands from the holder's point: just outside what it points at.</summary>
+        public Vector2 Edge { get; private set; }
+
+        /// <summary>The way a finger turned by <paramref name="turn"/> degrees (clockwise) points, and where its picture stands so that its tip lies on the holder.</summary>
+        public static (Vector2 Direction, Vector2 PictureAt) Pose(float turn)
         {
-            var radians = Turn * MathF.PI / 180f;
+            var radians = turn * MathF.PI / 180f;
             var (sin, cos) = MathF.SinCos(radians);
-            Direction = new Vector2(sin, -cos);
             var tip = TipOffset * FingerSize;
             var turnedTip = new Vector2((tip.X * cos) - (tip.Y * sin), (tip.X * sin) + (tip.Y * cos));
-            PictureRest = -turnedTip;
-            Picture.Rotation = Turn;
-            Picture.SceneObject.LocalPosition = PictureRest;
+            return (new Vector2(sin, -cos), -turnedTip);
+        }
+
+        /// <summary>Turns the picture so its tip lies on the holder and points along <see cref="Turn"/> (degrees clockwise).</summary>
+        public void Aim() => Aim(Turn, Vector2.Zero);
+
+        /// <summary>Turns the picture by <paramref name="turn"/> with its tip <paramref name="edge"/> away from the holder.</summary>
+        public void Aim(float turn, Vector2 edge)
+        {
+            (Direction, PictureRest) = Pose(turn);
+            Edge = edge;
+            Picture.Rotation = turn;
+            Picture.SceneObject.LocalPosition = PictureRest + edge;
         }
     }
 }

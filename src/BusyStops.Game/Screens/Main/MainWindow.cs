@@ -14,9 +14,10 @@ using BusyStops.Game.UI.Windows;
 namespace BusyStops.Game.Screens.Main;
 
 /// <summary>
-/// The buttons around the city: settings and sign-in on the left, shop and the boost-factor badge on the
-/// right, boosts, advertisement boost, overview and map at the bottom. Buttons appear as the first city
-/// progresses and never hide again. Open for the whole run.
+/// The buttons around the city: settings, sign-in, shop and the boost-factor badge on the dark band at the
+/// top (behind the currency bar too), boosts, advertisement boost, overview and map on the bottom bar.
+/// Buttons appear as the first city progresses and never hide again; the bars stand whole from the start.
+/// They tell <see cref="HudBars"/> how much of the screen they take. Open for the whole run.
 /// </summary>
 public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 {
@@ -37,14 +38,15 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public SceneObject tranTop = null!;
 
     private static readonly string[] BottomButtons = ["BtnGoods", "BtnBoost", "BtnOverView", "BtnMap"];
+    private static readonly string[] RoundButtons = ["BtnSetting", "BtnSign", "BtnShop", "BtnUsedBoost"];
 
     private SceneObject signDot = null!;
+    private SceneObject band = null!;
     private float signCheck;
     private float fittedWidth;
 
-    /// <summary>True while any button of the bottom bar is shown.</summary>
-    public bool IsBottomBarShown =>
-        btnGoods.SceneObject.ActiveSelf || btnBoost.SceneObject.ActiveSelf || btnOverView.SceneObject.ActiveSelf || btnMap.SceneObject.ActiveSelf;
+    /// <summary>True while the bottom bar is shown: always, once the main screen is up.</summary>
+    public bool IsBottomBarShown => goBg.ActiveInHierarchy;
 
     public Button BtnBoost => btnBoost;
 
@@ -53,37 +55,61 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         var window = Ui.WindowRoot<MainWindow>(scene, WindowPreset.Hud);
         var root = window.SceneObject;
 
+        // The dark band behind the currency bar and the round buttons: it takes the taps that miss them,
+        // so nothing of the city is ever tapped through it.
+        var band = Ui.Panel(root, "Band", Theme.Band, PanelShape.Square);
+        band.AnchorMin = new Vector2(0, 0);
+        band.AnchorMax = new Vector2(1, 0);
+        band.Pivot = new Vector2(0.5f, 0);
+        band.Size = new Vector2(0, MainScreenLayout.BandHeight);
+        band.RaycastTarget = true;
+
         var top = Ui.Node(root, "TranTop");
         top.AnchorMin = new Vector2(0, 0);
         top.AnchorMax = new Vector2(1, 0);
         top.Pivot = new Vector2(0.5f, 0);
-        top.Size = new Vector2(0, 420);
-        SideButton(top.SceneObject, "BtnSetting", "gear", left: true, row: 0);
-        var sign = SideButton(top.SceneObject, "BtnSign", "calendar", left: true, row: 1);
+        top.Size = new Vector2(0, MainScreenLayout.BandHeight);
+        RoundButton(top.SceneObject, "BtnSetting", "gear", "Settings", 0);
+        var sign = RoundButton(top.SceneObject, "BtnSign", "calendar", "Daily", 1);
         var dot = Ui.Panel(sign.SceneObject, "RedDot", Theme.Warning, PanelShape.Circle);
-        dot.At(1, 0, 28, 28).Move(-14, 14);
+        dot.At(1, 0, 24, 24).Move(-8, 8);
         dot.RaycastTarget = false;
-        SideButton(top.SceneObject, "BtnShop", "bag", left: false, row: 0);
-        var used = SideButton(top.SceneObject, "BtnUsedBoost", "rocket", left: false, row: 1);
+        RoundButton(top.SceneObject, "BtnShop", "bag", "Shop", 2);
+        var used = RoundButton(top.SceneObject, "BtnUsedBoost", "rocket", "Boosts", 3);
         var badge = Ui.Panel(used.SceneObject, "GoUsedBoost", Theme.Warning, PanelShape.Pill);
-        badge.At(0.5f, 1, 96, 40).Move(0, -4);
+        badge.At(1, 0, 64, 32).Move(-4, 6);
         badge.RaycastTarget = false;
-        var factor = Ui.Text(badge.SceneObject, "TxtUsedBoost", "1x", Theme.CaptionSize, Rgba.White, bold: true);
-        factor.Stretch(6, 0, 6, 0);
+        var factor = Ui.Text(badge.SceneObject, "TxtUsedBoost", "1x", Theme.SmallSize, Rgba.White, bold: true);
+        factor.Stretch(4, 0, 4, 0);
         factor.ShrinkToFit = true;
+        factor.KeepReadable = true;
 
-        var bg = Ui.Panel(root, "GoBg", Theme.Pill, PanelShape.Rounded);
+        // The bottom bar: its background and a slot for each button stand from the start, in every city;
+        // a button takes its slot once progress has earned it.
+        var bg = Ui.Panel(root, "GoBg", Theme.Band, PanelShape.Rounded);
         bg.AnchorMin = new Vector2(0, 1);
         bg.AnchorMax = new Vector2(1, 1);
         bg.Pivot = new Vector2(0.5f, 1);
         bg.Size = new Vector2(-2 * Theme.Gap, BottomBarHeight - Theme.Gap);
         bg.Move(0, -Theme.Gap);
+        bg.RaycastTarget = true;
+        for (var i = 0; i < BottomButtons.Length; i++)
+        {
+            var slot = Ui.Panel(root, BottomButtons[i] + "Slot", Theme.EmptySlot, PanelShape.Circle);
+            slot.AnchorMin = slot.AnchorMax = new Vector2((i + 0.5f) / BottomButtons.Length, 1);
+            slot.Size = new Vector2(Theme.BigButtonSize);
+            slot.Move(0, -(Theme.Gap + 110));
+            slot.RaycastTarget = false;
+        }
+
         BottomButton(root, "BtnGoods", "rocket", "Boosts", 0, Theme.Secondary);
         var ad = BottomButton(root, "BtnBoost", "tv", "Ad Boost", 1, Theme.Primary);
         var x2 = Ui.Panel(ad.SceneObject, "X2", Theme.Warning, PanelShape.Pill);
         x2.At(1, 0, 60, 34).Move(-6, 6);
         x2.RaycastTarget = false;
-        Ui.Text(x2.SceneObject, "Text", "x2", Theme.SmallSize, Rgba.White, bold: true).Stretch();
+        var x2Text = Ui.Text(x2.SceneObject, "Text", "x2", Theme.SmallSize, Rgba.White, bold: true);
+        x2Text.Stretch();
+        x2Text.KeepReadable = true;
         BottomButton(root, "BtnOverView", "clipboard", "Overview", 2, Theme.HeaderBand);
         BottomButton(root, "BtnMap", "globe", "Map", 3, Theme.Diamond);
         return root;
@@ -98,6 +124,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public override void InitCtrl()
     {
         tranTop = Find("TranTop")!;
+        band = Find("Band")!;
         btnSetting = OnClick("BtnSetting", () => WindowMgr.Instance.OpenWindow("SettingWindow"))!;
         btnSign = OnClick("BtnSign", () => WindowMgr.Instance.OpenWindow("SignWindow"))!;
         btnShop = OnClick("BtnShop", OnShop)!;
@@ -114,6 +141,16 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         RefreshShopButtons();
         RefreshMapButtons();
         MainScreenRules.ApplyTallScreen(tranTop);
+        if (MainScreenRules.IsTallScreen())
+        {
+            // The band reaches down over the moved bar.
+            band.GetComponent<Widget>()!.Size += new Vector2(0, Theme.TallScreenInset);
+        }
+
+        var bars = HudBars.Instance;
+        bars.Top = band.GetComponent<Widget>()!.Size.Y;
+        bars.Bottom = BottomBarHeight;
+
         RefreshBoostFactor();
         RefreshOverView();
     }
@@ -157,7 +194,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     protected override void Update()
     {
-        FitBottomButtons();
+        FitButtons();
+        ShowSlots();
 
         // A new day can start while the game runs; the dot follows within a second.
         signCheck += GameTime.DeltaTime;
@@ -168,9 +206,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         }
     }
 
-    // A narrow canvas (a large interface scale) gives each bottom slot less room: the buttons and their
-    // labels keep a gap between them instead of touching.
-    private void FitBottomButtons()
+    // A narrow canvas (a large interface scale) gives each slot less room: the buttons and their captions
+    // keep a gap between them instead of touching.
+    private void FitButtons()
     {
         var width = UiFrame.CanvasSize.X;
         if (width == fittedWidth)
@@ -180,16 +218,39 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
         fittedWidth = width;
         var slot = width / BottomButtons.Length;
-        var size = MathF.Min(Theme.BigButtonSize, slot - Theme.Gap);
-        foreach (var name in BottomButtons)
+        Fit(BottomButtons, MathF.Min(Theme.BigButtonSize, slot - Theme.Gap), slot);
+        var round = MainScreenLayout.RoundSlotWidth(width, RoundButtons.Length);
+        Fit(RoundButtons, MathF.Min(MainScreenLayout.RoundSize, round - 6f), round);
+    }
+
+    private void Fit(string[] names, float size, float slot)
+    {
+        foreach (var name in names)
         {
             if (Find<Widget>(name) is { } disc)
             {
                 disc.Size = new Vector2(size);
                 if (Find<Widget>(name + "/Label") is { } label)
                 {
-                    label.Size = new Vector2(MathF.Min(180, slot - 8), label.Size.Y);
+                    label.Size = new Vector2(slot - 4f, label.Size.Y);
                 }
+            }
+
+            if (Find<Widget>(name + "Slot") is { } place)
+            {
+                place.Size = new Vector2(size);
+            }
+        }
+    }
+
+    /// <summary>An empty slot shows where a bottom button will come while it is not earned yet.</summary>
+    private void ShowSlots()
+    {
+        foreach (var name in BottomButtons)
+        {
+            if (Find(name) is { } button && Find(name + "Slot") is { } slot && slot.ActiveSelf == button.ActiveSelf)
+            {
+                slot.SetActive(!button.ActiveSelf);
             }
         }
     }
@@ -197,33 +258,41 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     private static void ShowMainGuide(GuideId id, Button button) =>
         GuideMgr.Instance.ShowGuide(id, button.SceneObject, GuideMgr.MainScreenFinger.Offset, GuideMgr.MainScreenFinger.Rotation);
 
-    private static Button SideButton(SceneObject parent, string name, string sprite, bool left, int row)
+    /// <summary>A round button on the band with its caption under it, in slot <paramref name="slot"/> of the second row.</summary>
+    private static Button RoundButton(SceneObject parent, string name, string sprite, string caption, int slot)
     {
-        var disc = Ui.Panel(parent, name, Theme.Pill, PanelShape.Circle, shadow: true);
-        disc.AnchorMin = disc.AnchorMax = new Vector2(left ? 0 : 1, 0);
-        disc.Pivot = new Vector2(0.5f);
-        disc.Size = new Vector2(100);
-        disc.Move(left ? Theme.Padding + 50 : -(Theme.Padding + 50), 240 + (row * 124));
-        Ui.Image(disc.SceneObject, "Icon", sprite).Stretch(14, 14, 14, 14).RaycastTarget = false;
+        var disc = Ui.Panel(parent, name, Theme.Panel, PanelShape.Circle, shadow: true);
+        disc.AnchorMin = disc.AnchorMax = new Vector2(MainScreenLayout.RoundSlotCentre(slot, RoundButtons.Length), 0);
+        disc.Pivot = new Vector2(0.5f, 0);
+        disc.Size = new Vector2(MainScreenLayout.RoundSize);
+        disc.Move(0, MainScreenLayout.RowTop);
+        Ui.Image(disc.SceneObject, "Icon", sprite).Stretch(10, 10, 10, 10).RaycastTarget = false;
+        Caption(disc.SceneObject, caption, Theme.SmallSize, MainScreenLayout.CaptionHeight, 4);
         return disc.SceneObject.AddComponent<Button>();
     }
 
     private static Button BottomButton(SceneObject parent, string name, string sprite, string label, int slot, Rgba color)
     {
         var disc = Ui.Panel(parent, name, color, PanelShape.Circle, shadow: true);
-        disc.AnchorMin = disc.AnchorMax = new Vector2((slot + 0.5f) / 4f, 1);
+        disc.AnchorMin = disc.AnchorMax = new Vector2((slot + 0.5f) / BottomButtons.Length, 1);
         disc.Size = new Vector2(Theme.BigButtonSize);
         disc.Move(0, -(Theme.Gap + 110));
         Ui.Image(disc.SceneObject, "Icon", sprite).Stretch(18, 18, 18, 18).RaycastTarget = false;
-        // The bar's own background comes later in the tutorial; a pill under each caption keeps it readable on snow.
-        var back = Ui.Panel(disc.SceneObject, "LabelBack", Theme.Pill, PanelShape.Pill);
-        back.At(0.5f, 1, 170, 36).Move(0, 26);
-        back.RaycastTarget = false;
-        var caption = Ui.Text(disc.SceneObject, "Label", UiLocalization.Localize(label), Theme.BottomLabelSize, Rgba.White, bold: true);
-        caption.At(0.5f, 1, 160, 34).Move(0, 26);
-        caption.ShrinkToFit = true;
-        caption.RaycastTarget = false;
+        Caption(disc.SceneObject, label, Theme.BottomLabelSize, 34, 8);
         return disc.SceneObject.AddComponent<Button>();
+    }
+
+    /// <summary>A button's caption, centred under it; the button's own tap covers it.</summary>
+    private static void Caption(SceneObject disc, string caption, float size, float height, float gap)
+    {
+        var text = Ui.Text(disc, "Label", UiLocalization.Localize(caption), size, Rgba.White, bold: true);
+        text.AnchorMin = text.AnchorMax = new Vector2(0.5f, 1);
+        text.Pivot = new Vector2(0.5f, 0);
+        text.Size = new Vector2(160, height);
+        text.Move(0, gap);
+        text.ShrinkToFit = true;
+        text.KeepReadable = true;
+        text.RaycastTarget = false;
     }
 
     private void OnShop()
@@ -268,12 +337,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         btnSign.SceneObject.SetActive(show);
     }
 
-    private void RefreshOverView()
-    {
-        var show = GuideMgr.Instance.IsComplete(MapMgr.Instance.CurrentMapId, GuideId.ClickStationManagerSeat);
-        btnOverView.SceneObject.SetActive(show);
-        goBg.SetActive(show);
-    }
+    private void RefreshOverView() =>
+        btnOverView.SceneObject.SetActive(GuideMgr.Instance.IsComplete(MapMgr.Instance.CurrentMapId, GuideId.ClickStationManagerSeat));
 
     private void RefreshSignDot() => signDot.SetActive(SignMgr.Instance.CanSign());
 
