@@ -32,6 +32,8 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
     private NumberNotation shownNotation = NumberNotation.Suffixes;
     private SceneObject diamondIcon = null!;
     private float incomeCheck;
+    private SaveMark saveMark = null!;
+    private SceneObject incomeCaption = null!;
 
     /// <summary>The cash icon of the bar, where flying coins land (null before the bar exists).</summary>
     public static SceneObject? TranCoin => GameWorld.Current.GetSlot<DataWindow>()?.coinIcon;
@@ -73,6 +75,9 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
         var diamondPill = Pill(top.SceneObject, "DiamondPill", Theme.CanvasWidth - Theme.Padding - 276, 276);
         Ui.Image(diamondPill.SceneObject, "IconDiamond", "diamond").At(0, 0.5f, 80, 80).Move(34, 0).RaycastTarget = false;
         Amount(diamondPill.SceneObject, "TxtDiamond", 80, 24);
+
+        // The "Saved" mark stands in the caption's place for the moments it shows.
+        SaveMark.Build(top.SceneObject, Theme.Padding + 8, MainScreenLayout.RowTop + 40);
         return root;
     }
 
@@ -87,6 +92,8 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
         txtIdleCoin = Find<Text>("TxtIdleCoin")!;
         coinIcon = Find("IconCoin")!;
         diamondIcon = Find("IconDiamond")!;
+        saveMark = Find<SaveMark>(SaveMark.NodeName)!;
+        incomeCaption = Find("TxtIdleCaption")!;
         btnAddCoin = OnClick("BtnAddCoin", () => WindowMgr.Instance.OpenWindow("ShopWindow"))!;
         GameWorld.Current.SetSlot(this);
         MainScreenRules.ApplyTallScreen(tranTop);
@@ -187,6 +194,12 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
     // starts or ends changes the income too, so it is read again every second.
     protected override void Update()
     {
+        saveMark.Follow();
+        if (incomeCaption.ActiveSelf == saveMark.IsShowing)
+        {
+            incomeCaption.SetActive(!saveMark.IsShowing);
+        }
+
         if (NotationChoice.Current != shownNotation)
         {
             shownNotation = NotationChoice.Current;
