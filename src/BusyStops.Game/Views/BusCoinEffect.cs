@@ -62,7 +62,7 @@ public sealed class BusCoinEffect : Behaviour
         label.FontSize = 1.6f;
         label.Color = Theme.Coin;
         label.Backing = PayoutBacking;
-        label.Order = CityOrder.Effects + 1;
+        label.Order = CityOrder.Labels + 1;
         label.Priority = LabelPriority.Payout;
         label.Offsets = [new Vector2(0.6f, 0), new Vector2(-0.6f, 0), new Vector2(0, -1.1f)];
         root.AddComponent<BusCoinEffect>();

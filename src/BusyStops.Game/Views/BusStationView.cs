@@ -176,7 +176,7 @@ public sealed class BusStationView : Behaviour
         var text = child.AddComponent<WorldText>();
         text.FontSize = size;
         text.Color = color;
-        text.Order = CityOrder.Signs + 1;
+        text.Order = CityOrder.Labels;
         text.Priority = priority;
         text.Offsets = [];
         return text;

@@ -145,7 +145,7 @@ public sealed class CarriageView : Behaviour
         view.sign.FontSize = 0.75f;
         view.sign.Color = Rgba.White;
         view.sign.Backing = Theme.Pill;
-        view.sign.Order = CityOrder.Buses + 4;
+        view.sign.Order = CityOrder.Labels;
         view.sign.Priority = LabelPriority.BusSign;
         view.sign.Offsets = [];
 

@@ -104,7 +104,7 @@ public sealed class ManagerSeatView : Behaviour
         view.timer.Color = Rgba.White;
         view.timer.Backing = Theme.Pill;
         view.timer.IconBacking = Rgba.White;
-        view.timer.Order = CityOrder.Signs + 3;
+        view.timer.Order = CityOrder.Labels;
         view.timer.Priority = LabelPriority.SkillTimer;
 
         view.glow = Child(root, "SkillFx", new Vector2(0, 0.1f)).AddComponent<WorldSprite>();

@@ -144,7 +144,7 @@ public sealed class ObstacleView : Behaviour
         var text = label.AddComponent<WorldText>();
         text.FontSize = size;
         text.Color = Rgba.White;
-        text.Order = CityOrder.Obstacles + 1;
+        text.Order = CityOrder.Labels;
         text.Priority = LabelPriority.Obstacle;
         text.Offsets = [];
     }

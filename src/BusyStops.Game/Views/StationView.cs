@@ -714,17 +714,17 @@ public sealed class StationView : Behaviour
         snow.SpriteName = "snowcap";
         snow.Size = new Vector2(6f, 1.6f);
         snow.Order = CityOrder.Stations + 1;
-        number = Text(model, "Number", new Vector2(0, -1.6f), 0.95f, Rgba.White, CityOrder.Signs, LabelPriority.StopNumber);
+        number = Text(model, "Number", new Vector2(0, -1.6f), 0.95f, Rgba.White, LabelPriority.StopNumber);
         number.Offsets = [];
 
         levelSign = Child(model, "Level", new Vector2(0, 3.05f));
-        levelText = Label(levelSign, 1.05f, Rgba.White, CityOrder.Signs, LabelPriority.Level);
+        levelText = Label(levelSign, 1.05f, Rgba.White, LabelPriority.Level);
         levelText.Backing = Theme.Pill;
         levelText.Offsets = [new Vector2(0, 0.6f), new Vector2(0, 1.2f)];
 
         // The stock above the shelter, clear of the road and the bus.
         coinSign = Child(model, "Tickets", new Vector2(0, -3.35f));
-        ticketText = Label(coinSign, 1.05f, Theme.BodyText, CityOrder.Signs, LabelPriority.Tickets);
+        ticketText = Label(coinSign, 1.05f, Theme.BodyText, LabelPriority.Tickets);
         ticketText.Icon = "coin";
         ticketText.Backing = TicketBacking;
         ticketText.Offsets = [new Vector2(0, -0.6f), new Vector2(-side * 0.6f, 0), new Vector2(0, -1.2f)];
@@ -745,7 +745,7 @@ public sealed class StationView : Behaviour
         padlock.SpriteName = "lock";
         padlock.Size = new Vector2(2f, 2f);
         padlock.Order = CityOrder.Signs + 1;
-        priceText = Text(lockGroup, "Price", new Vector2(0, 1.25f), 1.1f, Theme.Warning, CityOrder.Signs + 1, LabelPriority.Price);
+        priceText = Text(lockGroup, "Price", new Vector2(0, 1.25f), 1.1f, Theme.Warning, LabelPriority.Price);
         priceText.Icon = "coin";
         priceText.Offsets = [];
         unlockHint = Child(lockGroup, "UnlockHint", new Vector2(0, -3.3f)).AddComponent<WorldSprite>();
@@ -776,15 +776,15 @@ public sealed class StationView : Behaviour
         return child;
     }
 
-    private static WorldText Text(SceneObject parent, string name, Vector2 at, float size, Rgba color, int order, int priority) =>
-        Label(Child(parent, name, at), size, color, order, priority);
+    private static WorldText Text(SceneObject parent, string name, Vector2 at, float size, Rgba color, int priority) =>
+        Label(Child(parent, name, at), size, color, priority);
 
-    private static WorldText Label(SceneObject holder, float size, Rgba color, int order, int priority)
+    private static WorldText Label(SceneObject holder, float size, Rgba color, int priority)
     {
         var text = holder.AddComponent<WorldText>();
         text.FontSize = size;
         text.Color = color;
-        text.Order = order;
+        text.Order = CityOrder.Labels;
         text.Priority = priority;
         return text;
     }

@@ -54,7 +54,7 @@ public sealed class VipView : Behaviour
         view.marker.Color = Theme.BodyText;
         view.marker.Backing = Theme.Coin;
         view.marker.Icon = "star";
-        view.marker.Order = CityOrder.Effects + 2;
+        view.marker.Order = CityOrder.Labels + 2;
         view.marker.Priority = LabelPriority.Vip;
         view.marker.SceneObject.LocalPosition = new Vector2(0, MarkerHeight);
         view.tap = figure.AddComponent<WorldTapTarget>();

@@ -162,7 +162,7 @@ public sealed class WorldMgr : SceneSingleton<WorldMgr>
             label.FontSize = 1f;
             label.Color = Rgba.White;
             label.Backing = Theme.Pill;
-            label.Order = CityOrder.Signs + 1;
+            label.Order = CityOrder.Labels;
             label.Priority = LabelPriority.District;
         }
     }

@@ -38,8 +38,8 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     private const float MessageBoxHeight = 300f;
     private const float MessageBoxTop = 200f;
 
-    /// <summary>Room kept between a fingertip and what it points at, in layout units.</summary>
-    private const float EdgeGap = 6f;
+    /// <summary>Room kept between the finger's picture and what it points at, in layout units: more than its tap's reach.</summary>
+    private const float EdgeGap = 12f;
 
     /// <summary>Room kept between the message and a target just above it (the target's own size).</summary>
     private const float TargetClearance = 80f;
@@ -245,9 +245,10 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
 
     /// <summary>
     /// Chooses the finger's side: its own turn first, then the opposite one and, in the city, the two
-    /// across. On each, the tip stands just outside the target's box (a button with its texts, a city
-    /// object's tap area) on the line it points along; the first side whose picture stays on the screen,
-    /// clear of the main screen's bars in the city, and covers no label of the city is taken.
+    /// across. On each, the finger stands back along the line it points along until its picture lies just
+    /// outside the target's box (a button with its texts, a city object's tap area); the first side whose
+    /// picture stays on the screen, clear of the main screen's bars in the city, and covers no label of the
+    /// city is taken.
     /// </summary>
     private static void AimClear(Finger finger)
     {
@@ -273,10 +274,10 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         {
             var turn = finger.Turn + turns[i];
             var (direction, rest) = Finger.Pose(turn);
-            var edge = -direction * (Exit(point, -direction, boxMin, boxMax) + EdgeGap);
-            var centre = point + rest + edge;
             var (sin, cos) = MathF.SinCos(turn * MathF.PI / 180f);
             var half = FingerSize / 2f * (MathF.Abs(sin) + MathF.Abs(cos)) * new Vector2(1f);
+            var edge = -direction * (Clearing(point + rest, half, -direction, boxMin, boxMax) + EdgeGap);
+            var centre = point + rest + edge;
             var min = centre - half;
             var max = centre + half;
             var fits = min.X >= areaMin.X && min.Y >= areaMin.Y && max.X <= areaMax.X && max.Y <= areaMax.Y
@@ -296,26 +297,26 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         finger.Aim(chosen, chosenEdge);
     }
 
-    /// <summary>How far from a point inside a box a ray along <paramref name="direction"/> leaves it.</summary>
-    private static float Exit(Vector2 point, Vector2 direction, Vector2 min, Vector2 max)
+    /// <summary>How far a picture (its centre and half size) must move along <paramref name="away"/> to lie wholly outside a box.</summary>
+    private static float Clearing(Vector2 centre, Vector2 half, Vector2 away, Vector2 min, Vector2 max)
     {
         var t = float.PositiveInfinity;
-        if (direction.X > 1e-4f)
+        if (away.X > 1e-4f)
         {
-            t = MathF.Min(t, (max.X - point.X) / direction.X);
+            t = MathF.Min(t, (max.X + half.X - centre.X) / away.X);
         }
-        else if (direction.X < -1e-4f)
+        else if (away.X < -1e-4f)
         {
-            t = MathF.Min(t, (min.X - point.X) / direction.X);
+            t = MathF.Min(t, (min.X - half.X - centre.X) / away.X);
         }
 
-        if (direction.Y > 1e-4f)
+        if (away.Y > 1e-4f)
         {
-            t = MathF.Min(t, (max.Y - point.Y) / direction.Y);
+            t = MathF.Min(t, (max.Y + half.Y - centre.Y) / away.Y);
         }
-        else if (direction.Y < -1e-4f)
+        else if (away.Y < -1e-4f)
         {
-            t = MathF.Min(t, (min.Y - point.Y) / direction.Y);
+            t = MathF.Min(t, (min.Y - half.Y - centre.Y) / away.Y);
         }
 
         return float.IsFinite(t) ? MathF.Max(0f, t) : 0f;
@@ -323,7 +324,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
 
     /// <summary>
     /// Where the finger's holder points (canvas units) and the box it must keep out of: a button and the
-    /// texts on it, or a city object's tap area (its own size when it has none).
+    /// texts on it, or a city object's tap area and its own labels.
     /// </summary>
     private static bool TargetBox(Finger finger, out Vector2 point, out Vector2 min, out Vector2 max)
     {
@@ -340,10 +341,28 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
             var half = UiFrame.ScreenToCanvas(size * camera.PixelsPerWorldUnit) / 2f;
             point = centre;
             (min, max) = (centre - half, centre + half);
+
+            // Its own signs too (a bus's sign, a stop's price).
+            foreach (var label in CityLabels.Instance.Shown)
+            {
+                if (label.Label is WorldText text && IsUnder(text.SceneObject, world))
+                {
+                    min = Vector2.Min(min, UiFrame.ScreenToCanvas(label.Position));
+                    max = Vector2.Max(max, UiFrame.ScreenToCanvas(label.Position + label.Size));
+                }
+            }
+
             return true;
         }
 
-        if (finger.Holder.Parent?.GetComponent<Widget>() is not { RectSize: { X: > 0, Y: > 0 } } button)
+        if (finger.Holder.Parent?.GetComponent<Widget>() is not { } button)
+        {
+            return false;
+        }
+
+        // Laid out now: the window may have opened, or grown out of its opening animation, since the last frame drawn.
+        UiSystem.Instance.Layout();
+        if (button.RectSize is not { X: > 0, Y: > 0 })
         {
             return false;
         }
@@ -353,6 +372,19 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         Grow(finger.Holder.Parent, ref min, ref max);
         point = button.CanvasCenter + (finger.Holder.LocalPosition * button.CanvasScale);
         return true;
+    }
+
+    private static bool IsUnder(SceneObject node, SceneObject root)
+    {
+        for (var at = node; at is not null; at = at.Parent)
+        {
+            if (ReferenceEquals(at, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Grows a box by the texts shown under a button (its caption, its price).</summary>

@@ -38,7 +38,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public SceneObject tranTop = null!;
 
     private static readonly string[] BottomButtons = ["BtnGoods", "BtnBoost", "BtnOverView", "BtnMap"];
-    private static readonly string[] RoundButtons = ["BtnSetting", "BtnSign", "BtnShop", "BtnUsedBoost"];
+    private static readonly string[] RoundButtons = ["BtnSign", "BtnShop", "BtnUsedBoost", "BtnSetting"];
 
     private SceneObject signDot = null!;
     private SceneObject band = null!;
@@ -69,13 +69,13 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         top.AnchorMax = new Vector2(1, 0);
         top.Pivot = new Vector2(0.5f, 0);
         top.Size = new Vector2(0, MainScreenLayout.BandHeight);
-        RoundButton(top.SceneObject, "BtnSetting", "gear", "Settings", 0);
-        var sign = RoundButton(top.SceneObject, "BtnSign", "calendar", "Daily", 1);
+        // The settings stand at the right end from the start; the buttons earned later fill in leftwards.
+        var sign = RoundButton(top.SceneObject, "BtnSign", "calendar", "Daily", 0);
         var dot = Ui.Panel(sign.SceneObject, "RedDot", Theme.Warning, PanelShape.Circle);
         dot.At(1, 0, 24, 24).Move(-8, 8);
         dot.RaycastTarget = false;
-        RoundButton(top.SceneObject, "BtnShop", "bag", "Shop", 2);
-        var used = RoundButton(top.SceneObject, "BtnUsedBoost", "rocket", "Boosts", 3);
+        RoundButton(top.SceneObject, "BtnShop", "bag", "Shop", 1);
+        var used = RoundButton(top.SceneObject, "BtnUsedBoost", "rocket", "Boosts", 2);
         var badge = Ui.Panel(used.SceneObject, "GoUsedBoost", Theme.Warning, PanelShape.Pill);
         badge.At(1, 0, 64, 32).Move(-4, 6);
         badge.RaycastTarget = false;
@@ -83,6 +83,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         factor.Stretch(4, 0, 4, 0);
         factor.ShrinkToFit = true;
         factor.KeepReadable = true;
+        RoundButton(top.SceneObject, "BtnSetting", "gear", "Settings", 3);
 
         // The bottom bar: its background and a slot for each button stand from the start, in every city;
         // a button takes its slot once progress has earned it.

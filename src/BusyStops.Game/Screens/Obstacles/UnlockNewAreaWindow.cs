@@ -111,6 +111,8 @@ public sealed class UnlockNewAreaWindow : Behaviour
         diamond.Panel.SceneObject.GetComponent<Button>()!.Clicked += window.OnDiamond;
         remove.Clicked += window.OnRemove;
         root.SetActive(false);
+        // It stands over the city, on the main screen: read at a glance like the rest of it.
+        Ui.KeepReadable(root);
         return root;
     }
 
