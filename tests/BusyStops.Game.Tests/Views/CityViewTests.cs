@@ -259,6 +259,28 @@ public sealed class CityViewTests : IDisposable
         CloseOpened(NamedCityWindows.VipCustomerWindow);
     }
 
+    [Fact]
+    public void The_vip_customer_wears_a_readable_gold_marker_over_its_head_while_it_waits()
+    {
+        for (var id = 0; id <= CityLayout.VipStationId; id++)
+        {
+            game.Unlock(id);
+        }
+
+        var vip = Game.Rewards.VipCustomerMgr.Instance;
+        game.Host.RunUntil(() => vip.isIdle, 80, 0.25f);
+        Assert.True(game.Host.Session!.TryLookAtStop(CityLayout.VipStationId));
+        game.Host.RunFrame();
+
+        var marker = vip.Figure!.GetComponent<VipView>()!.Marker;
+        var shown = Assert.Single(Game.UI.Drawing.CityLabels.Instance.Shown, l => ReferenceEquals(l.Label, marker));
+        Assert.Equal(RefLanguage.GetValue("VIP"), marker.Content);
+        Assert.Equal(Theme.Coin, marker.Backing);
+        Assert.True(marker.ScreenRect.FontPixels >= Readability.MinPixels() - 0.01f);
+        var head = Game.UI.Input.GameCamera.Main!.WorldToScreenPoint(vip.Figure!.Position);
+        Assert.True(shown.Position.Y + shown.Size.Y <= head.Y, "the marker stands over the figure's head");
+    }
+
     /// <summary>The window the tap opened is open; closed again, the city takes the next tap.</summary>
     private void CloseOpened(string window)
     {

@@ -218,13 +218,14 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         }
 
         fittedWidth = width;
+        // The bar's discs keep inside its background, which stands a gap in from the window's edges.
         var slot = width / BottomButtons.Length;
-        Fit(BottomButtons, MathF.Min(Theme.BigButtonSize, slot - Theme.Gap), slot);
+        Fit(BottomButtons, MathF.Min(Theme.BigButtonSize, slot - (2 * Theme.Gap)), slot - 4f);
         var round = MainScreenLayout.RoundSlotWidth(width, RoundButtons.Length);
-        Fit(RoundButtons, MathF.Min(MainScreenLayout.RoundSize, round - 6f), round);
+        Fit(RoundButtons, MathF.Min(MainScreenLayout.RoundSize, round - 8f), round - 10f);
     }
 
-    private void Fit(string[] names, float size, float slot)
+    private void Fit(string[] names, float size, float captionWidth)
     {
         foreach (var name in names)
         {
@@ -233,7 +234,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
                 disc.Size = new Vector2(size);
                 if (Find<Widget>(name + "/Label") is { } label)
                 {
-                    label.Size = new Vector2(slot - 4f, label.Size.Y);
+                    label.Size = new Vector2(captionWidth, label.Size.Y);
                 }
             }
 
