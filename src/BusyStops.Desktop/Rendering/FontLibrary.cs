@@ -62,36 +62,15 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
                 break;
             }
 
-            try
+            if (TryLoad(path, needed, log, "Chinese") is not { } face)
             {
-                var bytes = TtcFace.FirstFace(File.ReadAllBytes(path));
-                var file = FontFile.Read(bytes);
-                var codepoints = needed.Where(file.Coverage.Contains).ToArray();
-                if (codepoints.Length == 0)
-                {
-                    continue;
-                }
-
-                var font = Raylib.LoadFontFromMemory(".ttf", bytes, LoadSize, codepoints, codepoints.Length);
-                if (font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-                {
-                    log.Warning("Chinese font " + path + " cannot be loaded");
-                    continue;
-                }
-
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                var face = new Face(font, GlyphCoverage.Of(codepoints), file.Baseline);
-                owned.Add(face);
-                Add(face, regularChain, regularCoverage);
-                Add(face, boldChain, boldCoverage);
-                needed.ExceptWith(codepoints);
-                HasChinese = true;
-                log.Info($"Chinese font {path} ({codepoints.Length} characters)");
+                continue;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                log.Warning($"Chinese font {path} cannot be read: {e.Message}");
-            }
+
+            Add(face, regularChain, regularCoverage);
+            Add(face, boldChain, boldCoverage);
+            needed.RemoveWhere(face.Coverage.Contains);
+            HasChinese = true;
         }
 
         if (!HasChinese)
@@ -189,34 +168,47 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         foreach (var path in paths)
         {
-            try
+            if (TryLoad(path, wanted, log, kind) is { } face)
             {
-                var bytes = TtcFace.FirstFace(File.ReadAllBytes(path));
-                var file = FontFile.Read(bytes);
-                var codepoints = wanted.Where(file.Coverage.Contains).ToArray();
-                if (codepoints.Length == 0)
-                {
-                    continue;
-                }
-
-                var font = Raylib.LoadFontFromMemory(".ttf", bytes, LoadSize, codepoints, codepoints.Length);
-                if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-                {
-                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                    log.Info($"Font ({kind}) {path}");
-                    var face = new Face(font, GlyphCoverage.Of(codepoints), file.Baseline);
-                    owned.Add(face);
-                    return face;
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                log.Warning($"Font ({kind}) {path} cannot be read: {e.Message}");
+                return face;
             }
         }
 
         log.Warning($"No system font found for {kind} text; using raylib's built-in font");
         return null;
+    }
+
+    /// <summary>Loads the characters of <paramref name="wanted"/> that the font file has; null (with a log line when it is broken) when it has none.</summary>
+    private Face? TryLoad(string path, IEnumerable<int> wanted, IGameLog log, string kind)
+    {
+        try
+        {
+            var bytes = TtcFace.FirstFace(File.ReadAllBytes(path));
+            var file = FontFile.Read(bytes);
+            var codepoints = wanted.Where(file.Coverage.Contains).ToArray();
+            if (codepoints.Length == 0)
+            {
+                return null;
+            }
+
+            var font = Raylib.LoadFontFromMemory(".ttf", bytes, LoadSize, codepoints, codepoints.Length);
+            if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            {
+                log.Warning($"Font ({kind}) {path} cannot be loaded");
+                return null;
+            }
+
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            log.Info($"Font ({kind}) {path} ({codepoints.Length} characters)");
+            var face = new Face(font, GlyphCoverage.Of(codepoints), file.Baseline);
+            owned.Add(face);
+            return face;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log.Warning($"Font ({kind}) {path} cannot be read: {e.Message}");
+            return null;
+        }
     }
 
     private static int[] BaseCodepoints()

@@ -723,7 +723,7 @@ public sealed class StationView : Behaviour
         levelText.Offsets = [new Vector2(0, 0.6f), new Vector2(0, 1.2f)];
 
         // The stock above the shelter, clear of the road and the bus.
-        coinSign = Child(model, "Tickets", new Vector2(0, -3.35f));
+        coinSign = Child(model, "Tickets", new Vector2(0, -3.45f));
         ticketText = Label(coinSign, 1.05f, Theme.BodyText, LabelPriority.Tickets);
         ticketText.Icon = "coin";
         ticketText.Backing = TicketBacking;
