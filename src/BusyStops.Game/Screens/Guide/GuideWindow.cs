@@ -34,9 +34,8 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     private readonly Dictionary<GuideId, Finger> fingers = [];
     private SceneObject messageBox = null!;
     private Text messageText = null!;
-    /// <summary>The message's height, and where its top stands when it goes up: under the cash bar.</summary>
+    /// <summary>The message's height.</summary>
     private const float MessageBoxHeight = 300f;
-    private const float MessageBoxTop = 200f;
 
     /// <summary>Room kept between the finger's picture and what it points at, in layout units: more than its tap's reach.</summary>
     private const float EdgeGap = 12f;
@@ -105,17 +104,17 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     }
 
     /// <summary>
-    /// The message stands just above the main screen's bottom bar, or at the bottom edge while the first
-    /// steps hide that bar; when what the step points at lies behind it there, it stands under the top bar.
+    /// The message stands just above the main screen's bottom bar (at the bottom edge while there is no
+    /// main screen); when what the step points at lies behind it there, it stands under the band.
     /// </summary>
     private void PlaceMessageBox()
     {
-        var barShown = WindowMgr.Instance.IsOpen(nameof(Main.MainWindow)) && Main.MainWindow.Instance.IsBottomBarShown;
-        var low = -((barShown ? Main.MainWindow.BottomBarHeight : 0) + Theme.Gap);
+        var bars = HudBars.Instance;
+        var low = -(bars.Bottom + Theme.Gap);
         var height = UiFrame.CanvasSize.Y;
         var lowTop = height + low - MessageBoxHeight - TargetClearance;
         var y = MessageTargetOnCanvas() is { } target && target.Y > lowTop && target.Y < height + low
-            ? MessageBoxTop + MessageBoxHeight - height
+            ? bars.Top + Theme.Gap + MessageBoxHeight - height
             : low;
         if (messageBox.LocalPosition.Y != y)
         {

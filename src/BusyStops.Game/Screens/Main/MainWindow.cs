@@ -45,9 +45,6 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     private float signCheck;
     private float fittedWidth;
 
-    /// <summary>True while the bottom bar is shown: always, once the main screen is up.</summary>
-    public bool IsBottomBarShown => goBg.ActiveInHierarchy;
-
     public Button BtnBoost => btnBoost;
 
     public static SceneObject Build(Scene scene)
