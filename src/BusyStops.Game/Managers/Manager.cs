@@ -181,7 +181,7 @@ public sealed class Manager : IManager
         }
 
         CurrencyMgr.Instance.AddGold(MapId, price);
-        ShowTipMessage.Send(string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue(soldTip), ToolMgr.GetCoinString(price)));
+        KernelMessages.ShowTip.Send(string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue(soldTip), ToolMgr.GetCoinString(price)));
         ManagerMgr.Instance.Sell(MapId, this);
     }
 
@@ -209,6 +209,9 @@ public sealed class Manager : IManager
     /// <summary>The skill's save id: map, record type and buy index in one number.</summary>
     public static int SSIDOf(int mapId, ManagerType recordType, int buyIndex) =>
         (mapId * 10000000) + (((int)recordType + 1) * 100000) + buyIndex;
+
+    /// <summary>The map of a skill id made by <see cref="SSIDOf"/>.</summary>
+    public static int MapIdOfSSID(int ssid) => ssid / 10000000;
 
     private static string KeyOf(string format, int mapId, int buyIndex, ManagerType type) =>
         string.Format(CultureInfo.InvariantCulture, format, mapId, buyIndex, type.ToString());

@@ -31,9 +31,6 @@ public sealed class BoostShop : Singleton<BoostShop>
     public const string InstantCashText = "{0} {1}";
     public const string InstantCashName = "Instant Cash";
 
-    /// <summary>The tip window, once the window manager provides it; without it nothing shows.</summary>
-    public IBoostTipWindow? TipWindow { get; set; }
-
     public static int GetInstantCashPrice(InstantCashType type) => type switch
     {
         InstantCashType.Time12H => 500,
@@ -230,7 +227,7 @@ public sealed class BoostShop : Singleton<BoostShop>
             return true;
         }
 
-        ShowTipMessage.Send(RefLanguage.GetValue(NotEnoughDiamond));
+        KernelMessages.ShowTip.Send(RefLanguage.GetValue(NotEnoughDiamond));
         return false;
     }
 
@@ -241,5 +238,5 @@ public sealed class BoostShop : Singleton<BoostShop>
         return row;
     }
 
-    private void ShowTip(string title, string text, RefBoost? boost) => TipWindow?.Show(RefLanguage.GetValue(title), text, boost);
+    private void ShowTip(string title, string text, RefBoost? boost) => RewardsLinks.Instance.TipWindow?.Show(RefLanguage.GetValue(title), text, boost);
 }

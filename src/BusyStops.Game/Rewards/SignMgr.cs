@@ -17,6 +17,7 @@ public sealed class SignMgr : Singleton<SignMgr>
     public const string signDayKey = "signDayKey";
     public const string lastSignDateKey = "lastSignDateKey";
     public const string signCountKey = "SignCountKey";
+    public const string signStreakKey = "SignStreakKey";
     public const string CashBackEvent = "Sign";
 
     /// <summary>Seconds between a claim and its diamonds, while the diamond flight plays.</summary>
@@ -26,6 +27,7 @@ public sealed class SignMgr : Singleton<SignMgr>
     private readonly SavedInt signCount = new(signCountKey, 0);
     private readonly SavedInt signDay = new(signDayKey, 0);
     private readonly SavedDate lastSinDate = SavedDate.Local(lastSignDateKey, DateTime.MinValue);
+    private readonly SavedInt signStreak = new(signStreakKey, 0);
 
     public int SignCount
     {
@@ -42,6 +44,9 @@ public sealed class SignMgr : Singleton<SignMgr>
             Send.SendMsg(SendType.SignDayChange, [value]);
         }
     }
+
+    /// <summary>Claims on consecutive calendar days up to the last one (a missed day starts it again at 1).</summary>
+    public int SignStreak => signStreak.Value;
 
     public DateTime LastSinDate
     {
@@ -62,6 +67,7 @@ public sealed class SignMgr : Singleton<SignMgr>
     {
         signDay.Cache(Math.Clamp(signDay.Load(), 0, SignDayCount));
         signCount.Cache(Math.Max(0, signCount.Load()));
+        signStreak.Cache(Math.Max(0, signStreak.Load()));
         lastSinDate.TryLoad();
 
         signInfoList.Clear();
@@ -127,6 +133,8 @@ public sealed class SignMgr : Singleton<SignMgr>
         }
 
         var claimed = GetSignInfo(day)!;
+        signStreak.Value = GetLastSignTimeInterval() == 1 ? signStreak.Value + 1 : 1;
+        Statistics.Instance.NoteBest(StatKind.BestSignInStreak, MapMgr.Instance.CurrentMapId, signStreak.Value);
         LastSinDate = TimeMgr.Now;
         SignDay = signDay.Value + 1;
         SignCount = signCount.Value + 1;
@@ -136,7 +144,7 @@ public sealed class SignMgr : Singleton<SignMgr>
             Pay(row);
         }
 
-        PresentationHooks.Instance.ShowCollect(CashBackEvent);
+        TransportLinks.Instance.ShowCollect(CashBackEvent);
         return true;
     }
 
@@ -155,12 +163,6 @@ public sealed class SignMgr : Singleton<SignMgr>
 
     public bool HasSignEver() => signCount.Value > 0;
 
-    public void Reset()
-    {
-        SignDay = 0;
-        RefreshSignState();
-    }
-
     public void OnOpenGame(object[] objs)
     {
         if (GetLastSignTimeInterval() > 0 && signDay.Value >= SignDayCount)
@@ -177,14 +179,14 @@ public sealed class SignMgr : Singleton<SignMgr>
         {
             case SignRewardType.SuperCash:
                 var diamonds = (double)row.RewardNum;
-                PresentationHooks.Instance.ShowDiamond();
+                TransportLinks.Instance.ShowDiamond();
                 TimerUpdate.AddTimer(new Kernel.Timer(DiamondDelay, () => CurrencyMgr.Instance.AddDiamond(diamonds)));
                 break;
             case SignRewardType.Boost:
                 if (RefBoost.GetRef(row.Param) is { } boost)
                 {
                     BoostMgr.Instance.AddBoost(boost, row.RewardNum);
-                    BoostShop.Instance.TipWindow?.Show(RefLanguage.GetValue(BoostShop.GrantTitle), BoostShop.BoostTipText(boost, 1), boost);
+                    RewardsLinks.Instance.TipWindow?.Show(RefLanguage.GetValue(BoostShop.GrantTitle), BoostShop.BoostTipText(boost, 1), boost);
                 }
 
                 break;

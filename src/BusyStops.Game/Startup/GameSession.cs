@@ -1,4 +1,5 @@
 using BusyStops.Game.Analytics;
+using BusyStops.Game.Audio;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
@@ -101,7 +102,10 @@ public sealed class GameSession : IDisposable
         return Start(host, analytics, withCity);
     }
 
-    /// <summary>One frame of <paramref name="deltaTime"/> seconds: the clock moves, then every live object updates.</summary>
+    /// <summary>
+    /// One frame of <paramref name="deltaTime"/> seconds: the clock moves, every live object updates, then every
+    /// panel marked dirty during the frame refreshes once.
+    /// </summary>
     public void Frame(double deltaTime)
     {
         World.MakeCurrent();
@@ -112,13 +116,14 @@ public sealed class GameSession : IDisposable
         }
 
         World.Scene.Update();
+        PanelRefresh.Instance.Flush();
         // The city's texts are placed once everything has moved, for the frame drawn next.
         CityLabels.Instance.Place();
         // One notice after the other, each for its full time: a newer tip replaces the one showing.
         nextNoticeIn -= deltaTime;
         if (pendingNotices.Count > 0 && nextNoticeIn <= 0 && IsStarted)
         {
-            ShowTipMessage.Send(UiLocalization.Localize(pendingNotices.Dequeue()));
+            KernelMessages.ShowTip.Send(UiLocalization.Localize(pendingNotices.Dequeue()));
             nextNoticeIn = GabolTipWindow.ShowSeconds;
         }
     }

@@ -1,5 +1,5 @@
 using BusyStops.Game.Kernel;
-using BusyStops.Game.Screens;
+using BusyStops.Game.Screens.Achievements;
 using BusyStops.Game.Screens.Advert;
 using BusyStops.Game.Screens.Effects;
 using BusyStops.Game.Screens.Guide;
@@ -43,13 +43,7 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 WindowMgr.Instance.OpenWindow<LoadingWindow>();
                 break;
             case GameState.Main:
-                // The screens the models open through their seams, then the gauge layer before the first bus is
-                // built, so every carriage finds its gauge.
-                ScreenSeams.Install();
-                _ = WindowMgr.Instance.GetWindow("BusSliderWindow");
-
-                // The tutorial's overlay too: the city's first step points as soon as its stop is built.
-                _ = WindowMgr.Instance.GetWindow(nameof(GuideWindow));
+                GameWiring.ConnectScreens();
                 BattleMgr.Instance.StartBattle();
 
                 WindowMgr.Instance.CloseWindow<LoadingWindow>();
@@ -60,6 +54,7 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 WindowMgr.Instance.OpenWindow<MainWindow>();
                 WindowMgr.Instance.OpenWindow<DataWindow>();
                 WindowMgr.Instance.OpenWindow<GabolTipWindow>();
+                WindowMgr.Instance.OpenWindow<AchievementToastWindow>();
                 WindowMgr.Instance.OpenWindow<GuideWindow>();
                 WindowMgr.Instance.OpenWindow<EffectWindow>();
                 WindowMgr.Instance.OpenWindow<AdvertWindow>();

@@ -149,8 +149,9 @@ public sealed class ObstacleData
         }
 
         State = ObstacleState.Removed;
-        ObstacleRemoveMessage.Send(this);
-        PresentationHooks.Instance.ShowCollect("UnlockArea");
+        Statistics.Instance.Add(StatKind.ObstaclesRemoved, MapId, 1);
+        TransportMessages.ObstacleRemove.Send(this);
+        TransportLinks.Instance.ShowCollect("UnlockArea");
         return true;
     }
 

@@ -184,7 +184,7 @@ public sealed class Station : UpgradableStation, IStation
 
         if (diamond > 0)
         {
-            var hooks = PresentationHooks.Instance;
+            var hooks = TransportLinks.Instance;
             hooks.ShowDiamond();
             var paid = diamond;
 
@@ -196,11 +196,13 @@ public sealed class Station : UpgradableStation, IStation
 
         if (level.Value == 0)
         {
-            PresentationHooks.Instance.ShowCollect("StationUnlock");
+            TransportLinks.Instance.ShowCollect("StationUnlock");
+            Statistics.Instance.Add(StatKind.StopsUnlocked, MapId, 1);
         }
 
         Level = level.Value + upLevel;
-        StationLevelUpMessage.Send(MapId, StationId, level.Value);
+        Statistics.Instance.NoteBest(StatKind.BestStopLevel, MapId, level.Value);
+        TransportMessages.StationLevelUp.Send(MapId, StationId, level.Value);
     }
 
     public bool CanUnlock() => CanLevelUp(1) && IsNextUnlockStation();

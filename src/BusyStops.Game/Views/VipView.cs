@@ -29,10 +29,9 @@ public sealed class VipView : Behaviour
     /// <summary>The marker over the figure's head, for tests and tools.</summary>
     public WorldText Marker => marker;
 
-    /// <summary>Dresses the VIP's figure once, and opens its window through the city's windows when none is set.</summary>
+    /// <summary>Dresses the VIP's figure once.</summary>
     public static void Attach(VipCustomerMgr manager)
     {
-        manager.OpenWindow ??= _ => CityHooks.Instance.Windows.OpenVipCustomer();
         if (manager.Figure is not { } figure || figure.GetComponent<VipView>() is not null)
         {
             return;

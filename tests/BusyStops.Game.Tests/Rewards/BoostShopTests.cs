@@ -13,7 +13,7 @@ public sealed class BoostShopTests : IDisposable
     private readonly ManagedGame game = new();
     private readonly RecordingTipWindow tips = new();
 
-    public BoostShopTests() => BoostShop.Instance.TipWindow = tips;
+    public BoostShopTests() => RewardsLinks.Instance.TipWindow = tips;
 
     public void Dispose() => game.Dispose();
 

@@ -19,7 +19,7 @@ namespace BusyStops.Game.Screens.Effects;
 /// and the coins and diamonds that fly to the currency bar. It never takes a tap. The credit that goes
 /// with a flight is the caller's, made as the flight lands (<see cref="CoinAnimProxy.AnimTime"/>).
 /// </summary>
-public sealed class EffectWindow : BaseWindowWrapper<EffectWindow>, ILevelUpEffects
+public sealed class EffectWindow : BaseWindowWrapper<EffectWindow>, ILevelUpEffects, IRewardFlights
 {
     public const string ClickEffect = "Effect_click";
     public const string ClickEffectFolder = "FX";
@@ -37,8 +37,6 @@ public sealed class EffectWindow : BaseWindowWrapper<EffectWindow>, ILevelUpEffe
         window.SceneObject.GetComponent<OpacityGroup>()!.BlocksRaycasts = false;
         return window.SceneObject;
     }
-
-    public override void InitCtrl() => PresentationHooks.Instance.Effects = this;
 
     /// <summary>A spark at a screen point (pixels) and a light pulse.</summary>
     public void ShowClickEffect(Vector2 screenPos)
@@ -67,6 +65,10 @@ public sealed class EffectWindow : BaseWindowWrapper<EffectWindow>, ILevelUpEffe
 
     /// <summary>Diamonds burst from a canvas point and fly to the diamond counter.</summary>
     public void ShowDiamond(Vector2 startPos, Action? callBack) => Fly(DiamondsTemplate, startPos, DataWindow.TranDiamond, callBack);
+
+    public void ShowCoin(Vector2 canvasPoint) => ShowCoin(canvasPoint, null);
+
+    public void ShowDiamond(Vector2 canvasPoint) => ShowDiamond(canvasPoint, null);
 
     /// <summary>Diamonds of a milestone level, from the middle of the screen.</summary>
     public void ShowDiamond() => ShowDiamond(UiFrame.CanvasSize / 2f, null);

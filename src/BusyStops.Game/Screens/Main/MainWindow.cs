@@ -14,12 +14,12 @@ using BusyStops.Game.UI.Windows;
 namespace BusyStops.Game.Screens.Main;
 
 /// <summary>
-/// The buttons around the city: settings, sign-in, shop and the boost-factor badge on the dark band at the
-/// top (behind the currency bar too), boosts, advertisement boost, overview and map on the bottom bar.
-/// Buttons appear as the first city progresses and never hide again; the bars stand whole from the start.
-/// They tell <see cref="HudBars"/> how much of the screen they take. Open for the whole run.
+/// The buttons around the city: sign-in, shop, the boost-factor badge, the achievements and settings on the
+/// dark band at the top (behind the currency bar too), boosts, advertisement boost, overview and map on the
+/// bottom bar. Buttons appear as the first city progresses and never hide again; the bars stand whole from
+/// the start. They tell <see cref="HudBars"/> how much of the screen they take. Open for the whole run.
 /// </summary>
-public sealed class MainWindow : BaseWindowWrapper<MainWindow>
+public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuides
 {
     /// <summary>The bottom bar's height in layout units (buttons, labels and margin).</summary>
     public const float BottomBarHeight = 200f;
@@ -32,18 +32,21 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     public Button btnBoost = null!;
     public Button btnOverView = null!;
     public Button btnMap = null!;
+    public Button btnAchievements = null!;
     public SceneObject goUsedBoost = null!;
     public Text txtUsedBoost = null!;
     public SceneObject goBg = null!;
     public SceneObject tranTop = null!;
 
     private static readonly string[] BottomButtons = ["BtnGoods", "BtnBoost", "BtnOverView", "BtnMap"];
-    private static readonly string[] RoundButtons = ["BtnSign", "BtnShop", "BtnUsedBoost", "BtnSetting"];
+    /// <summary>The band's round buttons from its right end: the settings from the start, those earned later further left.</summary>
+    private static readonly string[] RoundButtons = ["BtnSetting", "BtnAchievements", "BtnUsedBoost", "BtnShop", "BtnSign"];
 
     private SceneObject signDot = null!;
     private SceneObject band = null!;
+    private readonly List<float> captionWidths = [];
     private float signCheck;
-    private float fittedWidth;
+    private (float Width, float Floor, int Shown) fittedFor;
 
     public Button BtnBoost => btnBoost;
 
@@ -66,13 +69,13 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         top.AnchorMax = new Vector2(1, 0);
         top.Pivot = new Vector2(0.5f, 0);
         top.Size = new Vector2(0, MainScreenLayout.BandHeight);
-        // The settings stand at the right end from the start; the buttons earned later fill in leftwards.
-        var sign = RoundButton(top.SceneObject, "BtnSign", "calendar", "Daily", 0);
+        // Where each round button stands is worked out as the canvas and the buttons shown change (FitButtons).
+        var sign = RoundButton(top.SceneObject, "BtnSign", "calendar", "Daily");
         var dot = Ui.Panel(sign.SceneObject, "RedDot", Theme.Warning, PanelShape.Circle);
         dot.At(1, 0, 24, 24).Move(-8, 8);
         dot.RaycastTarget = false;
-        RoundButton(top.SceneObject, "BtnShop", "bag", "Shop", 1);
-        var used = RoundButton(top.SceneObject, "BtnUsedBoost", "rocket", "Boosts", 2);
+        RoundButton(top.SceneObject, "BtnShop", "bag", "Shop");
+        var used = RoundButton(top.SceneObject, "BtnUsedBoost", "rocket", "Boosts");
         var badge = Ui.Panel(used.SceneObject, "GoUsedBoost", Theme.Warning, PanelShape.Pill);
         badge.At(1, 0, 64, 32).Move(-4, 6);
         badge.RaycastTarget = false;
@@ -80,7 +83,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         factor.Stretch(4, 0, 4, 0);
         factor.ShrinkToFit = true;
         factor.KeepReadable = true;
-        RoundButton(top.SceneObject, "BtnSetting", "gear", "Settings", 3);
+        RoundButton(top.SceneObject, "BtnAchievements", "trophy", "Trophies");
+        RoundButton(top.SceneObject, "BtnSetting", "gear", "Settings");
 
         // The bottom bar: its background and a slot for each button stand from the start, in every city;
         // a button takes its slot once progress has earned it.
@@ -131,6 +135,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         btnBoost = OnClick("BtnBoost", OnAdBoost)!;
         btnOverView = OnClick("BtnOverView", () => WindowMgr.Instance.OpenWindow("OverViewWindow"))!;
         btnMap = OnClick("BtnMap", OnMap)!;
+        btnAchievements = OnClick("BtnAchievements", () => WindowMgr.Instance.OpenWindow("AchievementWindow"))!;
         goUsedBoost = Find("GoUsedBoost")!;
         txtUsedBoost = Find<Text>("TxtUsedBoost")!;
         goBg = Find("GoBg")!;
@@ -139,15 +144,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         RefreshShopButtons();
         RefreshMapButtons();
         MainScreenRules.ApplyTallScreen(tranTop);
-        if (MainScreenRules.IsTallScreen())
-        {
-            // The band reaches down over the moved bar.
-            band.GetComponent<Widget>()!.Size += new Vector2(0, Theme.TallScreenInset);
-        }
-
-        var bars = HudBars.Instance;
-        bars.Top = band.GetComponent<Widget>()!.Size.Y;
-        bars.Bottom = BottomBarHeight;
+        HudBars.Instance.Bottom = BottomBarHeight;
+        FitButtons();
 
         RefreshBoostFactor();
         RefreshOverView();
@@ -190,6 +188,21 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     /// <summary>Called once a boost was used: point at the advertisement boost button.</summary>
     public void ShowWatchAdGuide() => ShowMainGuide(GuideId.ClickWatchAd, btnBoost);
 
+    public bool TryShowGuide(GuideId id)
+    {
+        switch (id)
+        {
+            case GuideId.ClickWatchAd:
+                ShowWatchAdGuide();
+                return true;
+            case GuideId.GoodsBtn:
+                ShowGoodsGuide();
+                return true;
+            default:
+                return false;
+        }
+    }
+
     protected override void Update()
     {
         FitButtons();
@@ -205,26 +218,57 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     }
 
     // A narrow canvas (a large interface scale) gives each slot less room: the buttons and their captions
-    // keep a gap between them instead of touching.
+    // keep a gap between them instead of touching. The round buttons are packed again whenever the canvas,
+    // the readable size of their captions or the buttons shown change, and the band follows their row.
     private void FitButtons()
     {
         var width = UiFrame.CanvasSize.X;
-        if (width == fittedWidth)
+        var captionSize = MathF.Max(Theme.SmallSize, Readability.MinPixels() / UiFrame.PixelsPerUnit);
+        var shown = 0;
+        for (var i = 0; i < RoundButtons.Length; i++)
+        {
+            shown |= Find(RoundButtons[i]) is { ActiveSelf: true } ? 1 << i : 0;
+        }
+
+        if (fittedFor == (width, captionSize, shown))
         {
             return;
         }
 
-        fittedWidth = width;
-        // The bar's discs keep inside its background, which stands a gap in from the window's edges.
+        fittedFor = (width, captionSize, shown);
         var slot = width / BottomButtons.Length;
-        Fit(BottomButtons, MathF.Min(Theme.BigButtonSize, slot - (2 * Theme.Gap)), slot - 4f);
-        var round = MainScreenLayout.RoundSlotWidth(width, RoundButtons.Length);
-        Fit(RoundButtons, MathF.Min(MainScreenLayout.RoundSize, round - 8f), round - 10f);
+        FitBottom(MathF.Min(Theme.BigButtonSize, slot - (2 * Theme.Gap)), slot - 4f);
+
+        captionWidths.Clear();
+        var placed = new List<Widget>();
+        foreach (var name in RoundButtons)
+        {
+            if (Find<Widget>(name) is { SceneObject.ActiveSelf: true } disc && Find<Text>(name + "/Label") is { } caption)
+            {
+                placed.Add(disc);
+                captionWidths.Add(TextMetrics.Measurer.Width(caption.Content, captionSize, bold: true) + 6f);
+            }
+        }
+
+        var row = MainScreenLayout.PackRound(width, captionWidths);
+        for (var i = 0; i < placed.Count; i++)
+        {
+            placed[i].Size = new Vector2(row.Disc);
+            placed[i].SceneObject.LocalPosition = new Vector2(row.Centres[i], row.Top);
+            if (placed[i].SceneObject.Find("Label")?.GetComponent<Widget>() is { } label)
+            {
+                label.Size = new Vector2(row.Widths[i], label.Size.Y);
+            }
+        }
+
+        var height = row.BandHeight + (MainScreenRules.IsTallScreen() ? Theme.TallScreenInset : 0f);
+        band.GetComponent<Widget>()!.Size = new Vector2(0, height);
+        HudBars.Instance.Top = height;
     }
 
-    private void Fit(string[] names, float size, float captionWidth)
+    private void FitBottom(float size, float captionWidth)
     {
-        foreach (var name in names)
+        foreach (var name in BottomButtons)
         {
             if (Find<Widget>(name) is { } disc)
             {
@@ -257,14 +301,13 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     private static void ShowMainGuide(GuideId id, Button button) =>
         GuideMgr.Instance.ShowGuide(id, button.SceneObject, GuideMgr.MainScreenFinger.Offset, GuideMgr.MainScreenFinger.Rotation);
 
-    /// <summary>A round button on the band with its caption under it, in slot <paramref name="slot"/> of the second row.</summary>
-    private static Button RoundButton(SceneObject parent, string name, string sprite, string caption, int slot)
+    /// <summary>A round button on the band with its caption under it; <see cref="FitButtons"/> places it.</summary>
+    private static Button RoundButton(SceneObject parent, string name, string sprite, string caption)
     {
         var disc = Ui.Panel(parent, name, Theme.Panel, PanelShape.Circle, shadow: true);
-        disc.AnchorMin = disc.AnchorMax = new Vector2(MainScreenLayout.RoundSlotCentre(slot, RoundButtons.Length), 0);
+        disc.AnchorMin = disc.AnchorMax = Vector2.Zero;
         disc.Pivot = new Vector2(0.5f, 0);
         disc.Size = new Vector2(MainScreenLayout.RoundSize);
-        disc.Move(0, MainScreenLayout.RowTop);
         Ui.Image(disc.SceneObject, "Icon", sprite).Stretch(10, 10, 10, 10).RaycastTarget = false;
         Caption(disc.SceneObject, caption, Theme.SmallSize, MainScreenLayout.CaptionHeight, 4);
         return disc.SceneObject.AddComponent<Button>();
@@ -326,6 +369,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         btnGoods.SceneObject.SetActive(show);
         btnUsedBoost.SceneObject.SetActive(show);
         btnBoost.SceneObject.SetActive(show);
+        btnAchievements.SceneObject.SetActive(show);
+        FitButtons();
         return show;
     }
 
@@ -334,6 +379,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         var show = CanShowBtnAtUnlockStation(3);
         btnMap.SceneObject.SetActive(show);
         btnSign.SceneObject.SetActive(show);
+        FitButtons();
     }
 
     private void RefreshOverView() =>
@@ -366,7 +412,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     private void OnGoldChange(object[] objs)
     {
-        if (objs.Length < 1 || objs[0] is not int areaId)
+        if (!EconomyMessages.GoldChange.TryRead(objs, out var areaId, out _, out _))
         {
             Log.Error("GoldChange expects the area id, the change and the new cash");
             return;

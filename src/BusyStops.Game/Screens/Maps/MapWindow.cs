@@ -31,7 +31,7 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
     private SceneObject prestigeList = null!;
     private SceneObject emptyArea = null!;
 
-    public MapWindow() => onPrestigeChange = _ => RefreshPrestigeItems();
+    public MapWindow() => onPrestigeChange = _ => MarkDirty();
 
     /// <summary>True while the prestige list is slid in (or sliding in).</summary>
     public bool IsPrestigeListShown { get; private set; }
@@ -138,6 +138,9 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
         Send.UnregisterMsg(SendType.RespawnSuccess, onPrestigeChange);
         Send.UnregisterMsg(SendType.MapInfoChange, onPrestigeChange);
     }
+
+    /// <summary>The prestige list, after a prestige or a change of a city's record (a notice marks the window dirty).</summary>
+    public override void Refresh() => RefreshPrestigeItems();
 
     /// <summary>Opens the prestige panel of a city.</summary>
     public void OnBtnPrestigeInItem(int mapId) => prestigeWindow.Open(mapId);

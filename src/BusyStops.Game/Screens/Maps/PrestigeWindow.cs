@@ -15,7 +15,7 @@ namespace BusyStops.Game.Screens.Maps;
 /// after the next reset, its diamonds and its price. A reset is asked to be confirmed here first,
 /// because it takes the city's stations, depot and managers back to the start.
 /// </summary>
-public sealed class PrestigeWindow : Behaviour
+public sealed class PrestigeWindow : Behaviour, IRefreshable
 {
     public const string NoResetsLeftTip = "This city has no prestige left";
     public const string ConfirmText = "Prestige {0}? Its stations, depot and managers start over.";
@@ -203,7 +203,7 @@ public sealed class PrestigeWindow : Behaviour
         }
     }
 
-    private void OnGoldChange(object[] objs) => RefreshButton();
+    private void OnGoldChange(object[] objs) => PanelRefresh.Instance.MarkDirty(this);
 
     /// <summary>The first tap asks to confirm; a refusal says why instead.</summary>
     private void OnPrestige()
@@ -215,13 +215,13 @@ public sealed class PrestigeWindow : Behaviour
 
         if (data.IsMaxRespawnCount)
         {
-            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize(NoResetsLeftTip)]);
+            KernelMessages.ShowTip.Send(UiLocalization.Localize(NoResetsLeftTip));
             return;
         }
 
         if (!data.CanRespawn())
         {
-            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize("Not Enough Cash")]);
+            KernelMessages.ShowTip.Send(UiLocalization.Localize("Not Enough Cash"));
             return;
         }
 
@@ -234,7 +234,7 @@ public sealed class PrestigeWindow : Behaviour
         confirmBlock.SetActive(false);
         if (respawnData is not { } data || !data.TryRespawn())
         {
-            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize("Not Enough Cash")]);
+            KernelMessages.ShowTip.Send(UiLocalization.Localize("Not Enough Cash"));
             return;
         }
 
@@ -242,7 +242,7 @@ public sealed class PrestigeWindow : Behaviour
         Respawned?.Invoke();
 
         // The diamonds themselves are credited by the reset after the flight's 1.6 s.
-        PresentationHooks.Instance.ShowDiamond();
+        TransportLinks.Instance.ShowDiamond();
     }
 
     private static void Caption(SceneObject parent, string name, string key, float y)

@@ -23,7 +23,7 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge, ICityLabel
     public const float TweenSeconds = 1.8f;
     public const float BelowOffset = 10f;
 
-    public CarriageViewDriver? carriageViewDriver;
+    public Carriage? carriage;
     public SceneObject? carriagePosition;
     public double preTickets;
 
@@ -46,7 +46,7 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge, ICityLabel
     /// <summary>False while the label pass hides the gauge.</summary>
     public bool IsPlaced => group is not { Alpha: 0f };
 
-    public void Init(CarriageViewDriver carriage, SceneObject position)
+    public void Init(Carriage carriage, SceneObject position)
     {
         bar = UiFind.Find(SceneObject, "Bar")!.GetComponent<FillBar>()!;
         text = UiFind.Find(SceneObject, "Amount")!.GetComponent<Text>()!;
@@ -54,7 +54,7 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge, ICityLabel
         bar.Value = 0f;
         text.Content = "0";
         preTickets = 0;
-        carriageViewDriver = carriage;
+        this.carriage = carriage;
         carriagePosition = position;
         carriage.TicketChange += onTicketChange;
         group = SceneObject.GetOrAddComponent<OpacityGroup>();
@@ -77,7 +77,7 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge, ICityLabel
             Follow();
         }
 
-        var capacity = carriageViewDriver?.BusViewDriver?.BusStation is { } depot ? depot.GetCapacity(depot.Level, true) : 0;
+        var capacity = carriage?.Run?.BusStation is { } depot ? depot.GetCapacity(depot.Level, true) : 0;
         if (capacity <= 0)
         {
             text.Content = ToolMgr.GetCoinString(tickets);
@@ -160,12 +160,12 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge, ICityLabel
             registered = false;
         }
 
-        if (carriageViewDriver is not null)
+        if (carriage is not null)
         {
-            carriageViewDriver.TicketChange -= onTicketChange;
+            carriage.TicketChange -= onTicketChange;
         }
 
-        carriageViewDriver = null;
+        carriage = null;
         carriagePosition = null;
         if (BusSliderWindow.Instance is { } window)
         {

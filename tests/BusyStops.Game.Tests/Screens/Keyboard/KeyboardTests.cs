@@ -37,6 +37,7 @@ public sealed class KeyboardTests : IDisposable
 
         game.Open("StationWindow", 0);
         Assert.True(Host.PressKey(GameKey.Digit2));
+        Host.RunFrame();
         Assert.True(game.IsOn("StationWindow/TogX10"));
         Assert.Equal("Level Up x10", game.Text("StationWindow/BtnUpgrade/Caption"));
         Assert.True(Host.PressKey(GameKey.Digit1));
@@ -113,6 +114,7 @@ public sealed class KeyboardTests : IDisposable
     [InlineData(GameKey.A, "AdBoostWindow")]
     [InlineData(GameKey.O, "OverViewWindow")]
     [InlineData(GameKey.M, "MapWindow")]
+    [InlineData(GameKey.T, "AchievementWindow")]
     public void Each_main_screen_key_presses_its_button_on_the_main_screen(GameKey key, string window)
     {
         Unlock(3);

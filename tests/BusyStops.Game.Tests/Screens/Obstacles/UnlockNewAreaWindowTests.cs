@@ -89,6 +89,7 @@ public sealed class UnlockNewAreaWindowTests : IDisposable
         Assert.Equal(Theme.Grey, LookOf("BtnUnlock"));
 
         AreaScreensGame.GiveCash(1);
+        Host.RunFrame();
 
         Assert.Equal(UnlockNewAreaWindow.activeColor, LookOf("BtnUnlock"));
         Assert.Equal(Rgba.White, UnlockNewAreaWindow.activeColor);
@@ -150,6 +151,7 @@ public sealed class UnlockNewAreaWindowTests : IDisposable
         Assert.Equal(ObstacleState.Unlocking, Obstacle.State);
 
         CurrencyMgr.Instance.AddDiamond(Obstacle.DiamondCost);
+        Host.RunFrame();
         Assert.Equal(UnlockNewAreaWindow.activeColor, LookOf("BtnDiamond"));
     }
 
