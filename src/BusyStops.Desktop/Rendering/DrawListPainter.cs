@@ -445,8 +445,14 @@ internal sealed class DrawListPainter : IDisposable
     private static bool Overlaps(Rectangle a, Rectangle b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
-    private static void Apply(Rectangle r) =>
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    // The edges are rounded outwards one by one: rounding the size instead moved the far edge with the
+    // near one's fraction, so a clip cut by a tile's edge ended a pixel further than the same clip whole.
+    private static void Apply(Rectangle r)
+    {
+        var x = MathF.Floor(r.X);
+        var y = MathF.Floor(r.Y);
+        Raylib.BeginScissorMode((int)x, (int)y, (int)(MathF.Ceiling(r.X + r.Width) - x), (int)(MathF.Ceiling(r.Y + r.Height) - y));
+    }
 
     private static Rectangle Rect(in DrawCommand cmd) => new(cmd.X, cmd.Y, cmd.Width, cmd.Height);
 
