@@ -57,8 +57,13 @@ public static class Program
             return 3;
         }
 
-        // The pictures' pixels depend on nothing else: workers paint them while the rest starts.
+        // The pictures' pixels and the fonts' glyphs depend on nothing else: workers make them while the rest starts.
         Art.ArtLibrary.PaintKnownAhead();
+        if (!saveCodeOnly)
+        {
+            Rendering.FontLibrary.PrepareAhead(
+                Rendering.FrameRenderer.NeedsChinese(DesktopDevice.MachineLanguage) ? () => Rendering.FrameRenderer.ChineseCharacters(new FileAssetSource(FileAssetSource.DefaultRoot)) : null);
+        }
         var dataFolder = options.Scenario is not null && options.DataDir is null
             ? Path.Combine(Path.GetTempPath(), "busystops-" + options.Scenario + "-" + Guid.NewGuid().ToString("N")[..8])
             : DataFolder.Resolve(options.DataDir);
@@ -156,6 +161,7 @@ public static class Program
         var settings = DesktopSettings.Load(dataFolder, log);
         using var cashBack = CashBackSetup.Start(dataFolder, options, Environment.GetEnvironmentVariable, log);
         host.CashBack = cashBack.Settings;
+        host.Http = cashBack.Http;
         host.SaveCodes = new DesktopSaveCodeShelf(dataFolder, log, () => store is not null && backups.BackUp(store));
         using var analytics = settings.AnalyticsLog ? OpenAnalytics(dataFolder, log) : null;
         var app = new DesktopApp(host, options, audio) { DataFolder = dataFolder, Placement = placement, SaveWasRestored = restored, CrashedLastTime = crashedLastTime, Analytics = analytics };

@@ -8,17 +8,25 @@ namespace BusyStops.Desktop.Rendering;
 
 /// <summary>
 /// The fonts text is drawn with, found through <see cref="FontLocator"/>: a sans-serif (regular and bold)
-/// loaded once at 64 px with bilinear filtering, the Chinese fonts when the language needs them, raylib's
-/// own font last. A text is drawn glyph by glyph from the first font of its chain that has the glyph
+/// at 64 px with bilinear filtering, the Chinese fonts when the language needs them, raylib's own font
+/// last. A text is drawn glyph by glyph from the first font of its chain that has the glyph
 /// (<see cref="FontChain"/>): the Latin font first, then each Chinese font for the characters the fonts
 /// before it lack. Also measures text for layout the same way, so that layout and drawing agree.
+/// The fonts' glyphs and atlases are rasterised on workers from the process's start
+/// (<see cref="PrepareAhead"/>); the window's thread only uploads them.
 /// </summary>
 internal sealed class FontLibrary : ITextMeasurer, IDisposable
 {
     public const int LoadSize = 64;
     private const float Spacing = 0f;
 
+    // The fonts rasterised on workers from the process's start; the first library made takes them.
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<string> AheadWarnings = new();
+    private static Task<Prepared>? ahead;
+    private static int preparing;
+
     private readonly FontLocator.Candidates candidates;
+    private readonly Prepared? prepared;
     private readonly List<Face> regularChain = [];
     private readonly List<Face> boldChain = [];
     private readonly List<GlyphCoverage> regularCoverage = [];
@@ -28,16 +36,12 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly List<Face> owned = [];
 
     public FontLibrary(IGameLog log)
-        : this(FontLocator.Find(), log)
     {
-    }
-
-    public FontLibrary(FontLocator.Candidates candidates, IGameLog log)
-    {
-        this.candidates = candidates;
-        var codepoints = BaseCodepoints();
-        var regular = Load(candidates.Regular, codepoints, log, "regular");
-        var bold = Load(candidates.Bold, codepoints, log, "bold") ?? regular;
+        prepared = TakeAhead(log);
+        candidates = prepared?.Candidates ?? FontLocator.Find();
+        var latin = BaseCodepoints();
+        var regular = Upload(prepared?.Regular ?? Rasterise(candidates.Regular, latin, log.Warning), log, "regular");
+        var bold = Upload(prepared?.Bold ?? Rasterise(candidates.Bold, latin, log.Warning), log, "bold") ?? regular;
         Add(regular ?? Face.Default(), regularChain, regularCoverage);
         Add(bold ?? Face.Default(), boldChain, boldCoverage);
     }
@@ -49,37 +53,58 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     public bool HasChinese { get; private set; }
 
     /// <summary>
+    /// Starts finding the fonts and rasterising the regular and bold ones, and the Chinese ones for the
+    /// characters given, on workers: the part of loading a font that needs no window, done while the window
+    /// opens. The first library made takes them and only uploads their atlases. Only the first call does.
+    /// </summary>
+    public static void PrepareAhead(Func<IEnumerable<char>>? chineseCharacters)
+    {
+        if (Interlocked.Exchange(ref preparing, 1) != 0)
+        {
+            return;
+        }
+
+        ahead = Task.Run(() =>
+        {
+            var found = FontLocator.Find();
+            var latin = BaseCodepoints();
+            var regular = Task.Run(() => Rasterise(found.Regular, latin, AheadWarnings.Enqueue));
+            var bold = Task.Run(() => Rasterise(found.Bold, latin, AheadWarnings.Enqueue));
+            var chinese = chineseCharacters is null ? null : RasteriseChinese(found.Chinese, Needed(chineseCharacters()), AheadWarnings.Enqueue);
+            return new Prepared(found, regular.Result, bold.Result, chinese);
+        });
+    }
+
+    /// <summary>
     /// Loads Chinese fonts for the given characters: the first candidate for the characters it has, the
     /// next for those still missing, and so on. False (with a log line) when no installed font has any.
     /// </summary>
     public bool LoadChinese(IEnumerable<char> characters, IGameLog log)
     {
-        var needed = new SortedSet<int>(characters.Select(static c => (int)c).Where(c => !FontChain.Covers(regularCoverage, c)));
-        foreach (var path in candidates.Chinese)
+        var needed = Needed(characters);
+        var faces = prepared?.Chinese is { } ready && ready.Needed.SetEquals(needed) ? ready : RasteriseChinese(candidates.Chinese, needed, log.Warning);
+        if (prepared?.Chinese is { } unused && !ReferenceEquals(unused, faces))
         {
-            if (needed.Count == 0)
-            {
-                break;
-            }
+            unused.Discard();
+        }
 
-            if (TryLoad(path, needed, log, "Chinese") is not { } face)
+        foreach (var font in faces.Fonts)
+        {
+            if (Upload(font, log, "Chinese") is { } face)
             {
-                continue;
+                Add(face, regularChain, regularCoverage);
+                Add(face, boldChain, boldCoverage);
+                HasChinese = true;
             }
-
-            Add(face, regularChain, regularCoverage);
-            Add(face, boldChain, boldCoverage);
-            needed.RemoveWhere(face.Coverage.Contains);
-            HasChinese = true;
         }
 
         if (!HasChinese)
         {
             log.Warning("No Chinese font is installed; texts are shown in English");
         }
-        else if (needed.Count > 0)
+        else if (faces.Missing.Count > 0)
         {
-            log.Warning($"{needed.Count} characters of the Chinese texts are in no installed font: {string.Concat(needed.Select(char.ConvertFromUtf32))}");
+            log.Warning($"{faces.Missing.Count} characters of the Chinese texts are in no installed font: {string.Concat(faces.Missing.Select(char.ConvertFromUtf32))}");
         }
 
         regularPieces.Clear();
@@ -133,6 +158,24 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         coverage.Add(face.Coverage);
     }
 
+    /// <summary>The fonts rasterised ahead, once (a later library loads its own); null when none were.</summary>
+    private static Prepared? TakeAhead(IGameLog log)
+    {
+        var task = Interlocked.Exchange(ref ahead, null);
+        if (task is null)
+        {
+            return null;
+        }
+
+        var result = task.GetAwaiter().GetResult();
+        while (AheadWarnings.TryDequeue(out var warning))
+        {
+            log.Warning(warning);
+        }
+
+        return result;
+    }
+
     /// <summary>The parts of a text by font, with their offsets in units of the font size; kept per text (runs are kept strings).</summary>
     private Piece[] PiecesOf(string text, bool bold)
     {
@@ -164,22 +207,45 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         return pieces;
     }
 
-    private Face? Load(IReadOnlyList<string> paths, int[] wanted, IGameLog log, string kind)
+    /// <summary>On the window's thread: the font's atlas uploaded, as a face of the chain; null (with a log line) when there is none.</summary>
+    private Face? Upload(RasterisedFace? rasterised, IGameLog log, string kind)
+    {
+        if (rasterised is null)
+        {
+            log.Warning($"No system font found for {kind} text; using raylib's built-in font");
+            return null;
+        }
+
+        var font = rasterised.Font.Upload();
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            log.Warning($"Font ({kind}) {rasterised.Font.Path} cannot be uploaded");
+            return null;
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        log.Info($"Font ({kind}) {rasterised.Font.Path} ({font.GlyphCount} characters)");
+        var face = new Face(font, rasterised.Coverage, rasterised.Baseline);
+        owned.Add(face);
+        return face;
+    }
+
+    /// <summary>The first of the font files that has any of <paramref name="wanted"/>, rasterised for those it has; null when none does.</summary>
+    private static RasterisedFace? Rasterise(IEnumerable<string> paths, IEnumerable<int> wanted, Action<string> warn)
     {
         foreach (var path in paths)
         {
-            if (TryLoad(path, wanted, log, kind) is { } face)
+            if (Rasterise(path, wanted, warn) is { } face)
             {
                 return face;
             }
         }
 
-        log.Warning($"No system font found for {kind} text; using raylib's built-in font");
         return null;
     }
 
-    /// <summary>Loads the characters of <paramref name="wanted"/> that the font file has; null (with a log line when it is broken) when it has none.</summary>
-    private Face? TryLoad(string path, IEnumerable<int> wanted, IGameLog log, string kind)
+    private static RasterisedFace? Rasterise(string path, IEnumerable<int> wanted, Action<string> warn)
     {
         try
         {
@@ -191,25 +257,44 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
                 return null;
             }
 
-            var font = Raylib.LoadFontFromMemory(".ttf", bytes, LoadSize, codepoints, codepoints.Length);
-            if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            if (RasterisedFont.Rasterise(path, bytes, LoadSize, codepoints) is not { } font)
             {
-                log.Warning($"Font ({kind}) {path} cannot be loaded");
+                warn($"The font {path} cannot be read");
                 return null;
             }
 
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            log.Info($"Font ({kind}) {path} ({codepoints.Length} characters)");
-            var face = new Face(font, GlyphCoverage.Of(codepoints), file.Baseline);
-            owned.Add(face);
-            return face;
+            return new RasterisedFace(font, GlyphCoverage.Of(codepoints), file.Baseline);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            log.Warning($"Font ({kind}) {path} cannot be read: {e.Message}");
+            warn($"The font {path} cannot be read: {e.Message}");
             return null;
         }
     }
+
+    /// <summary>Each Chinese candidate in turn, rasterised for the characters the ones before it lack, until none is missing.</summary>
+    private static ChineseFaces RasteriseChinese(IEnumerable<string> paths, SortedSet<int> needed, Action<string> warn)
+    {
+        var missing = new SortedSet<int>(needed);
+        var fonts = new List<RasterisedFace>();
+        foreach (var path in paths)
+        {
+            if (missing.Count == 0)
+            {
+                break;
+            }
+
+            if (Rasterise(path, missing, warn) is { } face)
+            {
+                fonts.Add(face);
+                missing.RemoveWhere(face.Coverage.Contains);
+            }
+        }
+
+        return new ChineseFaces(needed, fonts, missing);
+    }
+
+    private static SortedSet<int> Needed(IEnumerable<char> characters) => new(characters.Select(static c => (int)c));
 
     private static int[] BaseCodepoints()
     {
@@ -230,6 +315,24 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     /// <summary>Characters of a text drawn by one face of the chain, <see cref="Offset"/> font sizes from the text's start.</summary>
     private readonly record struct Piece(int Face, byte[] Utf8, float Offset);
+
+    /// <summary>A font rasterised for the characters it has, with them and its baseline.</summary>
+    private sealed record RasterisedFace(RasterisedFont Font, GlyphCoverage Coverage, float Baseline);
+
+    /// <summary>The Chinese fonts rasterised for a set of characters, and the characters none of them has.</summary>
+    private sealed record ChineseFaces(SortedSet<int> Needed, List<RasterisedFace> Fonts, SortedSet<int> Missing)
+    {
+        public void Discard()
+        {
+            foreach (var face in Fonts)
+            {
+                face.Font.Discard();
+            }
+        }
+    }
+
+    /// <summary>What the workers made: where the fonts are, and the fonts rasterised.</summary>
+    private sealed record Prepared(FontLocator.Candidates Candidates, RasterisedFace? Regular, RasterisedFace? Bold, ChineseFaces? Chinese);
 
     /// <summary>A loaded font, the characters it was loaded with and its baseline.</summary>
     private sealed class Face(Font font, GlyphCoverage coverage, float baseline)

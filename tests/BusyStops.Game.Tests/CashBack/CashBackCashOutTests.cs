@@ -1,6 +1,6 @@
 using System.Text.Json;
-using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
+using BusyStops.Game.Headless;
 using BusyStops.Game.Kernel;
 
 namespace BusyStops.Game.Tests.CashBack;
@@ -109,11 +109,11 @@ public sealed class CashBackCashOutTests : IDisposable
     }
 
     [Theory]
-    [InlineData(StandInMode.RefuseReview, 3L, "review is not pass right now.")]
-    [InlineData(StandInMode.ServerError, 500L, "HTTP 500")]
-    [InlineData(StandInMode.Garbage, 0L, "the reply is not understood")]
-    [InlineData(StandInMode.Drop, 0L, "")]
-    public void A_refused_or_failed_cash_out_keeps_the_balance_and_records_no_review_id(StandInMode mode, long code, string text)
+    [InlineData(SimulatedCashBackMode.RefuseReview, 3L, "review is not pass right now.")]
+    [InlineData(SimulatedCashBackMode.ServerError, 500L, "HTTP 500")]
+    [InlineData(SimulatedCashBackMode.Garbage, 0L, "the reply is not understood")]
+    [InlineData(SimulatedCashBackMode.Drop, 0L, "")]
+    public void A_refused_or_failed_cash_out_keeps_the_balance_and_records_no_review_id(SimulatedCashBackMode mode, long code, string text)
     {
         harness.RequireServer.Mode = mode;
 
@@ -151,7 +151,7 @@ public sealed class CashBackCashOutTests : IDisposable
     {
         harness.RequireServer.Delay = TimeSpan.FromMinutes(1);
         Assert.True(Send(Email, Account));
-        harness.RunUntil(() => harness.RequireServer.ReceivedCount == 1, "the request reaches the service");
+        harness.RunUntil(() => harness.RequireServer.HeldCount == 1, "the service holds the request");
         harness.Host.RunSeconds(15.1);
         Assert.NotNull(failure);
         Assert.True(FxSdk.instance!.fxCallbackManager.HasPendingReview);
@@ -180,7 +180,7 @@ public sealed class CashBackCashOutTests : IDisposable
     [Fact]
     public void A_cash_out_the_service_refused_is_not_sent_again()
     {
-        harness.RequireServer.Mode = StandInMode.RefuseReview;
+        harness.RequireServer.Mode = SimulatedCashBackMode.RefuseReview;
         Send(Email, Account);
         harness.RunUntil(() => failure is not null, "the refusal");
 
