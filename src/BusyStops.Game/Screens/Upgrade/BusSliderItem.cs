@@ -43,9 +43,6 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge, ICityLabel
 
     public ReadOnlySpan<System.Numerics.Vector2> Moves => AroundTheBus;
 
-    /// <summary>False while the label pass hides the gauge.</summary>
-    public bool IsPlaced => group is not { Alpha: 0f };
-
     public void Init(Carriage carriage, SceneObject position)
     {
         bar = UiFind.Find(SceneObject, "Bar")!.GetComponent<FillBar>()!;

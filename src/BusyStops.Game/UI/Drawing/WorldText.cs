@@ -64,9 +64,6 @@ public sealed class WorldText : Behaviour, ICityLabel
 
     ReadOnlySpan<Vector2> ICityLabel.Moves => Offsets;
 
-    /// <summary>False while the label pass hides it.</summary>
-    public bool IsShown => shown;
-
     /// <summary>Its rectangle on the screen as last placed (pixels: top-left corner and size), and its font size in pixels.</summary>
     public (Vector2 Position, Vector2 Size, float FontPixels) ScreenRect
     {
