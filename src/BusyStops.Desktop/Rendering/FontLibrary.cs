@@ -25,7 +25,6 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private static Task<Prepared>? ahead;
     private static int preparing;
 
-    private readonly FontLocator.Candidates candidates;
     private readonly Prepared? prepared;
     private readonly List<Face> regularChain = [];
     private readonly List<Face> boldChain = [];
@@ -38,10 +37,10 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     public FontLibrary(IGameLog log)
     {
         prepared = TakeAhead(log);
-        candidates = prepared?.Candidates ?? FontLocator.Find();
+        var (regularPaths, boldPaths) = prepared is null ? FontLocator.Latin() : default;
         var latin = BaseCodepoints();
-        var regular = Upload(prepared?.Regular ?? Rasterise(candidates.Regular, latin, log.Warning), log, "regular");
-        var bold = Upload(prepared?.Bold ?? Rasterise(candidates.Bold, latin, log.Warning), log, "bold") ?? regular;
+        var regular = Upload(prepared is null ? Rasterise(regularPaths, latin, log.Warning) : prepared.Regular, log, "regular");
+        var bold = Upload(prepared is null ? Rasterise(boldPaths, latin, log.Warning) : prepared.Bold, log, "bold") ?? regular;
         Add(regular ?? Face.Default(), regularChain, regularCoverage);
         Add(bold ?? Face.Default(), boldChain, boldCoverage);
     }
@@ -66,12 +65,12 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
         ahead = Task.Run(() =>
         {
-            var found = FontLocator.Find();
+            var chinese = chineseCharacters is null ? null : Task.Run(() => RasteriseChinese(FontLocator.Chinese(), Needed(chineseCharacters()), AheadWarnings.Enqueue));
+            var (regularPaths, boldPaths) = FontLocator.Latin();
             var latin = BaseCodepoints();
-            var regular = Task.Run(() => Rasterise(found.Regular, latin, AheadWarnings.Enqueue));
-            var bold = Task.Run(() => Rasterise(found.Bold, latin, AheadWarnings.Enqueue));
-            var chinese = chineseCharacters is null ? null : RasteriseChinese(found.Chinese, Needed(chineseCharacters()), AheadWarnings.Enqueue);
-            return new Prepared(found, regular.Result, bold.Result, chinese);
+            var regular = Task.Run(() => Rasterise(regularPaths, latin, AheadWarnings.Enqueue));
+            var bold = Rasterise(boldPaths, latin, AheadWarnings.Enqueue);
+            return new Prepared(regular.Result, bold, chinese?.Result);
         });
     }
 
@@ -82,7 +81,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     public bool LoadChinese(IEnumerable<char> characters, IGameLog log)
     {
         var needed = Needed(characters);
-        var faces = prepared?.Chinese is { } ready && ready.Needed.SetEquals(needed) ? ready : RasteriseChinese(candidates.Chinese, needed, log.Warning);
+        var faces = prepared?.Chinese is { } ready && ready.Needed.SetEquals(needed) ? ready : RasteriseChinese(FontLocator.Chinese(), needed, log.Warning);
         if (prepared?.Chinese is { } unused && !ReferenceEquals(unused, faces))
         {
             unused.Discard();
@@ -331,8 +330,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>What the workers made: where the fonts are, and the fonts rasterised.</summary>
-    private sealed record Prepared(FontLocator.Candidates Candidates, RasterisedFace? Regular, RasterisedFace? Bold, ChineseFaces? Chinese);
+    /// <summary>What the workers made: the fonts rasterised.</summary>
+    private sealed record Prepared(RasterisedFace? Regular, RasterisedFace? Bold, ChineseFaces? Chinese);
 
     /// <summary>A loaded font, the characters it was loaded with and its baseline.</summary>
     private sealed class Face(Font font, GlyphCoverage coverage, float baseline)

@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace BusyStops.Desktop.Rendering;
 
 /// <summary>
-/// Where the fonts are: on a desktop with fontconfig (Linux, BSD, some Macs) its answers for a sans-serif,
-/// a bold sans-serif and a Chinese sans-serif come first; the usual places of the fonts on Linux, Windows
-/// and macOS follow, for systems without it. Only files that exist are returned, each once.
+/// Where the fonts are, best first: on a desktop with fontconfig (Linux, BSD, some Macs) its answers for a
+/// sans-serif, a bold sans-serif and a Chinese sans-serif come first; the usual places of the fonts on
+/// Linux, Windows and macOS follow, for systems without it. Only files that exist are returned, each once.
 /// </summary>
 internal static class FontLocator
 {
@@ -36,20 +36,21 @@ internal static class FontLocator
         @"C:\Windows\Fonts\msyh.ttc", @"C:\Windows\Fonts\simhei.ttf", "/System/Library/Fonts/PingFang.ttc",
     ];
 
-    /// <summary>The three questions, asked at once on workers (each answer takes a few milliseconds).</summary>
-    public static Candidates Find()
+    /// <summary>The Latin fonts, regular and bold: both questions asked at once (each answer takes a few milliseconds).</summary>
+    public static (IReadOnlyList<string> Regular, IReadOnlyList<string> Bold) Latin()
     {
         var regular = Task.Run(() => Match("sans-serif:lang=en"));
-        var bold = Task.Run(() => Match("sans-serif:lang=en:bold"));
-        var chinese = Task.Run(() => Match("sans-serif:lang=zh-cn").Concat(List(":lang=zh")).ToList());
-        return new Candidates(
-            Existing(regular.Result.Concat(RegularPaths)),
-            Existing(bold.Result.Concat(BoldPaths)),
-            Existing(chinese.Result.Concat(ChinesePaths)));
+        var bold = Match("sans-serif:lang=en:bold");
+        return (Existing(regular.Result.Concat(RegularPaths)), Existing(bold.Concat(BoldPaths)));
     }
 
-    /// <summary>The font files to try, best first.</summary>
-    public sealed record Candidates(IReadOnlyList<string> Regular, IReadOnlyList<string> Bold, IReadOnlyList<string> Chinese);
+    /// <summary>The Chinese fonts: fontconfig's choice, then every other font it has for Chinese, then the usual places.</summary>
+    public static IReadOnlyList<string> Chinese()
+    {
+        var chosen = Task.Run(() => Match("sans-serif:lang=zh-cn"));
+        var listed = List(":lang=zh");
+        return Existing(chosen.Result.Concat(listed).Concat(ChinesePaths));
+    }
 
     /// <summary>The file fontconfig chooses for a pattern; none where fontconfig is missing.</summary>
     private static IEnumerable<string> Match(string pattern) => Ask("fc-match", "-f", "%{file}\n", pattern);

@@ -85,14 +85,14 @@ public sealed class FontChainTests
     [Fact]
     public void Every_character_of_the_chinese_texts_is_in_the_latin_font_or_each_installed_chinese_font()
     {
-        var candidates = FontLocator.Find();
-        Assert.NotEmpty(candidates.Regular);
-        var latin = FontFile.Read(TtcFace.FirstFace(File.ReadAllBytes(candidates.Regular[0]))).Coverage;
+        var (regular, _) = FontLocator.Latin();
+        Assert.NotEmpty(regular);
+        var latin = FontFile.Read(TtcFace.FirstFace(File.ReadAllBytes(regular[0]))).Coverage;
         var table = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "data", "refdata", "language.tsv"));
         var chinese = table.Skip(2).Select(static line => line.Split('\t')).Where(static cells => cells.Length > 1).Select(static cells => cells[1]);
         var characters = string.Concat(chinese).EnumerateRunes().Select(static r => r.Value).Distinct().ToList();
 
-        foreach (var path in candidates.Chinese)
+        foreach (var path in FontLocator.Chinese())
         {
             var face = FontFile.Read(TtcFace.FirstFace(File.ReadAllBytes(path))).Coverage;
             if (!face.Contains('车'))
