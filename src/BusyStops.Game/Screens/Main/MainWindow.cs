@@ -45,6 +45,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
     private SceneObject signDot = null!;
     private SceneObject band = null!;
     private readonly List<float> captionWidths = [];
+    private readonly List<Parts> packed = [];
+    private Parts[] round = [];
+    private Parts[] bottom = [];
     private float signCheck;
     private (float Width, float Floor, int Shown) fittedFor;
 
@@ -127,6 +130,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
     {
         tranTop = Find("TranTop")!;
         band = Find("Band")!;
+        round = [.. RoundButtons.Select(PartsOf)];
+        bottom = [.. BottomButtons.Select(PartsOf)];
         btnSetting = OnClick("BtnSetting", () => WindowMgr.Instance.OpenWindow("SettingWindow"))!;
         btnSign = OnClick("BtnSign", () => WindowMgr.Instance.OpenWindow("SignWindow"))!;
         btnShop = OnClick("BtnShop", OnShop)!;
@@ -225,9 +230,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
         var width = UiFrame.CanvasSize.X;
         var captionSize = MathF.Max(Theme.SmallSize, Readability.MinPixels() / UiFrame.PixelsPerUnit);
         var shown = 0;
-        for (var i = 0; i < RoundButtons.Length; i++)
+        for (var i = 0; i < round.Length; i++)
         {
-            shown |= Find(RoundButtons[i]) is { ActiveSelf: true } ? 1 << i : 0;
+            shown |= round[i].Disc.SceneObject.ActiveSelf ? 1 << i : 0;
         }
 
         if (fittedFor == (width, captionSize, shown))
@@ -236,29 +241,31 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
         }
 
         fittedFor = (width, captionSize, shown);
-        var slot = width / BottomButtons.Length;
-        FitBottom(MathF.Min(Theme.BigButtonSize, slot - (2 * Theme.Gap)), slot - 4f);
+        var slot = width / bottom.Length;
+        var size = MathF.Min(Theme.BigButtonSize, slot - (2 * Theme.Gap));
+        foreach (var button in bottom)
+        {
+            button.Disc.Size = button.Slot!.Size = new Vector2(size);
+            button.Label.Size = new Vector2(slot - 4f, button.Label.Size.Y);
+        }
 
         captionWidths.Clear();
-        var placed = new List<Widget>();
-        foreach (var name in RoundButtons)
+        packed.Clear();
+        foreach (var button in round)
         {
-            if (Find<Widget>(name) is { SceneObject.ActiveSelf: true } disc && Find<Text>(name + "/Label") is { } caption)
+            if (button.Disc.SceneObject.ActiveSelf)
             {
-                placed.Add(disc);
-                captionWidths.Add(TextMetrics.Measurer.Width(caption.Content, captionSize, bold: true) + 6f);
+                packed.Add(button);
+                captionWidths.Add(TextMetrics.Measurer.Width(button.Label.Content, captionSize, bold: true) + 6f);
             }
         }
 
         var row = MainScreenLayout.PackRound(width, captionWidths);
-        for (var i = 0; i < placed.Count; i++)
+        for (var i = 0; i < packed.Count; i++)
         {
-            placed[i].Size = new Vector2(row.Disc);
-            placed[i].SceneObject.LocalPosition = new Vector2(row.Centres[i], row.Top);
-            if (placed[i].SceneObject.Find("Label")?.GetComponent<Widget>() is { } label)
-            {
-                label.Size = new Vector2(row.Widths[i], label.Size.Y);
-            }
+            packed[i].Disc.Size = new Vector2(row.Disc);
+            packed[i].Disc.SceneObject.LocalPosition = new Vector2(row.Centres[i], row.Top);
+            packed[i].Label.Size = new Vector2(row.Widths[i], packed[i].Label.Size.Y);
         }
 
         var height = row.BandHeight + (MainScreenRules.IsTallScreen() ? Theme.TallScreenInset : 0f);
@@ -266,37 +273,20 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
         HudBars.Instance.Top = height;
     }
 
-    private void FitBottom(float size, float captionWidth)
-    {
-        foreach (var name in BottomButtons)
-        {
-            if (Find<Widget>(name) is { } disc)
-            {
-                disc.Size = new Vector2(size);
-                if (Find<Widget>(name + "/Label") is { } label)
-                {
-                    label.Size = new Vector2(captionWidth, label.Size.Y);
-                }
-            }
-
-            if (Find<Widget>(name + "Slot") is { } place)
-            {
-                place.Size = new Vector2(size);
-            }
-        }
-    }
-
     /// <summary>An empty slot shows where a bottom button will come while it is not earned yet.</summary>
     private void ShowSlots()
     {
-        foreach (var name in BottomButtons)
+        foreach (var button in bottom)
         {
-            if (Find(name) is { } button && Find(name + "Slot") is { } slot && slot.ActiveSelf == button.ActiveSelf)
+            var earned = button.Disc.SceneObject.ActiveSelf;
+            if (button.Slot!.SceneObject.ActiveSelf == earned)
             {
-                slot.SetActive(!button.ActiveSelf);
+                button.Slot.SceneObject.SetActive(!earned);
             }
         }
     }
+
+    private Parts PartsOf(string name) => new(Find<Widget>(name)!, Find<Text>(name + "/Label")!, Find<Widget>(name + "Slot"));
 
     private static void ShowMainGuide(GuideId id, Button button) =>
         GuideMgr.Instance.ShowGuide(id, button.SceneObject, GuideMgr.MainScreenFinger.Offset, GuideMgr.MainScreenFinger.Rotation);
@@ -423,4 +413,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
             ShowMainGuide(GuideId.MapBtn, btnMap);
         }
     }
+
+    /// <summary>A button of the band or the bottom bar, its caption and (on the bottom bar) its empty slot, looked up once.</summary>
+    private sealed record Parts(Widget Disc, Text Label, Widget? Slot);
 }
