@@ -67,10 +67,13 @@ public static class Program
         var dataFolder = options.Scenario is not null && options.DataDir is null
             ? Path.Combine(Path.GetTempPath(), "busystops-" + options.Scenario + "-" + Guid.NewGuid().ToString("N")[..8])
             : DataFolder.Resolve(options.DataDir);
-        if (options.Scenario is not null && File.Exists(Path.Combine(dataFolder, DataFolder.SaveFileName)))
+        var savePath = Path.Combine(dataFolder, DataFolder.SaveFileName);
+        if (options.Scenario is not null && Path.Exists(savePath))
         {
-            // A scenario is played into an empty folder only: it must never overwrite a real save.
-            Console.Error.WriteLine($"BusyStops: --scenario needs a data folder without a save; {dataFolder} holds one");
+            // A scenario is played into an empty folder only: it must never overwrite a real save, nor
+            // whatever stands in its place (a folder the save could not be written into).
+            Console.Error.WriteLine($"BusyStops: --scenario needs a data folder without a save; {dataFolder} holds "
+                + (Directory.Exists(savePath) ? "a folder named " + DataFolder.SaveFileName : "one"));
             return 2;
         }
 
@@ -145,7 +148,7 @@ public static class Program
         var opening = Task.Run(() => OpenStore(backups, log));
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var placement = options.RemembersWindow ? WindowPlacement.Load(dataFolder, log) : null;
-        if (!DesktopApp.OpenWindow(options, placement))
+        if (!DesktopApp.OpenWindow(options, placement, log))
         {
             log.Error("The window could not be opened");
             opening.GetAwaiter().GetResult().Store?.Dispose();

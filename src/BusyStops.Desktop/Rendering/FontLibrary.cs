@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 using BusyStops.Game.Host;
-using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Drawing;
 using Raylib_cs;
 
 namespace BusyStops.Desktop.Rendering;
@@ -33,6 +33,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly Dictionary<string, Piece[]> regularPieces = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Piece[]> boldPieces = new(ReferenceEqualityComparer.Instance);
     private readonly List<Face> owned = [];
+    private Func<IEnumerable<char>>? chineseCharacters;
+    private IGameLog? chineseLog;
 
     public FontLibrary(IGameLog log)
     {
@@ -50,6 +52,19 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     /// <summary>True once a Chinese font was loaded.</summary>
     public bool HasChinese { get; private set; }
+
+    /// <summary>True when a Chinese font is installed (nothing is loaded to find out).</summary>
+    public static bool ChineseInstalled => FontLocator.AnyChinese();
+
+    /// <summary>
+    /// Loads the Chinese fonts the first time a text with Chinese characters is measured or drawn (a player
+    /// who chooses Chinese, the language button's own "中文"), for the characters <paramref name="characters"/> gives.
+    /// </summary>
+    public void LoadChineseWhenNeeded(Func<IEnumerable<char>> characters, IGameLog log)
+    {
+        chineseCharacters = characters;
+        chineseLog = log;
+    }
 
     /// <summary>
     /// Starts finding the fonts and rasterising the regular and bold ones, and the Chinese ones for the
@@ -113,6 +128,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public float Width(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
+        EnsureChinese(text);
         var chain = bold ? boldChain : regularChain;
         var coverage = bold ? boldCoverage : regularCoverage;
         var total = 0f;
@@ -128,6 +144,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>Draws a run of text with its top-left corner at the point (pixels), each part in its own font on one baseline.</summary>
     public unsafe void Draw(string text, Vector2 position, float size, bool bold, Color color)
     {
+        EnsureChinese(text);
         var chain = bold ? boldChain : regularChain;
         var baseline = chain[0].Baseline;
         foreach (var piece in PiecesOf(text, bold))
@@ -149,6 +166,31 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         }
 
         owned.Clear();
+    }
+
+    /// <summary>The Chinese fonts waiting for the first Chinese text are loaded when this one has any.</summary>
+    private void EnsureChinese(ReadOnlySpan<char> text)
+    {
+        if (chineseCharacters is not { } characters || !HasWide(text))
+        {
+            return;
+        }
+
+        chineseCharacters = null;
+        LoadChinese(characters(), chineseLog!);
+    }
+
+    private static bool HasWide(ReadOnlySpan<char> text)
+    {
+        foreach (var ch in text)
+        {
+            if (ch >= '\u2E80')
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void Add(Face face, List<Face> chain, List<GlyphCoverage> coverage)

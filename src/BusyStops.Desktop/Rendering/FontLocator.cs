@@ -52,6 +52,9 @@ internal static class FontLocator
         return Existing(chosen.Result.Concat(listed).Concat(ChinesePaths));
     }
 
+    /// <summary>True when a Chinese font is installed: one in the usual places, else one fontconfig lists.</summary>
+    public static bool AnyChinese() => ChinesePaths.Any(File.Exists) || Existing(List(":lang=zh")).Count > 0;
+
     /// <summary>The file fontconfig chooses for a pattern; none where fontconfig is missing.</summary>
     private static IEnumerable<string> Match(string pattern) => Ask("fc-match", "-f", "%{file}\n", pattern);
 

@@ -27,18 +27,20 @@ public sealed class SimulatedCashBackService
     /// <summary>No answer waits longer than this, whatever delay is asked.</summary>
     public static readonly TimeSpan MaxDelay = TimeSpan.FromMinutes(5);
 
-    /// <summary>An identical signed cash-out body within this time is the same request, answered with the same review id.</summary>
-    public static readonly TimeSpan SameRequestWindow = TimeSpan.FromHours(24);
+    /// <summary>
+    /// The most cash-out bodies remembered. Every one is answered the same for as long as the service runs;
+    /// once this many are remembered, new ones are refused rather than an old one forgotten.
+    /// </summary>
+    public const int MaxRemembered = 10000;
 
     private const int MaxRecorded = 1000;
-    private const int MaxRemembered = 10000;
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     private readonly string secret;
     private readonly TimeProvider clock;
     private readonly List<RecordedCashBackRequest> requests = [];
-    private readonly Dictionary<string, (string Id, DateTimeOffset At)> answered = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> answered = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
     private int nextReviewId;
     private int unsigned;
@@ -221,33 +223,27 @@ public sealed class SimulatedCashBackService
     }
 
     // A client that lost the reply to a time-out sends the very same signed body again: it gets the
-    // review id it would have got, and no second cash-out is opened.
-    private string ReviewIdFor(string body)
+    // review id it would have got, and no second cash-out is opened. The request carries no time and no
+    // nonce, so a body seen before is the same request however long ago it came (a copy replayed a month
+    // later too): it is answered with its first review id for as long as the service runs. Null when the
+    // service remembers as many as it can, and refuses a new one rather than forget an old one.
+    private string? ReviewIdFor(string body)
     {
         var digest = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(body)));
-        var now = clock.GetUtcNow();
         lock (gate)
         {
-            if (answered.TryGetValue(digest, out var earlier) && now - earlier.At < SameRequestWindow)
+            if (answered.TryGetValue(digest, out var earlier))
             {
-                return earlier.Id;
+                return earlier;
             }
 
             if (answered.Count >= MaxRemembered)
             {
-                foreach (var old in answered.Where(a => now - a.Value.At >= SameRequestWindow).Select(a => a.Key).ToList())
-                {
-                    answered.Remove(old);
-                }
-
-                if (answered.Count >= MaxRemembered)
-                {
-                    answered.Remove(answered.MinBy(a => a.Value.At).Key);
-                }
+                return null;
             }
 
             var id = "R" + (++nextReviewId).ToString("000000", CultureInfo.InvariantCulture);
-            answered[digest] = (id, now);
+            answered[digest] = id;
             return id;
         }
     }

@@ -97,7 +97,7 @@ public sealed class GameSession : IDisposable
         var host = Host;
         World.Scene.DestroyAll();
         End();
-        host.Preferences.ReplaceAll(contents.ToBatch());
+        host.Preferences.ReplaceAll(contents.ToBatch(host.Preferences.Entries));
         host.Log.Info($"The save was replaced by an imported save code ({contents.Entries.Count} values); the game starts again on it");
         return Start(host, analytics, withCity);
     }
@@ -118,7 +118,7 @@ public sealed class GameSession : IDisposable
         World.Scene.Update();
         PanelRefresh.Instance.Flush();
         // The city's texts are placed once everything has moved, for the frame drawn next.
-        CityLabels.Instance.Place();
+        UiSystem.Instance.PlaceLabels();
         // One notice after the other, each for its full time: a newer tip replaces the one showing.
         nextNoticeIn -= deltaTime;
         if (pendingNotices.Count > 0 && nextNoticeIn <= 0 && IsStarted)

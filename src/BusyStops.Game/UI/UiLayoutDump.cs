@@ -25,7 +25,7 @@ public static class UiLayoutDump
         writer.WriteLine(Header);
         if (UIRootTwoD.Exists)
         {
-            UiSystem.Instance.Layout();
+            UIRootTwoD.Layout();
             WriteWidgets(writer, UIRootTwoD.Instance.SceneObject, null, offset);
         }
 
@@ -37,7 +37,7 @@ public static class UiLayoutDump
 
         if (GameCamera.Main is { IsDestroyed: false } camera)
         {
-            foreach (var target in UiSystem.Instance.TapTargets)
+            foreach (var target in WorldInput.Instance.TapTargets)
             {
                 if (!target.IsActiveAndEnabled)
                 {

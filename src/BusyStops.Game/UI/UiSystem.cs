@@ -9,8 +9,8 @@ using BusyStops.Game.UI.Windows;
 namespace BusyStops.Game.UI;
 
 /// <summary>
-/// Per-world state of the interface: the main camera and the frame's draw list, built by walking the
-/// city (world sprites and signs, by order) and then the four window layers.
+/// The frame's draw list, built by walking the city (world sprites and signs, by order, seen through the
+/// main camera of <see cref="WorldInput"/>) and then the four window layers.
 /// </summary>
 public sealed class UiSystem : Singleton<UiSystem>
 {
@@ -23,45 +23,28 @@ public sealed class UiSystem : Singleton<UiSystem>
 
     private readonly List<WorldItem> worldItems = new(256);
 
-    public GameCamera? MainCamera { get; set; }
-
-    /// <summary>Any button of this game was clicked, before its own listeners run (the click sound listens here).</summary>
-    public event Action<Button>? ButtonClicked;
-
-    /// <summary>The camera rig object, once looked up.</summary>
-    internal SceneObject? CameraNode { get; set; }
-
     public DrawList DrawList { get; } = new();
-
-    /// <summary>Every live tap target of the city, in the order they were made.</summary>
-    internal List<WorldTapTarget> TapTargets { get; } = [];
-
-    /// <summary>The city's tap target under a screen point (pixels), or null.</summary>
-    public WorldTapTarget? WorldTargetAt(Vector2 screenPoint)
-    {
-        if (MainCamera is not { IsDestroyed: false } cam)
-        {
-            return null;
-        }
-
-        var world = cam.ScreenToWorldPoint(screenPoint);
-        WorldTapTarget? best = null;
-        foreach (var target in TapTargets)
-        {
-            if (target.Contains(world) && (best is null || target.Order >= best.Order))
-            {
-                best = target;
-            }
-        }
-
-        return best;
-    }
 
     /// <summary>The colour behind the city.</summary>
     public Rgba Background { get; set; } = Theme.Views[0].Ground;
 
     /// <summary>The still picture of the city under its moving parts, or null.</summary>
     public WorldBackdrop? Backdrop { get; set; }
+
+    /// <summary>
+    /// The label pass of the frame (<see cref="CityLabels"/>), once everything has moved: the city's texts
+    /// are placed as the main camera shows them, in the part of the screen between the main screen's bars.
+    /// </summary>
+    public void PlaceLabels()
+    {
+        var device = GameWorld.Current.Host.Device;
+        var screen = new Vector2(device.ScreenWidth, device.ScreenHeight);
+        var view = WorldInput.Instance.MainCamera is { IsDestroyed: false } cam
+            ? new CameraView(cam.SceneObject.Position, cam.PixelsPerWorldUnit, screen)
+            : new CameraView(Vector2.Zero, 1f, screen);
+        var (at, size) = HudBars.Instance.CityArea;
+        CityLabels.Instance.Place(view, at, at + size);
+    }
 
     /// <summary>Builds this frame's draw list.</summary>
     public DrawList Build()
@@ -72,7 +55,7 @@ public sealed class UiSystem : Singleton<UiSystem>
         list.CanvasSize = canvas;
         list.Background = Background;
         list.Backdrop = Backdrop;
-        if (MainCamera is { IsDestroyed: false } cam)
+        if (WorldInput.Instance.MainCamera is { IsDestroyed: false } cam)
         {
             list.CameraCenter = cam.SceneObject.Position;
             list.CameraHalfHeight = cam.HalfHeight;
@@ -91,6 +74,7 @@ public sealed class UiSystem : Singleton<UiSystem>
         }
 
         CollectionsMarshal.AsSpan(worldItems).Sort(ByOrder);
+        var pixelsPerUnit = CityLabels.Instance.View.PixelsPerUnit;
         for (var i = 0; i < worldItems.Count; i++)
         {
             var item = worldItems[i];
@@ -100,7 +84,7 @@ public sealed class UiSystem : Singleton<UiSystem>
             }
             else
             {
-                item.Text!.Emit(list.World);
+                item.Text!.Emit(list.World, pixelsPerUnit);
             }
         }
 
@@ -111,17 +95,6 @@ public sealed class UiSystem : Singleton<UiSystem>
         }
 
         return list;
-    }
-
-    internal void OnButtonClicked(Button button) => ButtonClicked?.Invoke(button);
-
-    /// <summary>Lays out the window layers without drawing (before hit tests).</summary>
-    public void Layout()
-    {
-        if (UIRootTwoD.Exists)
-        {
-            UiFrame.Layout(UIRootTwoD.Instance.SceneObject, UiFrame.CanvasSize);
-        }
     }
 
     private void Collect(SceneObject node)

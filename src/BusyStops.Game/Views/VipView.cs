@@ -48,7 +48,7 @@ public sealed class VipView : Behaviour
         view.sparkle.Size = new Vector2(1f, 1f);
         view.sparkle.Order = CityOrder.Effects;
         view.marker = figure.Scene.CreateObject(MarkerName, figure).AddComponent<WorldText>();
-        view.marker.Content = RefLanguage.GetValue("VIP");
+        view.marker.SetKey("VIP");
         view.marker.FontSize = 1.05f;
         view.marker.Color = Theme.BodyText;
         view.marker.Backing = Theme.Coin;

@@ -300,6 +300,10 @@ public sealed class CashBackOpeningTests : IDisposable
     [InlineData("https://user:secret@cash.example.com/v1/rule/get", "https://***@cash.example.com/v1/rule/get")]
     [InlineData("https://cash.example.com/", "https://cash.example.com/")]
     [InlineData("not a url but:pw@host", "***@host")]
+    [InlineData("https://cash.example.com/v1?token=abc123", "https://cash.example.com/v1?token=***")]
+    [InlineData("http://127.0.0.1:5180/api?a=1&key&b=two#frag", "http://127.0.0.1:5180/api?a=***&***&b=***#***")]
+    [InlineData("https://u:p@cash.example.com/x#access_token=abc", "https://***@cash.example.com/x#***")]
+    [InlineData("not a url?token=abc#f", "not a url?***")]
     public void Addresses_in_the_log_hide_their_credentials(string url, string logged) =>
         Assert.Equal(logged, FxBase.MaskUrl(url));
 }

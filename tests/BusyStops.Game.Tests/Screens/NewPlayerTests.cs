@@ -138,7 +138,7 @@ public sealed class NewPlayerTests : IDisposable
     private void AssertFingerCoversNothingItPointsAt(GuideId step)
     {
         game.Host.RunSeconds(GuideWindow.SettleTime + 0.2);
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var holder = GuideWindow.Instance.FingerOf(step)!;
         var picture = holder.Find("Picture")!.GetComponent<Image>()!;
         var (at, size) = picture.CanvasRect;

@@ -68,7 +68,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         text.ShrinkToFit = true;
         text.Alignment = TextAnchor.MiddleLeft;
         text.RaycastTarget = false;
-        var confirm = Ui.Button(box.SceneObject, "BtnConfirm", Theme.Primary, UiLocalization.Localize(ConfirmText));
+        var confirm = ScreenKit.TextButton(box.SceneObject, "BtnConfirm", Theme.Primary, ConfirmText);
         confirm.Graphic!.At(1, 1, 200, 76).Move(-(Theme.Padding + 100), -(Theme.Padding + 38));
         return root;
     }
@@ -351,7 +351,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         }
 
         // Laid out now: the window may have opened, or grown out of its opening animation, since the last frame drawn.
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         if (button.RectSize is not { X: > 0, Y: > 0 })
         {
             return false;
@@ -454,7 +454,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         if (data.NeedShowTip)
         {
             messageFor = data.Id;
-            messageText.Content = MessageOf(data);
+            messageText.Follow(() => MessageOf(data));
             PlaceMessageBox();
             messageBox.SetActive(true);
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
+using BusyStops.Game.Screens;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
@@ -61,12 +62,12 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
         add.Graphic!.At(1, 0.5f, 60, 60).Move(-40, 0);
 
         // The income stands on the band under the cash, with what it counts beneath it.
-        var income = Ui.Text(top.SceneObject, "TxtIdleCoin", string.Empty, Theme.BodySize, Theme.Income, bold: true);
+        var income = Ui.Text(top.SceneObject, "TxtIdleCoin", string.Empty, Theme.BodySize, Theme.IncomeOnDark, bold: true);
         MainScreenLayout.Across(income, Theme.Padding + 12, MainScreenLayout.IncomeWidth, 40, MainScreenLayout.RowTop);
         income.Alignment = TextAnchor.MiddleLeft;
         income.ShrinkToFit = true;
         income.KeepReadable = true;
-        var caption = Ui.Text(top.SceneObject, "TxtIdleCaption", UiLocalization.Localize(IncomeCaption), Theme.SmallSize, Rgba.White.WithAlpha(210));
+        var caption = ScreenKit.Label(top.SceneObject, "TxtIdleCaption", IncomeCaption, Theme.SmallSize, Rgba.White.WithAlpha(210));
         MainScreenLayout.Across(caption, Theme.Padding + 12, MainScreenLayout.IncomeWidth, 30, MainScreenLayout.RowTop + 44);
         caption.Alignment = TextAnchor.MiddleLeft;
         caption.ShrinkToFit = true;

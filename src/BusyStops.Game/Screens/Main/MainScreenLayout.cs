@@ -1,5 +1,5 @@
 using System.Numerics;
-using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.Screens.Main;

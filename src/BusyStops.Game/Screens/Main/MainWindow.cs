@@ -6,6 +6,7 @@ using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
+using BusyStops.Game.Screens;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
@@ -49,7 +50,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
     private Parts[] round = [];
     private Parts[] bottom = [];
     private float signCheck;
-    private (float Width, float Floor, int Shown) fittedFor;
+    private (float Width, float Floor, int Shown, int Language) fittedFor;
 
     public Button BtnBoost => btnBoost;
 
@@ -235,12 +236,13 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
             shown |= round[i].Disc.SceneObject.ActiveSelf ? 1 << i : 0;
         }
 
-        if (fittedFor == (width, captionSize, shown))
+        // The captions are measured again in a newly chosen language.
+        if (fittedFor == (width, captionSize, shown, RefLanguage.Version))
         {
             return;
         }
 
-        fittedFor = (width, captionSize, shown);
+        fittedFor = (width, captionSize, shown, RefLanguage.Version);
         var slot = width / bottom.Length;
         var size = MathF.Min(Theme.BigButtonSize, slot - (2 * Theme.Gap));
         foreach (var button in bottom)
@@ -317,7 +319,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
     /// <summary>A button's caption, centred under it; the button's own tap covers it.</summary>
     private static void Caption(SceneObject disc, string caption, float size, float height, float gap)
     {
-        var text = Ui.Text(disc, "Label", UiLocalization.Localize(caption), size, Rgba.White, bold: true);
+        var text = ScreenKit.Label(disc, "Label", caption, size, Rgba.White, bold: true);
         text.AnchorMin = text.AnchorMax = new Vector2(0.5f, 1);
         text.Pivot = new Vector2(0.5f, 0);
         text.Size = new Vector2(160, height);

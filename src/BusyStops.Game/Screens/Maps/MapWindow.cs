@@ -40,7 +40,7 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
     {
         var window = Ui.WindowRoot<MapWindow>(scene, WindowPreset.PopUp);
         var root = window.SceneObject;
-        var panel = Ui.PopUpPanel(root, UiLocalization.Localize("World Map"), 690, 1180);
+        var panel = ScreenKit.PopUp(root, "World Map", 690, 1180);
         var body = panel.SceneObject;
         var close = Ui.IconButton(body, "BtnClose", "close");
         close.Graphic!.At(1f, 0f, 72, 72).Move(-44, 48);
@@ -53,7 +53,7 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
             item.SceneObject.LocalPosition = new Vector2(0, id * (MapItem.Height + Theme.Gap));
         }
 
-        var prestige = Ui.Button(body, "BtnPrestige", Theme.Secondary, UiLocalization.Localize("Prestige"), Theme.TitleSize);
+        var prestige = ScreenKit.TextButton(body, "BtnPrestige", Theme.Secondary, "Prestige", Theme.TitleSize);
         prestige.Graphic!.At(0.5f, 1f, 420, 96).Move(0, -76);
         var star = Ui.Image(prestige.SceneObject, "Star", "star");
         star.At(0f, 0.5f, 60, 60).Move(50, 0);
@@ -69,7 +69,7 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
         drawer.Size = new Vector2(ListWidth, 1040);
         drawer.Shadow = true;
         drawer.Move(ListHiddenX, 0);
-        var drawerTitle = Ui.Text(drawer.SceneObject, "Title", UiLocalization.Localize("Prestige"), Theme.TitleSize, Theme.BodyText, bold: true);
+        var drawerTitle = ScreenKit.Label(drawer.SceneObject, "Title", "Prestige", Theme.TitleSize, Theme.BodyText, bold: true);
         drawerTitle.At(0.5f, 0f, 180, 60).Move(20, 50);
         drawerTitle.ShrinkToFit = true;
         var back = Ui.IconButton(drawer.SceneObject, "BtnBack", "close");

@@ -3,6 +3,7 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.Screens.Maps;
@@ -35,13 +36,13 @@ public sealed class PrestigeItem : Behaviour
         var icon = Ui.Image(card.SceneObject, "Icon", MapItem.CityPicture(id));
         icon.At(0f, 0f, 96, 96).Move(60, 58);
         icon.RaycastTarget = false;
-        var factor = Ui.Text(card.SceneObject, "Factor", string.Empty, Theme.NumberSize, Theme.HeaderBand, bold: true);
+        var factor = Ui.Text(card.SceneObject, "Factor", string.Empty, Theme.NumberSize, Theme.FactorText, bold: true);
         factor.At(0f, 0f, 170, 50).Move(200, 36);
         factor.ShrinkToFit = true;
-        var income = Ui.Text(card.SceneObject, "IdleIncome", string.Empty, Theme.CaptionSize, Theme.Income, bold: true);
+        var income = Ui.Text(card.SceneObject, "IdleIncome", string.Empty, Theme.CaptionSize, Theme.IncomeText, bold: true);
         income.At(0f, 0f, 170, 34).Move(200, 80);
         income.ShrinkToFit = true;
-        var button = Ui.Button(card.SceneObject, "BtnPrestige", Theme.Secondary, UiLocalization.Localize("Prestige"), Theme.CaptionSize);
+        var button = ScreenKit.TextButton(card.SceneObject, "BtnPrestige", Theme.Secondary, "Prestige", Theme.CaptionSize);
         button.Graphic!.At(0.5f, 1f, 260, 52).Move(0, -38);
 
         var item = card.SceneObject.AddComponent<PrestigeItem>();

@@ -34,7 +34,8 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
     private SceneObject nextBlock = null!;
     private SceneObject costBlock = null!;
     private SceneObject confirmBlock = null!;
-    private Panel button = null!;
+    private Button button = null!;
+    private PriceLook priceLook = null!;
     private bool listening;
 
     public PrestigeWindow() => onGoldChange = OnGoldChange;
@@ -46,7 +47,7 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
     public bool IsOpen => SceneObject.ActiveSelf;
 
     /// <summary>True when the prestige button has its ready look.</summary>
-    public bool IsReady => button.Color == Theme.Primary;
+    public bool IsReady => !respawnData!.IsMaxRespawnCount && !priceLook.ShowsNotEnough;
 
     public static PrestigeWindow Build(SceneObject parent)
     {
@@ -73,7 +74,7 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
         }
 
         Caption(body, "FactorCaption", "Income factor", 240);
-        var factor = Ui.Text(body, "Factor", string.Empty, 64, Theme.HeaderBand, bold: true);
+        var factor = Ui.Text(body, "Factor", string.Empty, 64, Theme.FactorText, bold: true);
         factor.At(0.5f, 0f, 400, 76).Move(0, 300);
 
         var next = Ui.Node(body, "NextBlock");
@@ -84,7 +85,7 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
         var gem = Ui.Image(next.SceneObject, "DiamondIcon", "diamond");
         gem.At(0.6f, 0f, 52, 52).Move(0, 80);
         gem.RaycastTarget = false;
-        var diamond = Ui.Text(next.SceneObject, "Diamond", string.Empty, Theme.NumberSize, Theme.Diamond.Darken(0.25f), bold: true);
+        var diamond = Ui.Text(next.SceneObject, "Diamond", string.Empty, Theme.NumberSize, Theme.DiamondText, bold: true);
         diamond.At(0.6f, 0f, 180, 56).Move(130, 80);
         diamond.Alignment = TextAnchor.MiddleLeft;
         diamond.ShrinkToFit = true;
@@ -100,7 +101,7 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
         price.Alignment = TextAnchor.MiddleLeft;
         price.ShrinkToFit = true;
 
-        var prestige = Ui.Button(body, "BtnPrestige", Theme.Primary, UiLocalization.Localize("Prestige"), Theme.TitleSize);
+        var prestige = ScreenKit.TextButton(body, "BtnPrestige", Theme.Primary, "Prestige", Theme.TitleSize);
         prestige.Graphic!.At(0.5f, 1f, 400, 100).Move(0, -90);
 
         var confirm = Ui.Panel(body, "ConfirmBlock", Theme.Panel);
@@ -108,9 +109,9 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
         var question = Ui.Text(confirm.SceneObject, "Question", string.Empty, Theme.BodySize, Theme.BodyText, bold: true);
         question.At(0.5f, 0f, 540, 300).Move(0, 260);
         question.Wrap = true;
-        var yes = Ui.Button(confirm.SceneObject, "BtnYes", Theme.Primary, UiLocalization.Localize("Yes"), Theme.BodySize);
+        var yes = ScreenKit.TextButton(confirm.SceneObject, "BtnYes", Theme.Primary, "Yes", Theme.BodySize);
         yes.Graphic!.At(0.5f, 1f, 240, 96).Move(135, -90);
-        var no = Ui.Button(confirm.SceneObject, "BtnNo", Theme.Grey, UiLocalization.Localize("Cancel"), Theme.BodySize);
+        var no = ScreenKit.TextButton(confirm.SceneObject, "BtnNo", Theme.Grey, "Cancel", Theme.BodySize);
         no.Graphic!.At(0.5f, 1f, 240, 96).Move(-135, -90);
 
         window.title = UiFind.Find(body, "Header/Title")!.GetComponent<Text>()!;
@@ -123,7 +124,8 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
         window.nextBlock = next.SceneObject;
         window.costBlock = cost.SceneObject;
         window.confirmBlock = confirm.SceneObject;
-        window.button = prestige.SceneObject.GetComponent<Panel>()!;
+        window.button = prestige;
+        window.priceLook = PriceLook.Attach((Panel)prestige.Graphic!, price);
         close.Clicked += window.Close;
         backdrop.SceneObject.GetComponent<Button>()!.Clicked += window.Close;
         prestige.Clicked += window.OnPrestige;
@@ -181,9 +183,11 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
         var atMax = data.IsMaxRespawnCount;
         nextBlock.SetActive(!atMax);
         costBlock.SetActive(!atMax);
+        // With every prestige spent there is nothing left to buy: the button is grey (a tap says why).
+        button.SetColor(atMax ? Theme.Grey : Theme.Primary);
         if (atMax)
         {
-            button.Color = Theme.Grey;
+            priceLook.Track(null);
             return;
         }
 
@@ -199,7 +203,7 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
     {
         if (respawnData is { IsMaxRespawnCount: false } data)
         {
-            button.Color = data.CanRespawn() ? Theme.Primary : Theme.Grey;
+            priceLook.Track(data.CanRespawn);
         }
     }
 
@@ -247,7 +251,7 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
 
     private static void Caption(SceneObject parent, string name, string key, float y)
     {
-        var text = Ui.Text(parent, name, UiLocalization.Localize(key), Theme.CaptionSize, Theme.SecondaryText);
+        var text = ScreenKit.Label(parent, name, key, Theme.CaptionSize, Theme.SecondaryText);
         text.At(0.5f, 0f, 540, 36).Move(0, y);
         text.ShrinkToFit = true;
     }

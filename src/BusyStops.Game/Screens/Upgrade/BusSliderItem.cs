@@ -1,7 +1,6 @@
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
-using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Tweening;
@@ -125,7 +124,7 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge, ICityLabel
         SceneObject.LocalPosition = new System.Numerics.Vector2(x, y);
     }
 
-    public bool TryGetRest(out System.Numerics.Vector2 centre, out System.Numerics.Vector2 size)
+    public bool TryGetRest(in CameraView view, out System.Numerics.Vector2 centre, out System.Numerics.Vector2 size)
     {
         centre = size = System.Numerics.Vector2.Zero;
         if (!SceneObject.ActiveInHierarchy || carriagePosition is not { IsDestroyed: false } || SceneObject.GetComponent<Widget>() is not { } box)

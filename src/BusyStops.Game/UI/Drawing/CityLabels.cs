@@ -23,6 +23,9 @@ public sealed class CityLabels : Singleton<CityLabels>
     /// <summary>The labels shown after the last pass, with their rectangles (pixels: top-left corner and size).</summary>
     public IReadOnlyList<Placed> Shown => placed;
 
+    /// <summary>How the camera showed the city at the last pass.</summary>
+    public CameraView View { get; private set; } = new(Vector2.Zero, 1f, Vector2.One);
+
     public void Register(ICityLabel label) => labels.Add(new Entry(label, sequence++));
 
     public void Unregister(ICityLabel label)
@@ -54,13 +57,11 @@ public sealed class CityLabels : Singleton<CityLabels>
         return false;
     }
 
-    /// <summary>Places every label for this frame.</summary>
-    public void Place()
+    /// <summary>Places every label for this frame, as the camera shows the city, inside the part of the screen it is seen in (pixels).</summary>
+    public void Place(CameraView view, Vector2 areaMin, Vector2 areaMax)
     {
         placed.Clear();
-        var (areaAt, areaSize) = HudBars.Instance.CityArea;
-        var areaMin = areaAt;
-        var areaMax = areaAt + areaSize;
+        View = view;
         order.Clear();
         order.AddRange(labels);
         order.Sort(static (a, b) =>
@@ -72,7 +73,7 @@ public sealed class CityLabels : Singleton<CityLabels>
         foreach (var entry in order)
         {
             var label = entry.Label;
-            if (!label.TryGetRest(out var centre, out var size))
+            if (!label.TryGetRest(view, out var centre, out var size))
             {
                 label.Place(Vector2.Zero, false);
                 continue;

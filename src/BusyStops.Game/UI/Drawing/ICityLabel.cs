@@ -14,8 +14,8 @@ public interface ICityLabel
     /// <summary>Offsets to try after the place at rest, in units of the label's own size, in order.</summary>
     ReadOnlySpan<Vector2> Moves { get; }
 
-    /// <summary>The rectangle at rest on the screen (pixels: centre and size); false while it is not shown.</summary>
-    bool TryGetRest(out Vector2 centre, out Vector2 size);
+    /// <summary>The rectangle at rest on the screen as the camera shows the city (pixels: centre and size); false while it is not shown.</summary>
+    bool TryGetRest(in CameraView view, out Vector2 centre, out Vector2 size);
 
     /// <summary>The pass's answer: moved by <paramref name="offset"/> pixels from rest, or hidden.</summary>
     void Place(Vector2 offset, bool shown);

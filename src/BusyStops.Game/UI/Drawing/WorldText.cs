@@ -1,7 +1,5 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI.Input;
-using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.UI.Drawing;
 
@@ -17,23 +15,26 @@ public sealed class WorldText : Behaviour, ICityLabel
     public static readonly Vector2[] UpOrDown = [new(0, -1.1f), new(0, 1.1f)];
 
     private string content = string.Empty;
+    private TextSource source;
     private float measuredFor = -1f;
     private bool measuredBold;
     private float textWidth;
     private Vector2 placedOffset;
     private bool shown = true;
 
+    /// <summary>The sign's text; setting it lets go of a language key.</summary>
     public string Content
     {
-        get => content;
+        get
+        {
+            Relocalize();
+            return content;
+        }
+
         set
         {
-            value ??= string.Empty;
-            if (!string.Equals(content, value, StringComparison.Ordinal))
-            {
-                content = value;
-                measuredFor = -1f;
-            }
+            source.Clear();
+            Show(value);
         }
     }
 
@@ -69,27 +70,38 @@ public sealed class WorldText : Behaviour, ICityLabel
     {
         get
         {
-            if (GameCamera.Main is not { IsDestroyed: false } camera)
-            {
-                return default;
-            }
-
-            var (font, size) = Measure(camera.PixelsPerWorldUnit);
-            var centre = camera.WorldToScreenPoint(SceneObject.Position) + placedOffset;
+            var view = CityLabels.Instance.View;
+            var (font, size) = Measure(view.PixelsPerUnit);
+            var centre = view.WorldToScreen(SceneObject.Position) + placedOffset;
             return (centre - (size / 2f), size, font);
         }
     }
 
-    public bool TryGetRest(out Vector2 centre, out Vector2 size)
+    /// <summary>Shows the text of a language key (filled with <paramref name="args"/>), again in the new language whenever it changes.</summary>
+    public void SetKey(string languageKey, params object[] args)
+    {
+        source.SetKey(languageKey, args);
+        Relocalize();
+    }
+
+    /// <summary>Shows what <paramref name="text"/> writes, written again whenever the player changes the language.</summary>
+    public void Follow(Func<string> text)
+    {
+        source.Follow(text);
+        Relocalize();
+    }
+
+    public bool TryGetRest(in CameraView view, out Vector2 centre, out Vector2 size)
     {
         centre = size = Vector2.Zero;
-        if (content.Length == 0 || Color.A == 0 || !IsActiveAndEnabled || GameCamera.Main is not { IsDestroyed: false } camera)
+        Relocalize();
+        if (content.Length == 0 || Color.A == 0 || !IsActiveAndEnabled)
         {
             return false;
         }
 
-        (_, size) = Measure(camera.PixelsPerWorldUnit);
-        centre = camera.WorldToScreenPoint(SceneObject.Position);
+        (_, size) = Measure(view.PixelsPerUnit);
+        centre = view.WorldToScreen(SceneObject.Position);
         return true;
     }
 
@@ -103,14 +115,16 @@ public sealed class WorldText : Behaviour, ICityLabel
 
     protected override void OnDestroy() => CityLabels.Instance.Unregister(this);
 
-    internal void Emit(DrawBuffer buffer)
+    /// <summary>Adds the sign as the camera shows it, <paramref name="pixelsPerUnit"/> screen pixels to a world unit.</summary>
+    internal void Emit(DrawBuffer buffer, float pixelsPerUnit)
     {
+        Relocalize();
         if (content.Length == 0 || Color.A == 0 || !shown)
         {
             return;
         }
 
-        var ppu = GameCamera.Main is { IsDestroyed: false } camera ? camera.PixelsPerWorldUnit : 1f;
+        var ppu = pixelsPerUnit > 0f ? pixelsPerUnit : 1f;
         var (font, size) = Measure(ppu);
         var fontSize = font / ppu;
         var box = size / ppu;
@@ -200,5 +214,23 @@ public sealed class WorldText : Behaviour, ICityLabel
         }
 
         return (font, new Vector2(width, height));
+    }
+
+    private void Show(string? value)
+    {
+        value ??= string.Empty;
+        if (!string.Equals(content, value, StringComparison.Ordinal))
+        {
+            content = value;
+            measuredFor = -1f;
+        }
+    }
+
+    private void Relocalize()
+    {
+        if (source.Due() is { } due)
+        {
+            Show(due);
+        }
     }
 }

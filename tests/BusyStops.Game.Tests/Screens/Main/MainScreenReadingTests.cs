@@ -7,7 +7,9 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Tests.Screens.Main;
 

@@ -40,7 +40,7 @@ public sealed class MapWindowTests : IDisposable
     {
         game.Open<MapWindow>();
         game.TapAndSettle("MapWindow/Map1/BtnUnlock", 0.1);
-        Assert.Equal("Not Enough Cash", game.ShownTip);
+        Assert.Equal("Not enough cash", game.ShownTip);
         Assert.Equal(MapState.CanUnlock, MapMgr.Instance.GetMapDataByMapId(1)!.State);
 
         // Choosing the current city or a locked one keeps the screen open.

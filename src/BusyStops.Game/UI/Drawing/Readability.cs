@@ -1,7 +1,7 @@
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 
-namespace BusyStops.Game.UI;
+namespace BusyStops.Game.UI.Drawing;
 
 /// <summary>
 /// The smallest text a player reads at a glance, in screen pixels: 12 px on a window 800 px high or more,
