@@ -26,6 +26,7 @@ internal static class IconPainter
             "coin", "diamond", "lock", "arrow_up", "btn_ready", "btn_grey", "btn_blue", "gear", "calendar", "bag", "rocket", "tv",
             "clipboard", "globe", "bus", "finger", "close", "plus", "star", "check", "ad", "depot", "cloud", "palm", "pine",
             "fx_paypal", "fx_giftcard", "fx_video", "Mystery Boost", "Super Mystery Boost",
+            "Mystery Boost Base", "Mystery Boost Lid", "Super Mystery Boost Base", "Super Mystery Boost Lid", "rays",
         ];
         foreach (var name in singles)
         {
@@ -222,6 +223,21 @@ internal static class IconPainter
                 return true;
             case "super mystery boost":
                 MysteryBox(c, Rgba.FromHex("#9775FA"), Rgba.FromHex("#FFC233"), "?!", labels);
+                return true;
+            case "mystery boost base":
+                MysteryBoxBase(c, Rgba.FromHex("#FF9F1C"), Rgba.FromHex("#E5383B"));
+                return true;
+            case "mystery boost lid":
+                MysteryBoxLid(c, Rgba.FromHex("#FF9F1C"), Rgba.FromHex("#E5383B"));
+                return true;
+            case "super mystery boost base":
+                MysteryBoxBase(c, Rgba.FromHex("#9775FA"), Rgba.FromHex("#FFC233"));
+                return true;
+            case "super mystery boost lid":
+                MysteryBoxLid(c, Rgba.FromHex("#9775FA"), Rgba.FromHex("#FFC233"));
+                return true;
+            case "rays":
+                Rays(c);
                 return true;
             default:
                 return CityArt.Paint(key, c);
@@ -521,12 +537,41 @@ internal static class IconPainter
     /// <summary>A wrapped gift box with a ribbon and a question mark: a boost drawn at random.</summary>
     private static void MysteryBox(PixelCanvas c, Rgba box, Rgba ribbon, string mark, List<IconLabel> labels)
     {
+        MysteryBoxBase(c, box, ribbon);
+        MysteryBoxLid(c, box, ribbon);
+        labels.Add(new IconLabel(mark, 64, 88, 46, Rgba.White, box.Darken(0.45f)));
+    }
+
+    /// <summary>The box of a mystery boost without its lid, drawn where it stands in the closed box: the opening box lifts the lid off it.</summary>
+    private static void MysteryBoxBase(PixelCanvas c, Rgba box, Rgba ribbon)
+    {
         c.FillOutlined(Box(14, 50, 100, 68, 12), box);
+        c.Fill(Box(18, 50, 92, 8, 4), box.Darken(0.3f));
+        c.Fill(Box(56, 58, 16, 60), ribbon);
+    }
+
+    /// <summary>The lid with its bow, where it sits on the closed box.</summary>
+    private static void MysteryBoxLid(PixelCanvas c, Rgba box, Rgba ribbon)
+    {
         c.FillOutlined(Box(8, 32, 112, 26, 10), box.Lighten(0.15f));
-        c.Fill(Box(56, 32, 16, 86), ribbon);
+        c.Fill(Box(56, 32, 16, 26), ribbon);
         c.Fill(Ring(46, 24, 14, 6), ribbon);
         c.Fill(Ring(82, 24, 14, 6), ribbon);
-        labels.Add(new IconLabel(mark, 64, 88, 46, Rgba.White, box.Darken(0.45f)));
+    }
+
+    /// <summary>Soft light rays from the centre, behind a moment's picture; they fade out towards the edge.</summary>
+    private static void Rays(PixelCanvas c)
+    {
+        const int count = 12;
+        for (var i = 0; i < count; i++)
+        {
+            var a = i * MathF.Tau / count;
+            var b = a + (MathF.Tau / count / 2f);
+            var wedge = Polygon(64, 64, 64 + (70 * MathF.Cos(a)), 64 + (70 * MathF.Sin(a)), 64 + (70 * MathF.Cos(b)), 64 + (70 * MathF.Sin(b)));
+            c.Fill(Clip(wedge, Circle(64, 64, 62)), Rgba.FromHex("#FFE08A").WithAlpha(150));
+        }
+
+        c.Fill(Circle(64, 64, 30), Rgba.FromHex("#FFF4DE").WithAlpha(200));
     }
 
     private static void Bag(PixelCanvas c)

@@ -65,7 +65,10 @@ public sealed class IdleCashData
     }
 
     /// <summary>Cash per second: a tenth of the lesser of what the stations produce and the depot carries.</summary>
-    public double GetIdleCash(bool calculateManager, bool calculateSkillEffect)
+    public double GetIdleCash(bool calculateManager, bool calculateSkillEffect) => GetTransportRate(calculateManager, calculateSkillEffect) * 0.1f;
+
+    /// <summary>The map's earning rate per second: the lesser of what the stations produce and the depot carries; 0 while locked.</summary>
+    public double GetTransportRate(bool calculateManager, bool calculateSkillEffect)
     {
         if (!MapMgr.Instance.IsMapUnLocked(MapId))
         {
@@ -75,7 +78,7 @@ public sealed class IdleCashData
         var transport = EconomyLinks.Instance.Transport;
         var s = transport?.GetStationsTransportation(MapId, calculateManager, calculateSkillEffect) ?? 0;
         var d = transport?.GetDepotTransportation(MapId, calculateManager, calculateSkillEffect) ?? 0;
-        return Math.Min(s, d) * 0.1f;
+        return Math.Min(s, d);
     }
 
     public double GetIdleCashWithBoost()

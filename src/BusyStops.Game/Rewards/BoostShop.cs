@@ -34,6 +34,9 @@ public sealed class BoostShop : Singleton<BoostShop>
     /// <summary>The tip window, once the window manager provides it; without it nothing shows.</summary>
     public IBoostTipWindow? TipWindow { get; set; }
 
+    /// <summary>The box that opens on a mystery boost drawn; without it the tip names the boost.</summary>
+    public IBoostReveal? Reveal { get; set; }
+
     public static int GetInstantCashPrice(InstantCashType type) => type switch
     {
         InstantCashType.Time12H => 500,
@@ -64,7 +67,7 @@ public sealed class BoostShop : Singleton<BoostShop>
         }
 
         boosts.BuyMysteryBoostCount += 1;
-        granted = Grant(row);
+        granted = Grant(row, mystery: true, super: false);
         return true;
     }
 
@@ -82,7 +85,7 @@ public sealed class BoostShop : Singleton<BoostShop>
             return false;
         }
 
-        granted = Grant(row);
+        granted = Grant(row, mystery: true, super: true);
         return true;
     }
 
@@ -234,10 +237,19 @@ public sealed class BoostShop : Singleton<BoostShop>
         return false;
     }
 
-    private RefBoost Grant(RefBoost row)
+    /// <summary>Adds the row to the inventory and says so: a mystery box opens on it, anything else is named in the tip.</summary>
+    private RefBoost Grant(RefBoost row, bool mystery = false, bool super = false)
     {
         BoostMgr.Instance.AddBoost(row, 1);
-        ShowTip(GrantTitle, BoostTipText(row, 1), row);
+        if (mystery && Reveal is { } reveal)
+        {
+            reveal.Reveal(row, super);
+        }
+        else
+        {
+            ShowTip(GrantTitle, BoostTipText(row, 1), row);
+        }
+
         return row;
     }
 

@@ -11,14 +11,15 @@ namespace BusyStops.Game.Screens;
 /// Fills the places where the reward rules reach their windows. The windows are made only when first
 /// needed, so start-up builds none of them.
 /// </summary>
-public sealed class ScreenSeams : IWelcomeBackWindow, IBoostTipWindow
+public sealed class ScreenSeams : IWelcomeBackWindow, IBoostTipWindow, IBoostReveal
 {
-    /// <summary>Installs the windows of the boosts, the welcome back, the VIP customer and the rating prompt.</summary>
+    /// <summary>Installs the windows of the boosts (their tip and the mystery box), the welcome back, the VIP customer and the rating prompt.</summary>
     public static void Install()
     {
         var seams = new ScreenSeams();
         IdleCashMgr.Instance.WelcomeBackWindow = seams;
         BoostShop.Instance.TipWindow = seams;
+        BoostShop.Instance.Reveal = seams;
         VipCustomerMgr.Instance.OpenWindow = WindowMgr.Instance.OpenWindow;
         RateMgr.Instance.OpenWindow = WindowMgr.Instance.OpenWindow;
     }
@@ -26,4 +27,6 @@ public sealed class ScreenSeams : IWelcomeBackWindow, IBoostTipWindow
     public void Open(IdleCashData idleCash) => WelcomeBackWindow.Instance.Open(idleCash);
 
     public void Show(string title, string text, RefBoost? boost) => BoostTipWindow.Instance.Show(title, text, boost);
+
+    public void Reveal(RefBoost boost, bool super) => WindowMgr.Instance.OpenWindow<BoostRevealWindow>(new BoostRevealWindow.Draw(boost, super));
 }

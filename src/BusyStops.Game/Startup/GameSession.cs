@@ -125,14 +125,14 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>The back key: closes the pop-up on top; false when none was open.</summary>
+    /// <summary>The back key: closes the pop-up (or banner) opened last; false when none was open.</summary>
     public bool Back()
     {
         World.MakeCurrent();
         var windows = WindowMgr.Instance;
         for (var i = windows.openList.Count - 1; i >= 0; i--)
         {
-            if (windows.allList.TryGetValue(windows.openList[i], out var window) && window is { windowInfo.windowType: WindowType.Modal })
+            if (windows.allList.TryGetValue(windows.openList[i], out var window) && window is { windowInfo.windowType: WindowType.Modal } or { windowInfo.closeOnBack: true })
             {
                 window.CloseWindow();
                 return true;

@@ -19,7 +19,7 @@ namespace BusyStops.Game.Screens.Effects;
 /// and the coins and diamonds that fly to the currency bar. It never takes a tap. The credit that goes
 /// with a flight is the caller's, made as the flight lands (<see cref="CoinAnimProxy.AnimTime"/>).
 /// </summary>
-public sealed class EffectWindow : BaseWindowWrapper<EffectWindow>, ILevelUpEffects
+public sealed class EffectWindow : BaseWindowWrapper<EffectWindow>, ILevelUpEffects, IRewardFlights
 {
     public const string ClickEffect = "Effect_click";
     public const string ClickEffectFolder = "FX";
@@ -38,7 +38,12 @@ public sealed class EffectWindow : BaseWindowWrapper<EffectWindow>, ILevelUpEffe
         return window.SceneObject;
     }
 
-    public override void InitCtrl() => PresentationHooks.Instance.Effects = this;
+    /// <summary>The layer serves both the models' effects and the reward screens' flights.</summary>
+    public override void InitCtrl()
+    {
+        PresentationHooks.Instance.Effects = this;
+        ScreenHooks.Instance.Flights = this;
+    }
 
     /// <summary>A spark at a screen point (pixels) and a light pulse.</summary>
     public void ShowClickEffect(Vector2 screenPos)
@@ -68,8 +73,15 @@ public sealed class EffectWindow : BaseWindowWrapper<EffectWindow>, ILevelUpEffe
     /// <summary>Diamonds burst from a canvas point and fly to the diamond counter.</summary>
     public void ShowDiamond(Vector2 startPos, Action? callBack) => Fly(DiamondsTemplate, startPos, DataWindow.TranDiamond, callBack);
 
-    /// <summary>Diamonds of a milestone level, from the middle of the screen.</summary>
+    public void ShowCoin(Vector2 canvasPoint) => ShowCoin(canvasPoint, null);
+
+    public void ShowDiamond(Vector2 canvasPoint) => ShowDiamond(canvasPoint, null);
+
+    /// <summary>Diamonds from the middle of the screen (a sign-in's).</summary>
     public void ShowDiamond() => ShowDiamond(UiFrame.CanvasSize / 2f, null);
+
+    /// <summary>A milestone level's banner, which flies its diamonds from itself.</summary>
+    public void ShowPromotion(IStation place, int level, int diamonds) => MilestoneWindow.Instance.ShowPromotion(place, level, diamonds);
 
     public void CloseStationWindow() => CloseIfOpen("StationWindow");
 

@@ -2,6 +2,7 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
+using BusyStops.Game.Screens.Effects;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
@@ -316,7 +317,13 @@ public sealed class UnlockNewAreaWindow : Behaviour
         }, null);
     }
 
-    private void OnRemove() => Obstacle?.TryRemove();
+    private void OnRemove()
+    {
+        if (Obstacle?.TryRemove() == true && station is { } blocked && MilestoneWindow.IsFirstObstacle())
+        {
+            MilestoneWindow.Instance.ShowFirstObstacle(blocked);
+        }
+    }
 
     private void Unfollow()
     {

@@ -6,6 +6,7 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
+using BusyStops.Game.Screens.Effects;
 using BusyStops.Game.Screens.Upgrade;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
@@ -423,9 +424,17 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
             return;
         }
 
-        if (ManagerMgr.Instance.TryBuy(station.MapId, out var hired, station.ManagerType) && hired is not null && !station.HasManager)
+        if (ManagerMgr.Instance.TryBuy(station.MapId, out var hired, station.ManagerType) && hired is not null)
         {
-            Assign(hired);
+            if (!station.HasManager)
+            {
+                Assign(hired);
+            }
+
+            if (MilestoneWindow.IsFirstManager())
+            {
+                MilestoneWindow.Instance.ShowFirstManager(station);
+            }
         }
 
         RefreshUnAssignManager();
