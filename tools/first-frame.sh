@@ -4,7 +4,7 @@
 # and prints the figures and their median.
 #
 # Usage: xvfb-run -a bash tools/first-frame.sh RUNS COMMAND...
-#   e.g. xvfb-run -a bash tools/first-frame.sh 9 out/unpacked/BusyStops-0.1.0-linux-x64/BusyStops
+#   e.g. xvfb-run -a bash tools/first-frame.sh 9 out/unpacked/BusyStops-0.2.0-linux-x64/BusyStops
 #        xvfb-run -a bash tools/first-frame.sh 9 dotnet run --no-build --project src/BusyStops.Desktop --
 set -uo pipefail
 runs="${1:?how many runs}"

@@ -25,7 +25,12 @@ public sealed class RaylibAudio : IAudioService, IDisposable
             return;
         }
 
+        // Without a sound device, ALSA's and raylib's own messages would say it many times over; the log line
+        // below says it once.
+        AlsaErrors.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsAvailable = Raylib.IsAudioDeviceReady();
         if (!IsAvailable)
         {

@@ -339,8 +339,8 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             session.Back();
         }
 
-        session.ModifierHeld(Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
-            || Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        session.ModifierHeld(control || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
 
         // The game decides what a key does; the desktop only names it.
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
@@ -348,7 +348,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         {
             if (GameKeyOf(key) is { } gameKey)
             {
-                session.KeyPressed(gameKey, shift);
+                session.KeyPressed(gameKey, shift, control);
             }
         }
     }

@@ -46,5 +46,9 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
 
     public IPointerInput Pointer => PointerInput;
 
+    internal Input.RaylibGamepad GamepadInput { get; } = new(log);
+
+    public IGamepad Gamepad => GamepadInput;
+
     public void Dispose() => PointerInput.Dispose();
 }

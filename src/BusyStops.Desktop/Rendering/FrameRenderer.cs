@@ -60,13 +60,14 @@ public sealed class FrameRenderer : IDisposable
 
     internal ArtLibrary Art => art;
 
-    /// <summary>Before the game's frame: window size, mouse, and full screen (F11).</summary>
+    /// <summary>Before the game's frame: window size, mouse, gamepad, and full screen (F11).</summary>
     public void Prepare()
     {
         area = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         host.DesktopDevice.ScreenWidth = area.Width;
         host.DesktopDevice.ScreenHeight = area.Height;
         host.PointerInput.Poll(new Vector2(area.X, area.Y));
+        host.GamepadInput.Poll();
 
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {

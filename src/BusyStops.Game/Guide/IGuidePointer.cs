@@ -18,4 +18,7 @@ public interface IGuidePointer
 
     /// <summary>Completes step <paramref name="id"/> of the current city and takes its finger away.</summary>
     void HideGuide(GuideId id);
+
+    /// <summary>True while a step's message stands (or waits under a pop-up to stand again): other news waits for it.</summary>
+    bool IsMessageShown { get; }
 }

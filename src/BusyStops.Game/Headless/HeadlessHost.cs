@@ -88,6 +88,11 @@ public sealed class HeadlessHost : IGameHost, IDisposable
 
     public IPointerInput Pointer => FakePointer;
 
+    /// <summary>The gamepad a test plugs in and presses between frames (none is connected at first).</summary>
+    public FakeGamepad FakePad { get; } = new();
+
+    public IGamepad Gamepad => FakePad;
+
     /// <summary>The running game, once <see cref="Start"/> was called.</summary>
     public GameSession? Session { get; private set; }
 

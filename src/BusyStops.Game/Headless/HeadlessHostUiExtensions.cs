@@ -57,8 +57,8 @@ public static class HeadlessHostUiExtensions
     }
 
     /// <summary>A key pressed, as the desktop passes it; false when it did nothing.</summary>
-    public static bool PressKey(this HeadlessHost host, GameKey key, bool shift = false) =>
-        (host.Session ?? throw new InvalidOperationException("The game is not started.")).KeyPressed(key, shift);
+    public static bool PressKey(this HeadlessHost host, GameKey key, bool shift = false, bool control = false) =>
+        (host.Session ?? throw new InvalidOperationException("The game is not started.")).KeyPressed(key, shift, control);
 
     /// <summary>A modifier key (Alt or Ctrl) held or let go, as the desktop passes it each frame.</summary>
     public static void HoldModifier(this HeadlessHost host, bool held) =>

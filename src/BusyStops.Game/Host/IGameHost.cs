@@ -28,6 +28,9 @@ public interface IGameHost
     /// <summary>The mouse or fingers; null on a host without a pointer (a pointer that never moves).</summary>
     IPointerInput? Pointer { get; }
 
+    /// <summary>The gamepad; null on a host that reads none (one with no pad connected gives a pad with no name).</summary>
+    IGamepad? Gamepad { get; }
+
     /// <summary>The files of the data folder and the process environment; null on a host without a disk.</summary>
     ILocalFiles? Files { get; }
 

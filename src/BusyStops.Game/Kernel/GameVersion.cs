@@ -3,7 +3,7 @@ using System.Reflection;
 namespace BusyStops.Game.Kernel;
 
 /// <summary>
-/// The game's version as the player sees it (for example "0.1.0"): the build's one version number,
+/// The game's version as the player sees it (for example "0.2.0"): the build's one version number,
 /// carried by every assembly of the game.
 /// </summary>
 public static class GameVersion

@@ -38,6 +38,9 @@ public sealed class SaveBuffer(IPreferencesStore store)
     /// <summary>Why the last <see cref="SaveAll"/> did not reach the disk; <see cref="SaveProblem.None"/> when it did.</summary>
     public SaveProblem Problem { get; private set; } = store.LastWriteProblem;
 
+    /// <summary>How many times <see cref="SaveAll"/> reached the disk in this world: the main screen's "Saved" mark follows it.</summary>
+    public int WriteCount { get; private set; }
+
     /// <summary>Number of buffered entries.</summary>
     public int Count => intDic.Count + boolDic.Count + floatDic.Count + stringDic.Count + doubleDic.Count;
 
@@ -233,6 +236,10 @@ public sealed class SaveBuffer(IPreferencesStore store)
         }
 
         Problem = problem;
+        if (problem == SaveProblem.None)
+        {
+            WriteCount++;
+        }
     }
 
     public void DeleteAll()

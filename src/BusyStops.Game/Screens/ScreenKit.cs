@@ -86,6 +86,22 @@ public static class ScreenKit
 
     public static Text Caption(Button button) => button.SceneObject.Find("Text")!.GetComponent<Text>()!;
 
+    /// <summary>
+    /// Writes the save at once (the settings' "Save now", Ctrl+S): the tip says it was saved; a save that
+    /// fails brings up the lasting notice that progress is not being saved, as any other save does.
+    /// </summary>
+    public static bool SaveNow()
+    {
+        Persistence.LocalDataBuffer.SaveAll();
+        var saved = Persistence.LocalDataBuffer.Problem == Host.SaveProblem.None;
+        if (saved)
+        {
+            ShowTipMessage.Send(Loc("Game saved."));
+        }
+
+        return saved;
+    }
+
     /// <summary>The ready (coloured) or not-ready (grey) look of an advertisement button; it stays tappable.</summary>
     public static void SetReadyLook(Button button, bool ready, Rgba readyColor)
     {

@@ -105,6 +105,11 @@ public sealed class GameSession : IDisposable
     {
         World.MakeCurrent();
         World.Clock.Advance(deltaTime);
+        if (Host.Gamepad is { } pad && IsStarted && !WantsText)
+        {
+            PadControls.Instance.Frame(pad, deltaTime);
+        }
+
         World.Scene.Update();
         // One notice after the other, each for its full time: a newer tip replaces the one showing.
         nextNoticeIn -= deltaTime;
@@ -129,27 +134,17 @@ public sealed class GameSession : IDisposable
     public bool Back()
     {
         World.MakeCurrent();
-        var windows = WindowMgr.Instance;
-        for (var i = windows.openList.Count - 1; i >= 0; i--)
-        {
-            if (windows.allList.TryGetValue(windows.openList[i], out var window) && window is { windowInfo.windowType: WindowType.Modal } or { windowInfo.closeOnBack: true })
-            {
-                window.CloseWindow();
-                return true;
-            }
-        }
-
-        return false;
+        return WindowMgr.Instance.CloseTopModal();
     }
 
     /// <summary>
     /// A key pressed (the host passes it, the game decides): the focus ring, pressing, the step and main-screen
     /// hotkeys. Ignored before start-up is done and while a text field takes the keyboard; false when it did nothing.
     /// </summary>
-    public bool KeyPressed(GameKey key, bool shift = false)
+    public bool KeyPressed(GameKey key, bool shift = false, bool control = false)
     {
         World.MakeCurrent();
-        return IsStarted && !WantsText && Hotkeys.Handle(key, shift);
+        return IsStarted && !WantsText && Hotkeys.Handle(key, shift, control);
     }
 
     /// <summary>Whether a modifier key (Alt or Ctrl) is held now: the main screen shows its key hints while it is.</summary>

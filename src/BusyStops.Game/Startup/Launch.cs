@@ -97,6 +97,7 @@ public sealed class Launch : SceneSingleton<Launch>
         Send.SendMsg(SendType.OpenGame, Send.Empty);
         Send.SendMsg(SendType.RefreshIdleCash, Send.Empty);
         Send.SendMsg(SendType.OfflineCollect, Send.Empty);
+        Screens.Stats.WhatsNewCheck.Instance.Init();
     }
 
     /// <summary>The host reports the application gaining or losing the foreground.</summary>

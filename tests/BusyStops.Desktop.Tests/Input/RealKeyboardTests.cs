@@ -74,6 +74,33 @@ public sealed class RealKeyboardTests
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(data, "backups")));
     }
 
+    [SkippableFact]
+    public void Ctrl_s_writes_the_save_at_once_and_the_saved_mark_shows()
+    {
+        RealPointerGame.RequireXdotool();
+        using var game = RealPointerGame.Start();
+        Assert.NotNull(game.WaitFor(t => t.Widget("DataWindow", "TxtCoin"), Patience));
+        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Busy Stops$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Xdotool("windowfocus", "--sync", window);
+        var save = Path.Combine(Path.GetDirectoryName(game.LayoutPath)!, "save.db");
+        var before = SaveFiles(save);
+
+        // Held as a player holds it: a Ctrl pressed and let go between two frames is never seen held.
+        Xdotool("keydown", "ctrl");
+        Thread.Sleep(150);
+        Xdotool("key", "s");
+        Thread.Sleep(150);
+        Xdotool("keyup", "ctrl");
+
+        Assert.NotNull(game.WaitFor(t => t.Widget("DataWindow", "TxtSaved"), 5));
+        Assert.NotEqual(before, SaveFiles(save));
+        Assert.False(game.WaitUntil(t => t.HasWindow("SettingWindow"), 1), "Ctrl+S opened the settings");
+    }
+
+    // What the save's files hold (the database and its write-ahead log), to see a write.
+    private static string SaveFiles(string save) => string.Concat(
+        new[] { save, save + "-wal" }.Where(File.Exists).Select(static f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))));
+
     private static string CashText(RealPointerGame game) => game.WaitFor(t => t.Widget("DataWindow", "TxtCoin"), Patience)!.Text;
 
     /// <summary>Confirms every tutorial message on screen, then presses the named thing.</summary>

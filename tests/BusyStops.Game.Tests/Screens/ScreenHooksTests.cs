@@ -120,6 +120,8 @@ public sealed class ScreenHooksTests : IDisposable
     /// <summary>Records what is asked of the overlay for the one step a test is about (the city asks for others).</summary>
     private sealed class RecordingOverlay : IGuidePointer
     {
+        public bool IsMessageShown => false;
+
         public List<string> Calls { get; } = [];
 
         public GuideId Step { get; set; }

@@ -44,6 +44,8 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     private GuideId? messageFor;
     private float bobClock;
 
+    public bool IsMessageShown => messageFor is not null;
+
     public static SceneObject Build(Scene scene)
     {
         var window = Ui.WindowRoot<GuideWindow>(scene, WindowPreset.Tips);

@@ -2,6 +2,7 @@ using BusyStops.Game.Host;
 using BusyStops.Game.Screens.Upgrade;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Keyboard;
@@ -40,14 +41,23 @@ public static class Hotkeys
         ("A", "Advertisement boost"),
         ("O", "Overview"),
         ("M", "Map"),
+        ("Ctrl+S", "Save now"),
         ("Alt, Ctrl", "Show the keys on the buttons"),
         ("Esc", "Close the pop-up"),
         ("F11", "Full screen"),
     ];
 
     /// <summary>Acts on one key; false when it did nothing.</summary>
-    public static bool Handle(GameKey key, bool shift)
+    public static bool Handle(GameKey key, bool shift, bool control = false)
     {
+        if (control && key == GameKey.S)
+        {
+            // Ctrl+S saves wherever the player is (a failed save shows its lasting notice); Ctrl with any
+            // other key is the key alone, since Ctrl also shows the keys on the buttons.
+            ScreenKit.SaveNow();
+            return true;
+        }
+
         var focus = KeyboardFocus.Instance;
         switch (key)
         {
@@ -67,6 +77,23 @@ public static class Hotkeys
             default:
                 return PressMainButton(key);
         }
+    }
+
+    /// <summary>The step toggle beside the one that is on (x1, x10, x50, Max), in the upgrade panel on top; false when there is none that way.</summary>
+    public static bool StepToggle(int step)
+    {
+        var windows = WindowMgr.Instance;
+        for (var i = windows.openList.Count - 1; i >= 0; i--)
+        {
+            if (windows.allList.TryGetValue(windows.openList[i], out var window) && window?.Find<Toggle>(UpgradeItem.ToggleNames[0]) is not null)
+            {
+                var on = Array.FindIndex(UpgradeItem.ToggleNames, name => window.Find<Toggle>(name) is { IsOn: true });
+                var next = Math.Clamp((on < 0 ? 0 : on) + step, 0, UpgradeItem.ToggleNames.Length - 1);
+                return next != on && PickStep(next);
+            }
+        }
+
+        return false;
     }
 
     private static bool PickStep(int index)

@@ -31,6 +31,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
     private SceneObject coinIcon = null!;
     private NumberNotation shownNotation = NumberNotation.Suffixes;
     private SceneObject diamondIcon = null!;
+    private SaveMark saveMark = null!;
 
     /// <summary>The cash icon of the bar, where flying coins land (null before the bar exists).</summary>
     public static SceneObject? TranCoin => GameWorld.Current.GetSlot<DataWindow>()?.coinIcon;
@@ -64,6 +65,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
         var diamondPill = Pill(top.SceneObject, "DiamondPill", Theme.CanvasWidth - Theme.Padding - 250, 250);
         Ui.Image(diamondPill.SceneObject, "IconDiamond", "diamond").At(0, 0.5f, 80, 80).Move(-4, 0).RaycastTarget = false;
         Amount(diamondPill.SceneObject, "TxtDiamond", 76, 24);
+        SaveMark.Build(top.SceneObject, Theme.Padding + 342, 112);
         return root;
     }
 
@@ -78,6 +80,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
         txtIdleCoin = Find<Text>("TxtIdleCoin")!;
         coinIcon = Find("IconCoin")!;
         diamondIcon = Find("IconDiamond")!;
+        saveMark = Find<SaveMark>(SaveMark.NodeName)!;
         btnAddCoin = OnClick("BtnAddCoin", () => WindowMgr.Instance.OpenWindow("ShopWindow"))!;
         GameWorld.Current.SetSlot(this);
         MainScreenRules.ApplyTallScreen(tranTop);
@@ -188,6 +191,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
     // A new number notation: the amounts are written again in it at once, without a roll.
     protected override void Update()
     {
+        saveMark.Follow();
         if (NotationChoice.Current != shownNotation)
         {
             shownNotation = NotationChoice.Current;

@@ -17,7 +17,7 @@ namespace BusyStops.Game.Screens.Rewards;
 /// </summary>
 public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 {
-    private const float PanelHeight = 740;
+    private const float PanelHeight = 830;
     private const float VolumeStep = 0.1f;
 
     // Where the rows of a page begin, under the title band and the tabs.
@@ -84,12 +84,11 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         var cycle = ScreenKit.TextButton(notation, "BtnNotation", Theme.Secondary, "Suffixes", Theme.CaptionSize);
         cycle.Graphic!.At(1f, 0.5f, 220, 72).Move(-130, 0);
         ToggleRow(p, "Keep running in the background", "BackgroundToggle", 120, "BackgroundRow");
-        var stats = ScreenKit.TextButton(p, "BtnStatistics", Theme.Primary, "Statistics");
-        stats.Graphic!.At(0.5f, 0f, 400, 96).Move(0, PageTop + 300);
-        var export = ScreenKit.TextButton(p, "BtnExport", Theme.Secondary, "Export save code", Theme.CaptionSize);
-        export.Graphic!.At(0.5f, 0f, 265, 96).Move(-140, PageTop + 420);
-        var import = ScreenKit.TextButton(p, "BtnImport", Theme.Secondary, "Import save code", Theme.CaptionSize);
-        import.Graphic!.At(0.5f, 0f, 265, 96).Move(140, PageTop + 420);
+        PageButton(p, "BtnStatistics", Theme.Primary, "Statistics", -140, 300);
+        PageButton(p, "BtnWhatsNew", Theme.Primary, "What's new", 140, 300);
+        PageButton(p, "BtnSaveNow", Theme.Secondary, "Save now", 0, 410);
+        PageButton(p, "BtnExport", Theme.Secondary, "Export save code", -140, 520);
+        PageButton(p, "BtnImport", Theme.Secondary, "Import save code", 140, 520);
         StepRow(p, "Interface scale", "ScaleRow", 0);
         ToggleRow(p, "Reduce motion", "ReduceMotionToggle", 120, "ReduceMotionRow");
         ToggleRow(p, "Mark prices I cannot pay in words", "ColourSafeToggle", 240, "ColourSafeRow");
@@ -107,7 +106,11 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         musicVolume = Find<Text>("Panel/MusicVolumeRow/Value")!;
         effectsVolume = Find<Text>("Panel/EffectsVolumeRow/Value")!;
         colourSafe = Find<Toggle>("Panel/ColourSafeRow/ColourSafeToggle")!;
-        morePage = [Find("Panel/NotationRow")!, Find("Panel/BackgroundRow")!, Find("Panel/BtnStatistics")!, Find("Panel/BtnExport")!, Find("Panel/BtnImport")!];
+        morePage =
+        [
+            Find("Panel/NotationRow")!, Find("Panel/BackgroundRow")!, Find("Panel/BtnStatistics")!, Find("Panel/BtnWhatsNew")!,
+            Find("Panel/BtnSaveNow")!, Find("Panel/BtnExport")!, Find("Panel/BtnImport")!,
+        ];
         accessPage = [Find("Panel/ScaleRow")!, Find("Panel/ReduceMotionRow")!, Find("Panel/ColourSafeRow")!];
         reduceMotion = Find<Toggle>("Panel/ReduceMotionRow/ReduceMotionToggle")!;
         scaleValue = Find<Text>("Panel/ScaleRow/Value")!;
@@ -152,6 +155,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         OnClick("Panel/BtnExport", ExportSave);
         OnClick("Panel/BtnImport", ImportSave);
         OnClick("Panel/BtnStatistics", () => WindowMgr.Instance.OpenWindow<StatisticsWindow>());
+        OnClick("Panel/BtnSaveNow", () => ScreenKit.SaveNow());
+        OnClick("Panel/BtnWhatsNew", () => WindowMgr.Instance.OpenWindow<WhatsNewWindow>());
         OnClick("Panel/TabGeneral", () => ShowPage(Page.General));
         OnClick("Panel/TabMore", () => ShowPage(Page.More));
         OnClick("Panel/TabAccess", () => ShowPage(Page.Access));
@@ -270,29 +275,56 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         ((Panel)keysTab.Graphic!).Color = page == Page.Keys ? Theme.HeaderBand : Theme.Grey;
     }
 
+    /// <summary>One of the buttons under the rows of a page, half the panel wide (or centred, at x 0).</summary>
+    private static void PageButton(SceneObject panel, string name, Rgba color, string key, float x, float y)
+    {
+        var button = ScreenKit.TextButton(panel, name, color, key, Theme.CaptionSize);
+        button.Graphic!.At(0.5f, 0f, 265, 96).Move(x, PageTop + y);
+    }
+
     private static void Tab(SceneObject panel, string name, string key, float x)
     {
         var tab = ScreenKit.TextButton(panel, name, Theme.Grey, key, Theme.BodySize);
         tab.Graphic!.At(0.5f, 0f, 140, 76).Move(x, 150);
     }
 
-    /// <summary>The keyboard's keys, one line each: the key on the left, what it does on the right.</summary>
+    /// <summary>
+    /// The keyboard's keys, then the gamepad's buttons under their heading, one line each: the key on the
+    /// left, what it does on the right; the list scrolls where the page is too short for it.
+    /// </summary>
     private static void KeyList(SceneObject panel)
     {
-        var list = Ui.Node(panel, "KeyList");
-        list.At(0.5f, 0f, 580, PanelHeight - PageTop - 20).Move(0, PageTop + ((PanelHeight - PageTop - 20) / 2));
-        list.RaycastTarget = false;
-        const float line = 32;
-        for (var i = 0; i < Hotkeys.Lines.Length; i++)
+        var height = PanelHeight - PageTop - 20;
+        var list = Ui.ScrollList(panel, "KeyList");
+        list.At(0.5f, 0f, 580, height).Move(0, PageTop + (height / 2));
+        const float line = 34;
+        var content = list.Content;
+        var at = 0;
+        foreach (var (keys, what) in Hotkeys.Lines)
         {
-            var (keys, what) = Hotkeys.Lines[i];
-            var key = ScreenKit.Label(list.SceneObject, "Key" + i, keys, Theme.CaptionSize, Theme.BodyText, bold: true);
-            key.At(0f, 0f, 250, line).Move(125, (i * line) + (line / 2));
-            key.Alignment = TextAnchor.MiddleLeft;
-            var label = ScreenKit.Label(list.SceneObject, "What" + i, what, Theme.CaptionSize, Theme.SecondaryText);
-            label.At(0f, 0f, 320, line).Move(260 + 160, (i * line) + (line / 2));
-            label.Alignment = TextAnchor.MiddleLeft;
+            KeyLine(content, at++, keys, what, line);
         }
+
+        var heading = ScreenKit.Label(content, "PadHeading", "Gamepad", Theme.BodySize, Theme.HeaderBand, bold: true);
+        heading.At(0f, 0f, 580, line * 1.5f).Move(290, (at * line) + (line * 0.9f));
+        heading.Alignment = TextAnchor.MiddleLeft;
+        at += 2;
+        foreach (var (buttons, what) in PadControls.Lines)
+        {
+            KeyLine(content, at++, buttons, what, line);
+        }
+
+        list.SetContentLength(at * line);
+    }
+
+    private static void KeyLine(SceneObject list, int i, string keys, string what, float line)
+    {
+        var key = ScreenKit.Label(list, "Key" + i, keys, Theme.CaptionSize, Theme.BodyText, bold: true);
+        key.At(0f, 0f, 250, line).Move(125, (i * line) + (line / 2));
+        key.Alignment = TextAnchor.MiddleLeft;
+        var label = ScreenKit.Label(list, "What" + i, what, Theme.CaptionSize, Theme.SecondaryText);
+        label.At(0f, 0f, 320, line).Move(260 + 160, (i * line) + (line / 2));
+        label.Alignment = TextAnchor.MiddleLeft;
     }
 
     private static SceneObject RowPanel(SceneObject page, string name, float y)

@@ -101,6 +101,20 @@ public sealed class MainCameraController : Behaviour
     {
     }
 
+    /// <summary>Moves the view by a distance on the screen (pixels; a stick leaning right shows what lies right), within the city's edges.</summary>
+    public void PanByScreen(Vector2 pixels)
+    {
+        if (cam is null || pixels == Vector2.Zero)
+        {
+            return;
+        }
+
+        StopGlide();
+        var origin = cam.ScreenToWorldPoint(Vector2.Zero);
+        var position = SceneObject.Position + (cam.ScreenToWorldPoint(pixels) - origin);
+        SceneObject.Position = new Vector2(Math.Clamp(position.X, MinX, MaxX), Math.Clamp(position.Y, MinZ, MaxZ));
+    }
+
     public void OnEndCallback(Vector2 position)
     {
         StopGlide();

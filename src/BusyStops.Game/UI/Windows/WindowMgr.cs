@@ -96,7 +96,6 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         }
     }
 
-    /// <summary>True when the named window exists and is open.</summary>
     /// <summary>True while a window of the modal layer (a pop-up over the city) is open.</summary>
     public bool IsModalOpen()
     {
@@ -111,6 +110,25 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         return false;
     }
 
+    /// <summary>
+    /// Closes the pop-up (or a banner the back key closes) opened last, as the back key does (Esc, a gamepad's B);
+    /// false when none was open.
+    /// </summary>
+    public bool CloseTopModal()
+    {
+        for (var i = openList.Count - 1; i >= 0; i--)
+        {
+            if (allList.TryGetValue(openList[i], out var window) && window is { windowInfo.windowType: WindowType.Modal } or { windowInfo.closeOnBack: true })
+            {
+                window.CloseWindow();
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>True when the named window exists and is open.</summary>
     public bool IsOpen(string winName) => allList.TryGetValue(winName, out var window) && window is { hasOpen: true };
 
     public BaseWindow? GetWindow(string name)
