@@ -48,6 +48,10 @@ public sealed class CommandLineOptions
           --frame-stats FILE  write each frame's start and its update-and-draw time to FILE (for the
                               measuring tool: dotnet run --project src/BusyStops.Tools -- measure-desktop)
           --no-audio          open no sound device: the game plays silently
+          --interstitial-adverts
+                              show the stand-in interstitial advert (at most one a minute, on closing
+                              a stop, depot, manager, boost or overview window), as a phone game with
+                              an advertisement network would; without it the desktop shows none
           --write-icons DIR   write the application icon into DIR (PNG at several sizes, ICO, ICNS) and exit
           --version           show the game's version and exit
           --help              show this text and exit
@@ -103,6 +107,9 @@ public sealed class CommandLineOptions
 
     /// <summary>With --no-audio: no sound device is opened.</summary>
     public bool NoAudio { get; private set; }
+
+    /// <summary>With --interstitial-adverts: the stand-in adverts fill interstitials too.</summary>
+    public bool InterstitialAdverts { get; private set; }
 
     /// <summary>The stop the screenshot's camera looks at, or null for the top of the city.</summary>
     public int? CameraStop { get; private set; }
@@ -235,6 +242,9 @@ public sealed class CommandLineOptions
                     break;
                 case "--no-audio":
                     options.NoAudio = true;
+                    break;
+                case "--interstitial-adverts":
+                    options.InterstitialAdverts = true;
                     break;
                 case "--camera-stop":
                     if (!TryValue(args, ref i, arg, out var stopText, out error))
