@@ -319,7 +319,9 @@ public sealed class UnlockNewAreaWindow : Behaviour
 
     private void OnRemove()
     {
-        if (Obstacle?.TryRemove() == true && station is { } blocked && MilestoneWindow.IsFirstObstacle())
+        // The removal clears the panel, and with it the station it served.
+        var blocked = station;
+        if (Obstacle?.TryRemove() == true && blocked is not null && MilestoneWindow.IsFirstObstacle())
         {
             MilestoneWindow.Instance.ShowFirstObstacle(blocked);
         }
