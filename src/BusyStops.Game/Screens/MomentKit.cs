@@ -36,7 +36,10 @@ public static class MomentKit
     {
         var panel = ScreenKit.PopUp(root, titleKey, width, height);
         CanvasFit.Keep(panel, ScreenWidgets.TopBarRoom);
-        var rays = Rays(panel.SceneObject, 380, pictureY);
+
+        // The title keeps clear of the close button; the rays keep below the title band.
+        UiFind.Find(panel.SceneObject, "Header/Title")!.GetComponent<Text>()!.Stretch(96, 0, 96, 0);
+        var rays = Rays(panel.SceneObject, MathF.Min(380, 2 * (pictureY - 90)), pictureY);
         ScreenKit.CloseButton(panel.SceneObject);
         var confetti = Confetti(panel.SceneObject, pictureY);
         return (panel, rays, confetti);

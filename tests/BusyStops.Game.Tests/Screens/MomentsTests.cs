@@ -120,6 +120,9 @@ public sealed class MomentsTests : IDisposable
         Assert.False(WindowMgr.Instance.IsOpen(nameof(CityBoughtWindow)));
         Assert.False(WindowMgr.Instance.IsOpen(nameof(MapWindow)));
         Assert.Equal("Ice City", Text("CityBoughtWindow/Panel/Name"));
+
+        // The new city's tutorial begins with its first stop.
+        Host.RunUntil(() => Host.IsShown(Message), maxSeconds: 2);
     }
 
     [Theory]
@@ -185,7 +188,7 @@ public sealed class MomentsTests : IDisposable
     }
 
     [Fact]
-    public void The_first_manager_banner_waits_for_the_manager_window_to_close_and_comes_only_for_the_first()
+    public void The_first_manager_banner_waits_for_the_manager_window_to_close_makes_way_for_a_pop_up_and_comes_only_for_the_first()
     {
         AreaScreensGame.Unlock(2);
         AreaScreensGame.GiveCash(ManagerMgr.Instance.GetBuyNewCost(0, ManagerType.Corridor));
@@ -202,7 +205,11 @@ public sealed class MomentsTests : IDisposable
         Assert.Equal("Your first manager!", Text("MilestoneWindow/Card/Title"));
         Assert.Equal("Station 1 now runs by itself", Text("MilestoneWindow/Card/Line"));
         Assert.False(Host.IsShown("MilestoneWindow/Card/Reward"));
-        Assert.True(Host.Session!.Back());
+
+        // A pop-up opened over the city takes the banner's place at once.
+        game.Open<ShopWindow>();
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(MilestoneWindow)));
+        WindowMgr.Instance.CloseWindow<ShopWindow>();
         Host.RunSeconds(0.5);
 
         AreaScreensGame.GiveCash(ManagerMgr.Instance.GetBuyNewCost(0, ManagerType.Corridor));

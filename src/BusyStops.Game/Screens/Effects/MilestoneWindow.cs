@@ -17,7 +17,7 @@ namespace BusyStops.Game.Screens.Effects;
 /// from the banner to the bar; the level-up itself credits them as they land), the first manager hired and the
 /// first obstacle removed. It lies under the currency bar for a few seconds, takes no tap but its close button
 /// (Esc closes it too), and pays nothing of its own. A banner waits while a pop-up covers the city (the first
-/// manager is hired in the manager window) and while another banner shows.
+/// manager is hired in the manager window) and while another banner shows, and makes way for a pop-up that opens.
 /// </summary>
 public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
 {
@@ -45,6 +45,7 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
     private Text amount = null!;
     private Widget gem = null!;
     private bool listening;
+    private bool watchingPopUps;
 
     /// <summary>One milestone: what the banner says, the picture it shows, the diamonds it flies (0 for none), when it happened.</summary>
     public sealed record Milestone(string Title, string Line, string Sprite, int Diamonds, double At);
@@ -149,7 +150,24 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
     public void ShowFirstObstacle(Station station) =>
         Show(new Milestone(ScreenKit.Loc(FirstObstacleTitle), ScreenKit.Format(NextStationText, station.StationId + 1), "check", 0, GameTime.Time));
 
-    public override void OnPreClose() => UI.Tweening.Tweens.Kill(this);
+    public override void OnPreOpen()
+    {
+        if (!watchingPopUps)
+        {
+            WindowMgr.Instance.WindowOpened += OnWindowOpened;
+            watchingPopUps = true;
+        }
+    }
+
+    public override void OnPreClose()
+    {
+        UI.Tweening.Tweens.Kill(this);
+        if (watchingPopUps)
+        {
+            WindowMgr.Instance.WindowOpened -= OnWindowOpened;
+            watchingPopUps = false;
+        }
+    }
 
     public override void OnClose()
     {
@@ -158,9 +176,17 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
         ShowNextWaiting();
     }
 
-    public override void DestroyUI() => StopListening();
+    public override void DestroyUI() => OnDestroy();
 
-    protected override void OnDestroy() => StopListening();
+    protected override void OnDestroy()
+    {
+        StopListening();
+        if (watchingPopUps)
+        {
+            WindowMgr.Instance.WindowOpened -= OnWindowOpened;
+            watchingPopUps = false;
+        }
+    }
 
     private static bool NoPrestigeYet()
     {
@@ -225,6 +251,15 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
     }
 
     private void OnWindowClosed(string name) => ShowNextWaiting();
+
+    /// <summary>A pop-up opening over the city: the banner makes way (its diamonds are on their way already).</summary>
+    private void OnWindowOpened(string name)
+    {
+        if (WindowMgr.Instance.GetWindow(name) is { windowInfo.windowType: WindowType.Modal })
+        {
+            CloseWindow();
+        }
+    }
 
     private void StopListening()
     {

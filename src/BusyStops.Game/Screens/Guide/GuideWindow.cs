@@ -285,6 +285,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
 
     private void Present(GuideData data, Finger finger)
     {
+        finger.MapId = data.MapId;
         foreach (var other in fingers.Values)
         {
             other.Holder.SetActive(false);
@@ -380,13 +381,25 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         }
     }
 
+    /// <summary>
+    /// The steps of the city left go with it. The new city may have shown its first step already (its stops are
+    /// built by the same message, before or after this): that one stays.
+    /// </summary>
     private void OnMapChange(object[] objs)
     {
-        messageFor = null;
-        messageBox.SetActive(false);
+        var current = MapMgr.Instance.CurrentMapId;
+        if (messageFor is { } id && (!fingers.TryGetValue(id, out var shown) || shown.MapId != current))
+        {
+            messageFor = null;
+            messageBox.SetActive(false);
+        }
+
         foreach (var finger in fingers.Values)
         {
-            Release(finger);
+            if (finger.MapId != current)
+            {
+                Release(finger);
+            }
         }
     }
 
@@ -402,6 +415,9 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         public Vector2? ButtonOffset { get; set; }
 
         public SceneObject? WorldTarget { get; set; }
+
+        /// <summary>The city whose step the finger shows.</summary>
+        public int MapId { get; set; } = -1;
 
         /// <summary>The way the finger points, on the canvas (y down).</summary>
         public Vector2 Direction { get; private set; } = new(0, -1);
