@@ -218,23 +218,11 @@ internal static class IconPainter
             case "fx_video":
                 Video(c);
                 return true;
-            case "mystery boost":
-                MysteryBox(c, Rgba.FromHex("#FF9F1C"), Rgba.FromHex("#E5383B"), "?", labels);
+            case "mystery boost" or "mystery boost base" or "mystery boost lid":
+                MysteryBox(c, Rgba.FromHex("#FF9F1C"), Rgba.FromHex("#E5383B"), "?", labels, key);
                 return true;
-            case "super mystery boost":
-                MysteryBox(c, Rgba.FromHex("#9775FA"), Rgba.FromHex("#FFC233"), "?!", labels);
-                return true;
-            case "mystery boost base":
-                MysteryBoxBase(c, Rgba.FromHex("#FF9F1C"), Rgba.FromHex("#E5383B"));
-                return true;
-            case "mystery boost lid":
-                MysteryBoxLid(c, Rgba.FromHex("#FF9F1C"), Rgba.FromHex("#E5383B"));
-                return true;
-            case "super mystery boost base":
-                MysteryBoxBase(c, Rgba.FromHex("#9775FA"), Rgba.FromHex("#FFC233"));
-                return true;
-            case "super mystery boost lid":
-                MysteryBoxLid(c, Rgba.FromHex("#9775FA"), Rgba.FromHex("#FFC233"));
+            case "super mystery boost" or "super mystery boost base" or "super mystery boost lid":
+                MysteryBox(c, Rgba.FromHex("#9775FA"), Rgba.FromHex("#FFC233"), "?!", labels, key);
                 return true;
             case "rays":
                 Rays(c);
@@ -535,14 +523,23 @@ internal static class IconPainter
     }
 
     /// <summary>A wrapped gift box with a ribbon and a question mark: a boost drawn at random.</summary>
-    private static void MysteryBox(PixelCanvas c, Rgba box, Rgba ribbon, string mark, List<IconLabel> labels)
+    /// <summary>A mystery box whole, or only its box ("… base") or its lid ("… lid"), each where it sits in the closed box: the opening box lifts the lid off.</summary>
+    private static void MysteryBox(PixelCanvas c, Rgba box, Rgba ribbon, string mark, List<IconLabel> labels, string key)
     {
-        MysteryBoxBase(c, box, ribbon);
-        MysteryBoxLid(c, box, ribbon);
-        labels.Add(new IconLabel(mark, 64, 88, 46, Rgba.White, box.Darken(0.45f)));
+        var lidOnly = key.EndsWith(" lid", StringComparison.Ordinal);
+        if (!lidOnly)
+        {
+            MysteryBoxBase(c, box, ribbon);
+            labels.Add(new IconLabel(mark, 64, 88, 46, Rgba.White, box.Darken(0.45f)));
+        }
+
+        if (!key.EndsWith(" base", StringComparison.Ordinal))
+        {
+            MysteryBoxLid(c, box, ribbon);
+        }
     }
 
-    /// <summary>The box of a mystery boost without its lid, drawn where it stands in the closed box: the opening box lifts the lid off it.</summary>
+    /// <summary>The box of a mystery boost without its lid.</summary>
     private static void MysteryBoxBase(PixelCanvas c, Rgba box, Rgba ribbon)
     {
         c.FillOutlined(Box(14, 50, 100, 68, 12), box);
@@ -550,7 +547,7 @@ internal static class IconPainter
         c.Fill(Box(56, 58, 16, 60), ribbon);
     }
 
-    /// <summary>The lid with its bow, where it sits on the closed box.</summary>
+    /// <summary>The lid with its bow.</summary>
     private static void MysteryBoxLid(PixelCanvas c, Rgba box, Rgba ribbon)
     {
         c.FillOutlined(Box(8, 32, 112, 26, 10), box.Lighten(0.15f));

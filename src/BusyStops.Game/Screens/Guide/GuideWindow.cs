@@ -211,12 +211,26 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     protected override void Update()
     {
         // A message about the city waits while a pop-up covers the city: it would stand over the pop-up's buttons.
+        // A finger on the city hides meanwhile too: it would point at whatever button of the pop-up lies there.
+        bool? covered = null;
         if (messageFor is { } step && fingers.TryGetValue(step, out var pointed) && pointed.WorldTarget is not null)
         {
-            var covered = WindowMgr.Instance.IsModalOpen();
+            covered = WindowMgr.Instance.IsModalOpen();
             if (messageBox.ActiveSelf == covered)
             {
-                messageBox.SetActive(!covered);
+                messageBox.SetActive(!covered.Value);
+            }
+        }
+
+        foreach (var finger in fingers.Values)
+        {
+            if (finger.WorldTarget is not null && finger.Holder.ActiveSelf)
+            {
+                covered ??= WindowMgr.Instance.IsModalOpen();
+                if (finger.Picture.SceneObject.ActiveSelf == covered)
+                {
+                    finger.Picture.SceneObject.SetActive(!covered.Value);
+                }
             }
         }
 
@@ -362,6 +376,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         Tweens.Kill(finger.Holder);
         finger.Holder.GetComponent<UiFollowTarget>()?.Clear();
         finger.WorldTarget = null;
+        finger.Picture.SceneObject.SetActive(true);
         finger.Holder.SetParent(SceneObject);
         finger.Holder.SetActive(false);
     }
