@@ -4,6 +4,7 @@ using BusyStops.Game.Persistence;
 using BusyStops.Game.Screens;
 using BusyStops.Game.Screens.Obstacles;
 using BusyStops.Game.Screens.Overview;
+using BusyStops.Game.Startup;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
 

@@ -24,7 +24,7 @@ public static class SoundSynth
     private static readonly double[] Roots = [130.81, 110.00, 87.31, 98.00];
     private static readonly int[][] ChordTones = [[0, 2, 3, 5], [4, 0, 2, 6], [2, 4, 5, 0], [3, 1, 4, 6]];
 
-    public static IReadOnlyList<string> Names => Game.Persistence.SoundMgr.EffectNames;
+    public static IReadOnlyList<string> Names => Game.Audio.SoundMgr.EffectNames;
 
     /// <summary>The WAV bytes of a named effect, or null for a name the game has no sound for.</summary>
     public static byte[]? Make(string name) => name switch

@@ -35,11 +35,6 @@ public sealed class DataStatistics : Singleton<DataStatistics>, IStatistics
     public void GuideComplete(GuideId id) => upload?.GuideComplete(id);
 
     /// <summary>Free-form events are not reported.</summary>
-    public void FireEvent(string eventName)
-    {
-    }
-
-    /// <summary>Free-form events are not reported.</summary>
     public void FireEvent(string eventName, string paraName, string paraValue)
     {
     }

@@ -14,10 +14,6 @@ public sealed class GameAnalytics : Singleton<GameAnalytics>
 
     public string Log_AD_Done(ADType adType) => adType + "_" + "Reward_Done";
 
-    public string Log_AD_DisPlay(ADType adType) => adType + "_" + "Reward_Display";
-
-    public string Log_AD_Click_Win(ADType adType) => adType + "_" + "Reward_ClickWin";
-
     public string Log_World_Unlock(int worldID, double level) =>
         string.Format(CultureInfo.InvariantCulture, "world_{0}_unlock", worldID) + "_" + LevelBucket(level);
 
@@ -45,22 +41,6 @@ public sealed class GameAnalytics : Singleton<GameAnalytics>
 
         var floor = (long)Math.Floor(num / growth);
         return Range(floor * growth, (floor + 1) * growth);
-    }
-
-    public void Log_Event(string eventName)
-    {
-    }
-
-    public void Log_Level_Achieved(int level)
-    {
-    }
-
-    public void ShowFsAd()
-    {
-    }
-
-    public void ShowRvAd()
-    {
     }
 
     private static string Range(long from, long to) =>

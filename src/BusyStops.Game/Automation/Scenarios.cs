@@ -75,7 +75,7 @@ public static class Scenarios
             host.RunFrame();
         }
 
-        IdleCashMgr.Instance.WelcomeBackWindow = new SimulatedWelcomeBack();
+        EconomyLinks.Instance.WelcomeBack = new SimulatedWelcomeBack();
         var report = new SimulationReport(new SimulationOptions(PlayerKind.Active, cap / 3600));
         var player = new ScriptedPlayer(host, report, 1, ads: false);
         var played = 0.0;

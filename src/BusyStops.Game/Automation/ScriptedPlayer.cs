@@ -699,7 +699,7 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
         private double Carried(int last)
         {
             // One run: the way out and a leg to every unlocked stop, 1.8 s at each, 2 s before the next bus.
-            var run = ((last + 2) / speed) + ((last + 1) * BusViewDriver.loadTime) + 2;
+            var run = ((last + 2) / speed) + ((last + 1) * BusRun.loadTime) + 2;
             return capacity / run * (DepotManaged ? 1 + ManagerSkillShare : 1);
         }
 

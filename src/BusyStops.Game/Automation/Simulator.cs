@@ -31,7 +31,7 @@ public static class Simulator
         Start(host, options.Seed);
 
         var window = new SimulatedWelcomeBack();
-        IdleCashMgr.Instance.WelcomeBackWindow = window;
+        EconomyLinks.Instance.WelcomeBack = window;
         var playShare = options.Player == PlayerKind.Active ? 1 : SessionsPerDay * SessionSeconds / DaySeconds;
         var player = new ScriptedPlayer(host, report, playShare, options.Ads);
         var run = new RunClock(host, report, player, options, progress);

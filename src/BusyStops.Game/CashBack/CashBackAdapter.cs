@@ -25,14 +25,12 @@ public sealed class CashBackAdapter : ICashBackAdapter
     public string DeviceId => deviceId ??= LoadOrMakeDeviceId();
 
     /// <summary>
-    /// Installs the bridge as the models' cash-back trigger with its screens, and starts the module when
-    /// the host configures one for this run.
+    /// Makes the bridge's overlay, and starts the module when the host configures one for this run.
     /// </summary>
-    public static void Start(ICashBackScreens screens)
+    public static void Start()
     {
         var bridge = FXManager.Instance;
-        bridge.Screens = screens;
-        screens.EnsureOverlay();
+        CashBackLinks.Instance.Screens?.EnsureOverlay();
         if (GameWorld.Current.Host.CashBack is not { } settings)
         {
             Log.Info("cash-back: not set up for this run; no offers are made");
@@ -40,7 +38,7 @@ public sealed class CashBackAdapter : ICashBackAdapter
         }
 
         FxSdk.Create(settings);
-        screens.ShowEntry();
+        CashBackLinks.Instance.Screens?.ShowEntry();
         bridge.IsDemo = settings.IsDemo;
         bridge.Adapter = new CashBackAdapter();
         bridge.SetInit();

@@ -23,8 +23,8 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
     private readonly SavedInt ppCount = new(PP_COUNT_KEY, 0);
     private bool started;
 
-    /// <summary>The module's windows, overlay and entry; set when the bridge is started.</summary>
-    public ICashBackScreens? Screens { get; set; }
+    /// <summary>The module's windows, overlay and entry, as the wiring of start-up links them.</summary>
+    private static ICashBackScreens? Screens => CashBackLinks.Instance.Screens;
 
     /// <summary>The adapter that starts the bridge; set before <see cref="SetInit"/>.</summary>
     public ICashBackAdapter? Adapter { get; set; }
@@ -141,7 +141,6 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
         }
 
         SceneObject.DontDestroyOnLoad = true;
-        PresentationHooks.Instance.CashBack = this;
     }
 
     protected override void Start()
@@ -150,14 +149,6 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
         if (canInit)
         {
             Init();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameWorld.HasCurrent && ReferenceEquals(PresentationHooks.Instance.CashBack, this))
-        {
-            PresentationHooks.Instance.CashBack = null;
         }
     }
 

@@ -95,8 +95,6 @@ public sealed class FxSdk : Behaviour
     public static FxAchievementManager GetAchievementManager() =>
         instance?.AchievementManager ?? throw new LframeException("fx: the FxSdk object was not created");
 
-    public static InitInfo GetInitInfo() => instance?.Info ?? default;
-
     public static FxStatus GetFxStatus() => FxContext.Instance.Status;
 
     /// <summary>Hands a log event to the game's collector and writes it to the debug log.</summary>

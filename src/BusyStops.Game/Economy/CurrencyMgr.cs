@@ -1,4 +1,5 @@
 using System.Globalization;
+using BusyStops.Game.Audio;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 
@@ -31,7 +32,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         {
             var change = value - diamond.Value;
             diamond.Value = value;
-            DiamondChangeMessage.Send(change, value);
+            EconomyMessages.DiamondChange.Send(change, value);
         }
     }
 
@@ -77,7 +78,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
 
         gold[area].Value = Capped(gold[area].Value + addGold);
         Statistics.Instance.Add(StatKind.CashEarned, mapId, addGold);
-        GoldChangeMessage.Send(area, addGold, gold[area].Value);
+        EconomyMessages.GoldChange.Send(area, addGold, gold[area].Value);
     }
 
     public bool MinusGold(int mapId, double minusGold)
@@ -86,7 +87,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         {
             gold[area].Value -= minusGold;
             Statistics.Instance.Add(StatKind.CashSpent, mapId, minusGold);
-            GoldChangeMessage.Send(area, minusGold, gold[area].Value);
+            EconomyMessages.GoldChange.Send(area, minusGold, gold[area].Value);
             if (minusGold > 0)
             {
                 PlaySound("Collect");

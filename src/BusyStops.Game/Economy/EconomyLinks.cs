@@ -3,14 +3,17 @@ using BusyStops.Game.Kernel;
 namespace BusyStops.Game.Economy;
 
 /// <summary>
-/// The rules above the economy that it reads from: the boosts and the transport. Start-up sets both; until
-/// then there is no boost (factors of 1) and no transport (no idle income).
+/// What the economy reaches above it: the boosts, the transport and the welcome-back window. Only the
+/// wiring of start-up sets them; until then there is no boost (factors of 1), no transport (no idle
+/// income) and no window (the welcome back opens nothing).
 /// </summary>
 public sealed class EconomyLinks : Singleton<EconomyLinks>
 {
     public IIncomeBoosts? Boosts { get; set; }
 
     public ITransportIncome? Transport { get; set; }
+
+    public IWelcomeBackWindow? WelcomeBack { get; set; }
 
     public float GetTotalAdBoost(int mapId) => Boosts?.GetTotalAdBoost(mapId) ?? 1f;
 

@@ -162,13 +162,13 @@ public sealed class IdleCashData
     /// <summary>The payload is the new map id, then the old one: the old map's absence starts now.</summary>
     public void OnMapChange(object[] objs)
     {
-        if (!MapChangeMessage.TryRead(objs, out var change))
+        if (!EconomyMessages.MapChange.TryRead(objs, out _, out var oldMapId))
         {
             Log.Error("MapChange needs the new and the old map id");
             return;
         }
 
-        if (change.OldMapId == MapId)
+        if (oldMapId == MapId)
         {
             LeaveMap();
         }

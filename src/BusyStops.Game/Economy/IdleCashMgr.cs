@@ -11,9 +11,6 @@ public sealed class IdleCashMgr : Singleton<IdleCashMgr>
     private readonly List<IdleCashData> idleCashList = [];
     private bool registered;
 
-    /// <summary>The welcome-back window, once the window manager provides it; without it nothing opens.</summary>
-    public IWelcomeBackWindow? WelcomeBackWindow { get; set; }
-
     public IReadOnlyList<IdleCashData> Pots => idleCashList;
 
     public void Init()
@@ -100,7 +97,7 @@ public sealed class IdleCashMgr : Singleton<IdleCashMgr>
             return false;
         }
 
-        WelcomeBackWindow?.Open(pot);
+        EconomyLinks.Instance.WelcomeBack?.Open(pot);
         return true;
     }
 

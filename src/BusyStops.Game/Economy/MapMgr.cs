@@ -64,8 +64,6 @@ public sealed class MapMgr : Singleton<MapMgr>
     {
     }
 
-    public int GetMapCount() => MapCount;
-
     public string GetMapName(int id) => RefLanguage.GetValue(maps[id]);
 
     public bool IsMapUnLocked(int mapId)
@@ -92,7 +90,7 @@ public sealed class MapMgr : Singleton<MapMgr>
         CurrentMapId = id;
         mapDataList[old].RefreshState();
         mapDataList[id].RefreshState();
-        MapChangeMessage.Send(id, old);
+        EconomyMessages.MapChange.Send(id, old);
         return true;
     }
 
@@ -115,19 +113,6 @@ public sealed class MapMgr : Singleton<MapMgr>
         }
 
         return 0;
-    }
-
-    public bool HasSomeUnlock()
-    {
-        foreach (var data in mapDataList)
-        {
-            if (data.CanUnlock())
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     public bool CanUnlockMap(int mapId) => GetMapDataByMapId(mapId)?.CanUnlock() ?? false;

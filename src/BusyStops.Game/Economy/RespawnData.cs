@@ -83,7 +83,7 @@ public sealed class RespawnData
         RespawnCount = respawnCount.Value + 1;
         refData = next;
         Statistics.Instance.Add(StatKind.PrestigeResets, MapId, 1);
-        RespawnSuccessMessage.Send(this);
+        EconomyMessages.RespawnSuccess.Send(this);
         DataStatistics.Instance.Respawn(MapId, respawnCount.Value);
         return true;
     }

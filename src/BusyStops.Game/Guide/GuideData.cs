@@ -50,7 +50,7 @@ public sealed class GuideData
             guideState.Value = (int)value;
             if (value == State.Completed)
             {
-                GuideCompleteMessage.Send(MapId, Id);
+                GuideMessages.GuideComplete.Send(MapId, Id);
             }
         }
     }

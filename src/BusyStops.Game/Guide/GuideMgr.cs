@@ -43,7 +43,7 @@ public sealed class GuideMgr : Singleton<GuideMgr>
     public Dictionary<int, Dictionary<GuideId, GuideData>> guideInfos = [];
 
     /// <summary>The overlay that shows the fingers; null while the game has none (it then only keeps the states).</summary>
-    public IGuidePointer? Pointer { get; set; }
+    private static IGuidePointer? Pointer => GuideLinks.Instance.Pointer;
 
     public void InitData()
     {

@@ -6,7 +6,7 @@ namespace BusyStops.Game.Guide;
 
 /// <summary>
 /// The tutorial overlay as the game's screens and city views reach it: a finger on a city object or on a
-/// button, and its removal. The overlay installs itself on <see cref="GuideMgr.Pointer"/>.
+/// button, and its removal. The wiring of start-up puts the overlay on <see cref="GuideLinks.Pointer"/>.
 /// </summary>
 public interface IGuidePointer
 {

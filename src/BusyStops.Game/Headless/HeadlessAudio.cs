@@ -10,7 +10,7 @@ public sealed class HeadlessAudio(IFrameClock clock) : IAudioService
 {
     private readonly List<HeadlessChannel> channels = [];
 
-    public HashSet<string> ClipNames { get; } = new(Persistence.SoundMgr.EffectNames, StringComparer.Ordinal);
+    public HashSet<string> ClipNames { get; } = new(Audio.SoundMgr.EffectNames, StringComparer.Ordinal);
 
     public float ClipLength { get; set; } = 0.3f;
 

@@ -5,8 +5,6 @@ public interface IRewardedVideoListener
 {
     void OnRewardedVideoPlayStart(string placement);
 
-    void OnRewardedVideoClicked(string placement);
-
     void OnRewardedVideoPlayFailed(string placement, string error);
 
     /// <summary>The video closed; <paramref name="isReward"/> tells whether it was watched to the end.</summary>

@@ -114,12 +114,6 @@ public sealed class Timer
         OnContinue?.Invoke();
     }
 
-    public void Reset()
-    {
-        IsPause = false;
-        TimerUpdate.RemoveTimer(this);
-    }
-
     public void Restart()
     {
         DelayTime = initialDelay;

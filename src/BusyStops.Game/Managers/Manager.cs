@@ -181,7 +181,7 @@ public sealed class Manager : IManager
         }
 
         CurrencyMgr.Instance.AddGold(MapId, price);
-        ShowTipMessage.Send(string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue(soldTip), ToolMgr.GetCoinString(price)));
+        KernelMessages.ShowTip.Send(string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue(soldTip), ToolMgr.GetCoinString(price)));
         ManagerMgr.Instance.Sell(MapId, this);
     }
 

@@ -1,3 +1,4 @@
+using BusyStops.Game.Audio;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
@@ -27,6 +28,8 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     private bool openVibration = true;
     private bool runInBackground;
     private bool colourSafePrices;
+    private float musicVolume = DefaultMusicVolume;
+    private float effectsVolume = 1;
 
     public bool OpenMusic
     {
@@ -62,24 +65,24 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     /// <summary>The music's loudness, 0 to 1 (the music switch still silences it); kept in the save.</summary>
     public float MusicVolume
     {
-        get => SoundMgr.Instance.MusicVolume;
+        get => musicVolume;
         set
         {
-            var volume = Volume(value, DefaultMusicVolume);
-            SoundMgr.Instance.SetMusicVol(volume, false);
-            LocalSave.SetFloat(MUSIC_VOLUME_KEY, volume);
+            musicVolume = Volume(value, DefaultMusicVolume);
+            SoundMgr.Instance.MusicVolume = musicVolume;
+            LocalSave.SetFloat(MUSIC_VOLUME_KEY, musicVolume);
         }
     }
 
     /// <summary>The sound effects' loudness, 0 to 1; kept in the save.</summary>
     public float EffectsVolume
     {
-        get => SoundMgr.Instance.EffectsVolume;
+        get => effectsVolume;
         set
         {
-            var volume = Volume(value, 1);
-            SoundMgr.Instance.EffectsVolume = volume;
-            LocalSave.SetFloat(EFFECTS_VOLUME_KEY, volume);
+            effectsVolume = Volume(value, 1);
+            SoundMgr.Instance.EffectsVolume = effectsVolume;
+            LocalSave.SetFloat(EFFECTS_VOLUME_KEY, effectsVolume);
         }
     }
 
@@ -137,8 +140,10 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         NotationChoice.Instance.Notation = ReadNotation();
         DisplayPrefs.Instance.InterfaceScale = LocalSave.GetFloat(SCALE_KEY, 1f);
         DisplayPrefs.Instance.ReduceMotion = LocalSave.GetBool(REDUCE_MOTION_KEY, false);
-        SoundMgr.Instance.SetMusicVol(Volume(LocalSave.GetFloat(MUSIC_VOLUME_KEY, DefaultMusicVolume), DefaultMusicVolume), false);
-        SoundMgr.Instance.EffectsVolume = Volume(LocalSave.GetFloat(EFFECTS_VOLUME_KEY, 1), 1);
+        musicVolume = Volume(LocalSave.GetFloat(MUSIC_VOLUME_KEY, DefaultMusicVolume), DefaultMusicVolume);
+        effectsVolume = Volume(LocalSave.GetFloat(EFFECTS_VOLUME_KEY, 1), 1);
+        SoundMgr.Instance.MusicVolume = musicVolume;
+        SoundMgr.Instance.EffectsVolume = effectsVolume;
 
         var device = GameWorld.Current.Host.Device;
         device.KeepScreenAwake = true;

@@ -53,7 +53,5 @@ public sealed class TableRow
         return false;
     }
 
-    public bool ContainsColumn(string column) => Header.TryGetPosition(column, out _);
-
     private ReadOnlySpan<char> Cell(int position) => source.AsSpan(cells[2 * position], cells[(2 * position) + 1]);
 }

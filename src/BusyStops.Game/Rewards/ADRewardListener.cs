@@ -9,10 +9,6 @@ public sealed class ADRewardListener(AdManager manager) : IRewardedVideoListener
     {
     }
 
-    public void OnRewardedVideoClicked(string placement)
-    {
-    }
-
     public void OnRewardedVideoPlayFailed(string placement, string error)
     {
     }

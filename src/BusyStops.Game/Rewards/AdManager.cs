@@ -67,7 +67,7 @@ public sealed class AdManager : Singleton<AdManager>
     {
         if (!IsRewardADReady(true))
         {
-            ShowTipMessage.Send(RefLanguage.GetValue(NotReadyTip));
+            KernelMessages.ShowTip.Send(RefLanguage.GetValue(NotReadyTip));
             return;
         }
 
@@ -103,16 +103,6 @@ public sealed class AdManager : Singleton<AdManager>
     {
         curInterTime = 0;
         isReadyInterTime = false;
-    }
-
-    /// <summary>The game has no banner advertisements.</summary>
-    public void ShowBannerAD()
-    {
-    }
-
-    /// <summary>The game has no banner advertisements.</summary>
-    public void HideBannerAD()
-    {
     }
 
     internal void OnRewardEarned() => CoDelegator.Instance.Coroutine(GrantReward(adType));

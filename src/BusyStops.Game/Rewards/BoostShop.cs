@@ -31,12 +31,6 @@ public sealed class BoostShop : Singleton<BoostShop>
     public const string InstantCashText = "{0} {1}";
     public const string InstantCashName = "Instant Cash";
 
-    /// <summary>The tip window, once the window manager provides it; without it nothing shows.</summary>
-    public IBoostTipWindow? TipWindow { get; set; }
-
-    /// <summary>The box that opens on a mystery boost drawn; without it the tip names the boost.</summary>
-    public IBoostReveal? Reveal { get; set; }
-
     public static int GetInstantCashPrice(InstantCashType type) => type switch
     {
         InstantCashType.Time12H => 500,
@@ -233,7 +227,7 @@ public sealed class BoostShop : Singleton<BoostShop>
             return true;
         }
 
-        ShowTipMessage.Send(RefLanguage.GetValue(NotEnoughDiamond));
+        KernelMessages.ShowTip.Send(RefLanguage.GetValue(NotEnoughDiamond));
         return false;
     }
 
@@ -241,7 +235,7 @@ public sealed class BoostShop : Singleton<BoostShop>
     private RefBoost Grant(RefBoost row, bool mystery = false, bool super = false)
     {
         BoostMgr.Instance.AddBoost(row, 1);
-        if (mystery && Reveal is { } reveal)
+        if (mystery && RewardsLinks.Instance.BoostReveal is { } reveal)
         {
             reveal.Reveal(row, super);
         }
@@ -253,5 +247,5 @@ public sealed class BoostShop : Singleton<BoostShop>
         return row;
     }
 
-    private void ShowTip(string title, string text, RefBoost? boost) => TipWindow?.Show(RefLanguage.GetValue(title), text, boost);
+    private void ShowTip(string title, string text, RefBoost? boost) => RewardsLinks.Instance.TipWindow?.Show(RefLanguage.GetValue(title), text, boost);
 }

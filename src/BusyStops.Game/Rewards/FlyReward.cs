@@ -89,7 +89,7 @@ public sealed class FlyReward : IDisposable
         EndFlight();
         if (type == FlyRewardType.Paypal)
         {
-            PresentationHooks.Instance.ShowCollect(CashBackEvent);
+            TransportLinks.Instance.ShowCollect(CashBackEvent);
         }
         else
         {
@@ -122,7 +122,7 @@ public sealed class FlyReward : IDisposable
     {
         isShowing = true;
         flightElapsed = 0;
-        type = PresentationHooks.Instance.CanShowPP(CashBackEvent) && GameRandom.Instance.Range(0, 2) == 0 ? FlyRewardType.Paypal : FlyRewardType.Normal;
+        type = TransportLinks.Instance.CanShowPP(CashBackEvent) && GameRandom.Instance.Range(0, 2) == 0 ? FlyRewardType.Paypal : FlyRewardType.Normal;
         money = IdleCashMgr.Instance.GetInstantCash(MapMgr.Instance.CurrentMapId, IncomeSeconds);
         DataStatistics.Instance.AdAppear(ADType.FlyReward);
     }
@@ -135,7 +135,7 @@ public sealed class FlyReward : IDisposable
 
     private void OnGuideComplete(object[] objs)
     {
-        if (GuideCompleteMessage.TryRead(objs, out var message) && message is { MapId: 0, Id: GuideId.HireManagerBtn })
+        if (GuideMessages.GuideComplete.TryRead(objs, out var mapId, out var id) && mapId == 0 && id == GuideId.HireManagerBtn)
         {
             canShow = true;
         }

@@ -25,9 +25,6 @@ public sealed class RateMgr : SceneSingleton<RateMgr>
     public long openGameTime;
     public int rateCount;
 
-    /// <summary>Opens the rating window; set by the window manager's side once it exists.</summary>
-    public Action<string>? OpenWindow { get; set; }
-
     public void Init()
     {
         InitRate();
@@ -95,7 +92,7 @@ public sealed class RateMgr : SceneSingleton<RateMgr>
             return;
         }
 
-        OpenWindow?.Invoke(RatingWindowName);
+        RewardsLinks.Instance.OpenWindow?.Invoke(RatingWindowName);
         rateCount++;
         LocalSave.SetInt(RateCountKey, rateCount);
         lastOpenRateWindowTime = TimeMgr.GetTimeStamp(true);

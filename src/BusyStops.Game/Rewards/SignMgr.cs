@@ -136,7 +136,7 @@ public sealed class SignMgr : Singleton<SignMgr>
             Pay(row);
         }
 
-        PresentationHooks.Instance.ShowCollect(CashBackEvent);
+        TransportLinks.Instance.ShowCollect(CashBackEvent);
         return true;
     }
 
@@ -155,12 +155,6 @@ public sealed class SignMgr : Singleton<SignMgr>
 
     public bool HasSignEver() => signCount.Value > 0;
 
-    public void Reset()
-    {
-        SignDay = 0;
-        RefreshSignState();
-    }
-
     public void OnOpenGame(object[] objs)
     {
         if (GetLastSignTimeInterval() > 0 && signDay.Value >= SignDayCount)
@@ -177,14 +171,14 @@ public sealed class SignMgr : Singleton<SignMgr>
         {
             case SignRewardType.SuperCash:
                 var diamonds = (double)row.RewardNum;
-                PresentationHooks.Instance.ShowDiamond();
+                TransportLinks.Instance.ShowDiamond();
                 TimerUpdate.AddTimer(new Kernel.Timer(DiamondDelay, () => CurrencyMgr.Instance.AddDiamond(diamonds)));
                 break;
             case SignRewardType.Boost:
                 if (RefBoost.GetRef(row.Param) is { } boost)
                 {
                     BoostMgr.Instance.AddBoost(boost, row.RewardNum);
-                    BoostShop.Instance.TipWindow?.Show(RefLanguage.GetValue(BoostShop.GrantTitle), BoostShop.BoostTipText(boost, 1), boost);
+                    RewardsLinks.Instance.TipWindow?.Show(RefLanguage.GetValue(BoostShop.GrantTitle), BoostShop.BoostTipText(boost, 1), boost);
                 }
 
                 break;

@@ -45,9 +45,6 @@ public sealed class VipCustomerMgr : SceneSingleton<VipCustomerMgr>
     /// <summary>The reward worked out when the VIP window opened.</summary>
     public double money;
 
-    /// <summary>Opens the VIP window; set by the window side once it exists.</summary>
-    public Action<string>? OpenWindow { get; set; }
-
     public SceneObject? Figure => vip;
 
     public void Init()
@@ -86,7 +83,7 @@ public sealed class VipCustomerMgr : SceneSingleton<VipCustomerMgr>
         EffectPlaying = false;
         Walk(StopDistance, 1, off: true);
         money = IdleCashMgr.Instance.GetInstantCash(MapMgr.Instance.CurrentMapId, IncomeSeconds);
-        OpenWindow?.Invoke(WindowName);
+        RewardsLinks.Instance.OpenWindow?.Invoke(WindowName);
     }
 
     /// <summary>The window's collect: the reward 1.6 s later.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
+using BusyStops.Game.Audio;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.Persistence;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Effects;

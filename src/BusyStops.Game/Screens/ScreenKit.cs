@@ -96,7 +96,7 @@ public static class ScreenKit
         var saved = Persistence.LocalDataBuffer.Problem == Host.SaveProblem.None;
         if (saved)
         {
-            ShowTipMessage.Send(Loc("Game saved."));
+            KernelMessages.ShowTip.Send(Loc("Game saved."));
         }
 
         return saved;

@@ -7,7 +7,7 @@ using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.Screens;
 
-/// <summary>The pieces the game's pop-up screens share: close button, localised labels, price buttons, bars.</summary>
+/// <summary>The pieces the game's pop-up screens share: localised labels, price buttons, bars (the close button is <see cref="ScreenKit.CloseButton"/>).</summary>
 public static class ScreenWidgets
 {
     /// <summary>The lighter fill under a level bar that previews where the chosen step leads.</summary>
@@ -21,14 +21,6 @@ public static class ScreenWidgets
 
     /// <summary>The height of the currency bar at the top of the screen, which a pop-up leaves free where it can.</summary>
     public const float TopBarRoom = 150;
-
-    /// <summary>The round close button in the top-right corner of a panel's title band.</summary>
-    public static Button CloseButton(SceneObject panel, string name = "BtnClose")
-    {
-        var button = Ui.IconButton(panel, name, "close");
-        button.Graphic!.At(1f, 0f, 68, 68).Move(-52, 48);
-        return button;
-    }
 
     /// <summary>A text whose content is the localised key.</summary>
     public static Text Label(SceneObject parent, string name, string key, float size = Theme.BodySize, Rgba? color = null, bool bold = false)

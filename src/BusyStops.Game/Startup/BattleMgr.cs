@@ -28,7 +28,7 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
         InitData();
         InitMsg();
 
-        if (Views.CityHooks.Instance.SceneLoaded)
+        if (Launch.Instance.ShowsCity)
         {
             Views.CloudMgr.Instance.Init();
         }
@@ -41,7 +41,7 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
         PassengerMgr.Instance.Init();
         StationMgr.Instance.Init(currentMapId);
         BusMgr.Instance.Init(currentMapId);
-        if (Views.CityHooks.Instance.SceneLoaded)
+        if (Launch.Instance.ShowsCity)
         {
             Views.CityView.Instance.Build(currentMapId);
         }
@@ -64,7 +64,7 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
     public void ClearData()
     {
         // The views let go of the models before the models are torn down.
-        if (Views.CityHooks.Instance.SceneLoaded)
+        if (Launch.Instance.ShowsCity)
         {
             Views.CityView.Instance.Clear();
         }
@@ -94,12 +94,12 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
 
     public void OnRespawnSuccess(object[] objs)
     {
-        if (!RespawnSuccessMessage.TryRead(objs, out var message))
+        if (!EconomyMessages.RespawnSuccess.TryRead(objs, out var respawn))
         {
             throw new LframeException("RespawnSuccess needs the RespawnData of the reset map");
         }
 
-        Respawn(message.Respawn);
+        Respawn(respawn);
     }
 
     /// <summary>A prestige reset of the map of <paramref name="res"/> has succeeded: rebuild and flush.</summary>

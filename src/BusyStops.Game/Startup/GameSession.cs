@@ -1,4 +1,5 @@
 using BusyStops.Game.Analytics;
+using BusyStops.Game.Audio;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
@@ -100,7 +101,10 @@ public sealed class GameSession : IDisposable
         return Start(host, analytics, withCity);
     }
 
-    /// <summary>One frame of <paramref name="deltaTime"/> seconds: the clock moves, then every live object updates.</summary>
+    /// <summary>
+    /// One frame of <paramref name="deltaTime"/> seconds: the clock moves, every live object updates, then every
+    /// panel marked dirty during the frame refreshes once.
+    /// </summary>
     public void Frame(double deltaTime)
     {
         World.MakeCurrent();
@@ -111,11 +115,12 @@ public sealed class GameSession : IDisposable
         }
 
         World.Scene.Update();
+        PanelRefresh.Instance.Flush();
         // One notice after the other, each for its full time: a newer tip replaces the one showing.
         nextNoticeIn -= deltaTime;
         if (pendingNotices.Count > 0 && nextNoticeIn <= 0 && IsStarted)
         {
-            ShowTipMessage.Send(UiLocalization.Localize(pendingNotices.Dequeue()));
+            KernelMessages.ShowTip.Send(UiLocalization.Localize(pendingNotices.Dequeue()));
             nextNoticeIn = GabolTipWindow.ShowSeconds;
         }
     }

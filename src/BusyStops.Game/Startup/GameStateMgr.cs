@@ -1,5 +1,4 @@
 using BusyStops.Game.Kernel;
-using BusyStops.Game.Screens;
 using BusyStops.Game.Screens.Advert;
 using BusyStops.Game.Screens.Effects;
 using BusyStops.Game.Screens.Guide;
@@ -43,13 +42,7 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 WindowMgr.Instance.OpenWindow<LoadingWindow>();
                 break;
             case GameState.Main:
-                // The screens the models open through their seams, then the gauge layer before the first bus is
-                // built, so every carriage finds its gauge.
-                ScreenSeams.Install();
-                _ = WindowMgr.Instance.GetWindow("BusSliderWindow");
-
-                // The tutorial's overlay too: the city's first step points as soon as its stop is built.
-                _ = WindowMgr.Instance.GetWindow(nameof(GuideWindow));
+                GameWiring.ConnectScreens();
                 BattleMgr.Instance.StartBattle();
 
                 WindowMgr.Instance.CloseWindow<LoadingWindow>();

@@ -1,4 +1,5 @@
 using System.Collections;
+using BusyStops.Game.Audio;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
@@ -6,7 +7,6 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
-using BusyStops.Game.Screens.CashBack;
 using BusyStops.Game.Screens.Loading;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI.Windows;
@@ -23,6 +23,9 @@ public sealed class Launch : SceneSingleton<Launch>
 
     /// <summary>True once start-up has reached the main state.</summary>
     public bool IsStarted { get; private set; }
+
+    /// <summary>True when this world shows the city (a headless run may leave it out); set by the start scene.</summary>
+    public bool ShowsCity { get; set; }
 
     /// <summary>The focus the application last reported.</summary>
     public bool HasFocus { get; private set; } = true;
@@ -79,10 +82,10 @@ public sealed class Launch : SceneSingleton<Launch>
         RespawnMgr.Instance.Init();
         MapMgr.Instance.Init();
 
-        // The models' cash-back trigger, and the module when this run has a service.
-        CashBackAdapter.Start(new CashBackScreens());
+        // The module's overlay, and the module when this run has a service.
+        CashBackAdapter.Start();
 
-        if (Views.CityHooks.Instance.SceneLoaded)
+        if (ShowsCity)
         {
             Views.WorldMgr.Instance.Init();
         }

@@ -15,13 +15,13 @@ public static class StartScene
     public static void Load(bool withCity = true)
     {
         GameTemplates.RegisterAll(TemplateRegistry.Instance);
-        GameLinks.Wire();
+        GameWiring.ConnectRules();
         if (withCity)
         {
             CityScene.Load(GameWorld.Current.Scene);
         }
 
-        _ = Launch.Instance;
+        Launch.Instance.ShowsCity = withCity;
         _ = HWManager.Instance;
     }
 }

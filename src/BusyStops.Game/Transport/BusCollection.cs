@@ -9,7 +9,7 @@ public sealed class BusCollection
     /// <summary>Carriages per bus.</summary>
     public const int BusCountPerOnce = 1;
 
-    private List<BusViewDriver>? busList;
+    private List<BusRun>? busList;
 
     public BusCollection(int mapId)
     {
@@ -21,13 +21,13 @@ public sealed class BusCollection
 
     public BusStation? CurrentBusStation { get; private set; }
 
-    public IReadOnlyList<BusViewDriver> Buses => busList ?? (IReadOnlyList<BusViewDriver>)[];
+    public IReadOnlyList<BusRun> Buses => busList ?? (IReadOnlyList<BusRun>)[];
 
     public void InitData() => CurrentBusStation = new BusStation(MapId);
 
     /// <summary>
     /// Sends the first bus. The bus and depot views belong to the scene presentation and follow the
-    /// drivers through their events; a headless game runs the drivers alone.
+    /// runs through their events; a headless game runs the runs alone.
     /// </summary>
     public void InitView()
     {
@@ -50,7 +50,7 @@ public sealed class BusCollection
             return;
         }
 
-        (busList ??= []).Add(new BusViewDriver(MapId, BusCountPerOnce, CurrentBusStation));
+        (busList ??= []).Add(new BusRun(MapId, BusCountPerOnce, CurrentBusStation));
     }
 
     public void RemoveBus(int index)

@@ -139,7 +139,7 @@ public sealed class BusStation : UpgradableStation, IStation
 
         if (diamond > 0)
         {
-            var hooks = PresentationHooks.Instance;
+            var hooks = TransportLinks.Instance;
             hooks.ShowPromotion(this, level.Value + upLevel, diamond);
             var paid = diamond;
             TimerUpdate.AddTimer(new Kernel.Timer(1.6f, () => CurrencyMgr.Instance.AddDiamond(paid)));
@@ -148,7 +148,7 @@ public sealed class BusStation : UpgradableStation, IStation
         }
 
         Level = level.Value + upLevel;
-        BusLevelUpMessage.Send(MapId, level.Value);
+        TransportMessages.BusLevelUp.Send(MapId, level.Value);
     }
 
     public void Respawn()

@@ -149,8 +149,8 @@ public sealed class ObstacleData
         }
 
         State = ObstacleState.Removed;
-        ObstacleRemoveMessage.Send(this);
-        PresentationHooks.Instance.ShowCollect("UnlockArea");
+        TransportMessages.ObstacleRemove.Send(this);
+        TransportLinks.Instance.ShowCollect("UnlockArea");
         return true;
     }
 

@@ -89,12 +89,6 @@ public sealed class PassengerData
         isStartMove = false;
     }
 
-    public void WalkToBus() => State = PlayerState.WalkToBus;
-
-    public void TryOnBus() => State = PlayerState.WalkToBus;
-
-    public void BackToStation() => State = PlayerState.BackToStation;
-
     public void Clear()
     {
         OnClear?.Invoke();

@@ -184,7 +184,7 @@ public sealed class Station : UpgradableStation, IStation
 
         if (diamond > 0)
         {
-            var hooks = PresentationHooks.Instance;
+            var hooks = TransportLinks.Instance;
             hooks.ShowPromotion(this, level.Value + upLevel, diamond);
             var paid = diamond;
 
@@ -196,11 +196,11 @@ public sealed class Station : UpgradableStation, IStation
 
         if (level.Value == 0)
         {
-            PresentationHooks.Instance.ShowCollect("StationUnlock");
+            TransportLinks.Instance.ShowCollect("StationUnlock");
         }
 
         Level = level.Value + upLevel;
-        StationLevelUpMessage.Send(MapId, StationId, level.Value);
+        TransportMessages.StationLevelUp.Send(MapId, StationId, level.Value);
     }
 
     public bool CanUnlock() => CanLevelUp(1) && IsNextUnlockStation();

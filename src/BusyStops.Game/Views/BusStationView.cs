@@ -119,7 +119,7 @@ public sealed class BusStationView : Behaviour
 
     public void ClickDepot()
     {
-        CityHooks.Instance.Windows.OpenBus();
+        ViewsLinks.Instance.Windows.OpenBus();
         GuideMgr.Instance.HideGuide(GuideId.ClickBusStationToUpgrade);
     }
 
@@ -127,7 +127,7 @@ public sealed class BusStationView : Behaviour
     {
         if (depot is not null)
         {
-            CityHooks.Instance.Windows.OpenManager(depot);
+            ViewsLinks.Instance.Windows.OpenManager(depot);
         }
     }
 
@@ -144,7 +144,7 @@ public sealed class BusStationView : Behaviour
 
     private void OnGoldChange(object[] objs)
     {
-        if (depot is null || objs.Length == 0 || objs[0] is not int area || area != MapId / CurrencyMgr.mapCountPerArea || depot.Level <= 0)
+        if (depot is null || !EconomyMessages.IsGoldChangeFor(objs, MapId) || depot.Level <= 0)
         {
             return;
         }

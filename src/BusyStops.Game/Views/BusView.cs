@@ -9,7 +9,7 @@ namespace BusyStops.Game.Views;
 
 /// <summary>
 /// One bus of the current map ("City/Bus_{n}", n counting the buses sent since the map was built): its
-/// carriages, one per carriage driver, and the tap target that follows the first of them.
+/// carriages, one per carriage run, and the tap target that follows the first of them.
 /// </summary>
 public sealed class BusView : Behaviour
 {
@@ -18,13 +18,13 @@ public sealed class BusView : Behaviour
     private readonly List<CarriageView> carriages = [];
     private WorldTapTarget tap = null!;
 
-    public BusViewDriver? Driver { get; private set; }
+    public BusRun? Run { get; private set; }
 
     public IReadOnlyList<CarriageView> Carriages => carriages;
 
     public bool TapTargetShown => tap.Enabled;
 
-    public static BusView Create(SceneObject city, int number, int mapId, BusViewDriver driver, BusStation depot)
+    public static BusView Create(SceneObject city, int number, int mapId, BusRun run, BusStation depot)
     {
         var root = city.Scene.CreateObject(string.Format(CultureInfo.InvariantCulture, NameFormat, number), city);
         var view = root.AddComponent<BusView>();
@@ -33,13 +33,13 @@ public sealed class BusView : Behaviour
         // Under the seats, tips and figures it may drive over, which are smaller and would be out of reach.
         view.tap.Order = 7;
         view.tap.Tapped += view.ClickBus;
-        view.Driver = driver;
-        foreach (var carriageDriver in driver.CarriageList)
+        view.Run = run;
+        foreach (var model in run.CarriageList)
         {
             var obj = ObjectPool.Instance.Get(string.Empty, CarriageView.TemplateName, root, true);
             if (obj?.GetComponent<CarriageView>() is { } carriage)
             {
-                carriage.Init(mapId, carriageDriver, driver, depot);
+                carriage.Init(mapId, model, run, depot);
                 view.carriages.Add(carriage);
             }
         }
@@ -71,7 +71,7 @@ public sealed class BusView : Behaviour
         }
 
         carriages.Clear();
-        Driver = null;
+        Run = null;
         tap.Enabled = true;
         Scene.Destroy(SceneObject);
     }

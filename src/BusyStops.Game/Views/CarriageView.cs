@@ -46,8 +46,8 @@ public sealed class CarriageView : Behaviour
     private WorldSprite tapHint = null!;
     private WorldSprite upgradeFx = null!;
     private SceneObject gaugePoint = null!;
-    private CarriageViewDriver? driver;
-    private BusViewDriver? bus;
+    private Carriage? model;
+    private BusRun? bus;
     private BusStation? depot;
     private ILoadGauge? gauge;
     private float previous;
@@ -97,7 +97,7 @@ public sealed class CarriageView : Behaviour
     /// <summary>The point over the carriage that its load gauge follows.</summary>
     public SceneObject GaugePoint => gaugePoint;
 
-    public CarriageViewDriver? Driver => driver;
+    public Carriage? Carriage => model;
 
     public static int LevelToBusModelIndex(int level) => level < 30 ? 0 : level < 100 ? 1 : 2;
 
@@ -162,11 +162,11 @@ public sealed class CarriageView : Behaviour
         return root;
     }
 
-    /// <summary>Sets the carriage up for a carriage driver: model and seats from the depot's level now.</summary>
-    public void Init(int mapId, CarriageViewDriver carriage, BusViewDriver owner, BusStation busStation)
+    /// <summary>Sets the carriage up for a carriage model: model and seats from the depot's level now.</summary>
+    public void Init(int mapId, Carriage carriage, BusRun owner, BusStation busStation)
     {
         MapId = mapId;
-        driver = carriage;
+        model = carriage;
         bus = owner;
         depot = busStation;
         previous = 0f;
@@ -183,7 +183,7 @@ public sealed class CarriageView : Behaviour
         sign.Content = RefData.RefLanguage.GetValue("BUS");
         tapHint.Enabled = false;
         CloseDoors();
-        gauge = PresentationHooks.Instance.LoadGauges?.Take(carriage, gaugePoint);
+        gauge = ViewsLinks.Instance.LoadGauges?.Take(carriage, gaugePoint);
         busStation.OnLevelChange += onDepotLevel;
         owner.OnTargetStationIndexChange += onTarget;
         owner.OnArriveLastStation += onLastStation;
@@ -243,7 +243,7 @@ public sealed class CarriageView : Behaviour
     /// <summary>Stops listening, removes its riders, gives its gauge back and returns to the pool.</summary>
     public void Clear()
     {
-        if (driver is null)
+        if (model is null)
         {
             return;
         }
@@ -253,8 +253,8 @@ public sealed class CarriageView : Behaviour
         bus.OnArriveLastStation -= onLastStation;
         bus.OnArriveStartStation -= onStartStation;
         bus.ArriveMaxUnlockStation -= onMaxUnlock;
-        driver.LoadStart -= onLoadStart;
-        driver.LoadOver -= onLoadOver;
+        model.LoadStart -= onLoadStart;
+        model.LoadOver -= onLoadOver;
         Send.UnregisterMsg(SendType.StationTicketChange, onTicketMessage);
         Send.UnregisterMsg(SendType.BusUpgradeOnCloseWindow, onUpgradeMessage);
         RemoveRiders();
@@ -262,7 +262,7 @@ public sealed class CarriageView : Behaviour
         counted.Clear();
         entering.Clear();
         ridersTimer = null;
-        driver = null;
+        model = null;
         bus = null;
         depot = null;
         tapHint.Enabled = false;
@@ -271,7 +271,7 @@ public sealed class CarriageView : Behaviour
 
     protected override void Update()
     {
-        if (driver is null)
+        if (model is null)
         {
             return;
         }
@@ -294,14 +294,14 @@ public sealed class CarriageView : Behaviour
 
     private void Place()
     {
-        if (bus is null || driver is null)
+        if (bus is null || model is null)
         {
             return;
         }
 
         var paths = PathMgr.Instance;
-        var k = driver.Index * TimeOffset;
-        var r = driver.ArriveRatio;
+        var k = model.Index * TimeOffset;
+        var r = model.ArriveRatio;
         BusPath path;
         float t;
         if (bus.IsEnd)

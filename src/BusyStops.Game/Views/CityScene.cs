@@ -13,7 +13,6 @@ public static class CityScene
 {
     public static void Load(Scene scene)
     {
-        CityHooks.Instance.SceneLoaded = true;
         Path(scene, PathMgr.BusRunPathName, CityLayout.RunPath());
         Path(scene, PathMgr.BusSpawnPathName, CityLayout.ApproachPath());
         Path(scene, PathMgr.VipPathName, CityLayout.VipPath());

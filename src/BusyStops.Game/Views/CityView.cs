@@ -7,9 +7,9 @@ namespace BusyStops.Game.Views;
 /// <summary>
 /// The city scene of the current map ("City"): the 30 stop views, the depot view and one view per bus on
 /// the road. Built with the map's game and cleared when it is torn down; the buses' views follow the
-/// map's bus list every frame. The screens reach its stop views through <see cref="PresentationHooks.StationViews"/>.
+/// map's bus list every frame.
 /// </summary>
-public sealed class CityView : SceneSingleton<CityView>, IStationViewHooks
+public sealed class CityView : SceneSingleton<CityView>
 {
     public const string RootName = "City";
 
@@ -98,18 +98,7 @@ public sealed class CityView : SceneSingleton<CityView>, IStationViewHooks
         if (!IsDestroyed)
         {
             SceneObject.Name = RootName;
-            PresentationHooks.Instance.StationViews = this;
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(PresentationHooks.Instance.StationViews, this))
-        {
-            PresentationHooks.Instance.StationViews = null;
-        }
-
-        base.OnDestroy();
     }
 
     protected override void Update() => SyncBuses();
@@ -123,7 +112,7 @@ public sealed class CityView : SceneSingleton<CityView>, IStationViewHooks
         }
 
         var list = collection.Buses;
-        while (buses.Count > 0 && !Contains(list, buses[0].Driver))
+        while (buses.Count > 0 && !Contains(list, buses[0].Run))
         {
             buses[0].Clear();
             buses.RemoveAt(0);
@@ -135,11 +124,11 @@ public sealed class CityView : SceneSingleton<CityView>, IStationViewHooks
         }
     }
 
-    private static bool Contains(IReadOnlyList<BusViewDriver> list, BusViewDriver? driver)
+    private static bool Contains(IReadOnlyList<BusRun> list, BusRun? run)
     {
         for (var i = 0; i < list.Count; i++)
         {
-            if (ReferenceEquals(list[i], driver))
+            if (ReferenceEquals(list[i], run))
             {
                 return true;
             }

@@ -13,5 +13,4 @@ public interface ICityWindows
 
     void OpenManager(IStation workplace);
 
-    void OpenVipCustomer();
 }

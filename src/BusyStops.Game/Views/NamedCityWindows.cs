@@ -13,7 +13,6 @@ public sealed class NamedCityWindows : ICityWindows
     public const string UnlockStationWindow = "UnlockStationWindow";
     public const string BusWindow = "BusWindow";
     public const string ManagerWindow = "ManagerWindow";
-    public const string VipCustomerWindow = "VipCustomerWindow";
 
     /// <summary>The station or workplace of the last window opened.</summary>
     public object? Subject { get; private set; }
@@ -25,8 +24,6 @@ public sealed class NamedCityWindows : ICityWindows
     public void OpenBus() => Open(BusWindow, BusMgr.Instance.CurrentBusStation);
 
     public void OpenManager(IStation workplace) => Open(ManagerWindow, workplace);
-
-    public void OpenVipCustomer() => Open(VipCustomerWindow, null);
 
     private void Open(string window, object? subject)
     {

@@ -322,18 +322,18 @@ public sealed class StationView : Behaviour
         guide.HideGuide(GuideId.ClickStationToUnlock);
         if (Station.Unlocked)
         {
-            CityHooks.Instance.Windows.OpenStation(Station);
+            ViewsLinks.Instance.Windows.OpenStation(Station);
         }
         else if (Station.IsNextUnlockStation())
         {
-            CityHooks.Instance.Windows.OpenUnlockStation(Station);
+            ViewsLinks.Instance.Windows.OpenUnlockStation(Station);
         }
     }
 
     /// <summary>A tap on the manager's seat.</summary>
     public void ClickSeat()
     {
-        CityHooks.Instance.Windows.OpenManager(Station);
+        ViewsLinks.Instance.Windows.OpenManager(Station);
         GuideMgr.Instance.HideGuide(GuideId.ClickStationManagerSeat);
     }
 
@@ -402,14 +402,6 @@ public sealed class StationView : Behaviour
     {
         playerViewList.Remove(figure);
         FreeSpot(figure);
-    }
-
-    /// <summary>A figure walked out of the boarding zone: it is removed and its spot freed.</summary>
-    public void ErrorOnBus(PassengerView figure)
-    {
-        playerViewList.Remove(figure);
-        FreeSpot(figure);
-        CityFigures.Instance.RemovePassengerView(figure);
     }
 
     /// <summary>Boarding is over: whoever did not get on walks back; a stop with tickets never looks empty.</summary>
@@ -642,7 +634,7 @@ public sealed class StationView : Behaviour
 
     private void OnGoldChange(object[] objs)
     {
-        if (objs.Length > 0 && objs[0] is int area && area == MapId / CurrencyMgr.mapCountPerArea)
+        if (EconomyMessages.IsGoldChangeFor(objs, MapId))
         {
             Refresh();
         }

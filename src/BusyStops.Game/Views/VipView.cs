@@ -19,10 +19,9 @@ public sealed class VipView : Behaviour
 
     public bool TapEnabled => tap.Enabled;
 
-    /// <summary>Dresses the VIP's figure once, and opens its window through the city's windows when none is set.</summary>
+    /// <summary>Dresses the VIP's figure once.</summary>
     public static void Attach(VipCustomerMgr manager)
     {
-        manager.OpenWindow ??= _ => CityHooks.Instance.Windows.OpenVipCustomer();
         if (manager.Figure is not { } figure || figure.GetComponent<VipView>() is not null)
         {
             return;

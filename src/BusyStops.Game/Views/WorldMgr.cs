@@ -87,8 +87,6 @@ public sealed class WorldMgr : SceneSingleton<WorldMgr>
         }
     }
 
-    public int GetWorldViewCount() => views.Count;
-
     /// <summary>The view index of a map: its id modulo the number of views.</summary>
     public int ViewOf(int mapId) => views.Count == 0 ? 0 : ((mapId % views.Count) + views.Count) % views.Count;
 

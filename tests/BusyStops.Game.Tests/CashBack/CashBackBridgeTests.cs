@@ -32,7 +32,7 @@ public sealed class CashBackBridgeTests : IDisposable
         Assert.Equal(0, Bridge.PPCount);
 
         // A station unlock reaches the bridge through the models' hook.
-        PresentationHooks.Instance.ShowCollect("StationUnlock");
+        TransportLinks.Instance.ShowCollect("StationUnlock");
 
         Assert.Equal(2, Bridge.PPCount);
         Assert.True(WindowMgr.Instance.IsOpen(nameof(FxCollectWindow)));
@@ -40,7 +40,7 @@ public sealed class CashBackBridgeTests : IDisposable
         harness.Host.Tap("FxCollectWindow/BtnCollect");
         harness.Host.RunSeconds(0.3);
 
-        PresentationHooks.Instance.ShowCollect("StationUnlock");
+        TransportLinks.Instance.ShowCollect("StationUnlock");
 
         Assert.Equal(4, Bridge.PPCount);
         Assert.False(WindowMgr.Instance.IsOpen(nameof(FxCollectWindow)));
@@ -123,9 +123,9 @@ public sealed class CashBackBridgeTests : IDisposable
         harness.Host.CashBack = null;
         harness.Host.StartAndWait();
 
-        PresentationHooks.Instance.ShowCollect("UnlockArea");
+        TransportLinks.Instance.ShowCollect("UnlockArea");
 
-        Assert.Same(Bridge, PresentationHooks.Instance.CashBack);
+        Assert.Same(Bridge, TransportLinks.Instance.CashBack);
         Assert.Null(FxSdk.instance);
         Assert.False(Bridge.CanShowPP("UnlockArea"));
         Assert.Empty(harness.RequireServer.Requests);

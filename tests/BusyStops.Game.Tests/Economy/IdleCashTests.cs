@@ -14,7 +14,7 @@ public sealed class IdleCashTests : IDisposable
     private readonly ManagedGame game = new();
     private readonly RecordingWelcomeBack welcomeBack = new();
 
-    public IdleCashTests() => IdleCashMgr.Instance.WelcomeBackWindow = welcomeBack;
+    public IdleCashTests() => EconomyLinks.Instance.WelcomeBack = welcomeBack;
 
     public void Dispose() => game.Dispose();
 

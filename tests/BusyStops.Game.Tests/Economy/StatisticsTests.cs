@@ -23,7 +23,7 @@ public sealed class StatisticsTests : IDisposable
     public void After_a_scripted_hour_the_figures_add_up()
     {
         var player = new RandomPlayer(new Random(17), host.ScriptedAds) { AllowResets = false };
-        var hooked = new HashSet<CarriageViewDriver>();
+        var hooked = new HashSet<Carriage>();
         var ticketsTakenOn = 0.0;
         for (var frame = 0; frame < 3600 * 30; frame++)
         {

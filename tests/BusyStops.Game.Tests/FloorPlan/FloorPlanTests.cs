@@ -20,6 +20,7 @@ public sealed class FloorPlanTests
         "Kernel",
         "RefData",
         "Analytics",
+        "Audio",
         "Persistence",
         "Economy",
         "Guide",

@@ -15,8 +15,8 @@ public sealed class BoostShopTests : IDisposable
 
     public BoostShopTests()
     {
-        BoostShop.Instance.TipWindow = tips;
-        BoostShop.Instance.Reveal = tips;
+        RewardsLinks.Instance.TipWindow = tips;
+        RewardsLinks.Instance.BoostReveal = tips;
     }
 
     public void Dispose() => game.Dispose();

@@ -12,7 +12,7 @@ public sealed class RateMgrTests : IDisposable
     public RateMgrTests()
     {
         host.StartAndWait();
-        RateMgr.Instance.OpenWindow = opened.Add;
+        RewardsLinks.Instance.OpenWindow = opened.Add;
     }
 
     public void Dispose() => host.Dispose();
@@ -60,7 +60,7 @@ public sealed class RateMgrTests : IDisposable
         Assert.True(LocalSaveHasRated());
 
         host.Restart();
-        RateMgr.Instance.OpenWindow = opened.Add;
+        RewardsLinks.Instance.OpenWindow = opened.Add;
         host.AdvanceWallClock(TimeSpan.FromDays(1));
         host.RunSeconds(121);
         Unlock(25);

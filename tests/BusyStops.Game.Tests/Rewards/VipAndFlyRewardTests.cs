@@ -14,7 +14,7 @@ public sealed class VipAndFlyRewardTests : IDisposable
     public VipAndFlyRewardTests()
     {
         game.Staff(10, 10);
-        VipCustomerMgr.Instance.OpenWindow = windows.Add;
+        RewardsLinks.Instance.OpenWindow = windows.Add;
     }
 
     public void Dispose() => game.Dispose();

@@ -1,3 +1,4 @@
+using BusyStops.Game.Audio;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Kernel;
@@ -231,8 +232,10 @@ public sealed class MomentsTests : IDisposable
             Host.RunFrame();
             AreaScreensGame.GiveCash(obstacle.Cost);
             Host.Tap("UnlockNewAreaWindow/BtnUnlock");
+            Host.RunFrame();
             CurrencyMgr.Instance.AddDiamond(Math.Ceiling(obstacle.DiamondCost) + 1);
             Host.Tap("UnlockNewAreaWindow/BtnDiamond");
+            Host.RunFrame();
             Host.Tap("UnlockNewAreaWindow/BtnRemove");
             Host.RunFrame();
 

@@ -23,7 +23,7 @@ public sealed class NewPlayerTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static BusViewDriver FirstBus => BusMgr.Instance.GetBusContainer(MapId)!.Buses[0];
+    private static BusRun FirstBus => BusMgr.Instance.GetBusContainer(MapId)!.Buses[0];
 
     [Fact]
     public void The_tutorial_leads_a_new_player_through_the_first_unlock_fare_and_upgrade_by_taps_alone()

@@ -14,7 +14,7 @@ internal sealed class RecordingFlights : IRewardFlights
     public static RecordingFlights Install()
     {
         var flights = new RecordingFlights();
-        ScreenHooks.Instance.Flights = flights;
+        ScreensLinks.Instance.Flights = flights;
         return flights;
     }
 

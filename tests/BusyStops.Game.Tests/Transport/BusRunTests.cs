@@ -262,14 +262,14 @@ public sealed class BusRunTests : IDisposable
     }
 
     /// <summary>Rebuilds the map so that the test owns a bus from its first frame.</summary>
-    private BusViewDriver FreshBus()
+    private BusRun FreshBus()
     {
         Send.SendMsg(SendType.MapChange, [0, 0]);
         return Assert.Single(game.Buses);
     }
 
     /// <summary>A fresh bus brought to the start of the route and tapped.</summary>
-    private BusViewDriver StartedBus()
+    private BusRun StartedBus()
     {
         var bus = FreshBus();
         game.Host.RunUntil(() => bus.ArriveStartStation, frame: Frame);

@@ -22,8 +22,8 @@ internal sealed class RecordingHooks : ILevelUpEffects, ICashBackTrigger
     public static RecordingHooks Install()
     {
         var hooks = new RecordingHooks();
-        PresentationHooks.Instance.Effects = hooks;
-        PresentationHooks.Instance.CashBack = hooks;
+        TransportLinks.Instance.Effects = hooks;
+        TransportLinks.Instance.CashBack = hooks;
         return hooks;
     }
 }

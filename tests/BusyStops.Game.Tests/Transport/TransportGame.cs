@@ -32,10 +32,10 @@ internal sealed class TransportGame : IDisposable
 
     public BusStation Depot => BusMgr.Instance.CurrentBusStation!;
 
-    public IReadOnlyList<BusViewDriver> Buses => BusMgr.Instance.GetBusContainer(MapMgr.Instance.CurrentMapId)!.Buses;
+    public IReadOnlyList<BusRun> Buses => BusMgr.Instance.GetBusContainer(MapMgr.Instance.CurrentMapId)!.Buses;
 
     /// <summary>The bus still taking part in the logic.</summary>
-    public BusViewDriver? ActiveBus
+    public BusRun? ActiveBus
     {
         get
         {

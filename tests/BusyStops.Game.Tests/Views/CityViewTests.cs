@@ -183,7 +183,7 @@ public sealed class CityViewTests : IDisposable
 
         game.Host.TapWorld(City(BusStationView.ObjectName));
         Assert.True(GuideMgr.Instance.IsComplete(0, GuideId.ClickBusStationToUpgrade));
-        Assert.Same(game.Depot, ((NamedCityWindows)CityHooks.Instance.Windows).Subject);
+        Assert.Same(game.Depot, ((NamedCityWindows)ViewsLinks.Instance.Windows).Subject);
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public sealed class CityViewTests : IDisposable
     {
         Assert.Equal(State.Starting, GuideMgr.Instance.GetGuideInfo(0, GuideId.ClickStationToUnlock)!.GuideState);
         game.Host.TapWorld(City(Game.Views.StationView.NameOf(0)));
-        Assert.Same(game.Station(0), ((NamedCityWindows)CityHooks.Instance.Windows).Subject);
+        Assert.Same(game.Station(0), ((NamedCityWindows)ViewsLinks.Instance.Windows).Subject);
         CloseOpened(NamedCityWindows.UnlockStationWindow);
 
         Assert.True(game.Station(0).TryLevelUp(1, out _));
@@ -231,7 +231,7 @@ public sealed class CityViewTests : IDisposable
     {
         game.Host.FollowTutorial();
         game.Unlock(2);
-        var windows = (NamedCityWindows)CityHooks.Instance.Windows;
+        var windows = (NamedCityWindows)ViewsLinks.Instance.Windows;
         game.Host.TapWorld(City(Game.Views.StationView.NameOf(1)));
         Assert.Same(game.Station(1), windows.Subject);
         CloseOpened(NamedCityWindows.StationWindow);
@@ -256,7 +256,7 @@ public sealed class CityViewTests : IDisposable
         game.Host.TapWorld(vip.Figure!);
         game.Host.RunFrame();
         Assert.False(vip.isShowing);
-        CloseOpened(NamedCityWindows.VipCustomerWindow);
+        CloseOpened(Game.Rewards.VipCustomerMgr.WindowName);
     }
 
     /// <summary>The window the tap opened is open; closed again, the city takes the next tap.</summary>

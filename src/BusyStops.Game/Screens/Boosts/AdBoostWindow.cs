@@ -103,7 +103,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
         adBoostData = BoostMgr.Instance.GetAdBoost(MapMgr.Instance.CurrentMapId);
         refreshTimer = 0;
         RefreshWatchLook();
-        ScreenHooks.Instance.HideGuide(GuideId.ClickWatchAd);
+        ScreensLinks.Instance.HideGuide(GuideId.ClickWatchAd);
     }
 
     public override void InitMsg()
@@ -168,7 +168,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
     {
         if (!AdManager.Instance.IsRewardADReady(true))
         {
-            Send.SendMsg(SendType.ShowTip, [ScreenKit.Loc(AdManager.NotReadyTip)]);
+            KernelMessages.ShowTip.Send(ScreenKit.Loc(AdManager.NotReadyTip));
             return;
         }
 
@@ -196,7 +196,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
         ShowPoints(count);
         if (count > BoostMgr.WatchAdCycle - 1)
         {
-            ScreenHooks.Instance.ShowDiamond(pointRow);
+            ScreensLinks.Instance.ShowDiamond(pointRow);
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using BusyStops.Game.Audio;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;

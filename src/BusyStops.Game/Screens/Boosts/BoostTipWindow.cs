@@ -101,7 +101,7 @@ public sealed class BoostTipWindow : BaseWindowWrapper<BoostTipWindow>, IBoostTi
         StopPendingClose();
         if (isBuyBoost)
         {
-            Send.SendMsg(SendType.ShowTip, [ScreenKit.Loc(InventoryTip)]);
+            KernelMessages.ShowTip.Send(ScreenKit.Loc(InventoryTip));
         }
     }
 

@@ -33,8 +33,7 @@ public sealed class BoostWindow : BaseWindowWrapper<BoostWindow>
     private readonly List<UsingMultipleBoostData> allTimers = [];
     private readonly List<MultipleBoostData> inventory = [];
     private readonly List<InstantCashBoostData> instantCash = [];
-    private BroadcastCallBack onBoostChange = null!;
-    private BroadcastCallBack onInventoryChange = null!;
+    private BroadcastCallBack onChange = null!;
     private ScrollList list = null!;
     private SceneObject content = null!;
     private Text factorText = null!;
@@ -109,12 +108,7 @@ public sealed class BoostWindow : BaseWindowWrapper<BoostWindow>
         inventoryCaption = UiFind.Find(content, "InventoryCaption")!.GetComponent<Widget>()!;
         shopTile = UiFind.Find(content, "BtnShop")!.GetComponent<Widget>()!;
         useWindow = Find<UseWindow>(UseWindow.ObjectName)!;
-        onBoostChange = _ => RefreshActiveBoost();
-        onInventoryChange = _ =>
-        {
-            RefreshIncomeBoostItem();
-            RefreshInstantCashItem();
-        };
+        onChange = _ => MarkDirty();
         OnClick("Panel/BtnClose", OnCloseClick);
         OnClick("Panel/List/Content/BtnShop", () => WindowMgr.Instance.OpenWindow("ShopWindow"));
     }
@@ -124,29 +118,35 @@ public sealed class BoostWindow : BaseWindowWrapper<BoostWindow>
         mapId = MapMgr.Instance.CurrentMapId;
         list.Offset = 0;
         refreshTimer = 0;
-        RefreshActiveBoost();
-        RefreshIncomeBoostItem();
-        RefreshInstantCashItem();
+        Refresh();
         useWindow.Close();
 
         // Opening the boosts is what the main screen's boost step asks for.
-        ScreenHooks.Instance.HideGuide(GuideId.GoodsBtn);
+        ScreensLinks.Instance.HideGuide(GuideId.GoodsBtn);
     }
 
     public override void OnPreClose() => useWindow.Close();
 
+    /// <summary>The running boosts, the inventory and the instant cash, after any boost notice (it marks the window dirty).</summary>
+    public override void Refresh()
+    {
+        RefreshActiveBoost();
+        RefreshIncomeBoostItem();
+        RefreshInstantCashItem();
+    }
+
     public override void InitMsg()
     {
-        Send.RegisterMsg(SendType.UsingMultipleBoostChange, onBoostChange);
-        Send.RegisterMsg(SendType.AdBoostChange, onBoostChange);
-        Send.RegisterMsg(SendType.InventoryCountChange, onInventoryChange);
+        Send.RegisterMsg(SendType.UsingMultipleBoostChange, onChange);
+        Send.RegisterMsg(SendType.AdBoostChange, onChange);
+        Send.RegisterMsg(SendType.InventoryCountChange, onChange);
     }
 
     public override void ClearMsg()
     {
-        Send.UnregisterMsg(SendType.UsingMultipleBoostChange, onBoostChange);
-        Send.UnregisterMsg(SendType.AdBoostChange, onBoostChange);
-        Send.UnregisterMsg(SendType.InventoryCountChange, onInventoryChange);
+        Send.UnregisterMsg(SendType.UsingMultipleBoostChange, onChange);
+        Send.UnregisterMsg(SendType.AdBoostChange, onChange);
+        Send.UnregisterMsg(SendType.InventoryCountChange, onChange);
 
         // A closed window follows no timer; the next opening places its lines and tiles anew.
         foreach (var line in informationItems)
@@ -167,7 +167,7 @@ public sealed class BoostWindow : BaseWindowWrapper<BoostWindow>
     public void OnItemBtnUseBoost(MultipleBoostData entry)
     {
         useWindow.Open(entry);
-        ScreenHooks.Instance.HideGuide(GuideId.UseBtn);
+        ScreensLinks.Instance.HideGuide(GuideId.UseBtn);
     }
 
     public void OnItemBtnUseBoost(InstantCashBoostData entry) => useWindow.Open(entry);
@@ -240,7 +240,7 @@ public sealed class BoostWindow : BaseWindowWrapper<BoostWindow>
         {
             var item = Take<IncomeBoostItem>(IncomeBoostItem.TemplateName, incomeItems);
             item.SetEntry(entry);
-            ScreenHooks.Instance.ShowGuide(GuideId.UseBtn, item.UseButton.SceneObject);
+            ScreensLinks.Instance.ShowGuide(GuideId.UseBtn, item.UseButton.SceneObject);
         }
 
         LayoutList();

@@ -99,7 +99,7 @@ public sealed class ConfirmWindow : Behaviour
         icon.SpriteName = name;
         cost = mystery && IsFirstMystery ? 0 : price;
         Show();
-        ScreenHooks.Instance.ShowGuide(GuideId.SureBuy, confirm.SceneObject);
+        ScreensLinks.Instance.ShowGuide(GuideId.SureBuy, confirm.SceneObject);
     }
 
     public void Close() => SceneObject.SetActive(false);
@@ -158,10 +158,10 @@ public sealed class ConfirmWindow : Behaviour
             return;
         }
 
-        ScreenHooks.Instance.HideGuide(GuideId.SureBuy);
+        ScreensLinks.Instance.HideGuide(GuideId.SureBuy);
         if (firstMystery)
         {
-            ScreenHooks.Instance.ShowMainScreenGuide(GuideId.GoodsBtn);
+            ScreensLinks.Instance.ShowMainScreenGuide(GuideId.GoodsBtn);
         }
 
         ShopWindow.Instance.RefreshMysteryCost();

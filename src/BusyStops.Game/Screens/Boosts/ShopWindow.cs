@@ -135,8 +135,8 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         RefreshInstantCash();
 
         // Opening the shop is what the main screen's shop step asks for.
-        ScreenHooks.Instance.HideGuide(GuideId.ShopBtn);
-        ScreenHooks.Instance.ShowGuide(GuideId.MysteryBoostBtn, mystery.SceneObject);
+        ScreensLinks.Instance.HideGuide(GuideId.ShopBtn);
+        ScreensLinks.Instance.ShowGuide(GuideId.MysteryBoostBtn, mystery.SceneObject);
         RefreshMysteryCost();
     }
 
@@ -219,7 +219,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
     private void OnMysteryClick()
     {
         confirmWindow.Open(ShopType.Boost, BoostShop.MysteryBoostPrice);
-        ScreenHooks.Instance.HideGuide(GuideId.MysteryBoostBtn);
+        ScreensLinks.Instance.HideGuide(GuideId.MysteryBoostBtn);
     }
 
     /// <summary>The countdown to the next draw; just after midnight it draws.</summary>

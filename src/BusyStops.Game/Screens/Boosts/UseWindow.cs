@@ -68,7 +68,7 @@ public sealed class UseWindow : Behaviour
         content.Content = BoostShop.BoostTipText(entry.Data, 1);
         SceneObject.SetActive(true);
         RefreshCount();
-        ScreenHooks.Instance.ShowGuide(GuideId.SureUse, useButton.SceneObject);
+        ScreensLinks.Instance.ShowGuide(GuideId.SureUse, useButton.SceneObject);
     }
 
     /// <summary>Shows instant cash: a coin and how many seconds of income one pays.</summary>
@@ -148,7 +148,7 @@ public sealed class UseWindow : Behaviour
         else if (instantCashBoostData is { } cash)
         {
             window.UseBoost(cash, useCount);
-            ScreenHooks.Instance.ShowCoin(icon);
+            ScreensLinks.Instance.ShowCoin(icon);
         }
         else
         {
@@ -156,8 +156,8 @@ public sealed class UseWindow : Behaviour
         }
 
         Close();
-        ScreenHooks.Instance.HideGuide(GuideId.SureUse);
-        ScreenHooks.Instance.ShowMainScreenGuide(GuideId.ClickWatchAd);
+        ScreensLinks.Instance.HideGuide(GuideId.SureUse);
+        ScreensLinks.Instance.ShowMainScreenGuide(GuideId.ClickWatchAd);
     }
 }
 

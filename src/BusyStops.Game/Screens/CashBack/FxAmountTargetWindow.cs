@@ -29,7 +29,7 @@ public sealed class FxAmountTargetWindow : BaseWindowWrapper<FxAmountTargetWindo
         var panel = Ui.PopUpPanel(root, string.Empty, 680, 1060);
         FxWidgets.Track(UiFind.Find(panel.SceneObject, "Header/Title")!.GetComponent<Text>()!, "CenterCanvas_TargetAmount_TopTitle");
         var body = panel.SceneObject;
-        FxWidgets.CloseButton(body);
+        ScreenKit.CloseButton(body);
         var question = Ui.Button(body, "BtnQuestion", Rgba.White.WithAlpha(70), "?", Theme.TitleSize, PanelShape.Circle);
         question.Graphic!.At(0f, 0f, 64, 64).Move(52, 48);
 
@@ -77,7 +77,7 @@ public sealed class FxAmountTargetWindow : BaseWindowWrapper<FxAmountTargetWindo
         ruleBand.RaycastTarget = false;
         var ruleTitle = FxWidgets.Label(ruleBand.SceneObject, "Title", "CenterCanvas_TargetAmount_RuleTitle", Theme.TitleSize, Theme.ButtonText, bold: true);
         ruleTitle.Stretch(Theme.Padding, 0, Theme.Padding, 0);
-        FxWidgets.CloseButton(rule.SceneObject, "BtnRuleClose");
+        ScreenKit.CloseButton(rule.SceneObject, "BtnRuleClose");
         var content = FxWidgets.Label(rule.SceneObject, "Content", "CenterCanvas_TargetAmount_RuleContent", Theme.BodySize);
         content.Stretch(40, 130, 40, 40);
         content.Wrap = true;
@@ -115,7 +115,7 @@ public sealed class FxAmountTargetWindow : BaseWindowWrapper<FxAmountTargetWindo
 
     private void OnPayPalChange(object[] objs) => Refresh();
 
-    private void Refresh()
+    public override void Refresh()
     {
         fxConfig = FXManager.Instance.fxConfig;
         var target = fxConfig?.GetFxItemByIndex(0);

@@ -31,7 +31,7 @@ public sealed class FxCashOutWindow : BaseWindowWrapper<FxCashOutWindow>
         form.SceneObject.Name = "FormPanel";
         FxWidgets.Track(UiFind.Find(form.SceneObject, "Header/Title")!.GetComponent<Text>()!, "CenterCanvas_FxPanel_Title");
         var body = form.SceneObject;
-        FxWidgets.CloseButton(body);
+        ScreenKit.CloseButton(body);
         var badge = Ui.Image(body, "Badge", FxWidgets.PayPalSprite);
         badge.At(0.5f, 0f, 120, 120).Move(0, 180);
         badge.RaycastTarget = false;

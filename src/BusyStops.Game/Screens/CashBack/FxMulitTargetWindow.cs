@@ -35,7 +35,7 @@ public sealed class FxMulitTargetWindow : BaseWindowWrapper<FxMulitTargetWindow>
         var panel = Ui.PopUpPanel(root, string.Empty, 690, 1100);
         FxWidgets.Track(UiFind.Find(panel.SceneObject, "Header/Title")!.GetComponent<Text>()!, "CenterCanvas_TargetAmount_TopTitle");
         var body = panel.SceneObject;
-        FxWidgets.CloseButton(body);
+        ScreenKit.CloseButton(body);
 
         var card = Ui.Panel(body, "BalanceCard", FxWidgets.SoftGreen);
         card.At(0.5f, 0f, 630, 190).Move(0, 215);
@@ -168,7 +168,7 @@ public sealed class FxMulitTargetWindow : BaseWindowWrapper<FxMulitTargetWindow>
         var amount = Ui.Text(body, "TopIconAmount", "$0.00", 80, FxWidgets.MoneyColor, bold: true);
         amount.At(0.5f, 0f, 560, 96).Move(0, 184);
         amount.ShrinkToFit = true;
-        FxWidgets.CloseButton(body, "BtnDetailClose").Graphic!.Move(-52, 52);
+        ScreenKit.CloseButton(body, "BtnDetailClose").Graphic!.Move(-52, 52);
         var top = FxWidgets.Label(body, "TopText", "CenterCanvas_ItemDetail_TopText", Theme.BodySize, Theme.SecondaryText);
         top.At(0.5f, 0f, 600, 40).Move(0, 286);
 

@@ -51,14 +51,6 @@ internal static class FxWidgets
         return button;
     }
 
-    /// <summary>The round close button in the top-right corner of a panel's title band.</summary>
-    public static Button CloseButton(SceneObject panel, string name = "BtnClose")
-    {
-        var button = Ui.IconButton(panel, name, "close");
-        button.Graphic!.At(1f, 0f, 68, 68).Move(-52, 48);
-        return button;
-    }
-
     /// <summary>A plain, framed one-line field with a placeholder from the module's tables.</summary>
     public static InputField Field(SceneObject parent, string name, string placeholderId)
     {

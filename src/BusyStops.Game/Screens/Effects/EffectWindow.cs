@@ -38,13 +38,6 @@ public sealed class EffectWindow : BaseWindowWrapper<EffectWindow>, ILevelUpEffe
         return window.SceneObject;
     }
 
-    /// <summary>The layer serves both the models' effects and the reward screens' flights.</summary>
-    public override void InitCtrl()
-    {
-        PresentationHooks.Instance.Effects = this;
-        ScreenHooks.Instance.Flights = this;
-    }
-
     /// <summary>A spark at a screen point (pixels) and a light pulse.</summary>
     public void ShowClickEffect(Vector2 screenPos)
     {

@@ -1,8 +1,8 @@
 using System.Globalization;
+using BusyStops.Game.Audio;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
-using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
@@ -176,8 +176,6 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
         ShowNextWaiting();
     }
 
-    public override void DestroyUI() => OnDestroy();
-
     protected override void OnDestroy()
     {
         StopListening();
@@ -243,7 +241,7 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
         {
             // Laid out now: the banner fades in where it stands, so the burst starts at its diamond.
             UiSystem.Instance.Layout();
-            ScreenHooks.Instance.ShowDiamond(gem);
+            ScreensLinks.Instance.ShowDiamond(gem);
         }
 
         UI.Tweening.Tweens.Kill(this);

@@ -86,7 +86,6 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         messageText = Find<Text>("MessageBox/Text")!;
         OnClick("MessageBox/BtnConfirm", OnConfirm);
         messageBox.SetActive(false);
-        GuideMgr.Instance.Pointer = this;
     }
 
     public override void InitMsg()
@@ -197,14 +196,6 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         if (fingers.TryGetValue(id, out var finger))
         {
             Release(finger);
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(GuideMgr.Instance.Pointer, this))
-        {
-            GuideMgr.Instance.Pointer = null;
         }
     }
 
@@ -384,7 +375,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     /// <summary>A step completed by the game itself (a tapped figure completes the first-passenger step) loses its finger too.</summary>
     private void OnGuideComplete(object[] objs)
     {
-        if (objs.Length >= 2 && objs[0] is int mapId && mapId == MapMgr.Instance.CurrentMapId && objs[1] is GuideId id && fingers.TryGetValue(id, out var finger))
+        if (GuideMessages.GuideComplete.TryRead(objs, out var mapId, out var id) && mapId == MapMgr.Instance.CurrentMapId && fingers.TryGetValue(id, out var finger))
         {
             if (messageFor == id)
             {

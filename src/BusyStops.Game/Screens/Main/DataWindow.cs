@@ -157,7 +157,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
 
     private void OnGoldChange(object[] objs)
     {
-        if (objs.Length < 3 || objs[0] is not int areaId || objs[2] is not double cash)
+        if (!EconomyMessages.GoldChange.TryRead(objs, out var areaId, out _, out var cash))
         {
             Log.Error("GoldChange expects the area id, the change and the new cash");
             return;
@@ -171,7 +171,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
 
     private void OnDiamondChange(object[] objs)
     {
-        if (objs.Length < 2 || objs[1] is not double diamond)
+        if (!EconomyMessages.DiamondChange.TryRead(objs, out _, out var diamond))
         {
             Log.Error("DiamondChange expects the change and the new balance");
             return;

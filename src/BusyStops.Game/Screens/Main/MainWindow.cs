@@ -18,7 +18,7 @@ namespace BusyStops.Game.Screens.Main;
 /// right, boosts, advertisement boost, overview and map at the bottom. Buttons appear as the first city
 /// progresses and never hide again. Open for the whole run.
 /// </summary>
-public sealed class MainWindow : BaseWindowWrapper<MainWindow>
+public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuides
 {
     /// <summary>The bottom bar's height in layout units (buttons, labels and margin).</summary>
     public const float BottomBarHeight = 200f;
@@ -154,6 +154,21 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     /// <summary>Called once a boost was used: point at the advertisement boost button.</summary>
     public void ShowWatchAdGuide() => ShowMainGuide(GuideId.ClickWatchAd, btnBoost);
+
+    public bool TryShowGuide(GuideId id)
+    {
+        switch (id)
+        {
+            case GuideId.ClickWatchAd:
+                ShowWatchAdGuide();
+                return true;
+            case GuideId.GoodsBtn:
+                ShowGoodsGuide();
+                return true;
+            default:
+                return false;
+        }
+    }
 
     protected override void Update()
     {
@@ -302,7 +317,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     private void OnGoldChange(object[] objs)
     {
-        if (objs.Length < 1 || objs[0] is not int areaId)
+        if (!EconomyMessages.GoldChange.TryRead(objs, out var areaId, out _, out _))
         {
             Log.Error("GoldChange expects the area id, the change and the new cash");
             return;

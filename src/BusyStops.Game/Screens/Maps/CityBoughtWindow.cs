@@ -1,7 +1,7 @@
 using System.Globalization;
+using BusyStops.Game.Audio;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;

@@ -177,6 +177,6 @@ public sealed class MapItem : ItemView
             return;
         }
 
-        Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize("Not Enough Cash")]);
+        KernelMessages.ShowTip.Send(UiLocalization.Localize("Not Enough Cash"));
     }
 }

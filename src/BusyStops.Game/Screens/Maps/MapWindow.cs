@@ -39,7 +39,7 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
     private Text pageCaption = null!;
     private Image pageIcon = null!;
 
-    public MapWindow() => onPrestigeChange = _ => RefreshPrestigeItems();
+    public MapWindow() => onPrestigeChange = _ => MarkDirty();
 
     /// <summary>True while the prestige page is shown instead of the cities.</summary>
     public bool IsPrestigeListShown { get; private set; }
@@ -140,6 +140,9 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
         Send.UnregisterMsg(SendType.RespawnSuccess, onPrestigeChange);
         Send.UnregisterMsg(SendType.MapInfoChange, onPrestigeChange);
     }
+
+    /// <summary>The prestige row, after a prestige or a change of a city's record (a notice marks the window dirty).</summary>
+    public override void Refresh() => RefreshPrestigeItems();
 
     /// <summary>Shows the prestige page with the panel of a city.</summary>
     public void OnBtnPrestigeInItem(int mapId)

@@ -1,7 +1,7 @@
 using System.Globalization;
+using BusyStops.Game.Audio;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
@@ -114,7 +114,7 @@ public sealed class PrestigeDoneWindow : BaseWindowWrapper<PrestigeDoneWindow>
         MomentKit.Pop(nextFactor.SceneObject, 0.45f);
         confetti.Play();
         MomentKit.Sound(SoundMgr.FanfareSound);
-        ScreenHooks.Instance.Flights?.ShowDiamond(UiFrame.CanvasSize / 2f);
+        ScreensLinks.Instance.Flights?.ShowDiamond(UiFrame.CanvasSize / 2f);
     }
 
     public override void OnPreClose() => confetti.Stop();

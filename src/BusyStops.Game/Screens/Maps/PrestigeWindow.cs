@@ -15,7 +15,7 @@ namespace BusyStops.Game.Screens.Maps;
 /// what starts over and what stays, and the price on the button. The reset is confirmed in the panel itself,
 /// because it takes the city's stations, depot and managers back to the start.
 /// </summary>
-public sealed class PrestigeWindow : Behaviour
+public sealed class PrestigeWindow : Behaviour, IRefreshable
 {
     public const string NoResetsLeftTip = "This city has no prestige left";
     public const string ConfirmText = "Prestige {0}? Its stations, depot and managers start over.";
@@ -233,7 +233,7 @@ public sealed class PrestigeWindow : Behaviour
         }
     }
 
-    private void OnGoldChange(object[] objs) => RefreshButton();
+    private void OnGoldChange(object[] objs) => PanelRefresh.Instance.MarkDirty(this);
 
     /// <summary>The first tap asks to confirm; a refusal says why instead.</summary>
     private void OnPrestige()
@@ -245,13 +245,13 @@ public sealed class PrestigeWindow : Behaviour
 
         if (data.IsMaxRespawnCount)
         {
-            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize(NoResetsLeftTip)]);
+            KernelMessages.ShowTip.Send(UiLocalization.Localize(NoResetsLeftTip));
             return;
         }
 
         if (!data.CanRespawn())
         {
-            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize("Not Enough Cash")]);
+            KernelMessages.ShowTip.Send(UiLocalization.Localize("Not Enough Cash"));
             return;
         }
 
@@ -265,7 +265,7 @@ public sealed class PrestigeWindow : Behaviour
         confirmBlock.SetActive(false);
         if (respawnData is not { } data || !data.TryRespawn())
         {
-            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize("Not Enough Cash")]);
+            KernelMessages.ShowTip.Send(UiLocalization.Localize("Not Enough Cash"));
             return;
         }
 

@@ -15,7 +15,7 @@ namespace BusyStops.Game.Screens.Obstacles;
 /// The panel over an obstacle in the city that drives its clearing: pay cash to start the work,
 /// diamonds or advertisements to speed it up, and a tap to remove the obstacle once the work is done.
 /// </summary>
-public sealed class UnlockNewAreaWindow : Behaviour
+public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
 {
     public const string TemplateName = "Prefab/UnlockNewAreaWindow";
     public const float CheckAdTime = 0.5f;
@@ -49,7 +49,7 @@ public sealed class UnlockNewAreaWindow : Behaviour
     public UnlockNewAreaWindow()
     {
         onGoldChange = OnGoldChange;
-        onDiamondChange = _ => RefreshLooks();
+        onDiamondChange = _ => PanelRefresh.Instance.MarkDirty(this);
     }
 
     public ObstacleData? Obstacle => station?.Obs;
@@ -247,15 +247,13 @@ public sealed class UnlockNewAreaWindow : Behaviour
     private void OnGoldChange(object[] objs)
     {
         // Only the cash of the area the obstacle's map belongs to can change what it can buy.
-        if (Obstacle is { } obstacle && objs.Length > 0 && objs[0] is int area && area != CurrencyMgr.GetAreaId(obstacle.MapId))
+        if (Obstacle is { } obstacle && EconomyMessages.IsGoldChangeFor(objs, obstacle.MapId))
         {
-            return;
+            PanelRefresh.Instance.MarkDirty(this);
         }
-
-        RefreshLooks();
     }
 
-    private void OnStateChange(ObstacleState state) => Refresh();
+    private void OnStateChange(ObstacleState state) => PanelRefresh.Instance.MarkDirty(this);
 
     private void OnDiamondCost(double cost) => diamondPrice.Content = ToolMgr.GetCoinString(cost);
 
@@ -282,7 +280,7 @@ public sealed class UnlockNewAreaWindow : Behaviour
     {
         if (Obstacle is { } obstacle && !obstacle.TryUnlockByCoin())
         {
-            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize("Not Enough Cash")]);
+            KernelMessages.ShowTip.Send(UiLocalization.Localize("Not Enough Cash"));
         }
     }
 
@@ -290,7 +288,7 @@ public sealed class UnlockNewAreaWindow : Behaviour
     {
         if (Obstacle is { } obstacle && !obstacle.TryUnlockByDiamond())
         {
-            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize("Not Enough Diamond")]);
+            KernelMessages.ShowTip.Send(UiLocalization.Localize("Not Enough Diamond"));
         }
     }
 
@@ -303,7 +301,7 @@ public sealed class UnlockNewAreaWindow : Behaviour
 
         if (!AdManager.Instance.IsRewardADReady(true))
         {
-            Send.SendMsg(SendType.ShowTip, [UiLocalization.Localize(AdManager.NotReadyTip)]);
+            KernelMessages.ShowTip.Send(UiLocalization.Localize(AdManager.NotReadyTip));
             return;
         }
 

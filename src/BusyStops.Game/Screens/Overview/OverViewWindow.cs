@@ -103,7 +103,7 @@ public sealed class OverViewWindow : BaseWindowWrapper<OverViewWindow>
         base.CloseWindow();
     }
 
-    public void Refresh()
+    public override void Refresh()
     {
         var mapId = MapOfGame;
         var depot = BusMgr.Instance.CurrentBusStation;

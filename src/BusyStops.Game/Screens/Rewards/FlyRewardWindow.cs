@@ -182,6 +182,6 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
     private void OnCollectClick()
     {
         HidePanel();
-        reward.Collect(() => ScreenHooks.Instance.ShowCoin(amount));
+        reward.Collect(() => ScreensLinks.Instance.ShowCoin(amount));
     }
 }

@@ -1,3 +1,4 @@
+using BusyStops.Game.Audio;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.Rewards;

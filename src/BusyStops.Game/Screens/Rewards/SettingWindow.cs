@@ -215,13 +215,13 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         var shelf = GameWorld.Current.Host.SaveCodes;
         if (shelf is null)
         {
-            ShowTipMessage.Send(ScreenKit.Loc("Save codes cannot be kept here."));
+            KernelMessages.ShowTip.Send(ScreenKit.Loc("Save codes cannot be kept here."));
             return;
         }
 
         LocalDataBuffer.SaveAll();
         var where = shelf.Keep(SaveCode.Export(GameWorld.Current.Host.Preferences.Entries));
-        ShowTipMessage.Send(where is null
+        KernelMessages.ShowTip.Send(where is null
             ? ScreenKit.Loc("The save code was copied to the clipboard.")
             : ScreenKit.Format("The save code was copied to the clipboard and written to {0}.", where));
     }
@@ -231,13 +231,13 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     {
         if (GameWorld.Current.Host.SaveCodes is not { } shelf)
         {
-            ShowTipMessage.Send(ScreenKit.Loc("Save codes cannot be kept here."));
+            KernelMessages.ShowTip.Send(ScreenKit.Loc("Save codes cannot be kept here."));
             return;
         }
 
         if (!SaveImport.Instance.TryOffer(shelf, out var refusal))
         {
-            ShowTipMessage.Send(ScreenKit.Loc(refusal));
+            KernelMessages.ShowTip.Send(ScreenKit.Loc(refusal));
             return;
         }
 

@@ -86,7 +86,7 @@ public sealed class SignWindow : BaseWindowWrapper<SignWindow>
         collect = OnClick("Panel/BtnCollect", OnCollectClick)!;
         collectCaption = ScreenKit.Caption(collect);
         OnClick("Panel/BtnClose", CloseWindow);
-        onSignChange = _ => RefreshDays();
+        onSignChange = _ => MarkDirty();
     }
 
     public override void OnPreOpen()
@@ -96,6 +96,9 @@ public sealed class SignWindow : BaseWindowWrapper<SignWindow>
         RefreshDays();
         RefreshCollectBtn();
     }
+
+    /// <summary>The days, after a sign-in (the notice marks the window dirty).</summary>
+    public override void Refresh() => RefreshDays();
 
     public override void InitMsg() => Send.RegisterMsg(SendType.SignChange, onSignChange);
 
@@ -140,13 +143,13 @@ public sealed class SignWindow : BaseWindowWrapper<SignWindow>
     {
         if (!SignMgr.Instance.CanSign())
         {
-            Send.SendMsg(SendType.ShowTip, [ScreenKit.Loc(TomorrowTip)]);
+            KernelMessages.ShowTip.Send(ScreenKit.Loc(TomorrowTip));
             return;
         }
 
         if (!SignMgr.Instance.TrySign(out _))
         {
-            Send.SendMsg(SendType.ShowTip, [ScreenKit.Loc(TomorrowTip)]);
+            KernelMessages.ShowTip.Send(ScreenKit.Loc(TomorrowTip));
         }
 
         RefreshCollectBtn();

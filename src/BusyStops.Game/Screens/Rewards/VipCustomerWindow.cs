@@ -81,14 +81,14 @@ public sealed class VipCustomerWindow : BaseWindowWrapper<VipCustomerWindow>
 
     private void OnCollect()
     {
-        ScreenHooks.Instance.ShowCoin(amount);
+        ScreensLinks.Instance.ShowCoin(amount);
         VipCustomerMgr.Instance.Collect();
         CloseWindow();
     }
 
     private void OnCollectTen()
     {
-        VipCustomerMgr.Instance.CollectTen(() => ScreenHooks.Instance.ShowCoin(amountTen));
+        VipCustomerMgr.Instance.CollectTen(() => ScreensLinks.Instance.ShowCoin(amountTen));
         CloseWindow();
     }
 }

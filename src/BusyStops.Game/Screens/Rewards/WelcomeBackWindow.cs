@@ -117,7 +117,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
         {
             idleCashData = null;
             pot.Collect(1);
-            ScreenHooks.Instance.ShowCoin(amount);
+            ScreensLinks.Instance.ShowCoin(amount);
         }
     }
 
@@ -152,7 +152,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
     {
         if (!AdManager.Instance.IsRewardADReady(true) || idleCashData is not { } pot)
         {
-            Send.SendMsg(SendType.ShowTip, [ScreenKit.Loc(AdManager.NotReadyTip)]);
+            KernelMessages.ShowTip.Send(ScreenKit.Loc(AdManager.NotReadyTip));
             return;
         }
 
@@ -167,7 +167,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
             idleCashData = null;
             pot.Collect(AdvertMultiple);
             base.CloseWindow();
-            ScreenHooks.Instance.ShowCoin(amount);
+            ScreensLinks.Instance.ShowCoin(amount);
         }, null);
     }
 }

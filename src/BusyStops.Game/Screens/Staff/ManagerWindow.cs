@@ -12,6 +12,7 @@ using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Screens.Staff;
 
@@ -59,7 +60,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
     public ManagerWindow()
     {
         onGoldChange = OnGoldChange;
-        onSkillState = OnSkillState;
+        onSkillState = _ => MarkDirty();
         onSkillTime = _ => OnSkillTime();
     }
 
@@ -75,7 +76,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         var panel = Ui.PopUpPanel(root, string.Empty, 690, height);
 
         var body = panel.SceneObject;
-        ScreenWidgets.CloseButton(body);
+        ScreenKit.CloseButton(body);
 
         var assigned = Ui.Panel(body, "Assigned", ScreenWidgets.RowBack);
         assigned.At(0.5f, 0f, 640, 224).Move(0, 232);
@@ -234,9 +235,19 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
 
         itemViewList.Clear();
         var first = StationMgr.Instance.GetStationContainer(MapMgr.Instance.CurrentMapId)?.GetStation(0);
-        if (first is { HasManager: true })
+        if (first is { HasManager: true } && CityView.Exists)
         {
-            PresentationHooks.Instance.StationViews?.ShowReleaseManagerGuide(0);
+            CityView.Instance.ShowReleaseManagerGuide(0);
+        }
+    }
+
+    /// <summary>The hire price and the seated manager's skill, after cash or a skill's state changed (a notice marks the window dirty).</summary>
+    public override void Refresh()
+    {
+        RefreshCoin();
+        if (assignedManager is { } seated)
+        {
+            OnSkillState(seated.Skill.SkillState);
         }
     }
 
@@ -405,9 +416,9 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
 
     private void OnGoldChange(object[] objs)
     {
-        if (station is not null && objs.Length > 0 && objs[0] is int areaId && areaId == CurrencyMgr.GetAreaId(station.MapId))
+        if (station is not null && EconomyMessages.IsGoldChangeFor(objs, station.MapId))
         {
-            RefreshCoin();
+            MarkDirty();
         }
     }
 
@@ -420,7 +431,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
 
         if (!ManagerMgr.Instance.CanBuy(station.MapId, station.ManagerType))
         {
-            Send.SendMsg(SendType.ShowTip, [RefLanguage.GetValue(UpgradeItem.NotEnoughCash)]);
+            KernelMessages.ShowTip.Send(RefLanguage.GetValue(UpgradeItem.NotEnoughCash));
             return;
         }
 

@@ -24,7 +24,7 @@ public sealed class SellManagerItem : ManagerItem
         var panel = Ui.PopUpPanel(backdrop.SceneObject, RefLanguage.GetValue("Sell Manager"), 660, 520);
         panel.SceneObject.Name = "SellPanel";
         var body = panel.SceneObject;
-        ScreenWidgets.CloseButton(body, "BtnSellClose");
+        ScreenKit.CloseButton(body, "BtnSellClose");
         ManagerCard.Build(body, 110);
         var value = PriceLine.Build(body, "coin", 400, 56, Theme.NumberSize, Theme.BodyText);
         value.SceneObject.GetComponent<Widget>()!.At(0.5f, 0f, 400, 56).Move(0, 320);
@@ -92,7 +92,7 @@ public sealed class SellManagerItem : ManagerItem
 
         if (!AdManager.Instance.IsRewardADReady(true))
         {
-            Send.SendMsg(SendType.ShowTip, [RefLanguage.GetValue(AdManager.NotReadyTip)]);
+            KernelMessages.ShowTip.Send(RefLanguage.GetValue(AdManager.NotReadyTip));
             return;
         }
 

@@ -62,11 +62,11 @@ public sealed class SaveImportWindow : BaseWindowWrapper<SaveImportWindow>
         var refusal = SaveImport.NotBackedUp;
         if (GameWorld.Current.Host.SaveCodes is not { } shelf || !SaveImport.Instance.TryConfirm(shelf, out refusal))
         {
-            ShowTipMessage.Send(ScreenKit.Loc(refusal));
+            KernelMessages.ShowTip.Send(ScreenKit.Loc(refusal));
             CloseWindow();
             return;
         }
 
-        ShowTipMessage.Send(ScreenKit.Loc("The save was backed up; the imported save is loading."));
+        KernelMessages.ShowTip.Send(ScreenKit.Loc("The save was backed up; the imported save is loading."));
     }
 }

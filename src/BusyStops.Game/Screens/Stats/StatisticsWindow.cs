@@ -101,7 +101,7 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
         Refresh();
     }
 
-    private void Refresh()
+    public override void Refresh()
     {
         var stats = Statistics.Instance;
         cityCaption.Content = City < 0 ? ScreenKit.Loc("All cities") : MapMgr.Instance.GetMapName(City);

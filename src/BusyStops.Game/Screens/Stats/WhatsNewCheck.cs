@@ -49,7 +49,7 @@ public sealed class WhatsNewCheck : SceneSingleton<WhatsNewCheck>
 
     protected override void Update()
     {
-        if (pendingSince is not { } since || WindowMgr.Instance.IsModalOpen() || GuideMgr.Instance.Pointer is { IsMessageShown: true })
+        if (pendingSince is not { } since || WindowMgr.Instance.IsModalOpen() || GuideLinks.Instance.Pointer is { IsMessageShown: true })
         {
             return;
         }

@@ -111,13 +111,13 @@ public sealed class GabolTipWindow : BaseWindowWrapper<GabolTipWindow>
 
     private void OnShowTip(object[] objs)
     {
-        if (!ShowTipMessage.TryRead(objs, out var tip))
+        if (!KernelMessages.ShowTip.TryRead(objs, out var text))
         {
             Log.Error("ShowTip expects the text to show");
             return;
         }
 
-        Show(tip.Text);
+        Show(text);
         if (pendingHide is not null)
         {
             CoDelegator.Instance.StopCoroutineEx(pendingHide);

@@ -26,7 +26,7 @@ public sealed class BusItemView : UpgradeItem
     private Text moveValue = null!;
     private Text moveIncrease = null!;
 
-    public BusItemView() => onManagerChange = _ => Refresh();
+    public BusItemView() => onManagerChange = _ => MarkDirty();
 
     protected override UpgradableStation? Model => bus;
 
@@ -70,15 +70,9 @@ public sealed class BusItemView : UpgradeItem
         }
     }
 
-    public override void RefreshInfo()
+    protected override void FillRows(int level, int preview)
     {
-        if (bus is not { } depot)
-        {
-            return;
-        }
-
-        var level = depot.Level;
-        var preview = Math.Min(level + togValue, BusStation.MaxLevel);
+        var depot = bus!;
         var transport = depot.GetTransportation(level, true);
         transportValue.Content = ToolMgr.GetCoinString(transport) + "/s";
         transportIncrease.Content = Increase(ToolMgr.GetCoinString(depot.GetTransportation(preview, true) - transport));
@@ -89,8 +83,6 @@ public sealed class BusItemView : UpgradeItem
         moveValue.Content = speed.ToString("F2", CultureInfo.InvariantCulture);
         moveIncrease.Content = Increase((depot.GetSpeed(preview, true) - speed).ToString("F2", CultureInfo.InvariantCulture));
     }
-
-    protected override void OnLevelCaption(int level) => SetLevelCaption(level);
 
     protected override void InitRows(BaseWindow window)
     {

@@ -7,6 +7,7 @@ using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Tweening;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Screens.Upgrade;
 
@@ -19,7 +20,7 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge
     public const float TweenSeconds = 1.8f;
     public const float BelowOffset = 10f;
 
-    public CarriageViewDriver? carriageViewDriver;
+    public Carriage? carriage;
     public SceneObject? carriagePosition;
     public double preTickets;
 
@@ -33,7 +34,7 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge
 
     public string AmountText => text.Content;
 
-    public void Init(CarriageViewDriver carriage, SceneObject position)
+    public void Init(Carriage carriage, SceneObject position)
     {
         bar = UiFind.Find(SceneObject, "Bar")!.GetComponent<FillBar>()!;
         text = UiFind.Find(SceneObject, "Amount")!.GetComponent<Text>()!;
@@ -41,7 +42,7 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge
         bar.Value = 0f;
         text.Content = "0";
         preTickets = 0;
-        carriageViewDriver = carriage;
+        this.carriage = carriage;
         carriagePosition = position;
         carriage.TicketChange += onTicketChange;
         OnTicketChange(carriage.Tickets);
@@ -57,7 +58,7 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge
             Follow();
         }
 
-        var capacity = carriageViewDriver?.BusViewDriver?.BusStation is { } depot ? depot.GetCapacity(depot.Level, true) : 0;
+        var capacity = carriage?.Run?.BusStation is { } depot ? depot.GetCapacity(depot.Level, true) : 0;
         if (capacity <= 0)
         {
             text.Content = ToolMgr.GetCoinString(tickets);
@@ -111,12 +112,12 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge
     public void Clear()
     {
         Tweens.Kill(this);
-        if (carriageViewDriver is not null)
+        if (carriage is not null)
         {
-            carriageViewDriver.TicketChange -= onTicketChange;
+            carriage.TicketChange -= onTicketChange;
         }
 
-        carriageViewDriver = null;
+        carriage = null;
         carriagePosition = null;
         if (BusSliderWindow.Instance is { } window)
         {

@@ -4,13 +4,13 @@ using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Screens.Upgrade;
 
 /// <summary>
 /// The layer of load gauges over the running buses: open for the whole run; each carriage view takes a
-/// gauge when it is set up and gives it back at the end of its run. It is the carriage views' way to the
-/// gauges (<see cref="PresentationHooks.LoadGauges"/>) from its creation on.
+/// gauge when it is set up and gives it back at the end of its run, through <see cref="ViewsLinks.LoadGauges"/>.
 /// </summary>
 public sealed class BusSliderWindow : BaseWindowWrapper<BusSliderWindow>, ILoadGauges
 {
@@ -52,8 +52,6 @@ public sealed class BusSliderWindow : BaseWindowWrapper<BusSliderWindow>, ILoadG
         return root;
     }
 
-    public override void InitCtrl() => PresentationHooks.Instance.LoadGauges = this;
-
     public override void OnPreOpen() => RectTransformHeight = LayerHeight();
 
     public BusSliderItem? GetBusSliderItem()
@@ -73,7 +71,7 @@ public sealed class BusSliderWindow : BaseWindowWrapper<BusSliderWindow>, ILoadG
     public void ClearBusSlider(BusSliderItem item) => items.Remove(item);
 
     /// <summary>A gauge following a carriage, as a carriage view asks for one.</summary>
-    public ILoadGauge Take(CarriageViewDriver carriage, SceneObject follow)
+    public ILoadGauge Take(Carriage carriage, SceneObject follow)
     {
         var item = GetBusSliderItem();
         if (item is null)

@@ -5,6 +5,7 @@ using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Screens.Upgrade;
 
@@ -67,41 +68,28 @@ public sealed class StationItem : UpgradeItem
         Fill();
     }
 
-    public override void Refresh()
-    {
-        SetToggles();
-        base.Refresh();
-    }
-
     public override void OnClose()
     {
         base.OnClose();
         if (upgraded)
         {
             upgraded = false;
-            if (station is not null)
+            if (station is not null && CityView.Exists)
             {
-                PresentationHooks.Instance.StationViews?.PlayUpgradeEffect(station.StationId);
+                CityView.Instance.PlayUpgradeEffect(station.StationId);
             }
         }
     }
 
-    public override void RefreshInfo()
+    protected override void FillRows(int level, int preview)
     {
-        if (station is not { Unlocked: true } shown)
-        {
-            return;
-        }
-
-        var level = shown.Level;
-        var preview = Math.Min(level + togValue, Station.maxLevel);
+        var shown = station!;
         var income = shown.GetTransportation(level, true);
         incomeValue.Content = ToolMgr.GetCoinString(income) + "/s";
         incomeIncrease.Content = Increase(ToolMgr.GetCoinString(shown.GetTransportation(preview, true) - income));
         var ticket = shown.GetGainPerSecondPerPassenger(level, true);
         ticketValue.Content = ToolMgr.GetCoinString(ticket);
         ticketIncrease.Content = Increase(ToolMgr.GetCoinString(shown.GetGainPerSecondPerPassenger(preview, true) - ticket));
-        SetLevelCaption(level);
     }
 
     protected override void InitRows(BaseWindow window)
@@ -120,11 +108,7 @@ public sealed class StationItem : UpgradeItem
         }
     }
 
-    protected override void OnUpgraded()
-    {
-        SetToggles();
-        GuideMgr.Instance.HideGuide(GuideId.StationUpgradeBtn);
-    }
+    protected override void OnUpgraded() => GuideMgr.Instance.HideGuide(GuideId.StationUpgradeBtn);
 
     protected override void Subscribe(UpgradableStation model, Action<int> handler) => ((Station)model).OnLevelChange += handler;
 

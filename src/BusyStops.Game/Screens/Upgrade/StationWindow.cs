@@ -20,18 +20,13 @@ public sealed class StationWindow : BaseWindowWrapper<StationWindow>
     public const string TitleFormat = "{0} {1}";
     public const string StationWord = "Station";
 
-    private readonly BroadcastCallBack onStationChange;
-    private readonly BroadcastCallBack onManagerChange;
+    private readonly BroadcastCallBack onChange;
 
     public int stationId;
     public StationItem stationItem = null!;
     private Text title = null!;
 
-    public StationWindow()
-    {
-        onStationChange = _ => stationItem.SetData(stationId);
-        onManagerChange = _ => stationItem.Refresh();
-    }
+    public StationWindow() => onChange = _ => stationItem.MarkDirty();
 
     public static SceneObject Build(Scene scene)
     {
@@ -82,18 +77,18 @@ public sealed class StationWindow : BaseWindowWrapper<StationWindow>
 
     public override void InitMsg()
     {
-        Send.RegisterMsg(SendType.StationManagerChange, onStationChange);
-        Send.RegisterMsg(SendType.StationUnlock, onStationChange);
-        Send.RegisterMsg(SendType.ObstacleRemove, onStationChange);
-        Send.RegisterMsg(SendType.ManagerStateOrSkillStateChange, onManagerChange);
+        Send.RegisterMsg(SendType.StationManagerChange, onChange);
+        Send.RegisterMsg(SendType.StationUnlock, onChange);
+        Send.RegisterMsg(SendType.ObstacleRemove, onChange);
+        Send.RegisterMsg(SendType.ManagerStateOrSkillStateChange, onChange);
     }
 
     public override void ClearMsg()
     {
-        Send.UnregisterMsg(SendType.StationManagerChange, onStationChange);
-        Send.UnregisterMsg(SendType.StationUnlock, onStationChange);
-        Send.UnregisterMsg(SendType.ObstacleRemove, onStationChange);
-        Send.UnregisterMsg(SendType.ManagerStateOrSkillStateChange, onManagerChange);
+        Send.UnregisterMsg(SendType.StationManagerChange, onChange);
+        Send.UnregisterMsg(SendType.StationUnlock, onChange);
+        Send.UnregisterMsg(SendType.ObstacleRemove, onChange);
+        Send.UnregisterMsg(SendType.ManagerStateOrSkillStateChange, onChange);
     }
 
     /// <summary>The highest unlocked stop of the current map, or stop 0.</summary>

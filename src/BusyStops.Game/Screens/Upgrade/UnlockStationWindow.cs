@@ -45,7 +45,7 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         var root = window.SceneObject;
         var panel = Ui.PopUpPanel(root, string.Empty, 600, 600);
         var body = panel.SceneObject;
-        ScreenWidgets.CloseButton(body);
+        ScreenKit.CloseButton(body);
         var lockIcon = Ui.Image(body, "LockIcon", "lock");
         lockIcon.At(0.5f, 0f, 120, 120).Move(0, 190);
         lockIcon.RaycastTarget = false;
@@ -96,7 +96,7 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
 
     public override void ClearMsg() => Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
 
-    public void Refresh()
+    public override void Refresh()
     {
         if (station is null)
         {
@@ -117,9 +117,9 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
 
     private void OnGoldChange(object[] objs)
     {
-        if (objs.Length > 0 && objs[0] is int areaId && areaId == CurrencyMgr.GetAreaId(MapMgr.Instance.CurrentMapId))
+        if (EconomyMessages.IsGoldChangeFor(objs, MapMgr.Instance.CurrentMapId))
         {
-            Refresh();
+            MarkDirty();
         }
     }
 
@@ -142,7 +142,7 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         }
         else
         {
-            Send.SendMsg(SendType.ShowTip, [RefLanguage.GetValue(UpgradeItem.NotEnoughCash)]);
+            KernelMessages.ShowTip.Send(RefLanguage.GetValue(UpgradeItem.NotEnoughCash));
         }
 
         GuideMgr.Instance.HideGuide(GuideId.UnlockStationBtn);
@@ -156,6 +156,6 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
             return;
         }
 
-        Send.SendMsg(SendType.ShowTip, [RefLanguage.GetValue(NotEnoughDiamond)]);
+        KernelMessages.ShowTip.Send(RefLanguage.GetValue(NotEnoughDiamond));
     }
 }

@@ -14,6 +14,8 @@ namespace BusyStops.Game.Screens.Upgrade;
 /// <summary>
 /// What the stop panel and the depot panel share: the level and its bars, the income rows before and
 /// after the chosen step, the four step toggles, the upgrade button and the free upgrade by advertisement.
+/// Every notice of its model (cash spent or earned, a level, a manager) and every tap marks the panel dirty;
+/// it fills itself once at the end of the frame (<see cref="Refresh"/>).
 /// </summary>
 public abstract class UpgradeItem : ItemView
 {
@@ -61,11 +63,14 @@ public abstract class UpgradeItem : ItemView
     protected UpgradeItem()
     {
         onGoldChange = OnGoldChange;
-        onLevelChange = OnLevelUp;
+        onLevelChange = _ => MarkDirty();
     }
 
     /// <summary>Times the level bar flashed after an upgrade (the player sees it; tests read it).</summary>
     public int FlashCount { get; private set; }
+
+    /// <summary>Times the panel filled itself (tests read what one tap costs).</summary>
+    public int RefreshCount { get; private set; }
 
     /// <summary>The upgrade button, where the tutorial points.</summary>
     protected SceneObject UpgradeButton { get; private set; } = null!;
@@ -113,16 +118,35 @@ public abstract class UpgradeItem : ItemView
         InitRows(window);
     }
 
+    /// <summary>Fills the whole panel for the shown stop or depot and the chosen step.</summary>
     public override void Refresh()
     {
-        if (!CanFill)
+        var model = Model;
+        if (model is null || !CanFill)
         {
             return;
         }
 
-        RefreshUpgradeBtn();
-        RefreshInfo();
-        RefreshFreeUpgradeBtn();
+        RefreshCount++;
+        if (TogIndex == 3)
+        {
+            model.GetLevelUpMax(out _, out var affordable);
+            TogValue = affordable == 0 ? 1 : affordable;
+        }
+
+        var level = Level;
+        var count = TogValue;
+        cannot.SetActive(!model.CanLevelUp(count));
+        caption.Content = level >= TopLevel ? RefLanguage.GetValue(LevelMaxText) : Format(LevelUpFormat, count);
+        cost.Amount = ToolMgr.GetCoinString(model.GetLevelUpCost(count));
+        var pre = model.GetPreBoost();
+        var next = model.GetNextBoost();
+        levelBar.Value = Ratio(level, pre, next);
+        previewBar.Value = Ratio(level + count, pre, next);
+        nextText.Content = Format(NextPromotionFormat, next);
+        SetLevelCaption(level);
+        FillRows(level, Math.Min(level + count, TopLevel));
+        RefreshFreeUpgradeBtn(model);
     }
 
     public override void OnClose()
@@ -144,32 +168,9 @@ public abstract class UpgradeItem : ItemView
         return model.GetCanUpgradeLevelByMoney(cash);
     }
 
-    public void RefreshUpgradeBtn()
+    private void RefreshFreeUpgradeBtn(UpgradableStation model)
     {
-        var model = Model;
-        if (model is null || !CanFill)
-        {
-            return;
-        }
-
-        if (TogIndex == 3)
-        {
-            model.GetLevelUpMax(out _, out var affordable);
-            TogValue = affordable == 0 ? 1 : affordable;
-        }
-
-        var count = TogValue;
-        cannot.SetActive(!model.CanLevelUp(count));
-        caption.Content = Level >= TopLevel ? RefLanguage.GetValue(LevelMaxText) : Format(LevelUpFormat, count);
-        cost.Amount = ToolMgr.GetCoinString(model.GetLevelUpCost(count));
-        previewBar.Value = Ratio(Level + count, model.GetPreBoost(), model.GetNextBoost());
-        RefreshInfo();
-    }
-
-    public void RefreshFreeUpgradeBtn()
-    {
-        var model = Model;
-        var row = model is null ? null : StationMgr.Instance.GetStationContainer(model.MapId);
+        var row = StationMgr.Instance.GetStationContainer(model.MapId);
         if (row is null || row.GetMaxUnlockStationId() < 1)
         {
             ShowFreeButton(false);
@@ -188,35 +189,8 @@ public abstract class UpgradeItem : ItemView
         panel.Size = new System.Numerics.Vector2(panel.Size.X, shown ? fullHeight : fullHeight - UpgradePanelBuilder.FreeButtonRoom);
     }
 
-    /// <summary>Fills the income rows for the current level and the chosen step.</summary>
-    public abstract void RefreshInfo();
-
-    /// <summary>The level bars and the next milestone, at filling and on every level change.</summary>
-    public void OnLevelUp(int level)
-    {
-        var model = Model;
-        if (model is null)
-        {
-            return;
-        }
-
-        var pre = model.GetPreBoost();
-        var next = model.GetNextBoost();
-        if (pre == next)
-        {
-            levelBar.Value = 1f;
-            previewBar.Value = 1f;
-        }
-        else
-        {
-            levelBar.Value = Ratio(level, pre, next);
-            previewBar.Value = Ratio(level + TogValue, pre, next);
-        }
-
-        RefreshInfo();
-        nextText.Content = Format(NextPromotionFormat, next);
-        OnLevelCaption(level);
-    }
+    /// <summary>Fills the rows of the shown stop or depot for its level and the level the chosen step leads to.</summary>
+    protected abstract void FillRows(int level, int preview);
 
     /// <summary>The toggles from the chosen index: that one on, the others off, and its step taken.</summary>
     protected void SetToggles()
@@ -227,31 +201,25 @@ public abstract class UpgradeItem : ItemView
             toggles[i].SetIsOnWithoutNotify(i == index);
         }
 
-        OnToggleOn(index);
+        ChooseStep(index);
     }
 
-    /// <summary>Fills the panel for the shown stop or depot (steps 3 and 4 of a filling).</summary>
+    /// <summary>Fills the panel at once for the shown stop or depot, as it opens, and listens to it from then on.</summary>
     protected void Fill()
     {
-        Listen(null);
-        if (CanFill)
+        Listen(Model);
+        upgraded = false;
+        if (!CanFill)
         {
-            RefreshUpgradeBtn();
-            OnLevelUp(Level);
-            Send.RegisterMsg(SendType.GoldChange, onGoldChange);
-            OnFilled();
-            upgraded = false;
-            RefreshFreeUpgradeBtn();
-            if (freeButton.ActiveSelf)
-            {
-                DataStatistics.Instance.AdAppear(FreePlacement);
-            }
+            return;
         }
 
-        Listen(Model);
-        if (CanFill)
+        Send.RegisterMsg(SendType.GoldChange, onGoldChange);
+        Refresh();
+        OnFilled();
+        if (freeButton.ActiveSelf)
         {
-            OnLevelUp(Level);
+            DataStatistics.Instance.AdAppear(FreePlacement);
         }
     }
 
@@ -259,11 +227,7 @@ public abstract class UpgradeItem : ItemView
     {
     }
 
-    protected virtual void OnLevelCaption(int level)
-    {
-    }
-
-    /// <summary>After a bought upgrade, before the button is refreshed.</summary>
+    /// <summary>After a bought upgrade.</summary>
     protected virtual void OnUpgraded()
     {
     }
@@ -331,10 +295,11 @@ public abstract class UpgradeItem : ItemView
             }
         }
 
-        OnToggleOn(index);
+        ChooseStep(index);
+        MarkDirty();
     }
 
-    private void OnToggleOn(int index)
+    private void ChooseStep(int index)
     {
         TogValue = index switch
         {
@@ -344,15 +309,13 @@ public abstract class UpgradeItem : ItemView
             _ => MaxToggleCount,
         };
         TogIndex = index;
-        RefreshUpgradeBtn();
     }
 
     private void OnGoldChange(object[] objs)
     {
-        var model = Model;
-        if (model is not null && objs.Length > 0 && objs[0] is int areaId && areaId == CurrencyMgr.GetAreaId(MapMgr.Instance.CurrentMapId))
+        if (EconomyMessages.IsGoldChangeFor(objs, MapMgr.Instance.CurrentMapId))
         {
-            RefreshUpgradeBtn();
+            MarkDirty();
         }
     }
 
@@ -366,15 +329,14 @@ public abstract class UpgradeItem : ItemView
 
         if (!model.TryLevelUp(TogValue, out _))
         {
-            Send.SendMsg(SendType.ShowTip, [RefLanguage.GetValue(NotEnoughCash)]);
+            KernelMessages.ShowTip.Send(RefLanguage.GetValue(NotEnoughCash));
             return;
         }
 
         OnUpgraded();
-        RefreshUpgradeBtn();
         upgraded = true;
         PlayFlash();
-        RefreshFreeUpgradeBtn();
+        MarkDirty();
     }
 
     private void OnFreeClick()
@@ -387,7 +349,7 @@ public abstract class UpgradeItem : ItemView
 
         if (!AdManager.Instance.IsRewardADReady(true))
         {
-            Send.SendMsg(SendType.ShowTip, [RefLanguage.GetValue(AdManager.NotReadyTip)]);
+            KernelMessages.ShowTip.Send(RefLanguage.GetValue(AdManager.NotReadyTip));
             return;
         }
 
@@ -404,9 +366,8 @@ public abstract class UpgradeItem : ItemView
             return;
         }
 
-        RefreshUpgradeBtn();
         PlayFlash();
         upgraded = true;
-        RefreshFreeUpgradeBtn();
+        MarkDirty();
     }
 }

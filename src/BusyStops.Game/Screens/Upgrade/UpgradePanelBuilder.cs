@@ -27,7 +27,7 @@ internal static class UpgradePanelBuilder
         var height = rowsEnd + 364;
         var panel = Ui.PopUpPanel(root, string.Empty, Width, height);
         var body = panel.SceneObject;
-        ScreenWidgets.CloseButton(body);
+        ScreenKit.CloseButton(body);
 
         ScreenWidgets.TextAt(body, "LevelText", 142, 560, 56, Theme.NumberSize, Theme.BodyText, bold: true);
         ScreenWidgets.LevelBars(body, 198, 560, 34);

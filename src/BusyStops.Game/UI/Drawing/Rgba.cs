@@ -57,5 +57,4 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
 
     public Rgba Lighten(float amount) => Lerp(this, White.WithAlpha(A), amount);
 
-    public string ToHex() => string.Create(CultureInfo.InvariantCulture, $"#{R:X2}{G:X2}{B:X2}{A:X2}");
 }

@@ -35,8 +35,6 @@ public sealed class Sequence : Tween
 
     public Sequence AppendCallback(Action action) => Append(new CallbackTween(0f, action));
 
-    public Sequence InsertCallback(float time, Action action) => Insert(time, new CallbackTween(0f, action));
-
     /// <summary>Stops every part where it is.</summary>
     internal void KillParts()
     {

@@ -27,16 +27,6 @@ public sealed class TweenRunner : SceneSingleton<TweenRunner>
         }
     }
 
-    internal void KillAll()
-    {
-        foreach (var tween in playing)
-        {
-            tween.Kill();
-        }
-
-        playing.Clear();
-    }
-
     protected override void Awake()
     {
         base.Awake();

@@ -78,12 +78,8 @@ public static class Tweens
             new ValueTween<float>(() => target.Alpha, v => target.Alpha = v, end, duration, static (a, b, t) => a + ((b - a) * t)).SetTarget(target);
 
         public static Tween Interval(float seconds) => new CallbackTween(seconds, null);
-
-        public static Tween Callback(Action action) => new CallbackTween(0f, action);
     }
 
     /// <summary>Kills every playing tween whose target is <paramref name="target"/>.</summary>
     public static void Kill(object target, bool complete = false) => TweenRunner.Instance.Kill(target, complete);
-
-    public static void KillAll() => TweenRunner.Instance.KillAll();
 }

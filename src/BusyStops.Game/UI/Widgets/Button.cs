@@ -40,10 +40,6 @@ public sealed class Button : Behaviour, IClickTarget
 
     public Widget? Graphic => SceneObject.GetComponent<Widget>();
 
-    public void AddListener(Action action) => Clicked += action;
-
-    public void RemoveAllListeners() => Clicked = null;
-
     public void PointerDown()
     {
         if (pressed)

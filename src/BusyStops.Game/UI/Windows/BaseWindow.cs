@@ -10,7 +10,7 @@ namespace BusyStops.Game.UI.Windows;
 /// The base of every window: created once from its template, then opened and closed (shown and hidden)
 /// by <see cref="WindowMgr"/>, with the hooks below called in a fixed order around the animations.
 /// </summary>
-public abstract class BaseWindow : Behaviour
+public abstract class BaseWindow : Behaviour, IRefreshable
 {
     public const string CloseTemplate = "ui/WindowClose";
     public const string MaskTemplate = "ui/WindowMask";
@@ -65,49 +65,52 @@ public abstract class BaseWindow : Behaviour
     }
 
     // 2
-    public virtual void DestroyUI()
-    {
-    }
-
-    // 3
     public virtual void OnPreOpen()
     {
     }
 
-    // 4
+    // 3
     public virtual void OnOpen()
     {
     }
 
-    // 5
+    // 4
     public virtual void OnPreClose()
     {
     }
 
-    // 6
+    // 5
     public virtual void OnClose()
     {
         mask?.SetActive(false);
         SceneObject.SetActive(false);
     }
 
-    // 7
+    // 6
     public virtual void InitMsg()
     {
     }
 
-    // 8
+    // 7
     public virtual void ClearMsg()
     {
     }
 
-    // 9
+    // 8
     public virtual void InitBtn()
     {
     }
 
-    // 10
+    // 9
     public virtual void CloseWindow() => WindowMgr.Instance.CloseWindow(WindowName);
+
+    /// <summary>Fills the window again from what it shows; runs once at the end of a frame in which it was marked dirty.</summary>
+    public virtual void Refresh()
+    {
+    }
+
+    /// <summary>What this window shows changed: it refreshes once at the end of the frame (see <see cref="PanelRefresh"/>).</summary>
+    public void MarkDirty() => PanelRefresh.Instance.MarkDirty(this);
 
     public void DoOpen()
     {

@@ -113,7 +113,7 @@ public sealed class StandInRewardTests : IDisposable
                 var pot = IdleCashMgr.Instance.GetIdleCash(0)!;
                 pot.LeaveCurrentMapTime = TimeMgr.Now - TimeSpan.FromHours(2);
                 pot.OfflineCash = 1000;
-                IdleCashMgr.Instance.WelcomeBackWindow!.Open(pot);
+                EconomyLinks.Instance.WelcomeBack!.Open(pot);
                 host.RunSeconds(0.4);
                 host.Tap("WelcomeBackWindow/Panel/BtnCollect");
                 return () => credits.Contains(3000);

@@ -24,9 +24,9 @@ public sealed class BoostTipWindowTests : IDisposable
     [Fact]
     public void A_second_notice_within_five_seconds_replaces_the_first_and_stays_its_full_five_seconds()
     {
-        BoostShop.Instance.TipWindow!.Show("You Use", "first", RefBoost.GetRef(1));
+        RewardsLinks.Instance.TipWindow!.Show("You Use", "first", RefBoost.GetRef(1));
         host.RunSeconds(3);
-        BoostShop.Instance.TipWindow!.Show("You Use", "second", null);
+        RewardsLinks.Instance.TipWindow!.Show("You Use", "second", null);
 
         host.RunSeconds(4.5);
         Assert.True(Open);
@@ -54,7 +54,7 @@ public sealed class BoostTipWindowTests : IDisposable
     [Fact]
     public void A_notice_of_a_use_closes_without_a_further_tip()
     {
-        BoostShop.Instance.TipWindow!.Show(RefLanguage.GetValue(BoostShop.UseTitle), "used", null);
+        RewardsLinks.Instance.TipWindow!.Show(RefLanguage.GetValue(BoostShop.UseTitle), "used", null);
         host.RunSeconds(5.2);
         Assert.False(Open);
         Assert.False(host.IsShown("GabolTipWindow/TipPanel"));

@@ -109,6 +109,7 @@ public sealed class BoostWindowTests : IDisposable
 
         host.Tap("BoostWindow/Panel/List/Content/" + item.SceneObject.Name + "/BtnUse");
         host.Tap("BoostWindow/UseWindow/Card/BtnUse");
+        host.RunFrame();
         Assert.Empty(Boosts.CashItems);
         Assert.Equal("You Use", BoostTipWindow.Instance.Title);
         host.RunSeconds(1.7);

@@ -37,6 +37,7 @@ public sealed class KeyboardTests : IDisposable
 
         game.Open("StationWindow", 0);
         Assert.True(Host.PressKey(GameKey.Digit2));
+        Host.RunFrame();
         Assert.True(game.IsOn("StationWindow/TogX10"));
         Assert.Equal("Level Up x10", game.Text("StationWindow/BtnUpgrade/Caption"));
         Assert.True(Host.PressKey(GameKey.Digit1));

@@ -39,6 +39,7 @@ public sealed class PrestigeWindowTests : IDisposable
         Assert.False(Host.IsShown(Panel + "/ConfirmBlock"));
 
         AreaScreensGame.GiveCash(Map0.GetRespawnCost());
+        Host.RunFrame();
         Assert.True(panel.IsReady);
         game.TapAndSettle(Panel + "/BtnPrestige", 0.1);
         Assert.True(Host.IsShown(Panel + "/ConfirmBlock"));

@@ -55,6 +55,7 @@ public sealed class UnlockNewAreaWindowTests : IDisposable
         Assert.Equal(Theme.Grey, LookOf("BtnUnlock"));
 
         AreaScreensGame.GiveCash(1);
+        Host.RunFrame();
 
         Assert.Equal(UnlockNewAreaWindow.activeColor, LookOf("BtnUnlock"));
         Assert.Equal(Rgba.White, UnlockNewAreaWindow.activeColor);
@@ -116,6 +117,7 @@ public sealed class UnlockNewAreaWindowTests : IDisposable
         Assert.Equal(ObstacleState.Unlocking, Obstacle.State);
 
         CurrencyMgr.Instance.AddDiamond(Obstacle.DiamondCost);
+        Host.RunFrame();
         Assert.Equal(UnlockNewAreaWindow.activeColor, LookOf("BtnDiamond"));
     }
 

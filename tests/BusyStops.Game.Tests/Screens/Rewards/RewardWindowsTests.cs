@@ -1,3 +1,4 @@
+using BusyStops.Game.Audio;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Headless;

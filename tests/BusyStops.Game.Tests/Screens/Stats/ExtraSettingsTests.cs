@@ -1,3 +1,4 @@
+using BusyStops.Game.Audio;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Persistence;

@@ -62,7 +62,7 @@ public sealed class WhatsNewTests
         using var host = new HeadlessHost(store);
         host.StartAndWait();
         host.RunSeconds(2);
-        Assert.True(BusyStops.Game.Guide.GuideMgr.Instance.Pointer!.IsMessageShown);
+        Assert.True(BusyStops.Game.Guide.GuideLinks.Instance.Pointer!.IsMessageShown);
         Assert.False(WindowMgr.Instance.IsOpen(nameof(WhatsNewWindow)));
 
         WindowMgr.Instance.OpenWindow("ShopWindow");

@@ -3,6 +3,7 @@ using BusyStops.Game.Screens.Upgrade;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 using static BusyStops.Game.Tests.Screens.ScreensGame;
 
 namespace BusyStops.Game.Tests.Screens.Upgrade;
@@ -15,7 +16,7 @@ public sealed class LoadGaugeTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static CarriageViewDriver Carriage => BusMgr.Instance.GetBusContainer(MapId)!.Buses[0].CarriageList[0];
+    private static Carriage Carriage => BusMgr.Instance.GetBusContainer(MapId)!.Buses[0].CarriageList[0];
 
     private static double Capacity => Depot.GetCapacity(Depot.Level, true);
 
@@ -25,7 +26,7 @@ public sealed class LoadGaugeTests : IDisposable
         Assert.True(WindowMgr.Instance.IsOpen(nameof(BusSliderWindow)));
         var follow = game.Host.World!.Scene.CreateObject("CarriageSpot");
 
-        var gauge = (BusSliderItem)PresentationHooks.Instance.LoadGauges!.Take(Carriage, follow);
+        var gauge = (BusSliderItem)ViewsLinks.Instance.LoadGauges!.Take(Carriage, follow);
 
         Assert.Contains(gauge, BusSliderWindow.Instance.items);
         Assert.False(gauge.SceneObject.ActiveSelf);
@@ -35,7 +36,7 @@ public sealed class LoadGaugeTests : IDisposable
     [Fact]
     public void A_change_below_one_ticket_shows_at_once_and_a_bigger_one_rolls_over_the_standing_time()
     {
-        var gauge = (BusSliderItem)PresentationHooks.Instance.LoadGauges!.Take(Carriage, game.Host.World!.Scene.CreateObject("CarriageSpot"));
+        var gauge = (BusSliderItem)ViewsLinks.Instance.LoadGauges!.Take(Carriage, game.Host.World!.Scene.CreateObject("CarriageSpot"));
 
         Carriage.Tickets = 0.5;
         Assert.True(gauge.SceneObject.ActiveSelf);
@@ -59,7 +60,7 @@ public sealed class LoadGaugeTests : IDisposable
         var scene = game.Host.World!.Scene;
         var camera = scene.CreateObject("Camera").AddComponent<GameCamera>();
         var spot = scene.CreateObject("CarriageSpot");
-        var gauge = (BusSliderItem)PresentationHooks.Instance.LoadGauges!.Take(Carriage, spot);
+        var gauge = (BusSliderItem)ViewsLinks.Instance.LoadGauges!.Take(Carriage, spot);
         Carriage.Tickets = 10;
 
         game.Host.RunFrame();
@@ -75,7 +76,7 @@ public sealed class LoadGaugeTests : IDisposable
     [Fact]
     public void A_gauge_given_back_stops_following_its_carriage_and_returns_to_the_pool()
     {
-        var gauge = (BusSliderItem)PresentationHooks.Instance.LoadGauges!.Take(Carriage, game.Host.World!.Scene.CreateObject("CarriageSpot"));
+        var gauge = (BusSliderItem)ViewsLinks.Instance.LoadGauges!.Take(Carriage, game.Host.World!.Scene.CreateObject("CarriageSpot"));
 
         gauge.Clear();
         Carriage.Tickets = 7;
@@ -83,7 +84,7 @@ public sealed class LoadGaugeTests : IDisposable
         Assert.DoesNotContain(gauge, BusSliderWindow.Instance.items);
         Assert.Equal(1, ObjectPool.Instance.PooledCount("BusSliderItem(Clone)"));
         Assert.Equal("0", gauge.AmountText);
-        var again = (BusSliderItem)PresentationHooks.Instance.LoadGauges!.Take(Carriage, game.Host.World!.Scene.CreateObject("CarriageSpot2"));
+        var again = (BusSliderItem)ViewsLinks.Instance.LoadGauges!.Take(Carriage, game.Host.World!.Scene.CreateObject("CarriageSpot2"));
         Assert.Same(gauge, again);
     }
 }

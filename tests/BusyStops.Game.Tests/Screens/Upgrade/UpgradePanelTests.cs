@@ -83,14 +83,40 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.Equal(Coin(model.GetLevelUpCost(7)), game.Price(window + "/BtnUpgrade"));
         Assert.False(game.Shown(window + "/BtnUpgrade/Cannot"));
 
-        // More cash arrives while the panel is open: the step follows without reopening.
+        // More cash arrives while the panel is open: the step follows without reopening, at the end of the frame.
         SetCash(model.GetLevelUpCost(9));
+        game.Host.RunFrame();
         Assert.Equal("Level Up x9", game.Text(window + "/BtnUpgrade/Caption"));
 
         game.Tap(window + "/BtnUpgrade");
         Assert.Equal(0, Cash, 6);
         Assert.Equal("Level Up x1", game.Text(window + "/BtnUpgrade/Caption"));
         Assert.True(game.Shown(window + "/BtnUpgrade/Cannot"));
+    }
+
+    [Theory]
+    [InlineData("StationWindow")]
+    [InlineData("BusWindow")]
+    public void One_Level_Up_tap_refreshes_the_panel_once_at_the_end_of_its_frame_and_not_again(string window)
+    {
+        UpgradableStation model = window == "StationWindow" ? Station(0) : Depot;
+        game.Open(window, 0);
+        SetCash(model.GetLevelUpCost(1) + model.GetLevelUpCost(2));
+        game.Host.RunFrame();
+        UpgradeItem panel = window == "StationWindow" ? StationWindow.Instance.stationItem : BusWindow.Instance.busItemView;
+        var before = panel.RefreshCount;
+
+        // The tap spends cash and raises the level: three notices, one refresh.
+        game.Host.Tap(window + "/BtnUpgrade");
+        Assert.Equal(before, panel.RefreshCount);
+        game.Host.RunFrame();
+
+        Assert.Equal(before + 1, panel.RefreshCount);
+        Assert.Equal("Level 2", game.Text(window + "/LevelText"));
+        Assert.Equal(Coin(model.GetLevelUpCost(1)), game.Price(window + "/BtnUpgrade"));
+        Assert.False(game.Shown(window + "/BtnUpgrade/Cannot"));
+        game.Host.RunFrames(5);
+        Assert.Equal(before + 1, panel.RefreshCount);
     }
 
     [Theory]
@@ -211,8 +237,9 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.False(next.Unlocked);
         Assert.Equal(["Not Enough Cash"], tips);
 
-        // Cash arriving while the offer is open changes its look at once.
+        // Cash arriving while the offer is open changes its look by the end of the frame.
         SetCash(next.GetLevelUpCost(1));
+        game.Host.RunFrame();
         Assert.True(UnlockStationWindow.Instance.CashAffordableLook);
     }
 

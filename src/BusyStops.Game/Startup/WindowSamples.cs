@@ -7,7 +7,7 @@ using BusyStops.Game.Screens.Boosts;
 using BusyStops.Game.Screens.Rewards;
 using BusyStops.Game.Transport;
 
-namespace BusyStops.Game.Screens;
+namespace BusyStops.Game.Startup;
 
 /// <summary>
 /// With --open on a fresh save: a city some hours into play (five stops, boosts bought, diamonds) so that
@@ -53,7 +53,7 @@ public static class WindowSamples
                 var away = TimeSpan.FromHours(2) + TimeSpan.FromMinutes(13);
                 pot.LeaveCurrentMapTime = TimeMgr.Now - away;
                 pot.OfflineCash = IdleCashMgr.Instance.GetInstantCash(0, (float)away.TotalSeconds) / 10;
-                IdleCashMgr.Instance.WelcomeBackWindow?.Open(pot);
+                EconomyLinks.Instance.WelcomeBack?.Open(pot);
                 break;
             case nameof(FlyRewardWindow):
                 // A flight tapped at once: the reward panel over the city.
@@ -63,7 +63,7 @@ public static class WindowSamples
                 fly.Click();
                 break;
             case nameof(BoostTipWindow):
-                BoostShop.Instance.TipWindow?.Show(RefLanguage.GetValue(BoostShop.GrantTitle), BoostShop.BoostTipText(RefBoost.GetRef(6)!, 1), RefBoost.GetRef(6));
+                RewardsLinks.Instance.TipWindow?.Show(RefLanguage.GetValue(BoostShop.GrantTitle), BoostShop.BoostTipText(RefBoost.GetRef(6)!, 1), RefBoost.GetRef(6));
                 break;
         }
 

@@ -3,20 +3,15 @@ using BusyStops.Game.Kernel;
 namespace BusyStops.Game.Transport;
 
 /// <summary>
-/// The presentation the models call into. The effect screen and the cash-back bridge install
-/// themselves here when they start; without them the calls do nothing and the game runs headless.
+/// What the transport (and the rules above it) reach in the presentation: the effect layer and the
+/// cash-back bridge. Only the wiring of start-up sets them; without them the calls do nothing and the
+/// game runs headless.
 /// </summary>
-public sealed class PresentationHooks : Singleton<PresentationHooks>
+public sealed class TransportLinks : Singleton<TransportLinks>
 {
     public ILevelUpEffects? Effects { get; set; }
 
     public ICashBackTrigger? CashBack { get; set; }
-
-    /// <summary>Set by the scene views of the current map's stations while they exist.</summary>
-    public IStationViewHooks? StationViews { get; set; }
-
-    /// <summary>Set by the load-gauge layer when it is created, before the first bus is built.</summary>
-    public ILoadGauges? LoadGauges { get; set; }
 
     public void ShowDiamond() => Effects?.ShowDiamond();
 

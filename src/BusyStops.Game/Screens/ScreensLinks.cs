@@ -2,25 +2,26 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Screens.Main;
 using BusyStops.Game.UI.Widgets;
-using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens;
 
 /// <summary>
-/// What the reward and boost screens ask of the tutorial overlay (through the guide's pointer) and the effect
-/// layer (which installs itself here). Without an overlay a step still moves through its states, so the
-/// tutorial goes on; without an effect layer no coins fly and the credit comes as it would.
+/// What the pop-ups reach in the screens that are not theirs: the effect layer's flights and the main
+/// screen's buttons for the tutorial, through the tutorial's overlay. Only the wiring of start-up sets
+/// them. Without an overlay a step still moves through its states, so the tutorial goes on; without an
+/// effect layer no coins fly and the credit comes as it would.
 /// </summary>
-public sealed class ScreenHooks : Singleton<ScreenHooks>
+public sealed class ScreensLinks : Singleton<ScreensLinks>
 {
     public IRewardFlights? Flights { get; set; }
+
+    public IMainScreenGuides? MainScreen { get; set; }
 
     /// <summary>A finger on a button of a pop-up; without an overlay the step still starts.</summary>
     public void ShowGuide(GuideId id, SceneObject target)
     {
-        if (GuideMgr.Instance.Pointer is null)
+        if (GuideLinks.Instance.Pointer is null)
         {
             GuideMgr.Instance.TryStartGuide(MapMgr.Instance.CurrentMapId, id);
             return;
@@ -29,26 +30,12 @@ public sealed class ScreenHooks : Singleton<ScreenHooks>
         GuideMgr.Instance.ShowGuideOnButton(id, target);
     }
 
-    /// <summary>A finger on the main screen's button of the step.</summary>
+    /// <summary>A finger on the main screen's button of the step; without an overlay or a main screen the step still starts.</summary>
     public void ShowMainScreenGuide(GuideId id)
     {
-        if (GuideMgr.Instance.Pointer is null || !WindowMgr.Instance.IsOpen(nameof(MainWindow)))
+        if (GuideLinks.Instance.Pointer is null || MainScreen?.TryShowGuide(id) != true)
         {
             GuideMgr.Instance.TryStartGuide(MapMgr.Instance.CurrentMapId, id);
-            return;
-        }
-
-        switch (id)
-        {
-            case GuideId.ClickWatchAd:
-                MainWindow.Instance.ShowWatchAdGuide();
-                break;
-            case GuideId.GoodsBtn:
-                MainWindow.Instance.ShowGoodsGuide();
-                break;
-            default:
-                GuideMgr.Instance.TryStartGuide(MapMgr.Instance.CurrentMapId, id);
-                break;
         }
     }
 

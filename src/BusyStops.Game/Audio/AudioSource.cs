@@ -1,7 +1,7 @@
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 
-namespace BusyStops.Game.Persistence;
+namespace BusyStops.Game.Audio;
 
 /// <summary>A sound channel carried by a scene object.</summary>
 public sealed class AudioSource : Behaviour

@@ -1,8 +1,10 @@
 using BusyStops.Game.Headless;
 using BusyStops.Game.Screens;
 using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.Startup;
+using BusyStops.Game.Tests.Screens;
 
-namespace BusyStops.Game.Tests.Screens;
+namespace BusyStops.Game.Tests.Startup;
 
 /// <summary>The sample states the command line opens these screens in, for screenshots of a fresh game.</summary>
 public sealed class ScreenPreviewsTests

@@ -2,17 +2,20 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
+using BusyStops.Game.Screens.Advert;
 using BusyStops.Game.Screens.Boosts;
 using BusyStops.Game.Screens.Effects;
 using BusyStops.Game.Screens.Maps;
 using BusyStops.Game.Screens.Obstacles;
 using BusyStops.Game.Screens.Overview;
+using BusyStops.Game.Screens.Rewards;
+using BusyStops.Game.Screens.Stats;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Windows;
 using BusyStops.Game.Views;
 
-namespace BusyStops.Game.Screens;
+namespace BusyStops.Game.Startup;
 
 /// <summary>
 /// Puts a fresh game into a state worth looking at before a screen is opened from the command line
@@ -101,15 +104,15 @@ public static class ScreenPreviews
                 StartFirstObstacle(mapId);
                 LookAtObstaclePanel();
                 return true;
-            case nameof(Advert.AdvertWindow):
+            case nameof(AdvertWindow):
                 // The stand-in advert as a rewarded video plays it (the free upgrade's, whose reward is a level).
                 AdManager.Instance.ShowReward(ADType.FreeUpgrade, null, null);
                 return true;
             // A page of the settings: "SettingWindowMore", "SettingWindowAccess", "SettingWindowKeys".
             case "SettingWindowMore" or "SettingWindowAccess" or "SettingWindowKeys":
-                WindowMgr.Instance.OpenWindow(nameof(Rewards.SettingWindow), name[nameof(Rewards.SettingWindow).Length..]);
+                WindowMgr.Instance.OpenWindow(nameof(SettingWindow), name[nameof(SettingWindow).Length..]);
                 return true;
-            case nameof(Stats.SaveImportWindow):
+            case nameof(SaveImportWindow):
                 OfferOwnSave();
                 return true;
             default:
@@ -144,7 +147,7 @@ public static class ScreenPreviews
         var code = Persistence.SaveCode.Export(Kernel.GameWorld.Current.Host.Preferences.Entries);
         if (Persistence.SaveImport.Instance.TryOfferCode(code, "the game's own save", out _))
         {
-            WindowMgr.Instance.OpenWindow<Stats.SaveImportWindow>();
+            WindowMgr.Instance.OpenWindow<SaveImportWindow>();
         }
     }
 

@@ -8,11 +8,12 @@ using BusyStops.Game.RefData;
 namespace BusyStops.Game.Transport;
 
 /// <summary>
-/// One bus of the current map: drives out of the depot to the start of the route, waits for a tap (or
-/// starts by itself under a depot manager), then serves the unlocked stops in order, standing 1.8 s at
-/// each stop that holds tickets. The run ends at the first locked stop, after stop 29, or when full.
+/// One bus on one run of the current map (the depot sends a new one for every run): drives out of the
+/// depot to the start of the route, waits for a tap (or starts by itself under a depot manager), then
+/// serves the unlocked stops in order, standing 1.8 s at each stop that holds tickets. The run ends at
+/// the first locked stop, after stop 29, or when full.
 /// </summary>
-public sealed class BusViewDriver
+public sealed class BusRun
 {
     /// <summary>Seconds a bus stands at a stop: the single-precision 1.8.</summary>
     public const double loadTime = 1.8f;
@@ -27,17 +28,17 @@ public sealed class BusViewDriver
     private int targetStationIndex;
     private float timer;
     private bool startRun;
-    private List<CarriageViewDriver>? carriageList;
+    private List<Carriage>? carriageList;
 
-    public BusViewDriver(int mapId, int busCount, BusStation busStation)
+    public BusRun(int mapId, int busCount, BusStation busStation)
     {
         MapId = mapId;
         BusCount = busCount;
         BusStation = busStation;
-        carriageList = new List<CarriageViewDriver>(busCount);
+        carriageList = new List<Carriage>(busCount);
         for (var i = 0; i < busCount; i++)
         {
-            carriageList.Add(new CarriageViewDriver(mapId, i, this));
+            carriageList.Add(new Carriage(mapId, i, this));
         }
 
         IsEnd = false;
@@ -82,7 +83,7 @@ public sealed class BusViewDriver
 
     public int BusCount { get; }
 
-    public IReadOnlyList<CarriageViewDriver> CarriageList => carriageList ?? (IReadOnlyList<CarriageViewDriver>)[];
+    public IReadOnlyList<Carriage> CarriageList => carriageList ?? (IReadOnlyList<Carriage>)[];
 
     public bool IsEnd { get; private set; }
 
@@ -307,13 +308,13 @@ public sealed class BusViewDriver
 
     private void OnGuideComplete(object[] objs)
     {
-        if (!GuideCompleteMessage.TryRead(objs, out var message))
+        if (!GuideMessages.GuideComplete.TryRead(objs, out var mapId, out var id))
         {
             Log.Error("GuideComplete wants a map id and a guide id");
             return;
         }
 
-        if (message.MapId == MapId && message.Id == GuideId.ClickPlayer)
+        if (mapId == MapId && id == GuideId.ClickPlayer)
         {
             startRun = true;
         }

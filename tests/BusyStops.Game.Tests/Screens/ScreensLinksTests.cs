@@ -13,19 +13,17 @@ using static BusyStops.Game.Tests.Screens.ScreensGame;
 namespace BusyStops.Game.Tests.Screens;
 
 /// <summary>What the upgrade and manager screens ask of the tutorial overlay and of the scene views.</summary>
-public sealed class ScreenHooksTests : IDisposable
+public sealed class ScreensLinksTests : IDisposable
 {
     private readonly ScreensGame game = new(tutorial: true);
     private readonly RecordingOverlay overlay = new();
-    private readonly RecordingViews views = new();
 
-    public ScreenHooksTests()
+    public ScreensLinksTests()
     {
         // The overlay here records what the screens ask of it.
-        GuideMgr.Instance.Pointer = overlay;
+        GuideLinks.Instance.Pointer = overlay;
         WindowMgr.Instance.CloseWindow("GuideWindow");
         game.Host.RunSeconds(0.5);
-        PresentationHooks.Instance.StationViews = views;
     }
 
     public void Dispose() => game.Dispose();
@@ -33,7 +31,7 @@ public sealed class ScreenHooksTests : IDisposable
     [Fact]
     public void The_unlock_offer_points_the_tutorial_at_its_cash_button_and_completes_the_step_on_a_tap()
     {
-        overlay.Step = GuideId.UnlockStationBtn;
+        overlay.Steps = [GuideId.UnlockStationBtn];
         UnlockStationWindow.Open(Station(0));
         game.Host.RunSeconds(Settle);
         Assert.Equal(["show UnlockStationBtn at BtnCash"], overlay.Calls);
@@ -45,7 +43,7 @@ public sealed class ScreenHooksTests : IDisposable
     [Fact]
     public void The_first_stop_panel_points_at_its_upgrade_button_once_the_stop_was_tapped_for_an_upgrade()
     {
-        overlay.Step = GuideId.StationUpgradeBtn;
+        overlay.Steps = [GuideId.StationUpgradeBtn];
         Unlock(1);
         game.Open("StationWindow", 0);
         Assert.Empty(overlay.Calls);
@@ -67,7 +65,7 @@ public sealed class ScreenHooksTests : IDisposable
     [Fact]
     public void The_manager_screen_points_at_hire_for_the_first_stop_when_the_cash_covers_a_manager()
     {
-        overlay.Step = GuideId.HireManagerBtn;
+        overlay.Steps = [GuideId.HireManagerBtn, GuideId.ReleaseManagerSkill];
         Unlock(0);
         SetCash(0);
         game.Open("ManagerWindow", Station(0));
@@ -83,22 +81,24 @@ public sealed class ScreenHooksTests : IDisposable
 
         // Closed with a seated manager at the first stop: its view points at the skill button.
         game.Close("ManagerWindow");
-        Assert.Equal(["release guide 0"], views.Calls);
+        Assert.Equal("show ReleaseManagerSkill on SkillTip", overlay.Calls[^1]);
     }
 
     [Fact]
-    public void A_stop_panel_closed_after_an_upgrade_asks_its_view_for_the_upgrade_effect_and_only_then()
+    public void A_stop_panel_closed_after_an_upgrade_plays_its_view_s_upgrade_effect_and_only_then()
     {
         Unlock(0);
+        var view = CityView.Instance.GetStationView(0)!;
+        game.Host.RunSeconds(1);
         game.Open("StationWindow", 0);
         game.Close("StationWindow");
-        Assert.Empty(views.Calls);
+        Assert.False(view.AppearPlaying);
 
         game.Open("StationWindow", 0);
         SetCash(Station(0).GetLevelUpCost(1));
         game.Tap("StationWindow/BtnUpgrade");
         game.Close("StationWindow");
-        Assert.Equal(["upgrade effect 0"], views.Calls);
+        Assert.True(view.AppearPlaying);
     }
 
     [Fact]
@@ -117,14 +117,14 @@ public sealed class ScreenHooksTests : IDisposable
         Assert.Single(sent);
     }
 
-    /// <summary>Records what is asked of the overlay for the one step a test is about (the city asks for others).</summary>
+    /// <summary>Records what is asked of the overlay for the steps a test is about (the city asks for others).</summary>
     private sealed class RecordingOverlay : IGuidePointer
     {
         public bool IsMessageShown => false;
 
         public List<string> Calls { get; } = [];
 
-        public GuideId Step { get; set; }
+        public GuideId[] Steps { get; set; } = [];
 
         public void ShowGuide(GuideId id, SceneObject target) => Record(id, "show " + id + " on " + target.Name);
 
@@ -134,19 +134,10 @@ public sealed class ScreenHooksTests : IDisposable
 
         private void Record(GuideId id, string call)
         {
-            if (id == Step)
+            if (Steps.Contains(id))
             {
                 Calls.Add(call);
             }
         }
-    }
-
-    private sealed class RecordingViews : IStationViewHooks
-    {
-        public List<string> Calls { get; } = [];
-
-        public void PlayUpgradeEffect(int stationId) => Calls.Add("upgrade effect " + stationId);
-
-        public void ShowReleaseManagerGuide(int stationId) => Calls.Add("release guide " + stationId);
     }
 }

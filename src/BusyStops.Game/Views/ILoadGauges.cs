@@ -1,6 +1,7 @@
 using BusyStops.Game.Kernel;
+using BusyStops.Game.Transport;
 
-namespace BusyStops.Game.Transport;
+namespace BusyStops.Game.Views;
 
 /// <summary>
 /// The load gauges over the running buses, as the carriage views reach them: a carriage view takes one
@@ -8,7 +9,7 @@ namespace BusyStops.Game.Transport;
 /// </summary>
 public interface ILoadGauges
 {
-    ILoadGauge Take(CarriageViewDriver carriage, SceneObject follow);
+    ILoadGauge Take(Carriage carriage, SceneObject follow);
 }
 
 /// <summary>One load gauge; <see cref="Clear"/> gives it back.</summary>

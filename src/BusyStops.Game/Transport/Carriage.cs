@@ -2,8 +2,8 @@ using BusyStops.Game.Economy;
 
 namespace BusyStops.Game.Transport;
 
-/// <summary>One carriage of a bus: takes its share of tickets at a stop and pays them out when loading ends.</summary>
-public sealed class CarriageViewDriver
+/// <summary>One carriage of a bus on its run: takes its share of tickets at a stop and pays them out when loading ends.</summary>
+public sealed class Carriage
 {
     private readonly int mapId;
     private float arriveTime;
@@ -12,11 +12,11 @@ public sealed class CarriageViewDriver
     private float timer;
     private List<PassengerData>? playerList = [];
 
-    public CarriageViewDriver(int mapId, int index, BusViewDriver bus)
+    public Carriage(int mapId, int index, BusRun bus)
     {
         this.mapId = mapId;
         Index = index;
-        BusViewDriver = bus;
+        Run = bus;
         Tickets = 0;
     }
 
@@ -43,7 +43,7 @@ public sealed class CarriageViewDriver
 
     public int Index { get; }
 
-    public BusViewDriver? BusViewDriver { get; private set; }
+    public BusRun? Run { get; private set; }
 
     public IReadOnlyList<PassengerData> PlayerList => playerList ?? (IReadOnlyList<PassengerData>)[];
 
@@ -63,7 +63,7 @@ public sealed class CarriageViewDriver
     /// <summary>Takes tickets at the bus's current stop; returns the part of <paramref name="needLoadTickets"/> it had no room for.</summary>
     public double LoadTickets(int stationIndex, double needLoadTickets, double loadTime)
     {
-        var bus = BusViewDriver;
+        var bus = Run;
         var depot = bus?.BusStation;
         var station = bus?.TargetStation;
         if (bus is null || depot is null || station is null || playerList is null)
@@ -100,7 +100,7 @@ public sealed class CarriageViewDriver
     /// <summary>Loading ended: the stop's stock drops by the load, and the load is paid out at once.</summary>
     public void LoadTicketsOver(int stationIndex)
     {
-        var station = BusViewDriver?.TargetStation;
+        var station = Run?.TargetStation;
         station?.LoadPassengerOver(currentLoadTickets);
         var money = currentLoadTickets * (double)EconomyLinks.Instance.GetTotalAdBoost(mapId) * (double)EconomyLinks.Instance.GetTotalMultipleBoost();
         Statistics.Instance.Add(StatKind.PassengersCarried, mapId, currentLoadTickets);
@@ -125,6 +125,6 @@ public sealed class CarriageViewDriver
 
         playerList = null;
         LoadStart = null;
-        BusViewDriver = null;
+        Run = null;
     }
 }

@@ -2,24 +2,42 @@ using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 
-namespace BusyStops.Game.Persistence;
+namespace BusyStops.Game.Audio;
 
 /// <summary>
 /// Plays the sound effects, on as many channels as ever sound at once, and owns the looping music
-/// channel. The music switch silences both.
+/// channel. The music switch (its message) silences both; the settings give each its loudness.
 /// </summary>
 public sealed class SoundMgr : SceneSingleton<SoundMgr>
 {
     private readonly List<AudioSource> sourcesList = [];
     private readonly Dictionary<string, IAudioClip?> clips = new(StringComparer.Ordinal);
     private AudioSource? bgSource;
+    private float musicVolume = 1;
+    private bool soundOn = true;
     private SceneObject? soundGo;
-    private AudioSource? soundSource;
 
     /// <summary>The sound-effect channels, in creation order.</summary>
     public IReadOnlyList<AudioSource> SourcesList => sourcesList;
 
     public AudioSource? BgSource => bgSource;
+
+    /// <summary>The loudness of the music channel, 0 to 1.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = value;
+            if (bgSource is not null)
+            {
+                bgSource.Channel.Volume = value;
+            }
+        }
+    }
+
+    /// <summary>The loudness every sound effect plays at, 0 to 1.</summary>
+    public float EffectsVolume { get; set; } = 1;
 
     /// <summary>The game's own tune, synthesised by a host that can play sound.</summary>
     public const string BackgroundTune = "BgTune";
@@ -36,20 +54,14 @@ public sealed class SoundMgr : SceneSingleton<SoundMgr>
     /// <summary>Every sound effect the game plays, as a host synthesises or loads them.</summary>
     public static readonly IReadOnlyList<string> EffectNames = ["Collect", "Cost", "Click", FanfareSound, RevealSound, ChimeSound];
 
-    /// <summary>The loudness of the music channel, 0 to 1.</summary>
-    public float MusicVolume => bgSource?.Channel.Volume ?? 1;
-
-    /// <summary>The loudness every sound effect plays at, 0 to 1.</summary>
-    public float EffectsVolume { get; set; } = 1;
-
     public void Init()
     {
         var musicBg = SceneObject.Find("musicBg") ?? Scene.CreateObject("musicBg", SceneObject);
         bgSource = musicBg.GetOrAddComponent<AudioSource>();
         bgSource.Channel.Loop = true;
+        bgSource.Channel.Volume = musicVolume;
 
         soundGo = SceneObject.Find("soundGo") ?? Scene.CreateObject("soundGo", SceneObject);
-        soundSource = soundGo.AddComponent<AudioSource>();
         InitMsg();
     }
 
@@ -64,6 +76,7 @@ public sealed class SoundMgr : SceneSingleton<SoundMgr>
             throw new LframeException("MusicStateChange needs a bool");
         }
 
+        soundOn = on;
         if (bgSource is not null)
         {
             bgSource.Channel.Mute = !on;
@@ -72,7 +85,7 @@ public sealed class SoundMgr : SceneSingleton<SoundMgr>
 
     public void PlayAudio(string name)
     {
-        if (!SettingsMgr.Instance.OpenMusic)
+        if (!soundOn)
         {
             return;
         }
@@ -122,23 +135,5 @@ public sealed class SoundMgr : SceneSingleton<SoundMgr>
 
         bgSource.Channel.Clip = clip;
         bgSource.Channel.Play();
-    }
-
-    public float GetMusicLength() => bgSource?.Channel.Clip?.Length ?? 0;
-
-    public void SetMusicVol(float vol, bool close)
-    {
-        if (bgSource is not null)
-        {
-            bgSource.Channel.Volume = close ? 0 : vol;
-        }
-    }
-
-    public void SetSoundVo(float vol, bool close)
-    {
-        if (soundSource is not null)
-        {
-            soundSource.Channel.Volume = close ? 0 : vol;
-        }
     }
 }
