@@ -30,9 +30,10 @@ public static class MomentKit
 
     /// <summary>
     /// The card of a moment: a pop-up panel with its title and close button, kept on the canvas at every size,
-    /// with the rays, the confetti and the place of the picture at <paramref name="pictureY"/>.
+    /// with the rays, the confetti and the place of the picture at <paramref name="pictureY"/>; its
+    /// <see cref="MomentCard"/> celebrates.
     /// </summary>
-    public static (Panel Panel, Image Rays, ConfettiBurst Confetti) Card(SceneObject root, string titleKey, float width, float height, float pictureY)
+    public static Panel Card(SceneObject root, string titleKey, float width, float height, float pictureY)
     {
         var panel = ScreenKit.PopUp(root, titleKey, width, height);
         CanvasFit.Keep(panel, ScreenWidgets.TopBarRoom);
@@ -41,8 +42,10 @@ public static class MomentKit
         UiFind.Find(panel.SceneObject, "Header/Title")!.GetComponent<Text>()!.Stretch(96, 0, 96, 0);
         var rays = Rays(panel.SceneObject, MathF.Min(380, 2 * (pictureY - 90)), pictureY);
         ScreenKit.CloseButton(panel.SceneObject);
-        var confetti = Confetti(panel.SceneObject, pictureY);
-        return (panel, rays, confetti);
+        var card = panel.SceneObject.AddComponent<MomentCard>();
+        card.Rays = rays;
+        card.Confetti = Confetti(panel.SceneObject, pictureY);
+        return panel;
     }
 
     /// <summary>Rays under a moment's picture, centred at <paramref name="y"/> below the parent's top.</summary>

@@ -40,8 +40,7 @@ public sealed class BoostRevealWindow : BaseWindowWrapper<BoostRevealWindow>
     private Text factor = null!;
     private Text content = null!;
     private OpacityGroup details = null!;
-    private Image rays = null!;
-    private ConfettiBurst confetti = null!;
+    private MomentCard card = null!;
 
     /// <summary>What a box holds: the boost drawn and which box it came from.</summary>
     public sealed record Draw(RefBoost Boost, bool Super);
@@ -55,7 +54,7 @@ public sealed class BoostRevealWindow : BaseWindowWrapper<BoostRevealWindow>
     public static SceneObject Build(Scene scene)
     {
         var root = Ui.WindowRoot<BoostRevealWindow>(scene, WindowPreset.PopUp).SceneObject;
-        var (panel, _, _) = MomentKit.Card(root, ConfirmWindow.MysterySprite, 600, 820, BoxY);
+        var panel = MomentKit.Card(root, ConfirmWindow.MysterySprite, 600, 820, BoxY);
         var p = panel.SceneObject;
 
         var badge = Ui.Node(p, "Badge");
@@ -100,8 +99,7 @@ public sealed class BoostRevealWindow : BaseWindowWrapper<BoostRevealWindow>
         factor = Find<Text>("Panel/Details/Factor")!;
         content = Find<Text>("Panel/Details/Content")!;
         details = Find<OpacityGroup>("Panel/Details")!;
-        rays = Find<Image>("Panel/Rays")!;
-        confetti = Find<ConfettiBurst>("Panel/Confetti")!;
+        card = Find<MomentCard>("Panel")!;
         OnClick("Panel/BtnOk", CloseWindow);
         OnClick("Panel/BtnClose", CloseWindow);
     }
@@ -136,7 +134,7 @@ public sealed class BoostRevealWindow : BaseWindowWrapper<BoostRevealWindow>
         boxObject.SetActive(true);
         badge.SetActive(false);
         details.Alpha = 0f;
-        rays.SceneObject.SetActive(false);
+        card.Rays.SceneObject.SetActive(false);
         if (MomentKit.Still)
         {
             Open();
@@ -162,10 +160,8 @@ public sealed class BoostRevealWindow : BaseWindowWrapper<BoostRevealWindow>
     private void Open()
     {
         IsOpened = true;
-        rays.SceneObject.SetActive(true);
-        MomentKit.Turn(rays);
         badge.SetActive(true);
-        MomentKit.Sound(SoundMgr.RevealSound);
+        card.Celebrate(SoundMgr.RevealSound);
         if (MomentKit.Still)
         {
             boxFade.SceneObject.SetActive(false);
@@ -174,7 +170,6 @@ public sealed class BoostRevealWindow : BaseWindowWrapper<BoostRevealWindow>
         }
 
         MomentKit.Pop(badge);
-        confetti.Play();
         var lidObject = lid.SceneObject;
         Tweens.MoveLocal(lidObject, new Vector2(90, -170), 0.35f).SetEase(Ease.OutQuad);
         Tweens.Float(() => lid.Rotation, value => lid.Rotation = value, 35f, 0.35f).SetTarget(lid);
@@ -192,6 +187,6 @@ public sealed class BoostRevealWindow : BaseWindowWrapper<BoostRevealWindow>
         Tweens.Kill(boxFade);
         Tweens.Kill(details);
         Tweens.Kill(badge);
-        confetti.Stop();
+        card.Stop();
     }
 }

@@ -23,8 +23,7 @@ public sealed class CityBoughtWindow : BaseWindowWrapper<CityBoughtWindow>
     private Text cityName = null!;
     private Text message = null!;
     private Image picture = null!;
-    private Image rays = null!;
-    private ConfettiBurst confetti = null!;
+    private MomentCard card = null!;
 
     /// <summary>The city the card is about.</summary>
     public int MapId { get; private set; } = -1;
@@ -33,7 +32,7 @@ public sealed class CityBoughtWindow : BaseWindowWrapper<CityBoughtWindow>
     {
         var window = Ui.WindowRoot<CityBoughtWindow>(scene, WindowPreset.PopUp);
         var root = window.SceneObject;
-        var (panel, _, _) = MomentKit.Card(root, Title, 600, 800, 270);
+        var panel = MomentKit.Card(root, Title, 600, 800, 270);
         var p = panel.SceneObject;
         var picture = Ui.Image(p, "Picture", MapItem.CityPicture(1));
         picture.At(0.5f, 0f, 240, 240).Move(0, 270);
@@ -53,8 +52,7 @@ public sealed class CityBoughtWindow : BaseWindowWrapper<CityBoughtWindow>
         cityName = Find<Text>("Panel/Name")!;
         message = Find<Text>("Panel/Message")!;
         picture = Find<Image>("Panel/Picture")!;
-        rays = Find<Image>("Panel/Rays")!;
-        confetti = Find<ConfettiBurst>("Panel/Confetti")!;
+        card = Find<MomentCard>("Panel")!;
         OnClick("Panel/BtnGo", GoThere);
         OnClick("Panel/BtnLater", CloseWindow);
         OnClick("Panel/BtnClose", CloseWindow);
@@ -74,13 +72,11 @@ public sealed class CityBoughtWindow : BaseWindowWrapper<CityBoughtWindow>
         cityName.Content = map.GetName();
         message.Content = ScreenKit.Format(Message, map.GetName());
         picture.SpriteName = MapItem.CityPicture(id);
-        MomentKit.Turn(rays);
         MomentKit.Pop(picture.SceneObject, 0.1f);
-        confetti.Play();
-        MomentKit.Sound(SoundMgr.FanfareSound);
+        card.Celebrate(SoundMgr.FanfareSound);
     }
 
-    public override void OnPreClose() => confetti.Stop();
+    public override void OnPreClose() => card.Stop();
 
     /// <summary>Goes to the city as choosing it in the map does (which closes the map), then closes the card.</summary>
     private void GoThere()

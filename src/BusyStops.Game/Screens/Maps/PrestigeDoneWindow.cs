@@ -29,8 +29,7 @@ public sealed class PrestigeDoneWindow : BaseWindowWrapper<PrestigeDoneWindow>
     private Text nextFactor = null!;
     private PriceLine diamond = null!;
     private Image picture = null!;
-    private Image rays = null!;
-    private ConfettiBurst confetti = null!;
+    private MomentCard card = null!;
 
     /// <summary>The reset the celebration is about, as it opened.</summary>
     public RespawnData? Respawn { get; private set; }
@@ -38,7 +37,7 @@ public sealed class PrestigeDoneWindow : BaseWindowWrapper<PrestigeDoneWindow>
     public static SceneObject Build(Scene scene)
     {
         var window = Ui.WindowRoot<PrestigeDoneWindow>(scene, WindowPreset.PopUp).SceneObject;
-        var (panel, _, _) = MomentKit.Card(window, Title, 600, 860, 250);
+        var panel = MomentKit.Card(window, Title, 600, 860, 250);
         var p = panel.SceneObject;
         var picture = Ui.Image(p, "Picture", MapItem.CityPicture(0));
         picture.At(0.5f, 0f, 200, 200).Move(0, 250);
@@ -79,8 +78,7 @@ public sealed class PrestigeDoneWindow : BaseWindowWrapper<PrestigeDoneWindow>
         nextFactor = Find<Text>("Panel/NextFactor")!;
         diamond = Find<PriceLine>("Panel/Diamond")!;
         picture = Find<Image>("Panel/Picture")!;
-        rays = Find<Image>("Panel/Rays")!;
-        confetti = Find<ConfettiBurst>("Panel/Confetti")!;
+        card = Find<MomentCard>("Panel")!;
         OnClick("Panel/BtnGo", CloseWindow);
         OnClick("Panel/BtnClose", CloseWindow);
     }
@@ -109,15 +107,13 @@ public sealed class PrestigeDoneWindow : BaseWindowWrapper<PrestigeDoneWindow>
         }
 
         // The star just earned pops in after the card; the diamonds burst from the card's middle, where it opens.
-        MomentKit.Turn(rays);
         MomentKit.Pop(starList[data.RespawnCount - 1].SceneObject, 0.3f);
         MomentKit.Pop(nextFactor.SceneObject, 0.45f);
-        confetti.Play();
-        MomentKit.Sound(SoundMgr.FanfareSound);
+        card.Celebrate(SoundMgr.FanfareSound);
         ScreensLinks.Instance.Flights?.ShowDiamond(UiFrame.CanvasSize / 2f);
     }
 
-    public override void OnPreClose() => confetti.Stop();
+    public override void OnPreClose() => card.Stop();
 
     private static string Factor(int value) => value.ToString(CultureInfo.InvariantCulture) + "x";
 }
