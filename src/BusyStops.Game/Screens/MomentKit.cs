@@ -20,7 +20,7 @@ public static class MomentKit
     public const string RaysSprite = "rays";
 
     /// <summary>Degrees a second the rays turn.</summary>
-    public const int RaysSpeed = 24;
+    private const int RaysSpeed = 24;
 
     /// <summary>Seconds of the pop of a moment's picture.</summary>
     public const float PopTime = 0.35f;
@@ -40,7 +40,9 @@ public static class MomentKit
 
         // The title keeps clear of the close button; the rays keep below the title band.
         UiFind.Find(panel.SceneObject, "Header/Title")!.GetComponent<Text>()!.Stretch(96, 0, 96, 0);
-        var rays = Rays(panel.SceneObject, MathF.Min(380, 2 * (pictureY - 90)), pictureY);
+        var size = MathF.Min(380, 2 * (pictureY - 90));
+        var rays = Rays(panel.SceneObject);
+        rays.At(0.5f, 0f, size, size).Move(0, pictureY);
         ScreenKit.CloseButton(panel.SceneObject);
         var card = panel.SceneObject.AddComponent<MomentCard>();
         card.Rays = rays;
@@ -48,11 +50,10 @@ public static class MomentKit
         return panel;
     }
 
-    /// <summary>Rays under a moment's picture, centred at <paramref name="y"/> below the parent's top.</summary>
-    public static Image Rays(SceneObject parent, float size, float y)
+    /// <summary>Rays under a moment's picture, still until <see cref="Turn"/>; the caller places them.</summary>
+    public static Image Rays(SceneObject parent)
     {
         var rays = Ui.Image(parent, "Rays", RaysSprite);
-        rays.At(0.5f, 0f, size, size).Move(0, y);
         rays.RaycastTarget = false;
         rays.SceneObject.AddComponent<RotateSelfProxy>().Speed = 0;
         return rays;

@@ -69,10 +69,7 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
         band.Pivot = new System.Numerics.Vector2(0, 0.5f);
         band.Size = new System.Numerics.Vector2(150, 0);
         band.RaycastTarget = false;
-        var rays = Ui.Image(c, "Rays", MomentKit.RaysSprite);
-        rays.At(0f, 0.5f, 150, 150).Move(75, 0);
-        rays.RaycastTarget = false;
-        rays.SceneObject.AddComponent<UI.Effects.RotateSelfProxy>().Speed = 0;
+        MomentKit.Rays(c).At(0f, 0.5f, 150, 150).Move(75, 0);
         var icon = Ui.Image(c, "Icon", "star");
         icon.At(0f, 0.5f, 104, 104).Move(75, 0);
         icon.RaycastTarget = false;
@@ -233,8 +230,7 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
         reward.SetActive(next.Diamonds > 0);
         amount.Content = ToolMgr.GetCoinString("+", next.Diamonds, string.Empty);
         WindowMgr.Instance.OpenWindow<MilestoneWindow>();
-        rays.SceneObject.Rotation = 0;
-        rays.SceneObject.GetComponent<UI.Effects.RotateSelfProxy>()!.Speed = MomentKit.Still ? 0 : MomentKit.RaysSpeed;
+        MomentKit.Turn(rays);
         MomentKit.Pop(icon.SceneObject);
         MomentKit.Sound(SoundMgr.ChimeSound);
         if (next.Diamonds > 0 && GameTime.Time - next.At <= FlightLateness)
