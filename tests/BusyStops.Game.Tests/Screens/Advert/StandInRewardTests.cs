@@ -45,15 +45,20 @@ public sealed class StandInRewardTests : IDisposable
         var paid = Ask(placement);
         host.RunFrame();
 
-        Assert.Equal(placement.ToString(), host.SimulatedAds!.Current?.Placement);
-        Assert.True(SimulatedAdvertisements.RewardedSeconds <= 5, "a stand-in counts down at most 5 s");
-        host.RunSeconds(SimulatedAdvertisements.RewardedSeconds - 0.3);
-        Assert.False(paid(), placement + " paid before its stand-in ended");
+        var adverts = host.SimulatedAds!;
+        Assert.Equal(placement.ToString(), adverts.Current?.Placement);
+
+        // The stand-in counts down at most five seconds, paying nothing meanwhile, and then gives the game back at once.
+        var played = host.RunUntil(() =>
+        {
+            Assert.False(paid(), placement + " paid before its stand-in ended");
+            return adverts.Current is null;
+        }, maxSeconds: 5.05);
+        Assert.InRange(played, 4, 5.05);
+        Assert.False(host.IsShown("AdvertWindow/Overlay"));
 
         // The reward comes 0.1 s after the end; cash rewards land with their coins 1.6 s later.
-        host.RunSeconds(0.3 + 0.1 + 1.7);
-        Assert.Null(host.SimulatedAds.Current);
-        Assert.False(host.IsShown("AdvertWindow/Overlay"));
+        host.RunSeconds(0.1 + 1.7);
         Assert.True(paid(), placement + " did not pay after its stand-in");
     }
 
