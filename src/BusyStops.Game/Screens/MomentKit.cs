@@ -40,7 +40,7 @@ public static class MomentKit
 
         // The title keeps clear of the close button; the rays keep below the title band.
         UiFind.Find(panel.SceneObject, "Header/Title")!.GetComponent<Text>()!.Stretch(96, 0, 96, 0);
-        var size = MathF.Min(380, 2 * (pictureY - 90));
+        var size = MathF.Min(320, 2 * (pictureY - 90));
         var rays = Rays(panel.SceneObject);
         rays.At(0.5f, 0f, size, size).Move(0, pictureY);
         ScreenKit.CloseButton(panel.SceneObject);

@@ -76,10 +76,10 @@ public sealed class BoostRevealWindow : BaseWindowWrapper<BoostRevealWindow>
         var details = Ui.Node(p, "Details");
         details.Stretch();
         details.SceneObject.AddComponent<OpacityGroup>().BlocksRaycasts = false;
-        ScreenWidgets.TextAt(details.SceneObject, "Factor", 456, 300, 72, 64, Theme.HeaderBand.Darken(0.15f), bold: true);
-        var content = ScreenWidgets.TextAt(details.SceneObject, "Content", 540, 520, 84, Theme.BodySize, Theme.BodyText, bold: true);
+        ScreenWidgets.TextAt(details.SceneObject, "Factor", 476, 300, 72, 64, Theme.HeaderBand.Darken(0.15f), bold: true);
+        var content = ScreenWidgets.TextAt(details.SceneObject, "Content", 556, 520, 84, Theme.BodySize, Theme.BodyText, bold: true);
         content.Wrap = true;
-        var note = ScreenWidgets.TextAt(details.SceneObject, "Note", 612, 520, 40, Theme.CaptionSize, Theme.SecondaryText);
+        var note = ScreenWidgets.TextAt(details.SceneObject, "Note", 626, 520, 40, Theme.CaptionSize, Theme.SecondaryText);
         note.Content = ScreenKit.Loc(InventoryNote);
 
         var ok = ScreenKit.TextButton(p, "BtnOk", Theme.Primary, "OK", Theme.NumberSize);
