@@ -1,4 +1,5 @@
 using System.Globalization;
+using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using static BusyStops.Desktop.Art.Sdf;
@@ -16,6 +17,12 @@ internal static class IconPainter
     private static readonly Rgba Ink = Theme.BodyText;
     private static readonly Rgba Skin = Rgba.FromHex("#F5C9A0");
     private static readonly Rgba Hair = Rgba.FromHex("#5A3A22");
+    /// <summary>The medals of the achievements: "achievement_{family}_{tier}".</summary>
+    private const string MedalPrefix = "achievement_";
+
+    /// <summary>Bronze, silver, gold and diamond: a medal's colour rises with its tier.</summary>
+    private static readonly Rgba[] MedalTiers = [Rgba.FromHex("#D08B4C"), Rgba.FromHex("#B7C0CC"), Rgba.FromHex("#FFC233"), Rgba.FromHex("#4CC9F0")];
+
     private static readonly Rgba[] RankFrames = [Rgba.FromHex("#8FA3B8"), Rgba.FromHex("#3CCB5A"), Rgba.FromHex("#9775FA"), Rgba.FromHex("#FFC233")];
 
     /// <summary>The names the gallery shows: one of each kind and every numbered family.</summary>
@@ -25,7 +32,7 @@ internal static class IconPainter
         [
             "coin", "diamond", "lock", "arrow_up", "btn_ready", "btn_grey", "btn_blue", "gear", "calendar", "bag", "rocket", "tv",
             "clipboard", "globe", "bus", "finger", "close", "plus", "star", "check", "ad", "depot", "cloud", "palm", "pine",
-            "fx_paypal", "fx_giftcard", "fx_video", "Mystery Boost", "Super Mystery Boost",
+            "fx_paypal", "fx_giftcard", "fx_video", "Mystery Boost", "Super Mystery Boost", "trophy",
             "Mystery Boost Base", "Mystery Boost Lid", "Super Mystery Boost Base", "Super Mystery Boost Lid", "rays",
         ];
         foreach (var name in singles)
@@ -71,6 +78,11 @@ internal static class IconPainter
         foreach (var name in CityArt.KnownNames())
         {
             yield return name;
+        }
+
+        foreach (var achievement in AchievementMgr.All)
+        {
+            yield return achievement.Sprite;
         }
     }
 
@@ -126,6 +138,13 @@ internal static class IconPainter
         if (TryNumbered(key, "man0", out n))
         {
             Passenger(c, n);
+            return true;
+        }
+
+        if (key.StartsWith(MedalPrefix, StringComparison.Ordinal) && key.LastIndexOf('_') is var cut and > 12
+            && int.TryParse(key.AsSpan(cut + 1), NumberStyles.None, CultureInfo.InvariantCulture, out n)
+            && Medal(c, key[MedalPrefix.Length..cut], n, labels))
+        {
             return true;
         }
 
@@ -194,6 +213,9 @@ internal static class IconPainter
             case "plus" or "add" or "btn_add":
                 Plus(c);
                 return true;
+            case "trophy" or "achievements":
+                Trophy(c);
+                return true;
             case "star":
                 c.FillOutlined(Star(64, 66, 56, 24), Theme.Coin);
                 return true;
@@ -230,6 +252,104 @@ internal static class IconPainter
             default:
                 return CityArt.Paint(key, c);
         }
+    }
+
+    /// <summary>
+    /// A round medal on two ribbon tails, in the tier's colour with one small star per tier on its rim, and
+    /// the family's emblem (another of these pictures, smaller) in the middle; false for an unknown family.
+    /// </summary>
+    private static bool Medal(PixelCanvas c, string family, int tier, List<IconLabel> labels)
+    {
+        var emblem = EmblemOf(family);
+        if (emblem is null)
+        {
+            return false;
+        }
+
+        var metal = MedalTiers[Math.Clamp(tier, 1, MedalTiers.Length) - 1];
+        c.Fill(Polygon(34, 80, 60, 92, 52, 126, 43, 116, 30, 122), Theme.Secondary);
+        c.Fill(Polygon(94, 80, 68, 92, 76, 126, 85, 116, 98, 122), Theme.Warning);
+        c.FillOutlined(Circle(64, 58, 52), metal, 6, metal.Darken(0.4f));
+        c.Fill(Circle(64, 58, 39), metal.Lighten(0.6f));
+        var first = labels.Count;
+        c.BeginPlacement(64, 56, 0.52f);
+        emblem(c, labels);
+        for (var i = first; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            var at = c.Placed(new System.Numerics.Vector2(label.CenterX, label.CenterY));
+            labels[i] = label with { CenterX = at.X, CenterY = at.Y, Size = c.Placed(label.Size) };
+        }
+
+        c.EndPlacement();
+        var stars = Math.Clamp(tier, 1, 4);
+        for (var i = 0; i < stars; i++)
+        {
+            var angle = (90f + ((i - ((stars - 1) / 2f)) * 17f)) * MathF.PI / 180f;
+            c.FillOutlined(Star(64 + (45.5f * MathF.Cos(angle)), 58 + (45.5f * MathF.Sin(angle)), 8, 3.5f), Rgba.White, 2, metal.Darken(0.45f));
+        }
+
+        return true;
+    }
+
+    private static Action<PixelCanvas, List<IconLabel>>? EmblemOf(string family) => family switch
+    {
+        "stops" => (c, _) => Shelter(c),
+        "stoplevel" => (c, _) => ArrowUp(c),
+        "depot" => (c, _) => Depot(c),
+        "passengers" => (c, _) => Passenger(c, 1),
+        "runs" => (c, _) => Bus(c),
+        "managers" => (c, _) => Portrait(c, 3),
+        "skills" => (c, _) => Skill(c, 2),
+        "obstacles" => (c, _) => Cone(c),
+        "cities" => (c, _) => Globe(c),
+        "prestige" => (c, _) => c.FillOutlined(Star(64, 66, 56, 24), Theme.Coin),
+        "cash" => (c, _) => Coin(c),
+        "streak" => Calendar,
+        "offline" => (c, _) => Moon(c),
+        _ => null,
+    };
+
+    /// <summary>A cup on a stand with a star: the achievements.</summary>
+    private static void Trophy(PixelCanvas c)
+    {
+        var gold = Theme.Coin;
+        var rim = Rgba.FromHex("#C98A00");
+        c.Fill(Union(Ring(30, 44, 16, 8), Ring(98, 44, 16, 8)), rim);
+        c.FillOutlined(Clip(Circle(64, 30, 46), Box(18, 16, 92, 60)), gold, 6, rim);
+        c.Fill(Box(56, 72, 16, 20, 4), rim);
+        c.FillOutlined(Box(34, 92, 60, 24, 8), Rgba.FromHex("#8D6E4C"), 6, Rgba.FromHex("#5A3A22"));
+        c.Fill(Star(64, 44, 18, 8), Rgba.White);
+        c.Fill(Clip(Circle(64, 30, 40), Box(26, 20, 14, 44, 7)), Rgba.White.WithAlpha(80));
+    }
+
+    /// <summary>A bus shelter: roof, two posts and a bench.</summary>
+    private static void Shelter(PixelCanvas c)
+    {
+        var roof = Theme.StationGroups[0];
+        c.Fill(Box(28, 40, 10, 72, 4), Rgba.FromHex("#8893A3"));
+        c.Fill(Box(90, 40, 10, 72, 4), Rgba.FromHex("#8893A3"));
+        c.FillOutlined(Box(14, 22, 100, 26, 10), roof);
+        c.Fill(Box(38, 52, 52, 34, 4), Rgba.FromHex("#D6F1FF"));
+        c.FillOutlined(Box(34, 88, 60, 12, 5), Rgba.FromHex("#8D6E4C"), 4, Rgba.FromHex("#5A3A22"));
+    }
+
+    /// <summary>A traffic cone: an obstacle on the road.</summary>
+    private static void Cone(PixelCanvas c)
+    {
+        var orange = Rgba.FromHex("#FF8A3D");
+        var cone = Polygon(64, 12, 94, 104, 34, 104);
+        c.FillOutlined(cone, orange);
+        c.Fill(Clip(Union(Box(20, 44, 88, 12), Box(20, 74, 88, 12)), cone), Rgba.White);
+        c.FillOutlined(Box(20, 100, 88, 16, 6), orange.Darken(0.15f));
+    }
+
+    /// <summary>A crescent moon by a coin: earnings while away.</summary>
+    private static void Moon(PixelCanvas c)
+    {
+        c.FillOutlined(Cut(Circle(56, 60, 46), Circle(80, 42, 38)), Rgba.FromHex("#FFD970"), 6, Rgba.FromHex("#C98A00"));
+        c.FillOutlined(Circle(94, 94, 22), Theme.Coin, 5, Rgba.FromHex("#C98A00"));
+        c.Fill(Star(98, 24, 10, 4), Rgba.FromHex("#FFD970"));
     }
 
     private static bool TryNumbered(string key, string prefix, out int number)

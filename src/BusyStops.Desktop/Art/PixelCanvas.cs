@@ -20,6 +20,9 @@ internal sealed class PixelCanvas
 
     private readonly float[] rgba;
 
+    // Where a picture drawn on the design grid goes: its centre (64, 64) moves to Center, scaled by Scale.
+    private (Vector2 Center, float Scale)? placement;
+
     public PixelCanvas(int width, int height)
     {
         Width = width;
@@ -40,11 +43,43 @@ internal sealed class PixelCanvas
     public float Scale => Width / Grid;
 
     /// <summary>Makes every pixel transparent again, so one canvas can paint many pictures.</summary>
-    public void Clear() => Array.Clear(rgba);
+    public void Clear()
+    {
+        Array.Clear(rgba);
+        placement = null;
+    }
+
+    /// <summary>
+    /// Until <see cref="EndPlacement"/>, every shape is drawn smaller or larger: the design grid's centre at
+    /// (<paramref name="cx"/>, <paramref name="cy"/>), scaled by <paramref name="scale"/>, so one picture
+    /// can be painted inside another.
+    /// </summary>
+    public void BeginPlacement(float cx, float cy, float scale) => placement = (new Vector2(cx, cy), scale);
+
+    public void EndPlacement() => placement = null;
+
+    /// <summary>A design point as the placement puts it.</summary>
+    public Vector2 Placed(Vector2 point) =>
+        placement is { } at ? at.Center + ((point - new Vector2(Grid / 2f)) * at.Scale) : point;
+
+    /// <summary>A design length as the placement scales it.</summary>
+    public float Placed(float length) => placement is { } at ? length * at.Scale : length;
+
+    private Func<Vector2, float> Placed(Func<Vector2, float> sdf)
+    {
+        if (placement is not { } at)
+        {
+            return sdf;
+        }
+
+        var middle = new Vector2(Grid / 2f);
+        return p => sdf(((p - at.Center) / at.Scale) + middle) * at.Scale;
+    }
 
     /// <summary>Paints a shape: <paramref name="sdf"/> gives the signed distance (design units, negative inside).</summary>
     public void Fill(Func<Vector2, float> sdf, Rgba color)
     {
+        sdf = Placed(sdf);
         var scale = Scale;
         var ca = color.A / 255f;
         var cr = color.R / 255f * ca;
@@ -103,6 +138,9 @@ internal sealed class PixelCanvas
     /// <summary>A soft shadow of a shape: a blurred dark copy, offset.</summary>
     public void Shadow(Func<Vector2, float> sdf, Vector2 offset, float blur, Rgba color)
     {
+        sdf = Placed(sdf);
+        offset = Placed(offset) - Placed(Vector2.Zero);
+        blur = Placed(blur);
         var scale = Scale;
         var ca = color.A / 255f;
         Parallel.For(0, Height, y =>

@@ -373,6 +373,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         KeyboardKey.O => GameKey.O,
         KeyboardKey.P => GameKey.P,
         KeyboardKey.S => GameKey.S,
+        KeyboardKey.T => GameKey.T,
         _ => null,
     };
 

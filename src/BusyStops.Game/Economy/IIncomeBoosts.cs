@@ -14,4 +14,7 @@ public interface IIncomeBoosts
 
     /// <summary>The extra offline income the map's advertisement boost gives for the part of the absence it covered.</summary>
     double CalculateAdBoost(int mapId, double idleCash);
+
+    /// <summary>Adds every boost that covered part of the last absence (the bought ones, then the map's advertisement boost).</summary>
+    void ListCoveredBoosts(int mapId, List<CoveredBoost> into);
 }

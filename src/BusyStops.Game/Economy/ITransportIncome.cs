@@ -6,4 +6,7 @@ public interface ITransportIncome
     double GetStationsTransportation(int mapId, bool calculateManager, bool calculateSkillEffect);
 
     double GetDepotTransportation(int mapId, bool calculateManager, bool calculateSkillEffect);
+
+    /// <summary>Adds, in stop order, each stop that counts towards <see cref="GetStationsTransportation"/> with its part of it.</summary>
+    void ListStationsTransportation(int mapId, bool calculateManager, bool calculateSkillEffect, List<(int StationId, double Rate)> into);
 }

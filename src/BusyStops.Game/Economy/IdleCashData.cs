@@ -23,7 +23,12 @@ public sealed class IdleCashData
     private readonly BroadcastCallBack onMapChange;
     private readonly BroadcastCallBack onLeaveGame;
     private readonly BroadcastCallBack onOpenGame;
+    private readonly List<(int StationId, double Rate)> stopRates = [];
+    private readonly List<CoveredBoost> coveredBoosts = [];
+    private readonly SavedDouble otherCity;
     private float timer;
+    private AwayAccount? pending;
+    private AwayAccount? lastPaid;
 
     public IdleCashData(int mapId)
     {
@@ -47,6 +52,11 @@ public sealed class IdleCashData
         {
             leaveCurrentMapTime.Cache(GameTime.UtcNow);
         }
+
+        pending = LoadAccount(AwayAccount.KeyOf(mapId));
+        lastPaid = LoadAccount(AwayAccount.PaidKeyOf(mapId));
+        otherCity = new SavedDouble(AwayAccount.OtherKeyOf(mapId), 0);
+        otherCity.Cache(LocalDataBuffer.GetAmount(otherCity.Key, 0));
     }
 
     public int MapId { get; }
@@ -63,6 +73,20 @@ public sealed class IdleCashData
         get => offlineCash.Value;
         set => offlineCash.Value = value;
     }
+
+    /// <summary>The account of the pot as it stands: of the last time away, or since the map was left; all of it waiting from before when none was kept.</summary>
+    public AwayAccount PendingAccount
+    {
+        get
+        {
+            var account = pending ?? Empty(OfflineCash - otherCity.Value);
+            account.OtherCity = otherCity.Value;
+            return account;
+        }
+    }
+
+    /// <summary>The account of the last pot paid, as it was shown; null before the first.</summary>
+    public AwayAccount? LastPaidAccount => lastPaid;
 
     /// <summary>Cash per second: a tenth of the lesser of what the stations produce and the depot carries.</summary>
     public double GetIdleCash(bool calculateManager, bool calculateSkillEffect) => GetTransportRate(calculateManager, calculateSkillEffect) * 0.1f;
@@ -95,7 +119,17 @@ public sealed class IdleCashData
         {
             // The part beyond the second is dropped.
             timer = 0;
-            OfflineCash = OfflineCash + GetIdleCashWithBoost();
+            var earned = GetIdleCashWithBoost();
+            if (earned > 0)
+            {
+                if (pending is null)
+                {
+                    SavePending(Empty(OfflineCash));
+                }
+
+                OfflineCash = OfflineCash + earned;
+                otherCity.Value = otherCity.Value + earned;
+            }
         }
     }
 
@@ -107,12 +141,23 @@ public sealed class IdleCashData
     {
         var boosts = EconomyLinks.Instance.Boosts;
         var rate = GetIdleCash(true, false);
+        var before = OfflineCash;
         OfflineCash = OfflineCash + (boosts?.CalculateMultipleBoost(rate) ?? 0);
         OfflineCash = OfflineCash + (boosts?.CalculateAdBoost(MapId, rate) ?? 0);
         var away = GetAwaySeconds();
         if (away > 0)
         {
             OfflineCash = OfflineCash + (rate * away);
+        }
+
+        if (OfflineCash > before)
+        {
+            CountAbsence(before, away, rate);
+        }
+        else if (pending is null && OfflineCash > 0)
+        {
+            // The pot waited from before the accounts were kept.
+            SavePending(Empty(OfflineCash));
         }
     }
 
@@ -125,6 +170,7 @@ public sealed class IdleCashData
     public void Collect(float mul)
     {
         var amount = OfflineCash * mul;
+        Settle(mul);
         OfflineCash = 0;
         Statistics.Instance.Add(StatKind.OfflineCash, MapId, amount);
         DelayedCash.AddGold(MapId, amount);
@@ -137,6 +183,7 @@ public sealed class IdleCashData
     {
         Statistics.Instance.Add(StatKind.OfflineCash, MapId, OfflineCash);
         CurrencyMgr.Instance.AddGold(MapId, OfflineCash);
+        Settle(1);
         OfflineCash = 0;
         LeaveCurrentMapTime = GameTime.UtcNow;
     }
@@ -171,6 +218,12 @@ public sealed class IdleCashData
         if (oldMapId == MapId)
         {
             LeaveMap();
+
+            // What the pot gains from here on is earned while another city is played.
+            if (pending is null)
+            {
+                SavePending(Empty(OfflineCash));
+            }
         }
     }
 
@@ -186,6 +239,64 @@ public sealed class IdleCashData
     // The boosts catch up on the same message; the pot waits for RefreshIdleCash, which follows it.
     public void OnOpenGame(object[] objs)
     {
+    }
+
+    private static long UnixNow => (long)Math.Floor((GameTime.UtcNow - DateTime.UnixEpoch).TotalSeconds);
+
+    private static AwayAccount Empty(double waiting) => AwayAccount.Count(UnixNow, waiting, 0, 0, 0, 0, [], []);
+
+    private void CountAbsence(double before, double away, double rate)
+    {
+        stopRates.Clear();
+        coveredBoosts.Clear();
+        var transport = EconomyLinks.Instance.Transport;
+        transport?.ListStationsTransportation(MapId, true, false, stopRates);
+        EconomyLinks.Instance.Boosts?.ListCoveredBoosts(MapId, coveredBoosts);
+        var depot = transport?.GetDepotTransportation(MapId, true, false) ?? 0;
+        // What came in on another city before this count is now part of what waited from before.
+        otherCity.Value = 0;
+        SavePending(AwayAccount.Count(UnixNow, before, away, GetLeaveTime(), rate, depot, stopRates, coveredBoosts));
+    }
+
+    // The pot is paid: its account becomes the last one paid, and the next starts empty.
+    private void Settle(float multiple)
+    {
+        if (OfflineCash <= 0)
+        {
+            return;
+        }
+
+        var paid = PendingAccount;
+        paid.MarkPaid(OfflineCash, multiple);
+        lastPaid = paid;
+        LocalDataBuffer.SetString(AwayAccount.PaidKeyOf(MapId), paid.ToText());
+        pending = null;
+        LocalDataBuffer.SetString(AwayAccount.KeyOf(MapId), string.Empty);
+        otherCity.Value = 0;
+    }
+
+    private void SavePending(AwayAccount account)
+    {
+        pending = account;
+        LocalDataBuffer.SetString(AwayAccount.KeyOf(MapId), account.ToText());
+    }
+
+    // An empty text is no account; anything else unreadable is logged and read as none.
+    private static AwayAccount? LoadAccount(string key)
+    {
+        var text = LocalDataBuffer.GetString(key, string.Empty);
+        if (text.Length == 0)
+        {
+            return null;
+        }
+
+        var account = AwayAccount.FromText(text);
+        if (account is null)
+        {
+            Log.Warning("Save key " + key + " holds no account the game can read; it is passed over");
+        }
+
+        return account;
     }
 
     // Counting from the later of the game's absence start and the map's leave time pays each second of

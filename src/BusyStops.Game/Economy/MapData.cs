@@ -94,6 +94,7 @@ public sealed class MapData
     public void Unlock()
     {
         State = MapState.Unlock;
+        Statistics.Instance.Add(StatKind.CitiesBought, MapId, 1);
         MapMgr.Instance.RefreshAllMapDataState();
         Send.SendMsg(SendType.UnlockNewMap, [MapId]);
         DataStatistics.Instance.WorldUnlock(MapId);

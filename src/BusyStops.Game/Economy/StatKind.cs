@@ -12,4 +12,14 @@ public enum StatKind
     BestIncome,
     ActiveSeconds,
     AwaySeconds,
+
+    // Kept for the achievements; the names are save keys, so new kinds go at the end.
+    StopsUnlocked,
+    BestStopLevel,
+    BestDepotLevel,
+    ManagersHired,
+    SkillsUsed,
+    ObstaclesRemoved,
+    CitiesBought,
+    BestSignInStreak,
 }

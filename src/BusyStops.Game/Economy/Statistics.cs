@@ -48,19 +48,24 @@ public sealed class Statistics : Singleton<Statistics>
         return mapId is >= 0 and < MapMgr.MapCount ? values[Index(kind, mapId)] : 0;
     }
 
-    /// <summary>The figure over every city: the best of them for the best income, else their sum.</summary>
+    /// <summary>The figure over every city: the best of them for a best, else their sum.</summary>
     public double Total(StatKind kind)
     {
         Load();
+        var best = IsBest(kind);
         var total = 0.0;
         for (var map = 0; map < MapMgr.MapCount; map++)
         {
             var value = values[Index(kind, map)];
-            total = kind == StatKind.BestIncome ? Math.Max(total, value) : total + value;
+            total = best ? Math.Max(total, value) : total + value;
         }
 
         return total;
     }
+
+    /// <summary>True for a figure that keeps the best a city reached rather than a running sum.</summary>
+    public static bool IsBest(StatKind kind) =>
+        kind is StatKind.BestIncome or StatKind.BestStopLevel or StatKind.BestDepotLevel or StatKind.BestSignInStreak;
 
     /// <summary>Adds a positive amount to a city's figure; anything else (a refund, a broken amount) counts nothing.</summary>
     public void Add(StatKind kind, int mapId, double amount)

@@ -21,4 +21,5 @@ public enum GameKey
     P,
     S,
     G,
+    T,
 }

@@ -210,6 +210,9 @@ public sealed class Manager : IManager
     public static int SSIDOf(int mapId, ManagerType recordType, int buyIndex) =>
         (mapId * 10000000) + (((int)recordType + 1) * 100000) + buyIndex;
 
+    /// <summary>The map of a skill id made by <see cref="SSIDOf"/>.</summary>
+    public static int MapIdOfSSID(int ssid) => ssid / 10000000;
+
     private static string KeyOf(string format, int mapId, int buyIndex, ManagerType type) =>
         string.Format(CultureInfo.InvariantCulture, format, mapId, buyIndex, type.ToString());
 

@@ -200,6 +200,7 @@ public sealed class ManagerCollection
         managerDic[k] = manager;
         managerList.Add(manager);
         BuyManagerCount = k + 1;
+        Statistics.Instance.Add(StatKind.ManagersHired, MapId, 1);
 
         // Rosters are built with their handlers registered; a hire joins them.
         manager.InitMsg();

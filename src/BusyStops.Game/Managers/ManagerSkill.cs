@@ -1,4 +1,5 @@
 using System.Globalization;
+using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 
@@ -91,6 +92,7 @@ public sealed class ManagerSkill : IManagerSkill
 
         SkillState = ManagerSkillState.Releasing;
         SkillTime = ActiveTime;
+        Statistics.Instance.Add(StatKind.SkillsUsed, Manager.MapIdOfSSID(SSID), 1);
     }
 
     public void Tick()

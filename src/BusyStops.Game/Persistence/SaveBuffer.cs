@@ -189,9 +189,16 @@ public sealed class SaveBuffer(IPreferencesStore store)
         intDic.ContainsKey(key) || floatDic.ContainsKey(key) || stringDic.ContainsKey(key)
         || boolDic.ContainsKey(key) || doubleDic.ContainsKey(key) || Store.HasKey(key);
 
+    /// <summary>
+    /// Raised at the start of every <see cref="SaveAll"/>: an owner of a value too long to write each time it
+    /// changes (a plot's series) writes it here, so it reaches the store in the same batch.
+    /// </summary>
+    public event Action? Saving;
+
     /// <summary>Writes every buffered entry to the store as one batch; the buffer keeps its entries.</summary>
     public void SaveAll()
     {
+        Saving?.Invoke();
         batch.Clear();
         foreach (var (key, value) in intDic)
         {

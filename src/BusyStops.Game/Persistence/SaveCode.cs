@@ -176,7 +176,7 @@ public static class SaveCode
         }
     }
 
-    // Cash, diamonds and the lifetime figures are amounts (finite, not negative); resets and city states
+    // Cash, diamonds, the lifetime figures and what a pot gained on another city are amounts (finite, not negative); resets and city states
     // stay within what play can reach.
     private static bool TrySummarise(List<KeyValuePair<string, PreferenceValue>> entries, out int cities, out double cash, out int resets)
     {
@@ -187,7 +187,7 @@ public static class SaveCode
         foreach (var (key, value) in entries)
         {
             var isCash = key.Length > 4 && key.StartsWith("Gold", StringComparison.Ordinal) && key.AsSpan(4).ContainsAnyExcept("0123456789") is false;
-            var amount = isCash || key == "DiamondKey" || key.StartsWith("Lifetime", StringComparison.Ordinal);
+            var amount = isCash || key == "DiamondKey" || key.StartsWith("Lifetime", StringComparison.Ordinal) || key.StartsWith("AwayOther_", StringComparison.Ordinal);
             if (amount)
             {
                 if (value.Kind != PreferenceKind.String || !ValueText.TryParseDouble(value.StringValue ?? string.Empty, out var number)
@@ -209,6 +209,10 @@ public static class SaveCode
                 }
 
                 resets += value.IntValue;
+            }
+            else if (!IsReadableRecord(key, value))
+            {
+                return false;
             }
             else if (key.StartsWith("UnLockStationId", StringComparison.Ordinal) && value.Kind == PreferenceKind.Int)
             {
@@ -232,6 +236,28 @@ public static class SaveCode
 
         cities = unlockedSeen.Count;
         return double.IsFinite(cash);
+    }
+
+    // The achievements' dates, the progress plots' series and the time-away accounts must read as the game
+    // reads them; the game would pass over a broken one, but a code holding one was not written by the game.
+    private static bool IsReadableRecord(string key, PreferenceValue value)
+    {
+        if (key.StartsWith("Achievement_", StringComparison.Ordinal))
+        {
+            return value.Kind == PreferenceKind.String && ValueText.TryParseInstant(value.StringValue, TimeZoneInfo.Utc, out _);
+        }
+
+        if (key.StartsWith("Progress_", StringComparison.Ordinal))
+        {
+            return value.Kind == PreferenceKind.String && SeriesText.TryRead(value.StringValue, out _);
+        }
+
+        if (key.StartsWith("AwayAccount_", StringComparison.Ordinal) || key.StartsWith("AwayPaid_", StringComparison.Ordinal))
+        {
+            return value.Kind == PreferenceKind.String && RecordText.TryRead(value.StringValue, out _);
+        }
+
+        return true;
     }
 
     /// <summary>The line a player reads before a code replaces the save.</summary>

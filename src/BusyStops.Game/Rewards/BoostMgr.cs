@@ -172,6 +172,22 @@ public sealed class BoostMgr : Singleton<BoostMgr>, IIncomeBoosts
         return adBoost is null ? 0 : adBoost.GetMultiple() * idleCash * adBoost.LeaveTimeValid;
     }
 
+    public void ListCoveredBoosts(int mapId, List<CoveredBoost> into)
+    {
+        foreach (var timer in usingMultipleBoostList)
+        {
+            if (timer.LeaveTimeValid > 0)
+            {
+                into.Add(new CoveredBoost(timer.Type.ToString(), timer.GetMultiple(), timer.LeaveTimeValid));
+            }
+        }
+
+        if (GetAdBoost(mapId) is { LeaveTimeValid: > 0 } adBoost)
+        {
+            into.Add(new CoveredBoost(CoveredBoost.AdBoost, adBoost.GetMultiple(), adBoost.LeaveTimeValid));
+        }
+    }
+
     /// <summary>Feeds the timer of the entry's type with <paramref name="count"/> of the entry; false when refused.</summary>
     public bool UseBoost(MultipleBoostData boostData, int count)
     {

@@ -17,6 +17,7 @@ public sealed class SignMgr : Singleton<SignMgr>
     public const string signDayKey = "signDayKey";
     public const string lastSignDateKey = "lastSignDateKey";
     public const string signCountKey = "SignCountKey";
+    public const string signStreakKey = "SignStreakKey";
     public const string CashBackEvent = "Sign";
 
     /// <summary>Seconds between a claim and its diamonds, while the diamond flight plays.</summary>
@@ -26,6 +27,7 @@ public sealed class SignMgr : Singleton<SignMgr>
     private readonly SavedInt signCount = new(signCountKey, 0);
     private readonly SavedInt signDay = new(signDayKey, 0);
     private readonly SavedDate lastSinDate = SavedDate.Local(lastSignDateKey, DateTime.MinValue);
+    private readonly SavedInt signStreak = new(signStreakKey, 0);
 
     public int SignCount
     {
@@ -42,6 +44,9 @@ public sealed class SignMgr : Singleton<SignMgr>
             Send.SendMsg(SendType.SignDayChange, [value]);
         }
     }
+
+    /// <summary>Claims on consecutive calendar days up to the last one (a missed day starts it again at 1).</summary>
+    public int SignStreak => signStreak.Value;
 
     public DateTime LastSinDate
     {
@@ -62,6 +67,7 @@ public sealed class SignMgr : Singleton<SignMgr>
     {
         signDay.Cache(Math.Clamp(signDay.Load(), 0, SignDayCount));
         signCount.Cache(Math.Max(0, signCount.Load()));
+        signStreak.Cache(Math.Max(0, signStreak.Load()));
         lastSinDate.TryLoad();
 
         signInfoList.Clear();
@@ -127,6 +133,8 @@ public sealed class SignMgr : Singleton<SignMgr>
         }
 
         var claimed = GetSignInfo(day)!;
+        signStreak.Value = GetLastSignTimeInterval() == 1 ? signStreak.Value + 1 : 1;
+        Statistics.Instance.NoteBest(StatKind.BestSignInStreak, MapMgr.Instance.CurrentMapId, signStreak.Value);
         LastSinDate = TimeMgr.Now;
         SignDay = signDay.Value + 1;
         SignCount = signCount.Value + 1;

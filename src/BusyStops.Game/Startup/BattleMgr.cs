@@ -137,6 +137,8 @@ public sealed class BattleMgr : SceneSingleton<BattleMgr>
         StationMgr.Instance.Tick();
         BusMgr.Instance.Tick();
         IdleCashMgr.Instance.Tick();
+        ProgressHistory.Instance.Tick(GameTime.DeltaTime);
+        AchievementMgr.Instance.Tick();
     }
 
 }

@@ -1,4 +1,5 @@
 using BusyStops.Game.Kernel;
+using BusyStops.Game.Screens.Achievements;
 using BusyStops.Game.Screens.Advert;
 using BusyStops.Game.Screens.Effects;
 using BusyStops.Game.Screens.Guide;
@@ -53,6 +54,7 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 WindowMgr.Instance.OpenWindow<MainWindow>();
                 WindowMgr.Instance.OpenWindow<DataWindow>();
                 WindowMgr.Instance.OpenWindow<GabolTipWindow>();
+                WindowMgr.Instance.OpenWindow<AchievementToastWindow>();
                 WindowMgr.Instance.OpenWindow<GuideWindow>();
                 WindowMgr.Instance.OpenWindow<EffectWindow>();
                 WindowMgr.Instance.OpenWindow<AdvertWindow>();

@@ -1,3 +1,4 @@
+using BusyStops.Game.Screens.Achievements;
 using BusyStops.Game.Screens.Advert;
 using BusyStops.Game.Screens.Boosts;
 using BusyStops.Game.Screens.CashBack;
@@ -37,6 +38,7 @@ public static class GameTemplates
         BoostsTemplates.RegisterAll(registry);
         RewardsTemplates.RegisterAll(registry);
         StatsTemplates.RegisterAll(registry);
+        AchievementsTemplates.RegisterAll(registry);
         CityTemplates.RegisterAll(registry);
         MainTemplates.RegisterAll(registry);
         GuideTemplates.RegisterAll(registry);

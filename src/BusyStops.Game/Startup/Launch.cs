@@ -73,6 +73,7 @@ public sealed class Launch : SceneSingleton<Launch>
         SettingsMgr.Instance.Init();
         TimeMgr.Instance.Init();
         Statistics.Instance.Init();
+        ProgressHistory.Instance.Init();
         GuideMgr.Instance.InitData();
 
         ObjectPool.Instance.Init();
@@ -95,6 +96,9 @@ public sealed class Launch : SceneSingleton<Launch>
         _ = TimerUpdate.Instance;
         Send.SendMsg(SendType.LoadingProgress, [1f]);
         GameStateMgr.Instance.SwitchState(GameState.Main);
+
+        // Once every city's model is built: an older save's progress counts before the first frame.
+        AchievementMgr.Instance.Init();
 
         IsStarted = true;
         Send.SendMsg(SendType.OpenGame, Send.Empty);

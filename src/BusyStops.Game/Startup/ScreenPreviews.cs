@@ -2,6 +2,7 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
+using BusyStops.Game.Screens.Achievements;
 using BusyStops.Game.Screens.Advert;
 using BusyStops.Game.Screens.Boosts;
 using BusyStops.Game.Screens.Effects;
@@ -112,8 +113,18 @@ public static class ScreenPreviews
             case "SettingWindowMore" or "SettingWindowAccess" or "SettingWindowKeys":
                 WindowMgr.Instance.OpenWindow(nameof(SettingWindow), name[nameof(SettingWindow).Length..]);
                 return true;
+            // A page of the statistics: "StatisticsWindowPlots", "StatisticsWindowAway".
+            case "StatisticsWindowPlots" or "StatisticsWindowAway":
+                WindowMgr.Instance.OpenWindow(nameof(StatisticsWindow), name[nameof(StatisticsWindow).Length..]);
+                return true;
             case nameof(SaveImportWindow):
                 OfferOwnSave();
+                return true;
+            case nameof(AchievementToastWindow):
+                // The card of the latest achievement earned, or of the first one.
+                var mgr = AchievementMgr.Instance;
+                AchievementToastWindow.Instance.Announce(
+                    AchievementMgr.All.Where(mgr.IsEarned).OrderBy(a => mgr.EarnedAt(a)).LastOrDefault() ?? AchievementMgr.All[0]);
                 return true;
             default:
                 return false;

@@ -148,6 +148,7 @@ public sealed class BusStation : UpgradableStation, IStation
         }
 
         Level = level.Value + upLevel;
+        Statistics.Instance.NoteBest(StatKind.BestDepotLevel, MapId, level.Value);
         TransportMessages.BusLevelUp.Send(MapId, level.Value);
     }
 

@@ -149,6 +149,7 @@ public sealed class ObstacleData
         }
 
         State = ObstacleState.Removed;
+        Statistics.Instance.Add(StatKind.ObstaclesRemoved, MapId, 1);
         TransportMessages.ObstacleRemove.Send(this);
         TransportLinks.Instance.ShowCollect("UnlockArea");
         return true;

@@ -197,9 +197,11 @@ public sealed class Station : UpgradableStation, IStation
         if (level.Value == 0)
         {
             TransportLinks.Instance.ShowCollect("StationUnlock");
+            Statistics.Instance.Add(StatKind.StopsUnlocked, MapId, 1);
         }
 
         Level = level.Value + upLevel;
+        Statistics.Instance.NoteBest(StatKind.BestStopLevel, MapId, level.Value);
         TransportMessages.StationLevelUp.Send(MapId, StationId, level.Value);
     }
 

@@ -180,6 +180,23 @@ public sealed class StationContainer
         return sum;
     }
 
+    /// <summary>The stations <see cref="GetTotalTransportation"/> adds up, each with its part, in order.</summary>
+    public void ListTransportation(bool calculateManager, bool calculateSkillEffect, List<(int StationId, double Rate)> into)
+    {
+        foreach (var station in Stations)
+        {
+            if (!station.Unlocked)
+            {
+                break;
+            }
+
+            if (!calculateManager || station.HasManager)
+            {
+                into.Add((station.StationId, station.GetTransportation(station.Level, calculateSkillEffect)));
+            }
+        }
+    }
+
     /// <summary>One station's share, 0 to 1, of the row's income.</summary>
     public double GetTotalTransportationPercentage(int stationId)
     {

@@ -10,4 +10,7 @@ public sealed class TransportIncome : ITransportIncome
 
     public double GetDepotTransportation(int mapId, bool calculateManager, bool calculateSkillEffect) =>
         BusMgr.Instance.GetBusContainer(mapId)?.CurrentBusStation?.GetTotalTransportation(calculateManager, calculateSkillEffect) ?? 0;
+
+    public void ListStationsTransportation(int mapId, bool calculateManager, bool calculateSkillEffect, List<(int StationId, double Rate)> into) =>
+        StationMgr.Instance.GetStationContainer(mapId)?.ListTransportation(calculateManager, calculateSkillEffect, into);
 }

@@ -72,12 +72,12 @@ public static class CityScenery
     {
         for (var i = 1; i < points.Length; i++)
         {
-            Line(buffer, points[i - 1], points[i], CityLayout.RoadWidth + (2 * CityLayout.KerbWidth), Kerb);
+            buffer.AddLine(points[i - 1], points[i], CityLayout.RoadWidth + (2 * CityLayout.KerbWidth), Kerb);
         }
 
         for (var i = 1; i < points.Length; i++)
         {
-            Line(buffer, points[i - 1], points[i], CityLayout.RoadWidth, asphalt);
+            buffer.AddLine(points[i - 1], points[i], CityLayout.RoadWidth, asphalt);
         }
 
         if (!dashes)
@@ -89,7 +89,7 @@ public static class CityScenery
         {
             var from = points[i - 1];
             var to = Vector2.Lerp(points[i - 1], points[i], 1f);
-            Line(buffer, from, to, 0.28f, Rgba.White, round: false);
+            buffer.AddLine(from, to, 0.28f, Rgba.White, round: false);
         }
     }
 
@@ -97,7 +97,7 @@ public static class CityScenery
     {
         for (var i = 1; i < points.Length; i++)
         {
-            Line(buffer, points[i - 1], points[i], 1.4f, color);
+            buffer.AddLine(points[i - 1], points[i], 1.4f, color);
         }
     }
 
@@ -107,7 +107,7 @@ public static class CityScenery
         for (var y = CityLayout.Top + 2f; y < CityLayout.Bottom; y += 3.2f)
         {
             var x = SeaEdge + 0.8f + ((float)random.NextDouble() * 1.6f);
-            Line(buffer, new Vector2(x, y), new Vector2(x + 1.4f, y), width, color);
+            buffer.AddLine(new Vector2(x, y), new Vector2(x + 1.4f, y), width, color);
         }
     }
 
@@ -237,17 +237,5 @@ public static class CityScenery
         cmd.Color = color;
         cmd.Shape = PanelShape.Rounded;
         cmd.Radius = radius;
-    }
-
-    private static void Line(DrawBuffer buffer, Vector2 from, Vector2 to, float width, Rgba color, bool round = true)
-    {
-        ref var cmd = ref buffer.Add(DrawKind.Line);
-        cmd.X = from.X;
-        cmd.Y = from.Y;
-        cmd.Width = to.X;
-        cmd.Height = to.Y;
-        cmd.Radius = width;
-        cmd.Color = color;
-        cmd.Shape = round ? PanelShape.Circle : PanelShape.Square;
     }
 }

@@ -112,7 +112,10 @@ public sealed class RenderingTests : IDisposable
     [InlineData("StationWindow")]
     [InlineData("BusWindow")]
     [InlineData("ManagerWindow")]
-    public void The_upgrade_and_manager_windows_open_by_name_on_a_new_game_without_an_error(string window)
+    [InlineData("AchievementWindow")]
+    [InlineData("StatisticsWindowPlots")]
+    [InlineData("StatisticsWindowAway")]
+    public void Windows_asked_for_by_name_open_on_a_new_game_without_an_error(string window)
     {
         RequireDisplay();
         var shot = Path.Combine(folder.Path, window + ".png");

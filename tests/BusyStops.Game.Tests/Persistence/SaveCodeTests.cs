@@ -67,6 +67,16 @@ public sealed class SaveCodeTests
     [InlineData("Gold0", "NaN")]
     [InlineData("DiamondKey", "1e400")]
     [InlineData("LifetimeCashEarned_map0", "lots")]
+    [InlineData("LifetimeBestStopLevel_map2", "-1")]
+    [InlineData("Achievement_Stops5", "")]
+    [InlineData("Achievement_Stops5", "yesterday")]
+    [InlineData("Progress_Income_all_Hour", "1000:5;900:6")]
+    [InlineData("Progress_Cash_all_AllTime", "1000:-5")]
+    [InlineData("Progress_Resets", "1000:NaN")]
+    [InlineData("AwayPaid_map0", "at=5;earlier=-1")]
+    [InlineData("AwayAccount_map1", "at=NaN")]
+    [InlineData("AwayAccount_map1", "at=5;at=6")]
+    [InlineData("AwayOther_map3", "-2")]
     public void A_code_holding_an_amount_out_of_range_is_refused(string key, string value)
     {
         var code = SaveCode.Export(new Dictionary<string, PreferenceValue> { [key] = PreferenceValue.OfString(value) });

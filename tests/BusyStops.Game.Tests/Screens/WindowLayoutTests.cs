@@ -24,6 +24,9 @@ public sealed class WindowLayoutTests
     [InlineData("SettingWindow", 300, 533)]
     [InlineData("StatisticsWindow", 300, 533)]
     [InlineData("StatisticsWindow", 540, 720)]
+    [InlineData("AchievementWindow", 300, 533)]
+    [InlineData("AchievementWindow", 540, 720)]
+    [InlineData("WelcomeBackWindow", 300, 533)]
     public void The_panel_lies_inside_the_screen(string window, int width, int height)
     {
         using var host = new HeadlessHost();

@@ -14,6 +14,9 @@ public sealed class ScreenPreviewsTests
     [InlineData("PrestigeWindow", "MapWindow/PrestigeWindow/BtnPrestige")]
     [InlineData("OverViewWindow", "OverViewWindow/DepotItem/ManagerBlock")]
     [InlineData("UnlockNewAreaWindow", "UnlockNewAreaWindow/WorkBlock")]
+    [InlineData("StatisticsWindowPlots", "StatisticsWindow/Panel/Plots/Income")]
+    [InlineData("StatisticsWindowAway", "StatisticsWindow/Panel/Away/Heading")]
+    [InlineData("AchievementToastWindow", "AchievementToastWindow/Card")]
     public void Each_screen_opens_in_its_sample_state_without_an_error(string name, string shown)
     {
         using var game = new AreaScreensGame();

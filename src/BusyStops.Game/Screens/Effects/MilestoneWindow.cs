@@ -15,7 +15,7 @@ namespace BusyStops.Game.Screens.Effects;
 /// <summary>
 /// The short banner of a milestone a player notices: a stop's or the depot's promotion level (its diamonds fly
 /// from the banner to the bar; the level-up itself credits them as they land), the first manager hired and the
-/// first obstacle removed. It lies under the currency bar for a few seconds, takes no tap but its close button
+/// first obstacle removed. It lies under the cash bar for a few seconds, takes no tap but its close button
 /// (Esc closes it too), and pays nothing of its own. A banner waits while a pop-up covers the city (the first
 /// manager is hired in the manager window) and while another banner shows, and makes way for a pop-up that opens.
 /// </summary>
@@ -24,6 +24,12 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
     public const float ShowSeconds = 3f;
     public const float CardWidth = 600f;
     public const float CardHeight = 150f;
+
+    /// <summary>
+    /// Where the banner's top stands: under the cash bar and below the achievement card's place there, since
+    /// a milestone often earns an achievement too and both show at once.
+    /// </summary>
+    public const float CardTop = 332f;
 
     /// <summary>A banner shown later than this after its milestone flies no diamonds: they have landed already.</summary>
     public const float FlightLateness = 0.5f;
@@ -60,7 +66,7 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
     {
         var root = Ui.WindowRoot<MilestoneWindow>(scene, WindowPreset.Banner).SceneObject;
         var card = Ui.Panel(root, "Card", Theme.Panel, shadow: true);
-        card.At(0.5f, 0f, CardWidth, CardHeight).Move(0, ScreenWidgets.TopBarRoom + (CardHeight / 2f) + 12);
+        card.At(0.5f, 0f, CardWidth, CardHeight).Move(0, CardTop + (CardHeight / 2f));
         card.RaycastTarget = false;
         var c = card.SceneObject;
         var band = Ui.Panel(c, "Band", Theme.HeaderBand.Lighten(0.75f));

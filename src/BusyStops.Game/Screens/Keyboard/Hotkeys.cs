@@ -25,6 +25,7 @@ public static class Hotkeys
         (GameKey.A, "MainWindow/BtnBoost", "Advertisement boost"),
         (GameKey.O, "MainWindow/BtnOverView", "Overview"),
         (GameKey.M, "MainWindow/BtnMap", "Map"),
+        (GameKey.T, "MainWindow/BtnAchievements", "Achievements"),
     ];
 
     /// <summary>The lines the settings show: the keys (a language key where it has words) and what they do (a language key).</summary>
@@ -41,6 +42,7 @@ public static class Hotkeys
         ("A", "Advertisement boost"),
         ("O", "Overview"),
         ("M", "Map"),
+        ("T", "Achievements"),
         ("Ctrl+S", "Save now"),
         ("Alt, Ctrl", "Show the keys on the buttons"),
         ("Esc", "Close the pop-up"),

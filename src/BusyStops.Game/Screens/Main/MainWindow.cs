@@ -14,8 +14,8 @@ using BusyStops.Game.UI.Windows;
 namespace BusyStops.Game.Screens.Main;
 
 /// <summary>
-/// The buttons around the city: settings and sign-in on the left, shop and the boost-factor badge on the
-/// right, boosts, advertisement boost, overview and map at the bottom. Buttons appear as the first city
+/// The buttons around the city: settings and sign-in on the left, shop, the boost-factor badge and the
+/// achievements on the right, boosts, advertisement boost, overview and map at the bottom. Buttons appear as the first city
 /// progresses and never hide again. Open for the whole run.
 /// </summary>
 public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuides
@@ -31,6 +31,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
     public Button btnBoost = null!;
     public Button btnOverView = null!;
     public Button btnMap = null!;
+    public Button btnAchievements = null!;
     public SceneObject goUsedBoost = null!;
     public Text txtUsedBoost = null!;
     public SceneObject goBg = null!;
@@ -71,6 +72,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
         var factor = Ui.Text(badge.SceneObject, "TxtUsedBoost", "1x", Theme.CaptionSize, Rgba.White, bold: true);
         factor.Stretch(6, 0, 6, 0);
         factor.ShrinkToFit = true;
+        SideButton(top.SceneObject, "BtnAchievements", "trophy", left: false, row: 2);
 
         var bg = Ui.Panel(root, "GoBg", Theme.Pill, PanelShape.Rounded);
         bg.AnchorMin = new Vector2(0, 1);
@@ -106,6 +108,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
         btnBoost = OnClick("BtnBoost", OnAdBoost)!;
         btnOverView = OnClick("BtnOverView", () => WindowMgr.Instance.OpenWindow("OverViewWindow"))!;
         btnMap = OnClick("BtnMap", OnMap)!;
+        btnAchievements = OnClick("BtnAchievements", () => WindowMgr.Instance.OpenWindow("AchievementWindow"))!;
         goUsedBoost = Find("GoUsedBoost")!;
         txtUsedBoost = Find<Text>("TxtUsedBoost")!;
         goBg = Find("GoBg")!;
@@ -273,6 +276,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
         btnGoods.SceneObject.SetActive(show);
         btnUsedBoost.SceneObject.SetActive(show);
         btnBoost.SceneObject.SetActive(show);
+        btnAchievements.SceneObject.SetActive(show);
         return show;
     }
 

@@ -11,13 +11,21 @@ using BusyStops.Game.UI.Windows;
 namespace BusyStops.Game.Screens.Rewards;
 
 /// <summary>
-/// The offline earnings offer on return: how long the player was away and the pot the managers earned;
-/// collect it once, or three times after a watched advertisement.
+/// The offline earnings offer on return: how long the player was away, the pot the managers earned and its
+/// account (how the time was counted, each stop's and boost's part, what waited from before); collect it
+/// once, or three times after a watched advertisement.
 /// </summary>
 public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
 {
     public const float RefreshAdTime = 0.5f;
     public const float AdvertMultiple = 3f;
+
+    /// <summary>Stops with a line of their own in the account; the others share one.</summary>
+    public const int StopLines = 3;
+
+    private const float Width = 660f;
+    private const float AccountTop = 300f;
+    private const float ButtonsRoom = 230f;
 
     public IdleCashData? idleCashData;
 
@@ -25,41 +33,46 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
     private Text amount = null!;
     private Text time = null!;
     private Button collectAd = null!;
+    private AccountRows account = null!;
+    private Panel panel = null!;
     private float refreshTimer;
 
     public string AmountText => amount.Content;
 
     public string TimeText => time.Content;
 
-    public bool AdButtonLooksReady => collectAd.Graphic is Panel panel && panel.Color == Theme.Secondary;
+    public bool AdButtonLooksReady => collectAd.Graphic is Panel button && button.Color == Theme.Secondary;
+
+    /// <summary>The account shown under the amount.</summary>
+    public IReadOnlyList<AccountLine> AccountLines => account.Shown;
 
     public static SceneObject Build(Scene scene)
     {
         var window = Ui.WindowRoot<WelcomeBackWindow>(scene, WindowPreset.PopUpNoEmptyClose);
         var root = window.SceneObject;
-        var panel = ScreenKit.PopUp(root, "Welcome Back", 640, 820);
+        var panel = ScreenKit.PopUp(root, "Welcome Back", Width, AccountTop + ButtonsRoom);
         CanvasFit.Keep(panel);
         var p = panel.SceneObject;
-        var glow = Ui.Panel(p, "Glow", Rgba.FromHex("#FFF4DE"), PanelShape.Circle);
-        glow.At(0.5f, 0f, 210, 210).Move(0, 230);
-        glow.RaycastTarget = false;
-        Ui.Image(p, "Icon", ScreenKit.CoinSprite).At(0.5f, 0f, 150, 150).Move(0, 230);
         var time = Ui.Text(p, "Time", string.Empty, Theme.BodySize, Theme.SecondaryText);
-        time.At(0.5f, 0f, 580, 50).Move(0, 372);
+        time.At(0.5f, 0f, 600, 44).Move(0, 134);
         time.ShrinkToFit = true;
-        ScreenKit.Label(p, "Caption", "Your managers earned", Theme.BodySize, Theme.BodyText).At(0.5f, 0f, 580, 44).Move(0, 428);
-        var amount = Ui.Text(p, "Amount", string.Empty, 72, Theme.Income, bold: true);
-        amount.At(0.5f, 0f, 580, 90).Move(0, 500);
+        ScreenKit.Label(p, "Caption", "Your managers earned", Theme.BodySize, Theme.BodyText).At(0.5f, 0f, 600, 40).Move(0, 180);
+        Ui.Image(p, "Icon", ScreenKit.CoinSprite).At(0.5f, 0f, 72, 72).Move(-250, 242);
+        var amount = Ui.Text(p, "Amount", string.Empty, 64, Theme.Income, bold: true);
+        amount.At(0.5f, 0f, 460, 80).Move(20, 242);
         amount.ShrinkToFit = true;
+        var rows = AccountRows.Build(p, "Account", 600).SceneObject.GetComponent<Widget>()!;
+        rows.At(0.5f, 0f, 600, 10).Move(0, AccountTop);
+        rows.Pivot = new System.Numerics.Vector2(0.5f, 0f);
 
         var ad = ScreenKit.TextButton(p, "BtnCollect", Theme.Secondary, "Collect x{0}", Theme.NumberSize);
-        ad.Graphic!.At(0.5f, 0f, 440, 100).Move(0, 630);
+        ad.Graphic!.At(0.5f, 1f, 440, 96).Move(0, -150);
         var adCaption = ScreenKit.Caption(ad);
         adCaption.Content = ScreenKit.Format("Collect x{0}", AdvertMultiple);
         adCaption.Stretch(96, 0, 16, 0);
         Ui.Image(ad.SceneObject, "AdIcon", ScreenKit.VideoSprite).At(0f, 0.5f, 64, 64).Move(60, 0);
         var once = ScreenKit.TextButton(p, "BtnClose", Theme.Primary, "Collect", Theme.BodySize);
-        once.Graphic!.At(0.5f, 0f, 300, 76).Move(0, 748);
+        once.Graphic!.At(0.5f, 1f, 300, 72).Move(0, -56);
         return root;
     }
 
@@ -82,6 +95,8 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
     {
         amount = Find<Text>("Panel/Amount")!;
         time = Find<Text>("Panel/Time")!;
+        account = Find<AccountRows>("Panel/Account")!;
+        panel = Find<Panel>("Panel")!;
         collectAd = OnClick("Panel/BtnCollect", OnCollectClick)!;
         OnClick("Panel/BtnClose", CloseWindow);
         onOpenGame = _ =>
@@ -146,6 +161,9 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
         amount.Content = ToolMgr.GetCoinString(pot?.OfflineCash ?? 0);
         time.Content = Utility.Text.Format("{0} {1}", ScreenKit.Loc("You walked away for"),
             ToolMgr.FormatTime(pot?.GetLeaveTime() ?? 0, true, true, true, true));
+        var lines = pot is null ? [] : AwayAccountLines.Of(pot.PendingAccount, pot.OfflineCash, StopLines);
+        var height = account.Show(lines);
+        panel.Size = new System.Numerics.Vector2(Width, AccountTop + height + ButtonsRoom);
     }
 
     private void OnCollectClick()

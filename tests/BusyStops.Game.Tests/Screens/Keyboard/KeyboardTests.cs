@@ -114,6 +114,7 @@ public sealed class KeyboardTests : IDisposable
     [InlineData(GameKey.A, "AdBoostWindow")]
     [InlineData(GameKey.O, "OverViewWindow")]
     [InlineData(GameKey.M, "MapWindow")]
+    [InlineData(GameKey.T, "AchievementWindow")]
     public void Each_main_screen_key_presses_its_button_on_the_main_screen(GameKey key, string window)
     {
         Unlock(3);

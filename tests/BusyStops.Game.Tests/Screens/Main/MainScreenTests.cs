@@ -14,7 +14,7 @@ namespace BusyStops.Game.Tests.Screens.Main;
 /// <summary>The currency bar and the buttons around the city, as a player sees them.</summary>
 public sealed class MainScreenTests : IDisposable
 {
-    private static readonly string[] FirstGate = ["MainWindow/BtnShop", "MainWindow/BtnGoods", "MainWindow/BtnUsedBoost", "MainWindow/BtnBoost", "DataWindow/BtnAddCoin"];
+    private static readonly string[] FirstGate = ["MainWindow/BtnShop", "MainWindow/BtnGoods", "MainWindow/BtnUsedBoost", "MainWindow/BtnBoost", "MainWindow/BtnAchievements", "DataWindow/BtnAddCoin"];
     private static readonly string[] FourthGate = ["MainWindow/BtnMap", "MainWindow/BtnSign"];
     private readonly HeadlessHost host = new();
 
@@ -162,6 +162,7 @@ public sealed class MainScreenTests : IDisposable
     [InlineData("MainWindow/BtnBoost", "AdBoostWindow")]
     [InlineData("MainWindow/BtnOverView", "OverViewWindow")]
     [InlineData("MainWindow/BtnMap", "MapWindow")]
+    [InlineData("MainWindow/BtnAchievements", "AchievementWindow")]
     [InlineData("DataWindow/BtnAddCoin", "ShopWindow")]
     public void Each_button_opens_its_window_by_class_name(string button, string window)
     {
