@@ -1,7 +1,10 @@
 #!/usr/bin/env bash
 # Checks that the Linux package works on its own: packs it, unpacks it into an empty folder outside the
 # repository and runs it there under the virtual screen with no .NET SDK reachable (an empty PATH, no
-# DOTNET_ROOT), so only the runtime inside the package can start it. Prints "package check: ok" or why not.
+# DOTNET_ROOT), so only what the package holds can start it; checks that nothing only tests or the
+# cash-back stand-in use went into it; and runs the desktop tests with the packaged game in place of the
+# build beside them (the package is compiled to native code, the tests' build is not). Prints
+# "package check: ok" or why not.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -20,6 +23,14 @@ for file in BusyStops libraylib.so data/refdata/language.tsv busystops.png insta
   share/applications/com.busystops.BusyStops.desktop share/metainfo/com.busystops.BusyStops.metainfo.xml; do
   [ -e "$game/$file" ] || fail "the package has no $file"
 done
+
+# What only tests and demonstrations use stays out: no web server, no stand-in, no testing package, neither
+# as files nor compiled into the executable.
+leaked="$(cd "$game" && find . \( -name 'Microsoft.AspNetCore*' -o -name 'CashBackStandIn*' -o -name '*.Testing.dll' \) -print)"
+[ -z "$leaked" ] || fail "the package holds what only tests use: $leaked"
+if grep -a -q -e 'Microsoft.AspNetCore' -e 'Microsoft.Extensions.Time.Testing' "$game/BusyStops"; then
+  fail "the game executable has ASP.NET Core or a testing package compiled into it"
+fi
 
 nothing="$place/empty-path"
 mkdir -p "$nothing" "$place/home"
@@ -51,4 +62,13 @@ if command -v desktop-file-validate > /dev/null 2>&1; then
   desktop-file-validate "$game/share/applications/com.busystops.BusyStops.desktop" || fail "the desktop entry does not validate"
 fi
 
-echo "package check: ok (BusyStops $version, $(du -h "$archive" | cut -f1) archive, run from $place with an empty PATH)"
+# The desktop tests, which start the game as a player would, start the packaged one. The folder opens to
+# every user: some tests run the game as an unprivileged one.
+chmod 755 "$place"
+if ! BUSYSTOPS_TEST_GAME="$game/BusyStops" xvfb-run -a -s "-screen 0 1280x1024x24" \
+  dotnet test tests/BusyStops.Desktop.Tests > "$place/tests.log" 2>&1; then
+  grep -E "^\s+Failed |Error Message" -A2 "$place/tests.log" | head -n 40
+  fail "the desktop tests fail on the packaged game"
+fi
+
+echo "package check: ok (BusyStops $version, $(du -h "$archive" | cut -f1) archive, $(du -sh "$game" | cut -f1) unpacked, run from $place with an empty PATH; the desktop tests pass on it)"

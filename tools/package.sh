@@ -5,11 +5,11 @@
 #
 # Usage: tools/package.sh [RID ...]     RIDs: linux-x64 win-x64 osx-arm64 (default: all three)
 #
-# Not trimmed: a trimmed Linux build is 35 MB (14 MB packed) instead of 113 MB (49 MB packed), but trimming
-# turns off reflection-based JSON, which the cash-back module and its stand-in use (the trimmed game stops at
-# the first cash-back message), and it starts slower: its first playable frame came after about 900 ms
-# instead of 620 ms, the trimmed framework having lost its precompiled code. Our own assemblies are
-# precompiled (ReadyToRun): 2 MB more, first playable frame about 415 ms instead of 620 ms.
+# How each is built is the game project's own publish setting (src/BusyStops.Desktop/BusyStops.Desktop.csproj),
+# which measure-desktop uses too: the Linux game is compiled ahead of time to one native executable (Native AOT,
+# made with clang, which this script installs where it is missing), the Windows and macOS games, which cannot be
+# compiled ahead of time from Linux, are trimmed and ReadyToRun. The README's "Release packages" says what each
+# way of building gave.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root="$(pwd)"
@@ -49,11 +49,23 @@ fill() { # template target: the template with the version and the release date f
 publish() { # rid folder [extra properties...]
   local rid="$1" folder="$2"
   shift 2
-  dotnet publish "$project" -c Release -r "$rid" --self-contained -p:PublishTrimmed=false -p:PublishReadyToRun=true \
-    -v quiet -nologo -clp:ErrorsOnly -o "$folder" "$@"
-  # The stand-in service runs inside the game; its own launcher is not for players.
-  rm -f "$folder/CashBackStandIn" "$folder/CashBackStandIn.exe"
+  dotnet publish "$project" -c Release -r "$rid" -v quiet -nologo -clp:ErrorsOnly -o "$folder" "$@"
+  # Native code's symbols (.dbg) stay out of the package; so do the .pdb files, which a native executable has no use for.
+  rm -f "$folder"/*.dbg
+  if [ ! -e "$folder/BusyStops.Desktop.dll" ]; then
+    rm -f "$folder"/*.pdb
+  fi
 }
+
+# The Linux game is linked by clang. A machine without it gets Debian's, as CI installs its virtual screen.
+for rid in "${rids[@]}"; do
+  if [ "$rid" = linux-x64 ] && ! command -v clang > /dev/null 2>&1; then
+    echo "installing clang (the Linux game is compiled ahead of time to native code)"
+    { DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends clang > /dev/null 2>&1 \
+      || { apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends clang > /dev/null; }; } \
+      || { echo "package.sh: clang is needed to build the Linux game (apt-get install clang)" >&2; exit 1; }
+  fi
+done
 
 for rid in "${rids[@]}"; do
   name="BusyStops-$version-$rid"
@@ -63,7 +75,7 @@ for rid in "${rids[@]}"; do
     linux-x64)
       game="$stage/$name"
       publish "$rid" "$game"
-      # The launcher is named after the game; it finds BusyStops.Desktop.dll beside it by the name built into it.
+      # The executable is named after the game.
       mv "$game/BusyStops.Desktop" "$game/BusyStops"
       cp "$out/icons/busystops.png" "$game/"
       mkdir -p "$game/share/applications" "$game/share/metainfo"

@@ -57,15 +57,23 @@ public static class Program
             return 3;
         }
 
-        // The pictures' pixels depend on nothing else: workers paint them while the rest starts.
+        // The pictures' pixels and the fonts' glyphs depend on nothing else: workers make them while the rest starts.
         Art.ArtLibrary.PaintKnownAhead();
+        if (!saveCodeOnly)
+        {
+            Rendering.FontLibrary.PrepareAhead(
+                Rendering.FrameRenderer.NeedsChinese(DesktopDevice.MachineLanguage) ? () => Rendering.FrameRenderer.ChineseCharacters(new FileAssetSource(FileAssetSource.DefaultRoot)) : null);
+        }
         var dataFolder = options.Scenario is not null && options.DataDir is null
             ? Path.Combine(Path.GetTempPath(), "busystops-" + options.Scenario + "-" + Guid.NewGuid().ToString("N")[..8])
             : DataFolder.Resolve(options.DataDir);
-        if (options.Scenario is not null && File.Exists(Path.Combine(dataFolder, DataFolder.SaveFileName)))
+        var savePath = Path.Combine(dataFolder, DataFolder.SaveFileName);
+        if (options.Scenario is not null && Path.Exists(savePath))
         {
-            // A scenario is played into an empty folder only: it must never overwrite a real save.
-            Console.Error.WriteLine($"BusyStops: --scenario needs a data folder without a save; {dataFolder} holds one");
+            // A scenario is played into an empty folder only: it must never overwrite a real save, nor
+            // whatever stands in its place (a folder the save could not be written into).
+            Console.Error.WriteLine($"BusyStops: --scenario needs a data folder without a save; {dataFolder} holds "
+                + (Directory.Exists(savePath) ? "a folder named " + DataFolder.SaveFileName : "one"));
             return 2;
         }
 
@@ -140,7 +148,7 @@ public static class Program
         var opening = Task.Run(() => OpenStore(backups, log));
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var placement = options.RemembersWindow ? WindowPlacement.Load(dataFolder, log) : null;
-        if (!DesktopApp.OpenWindow(options, placement))
+        if (!DesktopApp.OpenWindow(options, placement, log))
         {
             log.Error("The window could not be opened");
             opening.GetAwaiter().GetResult().Store?.Dispose();
@@ -156,6 +164,7 @@ public static class Program
         var settings = DesktopSettings.Load(dataFolder, log);
         using var cashBack = CashBackSetup.Start(dataFolder, options, Environment.GetEnvironmentVariable, log);
         host.CashBack = cashBack.Settings;
+        host.Http = cashBack.Http;
         host.SaveCodes = new DesktopSaveCodeShelf(dataFolder, log, () => store is not null && backups.BackUp(store));
         using var analytics = settings.AnalyticsLog ? OpenAnalytics(dataFolder, log) : null;
         var app = new DesktopApp(host, options, audio) { DataFolder = dataFolder, Placement = placement, SaveWasRestored = restored, CrashedLastTime = crashedLastTime, Analytics = analytics };

@@ -5,18 +5,31 @@ namespace BusyStops.Desktop.Tests;
 /// <summary>Runs one of our executables (built next to the tests) and collects what it printed.</summary>
 public static class ProcessRunner
 {
+    public const string GameAssembly = "BusyStops.Desktop.dll";
+
+    /// <summary>
+    /// An unpacked package's game executable to run wherever the tests start the game
+    /// (BUSYSTOPS_TEST_GAME), so a release package is held to the same tests as the build beside them.
+    /// </summary>
+    private static readonly string? PackagedGame = Environment.GetEnvironmentVariable("BUSYSTOPS_TEST_GAME") is { Length: > 0 } path ? path : null;
+
     public sealed record Result(int ExitCode, string Output, string Error);
 
     public static ProcessStartInfo StartInfo(string assembly, IEnumerable<string> args, IDictionary<string, string?>? environment = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var packaged = assembly == GameAssembly ? PackagedGame : null;
+        var info = new ProcessStartInfo(packaged ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
+        if (packaged is null)
+        {
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
+        }
+
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
@@ -47,9 +60,9 @@ public static class ProcessRunner
     public static Result RunAs(string user, string assembly, IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
         var info = StartInfo(assembly, args, environment);
-        var dotnet = info.FileName;
+        var program = info.FileName;
         info.FileName = "setpriv";
-        foreach (var arg in new[] { dotnet }.Reverse().Concat(["--clear-groups", "--regid=nogroup", "--reuid=" + user]))
+        foreach (var arg in new[] { program }.Reverse().Concat(["--clear-groups", "--regid=nogroup", "--reuid=" + user]))
         {
             info.ArgumentList.Insert(0, arg);
         }

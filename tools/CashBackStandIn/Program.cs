@@ -20,7 +20,7 @@ public static class Program
         }
 
         await using var server = await StandInServer.StartAsync(options);
-        Console.WriteLine("cash-back stand-in listening on " + server.Address + " (mode " + server.Mode + "); Ctrl+C stops it");
+        Console.WriteLine("cash-back stand-in listening on " + server.Address + " (mode " + server.Service.Mode + "); Ctrl+C stops it");
 
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using BusyStops.Game.Headless;
 
 namespace BusyStops.CashBackStandIn;
 
@@ -28,7 +29,7 @@ public static class StandInCommandLine
         var ipv6 = false;
         string? rules = null;
         string? secret = environment("BUSYSTOPS_CASHBACK_SECRET");
-        var mode = StandInMode.Normal;
+        var mode = SimulatedCashBackMode.Normal;
         var delay = TimeSpan.Zero;
 
         for (var i = 0; i < args.Count; i++)
@@ -81,7 +82,7 @@ public static class StandInCommandLine
 
                     break;
                 case "--delay-ms":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) || ms > StandInServer.MaxDelay.TotalMilliseconds)
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) || ms > SimulatedCashBackService.MaxDelay.TotalMilliseconds)
                     {
                         error = "--delay-ms takes 0 to 300000";
                         return null;

@@ -1,3 +1,5 @@
+using BusyStops.Game.Headless;
+
 namespace BusyStops.CashBackStandIn;
 
 /// <summary>How to start the stand-in service.</summary>
@@ -12,10 +14,10 @@ public sealed record StandInOptions
     /// <summary>The signing secret the service checks; required.</summary>
     public required string Secret { get; init; }
 
-    /// <summary>The rule reply to serve; the committed sample rule set when null.</summary>
+    /// <summary>The rule reply to serve; the built-in sample rule set when null.</summary>
     public string? RulesText { get; init; }
 
-    public StandInMode Mode { get; init; } = StandInMode.Normal;
+    public SimulatedCashBackMode Mode { get; init; } = SimulatedCashBackMode.Normal;
 
     /// <summary>A wait before every answer.</summary>
     public TimeSpan Delay { get; init; }

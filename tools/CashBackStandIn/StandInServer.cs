@@ -1,121 +1,36 @@
 using System.Net;
-using System.Security.Cryptography;
-using System.Text;
-using System.Text.Json;
+using BusyStops.Game.Headless;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
 namespace BusyStops.CashBackStandIn;
 
 /// <summary>
-/// A small stand-in for the cash-back service, on a loopback address only: it serves a rule set to
-/// signed requests, records cash-out requests and answers review ids, and tells the time. Its mode
-/// and delay can be changed while it runs, so tests can make it misbehave.
+/// The simulated cash-back service over HTTP, on a loopback address only. What it answers is
+/// <see cref="SimulatedCashBackService"/>'s; this carries requests to it and its answers back.
 /// </summary>
 public sealed class StandInServer : IAsyncDisposable
 {
-    public const string RulePath = "/v1/rule/get";
-    public const string ReviewPath = "/v1/cash/review";
-    public const string TimestampPath = "/timestamp";
-    public const string SampleRulesName = "sample-rules.json";
-
-    /// <summary>Requests larger than this are not the game's; Kestrel refuses them.</summary>
-    public const long MaxRequestBytes = 64 * 1024;
-
-    /// <summary>No answer waits longer than this, whatever delay is asked.</summary>
-    public static readonly TimeSpan MaxDelay = TimeSpan.FromMinutes(5);
-
-    private const int MaxRecorded = 1000;
-
-    /// <summary>An identical signed cash-out body within this time is the same request, answered with the same review id.</summary>
-    public static readonly TimeSpan SameRequestWindow = TimeSpan.FromHours(24);
-
-    private const int MaxRemembered = 10000;
-
     private readonly WebApplication app;
-    private readonly string secret;
-    private readonly TimeProvider clock;
-    private readonly List<RecordedRequest> requests = [];
-    private readonly Dictionary<string, (string Id, DateTimeOffset At)> answered = new(StringComparer.Ordinal);
-    private readonly Lock gate = new();
-    private int nextReviewId;
-    private int unsigned;
-    private int received;
-    private volatile StandInMode mode;
-    private long delayTicks;
-    private volatile string rulesText;
 
-    private StandInServer(WebApplication app, StandInOptions options, string rulesText)
+    private StandInServer(WebApplication app, SimulatedCashBackService service)
     {
         this.app = app;
-        secret = options.Secret;
-        clock = options.Clock;
-        mode = options.Mode;
-        this.rulesText = rulesText;
-        Delay = options.Delay;
+        Service = service;
     }
+
+    /// <summary>What the service answers; its mode and delay can be changed while it runs.</summary>
+    public SimulatedCashBackService Service { get; }
 
     /// <summary>The base address, for example http://127.0.0.1:41234/.</summary>
     public Uri Address { get; private set; } = null!;
 
-    public StandInMode Mode
-    {
-        get => mode;
-        set => mode = value;
-    }
-
-    /// <summary>A wait before every answer, at most <see cref="MaxDelay"/>.</summary>
-    public TimeSpan Delay
-    {
-        get => TimeSpan.FromTicks(Interlocked.Read(ref delayTicks));
-        set => Interlocked.Exchange(ref delayTicks, Math.Clamp(value.Ticks, 0, MaxDelay.Ticks));
-    }
-
-    /// <summary>The rule reply served in <see cref="StandInMode.Normal"/>.</summary>
-    public string RulesText
-    {
-        get => rulesText;
-        set => rulesText = CheckRules(value);
-    }
-
-    /// <summary>Signed requests accepted so far, oldest first (the last thousand).</summary>
-    public IReadOnlyList<RecordedRequest> Requests
-    {
-        get
-        {
-            lock (gate)
-            {
-                return [.. requests];
-            }
-        }
-    }
-
-    public IReadOnlyList<RecordedRequest> Reviews => [.. Requests.Where(r => r.Path == ReviewPath)];
-
-    public IReadOnlyList<RecordedRequest> RuleRequests => [.. Requests.Where(r => r.Path == RulePath)];
-
-    /// <summary>Signed requests whose body has arrived, answered or not yet.</summary>
-    public int ReceivedCount => Volatile.Read(ref received);
-
-    /// <summary>Requests refused with 401 for a missing or wrong signature.</summary>
-    public int UnsignedCount => Volatile.Read(ref unsigned);
-
-    /// <summary>The committed sample rule set, which exercises every rule kind.</summary>
-    public static string SampleRules()
-    {
-        using var stream = typeof(StandInServer).Assembly.GetManifestResourceStream(SampleRulesName)
-            ?? throw new InvalidOperationException("the sample rule set is not built in");
-        using var reader = new StreamReader(stream, Encoding.UTF8);
-        return reader.ReadToEnd();
-    }
-
     /// <summary>Starts the service on the loopback address and the port of <paramref name="options"/> (0 = a free one).</summary>
     public static async Task<StandInServer> StartAsync(StandInOptions options, CancellationToken cancellationToken = default)
     {
-        ArgumentException.ThrowIfNullOrEmpty(options.Secret);
         ArgumentOutOfRangeException.ThrowIfNegative(options.Port);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(options.Port, 65535);
-        var rules = CheckRules(options.RulesText ?? SampleRules());
+        var service = new SimulatedCashBackService(options.Secret, options.RulesText, options.Clock) { Mode = options.Mode, Delay = options.Delay };
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
         builder.Logging.ClearProviders();
@@ -128,16 +43,13 @@ public sealed class StandInServer : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(address, options.Port);
-            kestrel.Limits.MaxRequestBodySize = MaxRequestBytes;
+            kestrel.Limits.MaxRequestBodySize = SimulatedCashBackService.MaxRequestBytes;
             kestrel.AddServerHeader = false;
         });
 
         var app = builder.Build();
-        var server = new StandInServer(app, options, rules);
-        // Typed as route handlers so that the result each returns is written to the response.
-        app.MapPost(RulePath, (Func<HttpContext, Task<IResult>>)server.OnRuleAsync);
-        app.MapPost(ReviewPath, (Func<HttpContext, Task<IResult>>)server.OnReviewAsync);
-        app.MapGet(TimestampPath, (Func<HttpContext, Task<IResult>>)server.OnTimestampAsync);
+        var server = new StandInServer(app, service);
+        app.Run(server.CarryAsync);
         await app.StartAsync(cancellationToken).ConfigureAwait(false);
 
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -153,194 +65,37 @@ public sealed class StandInServer : IAsyncDisposable
         await app.DisposeAsync().ConfigureAwait(false);
     }
 
-    /// <summary>The signature the service expects: MD5 of the body's UTF-8 bytes followed by the secret's, lowercase hex.</summary>
-    public static string Sign(string body, string secret) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(body + secret)));
-
-    private static string CheckRules(string text)
+    private async Task CarryAsync(HttpContext context)
     {
+        byte[] body;
         try
         {
-            using var document = JsonDocument.Parse(text);
+            using var buffer = new MemoryStream();
+            await context.Request.Body.CopyToAsync(buffer, context.RequestAborted).ConfigureAwait(false);
+            body = buffer.ToArray();
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is BadHttpRequestException or OperationCanceledException or IOException)
         {
-            throw new ArgumentException("the rule set is not JSON: " + e.Message, nameof(text), e);
-        }
-
-        return text;
-    }
-
-    private async Task<IResult> OnRuleAsync(HttpContext context)
-    {
-        var (body, refusal) = await ReadSignedAsync(context).ConfigureAwait(false);
-        if (refusal is not null)
-        {
-            return refusal;
+            // Past the size limit, or the client went away while sending.
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return;
         }
 
-        Record(new RecordedRequest(RulePath, body!, context.Request.ContentType, null));
-        if (await MisbehaveAsync(context).ConfigureAwait(false) is { } failure)
+        var request = context.Request;
+        var sign = request.Headers.TryGetValue("sign", out var signs) ? signs.ToString() : null;
+        var reply = await Service.AnswerAsync(
+            new SimulatedCashBackRequest(request.Method, request.Path.Value ?? "/", sign, body, request.ContentType), context.RequestAborted).ConfigureAwait(false);
+        if (reply.Dropped)
         {
-            return failure;
+            context.Abort();
+            return;
         }
 
-        return mode switch
+        context.Response.StatusCode = (int)reply.StatusCode;
+        if (reply.Body is not null)
         {
-            StandInMode.Partial => Json("""{"state":{"code":0},"data":{"items":[]}}"""),
-            StandInMode.WrongTypes => Json("""{"state":{"code":0},"data":{"items":{"name":"g0"},"pop_rules":"none","cash_rule":["cost_total"],"global_config":{"config_version":7}}}"""),
-            StandInMode.HugeValues => Json("""{"state":{"code":0},"data":{"items":[{"name":"g0","value":"99999999999999999999","item_conditions":[{"name":"active_day","param":1e300,"text_id":"x","op":"more"}]}],"pop_rules":[],"cash_rule":{"name":"cost_total","params":["0,1e30,1e31"]},"global_config":{"config_version":"huge"}}}"""),
-            StandInMode.Closed => Json("""{"state":{"code":7,"msg":"closed for this device"}}"""),
-            StandInMode.Oversized => Json("{\"state\":{\"code\":0},\"pad\":\"" + new string('x', 2 << 20) + "\"}"),
-            _ => Json(rulesText),
-        };
-    }
-
-    private async Task<IResult> OnReviewAsync(HttpContext context)
-    {
-        var (body, refusal) = await ReadSignedAsync(context).ConfigureAwait(false);
-        if (refusal is not null)
-        {
-            return refusal;
-        }
-
-        try
-        {
-            using var document = JsonDocument.Parse(body!);
-            if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty("cash_info", out _))
-            {
-                return Results.BadRequest();
-            }
-        }
-        catch (JsonException)
-        {
-            return Results.BadRequest();
-        }
-
-        // A service takes the request before it answers: a reply lost on the way (a delay past the
-        // client's time-out, a dropped connection) leaves a review the client does not know of.
-        var id = mode == StandInMode.RefuseReview ? null : ReviewIdFor(body!);
-        if (await MisbehaveAsync(context).ConfigureAwait(false) is { } failure)
-        {
-            Record(new RecordedRequest(ReviewPath, body!, context.Request.ContentType, id));
-            return failure;
-        }
-
-        Record(new RecordedRequest(ReviewPath, body!, context.Request.ContentType, id));
-        return id is null
-            ? Json("""{"state":{"code":3,"msg":"review refused"},"data":{}}""")
-            : Json("{\"state\":{\"code\":0},\"data\":{\"review_id\":\"" + id + "\"}}");
-    }
-
-    // A client that lost the reply to a time-out sends the very same signed body again: it gets the
-    // review id it would have got, and no second cash-out is opened.
-    private string ReviewIdFor(string body)
-    {
-        var digest = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(body)));
-        var now = clock.GetUtcNow();
-        lock (gate)
-        {
-            if (answered.TryGetValue(digest, out var earlier) && now - earlier.At < SameRequestWindow)
-            {
-                return earlier.Id;
-            }
-
-            if (answered.Count >= MaxRemembered)
-            {
-                foreach (var old in answered.Where(a => now - a.Value.At >= SameRequestWindow).Select(a => a.Key).ToList())
-                {
-                    answered.Remove(old);
-                }
-
-                if (answered.Count >= MaxRemembered)
-                {
-                    answered.Remove(answered.MinBy(a => a.Value.At).Key);
-                }
-            }
-
-            var id = "R" + (++nextReviewId).ToString("000000", System.Globalization.CultureInfo.InvariantCulture);
-            answered[digest] = (id, now);
-            return id;
+            context.Response.ContentType = reply.ContentType;
+            await context.Response.WriteAsync(reply.Body, context.RequestAborted).ConfigureAwait(false);
         }
     }
-
-    private async Task<IResult> OnTimestampAsync(HttpContext context)
-    {
-        if (await MisbehaveAsync(context).ConfigureAwait(false) is { } failure)
-        {
-            return failure;
-        }
-
-        return Json("{\"timestamp\":" + clock.GetUtcNow().ToUnixTimeSeconds() + "}");
-    }
-
-    /// <summary>Waits the delay, then answers as the failing modes do; null when the endpoint should answer normally.</summary>
-    private async Task<IResult?> MisbehaveAsync(HttpContext context)
-    {
-        var delay = Delay;
-        if (delay > TimeSpan.Zero)
-        {
-            try
-            {
-                await Task.Delay(delay, clock, context.RequestAborted).ConfigureAwait(false);
-            }
-            catch (OperationCanceledException)
-            {
-                return Results.Empty;
-            }
-        }
-
-        switch (mode)
-        {
-            case StandInMode.Garbage:
-                return Results.Text("<html><body>Service temporarily unavailable", "text/html");
-            case StandInMode.ServerError:
-                return Results.StatusCode(StatusCodes.Status500InternalServerError);
-            case StandInMode.Drop:
-                context.Abort();
-                return Results.Empty;
-            default:
-                return null;
-        }
-    }
-
-    private async Task<(string? Body, IResult? Refusal)> ReadSignedAsync(HttpContext context)
-    {
-        string body;
-        try
-        {
-            using var reader = new StreamReader(context.Request.Body, new UTF8Encoding(false, throwOnInvalidBytes: true));
-            body = await reader.ReadToEndAsync(context.RequestAborted).ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is BadHttpRequestException or DecoderFallbackException or OperationCanceledException or IOException)
-        {
-            return (null, Results.BadRequest());
-        }
-
-        var sign = context.Request.Headers["sign"].ToString();
-        var expected = Sign(body, secret);
-        if (sign.Length != expected.Length
-            || !CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(sign), Encoding.ASCII.GetBytes(expected)))
-        {
-            Interlocked.Increment(ref unsigned);
-            return (null, Results.Unauthorized());
-        }
-
-        Interlocked.Increment(ref received);
-        return (body, null);
-    }
-
-    private void Record(RecordedRequest request)
-    {
-        lock (gate)
-        {
-            if (requests.Count >= MaxRecorded)
-            {
-                requests.RemoveAt(0);
-            }
-
-            requests.Add(request);
-        }
-    }
-
-    private static IResult Json(string text) => Results.Text(text, "application/json; charset=utf-8");
 }

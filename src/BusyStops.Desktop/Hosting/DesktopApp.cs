@@ -55,7 +55,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     /// Opens the game's window (hidden for screenshots and the gallery). Called before the rest of
     /// start-up is done so that the save can be opened meanwhile; <see cref="Run"/> closes it.
     /// </summary>
-    public static bool OpenWindow(CommandLineOptions options, WindowPlacement? placement = null)
+    public static bool OpenWindow(CommandLineOptions options, WindowPlacement? placement = null, IGameLog? log = null)
     {
         // No multisampling: under software GL it triples the cost of every frame; smooth edges come from
         // textures drawn once at start instead.
@@ -75,8 +75,16 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             return false;
         }
 
-        if (placement is { } place)
+        if (placement is { } remembered)
         {
+            // The monitors may have changed since (or the file was edited): the window comes back on a screen.
+            var place = remembered.FitTo(Screens());
+            if (place != remembered)
+            {
+                log?.Info($"The remembered window ({Describe(remembered)}) does not fit the screens as they are now; it opens at {Describe(place)}");
+                Raylib.SetWindowSize(place.Width, place.Height);
+            }
+
             Raylib.SetWindowPosition(place.X, place.Y);
             if (place.FullScreen)
             {
@@ -222,7 +230,7 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         session.Quit();
         if (options.RemembersWindow && DataFolder is not null)
         {
-            (windowed with { FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) }).Save(DataFolder, host.Log);
+            SavePlacement(windowed with { FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) }, DataFolder);
         }
 
         return 0;
@@ -232,6 +240,44 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     {
         var position = Raylib.GetWindowPosition();
         return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    /// <summary>The monitors present, as the window library sees them (it must be started).</summary>
+    private static List<ScreenArea> Screens()
+    {
+        var screens = new List<ScreenArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var position = Raylib.GetMonitorPosition(i);
+            var (width, height) = (Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (width > 0 && height > 0)
+            {
+                screens.Add(new ScreenArea((int)position.X, (int)position.Y, width, height));
+            }
+        }
+
+        return screens;
+    }
+
+    private static string Describe(WindowPlacement place) => $"{place.Width}x{place.Height} at {place.X},{place.Y}";
+
+    /// <summary>Keeps where the window was left, brought onto a screen: a placement off every screen is never written.</summary>
+    private void SavePlacement(WindowPlacement left, string dataFolder)
+    {
+        var screens = Screens();
+        if (screens.Count == 0)
+        {
+            host.Log.Warning("The screens cannot be told; the window's placement is not kept this time");
+            return;
+        }
+
+        var kept = left.FitTo(screens);
+        if (kept != left)
+        {
+            host.Log.Info($"The window was left off the screens ({Describe(left)}); {Describe(kept)} is kept");
+        }
+
+        kept.Save(dataFolder, host.Log);
     }
 
     /// <summary>Runs the asked seconds of game time in fixed 30 fps steps, then writes the window to a PNG.</summary>

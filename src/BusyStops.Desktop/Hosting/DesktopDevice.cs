@@ -6,7 +6,10 @@ namespace BusyStops.Desktop.Hosting;
 /// <summary>The machine's language and the window's size in pixels.</summary>
 public sealed class DesktopDevice : IDevice
 {
-    public string SystemLanguage { get; } = CultureInfo.CurrentUICulture.Name.Length > 0 ? CultureInfo.CurrentUICulture.Name : "en-US";
+    /// <summary>The machine's language, as the game sees it.</summary>
+    public static string MachineLanguage => CultureInfo.CurrentUICulture.Name.Length > 0 ? CultureInfo.CurrentUICulture.Name : "en-US";
+
+    public string SystemLanguage { get; } = MachineLanguage;
 
     public int ScreenWidth { get; set; } = WindowSettings.DefaultWidth;
 

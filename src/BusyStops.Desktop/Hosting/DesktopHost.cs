@@ -43,8 +43,8 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
 
     public ILocalFiles Files => LocalFiles.Instance;
 
-    /// <summary>The runtime's own sockets handler serves the game's requests.</summary>
-    public HttpMessageHandler? Http => null;
+    /// <summary>What carries the game's requests: the cash-back demonstration's service, or null for the runtime's own network stack.</summary>
+    public HttpMessageHandler? Http { get; set; }
 
     internal Input.RaylibPointerInput PointerInput { get; } = new();
 

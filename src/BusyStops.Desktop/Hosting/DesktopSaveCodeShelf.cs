@@ -1,4 +1,5 @@
 using BusyStops.Game.Host;
+using BusyStops.Game.Persistence;
 using Raylib_cs;
 
 namespace BusyStops.Desktop.Hosting;
@@ -12,53 +13,43 @@ public sealed class DesktopSaveCodeShelf(string dataFolder, IGameLog log, Func<b
 {
     public const string FileName = "save-code.txt";
 
-    // A code file larger than any save's code is not read.
-    private const long MaxFileBytes = 8 * 1024 * 1024;
-
     private string CodePath => Path.Combine(dataFolder, FileName);
 
     public string? Keep(string code)
     {
         Raylib.SetClipboardText(code);
-        var path = CodePath;
-        try
-        {
-            File.WriteAllText(path, code + Environment.NewLine);
-            return path;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The save code could not be written to {path}: {e.Message}; it is on the clipboard");
-            return null;
-        }
+        return WriteFile(code);
     }
 
     public string? ReadClipboard() => Raylib.GetClipboardText_();
 
+    /// <summary>
+    /// The code in the file, read without waiting: only a regular file, and only up to the size of a code,
+    /// whatever the file claims (a pipe would stop the game until someone writes to it, a device fill the memory).
+    /// </summary>
     public string? ReadFile()
     {
         var path = CodePath;
-        try
+        var text = LocalFiles.Instance.TryReadSmall(path, SaveCode.MaxFileBytes, out var problem);
+        if (problem is not null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return null;
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                log.Warning($"{path} is too large to be a save code; it is not read");
-                return null;
-            }
-
-            return File.ReadAllText(path);
+            log.Warning($"The save code file {path} is not read: {problem}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        return text;
+    }
+
+    /// <summary>Writes the code as a new regular file in place of whatever is there (never through a link into another file); the path, or null when it cannot.</summary>
+    public string? WriteFile(string code)
+    {
+        var path = CodePath;
+        if (LocalFiles.Instance.TryWriteAtomic(path, code + Environment.NewLine, out var problem))
         {
-            log.Warning($"The save code file {path} cannot be read: {e.Message}");
-            return null;
+            return path;
         }
+
+        log.Warning($"The save code could not be written to {path}: {problem}; it is on the clipboard");
+        return null;
     }
 
     public bool BackUp() => backUp();

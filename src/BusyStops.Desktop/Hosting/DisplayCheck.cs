@@ -5,7 +5,8 @@ namespace BusyStops.Desktop.Hosting;
 
 /// <summary>
 /// Raylib crashes without a display on Linux instead of failing, and so it does when DISPLAY names a
-/// server that is not there: look first, and knock at the server's door.
+/// server that is not there, or when only a Wayland display is given (it speaks X11 alone): look first,
+/// and knock at the server's door.
 /// </summary>
 public static class DisplayCheck
 {
@@ -34,9 +35,13 @@ public static class DisplayCheck
             return false;
         }
 
+        // The window library is built for X11 alone: under Wayland it needs XWayland, which sets DISPLAY.
         if (!string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
         {
-            return true;
+            reason = "Busy Stops draws its window through X11, and DISPLAY is not set (only WAYLAND_DISPLAY is). "
+                + "On a Wayland desktop it runs through XWayland: enable it, or start the game from a session that sets DISPLAY, "
+                + "or under a virtual screen: xvfb-run -a " + HowThisWasStarted();
+            return false;
         }
 
         reason = "Busy Stops needs a display, and neither DISPLAY nor WAYLAND_DISPLAY is set. "

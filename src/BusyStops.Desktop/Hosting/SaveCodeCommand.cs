@@ -13,8 +13,6 @@ public static class SaveCodeCommand
     /// <summary>The exit code of a code that is refused or a file that cannot be read or written.</summary>
     public const int RefusedExitCode = 7;
 
-    private const long MaxFileBytes = 8 * 1024 * 1024;
-
     public static int Export(SaveBackups backups, string file, IGameLog log)
     {
         using var store = backups.OpenOrRestore(out _);
@@ -41,28 +39,19 @@ public static class SaveCodeCommand
 
     public static int Import(SaveBackups backups, string file, IGameLog log)
     {
-        string code;
-        try
+        // Only a regular file, and no more of it than a code can hold: a pipe would wait for a writer, a device read on.
+        var code = LocalFiles.Instance.TryReadSmall(file, SaveCode.MaxFileBytes, out var problem);
+        if (code is null)
         {
-            var info = new FileInfo(file);
-            if (!info.Exists || info.Length > MaxFileBytes)
-            {
-                Console.Error.WriteLine($"BusyStops: {file} is not a save code file");
-                return RefusedExitCode;
-            }
-
-            code = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"BusyStops: {file} cannot be read: {e.Message}");
+            Console.Error.WriteLine($"BusyStops: {file} is not a save code file ({problem ?? "it does not exist"}); the save is unchanged");
             return RefusedExitCode;
         }
 
-        if (!SaveCode.TryRead(code, out var contents, out var refusal))
+        if (!SaveCode.TryRead(code, out var contents, out var refusal, out var detail))
         {
-            log.Warning($"A save code from {file} was refused: {refusal}");
-            Console.Error.WriteLine($"BusyStops: {refusal} The save is unchanged.");
+            var why = detail is null ? refusal : $"{refusal} ({detail})";
+            log.Warning($"A save code from {file} was refused: {why}");
+            Console.Error.WriteLine($"BusyStops: {why} The save is unchanged.");
             return RefusedExitCode;
         }
 
@@ -76,7 +65,7 @@ public static class SaveCodeCommand
 
         try
         {
-            store.ReplaceAll(contents!.ToBatch());
+            store.ReplaceAll(contents!.ToBatch(store.Entries));
         }
         catch (Exception e) when (e is IOException or Microsoft.Data.Sqlite.SqliteException)
         {

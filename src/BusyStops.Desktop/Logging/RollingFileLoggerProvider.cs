@@ -7,8 +7,8 @@ namespace BusyStops.Desktop.Logging;
 /// <summary>
 /// Writes log lines to "busystops.log" in a folder, rolling it over to ".1", ".2", ".3" when it passes
 /// a size, so logs never fill the disk. Logging never ends the game: a line that cannot be written
-/// (full disk, a folder that cannot be made, a file owned by someone else) is dropped, the console
-/// says so once, and the file is tried again a little later.
+/// (full disk, a folder that cannot be made, a file owned by someone else) is dropped whole, the
+/// console says so once, and the file is tried again a little later.
 /// </summary>
 public sealed class RollingFileLoggerProvider : ILoggerProvider
 {
@@ -61,7 +61,7 @@ public sealed class RollingFileLoggerProvider : ILoggerProvider
             try
             {
                 stream ??= Open();
-                stream.Write(bytes);
+                WholeOrNone(stream, bytes);
                 if (stream.Length > maxBytes)
                 {
                     Close();
@@ -84,6 +84,32 @@ public sealed class RollingFileLoggerProvider : ILoggerProvider
                     warnings.WriteLine($"BusyStops: the log file {path} cannot be written ({e.Message}); log lines are dropped until it can");
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Appends the entry, or nothing: a disk that fills up takes the first part of a write and refuses the
+    /// rest, and the half line left would be joined to the next one written. It is cut off again.
+    /// </summary>
+    private static void WholeOrNone(FileStream file, byte[] bytes)
+    {
+        var end = file.Length;
+        try
+        {
+            file.Write(bytes);
+        }
+        catch (IOException)
+        {
+            try
+            {
+                file.SetLength(end);
+            }
+            catch (IOException)
+            {
+                // A file that cannot even be cut keeps the part; the entry's failure is said all the same.
+            }
+
+            throw;
         }
     }
 

@@ -41,6 +41,13 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         @"C:\Windows\Fonts\msyh.ttc", @"C:\Windows\Fonts\simhei.ttf", "/System/Library/Fonts/PingFang.ttc",
     ];
 
+    // Fonts rasterised on workers from the process's start (PrepareAhead); the first library made takes them.
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<string> AheadWarnings = new();
+    private static Task<RasterisedFont?>? regularAhead;
+    private static Task<RasterisedFont?>? boldAhead;
+    private static Task<RasterisedFont?>? chineseAhead;
+    private static int preparing;
+
     private readonly Dictionary<int, float> regularAdvance = [];
     private readonly Dictionary<int, float> boldAdvance = [];
     private readonly Dictionary<string, byte[]> utf8 = new(ReferenceEqualityComparer.Instance);
@@ -52,8 +59,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     public FontLibrary(IGameLog log)
     {
         var codepoints = BaseCodepoints();
-        (Regular, ownsRegular) = Load(RegularCandidates, codepoints, log, "regular");
-        (Bold, ownsBold) = Load(BoldCandidates, codepoints, log, "bold");
+        (Regular, ownsRegular) = Load(RegularCandidates, codepoints, log, "regular", ref regularAhead);
+        (Bold, ownsBold) = Load(BoldCandidates, codepoints, log, "bold", ref boldAhead);
         if (!ownsBold && ownsRegular)
         {
             Bold = Regular;
@@ -66,45 +73,36 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public bool HasChinese => hasChinese;
 
+    /// <summary>
+    /// Starts rasterising the regular and bold fonts, and the Chinese one for the characters given, on
+    /// workers: the part of loading a font that needs no window, done while the window opens. The first
+    /// library made takes them and only uploads their atlases. Only the first call does.
+    /// </summary>
+    public static void PrepareAhead(Func<IEnumerable<char>>? chineseCharacters)
+    {
+        if (Interlocked.Exchange(ref preparing, 1) != 0)
+        {
+            return;
+        }
+
+        var codepoints = BaseCodepoints();
+        regularAhead = Task.Run(() => RasterisedFont.FirstOf(RegularCandidates, LoadSize, codepoints, AheadWarnings.Enqueue));
+        boldAhead = Task.Run(() => RasterisedFont.FirstOf(BoldCandidates, LoadSize, codepoints, AheadWarnings.Enqueue));
+        if (chineseCharacters is not null)
+        {
+            chineseAhead = Task.Run(() => RasterisedFont.FirstOf(ChineseCandidates, LoadSize, ChineseCodepoints(chineseCharacters()), AheadWarnings.Enqueue));
+        }
+    }
+
     /// <summary>Loads a Chinese font for the given characters; false (with a log line) when none is installed.</summary>
     public bool LoadChinese(IEnumerable<char> characters, IGameLog log)
     {
-        var set = new SortedSet<int>(BaseCodepoints());
-        foreach (var ch in characters)
+        if (Load(ChineseCandidates, ChineseCodepoints(characters), log, ref chineseAhead) is { } loaded)
         {
-            set.Add(ch);
-        }
-
-        var codepoints = set.ToArray();
-        foreach (var path in ChineseCandidates)
-        {
-            if (!File.Exists(path))
-            {
-                continue;
-            }
-
-            try
-            {
-                var bytes = File.ReadAllBytes(path);
-                if (path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
-                {
-                    bytes = TtcFace.FirstFace(bytes);
-                }
-
-                var font = Raylib.LoadFontFromMemory(".ttf", bytes, LoadSize, codepoints, codepoints.Length);
-                if (font.GlyphCount > 128 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-                {
-                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                    chinese = font;
-                    hasChinese = true;
-                    log.Info("Chinese font " + path);
-                    return true;
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                log.Warning($"Chinese font {path} cannot be read: {e.Message}");
-            }
+            chinese = loaded.Font;
+            hasChinese = true;
+            log.Info("Chinese font " + loaded.Path);
+            return true;
         }
 
         log.Warning("No Chinese font is installed; texts are shown in English");
@@ -209,6 +207,41 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         return false;
     }
 
+    private static int[] ChineseCodepoints(IEnumerable<char> characters)
+    {
+        var set = new SortedSet<int>(BaseCodepoints());
+        foreach (var ch in characters)
+        {
+            set.Add(ch);
+        }
+
+        return [.. set];
+    }
+
+    /// <summary>The font rasterised ahead for these code points, once (a later library loads its own); null when there is none.</summary>
+    private static RasterisedFont? TakeAhead(ref Task<RasterisedFont?>? ahead, int[] codepoints, IGameLog log)
+    {
+        var task = Interlocked.Exchange(ref ahead, null);
+        if (task is null)
+        {
+            return null;
+        }
+
+        var font = task.GetAwaiter().GetResult();
+        while (AheadWarnings.TryDequeue(out var warning))
+        {
+            log.Warning(warning);
+        }
+
+        if (font is not null && !font.Codepoints.AsSpan().SequenceEqual(codepoints))
+        {
+            font.Discard();
+            return null;
+        }
+
+        return font;
+    }
+
     private static int[] BaseCodepoints()
     {
         var list = new List<int>();
@@ -226,25 +259,35 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         return [.. list.Distinct()];
     }
 
-    private static (Font Font, bool Owned) Load(string[] candidates, int[] codepoints, IGameLog log, string kind)
+    private static (Font Font, bool Owned) Load(string[] candidates, int[] codepoints, IGameLog log, string kind, ref Task<RasterisedFont?>? ahead)
     {
-        foreach (var path in candidates)
+        if (Load(candidates, codepoints, log, ref ahead) is { } loaded)
         {
-            if (!File.Exists(path))
-            {
-                continue;
-            }
-
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                log.Info($"Font ({kind}) {path}");
-                return (font, true);
-            }
+            log.Info($"Font ({kind}) {loaded.Path}");
+            return (loaded.Font, true);
         }
 
         log.Warning($"No system font found for {kind} text; using raylib's built-in font");
         return (Raylib.GetFontDefault(), false);
+    }
+
+    /// <summary>The first of the candidates that loads, rasterised ahead or now, its atlas uploaded; null when none does.</summary>
+    private static (Font Font, string Path)? Load(string[] candidates, int[] codepoints, IGameLog log, ref Task<RasterisedFont?>? ahead)
+    {
+        var rasterised = TakeAhead(ref ahead, codepoints, log) ?? RasterisedFont.FirstOf(candidates, LoadSize, codepoints, log.Warning);
+        if (rasterised is null)
+        {
+            return null;
+        }
+
+        var font = rasterised.Upload();
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return (font, rasterised.Path);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BusyStops.Desktop.Art;
 using BusyStops.Desktop.Hosting;
+using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
@@ -39,11 +40,9 @@ public sealed class FrameRenderer : IDisposable
         painter = new DrawListPainter(fonts, panels, art);
         column = new ColumnCache(painter);
         area = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (host.Device.SystemLanguage.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
+        if (NeedsChinese(host.Device.SystemLanguage))
         {
-            // Only the characters the text tables use (screen texts, manager names) are loaded, which keeps the font texture small.
-            var table = (host.Assets.LoadText(LanguageTable) ?? string.Empty) + (host.Assets.LoadText(NameTable) ?? string.Empty);
-            host.DesktopDevice.CanShowChinese = fonts.LoadChinese(table.Where(static c => c >= '\u2E80').Distinct(), host.Log);
+            host.DesktopDevice.CanShowChinese = fonts.LoadChinese(ChineseCharacters(host.Assets), host.Log);
         }
     }
 
@@ -52,6 +51,19 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>The manager names, shown in Chinese on the manager screen.</summary>
     public const string NameTable = "refdata/languagename.tsv";
+
+    /// <summary>Whether the game in this language shows Chinese text, so a Chinese font is loaded.</summary>
+    public static bool NeedsChinese(string language) => language.StartsWith("zh", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// The Chinese characters the text tables use (screen texts, manager names): only these are loaded,
+    /// which keeps the font texture small.
+    /// </summary>
+    public static IEnumerable<char> ChineseCharacters(IAssetSource assets)
+    {
+        var table = (assets.LoadText(LanguageTable) ?? string.Empty) + (assets.LoadText(NameTable) ?? string.Empty);
+        return table.Where(static c => c >= '\u2E80').Distinct();
+    }
 
     /// <summary>The game's part of the window, as of the last frame.</summary>
     internal Letterbox Area => area;

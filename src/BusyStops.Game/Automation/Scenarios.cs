@@ -140,7 +140,7 @@ public static class Scenarios
     private static bool FirstObstacleAffordable()
     {
         var row = StationMgr.Instance.GetStationContainer(0);
-        var next = row?.GetStation(row.GetMaxUnlockStationId() + 1);
+        var next = row?.NextToUnlock();
         return next?.Obs is { State: ObstacleState.Locked } obstacle && obstacle.CanUnlockByCoin();
     }
 

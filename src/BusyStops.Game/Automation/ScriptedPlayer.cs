@@ -476,15 +476,13 @@ public sealed class ScriptedPlayer(HeadlessHost host, SimulationReport report, d
 
     private void AddNextStop(StationContainer row, Plan basis, double now)
     {
-        var nextId = row.GetMaxUnlockStationId() + 1;
-        if (nextId >= StationContainer.StationCount)
+        if (row.NextToUnlock() is not { } station)
         {
             return;
         }
 
-        var station = row.GetStation(nextId)!;
         var plan = basis.Copy();
-        plan.SetLevel(nextId, 1);
+        plan.SetLevel(station.StationId, 1);
 
         // A stop makes the run longer: it is priced with the depot levels that carry what it adds.
         var depotCost = AddCarrying(plan);

@@ -4,5 +4,5 @@ namespace BusyStops.Game.CashBack;
 public sealed record CashBackOverride(string? Url = null, string? Secret = null, string? Prefix = null)
 {
     public override string ToString() =>
-        $"CashBackOverride {{ Url = {Url ?? "-"}, Secret = {(Secret is null ? "-" : "***")}, Prefix = {Prefix ?? "-"} }}";
+        $"CashBackOverride {{ Url = {(Url is null ? "-" : FxBase.MaskUrl(Url))}, Secret = {(Secret is null ? "-" : "***")}, Prefix = {Prefix ?? "-"} }}";
 }

@@ -207,7 +207,7 @@ public static partial class FxBase
         return safe.ToString();
     }
 
-    /// <summary>An address for a log line: a user name and password in it are hidden.</summary>
+    /// <summary>An address for a log line: a user name and password, every query value and the fragment are hidden.</summary>
     public static string MaskUrl(string? url)
     {
         if (string.IsNullOrEmpty(url))
@@ -218,16 +218,34 @@ public static partial class FxBase
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
         {
             var at = url.IndexOf('@', StringComparison.Ordinal);
-            return ForLog(at < 0 ? url : "***" + url[at..]);
+            var text = at < 0 ? url : "***" + url[at..];
+            var rest = text.IndexOfAny(['?', '#']);
+            return ForLog(rest < 0 ? text : text[..rest] + text[rest] + "***");
         }
 
-        if (uri.UserInfo.Length == 0)
+        // A token or key is as often in the query as in the user part: every value goes, the names stay.
+        var masked = new StringBuilder(uri.Scheme).Append("://");
+        if (uri.UserInfo.Length > 0)
         {
-            return ForLog(uri.ToString());
+            masked.Append("***@");
         }
 
-        var builder = new UriBuilder(uri) { UserName = "***", Password = string.Empty };
-        return ForLog(builder.Uri.ToString());
+        masked.Append(uri.Authority).Append(uri.AbsolutePath);
+        if (uri.Query.Length > 1)
+        {
+            masked.Append('?').AppendJoin('&', uri.Query[1..].Split('&').Select(static part =>
+            {
+                var equals = part.IndexOf('=', StringComparison.Ordinal);
+                return equals < 0 ? "***" : part[..(equals + 1)] + "***";
+            }));
+        }
+
+        if (uri.Fragment.Length > 1)
+        {
+            masked.Append("#***");
+        }
+
+        return ForLog(masked.ToString());
     }
 
     /// <summary>A device identifier for a log line: its first two characters, the rest hidden.</summary>

@@ -100,7 +100,7 @@ public sealed class FxSdk : Behaviour
     /// <summary>Hands a log event to the game's collector and writes it to the debug log.</summary>
     public static void UploadLog(string eventName, IReadOnlyDictionary<string, string> parameters)
     {
-        FxBase.Log("upload log " + eventName + " " + JsonSerializer.Serialize(parameters));
+        FxBase.Log("upload log " + eventName + " " + JsonSerializer.Serialize(parameters, FxJson.Default.IReadOnlyDictionaryStringString));
         instance?.collectLog?.Invoke(eventName, parameters);
     }
 
@@ -201,7 +201,7 @@ public sealed class FxSdk : Behaviour
         success?.Invoke(config);
         UploadLog("fx_status", new Dictionary<string, string>
         {
-            ["archieves"] = JsonSerializer.Serialize(AchievementManager.GetAllAchievement()),
+            ["archieves"] = JsonSerializer.Serialize(AchievementManager.GetAllAchievement(), FxJson.Default.IReadOnlyDictionaryStringString),
         });
     }
 }

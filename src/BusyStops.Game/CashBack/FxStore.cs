@@ -13,7 +13,7 @@ namespace BusyStops.Game.CashBack;
 /// </summary>
 public sealed class FxStore
 {
-    public const string AllKeysName = "all_keys";
+    public const string AllKeysName = CashBackSettings.KeyListName;
     public const int IntType = 1;
     public const int StringType = 2;
     public const int FloatType = 3;

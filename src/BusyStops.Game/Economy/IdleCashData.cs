@@ -41,7 +41,7 @@ public sealed class IdleCashData
         onOpenGame = OnOpenGame;
 
         var cash = offlineCash.Load();
-        if (!double.IsFinite(cash) || cash < 0)
+        if (!SaveBuffer.IsAmount(cash))
         {
             Log.Error("idle cash out of range, key:" + offlineCash.Key);
             offlineCash.Cache(0);

@@ -24,7 +24,6 @@ public sealed class HeadlessHost : IGameHost, IDisposable
         SaveCodeShelf = new InMemorySaveCodeShelf(Preferences);
         Assets = assets ?? new FileAssetSource(FileAssetSource.DefaultRoot);
         Clock = new FakeWallClock(start ?? new DateTimeOffset(2026, 1, 5, 10, 0, 0, TimeSpan.Zero));
-        Clock.SetLocalTimeZone(TimeZoneInfo.Utc);
         HeadlessAudio = new HeadlessAudio(new ForwardingFrameClock(this));
     }
 

@@ -9,6 +9,9 @@ public sealed record CashBackSettings
 {
     public const string DefaultPrefix = "fx_";
 
+    /// <summary>The name, after the store prefix, of the key that lists every key the module wrote.</summary>
+    public const string KeyListName = "all_keys";
+
     /// <summary>The service's base address, for example https://cash.example.com.</summary>
     public Uri? BaseUrl { get; init; }
 
@@ -29,5 +32,5 @@ public sealed record CashBackSettings
     public bool IsConfigured => BaseUrl is not null && !string.IsNullOrEmpty(Secret);
 
     public override string ToString() =>
-        $"CashBackSettings {{ BaseUrl = {BaseUrl?.ToString() ?? "-"}, Secret = {(string.IsNullOrEmpty(Secret) ? "-" : "***")}, StorePrefix = {StorePrefix}, DataFolder = {DataFolder ?? "-"} }}";
+        $"CashBackSettings {{ BaseUrl = {(BaseUrl is null ? "-" : BaseUrl.Scheme + "://" + BaseUrl.Authority)}, Secret = {(string.IsNullOrEmpty(Secret) ? "-" : "***")}, StorePrefix = {StorePrefix}, DataFolder = {DataFolder ?? "-"} }}";
 }

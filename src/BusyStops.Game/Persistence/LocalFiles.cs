@@ -16,6 +16,7 @@ public sealed class LocalFiles : ILocalFiles
     /// <summary>One instance serves every caller: the class holds no state.</summary>
     public static readonly LocalFiles Instance = new();
 
+    private const string NotRegular = "it is not a regular file";
     private const int NonBlockingLinux = 0x800;
     private const int CloseOnExecLinux = 0x80000;
     private const int NonBlockingBsd = 0x4;
@@ -40,11 +41,20 @@ public sealed class LocalFiles : ILocalFiles
             using var stream = OpenWithoutWaiting(path);
             if (!stream.CanSeek)
             {
-                problem = "it is not a regular file";
+                problem = NotRegular;
                 return null;
             }
 
-            var buffer = new byte[maxBytes + 1];
+            var length = stream.Length;
+            if (length > maxBytes)
+            {
+                problem = $"it is larger than {maxBytes / 1024} KB";
+                return null;
+            }
+
+            // A device (a link to /dev/zero or /dev/urandom) says it holds nothing and reads on for ever:
+            // what a file holds is read only up to its length, and a byte past it means it is no regular file.
+            var buffer = new byte[length + 1];
             var total = 0;
             int read;
             while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
@@ -52,9 +62,9 @@ public sealed class LocalFiles : ILocalFiles
                 total += read;
             }
 
-            if (total > maxBytes)
+            if (total > length)
             {
-                problem = $"it is larger than {maxBytes / 1024} KB";
+                problem = NotRegular;
                 return null;
             }
 
@@ -74,7 +84,15 @@ public sealed class LocalFiles : ILocalFiles
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, text, new UTF8Encoding(false));
+
+            // The text goes into a new file of our own (a link or a pipe left at the temporary name is
+            // removed, never written through), which then takes the place of whatever is at the path.
+            File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(new UTF8Encoding(false).GetBytes(text));
+            }
+
             File.Move(temp, path, overwrite: true);
             return true;
         }

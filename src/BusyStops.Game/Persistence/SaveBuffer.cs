@@ -144,7 +144,7 @@ public sealed class SaveBuffer(IPreferencesStore store)
     public double GetAmount(string key, double defaultValue)
     {
         var value = GetDouble(key, defaultValue);
-        if (double.IsFinite(value) && value >= 0)
+        if (IsAmount(value))
         {
             return value;
         }
@@ -160,6 +160,9 @@ public sealed class SaveBuffer(IPreferencesStore store)
         doubleDic[key] = defaultValue;
         return defaultValue;
     }
+
+    /// <summary>What an amount may be: a finite number, not below 0.</summary>
+    public static bool IsAmount(double value) => double.IsFinite(value) && value >= 0;
 
     /// <summary>A saved time or count that must be a finite number; anything else reads as the default, with an error line.</summary>
     public double GetFinite(string key, double defaultValue)

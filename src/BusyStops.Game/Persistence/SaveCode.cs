@@ -20,6 +20,9 @@ public static class SaveCode
     public const string TooNew = "This save code comes from a newer version of the game.";
     public const string OutOfRange = "This save code holds values out of range.";
 
+    /// <summary>A code file larger than any save's code is not read.</summary>
+    public const int MaxFileBytes = MaxCodeLength + 1024;
+
     private const int ChecksumLength = 8;
     private const int MaxCodeLength = 8 * 1024 * 1024;
     private const int MaxPayload = 16 * 1024 * 1024;
@@ -27,14 +30,19 @@ public static class SaveCode
     private const int MaxKeyLength = 256;
     private const int MaxResets = 1_000_000;
 
-    /// <summary>The code of every value in <paramref name="entries"/>, in key order so the same save gives the same code.</summary>
+    /// <summary>
+    /// The code of every value of the game in <paramref name="entries"/> (not the device's own, see
+    /// <see cref="DeviceState"/>), in key order so the same save gives the same code.
+    /// </summary>
     public static string Export(IReadOnlyDictionary<string, PreferenceValue> entries)
     {
+        var deviceState = DeviceState(entries.Keys);
+        var carried = entries.Where(e => !deviceState(e.Key)).OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
         using var payload = new MemoryStream();
         using (var writer = new BinaryWriter(payload, Encoding.UTF8, leaveOpen: true))
         {
-            writer.Write(entries.Count);
-            foreach (var (key, value) in entries.OrderBy(e => e.Key, StringComparer.Ordinal))
+            writer.Write(carried.Count);
+            foreach (var (key, value) in carried)
             {
                 writer.Write(key);
                 writer.Write((byte)value.Kind);
@@ -67,9 +75,17 @@ public static class SaveCode
     }
 
     /// <summary>Reads a code; false with the reason (a language-table text) when it is refused.</summary>
-    public static bool TryRead(string? code, out SaveCodeContents? contents, out string refusal)
+    public static bool TryRead(string? code, out SaveCodeContents? contents, out string refusal) =>
+        TryRead(code, out contents, out refusal, out _);
+
+    /// <summary>
+    /// Reads a code; false with the reason (a language-table text) when it is refused, and for a value out
+    /// of range which one it is (for the log: "SkillTime_0 holds NaN").
+    /// </summary>
+    public static bool TryRead(string? code, out SaveCodeContents? contents, out string refusal, out string? detail)
     {
         contents = null;
+        detail = null;
         var text = code?.Trim() ?? string.Empty;
         if (!text.StartsWith(Prefix, StringComparison.Ordinal) || text.Length > MaxCodeLength)
         {
@@ -104,7 +120,11 @@ public static class SaveCode
             return false;
         }
 
-        if (!TrySummarise(entries, out var cities, out var cash, out var resets))
+        // A code made before they were left out may still carry the device's own values: they are not taken.
+        var deviceState = DeviceState(entries.Select(e => e.Key));
+        entries.RemoveAll(e => deviceState(e.Key));
+        detail = OutOfRangeValue(entries, out var cities, out var cash, out var resets);
+        if (detail is not null)
         {
             refusal = OutOfRange;
             return false;
@@ -113,6 +133,26 @@ public static class SaveCode
         contents = new SaveCodeContents(entries, cities, cash, resets);
         refusal = string.Empty;
         return true;
+    }
+
+    /// <summary>
+    /// Which of a save's keys belong to the device and not to the game, so no code carries them and an
+    /// import keeps the device's own: the cash-back module's balance, counters, waiting request and
+    /// device id, under its default store prefix or any other prefix the save holds a key list of. A
+    /// balance carried in a code would come back after it was cashed out, to be cashed out again.
+    /// </summary>
+    public static Func<string, bool> DeviceState(IEnumerable<string> keys)
+    {
+        var prefixes = new List<string> { CashBackSettings.DefaultPrefix };
+        foreach (var key in keys)
+        {
+            if (key.Length > CashBackSettings.KeyListName.Length && key.EndsWith(CashBackSettings.KeyListName, StringComparison.Ordinal))
+            {
+                prefixes.Add(key[..^CashBackSettings.KeyListName.Length]);
+            }
+        }
+
+        return key => prefixes.Exists(prefix => key.StartsWith(prefix, StringComparison.Ordinal));
     }
 
     private static bool TryReadEntries(byte[] compressed, out List<KeyValuePair<string, PreferenceValue>> entries)
@@ -176,9 +216,13 @@ public static class SaveCode
         }
     }
 
-    // Cash, diamonds, the lifetime figures and what a pot gained on another city are amounts (finite, not negative); resets and city states
-    // stay within what play can reach.
-    private static bool TrySummarise(List<KeyValuePair<string, PreferenceValue>> entries, out int cities, out double cash, out int resets)
+    // Every value is held to the limits the save's own reads hold it to, so that what passes here can be
+    // written and read back unchanged: amounts (cash, diamonds, idle cash, tickets waiting at a stop, the
+    // lifetime figures, what a pot gained on another city) are finite and not negative; every other number
+    // is finite (a store cannot even write a float that is not a number); resets and city states stay within
+    // what play can reach; the records the game keeps as text read as the game reads them.
+    // The first value out of range, said for the log; null when every value is within range.
+    private static string? OutOfRangeValue(List<KeyValuePair<string, PreferenceValue>> entries, out int cities, out double cash, out int resets)
     {
         cities = 0;
         cash = 0;
@@ -186,45 +230,53 @@ public static class SaveCode
         var unlockedSeen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (key, value) in entries)
         {
-            var isCash = key.Length > 4 && key.StartsWith("Gold", StringComparison.Ordinal) && key.AsSpan(4).ContainsAnyExcept("0123456789") is false;
-            var amount = isCash || key == "DiamondKey" || key.StartsWith("Lifetime", StringComparison.Ordinal) || key.StartsWith("AwayOther_", StringComparison.Ordinal);
-            if (amount)
+            if (!IsReadableRecord(key, value))
             {
-                if (value.Kind != PreferenceKind.String || !ValueText.TryParseDouble(value.StringValue ?? string.Empty, out var number)
-                    || !double.IsFinite(number) || number < 0)
-                {
-                    return false;
-                }
-
-                if (isCash)
-                {
-                    cash += number;
-                }
+                return Said(key, value);
             }
-            else if (key.StartsWith("Respawn_map", StringComparison.Ordinal) && value.Kind == PreferenceKind.Int)
-            {
-                if (value.IntValue is < 0 or > MaxResets)
-                {
-                    return false;
-                }
 
-                resets += value.IntValue;
-            }
-            else if (!IsReadableRecord(key, value))
+            var isCash = IsNumbered(key, "Gold");
+            switch (value.Kind)
             {
-                return false;
-            }
-            else if (key.StartsWith("UnLockStationId", StringComparison.Ordinal) && value.Kind == PreferenceKind.Int)
-            {
-                if (value.IntValue is < 0 or > 3)
-                {
-                    return false;
-                }
+                case PreferenceKind.Float when !float.IsFinite(value.FloatValue):
+                    return Said(key, value);
+                case PreferenceKind.String when isCash || IsAmountKey(key):
+                    if (!ValueText.TryParseDouble(value.StringValue ?? string.Empty, out var number) || !SaveBuffer.IsAmount(number))
+                    {
+                        return Said(key, value);
+                    }
 
-                if (value.IntValue < 2)
-                {
-                    unlockedSeen.Add(key);
-                }
+                    if (isCash)
+                    {
+                        cash += number;
+                    }
+
+                    break;
+                case not PreferenceKind.String when isCash || IsAmountKey(key):
+                    // The save keeps every amount as text: a number of another kind is no amount the game wrote.
+                    return Said(key, value);
+                case PreferenceKind.String when ValueText.TryParseDouble(value.StringValue ?? string.Empty, out var other) && !double.IsFinite(other):
+                    return Said(key, value);
+                case PreferenceKind.Int when key.StartsWith("Respawn_map", StringComparison.Ordinal):
+                    if (value.IntValue is < 0 or > MaxResets)
+                    {
+                        return Said(key, value);
+                    }
+
+                    resets += value.IntValue;
+                    break;
+                case PreferenceKind.Int when key.StartsWith("UnLockStationId", StringComparison.Ordinal):
+                    if (value.IntValue is < 0 or > 3)
+                    {
+                        return Said(key, value);
+                    }
+
+                    if (value.IntValue < 2)
+                    {
+                        unlockedSeen.Add(key);
+                    }
+
+                    break;
             }
         }
 
@@ -235,8 +287,23 @@ public static class SaveCode
         }
 
         cities = unlockedSeen.Count;
-        return double.IsFinite(cash);
+        return double.IsFinite(cash) ? null : "the cash of all cities together is beyond the largest number";
     }
+
+    private static string Said(string key, PreferenceValue value) => key + " holds " + value.Kind switch
+    {
+        PreferenceKind.Int => value.IntValue.ToString(CultureInfo.InvariantCulture),
+        PreferenceKind.Float => value.FloatValue.ToString(CultureInfo.InvariantCulture),
+        _ => "\"" + (value.StringValue is { Length: > 40 } text ? text[..40] + "..." : value.StringValue) + "\"",
+    };
+
+    private static bool IsAmountKey(string key) =>
+        key == "DiamondKey" || key.StartsWith("Lifetime", StringComparison.Ordinal) || IsNumbered(key, "CashKey_map")
+        || key.StartsWith("StationTicket_map", StringComparison.Ordinal) || key.StartsWith("AwayOther_", StringComparison.Ordinal);
+
+    // The name followed by a number and nothing else: "Gold0", "CashKey_map3".
+    private static bool IsNumbered(string key, string name) =>
+        key.Length > name.Length && key.StartsWith(name, StringComparison.Ordinal) && !key.AsSpan(name.Length).ContainsAnyExcept("0123456789");
 
     // The achievements' dates, the progress plots' series and the time-away accounts must read as the game
     // reads them; the game would pass over a broken one, but a code holding one was not written by the game.

@@ -38,9 +38,9 @@ public sealed class SaveImport : Singleton<SaveImport>
             return false;
         }
 
-        if (!SaveCode.TryRead(code, out var contents, out refusal))
+        if (!SaveCode.TryRead(code, out var contents, out refusal, out var detail))
         {
-            Log.Warning($"A save code from {source} was refused: {refusal}");
+            Log.Warning($"A save code from {source} was refused: {refusal}{(detail is null ? string.Empty : " (" + detail + ")")}");
             return false;
         }
 

@@ -96,7 +96,7 @@ public sealed class GameSession : IDisposable
         var host = Host;
         World.Scene.DestroyAll();
         End();
-        host.Preferences.ReplaceAll(contents.ToBatch());
+        host.Preferences.ReplaceAll(contents.ToBatch(host.Preferences.Entries));
         host.Log.Info($"The save was replaced by an imported save code ({contents.Entries.Count} values); the game starts again on it");
         return Start(host, analytics, withCity);
     }

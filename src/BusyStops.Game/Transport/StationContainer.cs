@@ -104,6 +104,13 @@ public sealed class StationContainer
         return id;
     }
 
+    /// <summary>The stop after the leading run of open ones, the one a player can open next; null once all 30 are open.</summary>
+    public Station? NextToUnlock()
+    {
+        var next = GetMaxUnlockStationId() + 1;
+        return next < StationCount ? GetStation(next) : null;
+    }
+
     public bool IsStationUnlock(int id) => GetStation(id) is { Unlocked: true };
 
     public bool CheckStationId(int id)

@@ -18,7 +18,7 @@ public sealed class MeasureDesktopCommand : IToolCommand
 
     public string Usage => MeasureOptions.Usage;
 
-    public string Summary => "run the game as it ships (Release, ReadyToRun) on a scenario under a virtual screen beside a blank and a busy reference window; report CPU, memory, frame times and start time";
+    public string Summary => "run the game as it ships (a Release package build) on a scenario under a virtual screen beside a blank and a busy reference window; report CPU, memory, frame times and start time";
 
     public int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -36,14 +36,14 @@ public sealed class MeasureDesktopCommand : IToolCommand
             return 2;
         }
 
-        // The game as it ships: a self-contained ReadyToRun publish, as tools/package.sh makes it.
+        // The game as it ships: published with the project's own package settings, as tools/package.sh does.
         var rid = RuntimeInformation.OSArchitecture == Architecture.Arm64 ? "linux-arm64" : "linux-x64";
         var measureFolder = Path.Combine(root, "out", "measure");
         var game = Path.Combine(measureFolder, "game", "BusyStops.Desktop");
         var reference = Path.Combine(measureFolder, "reference", "BusyStops.ReferenceWindows");
         if (options.Build
             && !(Publish(Path.Combine(root, "src", "BusyStops.Desktop"), Path.GetDirectoryName(game)!, rid, error)
-                && Publish(Path.Combine(root, "bench", "BusyStops.ReferenceWindows"), Path.GetDirectoryName(reference)!, rid, error)))
+                && Publish(Path.Combine(root, "bench", "BusyStops.ReferenceWindows"), Path.GetDirectoryName(reference)!, rid, error, "--self-contained", "-p:PublishReadyToRun=true")))
         {
             return 1;
         }
@@ -163,11 +163,11 @@ public sealed class MeasureDesktopCommand : IToolCommand
 
     private static double Mb(long kb) => kb / 1024.0;
 
-    private static bool Publish(string project, string folder, string rid, TextWriter error)
+    private static bool Publish(string project, string folder, string rid, TextWriter error, params string[] settings)
     {
-        error.WriteLine($"publishing {Path.GetFileName(project)} (Release, {rid}, ReadyToRun) into {folder}");
+        error.WriteLine($"publishing {Path.GetFileName(project)} (Release, {rid}) into {folder}");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "publish", project, "-c", "Release", "-r", rid, "--self-contained", "-p:PublishTrimmed=false", "-p:PublishReadyToRun=true", "-o", folder, "-nologo", "-v", "q" })
+        foreach (var arg in new[] { "publish", project, "-c", "Release", "-r", rid, "-o", folder, "-nologo", "-v", "q" }.Concat(settings))
         {
             info.ArgumentList.Add(arg);
         }

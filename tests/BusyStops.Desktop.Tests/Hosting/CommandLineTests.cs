@@ -90,6 +90,35 @@ public sealed class CommandLineTests
         Assert.False(string.IsNullOrWhiteSpace(error));
     }
 
+    [Theory]
+    [InlineData("unknown option \"--frobnicate\"", "--frobnicate")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--help")]
+    [InlineData("--screenshot writes a PNG: give a file name ending in .png (got \"a.jpg\")", "--screenshot", "a.jpg")]
+    [InlineData("--seconds takes a number of seconds from 0 to 3600 (got \"NaN\")", "--seconds", "NaN")]
+    [InlineData("--fault-after takes a number of seconds from 0 to 3600 (got \"4000\")", "--fault-after", "4000")]
+    [InlineData("--window-size takes W x H in pixels from 300x533 to 8192x8192 (got \"299x533\")", "--window-size", "299x533")]
+    [InlineData("--open takes a window class name such as ShopWindow (got \"Shop/Window\")", "--open", "Shop/Window")]
+    [InlineData("--camera-stop takes a stop number from 0 to 29 (got \"30\")", "--camera-stop", "30")]
+    [InlineData("--autoplay takes a whole number as its seed (got \"fast\")", "--autoplay", "fast")]
+    [InlineData("give one of --export-save and --import-save, once", "--export-save", "a", "--import-save", "b")]
+    [InlineData("give one of --export-save and --import-save, once", "--import-save", "a", "--import-save", "b")]
+    public void A_mistake_is_named_in_the_player_s_terms(string reason, params string[] args)
+    {
+        Assert.Null(CommandLineOptions.Parse(args, out var error));
+        Assert.Equal(reason, error);
+    }
+
+    [Fact]
+    public void The_help_starts_every_option_s_text_in_one_column()
+    {
+        var lines = CommandLineOptions.Usage.Split('\n');
+        var options = lines.Where(l => l.StartsWith("  -", StringComparison.Ordinal)).ToList();
+
+        Assert.NotEmpty(options);
+        Assert.All(options, l => Assert.True(l[21] == ' ' && l[22] != ' ', "out of column: " + l));
+        Assert.All(lines.SkipWhile(l => l != "Options:").Skip(1).Except(options), l => Assert.StartsWith(new string(' ', 22), l));
+    }
+
     /// <summary>Nonsense on the command line is refused or read, never thrown.</summary>
     [Property(MaxTest = 500)]
     public bool Any_command_line_is_read_or_refused_with_a_reason(string[] args)

@@ -37,7 +37,7 @@ public sealed class DesktopAdvertsTests
     [InlineData(true)]
     public void Closing_windows_for_half_an_hour_shows_no_interstitial_by_default_and_one_a_minute_with_the_option(bool option)
     {
-        var options = CommandLineOptions.Parse(option ? ["--interstitial-adverts"] : [], out var error)!;
+        var options = CommandLineOptions.Parse(option ? ["--interstitials"] : [], out var error)!;
         Assert.Null(error);
         using var host = new DesktopHost(new InMemoryPreferencesStore(), new CapturedLog(), FileAssetSource.DefaultRoot, new HeadlessAudio(new FrameClock()), options.InterstitialAdverts);
         using var session = GameSession.Start(host);

@@ -91,7 +91,7 @@ public sealed class DesktopExecutableTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_cash_back_demonstration_opens_the_module_on_a_local_stand_in_and_shows_a_window_at_the_asked_size()
+    public void A_cash_back_demonstration_opens_the_module_on_the_simulated_service_and_shows_a_window_at_the_asked_size()
     {
         RequireDisplay();
         var shot = folder.File("cashout.png");
@@ -107,7 +107,7 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.Equal(300, ReadBigEndian(bytes, 16));
         Assert.Equal(533, ReadBigEndian(bytes, 20));
         var log = File.ReadAllText(Path.Combine(data, "logs", "busystops.log"));
-        Assert.Contains("Cash-back demonstration: a stand-in service on http://127.0.0.1:", log, StringComparison.Ordinal);
+        Assert.Contains("Cash-back demonstration: the simulated service answers inside the game", log, StringComparison.Ordinal);
         Assert.Contains("fx is open success with config: sample-2026-01", log, StringComparison.Ordinal);
         Assert.DoesNotContain("was not opened before the screenshot", log, StringComparison.Ordinal);
     }
@@ -238,8 +238,7 @@ public sealed class DesktopExecutableTests : IDisposable
     internal static void RequireDisplay()
     {
         var hasDisplay = !OperatingSystem.IsLinux()
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (hasDisplay)
         {
             return;

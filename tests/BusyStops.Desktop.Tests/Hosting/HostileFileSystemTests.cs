@@ -15,8 +15,10 @@ public sealed class HostileFileSystemTests : IDisposable
 
     private string Data => Path.Combine(folder.Path, "data");
 
-    [Fact]
-    public void A_display_that_is_not_there_gives_exit_code_3_and_a_message_instead_of_a_crash()
+    [Theory]
+    [InlineData("an X server that is not there")]
+    [InlineData("only a Wayland display")]
+    public void A_display_that_is_not_there_gives_exit_code_3_and_a_message_instead_of_a_crash(string what)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -26,11 +28,13 @@ public sealed class HostileFileSystemTests : IDisposable
         // A display number no X server on this machine holds (other virtual screens may be running).
         var absent = Enumerable.Range(93, 400).First(n => !File.Exists("/tmp/.X11-unix/X" + n) && !File.Exists("/tmp/.X" + n + "-lock"));
         var display = ":" + absent.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var result = ProcessRunner.Run(
-            Game, ["--data-dir", Data], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, timeoutSeconds: 60);
+        var environment = what == "only a Wayland display"
+            ? new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = "wayland-0" }
+            : new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var result = ProcessRunner.Run(Game, ["--data-dir", Data], environment, timeoutSeconds: 60);
 
-        Assert.Equal(3, result.ExitCode);
-        Assert.Contains("cannot reach the display DISPLAY=" + display, result.Error, StringComparison.Ordinal);
+        Assert.True(result.ExitCode == 3, $"exit code {result.ExitCode}: {result.Error}");
+        Assert.Contains(what == "only a Wayland display" ? "DISPLAY is not set (only WAYLAND_DISPLAY is)" : "cannot reach the display DISPLAY=" + display, result.Error, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -101,6 +105,30 @@ public sealed class HostileFileSystemTests : IDisposable
         }
     }
 
+    [SkippableTheory]
+    [InlineData("a save")]
+    [InlineData("a folder")]
+    public void A_scenario_is_refused_with_code_2_where_a_save_or_a_folder_stands_in_its_place(string what)
+    {
+        DesktopExecutableTests.RequireDisplay();
+        var save = Path.Combine(Data, "save.db");
+        if (what == "a folder")
+        {
+            Directory.CreateDirectory(Path.Combine(save, "inside"));
+        }
+        else
+        {
+            Directory.CreateDirectory(Data);
+            File.WriteAllText(save, "the player's save");
+        }
+
+        var result = ProcessRunner.Run(Game, ["--scenario", "early", "--data-dir", Data, "--screenshot", folder.File("s.png")], timeoutSeconds: 60);
+
+        Assert.True(result.ExitCode == 2, $"exit code {result.ExitCode}: {result.Error}");
+        Assert.Contains("--scenario needs a data folder without a save", result.Error, StringComparison.Ordinal);
+        Assert.True(what == "a folder" ? Directory.Exists(Path.Combine(save, "inside")) : File.ReadAllText(save) == "the player's save");
+    }
+
     [SkippableFact]
     public void A_second_game_on_a_folder_is_refused_while_the_first_plays_and_a_killed_game_blocks_nothing()
     {
@@ -120,6 +148,29 @@ public sealed class HostileFileSystemTests : IDisposable
         var third = ProcessRunner.Run(Game, ["--data-dir", Data, "--screenshot", folder.File("third.png"), "--seconds", "1"], timeoutSeconds: 60);
 
         Assert.True(third.ExitCode == 0, third.Error + third.Output);
+    }
+
+    [SkippableTheory]
+    [InlineData("deleted")]
+    [InlineData("replaced by another file")]
+    public void A_second_game_is_refused_also_when_the_lock_file_was_taken_away_under_the_first(string how)
+    {
+        DesktopExecutableTests.RequireDisplay();
+        using var first = new AutoplayProcess(Data, seed: 4);
+        Assert.True(first.WaitForSaves(1, TimeSpan.FromSeconds(60)), first.Printed());
+        var lockFile = Path.Combine(Data, "save.lock");
+        File.Delete(lockFile);
+        if (how != "deleted")
+        {
+            File.WriteAllText(lockFile, string.Empty);
+        }
+
+        var second = ProcessRunner.Run(Game, ["--data-dir", Data, "--screenshot", folder.File("second.png"), "--seconds", "1"], timeoutSeconds: 60);
+
+        Assert.True(second.ExitCode == 6, $"exit code {second.ExitCode}: {second.Error}");
+        Assert.Contains("already playing with the data folder", second.Error, StringComparison.Ordinal);
+        Assert.True(first.WaitForSaves(first.Saves + 1, TimeSpan.FromSeconds(30)), "the first game plays on: " + first.Printed());
+        first.Kill();
     }
 
     [SkippableTheory]

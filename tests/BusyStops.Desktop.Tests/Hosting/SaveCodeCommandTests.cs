@@ -1,5 +1,7 @@
 using BusyStops.Desktop.Hosting;
 using BusyStops.Game.Headless;
+using BusyStops.Game.Host;
+using BusyStops.Game.Persistence;
 using BusyStops.Storage;
 
 namespace BusyStops.Desktop.Tests.Hosting;
@@ -37,12 +39,21 @@ public sealed class SaveCodeCommandTests : IDisposable
         Assert.Contains(new SaveBackups(Path.Combine(to, "save.db"), TimeProvider.System, new CapturedLog()).List(), b => Read(b, "Gold0") == "3");
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("damaged")]
     [InlineData("not a code")]
     [InlineData("missing")]
+    [InlineData("a skill time that is not a number")]
+    [InlineData("a named pipe")]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
     public void A_refused_code_exits_non_zero_and_changes_nothing(string kind)
     {
+        if (kind.StartsWith('/') || kind == "a named pipe")
+        {
+            Skip.IfNot(OperatingSystem.IsLinux(), "pipes and devices as made here are Linux's");
+        }
+
         var from = Save("from", ("Gold0", "1500"));
         var to = Save("to", ("Gold0", "3"));
         var code = folder.File("code.txt");
@@ -57,15 +68,32 @@ public sealed class SaveCodeCommandTests : IDisposable
             case "not a code":
                 File.WriteAllText(code, "hello");
                 break;
-            default:
+            case "a skill time that is not a number":
+                // The checksum is right: only the value is wrong, and the save's write would fail on it.
+                File.WriteAllText(code, SaveCode.Export(new Dictionary<string, PreferenceValue>
+                {
+                    ["Gold0"] = PreferenceValue.OfString("1500"),
+                    ["SkillTime_0"] = PreferenceValue.OfFloat(float.NaN),
+                }));
+                break;
+            case "a named pipe":
                 File.Delete(code);
+                Assert.Equal(0, ProcessRunner.RunTool("mkfifo", code));
+                break;
+            case "missing":
+                File.Delete(code);
+                break;
+            default:
+                // A device reads on for ever (and says it holds nothing).
+                code = kind;
                 break;
         }
 
         var before = File.ReadAllBytes(Path.Combine(to, "save.db"));
         var import = ProcessRunner.Run(Game, ["--data-dir", to, "--import-save", code], NoDisplay);
 
-        Assert.Equal(SaveCodeCommand.RefusedExitCode, import.ExitCode);
+        Assert.True(import.ExitCode == SaveCodeCommand.RefusedExitCode, import.Error + import.Output);
+        Assert.Contains(kind == "a skill time that is not a number" ? SaveCode.OutOfRange + " (SkillTime_0 holds NaN)" : "the save is unchanged", import.Error, StringComparison.OrdinalIgnoreCase);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(to, "save.db")));
         Assert.Equal("3", Read(Path.Combine(to, "save.db"), "Gold0"));

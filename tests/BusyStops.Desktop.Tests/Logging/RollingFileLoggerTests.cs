@@ -35,6 +35,56 @@ public sealed class RollingFileLoggerTests : IDisposable
         Assert.Single(said.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [SkippableFact]
+    public void A_disk_that_fills_up_mid_line_leaves_only_whole_lines_in_the_log()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && Environment.UserName == "root", "needs root to mount a small tmpfs");
+        var mount = folder.File("small");
+        Directory.CreateDirectory(mount);
+        Skip.If(ProcessRunner.RunTool("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", mount) != 0, "this machine does not allow mounting a tmpfs");
+        try
+        {
+            // The log's first line takes a page of the disk; then the disk is filled. The page's rest still takes
+            // lines, until one of them reaches past it: only its first part finds room.
+            var console = new StringWriter();
+            var provider = new RollingFileLoggerProvider(mount, TimeProvider.System, warnings: console);
+            var logger = provider.CreateLogger("BusyStops");
+            logger.LogInformation("the first line");
+            using (var filler = new FileStream(Path.Combine(mount, "filler"), FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                try
+                {
+                    while (true)
+                    {
+                        filler.Write(new byte[4096]);
+                    }
+                }
+                catch (IOException)
+                {
+                    // The disk is full.
+                }
+            }
+
+            var padding = new string('x', 300);
+            for (var i = 0; i < 40; i++)
+            {
+                logger.LogInformation("line {Number} {Padding}", i, padding);
+            }
+
+            provider.Dispose();
+            Assert.Contains("log lines are dropped", console.ToString(), StringComparison.Ordinal);
+            var text = File.ReadAllText(Path.Combine(mount, RollingFileLoggerProvider.FileName));
+            Assert.EndsWith(Environment.NewLine, text, StringComparison.Ordinal);
+            var lines = text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Length > 2, "the page's rest took no line: " + lines.Length);
+            Assert.All(lines.Skip(1), line => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} INFO  line \d+ x{300}$", line));
+        }
+        finally
+        {
+            ProcessRunner.RunTool("umount", "-l", mount);
+        }
+    }
+
     [Fact]
     public void A_folder_that_cannot_be_made_costs_the_lines_not_the_game()
     {

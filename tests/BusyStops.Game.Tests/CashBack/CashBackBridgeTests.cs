@@ -1,4 +1,3 @@
-using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
@@ -103,7 +102,7 @@ public sealed class CashBackBridgeTests : IDisposable
     [Fact]
     public void A_module_that_stays_closed_makes_no_offer_counts_no_lookup_and_shows_no_entry()
     {
-        harness.RequireServer.Mode = StandInMode.Closed;
+        harness.RequireServer.Mode = SimulatedCashBackMode.Closed;
         harness.StartWithBridge();
         harness.Host.RunSeconds(3.5);
 

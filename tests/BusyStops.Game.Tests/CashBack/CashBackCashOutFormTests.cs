@@ -1,4 +1,3 @@
-using BusyStops.CashBackStandIn;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Screens.CashBack;
 using BusyStops.Game.UI.Widgets;
@@ -69,11 +68,10 @@ public sealed class CashBackCashOutFormTests : IDisposable
         // The service holds its answer until the wait panel has been seen: a quick local reply could
         // otherwise come before the tap returns.
         harness.RequireServer.Delay = TimeSpan.FromMinutes(1);
-        var received = harness.RequireServer.ReceivedCount;
         Host.Tap("FxCashOutWindow/FormPanel/BtnSubmit");
         Assert.True(Host.IsShown("FxCashOutWindow/WaitPanel"), "the form was not sent; the game logged: " + string.Join(" / ", Host.CapturedLog.Lines.TakeLast(15).Select(l => l.Message)));
         Assert.False(Host.IsShown("FxCashOutWindow/FormPanel"));
-        harness.RunUntil(() => harness.RequireServer.ReceivedCount > received, "the request reaches the service");
+        harness.RunUntil(() => harness.RequireServer.HeldCount == 1, "the service holds the request");
         harness.ServerClock.Advance(TimeSpan.FromMinutes(1));
         harness.RunUntil(() => Host.IsShown("FxCashOutWindow/SuccessPanel"), "the review id arrives");
 
@@ -90,9 +88,9 @@ public sealed class CashBackCashOutFormTests : IDisposable
     }
 
     [Theory]
-    [InlineData(StandInMode.RefuseReview)]
-    [InlineData(StandInMode.ServerError)]
-    public void A_refused_or_failed_request_shows_the_submit_error_and_keeps_the_balance(StandInMode mode)
+    [InlineData(SimulatedCashBackMode.RefuseReview)]
+    [InlineData(SimulatedCashBackMode.ServerError)]
+    public void A_refused_or_failed_request_shows_the_submit_error_and_keeps_the_balance(SimulatedCashBackMode mode)
     {
         OpenForm();
         harness.RequireServer.Mode = mode;

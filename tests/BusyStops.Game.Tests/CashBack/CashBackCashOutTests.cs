@@ -1,7 +1,9 @@
 using System.Text.Json;
-using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
+using BusyStops.Game.Headless;
+using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.Persistence;
 
 namespace BusyStops.Game.Tests.CashBack;
 
@@ -109,11 +111,11 @@ public sealed class CashBackCashOutTests : IDisposable
     }
 
     [Theory]
-    [InlineData(StandInMode.RefuseReview, 3L, "review is not pass right now.")]
-    [InlineData(StandInMode.ServerError, 500L, "HTTP 500")]
-    [InlineData(StandInMode.Garbage, 0L, "the reply is not understood")]
-    [InlineData(StandInMode.Drop, 0L, "")]
-    public void A_refused_or_failed_cash_out_keeps_the_balance_and_records_no_review_id(StandInMode mode, long code, string text)
+    [InlineData(SimulatedCashBackMode.RefuseReview, 3L, "review is not pass right now.")]
+    [InlineData(SimulatedCashBackMode.ServerError, 500L, "HTTP 500")]
+    [InlineData(SimulatedCashBackMode.Garbage, 0L, "the reply is not understood")]
+    [InlineData(SimulatedCashBackMode.Drop, 0L, "")]
+    public void A_refused_or_failed_cash_out_keeps_the_balance_and_records_no_review_id(SimulatedCashBackMode mode, long code, string text)
     {
         harness.RequireServer.Mode = mode;
 
@@ -151,7 +153,7 @@ public sealed class CashBackCashOutTests : IDisposable
     {
         harness.RequireServer.Delay = TimeSpan.FromMinutes(1);
         Assert.True(Send(Email, Account));
-        harness.RunUntil(() => harness.RequireServer.ReceivedCount == 1, "the request reaches the service");
+        harness.RunUntil(() => harness.RequireServer.HeldCount == 1, "the service holds the request");
         harness.Host.RunSeconds(15.1);
         Assert.NotNull(failure);
         Assert.True(FxSdk.instance!.fxCallbackManager.HasPendingReview);
@@ -178,13 +180,51 @@ public sealed class CashBackCashOutTests : IDisposable
     }
 
     [Fact]
+    public void A_signed_cash_out_replayed_long_after_is_answered_with_its_first_review_id_and_opens_no_second_review()
+    {
+        Assert.True(Send(Email, Account));
+        harness.RunUntil(() => reviewId is not null || failure is not null, "the review answer");
+        var body = Assert.Single(harness.RequireServer.Reviews).Body;
+
+        // The request carries no time nor nonce: a copy sent again a month later is the very same request.
+        harness.ServerClock.Advance(TimeSpan.FromDays(30));
+        Assert.Equal(reviewId, PostReview(body));
+        var other = body.Replace("\"amount\":620", "\"amount\":621", StringComparison.Ordinal);
+        Assert.NotEqual(body, other);
+        Assert.Equal("R000002", PostReview(other));
+
+        Assert.Equal([reviewId, reviewId, "R000002"], harness.RequireServer.Reviews.Select(r => r.ReviewId));
+    }
+
+    [Fact]
     public void A_cash_out_the_service_refused_is_not_sent_again()
     {
-        harness.RequireServer.Mode = StandInMode.RefuseReview;
+        harness.RequireServer.Mode = SimulatedCashBackMode.RefuseReview;
         Send(Email, Account);
         harness.RunUntil(() => failure is not null, "the refusal");
 
         Assert.False(FxSdk.instance!.fxCallbackManager.HasPendingReview);
+    }
+
+    [Fact]
+    public void A_save_code_leaves_the_balance_out_so_importing_one_made_before_a_cash_out_cannot_bring_the_money_back()
+    {
+        var code = SaveCode.Export(harness.Host.Preferences.Entries);
+        Assert.True(Send(Email, Account));
+        harness.RunUntil(() => reviewId is not null || failure is not null, "the review answer");
+        Assert.Equal(120, harness.Achievements.GetCash());
+        var afterCashOut = CashBackValues();
+
+        // The player imports the code made when the balance was 620, as "Replace my save" does.
+        Assert.True(SaveImport.Instance.TryOfferCode(code, "the test", out var refusal), refusal);
+        Assert.True(SaveImport.Instance.TryConfirm(harness.Host.SaveCodeShelf, out refusal), refusal);
+        harness.Host.RunFrame();
+        Assert.Null(SaveImport.Instance.Confirmed);
+
+        Assert.Equal(afterCashOut, CashBackValues());
+        Assert.Equal(FxStatus.FX_OPEN, harness.Open());
+        Assert.Equal(120, harness.Achievements.GetCash());
+        Assert.Equal(reviewId, harness.Achievements.Store.GetString(FxAchievementManager.ReviewIds, string.Empty));
     }
 
     [Fact]
@@ -197,6 +237,23 @@ public sealed class CashBackCashOutTests : IDisposable
         Assert.Equal(2, harness.Achievements.GetAchievement(FxAchievementManager.GetCashNumber));
         Assert.Equal("0.07", FxBase.CentToString(7));
     }
+
+    /// <summary>Sends a signed cash-out body to the service as anyone holding the secret could; the review id answered.</summary>
+    private string? PostReview(string body)
+    {
+        using var http = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(harness.ServiceAddress!, SimulatedCashBackService.ReviewPath.TrimStart('/')))
+        {
+            Content = new StringContent(body, System.Text.Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Add("sign", SimulatedCashBackService.Sign(body, CashBackHarness.Secret));
+        using var reply = http.Send(request);
+        using var answer = JsonDocument.Parse(reply.Content.ReadAsStream());
+        return answer.RootElement.GetProperty("data").TryGetProperty("review_id", out var id) ? id.GetString() : null;
+    }
+
+    private Dictionary<string, PreferenceValue> CashBackValues() =>
+        harness.Host.Preferences.Entries.Where(e => e.Key.StartsWith(CashBackSettings.DefaultPrefix, StringComparison.Ordinal)).ToDictionary();
 
     private bool Send(string email, string account) =>
         FxSdk.instance!.fxCallbackManager.SendReview(

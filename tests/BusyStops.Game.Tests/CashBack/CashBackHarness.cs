@@ -20,7 +20,7 @@ internal sealed class CashBackHarness : IDisposable
     // Patience for replies on a loaded machine (the desktop tests run beside these), not a measure of speed.
     private static readonly TimeSpan RealLimit = TimeSpan.FromSeconds(60);
 
-    public CashBackHarness(string? rules = null, StandInMode mode = StandInMode.Normal, bool withServer = true)
+    public CashBackHarness(string? rules = null, SimulatedCashBackMode mode = SimulatedCashBackMode.Normal, bool withServer = true)
     {
         DataFolder = Directory.CreateTempSubdirectory("busystops-cashback-").FullName;
         if (withServer)
@@ -49,11 +49,12 @@ internal sealed class CashBackHarness : IDisposable
 
     public List<(string Name, IReadOnlyDictionary<string, string> Parameters)> Events { get; } = [];
 
-    public StandInServer RequireServer => Server ?? throw new InvalidOperationException("the stand-in is not running");
+    /// <summary>What the running stand-in answers: its mode, delay and the requests it recorded.</summary>
+    public SimulatedCashBackService RequireServer => Server?.Service ?? throw new InvalidOperationException("the stand-in is not running");
 
     public FxAchievementManager Achievements => FxSdk.GetAchievementManager();
 
-    public void StartServer(string? rules = null, StandInMode mode = StandInMode.Normal)
+    public void StartServer(string? rules = null, SimulatedCashBackMode mode = SimulatedCashBackMode.Normal)
     {
         var port = ServiceAddress?.Port ?? 0;
         var options = new StandInOptions { Port = port, Secret = Secret, RulesText = rules, Mode = mode, Clock = ServerClock };

@@ -1,5 +1,5 @@
-using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
+using BusyStops.Game.Headless;
 
 namespace BusyStops.Game.Tests.CashBack;
 
@@ -85,12 +85,12 @@ public sealed class CashBackOfferTests : IDisposable
     [Fact]
     public void Active_days_count_only_successful_time_replies_and_one_server_date_once()
     {
-        harness.RequireServer.Mode = StandInMode.ServerError;
+        harness.RequireServer.Mode = SimulatedCashBackMode.ServerError;
         harness.StartGame();
         harness.RunUntil(() => harness.Logged("cal timestamp error 500"), "the time request fails");
         Assert.Equal(0, harness.Achievements.GetAchievement(FxAchievementManager.ActiveDay));
 
-        harness.RequireServer.Mode = StandInMode.Normal;
+        harness.RequireServer.Mode = SimulatedCashBackMode.Normal;
         harness.Open();
         harness.WaitForServerDate();
         harness.Open();

@@ -1,6 +1,6 @@
 using System.Text.Json;
-using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
+using BusyStops.Game.Headless;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 
@@ -26,6 +26,19 @@ public sealed class CashBackOpeningTests : IDisposable
         Assert.Equal("1", harness.Events[0].Parameters["is_open"]);
         Assert.Equal("v0.0.4", harness.Events[0].Parameters["fx_sdk_version"]);
         Assert.Null(harness.FailedWith);
+    }
+
+    [Fact]
+    public void The_status_event_of_a_later_run_carries_every_stored_achievement_as_json()
+    {
+        harness.Open();
+        FxSdk.instance!.fxCallbackManager.CollectCash(42);
+
+        harness.Open();
+
+        var sent = JsonSerializer.Deserialize<Dictionary<string, string>>(harness.Events.Single(e => e.Name == "fx_status").Parameters["archieves"]);
+        Assert.Equal(harness.Achievements.GetAllAchievement(), sent);
+        Assert.Contains("42", sent!.Values);
     }
 
     [Fact]
@@ -93,7 +106,7 @@ public sealed class CashBackOpeningTests : IDisposable
     [Fact]
     public void A_non_zero_code_closes_the_module_and_is_still_read_back_as_closed_when_the_service_is_down()
     {
-        harness.RequireServer.Mode = StandInMode.Closed;
+        harness.RequireServer.Mode = SimulatedCashBackMode.Closed;
         Assert.Equal(FxStatus.FX_CLOSE, harness.Open());
         Assert.Equal("0", harness.Events.Single(e => e.Name == "fx_open").Parameters["is_open"]);
         Assert.True(File.Exists(harness.CachePath));
@@ -105,14 +118,14 @@ public sealed class CashBackOpeningTests : IDisposable
     }
 
     [Theory]
-    [InlineData(StandInMode.Garbage, "fx:parse json error <html>")]
-    [InlineData(StandInMode.Partial, "fx:parse json error")]
-    [InlineData(StandInMode.WrongTypes, "fx:parse json error")]
-    [InlineData(StandInMode.HugeValues, "fx:parse json error")]
-    [InlineData(StandInMode.ServerError, "load http config error 500")]
-    [InlineData(StandInMode.Drop, "load http config error 0")]
-    [InlineData(StandInMode.Oversized, "load http config error 0 HttpRequestException")]
-    public void A_bad_answer_falls_back_on_the_cached_rule_set_and_leaves_the_balance_alone(StandInMode mode, string logged)
+    [InlineData(SimulatedCashBackMode.Garbage, "fx:parse json error <html>")]
+    [InlineData(SimulatedCashBackMode.Partial, "fx:parse json error")]
+    [InlineData(SimulatedCashBackMode.WrongTypes, "fx:parse json error")]
+    [InlineData(SimulatedCashBackMode.HugeValues, "fx:parse json error")]
+    [InlineData(SimulatedCashBackMode.ServerError, "load http config error 500")]
+    [InlineData(SimulatedCashBackMode.Drop, "load http config error 0")]
+    [InlineData(SimulatedCashBackMode.Oversized, "load http config error 0 HttpRequestException")]
+    public void A_bad_answer_falls_back_on_the_cached_rule_set_and_leaves_the_balance_alone(SimulatedCashBackMode mode, string logged)
     {
         harness.Open();
         FxSdk.instance!.fxCallbackManager.CollectCash(42);
@@ -287,6 +300,10 @@ public sealed class CashBackOpeningTests : IDisposable
     [InlineData("https://user:secret@cash.example.com/v1/rule/get", "https://***@cash.example.com/v1/rule/get")]
     [InlineData("https://cash.example.com/", "https://cash.example.com/")]
     [InlineData("not a url but:pw@host", "***@host")]
+    [InlineData("https://cash.example.com/v1?token=abc123", "https://cash.example.com/v1?token=***")]
+    [InlineData("http://127.0.0.1:5180/api?a=1&key&b=two#frag", "http://127.0.0.1:5180/api?a=***&***&b=***#***")]
+    [InlineData("https://u:p@cash.example.com/x#access_token=abc", "https://***@cash.example.com/x#***")]
+    [InlineData("not a url?token=abc#f", "not a url?***")]
     public void Addresses_in_the_log_hide_their_credentials(string url, string logged) =>
         Assert.Equal(logged, FxBase.MaskUrl(url));
 }

@@ -81,10 +81,16 @@ public sealed class CashBackSettingsTests : IDisposable
     {
         File.WriteAllText(Path.Combine(folder, "cashback.json"), "{\"secret\":\"topsecretvaluexyzq\",\"url\":");
 
-        var settings = Load(new CashBackOverride("https://host.example.com", "hostsecretvaluexy"));
+        var overrides = new CashBackOverride("https://host.example.com/api?token=tokenvaluexyz", "hostsecretvaluexy");
+        var settings = Load(overrides);
 
-        Assert.DoesNotContain("hostsecretvaluexy", settings.ToString(), StringComparison.Ordinal);
-        Assert.DoesNotContain("hostsecretvaluexy", new CashBackOverride(Secret: "hostsecretvaluexy").ToString(), StringComparison.Ordinal);
+        Assert.Equal("host.example.com", settings.BaseUrl!.Host);
+        foreach (var secret in new[] { "hostsecretvaluexy", "tokenvaluexyz" })
+        {
+            Assert.DoesNotContain(secret, settings.ToString(), StringComparison.Ordinal);
+            Assert.DoesNotContain(secret, overrides.ToString(), StringComparison.Ordinal);
+        }
+
         Assert.DoesNotContain(log, l => l.Contains("topsecretvaluexyzq", StringComparison.Ordinal));
     }
 

@@ -71,7 +71,7 @@ public sealed class FxBaseTests : IDisposable
         const string body = "{\"device_id\":\"é\"}";
 
         Assert.Equal(FxBase.MD5(body + "secret"), FxBase.Sign(body, "secret"));
-        Assert.Equal(BusyStops.CashBackStandIn.StandInServer.Sign(body, "secret"), FxBase.Sign(body, "secret"));
+        Assert.Equal(SimulatedCashBackService.Sign(body, "secret"), FxBase.Sign(body, "secret"));
     }
 
     [Theory]

@@ -1,5 +1,5 @@
-using BusyStops.CashBackStandIn;
 using BusyStops.Game.CashBack;
+using BusyStops.Game.Headless;
 
 namespace BusyStops.Game.Tests.CashBack;
 
@@ -77,7 +77,7 @@ public sealed class FxConfigParserTests
     [Fact]
     public void The_committed_sample_rule_set_parses_and_uses_every_rule_kind_and_comparison()
     {
-        Assert.True(FxConfigParser.TryParse(StandInServer.SampleRules(), out var config, out var error), error);
+        Assert.True(FxConfigParser.TryParse(SimulatedCashBackService.SampleRules(), out var config, out var error), error);
 
         Assert.True(config.IsOK());
         Assert.Equal(

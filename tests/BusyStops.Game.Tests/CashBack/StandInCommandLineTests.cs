@@ -1,4 +1,5 @@
 using BusyStops.CashBackStandIn;
+using BusyStops.Game.Headless;
 
 namespace BusyStops.Game.Tests.CashBack;
 
@@ -39,7 +40,7 @@ public sealed class StandInCommandLineTests
         var options = StandInCommandLine.Parse(["--mode", "garbage", "--delay-ms", "250"], _ => "envsecret", out _, out _);
 
         Assert.Equal("envsecret", options!.Secret);
-        Assert.Equal(StandInMode.Garbage, options.Mode);
+        Assert.Equal(SimulatedCashBackMode.Garbage, options.Mode);
         Assert.Equal(TimeSpan.FromMilliseconds(250), options.Delay);
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using BusyStops.Game.CashBack;
+using BusyStops.Game.Headless;
 using BusyStops.Game.Persistence;
 using FsCheck;
 using FsCheck.Fluent;
@@ -10,8 +11,7 @@ namespace BusyStops.Game.Tests.Fuzz;
 /// <summary>The cash-back rule parser and the settings file take nonsense without throwing.</summary>
 public sealed class SettingsAndRulesFuzzTests
 {
-    private static readonly Lazy<string> SampleRules = new(() =>
-        File.ReadAllText(Path.Combine(FindRepo(), "tools", "CashBackStandIn", "sample-rules.json")));
+    private static readonly Lazy<string> SampleRules = new(SimulatedCashBackService.SampleRules);
 
     /// <summary>The sample rule set with random parts replaced by random JSON values, or dropped.</summary>
     public static Arbitrary<string> MutatedRules() =>
@@ -121,16 +121,5 @@ public sealed class SettingsAndRulesFuzzTests
         }
 
         return picked;
-    }
-
-    private static string FindRepo()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "BusyStops.slnx")))
-        {
-            dir = dir.Parent;
-        }
-
-        return dir?.FullName ?? throw new InvalidOperationException("the repository was not found above " + AppContext.BaseDirectory);
     }
 }

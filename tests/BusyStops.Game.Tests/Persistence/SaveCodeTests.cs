@@ -26,7 +26,7 @@ public sealed class SaveCodeTests
         var code = SaveCode.Export(original.Entries);
         Assert.True(SaveCode.TryRead(code, out var contents, out var refusal), refusal);
         var copy = new InMemoryPreferencesStore();
-        copy.ReplaceAll(contents!.ToBatch());
+        copy.ReplaceAll(contents!.ToBatch(copy.Entries));
         Assert.Equal(original.Entries.OrderBy(e => e.Key), copy.Entries.OrderBy(e => e.Key));
 
         var later = Start.AddHours(2);
@@ -67,6 +67,11 @@ public sealed class SaveCodeTests
     [InlineData("Gold0", "NaN")]
     [InlineData("DiamondKey", "1e400")]
     [InlineData("LifetimeCashEarned_map0", "lots")]
+    [InlineData("CashKey_map0", "-5")]
+    [InlineData("CashKey_map0", "NaN")]
+    [InlineData("StationTicket_map0_id3", "-1")]
+    [InlineData("obstacleRemoveTime_0_1", "NaN")]
+    [InlineData("TimeKey_map0_idClickBus", "Infinity")]
     [InlineData("LifetimeBestStopLevel_map2", "-1")]
     [InlineData("Achievement_Stops5", "")]
     [InlineData("Achievement_Stops5", "yesterday")]
@@ -77,12 +82,52 @@ public sealed class SaveCodeTests
     [InlineData("AwayAccount_map1", "at=NaN")]
     [InlineData("AwayAccount_map1", "at=5;at=6")]
     [InlineData("AwayOther_map3", "-2")]
-    public void A_code_holding_an_amount_out_of_range_is_refused(string key, string value)
+    public void A_code_holding_an_amount_or_a_number_out_of_range_is_refused(string key, string value)
     {
         var code = SaveCode.Export(new Dictionary<string, PreferenceValue> { [key] = PreferenceValue.OfString(value) });
 
         Assert.False(SaveCode.TryRead(code, out _, out var refusal));
         Assert.Equal(SaveCode.OutOfRange, refusal);
+    }
+
+    // No store can write such a float: a code holding one would pass and then fail the save's write.
+    [Theory]
+    [InlineData("SkillTime_0", float.NaN)]
+    [InlineData(SettingsMgr.SCALE_KEY, float.NaN)]
+    [InlineData(SettingsMgr.MUSIC_VOLUME_KEY, float.PositiveInfinity)]
+    public void A_code_holding_a_float_that_is_no_finite_number_is_refused(string key, float value)
+    {
+        var code = SaveCode.Export(new Dictionary<string, PreferenceValue>
+        {
+            ["Gold0"] = PreferenceValue.OfString("12"),
+            [key] = PreferenceValue.OfFloat(value),
+        });
+
+        Assert.False(SaveCode.TryRead(code, out _, out var refusal, out var detail));
+        Assert.Equal(SaveCode.OutOfRange, refusal);
+        Assert.StartsWith(key + " holds ", detail, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("fx_")]
+    [InlineData("shop_")]
+    public void The_cash_back_values_of_the_device_stay_out_of_a_code_and_out_of_an_import(string prefix)
+    {
+        var save = new Dictionary<string, PreferenceValue>
+        {
+            ["Gold0"] = PreferenceValue.OfString("1500"),
+            [prefix + "all_keys"] = PreferenceValue.OfString(prefix + "cash_amount-1,"),
+            [prefix + "cash_amount"] = PreferenceValue.OfInt(620),
+            [prefix + "review_ids"] = PreferenceValue.OfString("R000001"),
+            ["fx_device_id"] = PreferenceValue.OfString("0123456789abcdef0123456789abcdef"),
+        };
+
+        Assert.True(SaveCode.TryRead(SaveCode.Export(save), out var exported, out _));
+        Assert.Equal(["Gold0"], exported!.Entries.Select(e => e.Key));
+
+        // A code written before these were left out carries them: they are not taken.
+        Assert.True(SaveCode.TryRead(CodeOf(save), out var older, out _));
+        Assert.Equal(["Gold0"], older!.Entries.Select(e => e.Key));
     }
 
     [Fact]
@@ -113,6 +158,39 @@ public sealed class SaveCodeTests
 
         Assert.True(SaveCode.TryRead(code, out var contents, out _));
         Assert.Equal((2, 2000.0, 2), (contents!.Cities, contents.Cash, contents.Resets));
+    }
+
+    // A code of every value given, as the first version of the format wrote it.
+    private static string CodeOf(Dictionary<string, PreferenceValue> values)
+    {
+        using var payload = new MemoryStream();
+        using (var writer = new BinaryWriter(payload, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            writer.Write(values.Count);
+            foreach (var (key, value) in values)
+            {
+                writer.Write(key);
+                writer.Write((byte)value.Kind);
+                if (value.Kind == PreferenceKind.Int)
+                {
+                    writer.Write(value.IntValue);
+                }
+                else
+                {
+                    writer.Write(value.StringValue!);
+                }
+            }
+        }
+
+        using var body = new MemoryStream();
+        body.WriteByte(1);
+        using (var deflate = new System.IO.Compression.DeflateStream(body, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            payload.WriteTo(deflate);
+        }
+
+        var bytes = body.ToArray();
+        return SaveCode.Prefix + Convert.ToBase64String([.. bytes, .. System.Security.Cryptography.SHA256.HashData(bytes).AsSpan(0, 8)]);
     }
 
     private static (List<string> Texts, double Cash) PlayOn(InMemoryPreferencesStore store, DateTimeOffset at)

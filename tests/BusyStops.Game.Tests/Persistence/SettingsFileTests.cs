@@ -51,6 +51,40 @@ public sealed class SettingsFileTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    public void A_link_to_a_device_is_refused_after_reading_at_most_one_byte(string device)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // The device says it holds nothing; read whole, it would fill the memory.
+        var link = Path.Combine(folder, "save-code.txt");
+        File.CreateSymbolicLink(link, device);
+
+        Assert.Null(LocalFiles.Instance.TryReadSmall(link, 8 << 20, out var problem));
+        Assert.Equal("it is not a regular file", problem);
+    }
+
+    [Fact]
+    public void An_atomic_write_over_a_link_replaces_the_link_and_leaves_the_file_it_pointed_to()
+    {
+        var other = Path.Combine(folder, "other.txt");
+        File.WriteAllText(other, "the player's own file");
+        var link = Path.Combine(folder, "save-code.txt");
+        File.CreateSymbolicLink(link, other);
+        File.CreateSymbolicLink(link + ".tmp", other);
+
+        Assert.True(LocalFiles.Instance.TryWriteAtomic(link, "BUSYSTOPS:code", out _));
+
+        Assert.Equal("the player's own file", File.ReadAllText(other));
+        Assert.Null(new FileInfo(link).LinkTarget);
+        Assert.Equal("BUSYSTOPS:code", File.ReadAllText(link));
+    }
+
     [Fact]
     public void An_atomic_write_replaces_the_file_whole_and_a_folder_in_the_way_is_a_problem()
     {

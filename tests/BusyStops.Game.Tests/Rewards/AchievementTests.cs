@@ -54,7 +54,7 @@ public sealed class AchievementTests
         var code = SaveCode.Export(session.Store.Entries);
         Assert.True(SaveCode.TryRead(code, out var contents, out var refusal), refusal);
         var imported = new InMemoryPreferencesStore();
-        imported.ReplaceAll(contents!.ToBatch());
+        imported.ReplaceAll(contents!.ToBatch(imported.Entries));
 
         foreach (var store in (InMemoryPreferencesStore[])[Copy(session.Store), imported])
         {

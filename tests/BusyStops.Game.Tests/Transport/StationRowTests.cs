@@ -96,6 +96,29 @@ public sealed class StationRowTests : IDisposable
     }
 
     [Fact]
+    public void With_all_thirty_stops_open_there_is_no_next_stop_and_nothing_asks_past_the_last_one()
+    {
+        for (var id = 0; id < StationContainer.StationCount; id++)
+        {
+            if (game.Station(id).Obs is { State: not ObstacleState.Removed } obstacle)
+            {
+                game.Currency.AddGold(0, obstacle.Cost);
+                Assert.True(obstacle.TryUnlockByCoin(), "the obstacle before stop " + id);
+                game.Currency.AddDiamond(obstacle.DiamondCost);
+                Assert.True(obstacle.TryUnlockByDiamond() && obstacle.TryRemove(), "the obstacle before stop " + id);
+            }
+
+            game.Unlock(id);
+            Assert.Equal(id, game.Row.GetMaxUnlockStationId());
+        }
+
+        Assert.Null(game.Row.NextToUnlock());
+        Assert.False(game.Station(StationContainer.StationCount - 1).IsNextUnlockStation());
+        game.Host.RunSeconds(5);
+        Assert.Empty(game.Host.CapturedLog.Errors);
+    }
+
+    [Fact]
     public void A_prestige_reset_locks_every_station_and_obstacle_and_rebuilds_the_map()
     {
         game.Unlock(4);

@@ -45,7 +45,7 @@ public sealed class ObstaclePanels : SceneSingleton<ObstaclePanels>
     {
         var mapId = StationMgr.Instance.CurrentMapId;
         var row = StationMgr.Instance.GetStationContainer(mapId);
-        var next = row?.GetStation(row.GetMaxUnlockStationId() + 1);
+        var next = row?.NextToUnlock();
         if (next is not { Obs.State: not ObstacleState.Removed })
         {
             panel?.Clear();

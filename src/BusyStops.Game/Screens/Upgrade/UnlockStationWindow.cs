@@ -82,7 +82,7 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         {
             Station given => given,
             int id => row?.GetStation(id),
-            _ => row?.GetStation(row.GetMaxUnlockStationId() + 1),
+            _ => row?.NextToUnlock(),
         };
         title.Content = station is null
             ? RefLanguage.GetValue(TitleText)

@@ -95,6 +95,7 @@ public sealed class SaveImportTests : IDisposable
     [InlineData("changed", SaveCode.Damaged)]
     [InlineData("newer", SaveCode.TooNew)]
     [InlineData("negative cash", SaveCode.OutOfRange)]
+    [InlineData("a skill time that is not a number", SaveCode.OutOfRange)]
     [InlineData("nothing", SaveImport.NothingFound)]
     [InlineData("not a code", SaveImport.NothingFound)]
     public void A_refused_code_says_why_and_changes_nothing(string kind, string message)
@@ -105,6 +106,7 @@ public sealed class SaveImportTests : IDisposable
             "changed" => good[..20] + (good[20] == 'A' ? 'B' : 'A') + good[21..],
             "newer" => Newer(good),
             "negative cash" => SaveCode.Export(new Dictionary<string, PreferenceValue> { ["Gold0"] = PreferenceValue.OfString("-1") }),
+            "a skill time that is not a number" => SaveCode.Export(new Dictionary<string, PreferenceValue> { ["SkillTime_0"] = PreferenceValue.OfFloat(float.NaN) }),
             "nothing" => null,
             _ => "hello",
         };

@@ -1,7 +1,7 @@
-namespace BusyStops.CashBackStandIn;
+namespace BusyStops.Game.Headless;
 
-/// <summary>How the stand-in behaves: well, or in one of the ways a real service can fail.</summary>
-public enum StandInMode
+/// <summary>How the simulated cash-back service behaves: well, or in one of the ways a real service can fail.</summary>
+public enum SimulatedCashBackMode
 {
     /// <summary>Answers the rule set file, records cash-outs, tells the time.</summary>
     Normal = 0,
