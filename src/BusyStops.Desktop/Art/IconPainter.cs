@@ -32,7 +32,7 @@ internal static class IconPainter
         [
             "coin", "diamond", "lock", "arrow_up", "btn_ready", "btn_grey", "btn_blue", "gear", "calendar", "bag", "rocket", "tv",
             "clipboard", "globe", "bus", "finger", "close", "plus", "star", "check", "ad", "depot", "cloud", "palm", "pine",
-            "fx_paypal", "fx_giftcard", "fx_video", "Mystery Boost", "Super Mystery Boost", "trophy",
+            "fx_paypal", "fx_giftcard", "fx_video", "Mystery Boost", "Super Mystery Boost", "trophy", "spinner",
             "Mystery Boost Base", "Mystery Boost Lid", "Super Mystery Boost Base", "Super Mystery Boost Lid", "rays",
         ];
         foreach (var name in singles)
@@ -221,6 +221,10 @@ internal static class IconPainter
                 return true;
             case "check" or "tick":
                 Check(c);
+                return true;
+            case "spinner":
+                // Three quarters of a ring: turned by the game while an advert loads.
+                c.Fill(Cut(Cut(Circle(64, 64, 54), Circle(64, 64, 38)), Box(64, 0, 64, 64)), Rgba.White);
                 return true;
             case "cloud":
                 c.Fill(Union(Circle(44, 74, 26), Circle(70, 60, 32), Circle(96, 78, 22), Box(24, 72, 94, 26, 13)), Rgba.White.WithAlpha(235));
@@ -469,7 +473,7 @@ internal static class IconPainter
                 break;
             default:
                 // Ticket (gain, and the loading speed that shares its number).
-                c.FillOutlined(Cut(Box(12, 34, 104, 60, 10), Union(Circle(12, 64, 12), Circle(116, 64, 12))), Theme.Increase);
+                c.FillOutlined(Cut(Box(12, 34, 104, 60, 10), Union(Circle(12, 64, 12), Circle(116, 64, 12))), Theme.Income);
                 for (var y = 40; y < 92; y += 12)
                 {
                     c.Fill(Box(82, y, 4, 7, 2), Rgba.White.WithAlpha(200));

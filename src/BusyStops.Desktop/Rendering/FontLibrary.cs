@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using BusyStops.Game.Host;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using Raylib_cs;
 
@@ -55,6 +56,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly bool ownsBold;
     private Font chinese;
     private bool hasChinese;
+    private Func<IEnumerable<char>>? chineseCharacters;
+    private IGameLog? chineseLog;
 
     public FontLibrary(IGameLog log)
     {
@@ -72,6 +75,19 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     public Font Bold { get; }
 
     public bool HasChinese => hasChinese;
+
+    /// <summary>True when a Chinese font is installed (nothing is loaded to find out).</summary>
+    public static bool ChineseInstalled => ChineseCandidates.Any(File.Exists);
+
+    /// <summary>
+    /// Loads the Chinese font the first time a text with Chinese characters is measured or drawn (a player
+    /// who chooses Chinese, the language button's own "中文"), for the characters <paramref name="characters"/> gives.
+    /// </summary>
+    public void LoadChineseWhenNeeded(Func<IEnumerable<char>> characters, IGameLog log)
+    {
+        chineseCharacters = characters;
+        chineseLog = log;
+    }
 
     /// <summary>
     /// Starts rasterising the regular and bold fonts, and the Chinese one for the characters given, on
@@ -111,7 +127,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public Font FontFor(bool bold, string text)
     {
-        if (hasChinese && HasWide(text))
+        if (HasWide(text) && EnsureChinese())
         {
             return chinese;
         }
@@ -121,7 +137,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public float Width(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
-        var wide = hasChinese && HasWide(text);
+        var wide = HasWide(text) && EnsureChinese();
         var font = wide ? chinese : bold ? Bold : Regular;
         var cache = bold && !wide ? boldAdvance : regularAdvance;
         var total = 0f;
@@ -167,6 +183,17 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         {
             Raylib.UnloadFont(chinese);
         }
+    }
+
+    private bool EnsureChinese()
+    {
+        if (!hasChinese && chineseCharacters is { } characters)
+        {
+            chineseCharacters = null;
+            LoadChinese(characters(), chineseLog!);
+        }
+
+        return hasChinese;
     }
 
     private byte[] Utf8(string text)

@@ -4,6 +4,7 @@ using BusyStops.Desktop.Hosting;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using Raylib_cs;
 
@@ -40,9 +41,16 @@ public sealed class FrameRenderer : IDisposable
         painter = new DrawListPainter(fonts, panels, art);
         column = new ColumnCache(painter);
         area = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A Chinese system's font is loaded now (rasterised ahead while the window opened); elsewhere it waits
+        // until a Chinese text is first shown (a player who chooses Chinese, the language button's "中文").
+        host.DesktopDevice.CanShowChinese = FontLibrary.ChineseInstalled;
         if (NeedsChinese(host.Device.SystemLanguage))
         {
             host.DesktopDevice.CanShowChinese = fonts.LoadChinese(ChineseCharacters(host.Assets), host.Log);
+        }
+        else
+        {
+            fonts.LoadChineseWhenNeeded(() => ChineseCharacters(host.Assets), host.Log);
         }
     }
 
@@ -56,13 +64,14 @@ public sealed class FrameRenderer : IDisposable
     public static bool NeedsChinese(string language) => language.StartsWith("zh", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
-    /// The Chinese characters the text tables use (screen texts, manager names): only these are loaded,
-    /// which keeps the font texture small.
+    /// The Chinese characters the game's texts use (the text tables' screen texts and manager names, the
+    /// cash-back screens' own): only these are loaded, which keeps the font texture small.
     /// </summary>
     public static IEnumerable<char> ChineseCharacters(IAssetSource assets)
     {
-        var table = (assets.LoadText(LanguageTable) ?? string.Empty) + (assets.LoadText(NameTable) ?? string.Empty);
-        return table.Where(static c => c >= '\u2E80').Distinct();
+        var texts = (assets.LoadText(LanguageTable) ?? string.Empty) + (assets.LoadText(NameTable) ?? string.Empty)
+            + string.Concat(Game.CashBack.FxLanguage.Texts(Game.CashBack.FX_LANGUAGE.zh));
+        return texts.Where(static c => c >= '\u2E80').Distinct();
     }
 
     /// <summary>The game's part of the window, as of the last frame.</summary>

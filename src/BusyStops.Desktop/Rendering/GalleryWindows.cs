@@ -3,6 +3,7 @@ using BusyStops.Desktop.Art;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -42,7 +43,7 @@ internal abstract class GallerySample<T> : BaseWindowWrapper<T>
         income.At(0f, 0f, 300, 34).Move(150, 100);
 
         var tip = Ui.Text(body.SceneObject, "Tip",
-            "Boss, here you are. The company needs to <color=#EC000C>unlock the bus stop</color> here!", Theme.BodySize);
+            "Welcome, boss! The company needs you to <color=#EC000C>unlock the bus stop</color> here!", Theme.BodySize);
         tip.At(0.5f, 0f, 600, 130).Move(0, 190);
         tip.Wrap = true;
         tip.Alignment = TextAnchor.MiddleLeft;

@@ -1,5 +1,6 @@
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
+using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
 
 namespace BusyStops.Game.CashBack;
@@ -21,6 +22,7 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
     public FxConfig? fxConfig;
 
     private readonly SavedInt ppCount = new(PP_COUNT_KEY, 0);
+    private BroadcastCallBack? onLangChange;
     private bool started;
 
     /// <summary>The module's windows, overlay and entry, as the wiring of start-up links them.</summary>
@@ -141,7 +143,15 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
         }
 
         SceneObject.DontDestroyOnLoad = true;
+
+        // The module's screens speak the game's language, and change with it.
+        onLangChange = _ => FxLanguage.SetLanguage(GameLanguage());
+        Send.RegisterMsg(SendType.LangChange, onLangChange);
+        FxLanguage.SetLanguage(GameLanguage());
     }
+
+    /// <summary>The module's language for the game's: Chinese for every Chinese language, else English.</summary>
+    public static FX_LANGUAGE GameLanguage() => RefLanguage.IsChinese(RefLanguage.CurLang) ? FX_LANGUAGE.zh : FX_LANGUAGE.en;
 
     protected override void Start()
     {
@@ -149,6 +159,15 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
         if (canInit)
         {
             Init();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onLangChange is not null && GameWorld.HasCurrent)
+        {
+            Send.UnregisterMsg(SendType.LangChange, onLangChange);
+            onLangChange = null;
         }
     }
 
@@ -188,7 +207,7 @@ public sealed class FXManager : SceneSingleton<FXManager>, ICashBackTrigger
         Log.Info("get attribution correct");
         var adapter = Adapter!;
         FxSdk.Init(new InitInfo(adapter.GameName, string.Empty, GameVersion, adapter.DeviceId, network), OpenFxSuccess, OpenFxFail);
-        FxLanguage.SetLanguage(FX_LANGUAGE.en);
+        FxLanguage.SetLanguage(GameLanguage());
     }
 
     private void OpenFxSuccess(FxConfig config)

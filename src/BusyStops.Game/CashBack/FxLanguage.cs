@@ -1,11 +1,11 @@
 namespace BusyStops.Game.CashBack;
 
-/// <summary>The module's own texts in English and Chinese; the game selects English.</summary>
+/// <summary>The module's own texts in English and Chinese; the game selects the one of its own language.</summary>
 public static class FxLanguage
 {
     private static readonly Dictionary<string, string> en = new(StringComparer.Ordinal)
     {
-        ["CenterCanvas_ItemDetail_TopText"] = "It will be delivered within 72h",
+        ["CenterCanvas_ItemDetail_TopText"] = "It will arrive within 72 hours",
         ["CenterCanvas_ItemDetail_ClickButton"] = "Redeem",
         ["CenterCanvas_FxPanel_Title"] = "Redeem",
         ["CenterCanvas_FxPanel_Text"] = "Please enter your PayPal account and email address",
@@ -13,12 +13,12 @@ public static class FxLanguage
         ["CenterCanvas_FxPanel_Email_Placeholder"] = "Email Address",
         ["CenterCanvas_FxPanel_SubmitButton"] = "Submit",
         ["CenterCanvas_SuccessPanel_Title"] = "Submitted",
-        ["CenterCanvas_SuccessPanel_Text"] = "Your redeem request has been submitted",
-        ["CenterCanvas_FailPanel_SubmitError_Title"] = "Fail to submit",
+        ["CenterCanvas_SuccessPanel_Text"] = "Your redemption request has been submitted",
+        ["CenterCanvas_FailPanel_SubmitError_Title"] = "Could not submit",
         ["CenterCanvas_FailPanel_ServerNoResponse"] = "Server not responding",
         ["CenterCanvas_FailPanel_InputError"] = "Input error",
-        ["CenterCanvas_FailPanel_PayPalFormatError"] = "Incorrect PayPal account format. It should be user@example.com aaa",
-        ["CenterCanvas_FailPanel_EmailFormatError"] = "Incorrect email address format. It should be user@example.com",
+        ["CenterCanvas_FailPanel_PayPalFormatError"] = "Incorrect PayPal account format. It should look like user@example.com",
+        ["CenterCanvas_FailPanel_EmailFormatError"] = "Incorrect email address format. It should look like user@example.com",
         ["CollectCanvas_TopText"] = "Congratulations",
         ["CollectCanvas_Adbutton"] = "Collect",
         ["CollectCanvas_NoThanks"] = "No, thanks",
@@ -30,11 +30,11 @@ public static class FxLanguage
         ["CenterCanvas_ResultPanel_OK"] = "OK",
         ["CenterCanvas_SuccessPanel_ReviewId"] = "Review number",
         ["Fx_Demo_Notice"] = "Demonstration only: a local stand-in service. No payment is ever made.",
-        ["CenterCanvas_ConditionText_Amount"] = "cash need to reached $",
+        ["CenterCanvas_ConditionText_Amount"] = "Cash needs to reach $",
         ["CenterCanvas_TargetAmount_TipsAmount"] = "You need to have $ USD to cash out.",
         ["CenterCanvas_TargetAmount_TipsAmount_Success"] = "You can cash out right now.",
         ["CenterCanvas_TargetAmount_MiddleTips"] = "$ more to cash out",
-        ["CenterCanvas_TargetAmount_TopTitle"] = "BANLANCE",
+        ["CenterCanvas_TargetAmount_TopTitle"] = "Balance",
         ["CenterCanvas_TargetAmount_RuleTitle"] = "Rule",
         ["CenterCanvas_TargetAmount_RuleContent"] =
             "1. Cash is rewarded when you reach the required levels in the game.\n"
@@ -43,7 +43,6 @@ public static class FxLanguage
             + "4. We reserve the right of final interpretation of this activity. The reward is supplied by the game app; Apple is not a sponsor of this activity.",
     };
 
-    // The Chinese set has no rule title; that one falls back to English.
     private static readonly Dictionary<string, string> zh = new(StringComparer.Ordinal)
     {
         ["CenterCanvas_ItemDetail_TopText"] = "将在72小时内到账",
@@ -76,6 +75,7 @@ public static class FxLanguage
         ["CenterCanvas_TargetAmount_TipsAmount_Success"] = "现在即可提现。",
         ["CenterCanvas_TargetAmount_MiddleTips"] = "再获得 $ 即可提现",
         ["CenterCanvas_TargetAmount_TopTitle"] = "余额",
+        ["CenterCanvas_TargetAmount_RuleTitle"] = "规则",
         ["CenterCanvas_TargetAmount_RuleContent"] =
             "1. 在游戏中达到要求的等级即可获得现金奖励。\n"
             + "2. 现金会不断累积，总额达到设定金额后即可提现或兑换亚马逊礼品卡。\n"
@@ -95,12 +95,9 @@ public static class FxLanguage
         }
     }
 
-    /// <summary>The text of the id in the current language; English when that language lacks it, else the id itself.</summary>
-    public static string GetText(string textId)
-    {
-        var table = FxContext.Instance.Language == FX_LANGUAGE.zh ? zh : en;
-        return table.TryGetValue(textId, out var text) || en.TryGetValue(textId, out text) ? text : textId;
-    }
+    /// <summary>The text of the id in the current language, or the id itself when the module has no such text.</summary>
+    public static string GetText(string textId) =>
+        (FxContext.Instance.Language == FX_LANGUAGE.zh ? zh : en).TryGetValue(textId, out var text) ? text : textId;
 
     /// <summary>The current language's name: "en" or "zh".</summary>
     public static string GetLanguage() => FxContext.Instance.Language.ToString();
@@ -117,6 +114,9 @@ public static class FxLanguage
     }
 
     public static void RemoveText(LanguageText label) => FxContext.Instance.Labels.Remove(label);
+
+    /// <summary>Every text of a language's set (the desktop loads the Chinese font's characters from them).</summary>
+    public static IEnumerable<string> Texts(FX_LANGUAGE lang) => (lang == FX_LANGUAGE.zh ? zh : en).Values;
 
     /// <summary>Every text id of the English set, for checks that no text is missing.</summary>
     internal static IEnumerable<string> TextIds(FX_LANGUAGE lang) => (lang == FX_LANGUAGE.zh ? zh : en).Keys;

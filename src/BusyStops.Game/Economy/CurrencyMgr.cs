@@ -2,6 +2,7 @@ using System.Globalization;
 using BusyStops.Game.Audio;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
+using BusyStops.Game.RefData;
 
 namespace BusyStops.Game.Economy;
 
@@ -16,8 +17,6 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     public const string diamondKey = "DiamondKey";
     public const double defaultGold = 10;
     public const string notEnoughGold = "Not Enough Gold";
-
-    private static readonly object[] NotEnoughGoldTip = [notEnoughGold];
 
     private int areaCount;
     private readonly SavedDouble diamond = new(diamondKey, 0);
@@ -96,7 +95,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
             return true;
         }
 
-        Send.SendMsg(SendType.ShowTip, NotEnoughGoldTip);
+        Send.SendMsg(SendType.ShowTip, [RefLanguage.GetValue(notEnoughGold)]);
         Log.Error(notEnoughGold);
         return false;
     }

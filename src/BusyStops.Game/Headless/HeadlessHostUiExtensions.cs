@@ -1,8 +1,6 @@
 using System.Numerics;
 using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI;
-using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
@@ -51,7 +49,7 @@ public static class HeadlessHostUiExtensions
     public static Vector2 ScreenPointOf(this HeadlessHost host, string path)
     {
         var target = host.Find(path) ?? throw new InvalidOperationException("No interface object at " + path);
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var widget = target.GetComponent<Widget>() ?? throw new InvalidOperationException(path + " has no widget");
         return UiFrame.CanvasToScreen(widget.CanvasCenter);
     }
@@ -102,7 +100,7 @@ public static class HeadlessHostUiExtensions
             throw new InvalidOperationException("Tap on " + target.Name + " lands on " + UiFind.PathOf(cover.SceneObject));
         }
 
-        var taken = UiSystem.Instance.WorldTargetAt(point);
+        var taken = WorldInput.Instance.WorldTargetAt(point);
         if (taken is null || !ReferenceEquals(taken.SceneObject, target))
         {
             throw new InvalidOperationException("Tap on " + target.Name + " reaches " + (taken?.SceneObject.Name ?? "no tap target"));

@@ -204,7 +204,8 @@ public sealed class Manager : IManager
         skill.Respawn();
     }
 
-    public string GetName() => name;
+    /// <summary>The name in the language of the moment; a name the table lacks keeps the one drawn for it at the hire.</summary>
+    public string GetName() => Data is { } data && RefLanguageName.cacheMap.ContainsKey(data.Name) ? RefLanguageName.GetValue(data.Name) : name;
 
     /// <summary>The skill's save id: map, record type and buy index in one number.</summary>
     public static int SSIDOf(int mapId, ManagerType recordType, int buyIndex) =>

@@ -21,6 +21,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     public const string COLOUR_SAFE_KEY = "ColourSafePrices";
     public const string SCALE_KEY = "InterfaceScale";
     public const string REDUCE_MOTION_KEY = "ReduceMotion";
+    public const string LANGUAGE_KEY = "Language";
     public const float InterfaceScaleStep = 0.1f;
     public const int TargetFrameRate = 30;
 
@@ -128,6 +129,42 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
             runInBackground = value;
             GameWorld.Current.Host.Device.RunInBackground = value;
             LocalSave.SetBool(BACKGROUND_KEY, value);
+        }
+    }
+
+    /// <summary>The languages a player can choose, each named in its own words.</summary>
+    public static readonly (SystemLanguage Language, string Name)[] Languages =
+    [
+        (SystemLanguage.English, "English"),
+        (SystemLanguage.ChineseSimplified, "中文"),
+    ];
+
+    /// <summary>The language the player chose, kept in the save; null while the game follows the system's.</summary>
+    public static SystemLanguage? StoredLanguage()
+    {
+        var stored = LocalSave.GetString(LANGUAGE_KEY, string.Empty);
+        if (stored.Length == 0)
+        {
+            return null;
+        }
+
+        if (Enum.TryParse<SystemLanguage>(stored, out var language) && Languages.Any(l => l.Language == language))
+        {
+            return language;
+        }
+
+        Log.Warning("The saved language \"" + stored + "\" is unknown; the system's language is used");
+        return null;
+    }
+
+    /// <summary>The language the game is shown in; setting it applies at once to everything on screen and keeps the choice.</summary>
+    public SystemLanguage Language
+    {
+        get => RefLanguage.CurLang;
+        set
+        {
+            LocalSave.SetString(LANGUAGE_KEY, value.ToString());
+            RefLanguage.SetFromDevice(value);
         }
     }
 

@@ -3,8 +3,10 @@ using BusyStops.Game.Kernel;
 namespace BusyStops.Game.RefData;
 
 /// <summary>
-/// A text of the interface: the English wording is the key, CN its Chinese text. The current language
-/// is set once at start-up from the device; Chinese languages read CN, every other one the English key.
+/// A text of the interface: the English wording is the key, CN its Chinese text and EN, where the key's
+/// wording needed mending, the English text shown instead of it (the key stays, as saves and lookups use
+/// it). Chinese languages read CN, every other one EN or the key. The language is set at start-up from
+/// the device or the player's choice, and may change while the game runs.
 /// </summary>
 public sealed class RefLanguage : RefBase
 {
@@ -19,13 +21,23 @@ public sealed class RefLanguage : RefBase
         set
         {
             State.Instance.CurLang = value;
+            State.Instance.Version++;
             Send.SendMsg(SendType.LangChange, Send.Empty);
         }
     }
 
+    /// <summary>Counts the settings of the language, so that texts shown by key know when to look again.</summary>
+    public static int Version => State.Instance.Version;
+
     public string Key { get; private set; } = string.Empty;
 
     public string CN { get; private set; } = string.Empty;
+
+    /// <summary>The English text shown, when it differs from the key; empty otherwise (and in rows written before the column).</summary>
+    public string EN { get; private set; } = string.Empty;
+
+    /// <summary>The English text a player reads.</summary>
+    public string English => EN.Length > 0 ? EN : Key;
 
     public override string GetFirstKeyName() => "Key";
 
@@ -34,13 +46,17 @@ public sealed class RefLanguage : RefBase
         base.LoadByLine(row, line);
         Key = GetString("Key");
         CN = GetString("CN");
+        EN = LineValue!.TryGetValue("EN", out var english) ? english : string.Empty;
     }
 
-    /// <summary>Sets the current language from the device's culture name (start-up does this first).</summary>
-    public static void SetFromDevice()
+    /// <summary>
+    /// Sets the current language (start-up does this first): the player's <paramref name="chosen"/> one, else
+    /// the device's culture name.
+    /// </summary>
+    public static void SetFromDevice(SystemLanguage? chosen = null)
     {
         var device = GameWorld.Current.Host.Device;
-        var language = FromCultureName(device.SystemLanguage);
+        var language = chosen ?? FromCultureName(device.SystemLanguage);
         if (IsChinese(language) && !device.CanShowChinese)
         {
             // Empty boxes help nobody: without a Chinese font the English texts are shown.
@@ -100,7 +116,9 @@ public sealed class RefLanguage : RefBase
         var found = cacheMap.TryGetValue(key, out var record);
         if (found)
         {
-            text = (IsChinese(CurLang) ? record!.CN : record!.Key).Replace("\\n", "\n", StringComparison.Ordinal);
+            // A row without its Chinese text shows the English one rather than nothing.
+            var shown = IsChinese(CurLang) && record!.CN.Length > 0 ? record.CN : record!.English;
+            text = shown.Replace("\\n", "\n", StringComparison.Ordinal);
         }
 
         if (text.Length > 0)
@@ -119,5 +137,7 @@ public sealed class RefLanguage : RefBase
     private sealed class State : Singleton<State>
     {
         public SystemLanguage CurLang { get; set; } = SystemLanguage.English;
+
+        public int Version { get; set; }
     }
 }

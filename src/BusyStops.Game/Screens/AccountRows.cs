@@ -49,7 +49,7 @@ public sealed class AccountRows : Behaviour
             var label = Ui.Text(row.SceneObject, "Label", string.Empty, Theme.CaptionSize, Theme.BodyText);
             label.Alignment = TextAnchor.MiddleLeft;
             label.ShrinkToFit = true;
-            var amount = Ui.Text(row.SceneObject, "Amount", string.Empty, Theme.CaptionSize, Theme.Income, bold: true);
+            var amount = Ui.Text(row.SceneObject, "Amount", string.Empty, Theme.CaptionSize, Theme.IncomeText, bold: true);
             amount.Alignment = TextAnchor.MiddleRight;
             amount.ShrinkToFit = true;
             rows.rows.Add((row, label, amount, rule.SceneObject));

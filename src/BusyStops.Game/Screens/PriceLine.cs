@@ -15,6 +15,10 @@ public sealed class PriceLine : Behaviour
     private Widget line = null!;
     private Image icon = null!;
     private Text amount = null!;
+    private string arranged = string.Empty;
+
+    /// <summary>The text of the amount, for the look of a price that cannot be paid.</summary>
+    public Text AmountText => amount;
 
     public string Amount
     {
@@ -45,8 +49,18 @@ public sealed class PriceLine : Behaviour
         return price;
     }
 
+    // A text shown by key changes with the language: the line is kept together around it.
+    protected override void Update()
+    {
+        if (!ReferenceEquals(arranged, amount.Content))
+        {
+            Arrange();
+        }
+    }
+
     private void Arrange()
     {
+        arranged = amount.Content;
         var room = line.Size.X - IconSize - IconGap;
         var width = MathF.Min(room, TextMetrics.Measurer.Width(amount.Content, amount.FontSize, amount.Bold) + 2);
         var left = -(IconSize + IconGap + width) / 2f;

@@ -30,16 +30,22 @@ public static class ScreenKit
     /// <summary>A localised format with its arguments, numbers written the invariant way.</summary>
     public static string Format(string key, params object[] args) => string.Format(CultureInfo.InvariantCulture, Loc(key), args);
 
+    /// <summary>A text showing a language key, in the player's language of the moment.</summary>
     public static Text Label(SceneObject parent, string name, string key, float size = Theme.BodySize, Rgba? color = null, bool bold = false)
     {
-        var text = Ui.Text(parent, name, Loc(key), size, color, bold);
+        var text = Ui.Text(parent, name, string.Empty, size, color, bold);
+        text.SetKey(key);
         text.ShrinkToFit = true;
         return text;
     }
 
-    /// <summary>A pop-up panel whose title is a localised key.</summary>
-    public static Panel PopUp(SceneObject root, string titleKey, float width, float height) =>
-        Ui.PopUpPanel(root, Loc(titleKey), width, height);
+    /// <summary>A pop-up panel whose title is a language key.</summary>
+    public static Panel PopUp(SceneObject root, string titleKey, float width, float height)
+    {
+        var panel = Ui.PopUpPanel(root, string.Empty, width, height);
+        UiFind.Find(panel.SceneObject, "Header/Title")!.GetComponent<Text>()!.SetKey(titleKey);
+        return panel;
+    }
 
     /// <summary>The round close button in the top-right corner of a panel's title band.</summary>
     public static Button CloseButton(SceneObject panel, string name = "BtnClose")
@@ -50,10 +56,13 @@ public static class ScreenKit
     }
 
     /// <summary>A coloured button with a localised white label named "Text".</summary>
-    public static Button TextButton(SceneObject parent, string name, Rgba color, string key, float size = Theme.BodySize) =>
-        Ui.Button(parent, name, color, Loc(key), size);
+    public static Button TextButton(SceneObject parent, string name, Rgba color, string key, float size = Theme.BodySize)
+    {
+        var button = Ui.Button(parent, name, color, string.Empty, size);
+        Caption(button).SetKey(key);
+        return button;
+    }
 
-    /// <summary>The label of a button made by <see cref="TextButton"/>.</summary>
     /// <summary>
     /// The card of a boost's confirm and use panels, over a mask filling the window: close button, the
     /// boost's badge and icon, and its factor. Returns the panel's root (hidden by its caller) and the card.
@@ -75,7 +84,7 @@ public static class ScreenKit
         var icon = Ui.Image(c, "Icon", "boost_0");
         icon.At(0.5f, 0f, 150, 150).Move(0, 150);
         icon.RaycastTarget = false;
-        var factor = Ui.Text(c, "Factor", string.Empty, Theme.NumberSize, Theme.HeaderBand, bold: true);
+        var factor = Ui.Text(c, "Factor", string.Empty, Theme.NumberSize, Theme.FactorText, bold: true);
         factor.At(0.5f, 0f, 300, 50).Move(0, 282);
         return (root.SceneObject, c);
     }
@@ -84,6 +93,7 @@ public static class ScreenKit
     public static T Part<T>(SceneObject root, string path)
         where T : class => UiFind.Find(root, path)!.GetComponent<T>()!;
 
+    /// <summary>The label of a button made by <see cref="TextButton"/>.</summary>
     public static Text Caption(Button button) => button.SceneObject.Find("Text")!.GetComponent<Text>()!;
 
     /// <summary>
@@ -100,14 +110,5 @@ public static class ScreenKit
         }
 
         return saved;
-    }
-
-    /// <summary>The ready (coloured) or not-ready (grey) look of an advertisement button; it stays tappable.</summary>
-    public static void SetReadyLook(Button button, bool ready, Rgba readyColor)
-    {
-        if (button.Graphic is Panel panel)
-        {
-            panel.Color = ready ? readyColor : Theme.Grey;
-        }
     }
 }

@@ -4,6 +4,7 @@ using BusyStops.Game.RefData;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens;
 
@@ -12,9 +13,6 @@ public static class ScreenWidgets
 {
     /// <summary>The lighter fill under a level bar that previews where the chosen step leads.</summary>
     public static readonly Rgba PreviewFill = Rgba.FromHex("#A8EDB5");
-
-    /// <summary>The soft background of an information row.</summary>
-    public static readonly Rgba RowBack = Rgba.FromHex("#F1F3F7");
 
     /// <summary>A toggle that is off.</summary>
     public static readonly Rgba ToggleOff = Rgba.FromHex("#E6E9EE");
@@ -25,7 +23,8 @@ public static class ScreenWidgets
     /// <summary>A text whose content is the localised key.</summary>
     public static Text Label(SceneObject parent, string name, string key, float size = Theme.BodySize, Rgba? color = null, bool bold = false)
     {
-        var text = Ui.Text(parent, name, RefLanguage.GetValue(key), size, color, bold);
+        var text = Ui.Text(parent, name, string.Empty, size, color, bold);
+        text.SetKey(key);
         text.ShrinkToFit = true;
         text.RaycastTarget = false;
         return text;
@@ -44,39 +43,48 @@ public static class ScreenWidgets
     }
 
     /// <summary>
-    /// A button with a caption over a price line (coin or diamond icon, amount), and a grey cover named
-    /// "Cannot" beneath the texts for the look of a price the player cannot pay.
+    /// A button with a caption over a price line (coin or diamond icon, amount) that shows whether the price
+    /// can be paid (<see cref="PriceLook"/>: the screen tells it with <see cref="PriceLook.Track"/>).
     /// </summary>
     public static Button PriceButton(SceneObject parent, string name, Rgba color, string icon, float width, float height, bool withCaption)
+    {
+        var button = IconLineButton(parent, name, color, icon, width, height, withCaption);
+        PriceLook.Attach((Panel)button.Graphic!, UiFind.Find(button.SceneObject, "Price")!.GetComponent<PriceLine>()!.AmountText);
+        return button;
+    }
+
+    /// <summary>A button with an optional caption over a line of an icon and a text (named "Price", as on a price button).</summary>
+    public static Button IconLineButton(SceneObject parent, string name, Rgba color, string icon, float width, float height, bool withCaption)
     {
         var button = Ui.Button(parent, name, color);
         var body = button.SceneObject;
         button.Graphic!.Size = new Vector2(width, height);
-        var cannot = Ui.Panel(body, "Cannot", Theme.Grey);
-        cannot.Stretch();
-        cannot.Radius = Theme.ButtonRadius;
-        cannot.RaycastTarget = false;
-        cannot.SceneObject.SetActive(false);
-        var badge = Ui.Node(cannot.SceneObject, "Locked");
-        badge.Stretch();
-        badge.RaycastTarget = false;
-        var word = ScreenKit.Label(badge.SceneObject, "Text", "Locked", Theme.CaptionSize, Theme.BodyText, bold: true);
-        word.At(0f, 0f, 130, 34).Move(75, 20);
-        word.RaycastTarget = false;
-        badge.SceneObject.AddComponent<LockedBadge>();
         var priceY = 0f;
         if (withCaption)
         {
-            var caption = Ui.Text(body, "Caption", string.Empty, Theme.BodySize, Theme.ButtonText, bold: true);
+            var caption = Ui.Text(body, "Caption", string.Empty, Theme.BodySize, Theme.TextOn(color), bold: true);
             caption.At(0.5f, 0.3f, width - 40, 44);
             caption.ShrinkToFit = true;
             caption.RaycastTarget = false;
             priceY = height * 0.2f;
         }
 
-        var price = PriceLine.Build(body, icon, width - 40, 52, Theme.NumberSize, Theme.ButtonText);
+        var price = PriceLine.Build(body, icon, width - 40, 52, Theme.NumberSize, Theme.TextOn(color));
         price.SceneObject.LocalPosition = new Vector2(0, priceY);
         return button;
+    }
+
+    /// <summary>A grey cover named "Cannot" over a button, under its labels, for a button that is not ready yet.</summary>
+    public static SceneObject NotReadyCover(Button button)
+    {
+        var fill = (Panel)button.Graphic!;
+        var cover = Ui.Panel(button.SceneObject, "Cannot", Theme.Grey);
+        cover.Stretch();
+        cover.Radius = fill.Radius;
+        cover.RaycastTarget = false;
+        cover.SceneObject.SetAsFirstSibling();
+        cover.SceneObject.SetActive(false);
+        return cover.SceneObject;
     }
 
     /// <summary>A level bar over a lighter preview bar of the same size; the level bar's track is clear.</summary>

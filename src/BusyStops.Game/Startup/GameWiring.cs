@@ -48,6 +48,7 @@ public static class GameWiring
         var effects = EffectWindow.Instance;
         TransportLinks.Instance.Effects = effects;
         ScreensLinks.Instance.Flights = effects;
+        ScreensLinks.Instance.Milestones = new MilestonesWhenAsked();
         ScreensLinks.Instance.MainScreen = new MainScreenWhenOpen();
 
         EconomyLinks.Instance.WelcomeBack = new WelcomeBackWhenAsked();
@@ -64,6 +65,14 @@ public static class GameWiring
     private sealed class BoostTipWhenAsked : IBoostTipWindow
     {
         public void Show(string title, string text, RefBoost? boost) => BoostTipWindow.Instance.Show(title, text, boost);
+    }
+
+    /// <summary>The banner window is made the first time a milestone comes.</summary>
+    private sealed class MilestonesWhenAsked : IMilestones
+    {
+        public void ManagerHired(IStation place) => MilestoneWindow.Instance.ManagerHired(place);
+
+        public void ObstacleRemoved(Station station) => MilestoneWindow.Instance.ObstacleRemoved(station);
     }
 
     private sealed class BoostRevealWhenAsked : IBoostReveal

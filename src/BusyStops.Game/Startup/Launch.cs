@@ -55,7 +55,7 @@ public sealed class Launch : SceneSingleton<Launch>
 
     public IEnumerator InitClient()
     {
-        RefLanguage.SetFromDevice();
+        RefLanguage.SetFromDevice(SettingsMgr.StoredLanguage());
         yield return CoDelegator.Instance.Coroutine(RefDataMgr.Instance.Init());
         InitLogic();
     }

@@ -113,6 +113,13 @@ public static class ScreenPreviews
             case "SettingWindowMore" or "SettingWindowAccess" or "SettingWindowKeys":
                 WindowMgr.Instance.OpenWindow(nameof(SettingWindow), name[nameof(SettingWindow).Length..]);
                 return true;
+            case nameof(ConfirmWindow):
+                // The shop's purchase question, for the super mystery boost (the sample's diamonds pay for it; a played save's may not).
+                WindowSamples.Stage(nameof(ShopWindow));
+                WindowMgr.Instance.OpenWindow<ShopWindow>();
+                ShopWindow.Instance.confirmWindow.Open(ShopType.SuperBoost, BoostShop.SuperMysteryBoostPrice);
+                return true;
+
             // A page of the statistics: "StatisticsWindowPlots", "StatisticsWindowAway".
             case "StatisticsWindowPlots" or "StatisticsWindowAway":
                 WindowMgr.Instance.OpenWindow(nameof(StatisticsWindow), name[nameof(StatisticsWindow).Length..]);

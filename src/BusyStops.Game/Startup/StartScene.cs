@@ -1,5 +1,6 @@
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Rewards;
+using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Windows;
 using BusyStops.Game.Views;
 
@@ -21,6 +22,8 @@ public static class StartScene
             CityScene.Load(GameWorld.Current.Scene);
         }
 
+        // The interface's input takes the pointer from the first frame on.
+        _ = UiInput.Instance;
         Launch.Instance.ShowsCity = withCity;
         _ = HWManager.Instance;
     }

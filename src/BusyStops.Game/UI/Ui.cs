@@ -56,7 +56,7 @@ public static class Ui
         return text;
     }
 
-    /// <summary>A rounded button in a colour, with an optional centred label (white, bold).</summary>
+    /// <summary>A rounded button in a colour, with an optional centred bold label in the colour that reads on it.</summary>
     public static Button Button(SceneObject parent, string name, Rgba color, string? label = null, float labelSize = Theme.BodySize,
         PanelShape shape = PanelShape.Rounded)
     {
@@ -65,7 +65,7 @@ public static class Ui
         var button = panel.SceneObject.AddComponent<Button>();
         if (label is not null)
         {
-            var text = Text(panel.SceneObject, "Text", label, labelSize, Theme.ButtonText, bold: true);
+            var text = Text(panel.SceneObject, "Text", label, labelSize, Theme.TextOn(color), bold: true);
             text.Stretch(8, 0, 8, 0);
             text.ShrinkToFit = true;
         }
@@ -111,7 +111,7 @@ public static class Ui
         return list;
     }
 
-    /// <summary>A white pop-up panel with the soft shadow and an orange title band.</summary>
+    /// <summary>A white pop-up panel with the soft shadow and an orange title band (its title dark, to read on the orange).</summary>
     public static Panel PopUpPanel(SceneObject parent, string title, float width, float height)
     {
         var panel = Panel(parent, "Panel", Theme.Panel, PanelShape.Rounded, shadow: true);
@@ -122,7 +122,7 @@ public static class Ui
         band.Pivot = new Vector2(0.5f, 0f);
         band.Size = new Vector2(0, 96);
         band.RaycastTarget = false;
-        var text = Text(band.SceneObject, "Title", title, Theme.TitleSize, Theme.ButtonText, bold: true);
+        var text = Text(band.SceneObject, "Title", title, Theme.TitleSize, Theme.TextOn(Theme.HeaderBand), bold: true);
         text.Stretch(Theme.Padding, 0, Theme.Padding, 0);
         text.ShrinkToFit = true;
         return panel;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
@@ -23,7 +22,7 @@ public static class UiLayoutDump
         writer.WriteLine(Header);
         if (UIRootTwoD.Exists)
         {
-            UiSystem.Instance.Layout();
+            UIRootTwoD.Layout();
             WriteWidgets(writer, UIRootTwoD.Instance.SceneObject, null, offset);
         }
 
@@ -35,7 +34,7 @@ public static class UiLayoutDump
 
         if (GameCamera.Main is { IsDestroyed: false } camera)
         {
-            foreach (var target in UiSystem.Instance.TapTargets)
+            foreach (var target in WorldInput.Instance.TapTargets)
             {
                 if (!target.IsActiveAndEnabled)
                 {

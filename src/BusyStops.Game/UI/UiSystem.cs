@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI.Drawing;
@@ -9,8 +8,8 @@ using BusyStops.Game.UI.Windows;
 namespace BusyStops.Game.UI;
 
 /// <summary>
-/// Per-world state of the interface: the main camera and the frame's draw list, built by walking the
-/// city (world sprites and signs, by order) and then the four window layers.
+/// The frame's draw list, built by walking the city (world sprites and signs, by order, seen through the
+/// main camera of <see cref="WorldInput"/>) and then the four window layers.
 /// </summary>
 public sealed class UiSystem : Singleton<UiSystem>
 {
@@ -23,39 +22,7 @@ public sealed class UiSystem : Singleton<UiSystem>
 
     private readonly List<WorldItem> worldItems = new(256);
 
-    public GameCamera? MainCamera { get; set; }
-
-    /// <summary>Any button of this game was clicked, before its own listeners run (the click sound listens here).</summary>
-    public event Action<Button>? ButtonClicked;
-
-    /// <summary>The camera rig object, once looked up.</summary>
-    internal SceneObject? CameraNode { get; set; }
-
     public DrawList DrawList { get; } = new();
-
-    /// <summary>Every live tap target of the city, in the order they were made.</summary>
-    internal List<WorldTapTarget> TapTargets { get; } = [];
-
-    /// <summary>The city's tap target under a screen point (pixels), or null.</summary>
-    public WorldTapTarget? WorldTargetAt(Vector2 screenPoint)
-    {
-        if (MainCamera is not { IsDestroyed: false } cam)
-        {
-            return null;
-        }
-
-        var world = cam.ScreenToWorldPoint(screenPoint);
-        WorldTapTarget? best = null;
-        foreach (var target in TapTargets)
-        {
-            if (target.Contains(world) && (best is null || target.Order >= best.Order))
-            {
-                best = target;
-            }
-        }
-
-        return best;
-    }
 
     /// <summary>The colour behind the city.</summary>
     public Rgba Background { get; set; } = Theme.Views[0].Ground;
@@ -72,7 +39,7 @@ public sealed class UiSystem : Singleton<UiSystem>
         list.CanvasSize = canvas;
         list.Background = Background;
         list.Backdrop = Backdrop;
-        if (MainCamera is { IsDestroyed: false } cam)
+        if (WorldInput.Instance.MainCamera is { IsDestroyed: false } cam)
         {
             list.CameraCenter = cam.SceneObject.Position;
             list.CameraHalfHeight = cam.HalfHeight;
@@ -111,17 +78,6 @@ public sealed class UiSystem : Singleton<UiSystem>
         }
 
         return list;
-    }
-
-    internal void OnButtonClicked(Button button) => ButtonClicked?.Invoke(button);
-
-    /// <summary>Lays out the window layers without drawing (before hit tests).</summary>
-    public void Layout()
-    {
-        if (UIRootTwoD.Exists)
-        {
-            UiFrame.Layout(UIRootTwoD.Instance.SceneObject, UiFrame.CanvasSize);
-        }
     }
 
     private void Collect(SceneObject node)

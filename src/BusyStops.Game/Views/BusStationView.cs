@@ -6,10 +6,8 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
-using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
-using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.Views;
 
@@ -92,8 +90,8 @@ public sealed class BusStationView : Behaviour
         MapId = mapId;
         depot = busStation;
         Seat.ShowHint(false);
-        busSign.Content = RefLanguage.GetValue("BUS");
-        stationSign.Content = RefLanguage.GetValue("STATION");
+        busSign.SetKey("BUS");
+        stationSign.SetKey("STATION");
         busStation.OnLevelChange += onLevelChange;
         busStation.ManagerChange += onManagerChange;
         OnLevelChange(busStation.Level);
@@ -137,7 +135,7 @@ public sealed class BusStationView : Behaviour
 
     private void OnLevelChange(int level)
     {
-        levelText.Content = string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue("Lv{0}"), level);
+        levelText.SetKey("Lv{0}", level);
         arrow.Enabled = depot?.CanLevelUp(1) == true;
         ShowManagerHint();
     }

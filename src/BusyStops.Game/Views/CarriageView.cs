@@ -4,9 +4,7 @@ using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
-using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Views;
@@ -180,7 +178,7 @@ public sealed class CarriageView : Behaviour
         MaxPlayerCountPerCarriage = GetMaxPlayerCountPerCarriage(busStation.Level);
         ShowModel(busStation.Level);
         BuildSeats();
-        sign.Content = RefData.RefLanguage.GetValue("BUS");
+        sign.SetKey("BUS");
         tapHint.Enabled = false;
         CloseDoors();
         gauge = ViewsLinks.Instance.LoadGauges?.Take(carriage, gaugePoint);

@@ -1,8 +1,6 @@
 using System.Numerics;
 using BusyStops.Game.Transport;
-using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.Views;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.Views;
 

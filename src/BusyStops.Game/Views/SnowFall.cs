@@ -3,7 +3,6 @@ using System.Numerics;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
-using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.Views;
 

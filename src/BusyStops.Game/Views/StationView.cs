@@ -7,10 +7,8 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
-using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
-using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.Views;
 
@@ -564,7 +562,7 @@ public sealed class StationView : Behaviour
     private void OnLevelChange(int level)
     {
         var unlocked = level > 0;
-        levelText.Content = string.Format(CultureInfo.InvariantCulture, RefLanguage.GetValue("Lv{0}"), level);
+        levelText.SetKey("Lv{0}", level);
         lockGroup.SetActive(!unlocked);
         number.Enabled = unlocked;
         Seat.SceneObject.SetActive(unlocked);

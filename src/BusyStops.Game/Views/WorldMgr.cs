@@ -6,7 +6,6 @@ using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.Views;
 
@@ -57,8 +56,8 @@ public sealed class WorldMgr : SceneSingleton<WorldMgr>
             foreach (var marker in obstacles[v])
             {
                 marker.SetActive(false);
-                SetText(marker, ObstacleView.UnlockLabelName, RefLanguage.GetValue("UNLOCK"));
-                SetText(marker, ObstacleView.AreaLabelName, RefLanguage.GetValue("NEW AREA"));
+                SetKey(marker, ObstacleView.UnlockLabelName, "UNLOCK");
+                SetKey(marker, ObstacleView.AreaLabelName, "NEW AREA");
             }
         }
 
@@ -66,7 +65,7 @@ public sealed class WorldMgr : SceneSingleton<WorldMgr>
         {
             if (views[0].Find("District" + i.ToString(CultureInfo.InvariantCulture)) is { } sign)
             {
-                SetText(sign, "Label", RefLanguage.GetValue(DistrictTexts[i]));
+                SetKey(sign, "Label", DistrictTexts[i]);
             }
         }
 
@@ -168,11 +167,11 @@ public sealed class WorldMgr : SceneSingleton<WorldMgr>
         }
     }
 
-    private static void SetText(SceneObject parent, string child, string text)
+    private static void SetKey(SceneObject parent, string child, string key)
     {
         if (parent.Find(child)?.GetComponent<WorldText>() is { } label)
         {
-            label.Content = text;
+            label.SetKey(key);
         }
     }
 }

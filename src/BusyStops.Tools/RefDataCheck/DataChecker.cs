@@ -456,11 +456,29 @@ public static partial class DataChecker
             }
         }
 
+        // A shown text must fill the same places as its key, or a number or a colour goes missing.
+        foreach (var row in RefLanguage.cacheMap.Values)
+        {
+            foreach (var (column, shown) in new[] { ("EN", row.EN), ("CN", row.CN) })
+            {
+                if (shown.Length > 0 && !Placeholders(shown).SequenceEqual(Placeholders(row.Key)))
+                {
+                    problems.Add(new DataProblem("language", row.Key, $"{column} \"{shown}\" does not fill the places of its key"));
+                }
+            }
+        }
+
         if (RefLanguageName.cacheMap.Count < 60)
         {
             problems.Add(new DataProblem("languagename", string.Empty, $"only {RefLanguageName.cacheMap.Count} names; the pool should hold at least 60"));
         }
     }
+
+    private static IEnumerable<string> Placeholders(string text) => Placeholder().Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal);
+
+    // A number's place ({0}), a colour run's opening and end: what a shown text must keep of its key.
+    [GeneratedRegex(@"\{\d\}|<color=\{\d\}>|</color>", RegexOptions.CultureInvariant)]
+    private static partial Regex Placeholder();
 
     private static void CheckSourceKeys(string sourceDir, List<DataProblem> problems)
     {
@@ -491,9 +509,16 @@ public static partial class DataChecker
         }
     }
 
-    // A regular string literal handed to RefLanguage.GetValue, to Util.SetText as its text, or to the
-    // Bind of a LangProxy label as its key. Literals inside // comments are skipped.
-    [GeneratedRegex(@"(?:(?:RefLanguage\.GetValue|UiLocalization\.Localize)\(\s*|Util\.SetText\([^;""()]*,\s*|LangProxy[^;""]*?\.Bind\([^;""()]*,\s*)""(?<key>(?:[^""\\\r\n]|\\.)*)""", RegexOptions.CultureInvariant)]
+    // A regular string literal handed to RefLanguage.GetValue (or the screens' Loc and Format), to a text's
+    // SetKey, to Util.SetText as its text, to the Bind of a LangProxy label as its key, or as the key of the
+    // screens' keyed labels, buttons and pop-ups. Literals inside // comments are skipped.
+    [GeneratedRegex(
+        @"(?:(?:RefLanguage\.GetValue|UiLocalization\.Localize|ScreenKit\.Loc|ScreenKit\.Format|\.SetKey)\(\s*"
+        + @"|Util\.SetText\([^;""()]*,\s*|LangProxy[^;""]*?\.Bind\([^;""()]*,\s*|ScreenKit\.PopUp\([^;""()]*,\s*"
+        + @"|(?:ScreenKit|ScreenWidgets)\.Label\([^;""()]*,\s*""[^""]*"",\s*"
+        + @"|ScreenKit\.TextButton\([^;""()]*,\s*""[^""]*"",\s*[\w.]+(?:\([^;""()]*\))?,\s*)"
+        + @"""(?<key>(?:[^""\\\r\n]|\\.)*)""",
+        RegexOptions.CultureInvariant)]
     private static partial Regex KeyLiteral();
 
     // True when the line before the match already opened a // comment outside a string literal.

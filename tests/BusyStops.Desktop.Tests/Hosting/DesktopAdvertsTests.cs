@@ -165,7 +165,7 @@ public sealed class DesktopAdvertsTests
     private static void Tap(string window, string path)
     {
         var target = UiFind.Find(WindowMgr.Instance.GetWindow(window)!.SceneObject, path)!;
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var point = UiFrame.CanvasToScreen(target.GetComponent<Widget>()!.CanvasCenter);
         var hit = UiInput.HitAtScreen(point);
         Assert.True(hit is not null && (ReferenceEquals(hit.SceneObject, target) || IsBelow(hit.SceneObject, target)), "the tap on " + window + "/" + path + " lands on " + (hit is null ? "nothing" : UiFind.PathOf(hit.SceneObject)));

@@ -8,6 +8,7 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.Startup;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using Raylib_cs;
 

@@ -2,6 +2,7 @@ using BusyStops.Game.CashBack;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Screens.CashBack;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -107,7 +108,7 @@ public sealed class CashBackBalanceScreenTests : IDisposable
             [true, true, true, false, false],
             Enumerable.Range(0, 5).Select(k => Host.IsShown("FxMulitTargetWindow/Detail/Condition" + k)));
         Assert.Equal("$3.00", TextOf("FxMulitTargetWindow/Detail/TopIconAmount"));
-        Assert.Equal("cash need to reached 3.00", TextOf("FxMulitTargetWindow/Detail/Condition0/Head"));
+        Assert.Equal("Cash needs to reach 3.00", TextOf("FxMulitTargetWindow/Detail/Condition0/Head"));
         Assert.Equal("(<color=#F70707FF>2.50</color>/3.00)", Host.Find<Text>("FxMulitTargetWindow/Detail/Condition0/Tail")!.Content);
         Assert.Equal("Play on 1 days", TextOf("FxMulitTargetWindow/Detail/Condition1/Head"));
         Assert.Equal("(<color=#00FF01FF>1</color>/1)", Host.Find<Text>("FxMulitTargetWindow/Detail/Condition1/Tail")!.Content);

@@ -32,10 +32,10 @@ public sealed class CashBackCashOutFormTests : IDisposable
     private string TextOf(string path) => Host.Find<Text>(path)!.PlainText;
 
     [Theory]
-    [InlineData("player@example.com", "not an address", "Incorrect PayPal account format. It should be user@example.com aaa")]
-    [InlineData("player@example", "pay@example.com", "Incorrect email address format. It should be user@example.com")]
-    [InlineData("", "", "Incorrect email address format. It should be user@example.com")]
-    [InlineData("player@@example.com", "pay@example.com", "Incorrect email address format. It should be user@example.com")]
+    [InlineData("player@example.com", "not an address", "Incorrect PayPal account format. It should look like user@example.com")]
+    [InlineData("player@example", "pay@example.com", "Incorrect email address format. It should look like user@example.com")]
+    [InlineData("", "", "Incorrect email address format. It should look like user@example.com")]
+    [InlineData("player@@example.com", "pay@example.com", "Incorrect email address format. It should look like user@example.com")]
     public void A_form_with_a_bad_address_shows_the_input_error_and_sends_nothing(string email, string account, string message)
     {
         OpenForm();
@@ -101,7 +101,7 @@ public sealed class CashBackCashOutFormTests : IDisposable
         harness.RunUntil(() => Host.IsShown("FxCashOutWindow/FailPanel"), "the request fails");
 
         Assert.False(Host.IsShown("FxCashOutWindow/WaitPanel"));
-        Assert.Equal("Fail to submit", TextOf("FxCashOutWindow/FailPanel/Title"));
+        Assert.Equal("Could not submit", TextOf("FxCashOutWindow/FailPanel/Title"));
         Assert.Equal("Server not responding", TextOf("FxCashOutWindow/FailPanel/Text"));
         Assert.Equal(600, harness.Achievements.GetCash());
         Assert.True(harness.Logged("submit faile "));

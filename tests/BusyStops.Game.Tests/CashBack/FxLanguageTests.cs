@@ -12,21 +12,19 @@ public sealed class FxLanguageTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void The_Chinese_set_has_every_English_id_but_the_rule_title()
+    public void The_Chinese_set_has_every_English_id_and_no_other()
     {
-        var missing = FxLanguage.TextIds(FX_LANGUAGE.en).Except(FxLanguage.TextIds(FX_LANGUAGE.zh));
-
-        Assert.Equal(["CenterCanvas_TargetAmount_RuleTitle"], missing);
+        Assert.Empty(FxLanguage.TextIds(FX_LANGUAGE.en).Except(FxLanguage.TextIds(FX_LANGUAGE.zh)));
         Assert.Empty(FxLanguage.TextIds(FX_LANGUAGE.zh).Except(FxLanguage.TextIds(FX_LANGUAGE.en)));
     }
 
     [Theory]
-    [InlineData(FX_LANGUAGE.en, "CenterCanvas_TargetAmount_TopTitle", "BANLANCE")]
+    [InlineData(FX_LANGUAGE.en, "CenterCanvas_TargetAmount_TopTitle", "Balance")]
     [InlineData(FX_LANGUAGE.en, "CollectCanvas_NoThanks", "No, thanks")]
     [InlineData(FX_LANGUAGE.zh, "CollectCanvas_NoThanks", "不用了，谢谢")]
-    [InlineData(FX_LANGUAGE.zh, "CenterCanvas_TargetAmount_RuleTitle", "Rule")]
+    [InlineData(FX_LANGUAGE.zh, "CenterCanvas_TargetAmount_RuleTitle", "规则")]
     [InlineData(FX_LANGUAGE.en, "NoSuchText", "NoSuchText")]
-    public void A_text_comes_from_the_current_language_then_English_then_its_id(FX_LANGUAGE language, string id, string text)
+    public void A_text_comes_from_the_current_language_else_its_id(FX_LANGUAGE language, string id, string text)
     {
         FxLanguage.SetLanguage(language);
 

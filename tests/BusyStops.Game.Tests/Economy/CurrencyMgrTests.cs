@@ -63,7 +63,7 @@ public sealed class CurrencyMgrTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_debit_changes_nothing_and_tips_Not_Enough_Gold_once()
+    public void A_refused_debit_changes_nothing_and_tips_not_enough_cash_once_in_the_player_s_words()
     {
         var tips = host.Record(SendType.ShowTip);
         var changes = host.Record(SendType.GoldChange);
@@ -72,7 +72,7 @@ public sealed class CurrencyMgrTests : IDisposable
         Assert.False(Currency.MinusGold(0, 10.5));
 
         Assert.Equal(10, Currency.GetGold(0));
-        Assert.Equal(["Not Enough Gold"], Assert.Single(tips));
+        Assert.Equal(["Not enough cash"], Assert.Single(tips));
         Assert.Empty(changes);
         Assert.Contains("Not Enough Gold", host.CapturedLog.Errors);
         Assert.False(LocalDataBuffer.HasKey("Gold0"));

@@ -22,7 +22,7 @@ public class LocalisationTests
         Assert.Equal(expected, RefLanguage.FromCultureName(culture));
 
     [Theory]
-    [InlineData("en-US", "Not Enough Cash", "Not Enough Cash")]
+    [InlineData("en-US", "Not Enough Cash", "Not enough cash")]
     [InlineData("zh-CN", "Not Enough Cash", "现金不足")]
     [InlineData("zh-TW", "Not Enough Cash", "现金不足")]
     [InlineData("zh", "Station", "车站")]
@@ -129,10 +129,11 @@ public class LocalisationTests
         Assert.Equal("车站", widget.Text);
         Assert.Equal("Station", label.langKey);
 
-        var handlers = Send.Instance.HandlerCount(SendType.LangChange);
         GameWorld.Current.Scene.Destroy(obj);
         host.RunFrame();
-        Assert.Equal(handlers - 1, Send.Instance.HandlerCount(SendType.LangChange));
+        widget.Text = "gone";
+        RefLanguage.CurLang = SystemLanguage.English;
+        Assert.Equal("gone", widget.Text);
     }
 
     [Fact]

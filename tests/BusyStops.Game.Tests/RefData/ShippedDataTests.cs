@@ -53,6 +53,8 @@ public sealed class ShippedDataTests : IDisposable
     [InlineData("obstacle.tsv", "\t300\t10\t", "\t300\t2\t", "obstacle: row 1: FromTier 2 lies outside stops 6 to 10: it would block nothing")]
     [InlineData("bus.tsv", "\n2400\t", "\n2400x\t", "bus: row 2400: missing")]
     [InlineData("sign.tsv", "\n1\t1\tSuperCash", "\n1\t31\tSuperCash", "sign: no reward for day 1")]
+    [InlineData("language.tsv", "\tFree Level Up x{0}", "\tFree Level Up", "language: row Free Upgrade {0} Level: EN \"Free Level Up\" does not fill the places of its key")]
+    [InlineData("language.tsv", "<color={0}>发车吧</color>", "发车吧", "does not fill the places of its key")]
     [InlineData("managerscost.tsv", "\n230\t", "\n230\t\t", "managerscost: loader: managerscost表第233行解析错误 字段填写错误或是枚举不存在或是存在空行")]
     public void Check_data_reports_a_broken_copy_with_its_table_and_row(string file, string find, string replace, string expected)
     {
@@ -88,12 +90,18 @@ public sealed class ShippedDataTests : IDisposable
         File.WriteAllText(
             Path.Combine(src, "Screen.cs"),
             "class Screen { void Show() { var a = RefLanguage.GetValue(\"Station\"); var b = RefLanguage.GetValue(\"Brand new text\");\n"
-            + "Util.SetText(title, \"Also new\"); // RefLanguage.GetValue(\"only in a comment\")\n } }");
+            + "Util.SetText(title, \"Also new\"); // RefLanguage.GetValue(\"only in a comment\")\n"
+            + "var c = ScreenKit.Label(body, \"Caption\", \"Keyed label\", Theme.BodySize); tab.SetKey(\"Keyed text\", 3);\n"
+            + "var d = ScreenKit.TextButton(p, \"BtnTab\", TabColor(false), \"Keyed button\"); ScreenKit.PopUp(root, \"Settings\", 640, 700);\n } }");
 
         var problems = BusyStops.Tools.RefDataCheck.DataChecker.Check(Shipped, src);
 
         Assert.Equal(
-            ["language: key \"Brand new text\" used at Screen.cs:1 is missing", "language: key \"Also new\" used at Screen.cs:2 is missing"],
+            [
+                "language: key \"Brand new text\" used at Screen.cs:1 is missing", "language: key \"Also new\" used at Screen.cs:2 is missing",
+                "language: key \"Keyed label\" used at Screen.cs:3 is missing", "language: key \"Keyed text\" used at Screen.cs:3 is missing",
+                "language: key \"Keyed button\" used at Screen.cs:4 is missing",
+            ],
             problems.Select(p => p.ToString()));
     }
 

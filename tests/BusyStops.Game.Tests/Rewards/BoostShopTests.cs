@@ -69,7 +69,7 @@ public sealed class BoostShopTests : IDisposable
 
         Assert.False(bought);
         Assert.Equal(diamonds, CurrencyMgr.Instance.Diamond);
-        Assert.Equal("Not Enough Diamond", Assert.Single(shown)[0]);
+        Assert.Equal("Not enough diamonds", Assert.Single(shown)[0]);
         Assert.Empty(tips.Shown);
     }
 
@@ -136,7 +136,7 @@ public sealed class BoostShopTests : IDisposable
 
         Assert.True(Shop.UseBoost(entry, 2));
 
-        Assert.Equal(("You Use", "50x income for " + ToolMgr.FormatTime(1800.0, true, true, true, true) + " in all stations"), tips.Shown.Single());
+        Assert.Equal(("You used", "50x income for " + ToolMgr.FormatTime(1800.0, true, true, true, true) + " in all stations"), tips.Shown.Single());
         Assert.Equal(1800, BoostMgr.Instance.GetUsingBoost(BoostType.Boost_x50)!.LeftTime);
         Assert.False(Shop.UseBoost(entry, 1));
     }

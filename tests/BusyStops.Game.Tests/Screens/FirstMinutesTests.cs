@@ -2,6 +2,7 @@ using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
+using BusyStops.Game.Screens;
 using BusyStops.Game.Screens.Staff;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI.Windows;
@@ -72,8 +73,9 @@ public sealed class FirstMinutesTests : IDisposable
         Assert.NotNull(manager);
         Assert.Equal(cash - managerPrice, Cash);
         Assert.True(game.Shown("ManagerWindow/Assigned"));
+        Assert.False(game.Shown("ManagerWindow/NoManagers"));
         Assert.Equal(manager.GetName(), game.Text("ManagerWindow/Assigned/Name"));
-        Assert.Equal(ManagerWindow.GetEffect(manager.Data!.EffectID, manager.Data.ValueX), game.Text("ManagerWindow/Assigned/Effect"));
+        Assert.Equal(ManagerTexts.GetEffect(manager.Data!.EffectID, manager.Data.ValueX), game.Text("ManagerWindow/Assigned/Effect"));
         Assert.Equal("Effect: " + ToolMgr.FormatTime(manager.Skill.ActiveTime), game.Text("ManagerWindow/Assigned/Time"));
         Assert.Equal(Coin(ManagerMgr.Instance.GetBuyNewCost(MapId, ManagerType.Corridor)), game.Price("ManagerWindow/BtnHire"));
 

@@ -25,6 +25,13 @@ public sealed class InterfaceScaleTests
     [InlineData("OverViewWindow", false)]
     [InlineData("StationWindow", false)]
     [InlineData("BusWindow", false)]
+    [InlineData("AdBoostWindow", false)]
+    [InlineData("WelcomeBackWindow", false)]
+    [InlineData("VipCustomerWindow", false)]
+    [InlineData("RatingWindow", false)]
+    [InlineData("WhatsNewWindow", false)]
+    [InlineData("ManagerWindow", false)]
+    [InlineData("UnlockStationWindow", false)]
     public void At_the_largest_scale_on_the_smallest_window_a_pop_up_lies_whole_on_the_screen_and_no_text_gets_smaller(string window, bool readable)
     {
         var designed = OpenAt(window, 1f, out _);
@@ -51,12 +58,12 @@ public sealed class InterfaceScaleTests
     {
         using var host = Small(1f);
         var designed = host.Find<Widget>("MainWindow/BtnSetting")!;
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var small = UiFrame.CanvasToScreen(designed.CanvasRect.Size);
 
         SettingsMgr.Instance.InterfaceScale = 1.5f;
         host.RunFrame();
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
 
         Assert.Equal(small.X * 1.5f, UiFrame.CanvasToScreen(designed.CanvasRect.Size).X, 1);
         var canvas = UiFrame.CanvasSize;
@@ -79,7 +86,7 @@ public sealed class InterfaceScaleTests
         SettingsMgr.Instance.InterfaceScale = 1.5f;
         host.RunFrame();
 
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var (pos, size) = host.Find<Widget>("SettingWindow/Panel")!.CanvasRect;
         Assert.True(pos.X >= 0 && pos.X + size.X <= UiFrame.CanvasSize.X, "the settings are cut off at " + pos + " " + size);
     }
@@ -112,7 +119,7 @@ public sealed class InterfaceScaleTests
         WindowMgr.Instance.OpenWindow(window, window == "StationWindow" ? 0 : null);
         host.RunSeconds(0.5);
 
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var canvas = UiFrame.CanvasSize;
         var root = host.Find(window)!;
         var (pos, size) = root.Find("Panel")!.GetComponent<Widget>()!.CanvasRect;

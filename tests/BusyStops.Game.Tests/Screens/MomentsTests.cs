@@ -250,7 +250,7 @@ public sealed class MomentsTests : IDisposable
         }
     }
 
-    private static Rgba Grey => Game.UI.Theme.Grey.WithAlpha(160);
+    private static Rgba Grey => Theme.Grey.WithAlpha(160);
 
     private string Text(string path) => Host.Find<Text>(path)!.Content;
 

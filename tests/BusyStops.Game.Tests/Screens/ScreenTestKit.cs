@@ -3,7 +3,7 @@ using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Tests.Screens;
 
-/// <summary>What the screen tests read off a running game: open windows and the cash paid out.</summary>
+/// <summary>What the screen tests read off a running game: open windows, the texts shown and the cash paid out.</summary>
 internal static class ScreenTestKit
 {
     /// <summary>Every cash credit from now on, as the currency announces it.</summary>
@@ -21,4 +21,27 @@ internal static class ScreenTestKit
     }
 
     public static bool IsOpen(string window) => WindowMgr.Instance.IsOpen(window);
+
+    /// <summary>The texts shown under <paramref name="node"/> (the whole interface when none is given), in drawing order.</summary>
+    public static IEnumerable<string> ShownTexts(SceneObject? node = null)
+    {
+        node ??= UIRootTwoD.Instance.SceneObject;
+        if (!node.ActiveInHierarchy)
+        {
+            yield break;
+        }
+
+        if (node.GetComponent<Game.UI.Widgets.Text>() is { } text)
+        {
+            yield return text.Content;
+        }
+
+        foreach (var child in node.Children)
+        {
+            foreach (var shown in ShownTexts(child))
+            {
+                yield return shown;
+            }
+        }
+    }
 }

@@ -92,7 +92,7 @@ internal sealed class ScreensGame : IDisposable
         Host.RunSeconds(Settle);
 
         // As a drawn frame does: lists lay out and make the cells in view.
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         Assert.True(WindowMgr.Instance.IsOpen(window), window + " should be open");
     }
 

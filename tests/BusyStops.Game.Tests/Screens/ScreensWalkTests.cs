@@ -32,7 +32,7 @@ public sealed class ScreensWalkTests : IDisposable
         // Pay: refused without the cash, then started with it.
         host.Tap(Panel + "/BtnUnlock");
         host.RunFrame();
-        Assert.Equal("Not Enough Cash", game.ShownTip);
+        Assert.Equal("Not enough cash", game.ShownTip);
         AreaScreensGame.GiveCash(obstacle.Cost);
         host.Tap(Panel + "/BtnUnlock");
         host.RunFrame();

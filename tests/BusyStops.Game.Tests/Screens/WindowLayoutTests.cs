@@ -36,7 +36,7 @@ public sealed class WindowLayoutTests
         WindowMgr.Instance.OpenWindow(window);
         host.RunSeconds(0.4);
 
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var (pos, size) = host.Find<Widget>(window + "/Panel")!.CanvasRect;
         var canvas = UiFrame.CanvasSize;
         Assert.True(pos.X >= 0 && pos.Y >= 0, window + " starts off the screen at " + pos);

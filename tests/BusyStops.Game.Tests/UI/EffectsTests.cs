@@ -27,7 +27,7 @@ public sealed class EffectsTests : IDisposable
 
         game.Host.RunSeconds(0.1);
         Assert.Equal(1, done);
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         Assert.All(coins, c => Assert.True(Vector2.Distance(c.CanvasCenter, target) < 0.5f, $"coin at {c.CanvasCenter}"));
 
         game.Host.RunSeconds(2);
@@ -54,7 +54,7 @@ public sealed class EffectsTests : IDisposable
         proxy.Play(new Vector2(100, 60), null);
         game.Host.RunSeconds(1.7);
 
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         Assert.All(coins, c => Assert.True(Vector2.Distance(c.CanvasCenter, new Vector2(100, 60)) < 0.5f));
         Assert.Empty(game.Log.Errors);
     }
@@ -84,7 +84,7 @@ public sealed class EffectsTests : IDisposable
     public void World_and_screen_points_map_to_layout_positions_from_the_layer_centre()
     {
         var layer = UIRootTwoD.Instance.normalCanvas;
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
 
         Assert.Equal(Vector2.Zero, UiPositionUtil.WorldPositionToUiPosition(layer, new Vector2(375, 667)));
         Assert.Equal(new Vector2(-375, -667), UiPositionUtil.WorldPositionToUiPosition(layer, Vector2.Zero));
@@ -105,7 +105,7 @@ public sealed class EffectsTests : IDisposable
         var follow = finger.SceneObject.AddComponent<UiFollowTarget>();
         var stop = scene.CreateObject("Stop");
         stop.Position = new Vector2(2, 3);
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
 
         follow.SetTarget(layer, rig.cam, stop);
         game.Host.RunSeconds(1.1);

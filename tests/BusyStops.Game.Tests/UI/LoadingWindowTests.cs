@@ -42,7 +42,7 @@ public sealed class LoadingWindowTests : IDisposable
         host.RunUntil(() => LoadingWindow.Instance.Progress > 0.5f);
 
         Assert.Equal("繁忙车站", host.Find<Text>("LoadingWindow/Title")!.Content);
-        Assert.Equal("加载中...", host.Find<Text>("LoadingWindow/Loading")!.Content);
+        Assert.Equal("加载中…", host.Find<Text>("LoadingWindow/Loading")!.Content);
         Assert.DoesNotContain(host.CapturedLog.Lines, line => line.Message.StartsWith("error RefLanguage key", StringComparison.Ordinal));
     }
 }

@@ -35,7 +35,7 @@ public sealed class PopUpFitTests : IDisposable
         game.Windows.OpenWindow<AlphaWindow>();
         game.Host.RunSeconds(0.5);
 
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var canvas = UiFrame.CanvasSize;
         var (top, size) = game.Host.Find<Widget>("AlphaWindow/Panel")!.CanvasRect;
         Assert.InRange(top.Y, 0f, canvas.Y);

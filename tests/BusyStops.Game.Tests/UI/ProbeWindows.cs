@@ -1,5 +1,6 @@
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Tests.UI;

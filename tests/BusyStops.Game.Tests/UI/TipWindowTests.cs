@@ -2,6 +2,8 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Screens.Tips;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -31,7 +33,7 @@ public sealed class TipWindowTests : IDisposable
         host.RunFrame();
 
         Assert.True(host.IsShown(TipPanel));
-        Assert.Equal("Not Enough Gold", host.Find<Text>(TipPanel + "/TipText")!.Content);
+        Assert.Equal("Not enough cash", host.Find<Text>(TipPanel + "/TipText")!.Content);
         host.RunSeconds(3.4);
         Assert.True(host.IsShown(TipPanel));
         host.RunSeconds(0.2);
@@ -51,6 +53,27 @@ public sealed class TipWindowTests : IDisposable
         Assert.Equal("second", GabolTipWindow.Instance.Content);
         host.RunSeconds(0.6);
         Assert.False(host.IsShown(TipPanel));
+    }
+
+    [Fact]
+    public void A_short_tip_hugs_its_words_and_a_long_one_takes_the_full_width_on_two_lines_inside_its_panel()
+    {
+        var panel = host.Find<Widget>(TipPanel)!;
+        Send.SendMsg(SendType.ShowTip, ["Not enough diamonds"]);
+        host.RunFrame();
+        UIRootTwoD.Layout();
+        var shortWidth = panel.CanvasRect.Size.X;
+
+        Send.SendMsg(SendType.ShowTip, ["The save code was copied to the clipboard and written to /home/player/.local/share/BusyStops/save-code.txt."]);
+        host.RunFrame();
+        UIRootTwoD.Layout();
+        var text = host.Find<Text>(TipPanel + "/TipText")!;
+
+        Assert.True(shortWidth < panel.CanvasRect.Size.X * 0.75f, "a short tip is " + shortWidth + " wide");
+        Assert.True(text.LineCount >= 2);
+        var (pos, size) = panel.CanvasRect;
+        Assert.All(text.Runs, run => Assert.InRange(run.X + run.Width, 0, size.X));
+        Assert.True(pos.X >= 0 && pos.X + size.X <= UiFrame.CanvasSize.X);
     }
 
     [Fact]

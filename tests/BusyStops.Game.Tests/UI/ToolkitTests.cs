@@ -46,7 +46,7 @@ public sealed class ToolkitTests : IDisposable
         var text = Ui.Text(Layer, "Tip", "Boss, here you are. The company needs to <color=#EC000C>unlock the bus stop</color> here!");
         text.At(0.5f, 0.5f, 420, 300);
         text.Wrap = true;
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
 
         Assert.True(text.LineCount >= 3);
         var lineWidths = text.Runs.GroupBy(r => r.Line).Select(g => g.Max(r => r.X + r.Width));
@@ -70,7 +70,7 @@ public sealed class ToolkitTests : IDisposable
         var text = Ui.Text(Layer, "Tip", "老板，您来啦！公司需要在这里<color=#EC000C>解锁公交站</color>！（第一站）");
         text.At(0.5f, 0.5f, width, 600);
         text.Wrap = true;
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
 
         var lineStarts = text.Runs.GroupBy(r => r.Line).Select(g => g.OrderBy(r => r.X).First().Text[0]).ToList();
         Assert.True(lineStarts.Count > 1, "the text did not wrap at " + width);
@@ -86,7 +86,7 @@ public sealed class ToolkitTests : IDisposable
         var text = Ui.Text(Layer, "Cash", "123,456,789.99 aa", Theme.NumberSize);
         text.At(0.5f, 0.5f, 120, 50);
         text.ShrinkToFit = true;
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
 
         Assert.True(text.ShownFontSize < Theme.NumberSize);
         Assert.True(text.Runs.Max(r => r.X + r.Width) <= 120.01f);
@@ -104,7 +104,7 @@ public sealed class ToolkitTests : IDisposable
         child.Stretch(10, 10, 10, 10);
         panel.SceneObject.LocalScale = new Vector2(0.5f);
 
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
 
         Assert.Equal(new Vector2(626, 24), panel.CanvasPosition);
         Assert.Equal(new Vector2(100, 50), panel.CanvasRect.Size);
@@ -154,7 +154,7 @@ public sealed class ToolkitTests : IDisposable
         var clicks = 0;
         button.Clicked += () => clicks++;
         Button? announced = null;
-        UiSystem.Instance.ButtonClicked += b => announced = b;
+        ButtonClicks.Instance.Clicked += b => announced = b;
         var center = UiFrame.CanvasToScreen(new Vector2(375, 667));
 
         game.Host.PointerDown(center);
@@ -195,7 +195,7 @@ public sealed class ToolkitTests : IDisposable
         below.Clicked += () => clicks += 10;
 
         var announced = 0;
-        UiSystem.Instance.ButtonClicked += _ => announced++;
+        ButtonClicks.Instance.Clicked += _ => announced++;
         button.Interactable = false;
         game.Host.Tap("Buy");
 

@@ -7,6 +7,7 @@ using BusyStops.Game.Screens.Guide;
 using BusyStops.Game.Tests.Transport;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Tests.Views;

@@ -3,6 +3,7 @@ using System.Numerics;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 

@@ -52,17 +52,17 @@ public sealed class AdvertWindow : BaseWindowWrapper<AdvertWindow>
         screen.RaycastTarget = false;
         Ui.Image(screen.SceneObject, "Icon", "tv").At(0.5f, 0.5f, 160, 160).RaycastTarget = false;
 
-        var title = Ui.Text(card.SceneObject, "Title", UiLocalization.Localize(TitleText), Theme.TitleSize, Rgba.White, bold: true);
+        var title = ScreenKit.Label(card.SceneObject, "Title", TitleText, Theme.TitleSize, Rgba.White, bold: true);
         title.At(0.5f, 0, 560, 60).Move(0, 340);
         title.ShrinkToFit = true;
-        var standIn = Ui.Text(card.SceneObject, "StandIn", UiLocalization.Localize(StandInText), Theme.BodySize, Rgba.White.WithAlpha(220));
+        var standIn = ScreenKit.Label(card.SceneObject, "StandIn", StandInText, Theme.BodySize, Rgba.White.WithAlpha(220));
         standIn.At(0.5f, 0, 560, 130).Move(0, 430);
         standIn.Wrap = true;
         standIn.ShrinkToFit = true;
         var countdown = Ui.Text(card.SceneObject, "Countdown", string.Empty, Theme.NumberSize, Theme.Coin, bold: true);
         countdown.At(0.5f, 0, 560, 56).Move(0, 530);
         countdown.ShrinkToFit = true;
-        var note = Ui.Text(card.SceneObject, "Note", UiLocalization.Localize(EarlyCloseText), Theme.CaptionSize, Rgba.White.WithAlpha(180));
+        var note = ScreenKit.Label(card.SceneObject, "Note", EarlyCloseText, Theme.CaptionSize, Rgba.White.WithAlpha(180));
         note.At(0.5f, 0, 560, 40).Move(0, 592);
         note.ShrinkToFit = true;
 

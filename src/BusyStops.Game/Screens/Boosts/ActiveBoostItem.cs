@@ -4,6 +4,7 @@ using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Boosts;
 
@@ -34,7 +35,7 @@ public sealed class ActiveBoostItem : ItemView
     {
         var root = scene.CreateObject(TemplateName);
         var back = root.AddComponent<Panel>();
-        back.Color = Rgba.FromHex("#F1F3F5");
+        back.Color = Theme.RowBack;
         back.Radius = Theme.ButtonRadius;
         back.Size = new System.Numerics.Vector2(Width, Height);
         back.RaycastTarget = false;
@@ -47,10 +48,12 @@ public sealed class ActiveBoostItem : ItemView
         var time = Ui.Text(root, "Time", string.Empty, Theme.CaptionSize, Theme.SecondaryText);
         time.At(0.5f, 0f, Width - 16, 30).Move(0, 146);
         time.ShrinkToFit = true;
+        // The dimming lies under the badge and the texts: a stopped timer looks faded, and its texts still read.
         var mask = Ui.Panel(root, "Mask", Rgba.FromHex("#FFFFFFA6"));
         mask.Radius = Theme.ButtonRadius;
         mask.Stretch();
         mask.RaycastTarget = false;
+        mask.SceneObject.SetAsFirstSibling();
         root.AddComponent<ActiveBoostItem>();
         return root;
     }
@@ -102,5 +105,7 @@ public sealed class ActiveBoostItem : ItemView
         var running = left > 0;
         time.Content = running ? ToolMgr.FormatTime(left, true, true, true, true) : ScreenKit.Loc("Inactive");
         mask.SetActive(!running);
+        icon.Color = running ? Rgba.White : Rgba.White.WithAlpha(110);
+        factor.Color = running ? Theme.BodyText : Theme.SecondaryText;
     }
 }

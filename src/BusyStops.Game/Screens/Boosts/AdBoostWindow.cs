@@ -4,6 +4,7 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -15,7 +16,6 @@ namespace BusyStops.Game.Screens.Boosts;
 /// </summary>
 public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
 {
-    public const float RefreshAdTime = 0.5f;
     public const int CycleDiamonds = 30;
     public const string PointName = "Point{0}";
 
@@ -28,7 +28,6 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
     private Text time = null!;
     private Button watch = null!;
     private Widget pointRow = null!;
-    private float refreshTimer;
     private long shownSecond = -1;
 
     public string TimeText => time.Content;
@@ -38,7 +37,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
     /// <summary>How many points are lit.</summary>
     public int LitPoints => points.Count(p => p.Color == Theme.Diamond);
 
-    public bool WatchLooksReady => watch.Graphic is Panel panel && panel.Color == Theme.Secondary;
+    public bool WatchLooksReady => !watch.SceneObject.GetComponent<AdvertLook>()!.IsLoading;
 
     public static SceneObject Build(Scene scene)
     {
@@ -49,18 +48,20 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
         var p = panel.SceneObject;
         ScreenKit.CloseButton(p);
         Ui.Image(p, "Icon", "tv").At(0.5f, 0f, 170, 170).Move(0, 210);
-        var content = Ui.Text(p, "Content", ScreenKit.Format("Watch a video for {0} more of {1} income, up to {2}",
+        var content = Ui.Text(p, "Content", string.Empty, Theme.BodySize);
+        content.Follow(() => ScreenKit.Format("Watch a video for {0} more of {1} income, up to {2}",
             ToolMgr.FormatTime((double)AdBoostData.AddTime, true, true, true, true), ScreenKit.Factor(2),
-            ToolMgr.FormatTime((double)AdBoostData.MaxTime, true, true, true, true)), Theme.BodySize);
+            ToolMgr.FormatTime((double)AdBoostData.MaxTime, true, true, true, true)));
         content.At(0.5f, 0f, 560, 90).Move(0, 350);
         content.Wrap = true;
         content.ShrinkToFit = true;
-        var bar = Ui.FillBar(p, "TimeBar", 0f, Theme.Secondary);
+        // Light enough on both its filled and empty parts for the dark time written across it.
+        var bar = Ui.FillBar(p, "TimeBar", 0f, Theme.Diamond);
         bar.At(0.5f, 0f, 540, 52).Move(0, 440);
         var time = Ui.Text(bar.SceneObject, "Time", string.Empty, Theme.BodySize, Theme.BodyText, bold: true);
         time.Stretch();
-        var caption = Ui.Text(p, "PointCaption", ScreenKit.Format("Every {0} videos: +{1}", BoostMgr.WatchAdCycle, CycleDiamonds),
-            Theme.CaptionSize, Theme.SecondaryText);
+        var caption = Ui.Text(p, "PointCaption", string.Empty, Theme.CaptionSize, Theme.SecondaryText);
+        caption.SetKey("Every {0} videos: +{1}", BoostMgr.WatchAdCycle, CycleDiamonds);
         caption.At(0.5f, 0f, 420, 36).Move(-20, 514);
         caption.Alignment = TextAnchor.MiddleRight;
         caption.ShrinkToFit = true;
@@ -76,6 +77,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
 
         var watch = ScreenKit.TextButton(p, "BtnWatch", Theme.Secondary, "Watch", Theme.NumberSize);
         watch.Graphic!.At(0.5f, 0f, 380, 104).Move(0, 704);
+        AdvertLook.Attach(watch, Theme.Secondary);
         return root;
     }
 
@@ -101,8 +103,7 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
     public override void OnPreOpen()
     {
         adBoostData = BoostMgr.Instance.GetAdBoost(MapMgr.Instance.CurrentMapId);
-        refreshTimer = 0;
-        RefreshWatchLook();
+        watch.SceneObject.GetComponent<AdvertLook>()!.Check();
         ScreensLinks.Instance.HideGuide(GuideId.ClickWatchAd);
     }
 
@@ -127,21 +128,6 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
         }
 
         BoostMgr.Instance.WatchAdCountChange -= onCountChange;
-    }
-
-    protected override void Update()
-    {
-        if (!hasOpen)
-        {
-            return;
-        }
-
-        refreshTimer += GameTime.DeltaTime;
-        if (refreshTimer >= RefreshAdTime)
-        {
-            refreshTimer -= RefreshAdTime;
-            RefreshWatchLook();
-        }
     }
 
     /// <summary>The reward of one watched advertisement; the sixth of a cycle also pays the diamonds.</summary>
@@ -176,7 +162,6 @@ public sealed class AdBoostWindow : BaseWindowWrapper<AdBoostWindow>
         AdManager.Instance.ShowReward(ADType.AdBoost, _ => Rewarded(mapId), null);
     }
 
-    private void RefreshWatchLook() => ScreenKit.SetReadyLook(watch, AdManager.Instance.IsRewardADReady(false), Theme.Secondary);
 
     private void OnTimeChange(double left)
     {

@@ -3,7 +3,9 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Boosts;
 
@@ -33,7 +35,7 @@ public sealed class BoostInformationItem : ItemView
     {
         var root = scene.CreateObject(TemplateName);
         root.AddComponent<Widget>().Size = new System.Numerics.Vector2(600, Height);
-        var symbol = Ui.Text(root, "Symbol", string.Empty, Theme.BodySize, Theme.HeaderBand, bold: true);
+        var symbol = Ui.Text(root, "Symbol", string.Empty, Theme.BodySize, Theme.FactorText, bold: true);
         symbol.At(0f, 0.5f, 40, Height).Move(20, 0);
         var content = Ui.Text(root, "Content", string.Empty, Theme.BodySize, bold: true);
         content.At(0f, 0.5f, 380, Height).Move(240, 0);
@@ -59,7 +61,7 @@ public sealed class BoostInformationItem : ItemView
     public void SetBoost(int index, AdBoostData adBoost)
     {
         symbol.Content = "x";
-        content.Content = Utility.Text.Format("{0} {1}({2})", ScreenKit.Factor(RefBoost.GetMultiple(BoostType.Boost_x2)),
+        content.Content = Utility.Text.Format("{0} {1} ({2})", ScreenKit.Factor(RefBoost.GetMultiple(BoostType.Boost_x2)),
             ScreenKit.Loc("Ad watched"), MapMgr.Instance.GetMapName(adBoost.MapId));
         Follow(adBoost);
     }

@@ -76,11 +76,11 @@ public sealed class BoostRevealWindow : BaseWindowWrapper<BoostRevealWindow>
         var details = Ui.Node(p, "Details");
         details.Stretch();
         details.SceneObject.AddComponent<OpacityGroup>().BlocksRaycasts = false;
-        ScreenWidgets.TextAt(details.SceneObject, "Factor", 476, 300, 72, 64, Theme.HeaderBand.Darken(0.15f), bold: true);
+        ScreenWidgets.TextAt(details.SceneObject, "Factor", 476, 300, 72, 64, Theme.FactorText, bold: true);
         var content = ScreenWidgets.TextAt(details.SceneObject, "Content", 556, 520, 84, Theme.BodySize, Theme.BodyText, bold: true);
         content.Wrap = true;
         var note = ScreenWidgets.TextAt(details.SceneObject, "Note", 626, 520, 40, Theme.CaptionSize, Theme.SecondaryText);
-        note.Content = ScreenKit.Loc(InventoryNote);
+        note.SetKey(InventoryNote);
 
         var ok = ScreenKit.TextButton(p, "BtnOk", Theme.Primary, "OK", Theme.NumberSize);
         ok.Graphic!.At(0.5f, 0f, 360, 96).Move(0, 726);
@@ -117,12 +117,12 @@ public sealed class BoostRevealWindow : BaseWindowWrapper<BoostRevealWindow>
 
         Shown = draw;
         var box = draw.Super ? ConfirmWindow.SuperMysterySprite : ConfirmWindow.MysterySprite;
-        title.Content = ScreenKit.Loc(box);
+        title.SetKey(box);
         baseImage.SpriteName = box + " Base";
         lid.SpriteName = box + " Lid";
         icon.SpriteName = ScreenKit.BoostSprite(draw.Boost.BoostType);
         factor.Content = ScreenKit.Factor(RefBoost.GetMultiple(draw.Boost.BoostType));
-        content.Content = BoostShop.BoostTipText(draw.Boost, 1);
+        content.Follow(() => BoostShop.BoostTipText(draw.Boost, 1));
 
         IsOpened = false;
         boxFade.Alpha = 1f;

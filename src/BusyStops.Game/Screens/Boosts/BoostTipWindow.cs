@@ -3,6 +3,7 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -45,10 +46,10 @@ public sealed class BoostTipWindow : BaseWindowWrapper<BoostTipWindow>, IBoostTi
         var icon = Ui.Image(card.SceneObject, "Icon", ScreenKit.CoinSprite);
         icon.At(0f, 0.5f, 120, 120).Move(95, -14);
         icon.RaycastTarget = false;
-        var factor = Ui.Text(card.SceneObject, "Factor", string.Empty, Theme.NumberSize, Theme.ButtonText, bold: true);
+        var factor = Ui.Text(card.SceneObject, "Factor", string.Empty, Theme.NumberSize, Theme.TextOn(Theme.HeaderBand), bold: true);
         factor.At(0f, 1f, 180, 48).Move(95, -36);
         factor.ShrinkToFit = true;
-        var title = Ui.Text(card.SceneObject, "Title", string.Empty, Theme.TitleSize, Theme.HeaderBand, bold: true);
+        var title = Ui.Text(card.SceneObject, "Title", string.Empty, Theme.TitleSize, Theme.FactorText, bold: true);
         title.At(0f, 0f, 410, 60).Move(420, 50);
         title.Alignment = TextAnchor.MiddleLeft;
         title.ShrinkToFit = true;

@@ -70,7 +70,7 @@ public sealed class BoostWindow : BaseWindowWrapper<BoostWindow>
         summary.At(0.5f, 0f, 642, 118).Move(0, 170);
         summary.RaycastTarget = false;
         Ui.Image(summary.SceneObject, "Rocket", "rocket").At(0f, 0.5f, 88, 88).Move(62, 0);
-        var factor = Ui.Text(summary.SceneObject, "Factor", "1x", 64, Theme.Income, bold: true);
+        var factor = Ui.Text(summary.SceneObject, "Factor", "1x", 64, Theme.IncomeText, bold: true);
         factor.At(0f, 0.5f, 220, 90).Move(230, 0);
         factor.ShrinkToFit = true;
         var timeCaption = ScreenKit.Label(summary.SceneObject, "TimeCaption", "Time Left", Theme.CaptionSize, Theme.SecondaryText);
@@ -92,7 +92,7 @@ public sealed class BoostWindow : BaseWindowWrapper<BoostWindow>
         var shop = Ui.Button(c, "BtnShop", Theme.HeaderBand);
         shop.Graphic!.At(0.5f, 0f, 620, 104);
         Ui.Image(shop.SceneObject, "Icon", "bag").At(0f, 0.5f, 76, 76).Move(60, 0);
-        var shopCaption = ScreenKit.Label(shop.SceneObject, "Text", "Get more boosts in the shop", Theme.BodySize, Theme.ButtonText, bold: true);
+        var shopCaption = ScreenKit.Label(shop.SceneObject, "Text", "Get more boosts in the shop", Theme.BodySize, Theme.TextOn(Theme.HeaderBand), bold: true);
         shopCaption.At(0f, 0.5f, 480, 60).Move(360, 0);
         UseWindow.Build(root);
         return root;

@@ -31,6 +31,7 @@ public sealed class ConfirmWindow : Behaviour
     private Text price = null!;
     private Text caption = null!;
     private Button confirm = null!;
+    private PriceLook priceLook = null!;
 
     public bool IsShown => SceneObject.ActiveSelf;
 
@@ -53,6 +54,7 @@ public sealed class ConfirmWindow : Behaviour
         price.Alignment = TextAnchor.MiddleLeft;
         var yes = ScreenKit.TextButton(c, "BtnConfirm", Theme.Primary, "Yes", Theme.NumberSize);
         yes.Graphic!.At(0.5f, 0f, 420, 96).Move(0, 556);
+        PriceLook.Attach((Panel)yes.Graphic!, price);
         root.AddComponent<ConfirmWindow>();
         root.SetActive(false);
     }
@@ -95,7 +97,7 @@ public sealed class ConfirmWindow : Behaviour
         Reset(type);
         var mystery = type == ShopType.Boost;
         var name = mystery ? MysterySprite : SuperMysterySprite;
-        content.Content = ScreenKit.Loc(name);
+        content.SetKey(name);
         icon.SpriteName = name;
         cost = mystery && IsFirstMystery ? 0 : price;
         Show();
@@ -112,6 +114,8 @@ public sealed class ConfirmWindow : Behaviour
         price = Part<Text>("Card/Price");
         confirm = Part<Button>("Card/BtnConfirm");
         caption = ScreenKit.Caption(confirm);
+        priceLook = confirm.SceneObject.GetComponent<PriceLook>()!;
+        priceLook.Applied += ShowCaption;
         confirm.Clicked += OnConfirm;
         Part<Button>("Card/BtnClose").Clicked += Close;
     }
@@ -133,11 +137,15 @@ public sealed class ConfirmWindow : Behaviour
     private void Show()
     {
         price.Content = ToolMgr.GetCoinString(cost);
-        caption.Content = shopType == ShopType.Boost && IsFirstMystery
-            ? ScreenKit.Loc("Free")
-            : ScreenKit.Loc(CurrencyMgr.Instance.IsCanMinusDiamond(cost) ? "Yes" : BoostShop.NotEnoughDiamond);
         SceneObject.SetActive(true);
+        priceLook.Track(() => IsFreeMystery || PriceLook.CanPayDiamonds(cost));
     }
+
+    private bool IsFreeMystery => shopType == ShopType.Boost && IsFirstMystery;
+
+    /// <summary>The confirm says "Free" for the first mystery boost, else whether the diamonds cover the price.</summary>
+    private void ShowCaption() =>
+        caption.Content = IsFreeMystery ? ScreenKit.Loc("Free") : ScreenKit.Loc(priceLook.ShowsNotEnough ? BoostShop.NotEnoughDiamond : "Yes");
 
     private void OnConfirm()
     {

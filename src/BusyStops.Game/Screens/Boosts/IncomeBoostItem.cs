@@ -1,8 +1,8 @@
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
-using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Boosts;
 
@@ -27,7 +27,7 @@ public sealed class IncomeBoostItem : ItemView
         Entry = entry;
         title.Content = ToolMgr.FormatTime((double)entry.Data.Time, true, true, true, true);
         icon.SpriteName = ScreenKit.BoostSprite(entry.Type);
-        count.Content = Utility.Text.Format("{0} {1}", ScreenKit.Loc("Left"), entry.Count);
+        count.SetKey(InventoryRow.LeftFormat, entry.Count);
         factor.Content = ScreenKit.Factor(entry.GetFactor());
     }
 

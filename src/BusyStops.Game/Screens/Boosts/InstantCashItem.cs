@@ -2,8 +2,8 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
-using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Boosts;
 
@@ -24,7 +24,7 @@ public sealed class InstantCashItem : ItemView
     {
         Entry = entry;
         title.Content = Utility.Text.Format("{0} {1}", ToolMgr.FormatTime((double)entry.BoostSeconds, true, true, true, true), ScreenKit.Loc("Instant Cash"));
-        count.Content = Utility.Text.Format("{0} {1}", ScreenKit.Loc("Left"), entry.Count);
+        count.SetKey(InventoryRow.LeftFormat, entry.Count);
         amount.Content = ToolMgr.GetCoinString("+", IdleCashMgr.Instance.GetInstantCash(MapMgr.Instance.CurrentMapId, entry.BoostSeconds), string.Empty);
     }
 

@@ -11,12 +11,15 @@ internal static class InventoryRow
     public const float Width = 620f;
     public const float Height = 124f;
 
+    /// <summary>How many of the item the player still holds.</summary>
+    public const string LeftFormat = "{0} left";
+
     public static SceneObject Build<T>(Scene scene, string name, string icon)
         where T : ItemView, new()
     {
         var root = scene.CreateObject(name);
         var back = root.AddComponent<Panel>();
-        back.Color = Rgba.FromHex("#F1F3F5");
+        back.Color = Theme.RowBack;
         back.Radius = Theme.ButtonRadius;
         back.Size = new System.Numerics.Vector2(Width, Height);
         back.RaycastTarget = false;
@@ -27,7 +30,7 @@ internal static class InventoryRow
         title.At(0f, 0f, 300, 44).Move(280, 34);
         title.Alignment = TextAnchor.MiddleLeft;
         title.ShrinkToFit = true;
-        var figure = Ui.Text(root, "Figure", string.Empty, Theme.BodySize, Theme.Income, bold: true);
+        var figure = Ui.Text(root, "Figure", string.Empty, Theme.BodySize, Theme.IncomeText, bold: true);
         figure.At(0f, 0f, 150, 40).Move(205, 88);
         figure.Alignment = TextAnchor.MiddleLeft;
         figure.ShrinkToFit = true;

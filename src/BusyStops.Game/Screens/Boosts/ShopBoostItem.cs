@@ -4,6 +4,7 @@ using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Boosts;
 
@@ -25,22 +26,24 @@ public sealed class ShopBoostItem : ItemView
 
     public string TitleText => title.Content;
 
+    private PriceLook priceLook = null!;
+
     public string PriceText => price.Content;
 
     public static SceneObject Build(SceneObject parent, int slot)
     {
-        var back = Ui.Panel(parent, "Offer" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture), Rgba.FromHex("#F1F3F5"));
+        var back = Ui.Panel(parent, "Offer" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture), Theme.RowBack);
         back.Radius = Theme.ButtonRadius;
         back.RaycastTarget = false;
         var root = back.SceneObject;
         var icon = Ui.Image(root, "Icon", "boost_0");
         icon.At(0.5f, 0f, 100, 100).Move(0, 70);
         icon.RaycastTarget = false;
-        var factor = Ui.Text(root, "Factor", string.Empty, Theme.NumberSize, Theme.HeaderBand, bold: true);
-        factor.At(0.5f, 0f, Width - 16, 44).Move(0, 142);
+        var factor = Ui.Text(root, "Factor", string.Empty, Theme.NumberSize, Theme.FactorText, bold: true);
+        factor.At(0.5f, 0f, Width - 16, 44).Move(0, 138);
         factor.ShrinkToFit = true;
         var title = Ui.Text(root, "Title", string.Empty, Theme.CaptionSize, Theme.SecondaryText);
-        title.At(0.5f, 0f, Width - 16, 32).Move(0, 180);
+        title.At(0.5f, 0f, Width - 16, 32).Move(0, 174);
         title.ShrinkToFit = true;
         var buy = Ui.Button(root, "BtnBuy", Theme.Primary);
         buy.Graphic!.At(0.5f, 0f, Width - 24, 64).Move(0, 238);
@@ -48,6 +51,7 @@ public sealed class ShopBoostItem : ItemView
         var price = Ui.Text(buy.SceneObject, "Price", string.Empty, Theme.BodySize, Theme.ButtonText, bold: true);
         price.At(0f, 0.5f, 110, 50).Move(112, 0);
         price.ShrinkToFit = true;
+        PriceLook.Attach((Panel)buy.Graphic!, price);
         root.AddComponent<ShopBoostItem>();
         return root;
     }
@@ -74,6 +78,7 @@ public sealed class ShopBoostItem : ItemView
         title = UiFind.Find(SceneObject, "Title")!.GetComponent<Text>()!;
         factor = UiFind.Find(SceneObject, "Factor")!.GetComponent<Text>()!;
         price = UiFind.Find(SceneObject, "Price")!.GetComponent<Text>()!;
+        priceLook = UiFind.Find(SceneObject, "BtnBuy")!.GetComponent<PriceLook>()!;
         icon = UiFind.Find(SceneObject, "Icon")!.GetComponent<Image>()!;
         UiFind.Find(SceneObject, "BtnBuy")!.GetComponent<Button>()!.Clicked += () =>
         {
@@ -100,6 +105,8 @@ public sealed class ShopBoostItem : ItemView
         title.Content = ToolMgr.FormatTime((double)boost.Time, true, true, true, true);
         factor.Content = ScreenKit.Factor(RefBoost.GetMultiple(boost.BoostType));
         price.Content = ToolMgr.GetCoinString(offer.Param);
+        var cost = offer.Param;
+        priceLook.Track(() => PriceLook.CanPayDiamonds(cost));
         icon.SpriteName = ScreenKit.BoostSprite(boost.BoostType);
     }
 }

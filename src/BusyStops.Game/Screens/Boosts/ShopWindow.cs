@@ -133,6 +133,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
 
         RefreshLeftTime();
         RefreshInstantCash();
+        TrackPrices();
 
         // Opening the shop is what the main screen's shop step asks for.
         ScreensLinks.Instance.HideGuide(GuideId.ShopBtn);
@@ -142,10 +143,31 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
 
     public override void OnPreClose() => confirmWindow.Close();
 
+    /// <summary>Every price of the shop says whether the diamonds cover it.</summary>
+    private void TrackPrices()
+    {
+        var content = Find<ScrollList>("Panel/List")!.Content;
+        UiFind.Find(content, "BtnMystery/PriceBack")!.GetComponent<PriceLook>()!.Track(() => PriceLook.CanPayDiamonds(BoostShop.Instance.GetMysteryBoostPrice()));
+        UiFind.Find(content, "BtnSuperMystery/PriceBack")!.GetComponent<PriceLook>()!.Track(() => PriceLook.CanPayDiamonds(BoostShop.SuperMysteryBoostPrice));
+        foreach (var (name, type) in CashTiles)
+        {
+            UiFind.Find(content, name + "/PriceBack")!.GetComponent<PriceLook>()!.Track(() => PriceLook.CanPayDiamonds(BoostShop.GetInstantCashPrice(type)));
+        }
+    }
+
     public void BuyLimitShopBoost(ShopBoostItem item) => confirmWindow.Open(ShopType.Limit, item);
 
-    public void RefreshMysteryCost() =>
-        mysteryPrice.Content = BoostMgr.Instance.BuyMysteryBoostCount <= 0 ? ScreenKit.Loc("Free") : ToolMgr.GetCoinString(BoostShop.MysteryBoostPrice);
+    public void RefreshMysteryCost()
+    {
+        if (BoostMgr.Instance.BuyMysteryBoostCount <= 0)
+        {
+            mysteryPrice.SetKey("Free");
+        }
+        else
+        {
+            mysteryPrice.Content = ToolMgr.GetCoinString(BoostShop.MysteryBoostPrice);
+        }
+    }
 
     /// <summary>Draws new daily offers when the last draw was on an earlier day.</summary>
     public void RefreshLimitBoost()
@@ -195,18 +217,19 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         var priceText = Ui.Text(tile.SceneObject, "Price", string.Empty, Theme.BodySize, Theme.ButtonText, bold: true);
         priceText.At(0.5f, 0f, 140, 56).Move(20, 262);
         priceText.ShrinkToFit = true;
+        PriceLook.Attach(price, priceText);
     }
 
     private static void CashTile(SceneObject parent, string name, InstantCashType type, int price, int column)
     {
-        var tile = Ui.Button(parent, name, Rgba.FromHex("#F1F3F5"));
+        var tile = Ui.Button(parent, name, Theme.RowBack);
         tile.Graphic!.At(0.5f, 0f, ShopBoostItem.Width, 250).Move(column * (ShopBoostItem.Width + OfferGap), 760 + 125);
         Ui.Image(tile.SceneObject, "Icon", ScreenKit.CoinSprite).At(0.5f, 0f, 84, 84).Move(0, 56);
-        var amount = Ui.Text(tile.SceneObject, "Amount", string.Empty, Theme.BodySize, Theme.Income, bold: true);
+        var amount = Ui.Text(tile.SceneObject, "Amount", string.Empty, Theme.BodySize, Theme.IncomeText, bold: true);
         amount.At(0.5f, 0f, ShopBoostItem.Width - 16, 40).Move(0, 120);
         amount.ShrinkToFit = true;
         var title = Ui.Text(tile.SceneObject, "Title", ToolMgr.FormatTime((double)(int)type, true, true, true, true), Theme.CaptionSize, Theme.SecondaryText);
-        title.At(0.5f, 0f, ShopBoostItem.Width - 16, 32).Move(0, 158);
+        title.At(0.5f, 0f, ShopBoostItem.Width - 16, 32).Move(0, 150);
         var back = Ui.Panel(tile.SceneObject, "PriceBack", Theme.Primary, PanelShape.Pill);
         back.At(0.5f, 0f, ShopBoostItem.Width - 24, 60).Move(0, 210);
         back.RaycastTarget = false;
@@ -214,6 +237,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         var priceText = Ui.Text(back.SceneObject, "Price", ToolMgr.GetCoinString(price), Theme.BodySize, Theme.ButtonText, bold: true);
         priceText.At(0f, 0.5f, 110, 50).Move(108, 0);
         priceText.ShrinkToFit = true;
+        PriceLook.Attach(back, priceText);
     }
 
     private void OnMysteryClick()
@@ -226,7 +250,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
     private void RefreshLeftTime()
     {
         var seconds = BoostShop.SecondsToMidnight();
-        leftTime.Content = ScreenKit.Format("Refresh in {0}", ToolMgr.FormatTimeThree(seconds));
+        leftTime.SetKey("Refresh in {0}", ToolMgr.FormatTimeThree(seconds));
         if (seconds >= JustAfterMidnight)
         {
             RefreshLimitBoost();

@@ -2,6 +2,7 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.Screens.Boosts;

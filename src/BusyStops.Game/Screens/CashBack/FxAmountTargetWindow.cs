@@ -46,7 +46,7 @@ public sealed class FxAmountTargetWindow : BaseWindowWrapper<FxAmountTargetWindo
         amount.Alignment = TextAnchor.MiddleLeft;
         amount.ShrinkToFit = true;
 
-        var tip = Ui.Text(body, "Tip", string.Empty, Theme.BodySize, Theme.HeaderBand.Darken(0.15f), bold: true);
+        var tip = Ui.Text(body, "Tip", string.Empty, Theme.BodySize, Theme.FactorText, bold: true);
         tip.At(0.5f, 0f, 600, 50).Move(0, 420);
         var bar = Ui.FillBar(body, "Progress", 0f, Theme.Primary);
         bar.At(0.5f, 0f, 560, 34).Move(0, 480);

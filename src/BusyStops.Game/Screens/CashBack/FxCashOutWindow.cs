@@ -1,6 +1,7 @@
 using BusyStops.Game.CashBack;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Effects;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;

@@ -5,7 +5,6 @@ using BusyStops.Game.Persistence;
 using BusyStops.Game.Screens.Main;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
-using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Effects;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Tweening;
@@ -132,7 +131,7 @@ public sealed class EffectWindow : BaseWindowWrapper<EffectWindow>, ILevelUpEffe
             return;
         }
 
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         burst.SetAsLastSibling();
         burst.LocalPosition = UiPositionUtil.LocalPositionForCanvasPoint(burst, startPos);
         var target = icon?.GetComponent<Widget>() is { } widget ? widget.CanvasCenter : new Vector2(UiFrame.CanvasSize.X / 2f, 0);

@@ -19,7 +19,7 @@ namespace BusyStops.Game.Screens.Effects;
 /// (Esc closes it too), and pays nothing of its own. A banner waits while a pop-up covers the city (the first
 /// manager is hired in the manager window) and while another banner shows, and makes way for a pop-up that opens.
 /// </summary>
-public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
+public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>, IMilestones
 {
     public const float ShowSeconds = 3f;
     public const float CardWidth = 600f;
@@ -53,8 +53,11 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
     private bool listening;
     private bool watchingPopUps;
 
-    /// <summary>One milestone: what the banner says, the picture it shows, the diamonds it flies (0 for none), when it happened.</summary>
-    public sealed record Milestone(string Title, string Line, string Sprite, int Diamonds, double At);
+    /// <summary>
+    /// One milestone: the language key of its title, what its line says (written again in a new language), the
+    /// picture it shows, the diamonds it flies (0 for none), when it happened.
+    /// </summary>
+    public sealed record Milestone(string TitleKey, Func<string> Line, string Sprite, int Diamonds, double At);
 
     /// <summary>The milestone on show, or null.</summary>
     public Milestone? Shown { get; private set; }
@@ -79,7 +82,7 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
         var icon = Ui.Image(c, "Icon", "star");
         icon.At(0f, 0.5f, 104, 104).Move(75, 0);
         icon.RaycastTarget = false;
-        var title = ScreenWidgets.TextAt(c, "Title", 46, 300, 50, Theme.NumberSize, Theme.HeaderBand.Darken(0.2f), bold: true, x: 15, alignment: TextAnchor.MiddleLeft);
+        var title = ScreenWidgets.TextAt(c, "Title", 46, 300, 50, Theme.NumberSize, Theme.FactorText, bold: true, x: 15, alignment: TextAnchor.MiddleLeft);
         var line = ScreenWidgets.TextAt(c, "Line", 102, 300, 62, Theme.CaptionSize, Theme.BodyText, x: 15, alignment: TextAnchor.MiddleLeft);
         line.Wrap = true;
         var reward = Ui.Node(c, "Reward");
@@ -87,14 +90,14 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
         var gem = Ui.Image(reward.SceneObject, "DiamondIcon", ScreenKit.DiamondSprite);
         gem.At(0.5f, 0f, 56, 56).Move(0, 30);
         gem.RaycastTarget = false;
-        ScreenWidgets.TextAt(reward.SceneObject, "Amount", 84, 110, 40, Theme.BodySize, Theme.Diamond.Darken(0.35f), bold: true);
+        ScreenWidgets.TextAt(reward.SceneObject, "Amount", 84, 110, 40, Theme.BodySize, Theme.DiamondText, bold: true);
         var close = Ui.IconButton(c, "BtnClose", ScreenKit.CloseSprite);
         close.Graphic!.At(1f, 0f, 52, 52).Move(-10, 10);
         return root;
     }
 
     /// <summary>True when the hire that just happened was the player's first manager ever (before any prestige, in any city).</summary>
-    public static bool IsFirstManager()
+    private static bool IsFirstManager()
     {
         var hired = 0;
         for (var mapId = 0; mapId < MapMgr.MapCount; mapId++)
@@ -109,7 +112,7 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
     }
 
     /// <summary>True when the obstacle just removed was the first the player ever removed.</summary>
-    public static bool IsFirstObstacle()
+    private static bool IsFirstObstacle()
     {
         var removed = 0;
         for (var mapId = 0; mapId < MapMgr.MapCount; mapId++)
@@ -136,22 +139,48 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
     /// <summary>A stop or the depot reached a milestone level that pays <paramref name="diamonds"/>.</summary>
     public void ShowPromotion(IStation place, int level, int diamonds)
     {
-        var text = place is BusStation
-            ? ScreenKit.Format(DepotLevelText, level)
-            : ScreenKit.Format(StationLevelText, place.StationId + 1, level);
-        Show(new Milestone(ScreenKit.Loc(PromotionTitle), text, place is BusStation ? "depot" : "star", diamonds, GameTime.Time));
+        var depot = place is BusStation;
+        var stop = place.StationId + 1;
+        Show(new Milestone(
+            PromotionTitle,
+            () => depot ? ScreenKit.Format(DepotLevelText, level) : ScreenKit.Format(StationLevelText, stop, level),
+            depot ? "depot" : "star",
+            diamonds,
+            GameTime.Time));
+    }
+
+    public void ManagerHired(IStation place)
+    {
+        if (IsFirstManager())
+        {
+            ShowFirstManager(place);
+        }
+    }
+
+    public void ObstacleRemoved(Station station)
+    {
+        if (IsFirstObstacle())
+        {
+            ShowFirstObstacle(station);
+        }
     }
 
     /// <summary>The player's first manager, seated at <paramref name="place"/>: shown once the manager window has closed.</summary>
     public void ShowFirstManager(IStation place)
     {
-        var where = place is BusStation ? ScreenKit.Loc("Depot") : ScreenKit.Format("Station {0}", place.StationId + 1);
-        Show(new Milestone(ScreenKit.Loc(FirstManagerTitle), ScreenKit.Format(RunsItselfText, where), "Icon_peple01", 0, GameTime.Time));
+        var depot = place is BusStation;
+        var stop = place.StationId + 1;
+        Show(new Milestone(
+            FirstManagerTitle,
+            () => ScreenKit.Format(RunsItselfText, depot ? ScreenKit.Loc("Depot") : ScreenKit.Format("Station {0}", stop)),
+            "Icon_peple01",
+            0,
+            GameTime.Time));
     }
 
     /// <summary>The first obstacle removed, in front of <paramref name="station"/>.</summary>
     public void ShowFirstObstacle(Station station) =>
-        Show(new Milestone(ScreenKit.Loc(FirstObstacleTitle), ScreenKit.Format(NextStationText, station.StationId + 1), "check", 0, GameTime.Time));
+        Show(new Milestone(FirstObstacleTitle, () => ScreenKit.Format(NextStationText, station.StationId + 1), "check", 0, GameTime.Time));
 
     public override void OnPreOpen()
     {
@@ -230,8 +259,8 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
         StopListening();
         var next = waiting.Dequeue();
         Shown = next;
-        title.Content = next.Title;
-        line.Content = next.Line;
+        title.SetKey(next.TitleKey);
+        line.Follow(next.Line);
         icon.SpriteName = next.Sprite;
         reward.SetActive(next.Diamonds > 0);
         amount.Content = ToolMgr.GetCoinString("+", next.Diamonds, string.Empty);
@@ -242,7 +271,7 @@ public sealed class MilestoneWindow : BaseWindowWrapper<MilestoneWindow>
         if (next.Diamonds > 0 && GameTime.Time - next.At <= FlightLateness)
         {
             // Laid out now: the banner fades in where it stands, so the burst starts at its diamond.
-            UiSystem.Instance.Layout();
+            UIRootTwoD.Layout();
             ScreensLinks.Instance.ShowDiamond(gem);
         }
 

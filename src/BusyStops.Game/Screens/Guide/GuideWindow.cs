@@ -66,7 +66,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         text.ShrinkToFit = true;
         text.Alignment = TextAnchor.MiddleLeft;
         text.RaycastTarget = false;
-        var confirm = Ui.Button(box.SceneObject, "BtnConfirm", Theme.Primary, UiLocalization.Localize(ConfirmText));
+        var confirm = ScreenKit.TextButton(box.SceneObject, "BtnConfirm", Theme.Primary, ConfirmText);
         confirm.Graphic!.At(1, 1, 200, 76).Move(-(Theme.Padding + 100), -(Theme.Padding + 38));
         return root;
     }
@@ -300,7 +300,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         if (data.NeedShowTip)
         {
             messageFor = data.Id;
-            messageText.Content = MessageOf(data);
+            messageText.Follow(() => MessageOf(data));
             PlaceMessageBox();
             messageBox.SetActive(true);
         }

@@ -1,6 +1,5 @@
 using BusyStops.Game.Host;
 using BusyStops.Game.Screens.Upgrade;
-using BusyStops.Game.UI;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;

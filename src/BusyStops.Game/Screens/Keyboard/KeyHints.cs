@@ -2,7 +2,6 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Keyboard;

@@ -58,7 +58,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
         var idle = Ui.Panel(top.SceneObject, "IdlePill", Theme.Pill, PanelShape.Pill);
         Across(idle, Theme.Padding + 90, 240, 44, 112);
         idle.RaycastTarget = false;
-        var income = Ui.Text(idle.SceneObject, "TxtIdleCoin", string.Empty, Theme.CaptionSize, Theme.Income, bold: true);
+        var income = Ui.Text(idle.SceneObject, "TxtIdleCoin", string.Empty, Theme.CaptionSize, Theme.IncomeOnDark, bold: true);
         income.Stretch(14, 0, 14, 0);
         income.ShrinkToFit = true;
 

@@ -1,7 +1,7 @@
 using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Transport;
-using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 
 namespace BusyStops.Game.Screens.Main;
 

@@ -237,7 +237,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
         var back = Ui.Panel(disc.SceneObject, "LabelBack", Theme.Pill, PanelShape.Pill);
         back.At(0.5f, 1, 170, 36).Move(0, 26);
         back.RaycastTarget = false;
-        var caption = Ui.Text(disc.SceneObject, "Label", UiLocalization.Localize(label), Theme.BottomLabelSize, Rgba.White, bold: true);
+        var caption = ScreenKit.Label(disc.SceneObject, "Label", label, Theme.BottomLabelSize, Rgba.White, bold: true);
         caption.At(0.5f, 1, 160, 34).Move(0, 26);
         caption.ShrinkToFit = true;
         caption.RaycastTarget = false;

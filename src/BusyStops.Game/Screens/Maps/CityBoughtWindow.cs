@@ -4,6 +4,7 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -37,7 +38,7 @@ public sealed class CityBoughtWindow : BaseWindowWrapper<CityBoughtWindow>
         var picture = Ui.Image(p, "Picture", MapItem.CityPicture(1));
         picture.At(0.5f, 0f, 240, 240).Move(0, 270);
         picture.RaycastTarget = false;
-        ScreenWidgets.TextAt(p, "Name", 440, 540, 64, Theme.TitleSize, Theme.HeaderBand.Darken(0.2f), bold: true);
+        ScreenWidgets.TextAt(p, "Name", 440, 540, 64, Theme.TitleSize, Theme.FactorText, bold: true);
         var message = ScreenWidgets.TextAt(p, "Message", 520, 520, 84, Theme.BodySize, Theme.SecondaryText);
         message.Wrap = true;
         var go = ScreenKit.TextButton(p, "BtnGo", Theme.Primary, GoText, Theme.NumberSize);
@@ -69,8 +70,8 @@ public sealed class CityBoughtWindow : BaseWindowWrapper<CityBoughtWindow>
         }
 
         MapId = id;
-        cityName.Content = map.GetName();
-        message.Content = ScreenKit.Format(Message, map.GetName());
+        cityName.Follow(map.GetName);
+        message.Follow(() => ScreenKit.Format(Message, map.GetName()));
         picture.SpriteName = MapItem.CityPicture(id);
         MomentKit.Pop(picture.SceneObject, 0.1f);
         card.Celebrate(SoundMgr.FanfareSound);

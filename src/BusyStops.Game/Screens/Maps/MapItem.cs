@@ -2,6 +2,7 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -22,6 +23,9 @@ public sealed class MapItem : ItemView
     private const float NameWidth = 300f;
     private const float NameWidthBesideLock = Width - 265f - 12f - NameLeft;
 
+    private static readonly Rgba CardColor = Theme.Sand.Lighten(0.55f);
+    private static readonly Rgba ShadeColor = Theme.BodyText.WithAlpha(180);
+
     private Text price = null!;
     private Text mapName = null!;
     private SceneObject picture = null!;
@@ -34,7 +38,7 @@ public sealed class MapItem : ItemView
     /// <summary>The row of the city <paramref name="mapId"/>, named "Map{id}".</summary>
     public static MapItem Build(SceneObject parent, int mapId)
     {
-        var card = Ui.Panel(parent, "Map" + mapId, Theme.Sand.Lighten(0.55f));
+        var card = Ui.Panel(parent, "Map" + mapId, CardColor);
         card.At(0.5f, 0f, Width, Height);
         card.Pivot = new(0.5f, 0f);
         card.Radius = Theme.ButtonRadius;
@@ -48,6 +52,9 @@ public sealed class MapItem : ItemView
         var name = Ui.Text(card.SceneObject, "Name", string.Empty, Theme.BodySize, Theme.BodyText, bold: true);
         PlaceName(name, NameWidth);
         name.Alignment = TextAnchor.MiddleLeft;
+
+        // Every name is written at one size: a long one beside the unlock button takes a second line.
+        name.Wrap = true;
         name.ShrinkToFit = true;
 
         var icon = Ui.Image(card.SceneObject, "Icon", "bus");
@@ -59,14 +66,17 @@ public sealed class MapItem : ItemView
         var check = Ui.Image(chosen.SceneObject, "Check", "check");
         check.At(0.5f, 0.5f, 64, 64).Move(0, -22);
         check.RaycastTarget = false;
-        var current = Ui.Text(chosen.SceneObject, "Caption", UiLocalization.Localize("Current City"), Theme.CaptionSize, Theme.Income, bold: true);
+        var current = ScreenKit.Label(chosen.SceneObject, "Caption", "Current City", Theme.CaptionSize, Theme.IncomeText, bold: true);
         current.At(0.5f, 0.5f, 210, 36).Move(0, 34);
         current.ShrinkToFit = true;
 
-        var shade = Ui.Panel(card.SceneObject, "Shade", Theme.BodyText.WithAlpha(150));
+        var shade = Ui.Panel(card.SceneObject, "Shade", ShadeColor);
         shade.Stretch();
         shade.Radius = Theme.ButtonRadius;
         shade.RaycastTarget = false;
+
+        // The shade dims the picture, not the name: the name lies over it and takes the colour that reads there.
+        shade.SceneObject.SetSiblingIndex(name.SceneObject.GetSiblingIndex());
         var padlock = Ui.Image(shade.SceneObject, "Lock", "lock");
         padlock.At(1f, 0.5f, 80, 80).Move(-120, 0);
         padlock.RaycastTarget = false;
@@ -81,9 +91,10 @@ public sealed class MapItem : ItemView
         var price = Ui.Text(unlock.SceneObject, "Price", string.Empty, Theme.BodySize, Theme.ButtonText, bold: true);
         price.At(0.5f, 0.5f, 160, 44).Move(24, 14);
         price.ShrinkToFit = true;
-        var label = Ui.Text(unlock.SceneObject, "Label", UiLocalization.Localize("Unlock"), Theme.CaptionSize, Theme.ButtonText, bold: true);
+        var label = ScreenKit.Label(unlock.SceneObject, "Label", "Unlock", Theme.CaptionSize, Theme.ButtonText, bold: true);
         label.At(0.5f, 0.5f, 220, 34).Move(0, -26);
         label.ShrinkToFit = true;
+        PriceLook.Attach((Panel)unlock.Graphic!, price);
 
         var item = card.SceneObject.AddComponent<MapItem>();
         item.Bind();
@@ -123,17 +134,21 @@ public sealed class MapItem : ItemView
 
         var state = mapData.State;
         var isNext = MapMgr.Instance.GetNextUnlockMap() == mapData.MapId;
+        var map = mapData;
+        lockBlock.Find("BtnUnlock")!.GetComponent<PriceLook>()!.Track(isNext ? () => PriceLook.CanPayCash(map.MapId, map.GetCost()) : null);
         picture.SetActive(state != MapState.Lock);
         icon.SetActive(state is MapState.InUse or MapState.Unlock);
         lockBlock.SetActive(isNext);
 
         // The unlock button stands where a long name would run: the name is kept to its left.
         PlaceName(mapName, isNext ? NameWidthBesideLock : NameWidth);
-        shade.SetActive(state is MapState.CanUnlock or MapState.Lock && !isNext);
+        var shaded = state is MapState.CanUnlock or MapState.Lock && !isNext;
+        shade.SetActive(shaded);
+        mapName.Color = shaded ? Theme.TextOn(ShadeColor.Over(CardColor)) : Theme.BodyText;
         chosen.SetActive(mapData.MapId == MapMgr.Instance.CurrentMapId);
     }
 
-    private static void PlaceName(Widget name, float width) => name.At(0f, 0.5f, width, 50).Move(NameLeft + (width / 2f), -36);
+    private static void PlaceName(Widget name, float width) => name.At(0f, 0.5f, width, 84).Move(NameLeft + (width / 2f), -30);
 
     private void Bind()
     {

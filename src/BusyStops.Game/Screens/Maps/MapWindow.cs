@@ -48,7 +48,7 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
     {
         var window = Ui.WindowRoot<MapWindow>(scene, WindowPreset.PopUp);
         var root = window.SceneObject;
-        var panel = Ui.PopUpPanel(root, UiLocalization.Localize(MapTitle), 690, 1180);
+        var panel = ScreenKit.PopUp(root, MapTitle, 690, 1180);
         var body = panel.SceneObject;
         var close = Ui.IconButton(body, "BtnClose", "close");
         close.Graphic!.At(1f, 0f, 72, 72).Move(-44, 48);
@@ -80,7 +80,8 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
         var icon = Ui.Image(prestige.SceneObject, "Star", "star");
         icon.At(0f, 0.5f, 60, 60).Move(50, 0);
         icon.RaycastTarget = false;
-        var caption = Ui.Text(prestige.SceneObject, "Text", UiLocalization.Localize(PrestigeTitle), Theme.TitleSize, Theme.ButtonText, bold: true);
+        var caption = Ui.Text(prestige.SceneObject, "Text", string.Empty, Theme.TitleSize, Theme.TextOn(Theme.Secondary), bold: true);
+        caption.SetKey(PrestigeTitle);
         caption.Stretch(90, 0, 24, 0);
         caption.ShrinkToFit = true;
         caption.RaycastTarget = false;
@@ -188,8 +189,8 @@ public sealed class MapWindow : BaseWindowWrapper<MapWindow>
             prestigeWindow.Close();
         }
 
-        title.Content = UiLocalization.Localize(prestige ? PrestigeTitle : MapTitle);
-        pageCaption.Content = UiLocalization.Localize(prestige ? MapTitle : PrestigeTitle);
+        title.SetKey(prestige ? PrestigeTitle : MapTitle);
+        pageCaption.SetKey(prestige ? MapTitle : PrestigeTitle);
         pageIcon.SpriteName = prestige ? "globe" : "star";
     }
 }

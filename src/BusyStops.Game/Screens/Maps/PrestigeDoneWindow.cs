@@ -57,13 +57,13 @@ public sealed class PrestigeDoneWindow : BaseWindowWrapper<PrestigeDoneWindow>
         var message = ScreenWidgets.TextAt(p, "Message", 470, 520, 70, Theme.BodySize, Theme.SecondaryText);
         message.Wrap = true;
         ScreenWidgets.Label(p, "FactorCaption", "Income factor", Theme.CaptionSize, Theme.BodyText, bold: true).At(0.5f, 0f, 520, 34).Move(0, 530);
-        ScreenWidgets.TextAt(p, "Factor", 584, 160, 64, 48, Theme.HeaderBand.Darken(0.15f), bold: true, x: -120);
+        ScreenWidgets.TextAt(p, "Factor", 584, 160, 64, 48, Theme.FactorText, bold: true, x: -120);
         var arrow = Ui.Image(p, "Arrow", "arrow_up");
         arrow.At(0.5f, 0f, 48, 48).Move(0, 584);
         arrow.Rotation = 90;
         arrow.RaycastTarget = false;
-        ScreenWidgets.TextAt(p, "NextFactor", 584, 160, 72, 64, Theme.Income.Darken(0.2f), bold: true, x: 120);
-        var diamonds = PriceLine.Build(p, ScreenKit.DiamondSprite, 320, 56, Theme.NumberSize, Theme.Diamond.Darken(0.35f));
+        ScreenWidgets.TextAt(p, "NextFactor", 584, 160, 72, 64, Theme.IncomeText, bold: true, x: 120);
+        var diamonds = PriceLine.Build(p, ScreenKit.DiamondSprite, 320, 56, Theme.NumberSize, Theme.DiamondText);
         diamonds.SceneObject.GetComponent<Widget>()!.At(0.5f, 0f, 320, 56).Move(0, 670);
         diamonds.SceneObject.Name = "Diamond";
         var go = ScreenKit.TextButton(p, "BtnGo", Theme.Primary, GoText, Theme.NumberSize);
@@ -94,8 +94,7 @@ public sealed class PrestigeDoneWindow : BaseWindowWrapper<PrestigeDoneWindow>
         }
 
         Respawn = data;
-        var name = MapMgr.Instance.GetMapName(data.MapId);
-        message.Content = ScreenKit.Format(Message, name);
+        message.Follow(() => ScreenKit.Format(Message, MapMgr.Instance.GetMapName(data.MapId)));
         picture.SpriteName = MapItem.CityPicture(data.MapId);
         factor.Content = Factor(data.GetRefRespawnData(data.RespawnCount - 1)?.Factor ?? 1);
         nextFactor.Content = Factor(data.GetFactor());

@@ -22,10 +22,12 @@ public sealed class PrestigeItem : Behaviour
     public int mapId = -1;
     public RespawnData? respawnData;
 
-    private static readonly Rgba ChosenColor = Theme.HeaderBand.Lighten(0.72f);
-    private static readonly Rgba OtherColor = ScreenWidgets.RowBack;
+    // Pale enough that the factor and the income read on it (4.5:1); the mark under the card says it is chosen.
+    private static readonly Rgba ChosenColor = Theme.HeaderBand.Lighten(0.9f);
+    private static readonly Rgba OtherColor = Theme.RowBack;
 
     private Panel card = null!;
+    private SceneObject chosenMark = null!;
     private Image icon = null!;
     private Text factor = null!;
     private Text idleIncome = null!;
@@ -42,6 +44,7 @@ public sealed class PrestigeItem : Behaviour
         {
             chosen = value;
             card.Color = value ? ChosenColor : OtherColor;
+            chosenMark.SetActive(value);
         }
     }
 
@@ -56,14 +59,21 @@ public sealed class PrestigeItem : Behaviour
         var icon = Ui.Image(card.SceneObject, "Icon", MapItem.CityPicture(id));
         icon.At(0.5f, 0f, 84, 84).Move(0, 52);
         icon.RaycastTarget = false;
-        var factor = Ui.Text(card.SceneObject, "Factor", string.Empty, Theme.BodySize, Theme.HeaderBand.Darken(0.2f), bold: true);
+        var factor = Ui.Text(card.SceneObject, "Factor", string.Empty, Theme.BodySize, Theme.FactorText, bold: true);
         factor.Stretch(8, 98, 8, 34);
         factor.ShrinkToFit = true;
         factor.RaycastTarget = false;
-        var income = Ui.Text(card.SceneObject, "IdleIncome", string.Empty, Theme.SmallSize, Theme.Income.Darken(0.3f), bold: true);
+        var income = Ui.Text(card.SceneObject, "IdleIncome", string.Empty, Theme.SmallSize, Theme.IncomeText, bold: true);
         income.Stretch(8, 134, 8, 4);
         income.ShrinkToFit = true;
         income.RaycastTarget = false;
+
+        var mark = Ui.Panel(card.SceneObject, "ChosenMark", Theme.HeaderBand, PanelShape.Pill);
+        mark.AnchorMin = new Vector2(0.2f, 1f);
+        mark.AnchorMax = new Vector2(0.8f, 1f);
+        mark.Size = new Vector2(0, 8);
+        mark.Move(0, -6);
+        mark.RaycastTarget = false;
 
         // The whole card is the button; it lies over the pictures and texts, clear.
         var button = Ui.Panel(card.SceneObject, "BtnPrestige", Rgba.Clear);
@@ -73,6 +83,7 @@ public sealed class PrestigeItem : Behaviour
 
         var item = card.SceneObject.AddComponent<PrestigeItem>();
         item.card = card;
+        item.chosenMark = mark.SceneObject;
         item.icon = icon;
         item.factor = factor;
         item.idleIncome = income;

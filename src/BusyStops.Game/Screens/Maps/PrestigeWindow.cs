@@ -51,9 +51,10 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
     private SceneObject nextBlock = null!;
     private SceneObject resetNotes = null!;
     private SceneObject confirmBlock = null!;
-    private SceneObject cannotPay = null!;
     private PriceLine price = null!;
-    private Panel button = null!;
+    private PriceLook priceLook = null!;
+    private Button button = null!;
+    private bool atMax;
     private bool listening;
 
     public PrestigeWindow() => onGoldChange = OnGoldChange;
@@ -65,7 +66,7 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
     public bool IsOpen => SceneObject.ActiveSelf;
 
     /// <summary>True when the prestige button has its ready look: a reset is left and its price can be paid.</summary>
-    public bool IsReady => button.Color == Theme.Primary && !cannotPay.ActiveSelf;
+    public bool IsReady => !atMax && !priceLook.ShowsNotEnough;
 
     /// <summary>Builds the panel under <paramref name="parent"/> (hidden), filling it from <paramref name="top"/> down.</summary>
     public static PrestigeWindow Build(SceneObject parent, float top)
@@ -88,40 +89,40 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
 
         // The table: now on the left of the arrows, after the next prestige on their right.
         var factorRow = Row(body, "FactorRow", FirstRowY, "Income factor");
-        window.factor = Value(factorRow, "Factor", NowX, 44, Theme.HeaderBand.Darken(0.15f));
+        window.factor = Value(factorRow, "Factor", NowX, 44, Theme.FactorText);
         var incomeRow = Row(body, "IncomeRow", FirstRowY + RowStep, IncomeCaption);
         var levels = ScreenWidgets.TextAt(incomeRow, "Levels", 60, 240, 26, Theme.SmallSize, Theme.SecondaryText, x: LabelX, alignment: TextAnchor.MiddleLeft);
-        levels.Content = UiLocalization.Localize(TodaysLevels);
+        levels.SetKey(TodaysLevels);
         incomeRow.Find("Caption")!.LocalPosition += new System.Numerics.Vector2(0, -10);
-        window.income = Value(incomeRow, "Income", NowX, Theme.BodySize, Theme.Income.Darken(0.3f));
+        window.income = Value(incomeRow, "Income", NowX, Theme.BodySize, Theme.IncomeText);
         Row(body, "DiamondRow", FirstRowY + (2 * RowStep), DiamondsCaption);
 
         var next = Ui.Node(body, "NextBlock");
         next.Stretch();
         var n = next.SceneObject;
-        var after = ScreenWidgets.TextAt(n, "NextCaption", FirstRowY - 64, 230, 28, Theme.SmallSize, Theme.SecondaryText, x: AfterX);
-        after.Content = UiLocalization.Localize("After the next prestige");
+        var after = ScreenWidgets.TextAt(n, "NextCaption", FirstRowY - 64, 210, 28, Theme.SmallSize, Theme.SecondaryText, x: AfterX - 10);
+        after.SetKey("After the next prestige");
         Arrow(n, "FactorArrow", FirstRowY);
-        window.nextFactor = Value(n, "NextFactor", AfterX, 44, Theme.Income.Darken(0.2f), FirstRowY);
+        window.nextFactor = Value(n, "NextFactor", AfterX, 44, Theme.IncomeText, FirstRowY);
         Arrow(n, "IncomeArrow", FirstRowY + RowStep);
-        window.nextIncome = Value(n, "NextIncome", AfterX, Theme.BodySize, Theme.Income.Darken(0.3f), FirstRowY + RowStep);
+        window.nextIncome = Value(n, "NextIncome", AfterX, Theme.BodySize, Theme.IncomeText, FirstRowY + RowStep);
         var gemY = FirstRowY + (2 * RowStep);
         var gem = Ui.Image(n, "DiamondIcon", ScreenKit.DiamondSprite);
         gem.At(0.5f, 0f, 48, 48).Move(AfterX - 66, gemY);
         gem.RaycastTarget = false;
-        window.diamond = Value(n, "Diamond", AfterX + 28, Theme.NumberSize, Theme.Diamond.Darken(0.35f), gemY, 140);
+        window.diamond = Value(n, "Diamond", AfterX + 28, Theme.NumberSize, Theme.DiamondText, gemY, 140);
         window.diamond.Alignment = TextAnchor.MiddleLeft;
 
         var notes = Ui.Node(body, "ResetNotes");
         notes.Stretch();
-        ScreenWidgets.TextAt(notes.SceneObject, "StartsOver", 464, 600, 34, Theme.CaptionSize, Theme.Warning.Darken(0.15f)).Content = UiLocalization.Localize(StartsOverText);
-        ScreenWidgets.TextAt(notes.SceneObject, "Stays", 500, 600, 34, Theme.CaptionSize, Theme.SecondaryText).Content = UiLocalization.Localize(StaysText);
+        ScreenWidgets.TextAt(notes.SceneObject, "StartsOver", 464, 600, 34, Theme.CaptionSize, Theme.Warning).SetKey(StartsOverText);
+        ScreenWidgets.TextAt(notes.SceneObject, "Stays", 500, 600, 34, Theme.CaptionSize, Theme.SecondaryText).SetKey(StaysText);
         var maxNote = ScreenWidgets.TextAt(body, "MaxNote", 300, 600, 40, Theme.BodySize, Theme.SecondaryText, bold: true);
-        maxNote.Content = UiLocalization.Localize(NoResetsLeftTip);
+        maxNote.SetKey(NoResetsLeftTip);
 
         var prestige = ScreenWidgets.PriceButton(body, "BtnPrestige", Theme.Primary, ScreenKit.CoinSprite, 440, 120, withCaption: true);
         prestige.Graphic!.At(0.5f, 1f, 440, 120).Move(0, -80);
-        prestige.SceneObject.Find("Caption")!.GetComponent<Text>()!.Content = UiLocalization.Localize("Prestige");
+        prestige.SceneObject.Find("Caption")!.GetComponent<Text>()!.SetKey("Prestige");
 
         // The confirm stands where the button was: the table above stays in sight while the player decides.
         var confirm = Ui.Panel(body, "ConfirmBlock", Theme.Panel, PanelShape.Square);
@@ -130,9 +131,9 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
         question.At(0.5f, 0f, 600, 84).Move(0, 48);
         question.Wrap = true;
         question.ShrinkToFit = true;
-        var yes = Ui.Button(confirm.SceneObject, "BtnYes", Theme.Primary, UiLocalization.Localize("Yes"), Theme.BodySize);
+        var yes = ScreenKit.TextButton(confirm.SceneObject, "BtnYes", Theme.Primary, "Yes", Theme.BodySize);
         yes.Graphic!.At(0.5f, 1f, 260, 96).Move(145, -62);
-        var no = Ui.Button(confirm.SceneObject, "BtnNo", Theme.Secondary, UiLocalization.Localize("Cancel"), Theme.BodySize);
+        var no = ScreenKit.TextButton(confirm.SceneObject, "BtnNo", Theme.Secondary, "Cancel", Theme.BodySize);
         no.Graphic!.At(0.5f, 1f, 260, 96).Move(-145, -62);
 
         window.confirmText = question;
@@ -140,8 +141,8 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
         window.nextBlock = n;
         window.resetNotes = notes.SceneObject;
         window.confirmBlock = confirm.SceneObject;
-        window.button = prestige.SceneObject.GetComponent<Panel>()!;
-        window.cannotPay = prestige.SceneObject.Find("Cannot")!;
+        window.button = prestige;
+        window.priceLook = prestige.SceneObject.GetComponent<PriceLook>()!;
         window.price = prestige.SceneObject.Find("Price")!.GetComponent<PriceLine>()!;
         prestige.Clicked += window.OnPrestige;
         yes.Clicked += window.Confirm;
@@ -191,7 +192,7 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
             return;
         }
 
-        title.Content = MapMgr.Instance.GetMapName(mapId);
+        title.Follow(() => MapMgr.Instance.GetMapName(mapId));
         for (var i = 0; i < starList.Count; i++)
         {
             starList[i].Color = i < data.RespawnCount ? Rgba.White : Theme.Grey.WithAlpha(160);
@@ -201,15 +202,17 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
         factor.Content = now.ToString(CultureInfo.InvariantCulture) + "x";
         var incomeNow = IncomeNow(mapId);
         income.Content = ToolMgr.GetCoinString(string.Empty, incomeNow, "/s");
-        var atMax = data.IsMaxRespawnCount;
+        atMax = data.IsMaxRespawnCount;
         nextBlock.SetActive(!atMax);
         resetNotes.SetActive(!atMax);
         maxNote.SceneObject.SetActive(atMax);
         price.SceneObject.SetActive(!atMax);
+
+        // With every prestige spent there is nothing left to buy: the button is grey (a tap says why).
+        button.SetColor(atMax ? Theme.Grey : Theme.Primary);
         if (atMax)
         {
-            button.Color = Theme.Grey;
-            cannotPay.SetActive(false);
+            priceLook.Track(null);
             return;
         }
 
@@ -218,20 +221,10 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
         nextIncome.Content = ToolMgr.GetCoinString(string.Empty, now > 0 ? incomeNow * after / now : 0, "/s");
         diamond.Content = ToolMgr.GetCoinString("+", data.GetDiamondAfterPrestige(), string.Empty);
         price.Amount = ToolMgr.GetCoinString(data.GetRespawnCost());
-        button.Color = Theme.Primary;
-        RefreshButton();
+        priceLook.Track(data.CanRespawn);
     }
 
     protected override void OnDestroy() => Close();
-
-    /// <summary>The price's look: its grey cover (and the word, with the colour-safe setting) while the cash does not cover it.</summary>
-    private void RefreshButton()
-    {
-        if (respawnData is { IsMaxRespawnCount: false } data)
-        {
-            cannotPay.SetActive(!data.CanRespawn());
-        }
-    }
 
     private void OnGoldChange(object[] objs) => PanelRefresh.Instance.MarkDirty(this);
 
@@ -255,7 +248,7 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
             return;
         }
 
-        confirmText.Content = Utility.Text.Format(UiLocalization.Localize(ConfirmText), MapMgr.Instance.GetMapName(mapId));
+        confirmText.Follow(() => ScreenKit.Format(ConfirmText, MapMgr.Instance.GetMapName(mapId)));
         confirmBlock.SetActive(true);
     }
 
@@ -277,12 +270,12 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
 
     private static SceneObject Row(SceneObject parent, string name, float y, string captionKey)
     {
-        var row = Ui.Panel(parent, name, ScreenWidgets.RowBack);
+        var row = Ui.Panel(parent, name, Theme.RowBack);
         row.At(0.5f, 0f, RowWidth, RowHeight).Move(0, y);
         row.Radius = Theme.ButtonRadius;
         row.RaycastTarget = false;
         var caption = ScreenWidgets.TextAt(row.SceneObject, "Caption", RowHeight / 2f, 240, 34, Theme.CaptionSize, Theme.BodyText, bold: true, x: LabelX);
-        caption.Content = UiLocalization.Localize(captionKey);
+        caption.SetKey(captionKey);
         caption.Alignment = TextAnchor.MiddleLeft;
         return row.SceneObject;
     }

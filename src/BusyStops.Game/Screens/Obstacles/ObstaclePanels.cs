@@ -1,7 +1,7 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Transport;
-using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Windows;
 using BusyStops.Game.Views;

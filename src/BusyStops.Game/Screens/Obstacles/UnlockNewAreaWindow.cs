@@ -2,7 +2,6 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
-using BusyStops.Game.Screens.Effects;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
@@ -18,7 +17,6 @@ namespace BusyStops.Game.Screens.Obstacles;
 public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
 {
     public const string TemplateName = "Prefab/UnlockNewAreaWindow";
-    public const float CheckAdTime = 0.5f;
     public const float Width = 460f;
     public const float Height = 330f;
 
@@ -28,8 +26,6 @@ public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
     public Station? station;
     public bool isOpen;
 
-    private readonly BroadcastCallBack onGoldChange;
-    private readonly BroadcastCallBack onDiamondChange;
     private ObstacleData? followed;
     private SceneObject lockBlock = null!;
     private SceneObject workBlock = null!;
@@ -39,18 +35,13 @@ public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
     private Text timeText = null!;
     private Text adText = null!;
     private Text diamondPrice = null!;
-    private Panel btnUnlock = null!;
+    private PriceLook unlockLook = null!;
+    private PriceLook diamondLook = null!;
     private Panel btnAd = null!;
+    private AdvertLook adLook = null!;
     private Panel btnDiamond = null!;
     private SceneObject btnRemove = null!;
-    private float adTimer;
     private long shownSecond = long.MinValue;
-
-    public UnlockNewAreaWindow()
-    {
-        onGoldChange = OnGoldChange;
-        onDiamondChange = _ => PanelRefresh.Instance.MarkDirty(this);
-    }
 
     public ObstacleData? Obstacle => station?.Obs;
 
@@ -63,13 +54,13 @@ public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
         panel.Size = new(Width, Height);
         var window = root.AddComponent<UnlockNewAreaWindow>();
 
-        var title = Ui.Text(root, "Title", UiLocalization.Localize("NEW AREA"), Theme.BodySize, Theme.Coin, bold: true);
+        var title = ScreenKit.Label(root, "Title", "NEW AREA", Theme.BodySize, Theme.Coin, bold: true);
         title.At(0.5f, 0f, Width - 48, 44).Move(0, 40);
         title.ShrinkToFit = true;
 
         var locked = Ui.Node(root, "LockBlock");
         locked.Stretch(0, 70, 0, 0);
-        var clock = Ui.Text(locked.SceneObject, "WorkCaption", UiLocalization.Localize("Work time"), Theme.CaptionSize, Rgba.White.WithAlpha(200));
+        var clock = ScreenKit.Label(locked.SceneObject, "WorkCaption", "Work time", Theme.CaptionSize, Rgba.White.WithAlpha(200));
         clock.At(0.5f, 0f, Width - 48, 34).Move(0, 22);
         clock.ShrinkToFit = true;
         var workTime = Ui.Text(locked.SceneObject, "WorkTime", string.Empty, Theme.BodySize, Rgba.White, bold: true);
@@ -77,7 +68,7 @@ public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
         workTime.ShrinkToFit = true;
         var unlock = WhiteButton(locked.SceneObject, "BtnUnlock", "coin", 360, 0f);
         unlock.Panel.Move(0, 160);
-        var caption = Ui.Text(unlock.Panel.SceneObject, "Label", UiLocalization.Localize("UNLOCK"), Theme.SmallSize, Theme.SecondaryText, bold: true);
+        var caption = ScreenKit.Label(unlock.Panel.SceneObject, "Label", "UNLOCK", Theme.SmallSize, Theme.SecondaryText, bold: true);
         caption.At(0.5f, 0f, 200, 26).Move(30, 20);
 
         var work = Ui.Node(root, "WorkBlock");
@@ -92,7 +83,7 @@ public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
         ad.Panel.Move(-104, 150);
         var diamond = WhiteButton(work.SceneObject, "BtnDiamond", "diamond", 190, 0f);
         diamond.Panel.Move(104, 150);
-        var remove = Ui.Button(work.SceneObject, "BtnRemove", Theme.Primary, UiLocalization.Localize("Remove"), Theme.BodySize);
+        var remove = ScreenKit.TextButton(work.SceneObject, "BtnRemove", Theme.Primary, "Remove", Theme.BodySize);
         remove.Graphic!.At(0.5f, 0f, 360, 96).Move(0, 150);
 
         window.lockBlock = locked.SceneObject;
@@ -103,8 +94,10 @@ public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
         window.timeText = timeText;
         window.adText = ad.Label;
         window.diamondPrice = diamond.Label;
-        window.btnUnlock = unlock.Panel;
+        window.unlockLook = PriceLook.Attach(unlock.Panel, unlock.Label);
+        window.diamondLook = PriceLook.Attach(diamond.Panel, diamond.Label);
         window.btnAd = ad.Panel;
+        window.adLook = AdvertLook.Attach(ad.Panel.SceneObject.GetComponent<Button>()!, activeColor);
         window.btnDiamond = diamond.Panel;
         window.btnRemove = remove.SceneObject;
         unlock.Panel.SceneObject.GetComponent<Button>()!.Clicked += window.OnUnlock;
@@ -148,10 +141,7 @@ public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
         obstacle.OnRemoveTimeChange += OnTimeLeft;
         OnDiamondCost(obstacle.DiamondCost);
         OnTimeLeft(obstacle.RemoveTimeLeft);
-        adTimer = 0;
-        RefreshAdLook();
-        Send.RegisterMsg(SendType.GoldChange, onGoldChange);
-        Send.RegisterMsg(SendType.DiamondChange, onDiamondChange);
+        adLook.Check();
     }
 
     /// <summary>Hides the panel and lets go of its obstacle; the removal shrinks it away.</summary>
@@ -205,21 +195,6 @@ public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
         RefreshLooks();
     }
 
-    protected override void Update()
-    {
-        if (!isOpen)
-        {
-            return;
-        }
-
-        adTimer += GameTime.DeltaTime;
-        if (adTimer >= CheckAdTime)
-        {
-            adTimer = 0;
-            RefreshAdLook();
-        }
-    }
-
     protected override void OnDestroy() => Unfollow();
 
     private void ShowWorkButtons(bool working)
@@ -229,33 +204,22 @@ public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
         btnRemove.SetActive(!working);
     }
 
+    /// <summary>The price of the state in hand says whether it can be paid: the cash to start, the diamonds to finish.</summary>
     private void RefreshLooks()
     {
-        switch (Obstacle?.State)
-        {
-            case ObstacleState.Locked:
-                btnUnlock.Color = Obstacle.CanUnlockByCoin() ? activeColor : Theme.Grey;
-                break;
-            case ObstacleState.Unlocking:
-                btnDiamond.Color = Obstacle.CanUnlockByDiamond() ? activeColor : Theme.Grey;
-                break;
-        }
+        var obstacle = Obstacle;
+        unlockLook.Track(obstacle is { State: ObstacleState.Locked } ? obstacle.CanUnlockByCoin : null);
+        diamondLook.Track(obstacle is { State: ObstacleState.Unlocking } ? obstacle.CanUnlockByDiamond : null);
     }
 
-    private void RefreshAdLook() => btnAd.Color = AdManager.Instance.IsRewardADReady(false) ? activeColor : Theme.Grey;
-
-    private void OnGoldChange(object[] objs)
-    {
-        // Only the cash of the area the obstacle's map belongs to can change what it can buy.
-        if (Obstacle is { } obstacle && EconomyMessages.IsGoldChangeFor(objs, obstacle.MapId))
-        {
-            PanelRefresh.Instance.MarkDirty(this);
-        }
-    }
 
     private void OnStateChange(ObstacleState state) => PanelRefresh.Instance.MarkDirty(this);
 
-    private void OnDiamondCost(double cost) => diamondPrice.Content = ToolMgr.GetCoinString(cost);
+    private void OnDiamondCost(double cost)
+    {
+        diamondPrice.Content = ToolMgr.GetCoinString(cost);
+        diamondLook.MarkDirty();
+    }
 
     private void OnTimeLeft(double left)
     {
@@ -319,9 +283,9 @@ public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
     {
         // The removal clears the panel, and with it the station it served.
         var blocked = station;
-        if (Obstacle?.TryRemove() == true && blocked is not null && MilestoneWindow.IsFirstObstacle())
+        if (Obstacle?.TryRemove() == true && blocked is not null)
         {
-            MilestoneWindow.Instance.ShowFirstObstacle(blocked);
+            ScreensLinks.Instance.Milestones?.ObstacleRemoved(blocked);
         }
     }
 
@@ -336,8 +300,6 @@ public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
         followed.OnDiamondCostChange -= OnDiamondCost;
         followed.OnRemoveTimeChange -= OnTimeLeft;
         followed = null;
-        Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
-        Send.UnregisterMsg(SendType.DiamondChange, onDiamondChange);
     }
 
     /// <summary>A white button with an icon and a dark label beside it.</summary>

@@ -83,19 +83,19 @@ public sealed class OverViewItem : ItemView
         var bar = Ui.FillBar(block.SceneObject, "SkillBar", 1f, Theme.Secondary);
         bar.At(0f, 0f, 180, 10).Move(450 + 90, 166);
 
-        var release = Ui.Button(block.SceneObject, "BtnRelease", Theme.Secondary, UiLocalization.Localize("Activate"), Theme.CaptionSize);
+        var release = ScreenKit.TextButton(block.SceneObject, "BtnRelease", Theme.Secondary, "Activate", Theme.CaptionSize);
         release.Graphic!.At(1f, 0f, 150, 64).Move(-95, 100);
         var overlay = Ui.Panel(release.SceneObject, "CannotRelease", Theme.Grey);
         overlay.Stretch();
         overlay.Radius = Theme.ButtonRadius;
         overlay.RaycastTarget = false;
-        var overlayText = Ui.Text(overlay.SceneObject, "Text", UiLocalization.Localize("Activate"), Theme.CaptionSize, Theme.ButtonText, bold: true);
+        var overlayText = ScreenKit.Label(overlay.SceneObject, "Text", "Activate", Theme.CaptionSize, Theme.ButtonText, bold: true);
         overlayText.Stretch(8, 0, 8, 0);
         overlayText.ShrinkToFit = true;
 
         var incomeBlock = Ui.Node(root, "IncomeBlock");
         incomeBlock.At(1f, 0f, 190, 60).Move(-95, 42);
-        var income = Ui.Text(incomeBlock.SceneObject, "Income", string.Empty, Theme.CaptionSize, Theme.Income, bold: true);
+        var income = Ui.Text(incomeBlock.SceneObject, "Income", string.Empty, Theme.CaptionSize, Theme.IncomeText, bold: true);
         income.At(0.5f, 0f, 190, 30).Move(0, 15);
         income.Alignment = TextAnchor.MiddleRight;
         income.ShrinkToFit = true;
@@ -173,14 +173,14 @@ public sealed class OverViewItem : ItemView
         managerBlock.SetActive(manager is not null);
         if (manager is null)
         {
-            caption.Content = UiLocalization.Localize("No Managers");
+            caption.SetKey("No Managers");
             portrait.SpriteName = ManagerTexts.Portrait(ManagerTexts.NoManagerPortrait);
             return;
         }
 
         var rarity = manager.Data?.RarityID ?? 1;
         var skillId = manager.Data?.EffectID ?? 0;
-        caption.Content = UiLocalization.Localize("Assigned Manager");
+        caption.SetKey("Assigned Manager");
         portrait.SpriteName = ManagerTexts.Portrait(Math.Clamp(rarity, 1, 3));
         managerName.Content = manager.GetName();
         level.Content = ManagerTexts.Level(rarity);

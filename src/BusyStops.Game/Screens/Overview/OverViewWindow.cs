@@ -33,7 +33,7 @@ public sealed class OverViewWindow : BaseWindowWrapper<OverViewWindow>
     {
         var window = Ui.WindowRoot<OverViewWindow>(scene, WindowPreset.PopUp);
         var root = window.SceneObject;
-        var panel = Ui.PopUpPanel(root, UiLocalization.Localize("Overview"), 690, 1180);
+        var panel = ScreenKit.PopUp(root, "Overview", 690, 1180);
         var body = panel.SceneObject;
         var close = Ui.IconButton(body, "BtnClose", "close");
         close.Graphic!.At(1f, 0f, 72, 72).Move(-44, 48);
@@ -45,6 +45,17 @@ public sealed class OverViewWindow : BaseWindowWrapper<OverViewWindow>
         depot.SetParent(body);
         depot.GetComponent<Widget>()!.At(0.5f, 0f, OverViewItem.Width, OverViewItem.Height).Move(0, 330);
 
+        // The stations scroll in a well of their own under the depot's card: a row leaving the view goes under
+        // the well's edge, not under the card as a sliver of a second card.
+        var well = Ui.Panel(body, "ListBack", Theme.RowBack);
+        well.Radius = Theme.ButtonRadius;
+        well.AnchorMin = new Vector2(0.5f, 0f);
+        well.AnchorMax = new Vector2(0.5f, 1f);
+        well.Pivot = new Vector2(0.5f, 0f);
+        well.Size = new Vector2(OverViewItem.Width + 24, -(432 + 140) + 16);
+        well.Move(0, 432 - 8);
+        well.RaycastTarget = false;
+
         var scroll = Ui.ScrollList(body, "List");
         scroll.AnchorMin = new Vector2(0.5f, 0f);
         scroll.AnchorMax = new Vector2(0.5f, 1f);
@@ -55,7 +66,7 @@ public sealed class OverViewWindow : BaseWindowWrapper<OverViewWindow>
         view.m_Spacing = 12;
         view.CellFactory = s => OverViewItem.Build(s, "Cell");
 
-        var release = Ui.Button(body, "BtnReleaseAll", Theme.Secondary, UiLocalization.Localize("Use All Skills"), Theme.TitleSize);
+        var release = ScreenKit.TextButton(body, "BtnReleaseAll", Theme.Secondary, "Use All Skills", Theme.TitleSize);
         release.Graphic!.At(0.5f, 1f, 440, 100).Move(0, -80);
         return root;
     }
@@ -188,7 +199,7 @@ public sealed class OverViewWindow : BaseWindowWrapper<OverViewWindow>
         var pill = Ui.Panel(body, name, Theme.Pill, PanelShape.Rounded);
         pill.At(x, 0f, 300, 120).Move(0, 170);
         pill.RaycastTarget = false;
-        var caption = Ui.Text(pill.SceneObject, "Caption", UiLocalization.Localize(key), Theme.CaptionSize, Rgba.White.WithAlpha(220));
+        var caption = ScreenKit.Label(pill.SceneObject, "Caption", key, Theme.CaptionSize, Rgba.White.WithAlpha(220));
         caption.At(0.5f, 0f, 270, 36).Move(0, 30);
         caption.ShrinkToFit = true;
         var amount = Ui.Text(pill.SceneObject, "Amount", string.Empty, Theme.NumberSize, Theme.Coin, bold: true);

@@ -66,7 +66,7 @@ public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
         var c = card.SceneObject;
         ScreenKit.CloseButton(c);
         Ui.Image(c, "Icon", ScreenKit.CoinSprite).At(0.5f, 0f, 150, 150).Move(0, 230);
-        var amount = Ui.Text(c, "Amount", string.Empty, 64, Theme.Income, bold: true);
+        var amount = Ui.Text(c, "Amount", string.Empty, 64, Theme.IncomeText, bold: true);
         amount.At(0.5f, 0f, 540, 80).Move(0, 380);
         amount.ShrinkToFit = true;
         var collect = ScreenKit.TextButton(c, "BtnCollect", Theme.Secondary, "Collect", Theme.NumberSize);

@@ -1,8 +1,8 @@
 using BusyStops.Game.Audio;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.Persistence;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 

@@ -5,13 +5,15 @@ using BusyStops.Game.Screens.Keyboard;
 using BusyStops.Game.Screens.Stats;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI.Effects;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Rewards;
 
 /// <summary>
-/// The settings in four pages. "General": the music and vibration switches and the two volumes. "More": the number notation,
+/// The settings in four pages. "General": the language, the music and vibration switches (vibration only where the device
+/// has a motor) and the two volumes. "More": the number notation,
 /// background play, the statistics and the save codes. "Access": the interface scale, reduced motion and prices marked in
 /// words. "Keys": what each key does. Each turn applies at once and is kept in the save.
 /// </summary>
@@ -20,8 +22,10 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     private const float PanelHeight = 830;
     private const float VolumeStep = 0.1f;
 
-    // Where the rows of a page begin, under the title band and the tabs.
+    // Where the rows of a page begin, under the title band and the tabs; rows one under the other, every label at one size.
     private const float PageTop = 240;
+    private const float RowPitch = 116;
+    private const float RowHeight = 104;
 
     private Toggle music = null!;
     private Toggle vibration = null!;
@@ -40,6 +44,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     private Text effectsVolume = null!;
     private Text scaleValue = null!;
     private SceneObject keyList = null!;
+    private Button[] languageButtons = [];
 
     /// <summary>The pages; a window opened with a page's name as its argument starts on it.</summary>
     public enum Page
@@ -74,24 +79,26 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         Tab(p, "TabAccess", "Access", 74);
         Tab(p, "TabKeys", "Keys", 222);
 
-        // The rows of both pages sit on the panel itself; a page shows its own and hides the other's.
-        ToggleRow(p, "Music", "MusicToggle", 0);
-        ToggleRow(p, "Vibration", "VibrationToggle", 120);
-        VolumeRow(p, "Music volume", "MusicVolumeRow", 240);
-        VolumeRow(p, "Effects volume", "EffectsVolumeRow", 360);
+        // The rows of every page sit on the panel itself; a page shows its own and hides the others'.
+        var row = 0f;
+        LanguageRow(p, row++ * RowPitch);
+        ToggleRow(p, "Music", "MusicToggle", row++ * RowPitch);
+        ToggleRow(p, "Vibration", "VibrationToggle", HasHaptics ? row++ * RowPitch : 0);
+        VolumeRow(p, "Music volume", "MusicVolumeRow", row++ * RowPitch);
+        VolumeRow(p, "Effects volume", "EffectsVolumeRow", row * RowPitch);
         var notation = RowPanel(p, "NotationRow", 0);
         RowLabel(notation, "Number notation", 300);
         var cycle = ScreenKit.TextButton(notation, "BtnNotation", Theme.Secondary, "Suffixes", Theme.CaptionSize);
         cycle.Graphic!.At(1f, 0.5f, 220, 72).Move(-130, 0);
-        ToggleRow(p, "Keep running in the background", "BackgroundToggle", 120, "BackgroundRow");
+        ToggleRow(p, "Keep running in the background", "BackgroundToggle", RowPitch, "BackgroundRow");
         PageButton(p, "BtnStatistics", Theme.Primary, "Statistics", -140, 300);
         PageButton(p, "BtnWhatsNew", Theme.Primary, "What's new", 140, 300);
         PageButton(p, "BtnSaveNow", Theme.Secondary, "Save now", 0, 410);
         PageButton(p, "BtnExport", Theme.Secondary, "Export save code", -140, 520);
         PageButton(p, "BtnImport", Theme.Secondary, "Import save code", 140, 520);
         StepRow(p, "Interface scale", "ScaleRow", 0);
-        ToggleRow(p, "Reduce motion", "ReduceMotionToggle", 120, "ReduceMotionRow");
-        ToggleRow(p, "Mark prices I cannot pay in words", "ColourSafeToggle", 240, "ColourSafeRow");
+        ToggleRow(p, "Reduce motion", "ReduceMotionToggle", RowPitch, "ReduceMotionRow");
+        ToggleRow(p, "Mark prices I cannot pay in words", "ColourSafeToggle", 2 * RowPitch, "ColourSafeRow");
         KeyList(p);
         return root;
     }
@@ -102,7 +109,17 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         vibration = Find<Toggle>("Panel/VibrationRow/VibrationToggle")!;
         background = Find<Toggle>("Panel/BackgroundRow/BackgroundToggle")!;
         notationCaption = ScreenKit.Caption(Find<Button>("Panel/NotationRow/BtnNotation")!);
-        generalPage = [Find("Panel/MusicRow")!, Find("Panel/VibrationRow")!, Find("Panel/MusicVolumeRow")!, Find("Panel/EffectsVolumeRow")!];
+        generalPage = HasHaptics
+            ? [Find("Panel/LanguageRow")!, Find("Panel/MusicRow")!, Find("Panel/VibrationRow")!, Find("Panel/MusicVolumeRow")!, Find("Panel/EffectsVolumeRow")!]
+            : [Find("Panel/LanguageRow")!, Find("Panel/MusicRow")!, Find("Panel/MusicVolumeRow")!, Find("Panel/EffectsVolumeRow")!];
+
+        // A desktop has no motor to vibrate: its switch would do nothing, so it is not offered.
+        Find("Panel/VibrationRow")!.SetActive(false);
+        languageButtons = [.. SettingsMgr.Languages.Select(l => Find<Button>("Panel/LanguageRow/Btn" + l.Language)!)];
+        foreach (var (language, _) in SettingsMgr.Languages)
+        {
+            OnClick("Panel/LanguageRow/Btn" + language, () => ChooseLanguage(language));
+        }
         musicVolume = Find<Text>("Panel/MusicVolumeRow/Value")!;
         effectsVolume = Find<Text>("Panel/EffectsVolumeRow/Value")!;
         colourSafe = Find<Toggle>("Panel/ColourSafeRow/ColourSafeToggle")!;
@@ -168,6 +185,30 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     {
         ShowPage(OpenArg is string name && Enum.TryParse<Page>(name, out var page) ? page : Page.General);
         SetSwitches();
+    }
+
+    /// <summary>True when the device can vibrate, so the vibration switch is offered.</summary>
+    private static bool HasHaptics => GameWorld.Current.Host.Haptics.IsAvailable;
+
+    /// <summary>Every window shows the new language at once (texts shown by key follow it by themselves); the choice is kept.</summary>
+    private void ChooseLanguage(SystemLanguage language)
+    {
+        SettingsMgr.Instance.Language = language;
+        SetSwitches();
+    }
+
+    /// <summary>The language row: its label and one button per language, each named in its own words.</summary>
+    private static void LanguageRow(SceneObject page, float y)
+    {
+        var row = RowPanel(page, "LanguageRow", y);
+        RowLabel(row, "Language", 230);
+        var x = -(SettingsMgr.Languages.Length * 140f) + 70 - 24;
+        foreach (var (language, name) in SettingsMgr.Languages)
+        {
+            var button = Ui.Button(row, "Btn" + language, TabColor(false), name, Theme.CaptionSize);
+            button.Graphic!.At(1f, 0.5f, 128, 68).Move(x, 0);
+            x += 140;
+        }
     }
 
     /// <summary>The percentage a volume row shows.</summary>
@@ -269,10 +310,10 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         }
 
         keyList.SetActive(page == Page.Keys);
-        ((Panel)generalTab.Graphic!).Color = page == Page.General ? Theme.HeaderBand : Theme.Grey;
-        ((Panel)moreTab.Graphic!).Color = page == Page.More ? Theme.HeaderBand : Theme.Grey;
-        ((Panel)accessTab.Graphic!).Color = page == Page.Access ? Theme.HeaderBand : Theme.Grey;
-        ((Panel)keysTab.Graphic!).Color = page == Page.Keys ? Theme.HeaderBand : Theme.Grey;
+        generalTab.SetColor(TabColor(page == Page.General));
+        moreTab.SetColor(TabColor(page == Page.More));
+        accessTab.SetColor(TabColor(page == Page.Access));
+        keysTab.SetColor(TabColor(page == Page.Keys));
     }
 
     /// <summary>One of the buttons under the rows of a page, half the panel wide (or centred, at x 0).</summary>
@@ -282,9 +323,12 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         button.Graphic!.At(0.5f, 0f, 265, 96).Move(x, PageTop + y);
     }
 
+    /// <summary>The page shown has the header's orange; the others lie pale on the panel.</summary>
+    private static Rgba TabColor(bool shown) => shown ? Theme.HeaderBand : Theme.RowBack;
+
     private static void Tab(SceneObject panel, string name, string key, float x)
     {
-        var tab = ScreenKit.TextButton(panel, name, Theme.Grey, key, Theme.BodySize);
+        var tab = ScreenKit.TextButton(panel, name, TabColor(false), key, Theme.BodySize);
         tab.Graphic!.At(0.5f, 0f, 140, 76).Move(x, 150);
     }
 
@@ -305,7 +349,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
             KeyLine(content, at++, keys, what, line);
         }
 
-        var heading = ScreenKit.Label(content, "PadHeading", "Gamepad", Theme.BodySize, Theme.HeaderBand, bold: true);
+        var heading = ScreenKit.Label(content, "PadHeading", "Gamepad", Theme.BodySize, Theme.FactorText, bold: true);
         heading.At(0f, 0f, 580, line * 1.5f).Move(290, (at * line) + (line * 0.9f));
         heading.Alignment = TextAnchor.MiddleLeft;
         at += 2;
@@ -329,18 +373,20 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     private static SceneObject RowPanel(SceneObject page, string name, float y)
     {
-        var row = Ui.Panel(page, name, Rgba.FromHex("#F1F3F5"));
+        var row = Ui.Panel(page, name, Theme.RowBack);
         row.Radius = Theme.ButtonRadius;
-        row.At(0.5f, 0f, 560, 110).Move(0, PageTop + y + 55);
+        row.At(0.5f, 0f, 560, RowHeight).Move(0, PageTop + y + (RowHeight / 2));
         row.RaycastTarget = false;
         return row.SceneObject;
     }
 
     private static void RowLabel(SceneObject row, string key, float width)
     {
+        // One size for every row: a long label takes a second line instead of a smaller type.
         var label = ScreenKit.Label(row, "Label", key, Theme.BodySize, Theme.BodyText, bold: true);
-        label.At(0f, 0.5f, width, 60).Move(24 + (width / 2), 0);
+        label.At(0f, 0.5f, width, RowHeight - 12).Move(24 + (width / 2), 0);
         label.Alignment = TextAnchor.MiddleLeft;
+        label.Wrap = true;
     }
 
     private static void ToggleRow(SceneObject page, string key, string toggleName, float y, string? rowName = null)
@@ -361,8 +407,13 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         colourSafe.SetIsOnWithoutNotify(SettingsMgr.Instance.ColourSafePrices);
         reduceMotion.SetIsOnWithoutNotify(SettingsMgr.Instance.ReduceMotion);
         scaleValue.Content = Percent(SettingsMgr.Instance.InterfaceScale);
-        notationCaption.Content = ScreenKit.Loc(NotationKey(SettingsMgr.Instance.Notation));
+        notationCaption.SetKey(NotationKey(SettingsMgr.Instance.Notation));
         musicVolume.Content = Percent(SettingsMgr.Instance.MusicVolume);
         effectsVolume.Content = Percent(SettingsMgr.Instance.EffectsVolume);
+        for (var i = 0; i < languageButtons.Length; i++)
+        {
+            var chosen = RefLanguage.IsChinese(SettingsMgr.Languages[i].Language) == RefLanguage.IsChinese(SettingsMgr.Instance.Language);
+            languageButtons[i].SetColor(TabColor(chosen));
+        }
     }
 }

@@ -4,6 +4,7 @@ using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Rewards;
 
@@ -28,6 +29,7 @@ public sealed class SignItem : ItemView
     private Text count = null!;
     private SceneObject signed = null!;
     private Image extra = null!;
+    private Text boostLine = null!;
 
     public string CaptionText => caption.Content;
 
@@ -36,6 +38,9 @@ public sealed class SignItem : ItemView
     public string CountText => count.Content;
 
     public bool IsSignedShown => signed.ActiveSelf;
+
+    /// <summary>The boost of a day that gives diamonds and a boost: its factor and its time, "2x 1h".</summary>
+    public string BoostText => boostLine.SceneObject.ActiveSelf ? boostLine.Content : string.Empty;
 
     /// <summary>The big picture of a diamond reward: a bigger pile for more diamonds.</summary>
     public static string DiamondPile(int diamonds) => diamonds switch
@@ -58,11 +63,15 @@ public sealed class SignItem : ItemView
         var big = Ui.Image(root, "Icon", "Icon_sign01");
         big.At(0.5f, 0f, 64, 64).Move(0, 66);
         big.RaycastTarget = false;
-        var factor = Ui.Text(root, "Factor", string.Empty, Theme.SmallSize, Theme.HeaderBand, bold: true);
+        var factor = Ui.Text(root, "Factor", string.Empty, Theme.SmallSize, Theme.FactorText, bold: true);
         factor.At(0.5f, 0f, 60, 26).Move(30, 92);
         var extra = Ui.Image(root, "Extra", "boost_0");
-        extra.At(0.5f, 0f, 44, 44).Move(30, 84);
+        extra.At(0.5f, 0f, 44, 44).Move(26, 60);
         extra.RaycastTarget = false;
+        var boostLine = Ui.Text(root, "Boost", string.Empty, Theme.SmallSize, Theme.FactorText, bold: true);
+        boostLine.At(0.5f, 0f, Width - 8, 26).Move(0, 93);
+        boostLine.ShrinkToFit = true;
+        boostLine.RaycastTarget = false;
         var group = Ui.Node(root, "Reward");
         group.At(0.5f, 0f, Width - 8, 30).Move(0, 114);
         var small = Ui.Image(group.SceneObject, "Icon", ScreenKit.DiamondSprite);
@@ -94,10 +103,12 @@ public sealed class SignItem : ItemView
             return;
         }
 
-        caption.Content = ScreenKit.Format("Day {0}", refSign[0].Day);
+        caption.SetKey("Day {0}", refSign[0].Day);
         signed.SetActive(data.signState == SignState.Signed);
         back.Color = data.signState == SignState.CanSign ? Claimable : Locked;
         extra.SceneObject.SetActive(false);
+        boostLine.SceneObject.SetActive(false);
+        bigIcon.At(0.5f, 0f, 64, 64).Move(0, 66);
         if (refSign.Count != 1)
         {
             ShowSeveral();
@@ -136,17 +147,26 @@ public sealed class SignItem : ItemView
         }
     }
 
-    /// <summary>A day of several rewards: the pile of its diamonds, and the badge of a boost it adds.</summary>
+    /// <summary>
+    /// A day of several rewards: the pile and the count of its diamonds, and the boost it adds by its badge
+    /// and in words, its factor and its time ("2x 1h"), so what the day gives can be read.
+    /// </summary>
     private void ShowSeveral()
     {
-        rewardGroup.SetActive(false);
         factor.SceneObject.SetActive(false);
         var diamonds = refSign.Where(r => r.RewardType == SignRewardType.SuperCash).Sum(r => r.RewardNum);
         bigIcon.SpriteName = DiamondPile(diamonds);
+        bigIcon.At(0.5f, 0f, 48, 48).Move(-20, 62);
+        rewardGroup.SetActive(diamonds > 0);
+        smallIcon.SpriteName = ScreenKit.DiamondSprite;
+        count.Content = ToolMgr.GetCoinString(diamonds);
         if (refSign.FirstOrDefault(r => r.RewardType == SignRewardType.Boost) is { } boostRow && RefBoost.GetRef(boostRow.Param) is { } boost)
         {
             extra.SpriteName = ScreenKit.BoostSprite(boost.BoostType);
             extra.SceneObject.SetActive(true);
+            var times = boostRow.RewardNum > 1 ? " x" + boostRow.RewardNum.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty;
+            boostLine.Follow(() => ScreenKit.Factor(RefBoost.GetMultiple(boost.BoostType)) + " " + ToolMgr.FormatTime((double)boost.Time, true, true, true, true) + times);
+            boostLine.SceneObject.SetActive(true);
         }
     }
 
@@ -161,5 +181,6 @@ public sealed class SignItem : ItemView
         count = UiFind.Find(SceneObject, "Reward/Count")!.GetComponent<Text>()!;
         signed = UiFind.Find(SceneObject, "Signed")!;
         extra = UiFind.Find(SceneObject, "Extra")!.GetComponent<Image>()!;
+        boostLine = UiFind.Find(SceneObject, "Boost")!.GetComponent<Text>()!;
     }
 }

@@ -4,6 +4,7 @@ using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 

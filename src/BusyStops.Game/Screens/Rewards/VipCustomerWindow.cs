@@ -34,12 +34,12 @@ public sealed class VipCustomerWindow : BaseWindowWrapper<VipCustomerWindow>
         content.At(0.5f, 0f, 540, 80).Move(0, 340);
         content.Wrap = true;
 
-        var once = Ui.Panel(p, "Once", Rgba.FromHex("#F1F3F5"));
+        var once = Ui.Panel(p, "Once", Theme.RowBack);
         once.Radius = Theme.ButtonRadius;
         once.At(0.5f, 0f, 560, 120).Move(0, 460);
         once.RaycastTarget = false;
         Ui.Image(once.SceneObject, "Coin", ScreenKit.CoinSprite).At(0f, 0.5f, 64, 64).Move(52, 0);
-        var amount = Ui.Text(once.SceneObject, "Amount", string.Empty, Theme.NumberSize, Theme.Income, bold: true);
+        var amount = Ui.Text(once.SceneObject, "Amount", string.Empty, Theme.NumberSize, Theme.IncomeText, bold: true);
         amount.At(0f, 0.5f, 230, 60).Move(210, 0);
         amount.ShrinkToFit = true;
         var collect = ScreenKit.TextButton(once.SceneObject, "BtnCollect", Theme.Primary, "Collect");
@@ -50,13 +50,13 @@ public sealed class VipCustomerWindow : BaseWindowWrapper<VipCustomerWindow>
         ten.At(0.5f, 0f, 560, 120).Move(0, 600);
         ten.RaycastTarget = false;
         Ui.Image(ten.SceneObject, "Coin", ScreenKit.CoinSprite).At(0f, 0.5f, 64, 64).Move(52, 0);
-        var amountTen = Ui.Text(ten.SceneObject, "Amount", string.Empty, Theme.NumberSize, Theme.Income, bold: true);
+        var amountTen = Ui.Text(ten.SceneObject, "Amount", string.Empty, Theme.NumberSize, Theme.IncomeText, bold: true);
         amountTen.At(0f, 0.5f, 230, 60).Move(210, 0);
         amountTen.ShrinkToFit = true;
         var collectTen = ScreenKit.TextButton(ten.SceneObject, "BtnCollectTen", Theme.Secondary, "Collect x{0}");
         collectTen.Graphic!.At(1f, 0.5f, 210, 80).Move(-117, 0);
         var tenCaption = ScreenKit.Caption(collectTen);
-        tenCaption.Content = ScreenKit.Format("Collect x{0}", VipCustomerMgr.AdvertMultiple);
+        tenCaption.SetKey("Collect x{0}", VipCustomerMgr.AdvertMultiple);
         tenCaption.Stretch(70, 0, 12, 0);
         Ui.Image(collectTen.SceneObject, "AdIcon", ScreenKit.VideoSprite).At(0f, 0.5f, 52, 52).Move(42, 0);
         return root;

@@ -17,7 +17,6 @@ namespace BusyStops.Game.Screens.Rewards;
 /// </summary>
 public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
 {
-    public const float RefreshAdTime = 0.5f;
     public const float AdvertMultiple = 3f;
 
     /// <summary>Stops with a line of their own in the account; the others share one.</summary>
@@ -35,13 +34,12 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
     private Button collectAd = null!;
     private AccountRows account = null!;
     private Panel panel = null!;
-    private float refreshTimer;
 
     public string AmountText => amount.Content;
 
     public string TimeText => time.Content;
 
-    public bool AdButtonLooksReady => collectAd.Graphic is Panel button && button.Color == Theme.Secondary;
+    public bool AdButtonLooksReady => !collectAd.SceneObject.GetComponent<AdvertLook>()!.IsLoading;
 
     /// <summary>The account shown under the amount.</summary>
     public IReadOnlyList<AccountLine> AccountLines => account.Shown;
@@ -58,7 +56,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
         time.ShrinkToFit = true;
         ScreenKit.Label(p, "Caption", "Your managers earned", Theme.BodySize, Theme.BodyText).At(0.5f, 0f, 600, 40).Move(0, 180);
         Ui.Image(p, "Icon", ScreenKit.CoinSprite).At(0.5f, 0f, 72, 72).Move(-250, 242);
-        var amount = Ui.Text(p, "Amount", string.Empty, 64, Theme.Income, bold: true);
+        var amount = Ui.Text(p, "Amount", string.Empty, 64, Theme.IncomeText, bold: true);
         amount.At(0.5f, 0f, 460, 80).Move(20, 242);
         amount.ShrinkToFit = true;
         var rows = AccountRows.Build(p, "Account", 600).SceneObject.GetComponent<Widget>()!;
@@ -68,9 +66,10 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
         var ad = ScreenKit.TextButton(p, "BtnCollect", Theme.Secondary, "Collect x{0}", Theme.NumberSize);
         ad.Graphic!.At(0.5f, 1f, 440, 96).Move(0, -150);
         var adCaption = ScreenKit.Caption(ad);
-        adCaption.Content = ScreenKit.Format("Collect x{0}", AdvertMultiple);
+        adCaption.SetKey("Collect x{0}", AdvertMultiple);
         adCaption.Stretch(96, 0, 16, 0);
         Ui.Image(ad.SceneObject, "AdIcon", ScreenKit.VideoSprite).At(0f, 0.5f, 64, 64).Move(60, 0);
+        AdvertLook.Attach(ad, Theme.Secondary);
         var once = ScreenKit.TextButton(p, "BtnClose", Theme.Primary, "Collect", Theme.BodySize);
         once.Graphic!.At(0.5f, 1f, 300, 72).Move(0, -56);
         return root;
@@ -108,7 +107,6 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
 
     public override void OnPreOpen()
     {
-        refreshTimer = 0;
         RefreshBtn();
         RefreshData();
     }
@@ -136,22 +134,7 @@ public sealed class WelcomeBackWindow : BaseWindowWrapper<WelcomeBackWindow>
         }
     }
 
-    protected override void Update()
-    {
-        if (!hasOpen)
-        {
-            return;
-        }
-
-        refreshTimer += GameTime.DeltaTime;
-        if (refreshTimer >= RefreshAdTime)
-        {
-            refreshTimer -= RefreshAdTime;
-            RefreshBtn();
-        }
-    }
-
-    private void RefreshBtn() => ScreenKit.SetReadyLook(collectAd, AdManager.Instance.IsRewardADReady(false), Theme.Secondary);
+    private void RefreshBtn() => collectAd.SceneObject.GetComponent<AdvertLook>()!.Check();
 
     /// <summary>The pot on offer: the one handed over, or the current map's when opened directly.</summary>
     private void RefreshData()

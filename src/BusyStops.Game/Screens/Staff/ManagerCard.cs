@@ -5,6 +5,7 @@ using BusyStops.Game.RefData;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Staff;
 
@@ -96,8 +97,8 @@ public sealed class ManagerCard
         level.Color = RarityColor(rarity);
         name.Content = manager.GetName();
         var skillId = data?.EffectID ?? 0;
-        effect.Content = ManagerWindow.GetEffect(skillId, data?.ValueX ?? 0);
-        skillIcon.SpriteName = "icon_Skills0" + ManagerWindow.GetIconIndex(skillId).ToString(CultureInfo.InvariantCulture) + "@2x";
+        effect.Content = ManagerTexts.GetEffect(skillId, data?.ValueX ?? 0);
+        skillIcon.SpriteName = "icon_Skills0" + ManagerTexts.GetIconIndex(skillId).ToString(CultureInfo.InvariantCulture) + "@2x";
         ShowTime(manager);
     }
 

@@ -1,7 +1,9 @@
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Staff;
 
@@ -27,14 +29,14 @@ public class ManagerItem : ItemView
     {
         var root = scene.CreateObject("ManagerItem");
         var back = root.AddComponent<Panel>();
-        back.Color = Screens.ScreenWidgets.RowBack;
+        back.Color = Theme.RowBack;
         back.Radius = Theme.ButtonRadius;
         back.AnchorMin = back.AnchorMax = System.Numerics.Vector2.Zero;
         back.Size = new System.Numerics.Vector2(Width, Height);
         ManagerCard.Build(root, 0);
-        var assign = Ui.Button(root, "BtnAssign", Theme.Primary, RefData.RefLanguage.GetValue("Assign"), Theme.BodySize);
+        var assign = ScreenKit.TextButton(root, "BtnAssign", Theme.Primary, "Assign", Theme.BodySize);
         assign.Graphic!.At(1f, 0f, 150, 64).Move(-92, 46);
-        var sell = Ui.Button(root, "BtnSell", Theme.Warning, RefData.RefLanguage.GetValue("Sell"), Theme.CaptionSize);
+        var sell = ScreenKit.TextButton(root, "BtnSell", Theme.Warning, "Sell", Theme.CaptionSize);
         sell.Graphic!.At(1f, 0f, 150, 52).Move(-92, 116);
         root.AddComponent<ManagerItem>();
         return root;

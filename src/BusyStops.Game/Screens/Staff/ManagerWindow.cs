@@ -6,10 +6,10 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
-using BusyStops.Game.Screens.Effects;
 using BusyStops.Game.Screens.Upgrade;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 using BusyStops.Game.Views;
@@ -23,7 +23,6 @@ namespace BusyStops.Game.Screens.Staff;
 /// </summary>
 public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
 {
-    public const string UnknownSkill = "do not add this skill type : ";
     public const string DepotTitle = "Bus Station";
     public const string ManagersWord = "Managers";
 
@@ -50,7 +49,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
     private FillBar progressBar = null!;
     private SceneObject cannotRelease = null!;
     private SceneObject hireButton = null!;
-    private Panel hireLook = null!;
+    private PriceLook hireLook = null!;
     private PriceLine hirePrice = null!;
     private MyUICircularScrollView list = null!;
     private SceneObject noManagers = null!;
@@ -78,17 +77,18 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         var body = panel.SceneObject;
         ScreenKit.CloseButton(body);
 
-        var assigned = Ui.Panel(body, "Assigned", ScreenWidgets.RowBack);
+        var assigned = Ui.Panel(body, "Assigned", Theme.RowBack);
         assigned.At(0.5f, 0f, 640, 224).Move(0, 232);
         assigned.Radius = Theme.ButtonRadius;
         assigned.RaycastTarget = false;
         var block = assigned.SceneObject;
         ManagerCard.Build(block, 0);
-        var release = ScreenWidgets.PriceButton(block, "BtnRelease", Theme.Primary, "rocket", 180, 80, withCaption: false);
+        var release = ScreenWidgets.IconLineButton(block, "BtnRelease", Theme.Primary, "rocket", 180, 80, withCaption: false);
+        ScreenWidgets.NotReadyCover(release);
         release.Graphic!.At(1f, 0f, 180, 80).Move(-106, 52);
         UiFind.Find(release.SceneObject, "Amount")!.GetComponent<Text>()!.FontSize = Theme.BodySize;
-        UiFind.Find(release.SceneObject, "Price")!.GetComponent<PriceLine>()!.Amount = RefLanguage.GetValue("Use Skill");
-        var unassign = Ui.Button(block, "BtnUnassign", Theme.Warning, RefLanguage.GetValue("Unassign"), Theme.CaptionSize);
+        UiFind.Find(release.SceneObject, "Price")!.GetComponent<PriceLine>()!.AmountText.SetKey("Use Skill");
+        var unassign = ScreenKit.TextButton(block, "BtnUnassign", Theme.Warning, "Unassign", Theme.CaptionSize);
         unassign.Graphic!.At(1f, 0f, 180, 56).Move(-106, 130);
         var row = Ui.Node(block, "ProgressRow");
         row.At(0.5f, 0f, 600, 36).Move(0, 192);
@@ -100,7 +100,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
 
         var hire = ScreenWidgets.PriceButton(body, "BtnHire", Theme.Primary, "coin", 460, 120, withCaption: true);
         hire.Graphic!.At(0.5f, 0f, 460, 120).Move(0, 428);
-        UiFind.Find(hire.SceneObject, "Caption")!.GetComponent<Text>()!.Content = RefLanguage.GetValue("Hire");
+        UiFind.Find(hire.SceneObject, "Caption")!.GetComponent<Text>()!.SetKey("Hire");
 
         var listBox = Ui.ScrollList(body, "List");
         listBox.AnchorMin = new System.Numerics.Vector2(0.5f, 0f);
@@ -111,7 +111,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         var view = listBox.SceneObject.AddComponent<MyUICircularScrollView>();
         view.m_Spacing = 12;
         view.CellFactory = ManagerItem.BuildCell;
-        var none = ScreenWidgets.Label(body, "NoManagers", "No Managers", Theme.BodySize, Theme.SecondaryText);
+        var none = ScreenWidgets.Label(body, "NoManagers", "No free managers", Theme.BodySize, Theme.SecondaryText);
         none.At(0.5f, 0f, 600, 60).Move(0, 600);
 
         SellManagerItem.Build(root);
@@ -120,55 +120,6 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
 
     /// <summary>Opens the window for a stop or the depot.</summary>
     public static void Open(IStation workplace) => WindowMgr.Instance.OpenWindow<ManagerWindow>(workplace);
-
-    /// <summary>The effect text of a skill: a cost cut as "-20% Upgrade Cost", a multiplier as "2x Ticket Income".</summary>
-    public static string GetEffect(int skillId, float value)
-    {
-        var type = (ManagerSkillType)skillId;
-        var isCut = type is ManagerSkillType.GroundUpgradeCostReduction or ManagerSkillType.StationUpgradeCostReduction or ManagerSkillType.BusUpgradeCostReduction;
-        var number = isCut
-            ? "-" + ((1 - value) * 100).ToString("G7", CultureInfo.InvariantCulture) + "%"
-            : value.ToString("G7", CultureInfo.InvariantCulture) + "x";
-        var label = type switch
-        {
-            ManagerSkillType.GroundUpgradeCostReduction or ManagerSkillType.StationUpgradeCostReduction or ManagerSkillType.BusUpgradeCostReduction => "Upgrade Cost",
-            ManagerSkillType.StationTicketGainMultiplier => "Ticket Income",
-            ManagerSkillType.StationPassengerWalkingSpeedMultiplier => "Walking Speed",
-            ManagerSkillType.BusSpeedMultiplier => "Movement Speed",
-            ManagerSkillType.BusTicketCapacityMultiplier => "Load Expansion",
-            ManagerSkillType.BusLoadingSpeedPerSecondMultiplier => "Loading Speed Boost",
-            _ => null,
-        };
-        if (label is null)
-        {
-            Log.Error(UnknownSkill + type);
-            return number + " ";
-        }
-
-        return number + " " + RefLanguage.GetValue(label);
-    }
-
-    /// <summary>The number of the skill icon "icon_Skills0{0}" of a skill.</summary>
-    public static int GetIconIndex(int skillId)
-    {
-        switch ((ManagerSkillType)skillId)
-        {
-            case ManagerSkillType.StationTicketGainMultiplier:
-            case ManagerSkillType.BusLoadingSpeedPerSecondMultiplier:
-                return 4;
-            case ManagerSkillType.StationPassengerWalkingSpeedMultiplier:
-            case ManagerSkillType.BusSpeedMultiplier:
-                return 2;
-            case ManagerSkillType.StationUpgradeCostReduction:
-            case ManagerSkillType.BusUpgradeCostReduction:
-                return 1;
-            case ManagerSkillType.BusTicketCapacityMultiplier:
-                return 3;
-            default:
-                Log.Error(UnknownSkill + (ManagerSkillType)skillId);
-                return 1;
-        }
-    }
 
     public override void InitCtrl()
     {
@@ -180,7 +131,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         progressBar = Find<FillBar>("Assigned/ProgressRow/Progress")!;
         cannotRelease = Find("BtnRelease/Cannot")!;
         hireButton = Find("BtnHire")!;
-        hireLook = hireButton.GetComponent<Panel>()!;
+        hireLook = hireButton.GetComponent<PriceLook>()!;
         hirePrice = Find<PriceLine>("BtnHire/Price")!;
         list = Find<MyUICircularScrollView>("List")!;
         noManagers = Find("NoManagers")!;
@@ -259,7 +210,8 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         }
 
         hirePrice.Amount = ToolMgr.GetCoinString(ManagerMgr.Instance.GetBuyNewCost(station.MapId, station.ManagerType));
-        hireLook.Color = ManagerMgr.Instance.CanBuy(station.MapId, station.ManagerType) ? Theme.Primary : Theme.Grey;
+        var workplace = station;
+        hireLook.Track(() => ManagerMgr.Instance.CanBuy(workplace.MapId, workplace.ManagerType));
     }
 
     public void RefreshAssignManager()
@@ -288,7 +240,8 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
 
         unAssignManager = ManagerMgr.Instance.GetUnAssignManager(station.MapId, station.ManagerType);
         list.ShowList(unAssignManager.Count);
-        noManagers.SetActive(unAssignManager.Count == 0);
+        // Said only while nobody runs the workplace: right after a hire the new manager is seated above, and the empty list needs no words.
+        noManagers.SetActive(unAssignManager.Count == 0 && station.Manager is null);
     }
 
     public void Assign(IManager manager)
@@ -442,10 +395,7 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
                 Assign(hired);
             }
 
-            if (MilestoneWindow.IsFirstManager())
-            {
-                MilestoneWindow.Instance.ShowFirstManager(station);
-            }
+            ScreensLinks.Instance.Milestones?.ManagerHired(station);
         }
 
         RefreshUnAssignManager();

@@ -3,7 +3,9 @@ using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Screens.Staff;
 
@@ -21,16 +23,16 @@ public sealed class SellManagerItem : ManagerItem
     {
         var backdrop = Ui.Panel(root, "SellBack", Theme.Mask, PanelShape.Square);
         backdrop.Stretch(-4, -4, -4, -4);
-        var panel = Ui.PopUpPanel(backdrop.SceneObject, RefLanguage.GetValue("Sell Manager"), 660, 520);
+        var panel = ScreenKit.PopUp(backdrop.SceneObject, "Sell Manager", 660, 520);
         panel.SceneObject.Name = "SellPanel";
         var body = panel.SceneObject;
         ScreenKit.CloseButton(body, "BtnSellClose");
         ManagerCard.Build(body, 110);
         var value = PriceLine.Build(body, "coin", 400, 56, Theme.NumberSize, Theme.BodyText);
         value.SceneObject.GetComponent<Widget>()!.At(0.5f, 0f, 400, 56).Move(0, 320);
-        var half = Ui.Button(body, "BtnSellHalf", Theme.Primary, RefLanguage.GetValue("Sell 50%"), Theme.BodySize);
+        var half = ScreenKit.TextButton(body, "BtnSellHalf", Theme.Primary, "Sell 50%", Theme.BodySize);
         half.Graphic!.At(0.5f, 0f, 280, 96).Move(-150, 430);
-        var all = Ui.Button(body, "BtnSellAll", Theme.Secondary, RefLanguage.GetValue("Sell 100%"), Theme.BodySize);
+        var all = ScreenKit.TextButton(body, "BtnSellAll", Theme.Secondary, "Sell 100%", Theme.BodySize);
         all.Graphic!.At(0.5f, 0f, 280, 96).Move(150, 430);
         var tv = Ui.Image(all.SceneObject, "Icon", "tv");
         tv.At(0f, 0.5f, 52, 52).Move(36, 0);

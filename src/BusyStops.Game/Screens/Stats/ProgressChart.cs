@@ -50,7 +50,7 @@ public sealed class ProgressChart : Behaviour
         title.At(0f, 0f, 360, 40).Move(180, 20);
         title.Alignment = TextAnchor.MiddleLeft;
         title.ShrinkToFit = true;
-        var latest = Ui.Text(root.SceneObject, "Latest", string.Empty, Theme.CaptionSize, Theme.Income, bold: true);
+        var latest = Ui.Text(root.SceneObject, "Latest", string.Empty, Theme.CaptionSize, Theme.IncomeText, bold: true);
         latest.At(1f, 0f, 250, 40).Move(-125, 20);
         latest.Alignment = TextAnchor.MiddleRight;
         latest.ShrinkToFit = true;

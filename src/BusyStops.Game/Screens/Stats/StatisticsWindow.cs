@@ -104,7 +104,7 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
         ScreenKit.CloseButton(p);
         for (var i = 0; i < Tabs.Length; i++)
         {
-            var tab = ScreenKit.TextButton(p, Tabs[i].Name, Theme.Grey, Tabs[i].Key, Theme.CaptionSize);
+            var tab = ScreenKit.TextButton(p, Tabs[i].Name, Theme.RowBack, Tabs[i].Key, Theme.CaptionSize);
             tab.Graphic!.At(0.5f, 0f, 196, 64).Move((i - ((Tabs.Length - 1) / 2f)) * 208, 148);
         }
 
@@ -115,7 +115,7 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
         figures.Stretch();
         for (var i = 0; i < Rows.Length; i++)
         {
-            var row = Ui.Panel(figures.SceneObject, "Row" + Rows[i].Kind, i % 2 == 0 ? Rgba.FromHex("#F1F3F5") : Theme.Panel);
+            var row = Ui.Panel(figures.SceneObject, "Row" + Rows[i].Kind, i % 2 == 0 ? Theme.RowBack : Theme.Panel);
             row.Radius = Theme.ButtonRadius;
             row.At(0.5f, 0f, 620, RowHeight - 8).Move(0, PageTop + 10 + (i * RowHeight) + (RowHeight / 2));
             row.RaycastTarget = false;
@@ -132,7 +132,7 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
         plots.Stretch();
         for (var i = 0; i < Ranges.Length; i++)
         {
-            var range = ScreenKit.TextButton(plots.SceneObject, "Btn" + Ranges[i].Range, Theme.Grey, Ranges[i].Key, Theme.CaptionSize);
+            var range = ScreenKit.TextButton(plots.SceneObject, "Btn" + Ranges[i].Range, Theme.RowBack, Ranges[i].Key, Theme.CaptionSize);
             range.Graphic!.At(0.5f, 0f, 196, 58).Move((i - 1) * 208, PageTop + 40);
         }
 
@@ -144,7 +144,7 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
         var mark = Ui.Panel(plots.SceneObject, "LegendMark", Theme.HeaderBand, PanelShape.Square);
         mark.At(0.5f, 0f, 6, 30).Move(-180, legendTop);
         mark.RaycastTarget = false;
-        var legend = Ui.Text(plots.SceneObject, "Legend", string.Empty, Theme.CaptionSize, Theme.HeaderBand, bold: true);
+        var legend = Ui.Text(plots.SceneObject, "Legend", string.Empty, Theme.CaptionSize, Theme.FactorText, bold: true);
         legend.At(0.5f, 0f, 340, 36).Move(-4, legendTop);
         legend.Alignment = TextAnchor.MiddleLeft;
         legend.ShrinkToFit = true;
@@ -244,12 +244,20 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
 
     public override void Refresh()
     {
-        title.Content = ScreenKit.Loc("Statistics");
-        cityCaption.Content = City < 0 ? ScreenKit.Loc("All cities") : MapMgr.Instance.GetMapName(City);
+        title.SetKey("Statistics");
+        if (City < 0)
+        {
+            cityCaption.SetKey("All cities");
+        }
+        else
+        {
+            cityCaption.Content = MapMgr.Instance.GetMapName(City);
+        }
+
+        // The page shown has the header's orange, the others lie pale on the panel, as the settings' tabs.
         for (var i = 0; i < Tabs.Length; i++)
         {
-            ScreenKit.Caption(tabs[i]).Content = ScreenKit.Loc(Tabs[i].Key);
-            ((Panel)tabs[i].Graphic!).Color = Tabs[i].Page == Shown ? Theme.HeaderBand : Theme.Grey;
+            tabs[i].SetColor(Tabs[i].Page == Shown ? Theme.HeaderBand : Theme.RowBack);
         }
 
         switch (Shown)
@@ -309,8 +317,7 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
     {
         for (var i = 0; i < Ranges.Length; i++)
         {
-            ScreenKit.Caption(rangeButtons[i]).Content = ScreenKit.Loc(Ranges[i].Key);
-            ((Panel)rangeButtons[i].Graphic!).Color = Ranges[i].Range == Range ? Theme.Secondary : Theme.Grey;
+            rangeButtons[i].SetColor(Ranges[i].Range == Range ? Theme.Secondary : Theme.RowBack);
         }
 
         var history = ProgressHistory.Instance;

@@ -74,7 +74,7 @@ public sealed class WhatsNewWindow : BaseWindowWrapper<WhatsNewWindow>
         var index = 0;
         foreach (var release in Shown)
         {
-            var heading = Ui.Text(content, "Heading" + index, ScreenKit.Format("Version {0}", release.Heading), Theme.BodySize, Theme.HeaderBand, bold: true);
+            var heading = Ui.Text(content, "Heading" + index, ScreenKit.Format("Version {0}", release.Heading), Theme.BodySize, Theme.FactorText, bold: true);
             Place(heading, y, 56);
             y += 56 + Gap;
             foreach (var line in release.Lines)

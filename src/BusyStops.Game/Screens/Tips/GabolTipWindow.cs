@@ -23,6 +23,10 @@ public sealed class GabolTipWindow : BaseWindowWrapper<GabolTipWindow>
     /// <summary>The pop of the panel when a tip arrives.</summary>
     private const float PopSeconds = 0.25f;
 
+    /// <summary>The widest a tip grows; a short one hugs its words, so that it covers no more of a pop-up than it must.</summary>
+    private const float MaxWidth = 660;
+    private const float SidePadding = 36;
+
     private SceneObject panel = null!;
     private OpacityGroup panelFade = null!;
     private Text text = null!;
@@ -48,11 +52,11 @@ public sealed class GabolTipWindow : BaseWindowWrapper<GabolTipWindow>
         var window = Ui.WindowRoot<GabolTipWindow>(scene, WindowPreset.Tips);
         var root = window.SceneObject;
         var panel = Ui.Panel(root, "TipPanel", Theme.Pill, PanelShape.Pill);
-        panel.At(0.5f, 0.3f, 660, 104);
+        panel.At(0.5f, 0.3f, MaxWidth, 104);
         panel.RaycastTarget = false;
         panel.SceneObject.AddComponent<OpacityGroup>().BlocksRaycasts = false;
         var text = Ui.Text(panel.SceneObject, "TipText", string.Empty, Theme.BodySize, Rgba.White, bold: true);
-        text.Stretch(36, 10, 36, 10);
+        text.Stretch(SidePadding, 10, SidePadding, 10);
         text.Wrap = true;
         text.ShrinkToFit = true;
 
@@ -75,8 +79,14 @@ public sealed class GabolTipWindow : BaseWindowWrapper<GabolTipWindow>
         _ => "Progress is not being saved: the save file cannot be written.",
     };
 
-    /// <summary>Sets the text only; the panel shows with the next tip message.</summary>
-    public void Show(string content) => text.Content = content;
+    /// <summary>Sets the text only (the panel hugs it); the panel shows with the next tip message.</summary>
+    public void Show(string content)
+    {
+        text.Content = content;
+        var words = TextMetrics.Measurer.Width(text.PlainText, text.FontSize, text.Bold);
+        var tip = panel.GetComponent<Widget>()!;
+        tip.Size = new System.Numerics.Vector2(Math.Clamp(words + (2 * SidePadding) + 8, tip.Size.Y * 2, MaxWidth), tip.Size.Y);
+    }
 
     public override void InitCtrl()
     {
@@ -101,7 +111,7 @@ public sealed class GabolTipWindow : BaseWindowWrapper<GabolTipWindow>
         notice.SetActive(problem != SaveProblem.None);
         if (problem != SaveProblem.None)
         {
-            noticeText.Content = UiLocalization.Localize(NoticeOf(problem));
+            noticeText.SetKey(NoticeOf(problem));
         }
     }
 

@@ -25,7 +25,7 @@ public sealed class BusWindow : BaseWindowWrapper<BusWindow>
             new("RowLoad", "Load", "bus"),
             new("RowMove", "Movement", "arrow_up"),
         ]);
-        UiFind.Find(panel.SceneObject, "Header/Title")!.GetComponent<Text>()!.Content = RefLanguage.GetValue(TitleText);
+        UiFind.Find(panel.SceneObject, "Header/Title")!.GetComponent<Text>()!.SetKey(TitleText);
         panel.SceneObject.AddComponent<BusItemView>();
         return root;
     }

@@ -1,5 +1,5 @@
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 
 namespace BusyStops.Game.Screens.Upgrade;
 

@@ -5,6 +5,7 @@ using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -27,7 +28,8 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
 
     private readonly BroadcastCallBack onGoldChange;
     private Text title = null!;
-    private Panel cashLook = null!;
+    private PriceLook cashLook = null!;
+    private PriceLook diamondLook = null!;
     private PriceLine cashPrice = null!;
     private SceneObject diamondButton = null!;
     private PriceLine diamondPrice = null!;
@@ -37,7 +39,7 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
     public UnlockStationWindow() => onGoldChange = OnGoldChange;
 
     /// <summary>True when the cash button shows its affordable look.</summary>
-    public bool CashAffordableLook => cashLook.Color == Theme.Primary;
+    public bool CashAffordableLook => !cashLook.ShowsNotEnough;
 
     public static SceneObject Build(Scene scene)
     {
@@ -51,10 +53,10 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         lockIcon.RaycastTarget = false;
         var cash = ScreenWidgets.PriceButton(body, "BtnCash", Theme.Primary, "coin", 440, 120, withCaption: true);
         cash.Graphic!.At(0.5f, 0f, 440, 120).Move(0, 346);
-        UiFind.Find(cash.SceneObject, "Caption")!.GetComponent<Text>()!.Content = RefLanguage.GetValue(TitleText);
+        UiFind.Find(cash.SceneObject, "Caption")!.GetComponent<Text>()!.SetKey(TitleText);
         var diamond = ScreenWidgets.PriceButton(body, "BtnDiamond", Theme.Secondary, "diamond", 440, 120, withCaption: true);
         diamond.Graphic!.At(0.5f, 0f, 440, 120).Move(0, 490);
-        UiFind.Find(diamond.SceneObject, "Caption")!.GetComponent<Text>()!.Content = RefLanguage.GetValue(TitleText);
+        UiFind.Find(diamond.SceneObject, "Caption")!.GetComponent<Text>()!.SetKey(TitleText);
         return root;
     }
 
@@ -66,10 +68,11 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         title = Find<Text>("Panel/Header/Title")!;
         panel = Find<Panel>("Panel")!;
         cashButton = Find("BtnCash")!;
-        cashLook = cashButton.GetComponent<Panel>()!;
+        cashLook = cashButton.GetComponent<PriceLook>()!;
         cashPrice = Find<PriceLine>("BtnCash/Price")!;
         diamondButton = Find("BtnDiamond")!;
         diamondPrice = Find<PriceLine>("BtnDiamond/Price")!;
+        diamondLook = diamondButton.GetComponent<PriceLook>()!;
         OnClick("BtnCash", OnCashClick);
         OnClick("BtnDiamond", OnDiamondClick);
         OnClick("Panel/BtnClose", CloseWindow);
@@ -104,14 +107,17 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         }
 
         var price = station.GetLevelUpCost(1);
-        cashLook.Color = CurrencyMgr.Instance.IsCanMinusGold(station.MapId, price) ? Theme.Primary : Theme.Grey;
+        var mapId = station.MapId;
+        cashLook.Track(() => PriceLook.CanPayCash(mapId, price));
         cashPrice.Amount = ToolMgr.GetCoinString(price);
         var byDiamond = station.CanUnlockByDiamond();
         diamondButton.SetActive(byDiamond);
         panel.Size = new System.Numerics.Vector2(panel.Size.X, byDiamond ? FullHeight : FullHeight - DiamondRoom);
         if (byDiamond)
         {
-            diamondPrice.Amount = Math.Round(station.GetUnlockDiamondCost()).ToString("F0", CultureInfo.InvariantCulture);
+            var diamonds = station.GetUnlockDiamondCost();
+            diamondPrice.Amount = Math.Round(diamonds).ToString("F0", CultureInfo.InvariantCulture);
+            diamondLook.Track(() => PriceLook.CanPayDiamonds(diamonds));
         }
     }
 

@@ -19,8 +19,8 @@ namespace BusyStops.Game.Screens.Upgrade;
 /// </summary>
 public abstract class UpgradeItem : ItemView
 {
-    /// <summary>The colour of the increase texts.</summary>
-    public const string textColor = "#00d423";
+    /// <summary>The colour of the increase texts: the theme's increase green, deep enough to read on the rows.</summary>
+    public const string textColor = "#1a7f37";
 
     public const string IncreaseFormat = "<color={0}>+{1}</color>";
     public const string LevelFormat = "Level {0}";
@@ -54,7 +54,7 @@ public abstract class UpgradeItem : ItemView
     private Text freeCaption = null!;
     private FillBar levelBar = null!;
     private FillBar previewBar = null!;
-    private SceneObject cannot = null!;
+    private PriceLook priceLook = null!;
     private SceneObject freeButton = null!;
     private UpgradableStation? listened;
     private Panel panel = null!;
@@ -100,7 +100,7 @@ public abstract class UpgradeItem : ItemView
         previewBar = window.Find<FillBar>("PreviewBar")!;
         caption = window.Find<Text>("BtnUpgrade/Caption")!;
         cost = window.Find<PriceLine>("BtnUpgrade/Price")!;
-        cannot = window.Find("BtnUpgrade/Cannot")!;
+        priceLook = window.Find<PriceLook>("BtnUpgrade")!;
         UpgradeButton = window.Find("BtnUpgrade")!;
         freeButton = window.Find("BtnFree")!;
         freeCaption = window.Find<Text>("BtnFree/Caption")!;
@@ -136,8 +136,12 @@ public abstract class UpgradeItem : ItemView
 
         var level = Level;
         var count = TogValue;
-        cannot.SetActive(!model.CanLevelUp(count));
-        caption.Content = level >= TopLevel ? RefLanguage.GetValue(LevelMaxText) : Format(LevelUpFormat, count);
+        var atTop = level >= TopLevel;
+
+        // At the top level there is nothing to buy: the button is switched off rather than marked unaffordable.
+        UpgradeButton.GetComponent<Button>()!.Interactable = !atTop;
+        priceLook.Track(atTop ? null : () => model.CanLevelUp(TogValue));
+        caption.Content = atTop ? RefLanguage.GetValue(LevelMaxText) : Format(LevelUpFormat, count);
         cost.Amount = ToolMgr.GetCoinString(model.GetLevelUpCost(count));
         var pre = model.GetPreBoost();
         var next = model.GetNextBoost();

@@ -1,5 +1,6 @@
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.Screens.Upgrade;
@@ -39,7 +40,7 @@ internal static class UpgradePanelBuilder
         }
 
         var togglesY = rowsEnd + 36;
-        string[] labels = ["x1", "x10", "x50", RefData.RefLanguage.GetValue("Max")];
+        string[] labels = ["x1", "x10", "x50", "Max"];
         for (var i = 0; i < UpgradeItem.ToggleNames.Length; i++)
         {
             StepToggle(body, UpgradeItem.ToggleNames[i], labels[i], (i - 1.5f) * 150, togglesY);
@@ -62,7 +63,7 @@ internal static class UpgradePanelBuilder
 
     private static void InfoRow(SceneObject body, Row row, float y)
     {
-        var back = Ui.Panel(body, row.Name, ScreenWidgets.RowBack);
+        var back = Ui.Panel(body, row.Name, Theme.RowBack);
         back.At(0.5f, 0f, 600, RowHeight).Move(0, y);
         back.Radius = Theme.ButtonRadius;
         back.RaycastTarget = false;
@@ -91,7 +92,8 @@ internal static class UpgradePanelBuilder
         var check = Ui.Panel(track.SceneObject, "Check", Theme.HeaderBand, PanelShape.Pill);
         check.Stretch();
         check.RaycastTarget = false;
-        var text = Ui.Text(track.SceneObject, "Label", label, Theme.BodySize, Theme.BodyText, bold: true);
+        // "x1" to "x50" are the same in every language; "Max" is a word.
+        var text = ScreenKit.Label(track.SceneObject, "Label", label, Theme.BodySize, Theme.BodyText, bold: true);
         text.Stretch(8, 0, 8, 0);
         text.ShrinkToFit = true;
         text.RaycastTarget = false;

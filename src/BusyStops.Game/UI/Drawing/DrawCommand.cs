@@ -1,4 +1,3 @@
-using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.UI.Drawing;
 

@@ -57,4 +57,24 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)
 
     public Rgba Lighten(float amount) => Lerp(this, White.WithAlpha(A), amount);
 
+    /// <summary>The colour as it shows laid over an opaque <paramref name="below"/> (its own alpha blended in).</summary>
+    public Rgba Over(Rgba below) => Lerp(below with { A = 255 }, this with { A = 255 }, A / 255f);
+
+    /// <summary>The relative luminance of the colour (0 black to 1 white), as contrast is measured for reading.</summary>
+    public double Luminance => (0.2126 * Linear(R)) + (0.7152 * Linear(G)) + (0.0722 * Linear(B));
+
+    /// <summary>The contrast ratio of two opaque colours, 1 (none) to 21 (black on white); text needs 4.5 to be read with ease.</summary>
+    public static double Contrast(Rgba a, Rgba b)
+    {
+        var (light, dark) = a.Luminance >= b.Luminance ? (a.Luminance, b.Luminance) : (b.Luminance, a.Luminance);
+        return (light + 0.05) / (dark + 0.05);
+    }
+
+    private static double Linear(byte channel)
+    {
+        var c = channel / 255.0;
+        return c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+    }
+
+    public string ToHex() => string.Create(CultureInfo.InvariantCulture, $"#{R:X2}{G:X2}{B:X2}{A:X2}");
 }

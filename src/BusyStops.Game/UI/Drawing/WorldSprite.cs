@@ -1,6 +1,5 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.UI.Drawing;
 

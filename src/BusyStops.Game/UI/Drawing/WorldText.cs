@@ -1,5 +1,4 @@
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.UI.Drawing;
 
@@ -7,21 +6,38 @@ namespace BusyStops.Game.UI.Drawing;
 public sealed class WorldText : Behaviour
 {
     private string content = string.Empty;
+    private TextSource source;
     private float measuredFor = -1f;
     private float width;
 
+    /// <summary>The sign's text; setting it lets go of a language key.</summary>
     public string Content
     {
-        get => content;
+        get
+        {
+            Relocalize();
+            return content;
+        }
+
         set
         {
-            value ??= string.Empty;
-            if (!string.Equals(content, value, StringComparison.Ordinal))
-            {
-                content = value;
-                measuredFor = -1f;
-            }
+            source.Clear();
+            Show(value);
         }
+    }
+
+    /// <summary>Shows the text of a language key (filled with <paramref name="args"/>), again in the new language whenever it changes.</summary>
+    public void SetKey(string languageKey, params object[] args)
+    {
+        source.SetKey(languageKey, args);
+        Relocalize();
+    }
+
+    /// <summary>Shows what <paramref name="text"/> writes, written again whenever the player changes the language.</summary>
+    public void Follow(Func<string> text)
+    {
+        source.Follow(text);
+        Relocalize();
     }
 
     public float FontSize { get; set; } = 1f;
@@ -34,6 +50,7 @@ public sealed class WorldText : Behaviour
 
     internal void Emit(DrawBuffer buffer)
     {
+        Relocalize();
         if (content.Length == 0 || Color.A == 0)
         {
             return;
@@ -56,5 +73,23 @@ public sealed class WorldText : Behaviour
         cmd.Bold = Bold;
         cmd.Color = Color;
         cmd.Name = content;
+    }
+
+    private void Show(string? value)
+    {
+        value ??= string.Empty;
+        if (!string.Equals(content, value, StringComparison.Ordinal))
+        {
+            content = value;
+            measuredFor = -1f;
+        }
+    }
+
+    private void Relocalize()
+    {
+        if (source.Due() is { } due)
+        {
+            Show(due);
+        }
     }
 }

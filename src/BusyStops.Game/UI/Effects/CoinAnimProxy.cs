@@ -1,7 +1,9 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
+using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Tweening;
+using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.UI.Effects;
 
@@ -43,7 +45,7 @@ public sealed class CoinAnimProxy : Behaviour
         seq.Clear();
 
         // The landing point is worked out from the holder's place on the canvas, so lay out first.
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         for (var i = 0; i < coins.Count; i++)
         {
             var coin = coins[i];

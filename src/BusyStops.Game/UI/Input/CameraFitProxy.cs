@@ -14,13 +14,13 @@ public sealed class CameraFitProxy : Behaviour
     {
         get
         {
-            var system = UiSystem.Instance;
-            if (system.CameraNode is null || system.CameraNode.IsDestroyed)
+            var world = WorldInput.Instance;
+            if (world.CameraNode is null || world.CameraNode.IsDestroyed)
             {
-                system.CameraNode = GameWorld.Current.Scene.Find(MainCameraController.RigName);
+                world.CameraNode = GameWorld.Current.Scene.Find(MainCameraController.RigName);
             }
 
-            return system.CameraNode;
+            return world.CameraNode;
         }
     }
 

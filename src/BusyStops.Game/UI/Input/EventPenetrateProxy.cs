@@ -1,6 +1,5 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.UI.Input;
@@ -15,7 +14,7 @@ public sealed class EventPenetrateProxy : Behaviour, IRaycastFilter
 
     public void SetTarget(Image? image) => target = image;
 
-    public bool IsRaycastLocationValid(Vector2 screenPoint, GameCamera? camera)
+    public bool IsRaycastLocationValid(Vector2 screenPoint)
     {
         if (target is null || target.IsDestroyed)
         {

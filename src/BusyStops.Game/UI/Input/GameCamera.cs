@@ -22,7 +22,7 @@ public sealed class GameCamera : Behaviour
         : PerspectiveDistance * MathF.Tan(fieldOfView * MathF.PI / 360f);
 
     /// <summary>The camera the world is drawn through, or null.</summary>
-    public static GameCamera? Main => UiSystem.Instance.MainCamera;
+    public static GameCamera? Main => WorldInput.Instance.MainCamera;
 
     /// <summary>Screen pixels per world unit on the current screen.</summary>
     public float PixelsPerWorldUnit
@@ -50,18 +50,18 @@ public sealed class GameCamera : Behaviour
 
     protected override void Awake()
     {
-        var system = UiSystem.Instance;
-        if (system.MainCamera is null || system.MainCamera.IsDestroyed)
+        var world = WorldInput.Instance;
+        if (world.MainCamera is null || world.MainCamera.IsDestroyed)
         {
-            system.MainCamera = this;
+            world.MainCamera = this;
         }
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(UiSystem.Instance.MainCamera, this))
+        if (ReferenceEquals(WorldInput.Instance.MainCamera, this))
         {
-            UiSystem.Instance.MainCamera = null;
+            WorldInput.Instance.MainCamera = null;
         }
     }
 }

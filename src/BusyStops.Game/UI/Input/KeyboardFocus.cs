@@ -38,7 +38,7 @@ public sealed class KeyboardFocus : Singleton<KeyboardFocus>
     /// <summary>Presses the focused button as a tap on its centre does; false when nothing reachable is focused.</summary>
     public bool Press()
     {
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         if (Focused is null || !Reachable(Focused))
         {
             Focused = null;
@@ -82,7 +82,7 @@ public sealed class KeyboardFocus : Singleton<KeyboardFocus>
     public static bool TapIfReachable(SceneObject? target)
     {
         // A key can come before any frame was drawn since the screen changed.
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var widget = target?.GetComponent<Widget>();
         if (widget is null || !Reachable(widget))
         {
@@ -131,9 +131,9 @@ public sealed class KeyboardFocus : Singleton<KeyboardFocus>
             return;
         }
 
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         Walk(UIRootTwoD.Instance.SceneObject);
-        foreach (var target in UiSystem.Instance.TapTargets)
+        foreach (var target in WorldInput.Instance.TapTargets)
         {
             if (Reachable(target))
             {
@@ -177,7 +177,7 @@ public sealed class KeyboardFocus : Singleton<KeyboardFocus>
         {
             var screen = UiFrame.CanvasToScreen(UiFrame.CanvasSize);
             return target.IsActiveAndEnabled && centre.X >= 0 && centre.Y >= 0 && centre.X <= screen.X && centre.Y <= screen.Y
-                && UiInput.HitAtScreen(centre) is null && UiSystem.Instance.WorldTargetAt(centre) == target;
+                && UiInput.HitAtScreen(centre) is null && WorldInput.Instance.WorldTargetAt(centre) == target;
         }
 
         if (!item.SceneObject.ActiveInHierarchy || item.SceneObject.GetComponent<IClickTarget>() is not { IsInteractable: true } click)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -38,7 +37,7 @@ public sealed class UiInput : SceneSingleton<UiInput>
             return null;
         }
 
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         return UiFrame.HitTest(UIRootTwoD.Instance.SceneObject, UiFrame.ScreenToCanvas(screenPoint));
     }
 
@@ -51,7 +50,7 @@ public sealed class UiInput : SceneSingleton<UiInput>
         var hit = HitAtScreen(screenPoint);
         if (hit is null)
         {
-            UiSystem.Instance.WorldTargetAt(screenPoint)?.Tap();
+            WorldInput.Instance.WorldTargetAt(screenPoint)?.Tap();
             return null;
         }
 
@@ -160,7 +159,7 @@ public sealed class UiInput : SceneSingleton<UiInput>
         if (worldTap)
         {
             worldTap = false;
-            UiSystem.Instance.WorldTargetAt(screen)?.Tap();
+            WorldInput.Instance.WorldTargetAt(screen)?.Tap();
         }
         else if (dragging)
         {

@@ -32,7 +32,7 @@ public sealed class WorldTapTarget : Behaviour
     /// <summary>Runs the tap as a player's would.</summary>
     public void Tap() => Tapped?.Invoke();
 
-    protected override void Awake() => UiSystem.Instance.TapTargets.Add(this);
+    protected override void Awake() => WorldInput.Instance.TapTargets.Add(this);
 
-    protected override void OnDestroy() => UiSystem.Instance.TapTargets.Remove(this);
+    protected override void OnDestroy() => WorldInput.Instance.TapTargets.Remove(this);
 }

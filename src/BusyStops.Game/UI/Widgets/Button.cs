@@ -1,7 +1,6 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Input;
 
 namespace BusyStops.Game.UI.Widgets;
 
@@ -11,7 +10,8 @@ namespace BusyStops.Game.UI.Widgets;
 /// </summary>
 public sealed class Button : Behaviour, IClickTarget
 {
-    private static readonly Rgba PressedTint = new(214, 214, 214);
+    /// <summary>What a pressed button's fill is multiplied by.</summary>
+    public static readonly Rgba PressedTint = new(214, 214, 214);
     private bool interactable = true;
     private bool pressed;
     private Vector2 restScale = Vector2.One;
@@ -39,6 +39,21 @@ public sealed class Button : Behaviour, IClickTarget
     public bool IsInteractable => interactable && UiFrame.GroupsAllowInteraction(SceneObject);
 
     public Widget? Graphic => SceneObject.GetComponent<Widget>();
+
+    /// <summary>
+    /// Fills the button with a colour and gives the labels on that fill (not those on a panel of their own
+    /// inside it) the colour that reads on it.
+    /// </summary>
+    public void SetColor(Rgba fill)
+    {
+        if (Graphic is not Panel panel)
+        {
+            return;
+        }
+
+        panel.Color = fill;
+        PaintLabels(SceneObject, Theme.TextOn(fill));
+    }
 
     public void PointerDown()
     {
@@ -81,11 +96,27 @@ public sealed class Button : Behaviour, IClickTarget
             return;
         }
 
-        UiSystem.Instance.OnButtonClicked(this);
+        ButtonClicks.Instance.Raise(this);
         Clicked?.Invoke();
     }
 
     protected override void Awake() => ApplyLook();
+
+    private static void PaintLabels(SceneObject node, Rgba color)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.GetComponent<Text>() is { } text)
+            {
+                text.Color = color;
+            }
+
+            if (child.GetComponent<Panel>() is null && child.GetComponent<Button>() is null)
+            {
+                PaintLabels(child, color);
+            }
+        }
+    }
 
     private void ApplyLook()
     {

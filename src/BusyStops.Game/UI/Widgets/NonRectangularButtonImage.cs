@@ -1,6 +1,4 @@
 using System.Numerics;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Input;
 
 namespace BusyStops.Game.UI.Widgets;
 
@@ -14,7 +12,7 @@ public sealed class NonRectangularButtonImage : Widget, IRaycastFilter
 
     public List<Vector2> Polygon { get; } = [];
 
-    public bool IsRaycastLocationValid(Vector2 screenPoint, GameCamera? camera)
+    public bool IsRaycastLocationValid(Vector2 screenPoint)
     {
         if (Polygon.Count < 3)
         {

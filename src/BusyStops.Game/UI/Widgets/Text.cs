@@ -15,6 +15,7 @@ public sealed class Text : Widget
     private readonly List<TextRun> runs = [];
     private readonly List<float> lineWidths = [];
     private string content = string.Empty;
+    private TextSource source;
     private float fontSize = Theme.BodySize;
     private bool wrap;
     private bool bold;
@@ -23,19 +24,37 @@ public sealed class Text : Widget
     private float laidOutWidth = -1f;
     private float shrink = 1f;
 
-    /// <summary>The shown text (already localised), with optional colour tags.</summary>
+    /// <summary>The shown text (already localised), with optional colour tags. Setting it lets go of a language key.</summary>
     public string Content
     {
-        get => content;
+        get
+        {
+            Relocalize();
+            return content;
+        }
+
         set
         {
-            value ??= string.Empty;
-            if (!string.Equals(value, content, StringComparison.Ordinal))
-            {
-                content = value;
-                dirty = true;
-            }
+            source.Clear();
+            Show(value);
         }
+    }
+
+    /// <summary>
+    /// Shows the text of a language key, filled with <paramref name="args"/> (numbers written the invariant
+    /// way), and shows it again in the new language whenever the player changes it.
+    /// </summary>
+    public void SetKey(string languageKey, params object[] args)
+    {
+        source.SetKey(languageKey, args);
+        Relocalize();
+    }
+
+    /// <summary>Shows what <paramref name="text"/> writes, written again whenever the player changes the language.</summary>
+    public void Follow(Func<string> text)
+    {
+        source.Follow(text);
+        Relocalize();
     }
 
     public float FontSize
@@ -97,7 +116,7 @@ public sealed class Text : Widget
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
     /// <summary>The characters without colour tags.</summary>
-    public string PlainText => new(Parse(content).Chars);
+    public string PlainText => new(Parse(Content).Chars);
 
     /// <summary>The laid-out runs, for tests and tools.</summary>
     public IReadOnlyList<TextRun> Runs
@@ -185,8 +204,27 @@ public sealed class Text : Widget
         }
     }
 
+    private void Show(string? value)
+    {
+        value ??= string.Empty;
+        if (!string.Equals(value, content, StringComparison.Ordinal))
+        {
+            content = value;
+            dirty = true;
+        }
+    }
+
+    private void Relocalize()
+    {
+        if (source.Due() is { } due)
+        {
+            Show(due);
+        }
+    }
+
     private void EnsureLayout()
     {
+        Relocalize();
         if (!dirty && (!(wrap || shrinkToFit) || laidOutWidth == RectSize.X))
         {
             return;

@@ -1,6 +1,4 @@
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Input;
 
 namespace BusyStops.Game.UI.Widgets;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Tweening;
 using BusyStops.Game.UI.Widgets;
 

@@ -1,6 +1,4 @@
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Tweening;
 using BusyStops.Game.UI.Widgets;
 
@@ -24,6 +22,15 @@ public sealed class UIRootTwoD : SceneSingleton<UIRootTwoD>
         if (Layer(winType) is { } layer)
         {
             window.SceneObject.SetParent(layer);
+        }
+    }
+
+    /// <summary>Lays out the window layers without drawing (before hit tests).</summary>
+    public static void Layout()
+    {
+        if (Exists)
+        {
+            UiFrame.Layout(Instance.SceneObject, UiFrame.CanvasSize);
         }
     }
 
@@ -54,8 +61,7 @@ public sealed class UIRootTwoD : SceneSingleton<UIRootTwoD>
         tipCanvas = MakeLayer("TipCanvas");
         systemCanvas = MakeLayer("SystemCanvas");
 
-        // The interface's frame services start with it.
-        _ = UiInput.Instance;
+        // The tweens start with it (the input with the start scene).
         _ = TweenRunner.Instance;
     }
 

@@ -85,7 +85,7 @@ public sealed class StandInRewardTests : IDisposable
                 var value = ManagerMgr.Instance.GetBuyCost(0, ManagerType.Corridor, manager!.BuyIndex);
                 WindowMgr.Instance.OpenWindow("ManagerWindow", AreaScreensGame.Station(0));
                 host.RunSeconds(0.4);
-                UiSystem.Instance.Layout();
+                UIRootTwoD.Layout();
                 host.Tap("ManagerWindow/List/0/BtnSell");
                 host.Tap("ManagerWindow/BtnSellAll");
                 return () => manager.Sold && credits.Contains(value);

@@ -48,7 +48,7 @@ public sealed class BoostTipWindowTests : IDisposable
         host.RunFrame();
 
         Assert.False(Open);
-        Assert.Equal("Boost is already in your inventory", Tip);
+        Assert.Equal("The boost is now in your inventory", Tip);
     }
 
     [Fact]

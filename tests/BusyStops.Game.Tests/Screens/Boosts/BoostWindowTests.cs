@@ -58,7 +58,7 @@ public sealed class BoostWindowTests : IDisposable
         Open(nameof(BoostWindow));
 
         var lines = Boosts.InformationItems.Select(l => (l.Symbol, l.ContentText)).ToList();
-        Assert.Equal([("", "2x Income Boost"), ("x", "2x Ad watched(Seaside City)"), ("=", "4x Income")], lines);
+        Assert.Equal([("", "2x Income Boost"), ("x", "2x Ad boost (Seaside City)"), ("=", "4x Income")], lines);
         Assert.Equal("4x", Boosts.FactorText);
 
         // The advert boost has the shorter time (5 minutes): that is the time to the next end.
@@ -111,7 +111,7 @@ public sealed class BoostWindowTests : IDisposable
         host.Tap("BoostWindow/UseWindow/Card/BtnUse");
         host.RunFrame();
         Assert.Empty(Boosts.CashItems);
-        Assert.Equal("You Use", BoostTipWindow.Instance.Title);
+        Assert.Equal("You used", BoostTipWindow.Instance.Title);
         host.RunSeconds(1.7);
 
         Assert.Equal(gold + amount, CurrencyMgr.Instance.GetGold(0), 6);

@@ -84,7 +84,7 @@ public sealed class ShopAndBoostFlowTests : IDisposable
 
         Assert.False(boosts.useWindow.IsShown);
         Assert.Empty(boosts.IncomeItems);
-        Assert.Equal("You Use", BoostTipWindow.Instance.Title);
+        Assert.Equal("You used", BoostTipWindow.Instance.Title);
         Assert.Equal(State.Starting, Step(GuideId.ClickWatchAd));
         Assert.Equal(2, BoostMgr.Instance.GetTotalMultipleBoost());
         Assert.Equal("2x", boosts.FactorText);
@@ -122,12 +122,12 @@ public sealed class ShopAndBoostFlowTests : IDisposable
         var row = BoostMgr.Instance.GetMultipleBoost(offer.boost!.Index)!;
 
         host.Tap(Offers + "Offer0/BtnBuy");
-        Assert.Equal("Not Enough Diamond", ShopWindow.Instance.confirmWindow.CaptionText);
+        Assert.Equal("Not enough diamonds", ShopWindow.Instance.confirmWindow.CaptionText);
         host.Tap("ShopWindow/ConfirmWindow/Card/BtnConfirm");
         host.RunFrame();
         Assert.True(ShopWindow.Instance.confirmWindow.IsShown);
         Assert.Equal(0, row.Count);
-        Assert.Equal("Not Enough Diamond", host.Find<Text>("GabolTipWindow/TipPanel/TipText")!.Content);
+        Assert.Equal("Not enough diamonds", host.Find<Text>("GabolTipWindow/TipPanel/TipText")!.Content);
 
         CurrencyMgr.Instance.AddDiamond(price + 5);
         host.Tap("ShopWindow/ConfirmWindow/Card/BtnClose");
@@ -159,7 +159,7 @@ public sealed class ShopAndBoostFlowTests : IDisposable
         host.SetWallClock(new DateTimeOffset(2026, 1, 5, 23, 59, 58, TimeSpan.Zero));
         host.RunSeconds(1);
         Assert.Equal(drawn, SavedDrawTime());
-        Assert.Equal("Refresh in 00:00:01", ShopWindow.Instance.LeftTimeText);
+        Assert.Equal("New offers in 00:00:01", ShopWindow.Instance.LeftTimeText);
 
         host.RunSeconds(2.5);
         var drawnAfterMidnight = SavedDrawTime();

@@ -34,7 +34,7 @@ public sealed class EffectWindowTests : IDisposable
 
         var spark = host.Find(SparkPool)!;
         Assert.True(spark.ActiveInHierarchy);
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         Assert.True(Vector2.Distance(UiFrame.CanvasToScreen(spark.GetComponent<Widget>()!.CanvasCenter), point) < 1f);
         Assert.Equal([HapticKind.LightImpact], host.HeadlessHaptics.Pulses);
 
@@ -79,7 +79,7 @@ public sealed class EffectWindowTests : IDisposable
         var pieces = host.Find("Diamonds(Clone)")!.Children;
         host.RunSeconds(1.52);
 
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var icon = DataWindow.TranDiamond!.GetComponent<Widget>()!.CanvasCenter;
         Assert.All(pieces, p => Assert.True(Vector2.Distance(p.GetComponent<Widget>()!.CanvasCenter, icon) < 1f));
     }

@@ -44,7 +44,7 @@ public sealed class GuideMessagePlacementTests : IDisposable
         }
 
         host.RunUntil(() => host.IsShown(Box));
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var box = host.Find<Widget>(Box)!;
         var stop = CityView.Instance.GetStationView(0)!;
         var tap = stop.SceneObject.GetComponent<WorldTapTarget>()!;

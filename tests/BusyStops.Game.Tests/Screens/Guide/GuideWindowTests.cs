@@ -37,7 +37,7 @@ public sealed class GuideWindowTests : IDisposable
         Assert.Equal(State.Starting, GuideMgr.Instance.GetGuideInfo(0, GuideId.ClickStationToUnlock)!.GuideState);
         Assert.True(host.IsShown("GuideWindow/MessageBox"));
         var message = host.Find<Text>("GuideWindow/MessageBox/Text")!;
-        Assert.Equal("Boss, here you are. The company needs to unlock the bus stop here!", message.PlainText);
+        Assert.Equal("Welcome, boss! The company needs you to unlock the bus stop here!", message.PlainText);
         Assert.Contains(message.Runs, run => run.Color == Theme.GuideHighlight);
         Assert.False(Overlay.IsFingerShown(GuideId.ClickStationToUnlock));
 
@@ -184,7 +184,7 @@ public sealed class GuideWindowTests : IDisposable
 
     private static void AssertOver(SceneObject finger, Vector2 screenPoint)
     {
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var centre = UiFrame.CanvasToScreen(finger.GetComponent<Widget>()!.CanvasCenter);
         Assert.True(Vector2.Distance(centre, screenPoint) < 1f, $"finger at {centre}, target at {screenPoint}");
     }

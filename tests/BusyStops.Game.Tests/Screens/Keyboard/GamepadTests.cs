@@ -7,6 +7,7 @@ using BusyStops.Game.RefData;
 using BusyStops.Game.Screens.Keyboard;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 using static BusyStops.Game.Tests.Screens.ScreensGame;
 

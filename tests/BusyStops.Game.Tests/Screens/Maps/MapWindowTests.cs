@@ -40,7 +40,7 @@ public sealed class MapWindowTests : IDisposable
     {
         game.Open<MapWindow>();
         game.TapAndSettle("MapWindow/Map1/BtnUnlock", 0.1);
-        Assert.Equal("Not Enough Cash", game.ShownTip);
+        Assert.Equal("Not enough cash", game.ShownTip);
         Assert.Equal(MapState.CanUnlock, MapMgr.Instance.GetMapDataByMapId(1)!.State);
 
         // Choosing the current city or a locked one keeps the screen open.
@@ -71,7 +71,7 @@ public sealed class MapWindowTests : IDisposable
         Assert.Equal("char_world01", Host.Find<Image>("MapWindow/Prestige0/Icon")!.SpriteName);
 
         // The page lies inside the panel, so it draws over none of the panel's neighbours.
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
         var (panelAt, panelSize) = Host.Find<Widget>("MapWindow/Panel")!.CanvasRect;
         var (pageAt, pageSize) = Host.Find<Widget>("MapWindow/PrestigeList")!.CanvasRect;
         Assert.True(pageAt.X >= panelAt.X - 0.5f && pageAt.X + pageSize.X <= panelAt.X + panelSize.X + 0.5f, "the prestige page leaves the panel");

@@ -35,7 +35,7 @@ public sealed class PrestigeWindowTests : IDisposable
         Assert.False(panel.IsReady);
         Assert.Equal(ToolMgr.GetCoinString(Map0.GetRespawnCost()), Host.Find<PriceLine>(Panel + "/BtnPrestige/Price")!.Amount);
         game.TapAndSettle(Panel + "/BtnPrestige", 0.1);
-        Assert.Equal("Not Enough Cash", game.ShownTip);
+        Assert.Equal("Not enough cash", game.ShownTip);
         Assert.False(Host.IsShown(Panel + "/ConfirmBlock"));
 
         AreaScreensGame.GiveCash(Map0.GetRespawnCost());

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
 using BusyStops.Game.RefData;
+using BusyStops.Game.Screens;
 using BusyStops.Game.Screens.Obstacles;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
@@ -32,6 +33,9 @@ public sealed class UnlockNewAreaWindowTests : IDisposable
 
     private Rgba LookOf(string button) => Host.Find<Panel>(Panel + "/" + button)!.Color;
 
+    /// <summary>True while the button's price shows the "not enough" look.</summary>
+    private bool NotEnough(string button) => Host.IsShown(Panel + "/" + button + "/" + PriceLook.CoverName);
+
     [Theory]
     [InlineData(0)]
     [InlineData(4)]
@@ -52,11 +56,13 @@ public sealed class UnlockNewAreaWindowTests : IDisposable
     {
         var short1 = Obstacle.Cost - CurrencyMgr.Instance.GetGold(0) - 1;
         AreaScreensGame.GiveCash(short1);
-        Assert.Equal(Theme.Grey, LookOf("BtnUnlock"));
+        Host.RunFrame();
+        Assert.True(NotEnough("BtnUnlock"));
 
         AreaScreensGame.GiveCash(1);
         Host.RunFrame();
 
+        Assert.False(NotEnough("BtnUnlock"));
         Assert.Equal(UnlockNewAreaWindow.activeColor, LookOf("BtnUnlock"));
         Assert.Equal(Rgba.White, UnlockNewAreaWindow.activeColor);
         Assert.Equal(ToolMgr.GetCoinString(Obstacle.Cost), Host.Find<Text>(Panel + "/BtnUnlock/Text")!.Content);
@@ -109,16 +115,16 @@ public sealed class UnlockNewAreaWindowTests : IDisposable
         AreaScreensGame.GiveCash(Obstacle.Cost);
         Host.Tap(Panel + "/BtnUnlock");
         Host.RunFrame();
-        Assert.Equal(Theme.Grey, LookOf("BtnDiamond"));
+        Assert.True(NotEnough("BtnDiamond"));
 
         Host.Tap(Panel + "/BtnDiamond");
         Host.RunFrame();
-        Assert.Equal("Not Enough Diamond", game.ShownTip);
+        Assert.Equal("Not enough diamonds", game.ShownTip);
         Assert.Equal(ObstacleState.Unlocking, Obstacle.State);
 
         CurrencyMgr.Instance.AddDiamond(Obstacle.DiamondCost);
         Host.RunFrame();
-        Assert.Equal(UnlockNewAreaWindow.activeColor, LookOf("BtnDiamond"));
+        Assert.False(NotEnough("BtnDiamond"));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class OverViewWindowTests
         host.RunSeconds(0.5);
 
         // A drawn frame lays the list out, which fills the rows in view; headless, the test does it.
-        UiSystem.Instance.Layout();
+        UIRootTwoD.Layout();
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class OverViewWindowTests
             game.Host.Find<Text>("OverViewWindow/Depot/Amount")!.Content);
 
         // Without managers every row says so, no skill is ready and the depot's row has no income.
-        Assert.Equal("No Managers", game.Host.Find<Text>("OverViewWindow/List/0/Caption")!.Content);
+        Assert.Equal("No manager", game.Host.Find<Text>("OverViewWindow/List/0/Caption")!.Content);
         Assert.False(game.Host.IsShown("OverViewWindow/List/0/ManagerBlock"));
         Assert.Equal("Atlas/UI/Icon_peple04@2x", game.Host.Find<Image>("OverViewWindow/List/0/Portrait")!.SpriteName);
         Assert.False(game.Host.IsShown("OverViewWindow/DepotItem/IncomeBlock"));

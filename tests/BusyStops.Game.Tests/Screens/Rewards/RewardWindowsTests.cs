@@ -56,7 +56,7 @@ public sealed class RewardWindowsTests : IDisposable
                 continue;
             }
 
-            UiSystem.Instance.Layout();
+            UIRootTwoD.Layout();
             var (pos, size) = Host.Find<Widget>("FlyRewardWindow/BtnFly")!.CanvasRect;
             var canvas = UiFrame.CanvasSize;
             Assert.True(pos.X >= 0 && pos.Y >= 0 && pos.X + size.X <= canvas.X && pos.Y + size.Y <= canvas.Y, "the button left the screen at " + pos);

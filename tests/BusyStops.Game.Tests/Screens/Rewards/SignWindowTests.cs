@@ -111,6 +111,14 @@ public sealed class SignWindowTests : IDisposable
                 Assert.Equal(SignItem.DiamondPile(row.RewardNum), cell.BigIconName);
                 Assert.Equal(ToolMgr.GetCoinString(row.RewardNum), cell.CountText);
             }
+
+            // A day of diamonds and a boost says how many diamonds, and which boost for how long.
+            if (rows.Count > 1 && rows.FirstOrDefault(r => r.RewardType == SignRewardType.Boost) is { } boostRow)
+            {
+                var boost = RefBoost.GetRef(boostRow.Param)!;
+                Assert.Equal(ToolMgr.GetCoinString(rows.Where(r => r.RewardType == SignRewardType.SuperCash).Sum(r => r.RewardNum)), cell.CountText);
+                Assert.Equal(RefBoost.GetMultiple(boost.BoostType) + "x " + ToolMgr.FormatTime((double)boost.Time, true, true, true, true), cell.BoostText);
+            }
         }
     }
 }

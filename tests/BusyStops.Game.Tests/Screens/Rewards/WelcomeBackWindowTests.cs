@@ -39,7 +39,7 @@ public sealed class WelcomeBackWindowTests : IDisposable
 
         Assert.True(ScreenTestKit.IsOpen(Window));
         var window = WelcomeBackWindow.Instance;
-        Assert.Equal("You walked away for " + ToolMgr.FormatTime(7200.0, true, true, true, true), window.TimeText);
+        Assert.Equal("You were away for " + ToolMgr.FormatTime(7200.0, true, true, true, true), window.TimeText);
         Assert.Equal(ToolMgr.GetCoinString(50 * 7200), window.AmountText);
 
         var pot = IdleCashMgr.Instance.GetIdleCash(0)!.OfflineCash;
@@ -101,7 +101,7 @@ public sealed class WelcomeBackWindowTests : IDisposable
         game.Host.RunSeconds(0.3);
 
         Assert.True(ScreenTestKit.IsOpen(Window));
-        Assert.Equal("You walked away for " + ToolMgr.FormatTime(3 * 3600.0, true, true, true, true), WelcomeBackWindow.Instance.TimeText);
+        Assert.Equal("You were away for " + ToolMgr.FormatTime(3 * 3600.0, true, true, true, true), WelcomeBackWindow.Instance.TimeText);
         Assert.InRange(IdleCashMgr.Instance.GetIdleCash(0)!.OfflineCash, 50.0 * 3 * 3600, (50.0 * 3 * 3600) + 50);
     }
 

@@ -2,6 +2,7 @@ using BusyStops.Game.Headless;
 using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
+using BusyStops.Game.Screens;
 using BusyStops.Game.Screens.Staff;
 using BusyStops.Game.UI.Widgets;
 using static BusyStops.Game.Tests.Screens.ScreensGame;
@@ -51,7 +52,9 @@ public sealed class ManagerWindowTests : IDisposable
         game.Tap("ManagerWindow/List/0/BtnAssign");
         Assert.Same(manager, stop.Manager);
         Assert.True(game.Shown("ManagerWindow/Assigned"));
-        Assert.True(game.Shown("ManagerWindow/NoManagers"));
+
+        // The seated manager fills the window: the empty list of free ones says nothing.
+        Assert.False(game.Shown("ManagerWindow/NoManagers"));
         Assert.True(ManagerMgr.Instance.CanShowInterAD);
     }
 
@@ -65,7 +68,7 @@ public sealed class ManagerWindowTests : IDisposable
         game.Tap("ManagerWindow/BtnHire");
 
         Assert.Equal(0, ManagerMgr.Instance.GetManagerContainer(MapId, ManagerType.Corridor)!.BuyManagerCount);
-        Assert.Equal(["Not Enough Cash"], tips);
+        Assert.Equal(["Not enough cash"], tips);
     }
 
     [Fact]
@@ -160,20 +163,25 @@ public sealed class ManagerWindowTests : IDisposable
         Assert.Equal(((ManagerLevel)data.RarityID).ToString(), game.Text("ManagerWindow/List/0/Level"));
         Assert.Equal(ManagerCard.RarityColor(data.RarityID), game.Host.Find<Text>("ManagerWindow/List/0/Level")!.Color);
         Assert.Equal("Icon_peple0" + data.RarityID + "@2x", game.Host.Find<Image>("ManagerWindow/List/0/Portrait")!.SpriteName);
-        Assert.Equal("icon_Skills0" + ManagerWindow.GetIconIndex(data.EffectID) + "@2x", game.Host.Find<Image>("ManagerWindow/List/0/SkillIcon")!.SpriteName);
+        Assert.Equal("icon_Skills0" + ManagerTexts.GetIconIndex(data.EffectID) + "@2x", game.Host.Find<Image>("ManagerWindow/List/0/SkillIcon")!.SpriteName);
         Assert.Equal("Effect: " + ToolMgr.FormatTime(data.ActiveTime), game.Text("ManagerWindow/List/0/Time"));
     }
 
     [Theory]
-    [InlineData(10, 0.8f, "-20% Upgrade Cost")]
-    [InlineData(16, 0.5f, "-50% Upgrade Cost")]
-    [InlineData(8, 2f, "2x Ticket Income")]
-    [InlineData(9, 1.5f, "1.5x Walking Speed")]
-    [InlineData(11, 0.25f, "0.25x Movement Speed")]
-    [InlineData(12, 3f, "3x Load Expansion")]
-    [InlineData(13, 1f, "1x Loading Speed Boost")]
-    public void GetEffect_WritesTheCutOrTheMultipleAndTheLabel(int skillId, float value, string expected) =>
-        Assert.Equal(expected, ManagerWindow.GetEffect(skillId, value));
+    [InlineData(10, 0.8f, "Upgrades 20% cheaper")]
+    [InlineData(16, 0.4f, "Upgrades 60% cheaper")]
+    [InlineData(16, 0f, "Upgrade cost x1 (no change)")]
+    [InlineData(10, 1f, "Upgrade cost x1 (no change)")]
+    [InlineData(8, 1f, "Ticket income x2")]
+    [InlineData(8, 0f, "Ticket income x1 (no change)")]
+    [InlineData(9, 0.5f, "Walks 1.5x faster")]
+    [InlineData(9, 1f, "Walks 2x faster")]
+    [InlineData(11, 0.25f, "Buses drive 1.25x faster")]
+    [InlineData(11, -0.5f, "Bus speed x0.5")]
+    [InlineData(12, 2f, "Bus capacity x3")]
+    [InlineData(13, 1f, "Loading speed x2")]
+    public void GetEffect_SaysWhatTheSkillDoesForThePlayerByTheFactorItApplies(int skillId, float value, string expected) =>
+        Assert.Equal(expected, ManagerTexts.GetEffect(skillId, value));
 
     [Theory]
     [InlineData(8, 4)]
@@ -183,15 +191,15 @@ public sealed class ManagerWindowTests : IDisposable
     [InlineData(12, 3)]
     [InlineData(13, 4)]
     [InlineData(16, 1)]
-    public void GetIconIndex_FollowsTheSkillTable(int skillId, int icon) => Assert.Equal(icon, ManagerWindow.GetIconIndex(skillId));
+    public void GetIconIndex_FollowsTheSkillTable(int skillId, int icon) => Assert.Equal(icon, ManagerTexts.GetIconIndex(skillId));
 
     [Fact]
     public void An_unknown_skill_is_logged_and_falls_back_to_an_unlabelled_text_and_the_first_icon()
     {
         game.Host.CapturedLog.Clear();
 
-        Assert.Equal("2x ", ManagerWindow.GetEffect(4, 2f));
-        Assert.Equal(1, ManagerWindow.GetIconIndex(4));
+        Assert.Equal("2x", ManagerTexts.GetEffect(4, 2f));
+        Assert.Equal(1, ManagerTexts.GetIconIndex(4));
         Assert.Equal(2, game.Host.CapturedLog.Errors.Count(e => e == "do not add this skill type : " + ManagerSkillType.GroundLoadingSpeedPerSecondMultiplier));
     }
 

@@ -228,7 +228,7 @@ public sealed class ExtraSettingsTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_price_that_cannot_be_paid_says_locked_in_words_while_the_colour_safe_setting_is_on(bool colourSafe)
+    public void A_price_that_cannot_be_paid_says_so_in_words_while_the_colour_safe_setting_is_on(bool colourSafe)
     {
         game.Open("SettingWindow");
         game.Tap("SettingWindow/Panel/TabAccess");
@@ -243,11 +243,11 @@ public sealed class ExtraSettingsTests : IDisposable
         game.Host.RunFrame();
 
         Assert.True(game.Shown("StationWindow/BtnUpgrade/Cannot"));
-        Assert.Equal(colourSafe, game.Shown("StationWindow/BtnUpgrade/Cannot/Locked/Text"));
-        Assert.Equal("Locked", game.Text("StationWindow/BtnUpgrade/Cannot/Locked/Text"));
+        Assert.Equal(colourSafe, game.Shown("StationWindow/BtnUpgrade/NotEnough/Text"));
+        Assert.Equal("Not enough", game.Text("StationWindow/BtnUpgrade/NotEnough/Text"));
 
         SetCash(Station(1).GetLevelUpCost(1) * 2);
         game.Host.RunFrame();
-        Assert.False(game.Shown("StationWindow/BtnUpgrade/Cannot/Locked/Text"));
+        Assert.False(game.Shown("StationWindow/BtnUpgrade/NotEnough/Text"));
     }
 }

@@ -130,12 +130,15 @@ public sealed class UpgradePanelTests : IDisposable
         game.Host.RunSeconds(2);
         game.Open(window, 0);
 
-        Assert.Equal("Level Max", game.Text(window + "/LevelText"));
-        Assert.Equal("Level Max", game.Text(window + "/BtnUpgrade/Caption"));
+        Assert.Equal("Max level", game.Text(window + "/LevelText"));
+        Assert.Equal("Max level", game.Text(window + "/BtnUpgrade/Caption"));
         Assert.Equal(Coin(0), game.Price(window + "/BtnUpgrade"));
         Assert.Equal(1f, game.Bar(window + "/LevelBar"));
         Assert.Equal(1f, game.Bar(window + "/PreviewBar"));
-        Assert.True(game.Shown(window + "/BtnUpgrade/Cannot"));
+
+        // Nothing is left to buy: the button is switched off, not marked as a price too dear.
+        Assert.False(game.Host.Find<Game.UI.Widgets.Button>(window + "/BtnUpgrade")!.Interactable);
+        Assert.False(game.Shown(window + "/BtnUpgrade/Cannot"));
 
         // No milestone lies above: the next promotion is the level itself.
         Assert.Equal("Next promotion at level " + top, game.Text(window + "/NextText"));
@@ -151,7 +154,7 @@ public sealed class UpgradePanelTests : IDisposable
         var now = stop.GetTransportation(stop.Level, true);
         var after = stop.GetTransportation(stop.Level + 10, true);
         Assert.Equal(Coin(now) + "/s", game.Text("StationWindow/RowIncome/Value"));
-        Assert.Equal("<color=#00d423>+" + Coin(after - now) + "</color>", game.Text("StationWindow/RowIncome/Increase"));
+        Assert.Equal("<color=#1a7f37>+" + Coin(after - now) + "</color>", game.Text("StationWindow/RowIncome/Increase"));
         var ticket = stop.GetGainPerSecondPerPassenger(stop.Level, true);
         Assert.Equal(Coin(ticket), game.Text("StationWindow/RowTicket/Value"));
         Assert.Equal("Next promotion at level " + stop.GetNextBoost(), game.Text("StationWindow/NextText"));
@@ -166,7 +169,7 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.Equal(Coin(depot.GetCapacity(depot.Level, true)), game.Text("BusWindow/RowLoad/Value"));
         Assert.Equal(depot.GetSpeed(depot.Level, true).ToString("F2", System.Globalization.CultureInfo.InvariantCulture), game.Text("BusWindow/RowMove/Value"));
         var gain = depot.GetSpeed(depot.Level + 1, true) - depot.GetSpeed(depot.Level, true);
-        Assert.Equal("<color=#00d423>+" + gain.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + "</color>", game.Text("BusWindow/RowMove/Increase"));
+        Assert.Equal("<color=#1a7f37>+" + gain.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + "</color>", game.Text("BusWindow/RowMove/Increase"));
     }
 
     [Fact]
@@ -180,7 +183,7 @@ public sealed class UpgradePanelTests : IDisposable
         game.Tap("StationWindow/BtnUpgrade");
 
         Assert.Equal(1, Station(0).Level);
-        Assert.Equal(["Not Enough Cash"], tips);
+        Assert.Equal(["Not enough cash"], tips);
     }
 
     [Fact]
@@ -197,7 +200,7 @@ public sealed class UpgradePanelTests : IDisposable
         var levels = Station(0).GetCanUpgradeLevelByMoney(IdleCashMgr.Instance.GetInstantCash(MapId, 300));
         Assert.True(levels > 0);
         Assert.True(single.Shown("StationWindow/BtnFree"));
-        Assert.Equal("Free Upgrade " + levels + " Level", single.Text("StationWindow/BtnFree/Caption"));
+        Assert.Equal("Free Level Up x" + levels, single.Text("StationWindow/BtnFree/Caption"));
     }
 
     [Fact]
@@ -235,7 +238,7 @@ public sealed class UpgradePanelTests : IDisposable
         Assert.False(UnlockStationWindow.Instance.CashAffordableLook);
         game.Tap("UnlockStationWindow/BtnCash");
         Assert.False(next.Unlocked);
-        Assert.Equal(["Not Enough Cash"], tips);
+        Assert.Equal(["Not enough cash"], tips);
 
         // Cash arriving while the offer is open changes its look by the end of the frame.
         SetCash(next.GetLevelUpCost(1));

@@ -1,6 +1,6 @@
 using BusyStops.Game.Kernel;
 
-namespace BusyStops.Game.UI.Widgets;
+namespace BusyStops.Game.UI.Drawing;
 
 /// <summary>The measurer text layout uses: the desktop host installs its font's; headless runs keep the estimate.</summary>
 public static class TextMetrics

@@ -1,4 +1,4 @@
-namespace BusyStops.Game.UI.Widgets;
+namespace BusyStops.Game.UI.Drawing;
 
 /// <summary>The outline of a panel.</summary>
 public enum PanelShape : byte

@@ -4,9 +4,9 @@ using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.UI;
 
-namespace BusyStops.Game.Screens.Overview;
+namespace BusyStops.Game.Screens;
 
-/// <summary>How a manager is shown in a workplace row: portrait, rank, effect, skill icon and skill time.</summary>
+/// <summary>How a manager is shown on the manager screen and in the overview: portrait, rank, effect, skill icon and skill time.</summary>
 public static class ManagerTexts
 {
     /// <summary>The portrait number of an empty seat.</summary>
@@ -23,31 +23,48 @@ public static class ManagerTexts
     public static string Level(int rarity) =>
         UiLocalization.Localize(Enum.IsDefined((ManagerLevel)rarity) ? ((ManagerLevel)rarity).ToString() : nameof(ManagerLevel.Junior));
 
-    /// <summary>"-20% Upgrade Cost" for the cost reductions, "2x Ticket Income" for the others.</summary>
+    public const string UnknownSkill = "do not add this skill type : ";
+
+    /// <summary>The words after an effect that changes nothing.</summary>
+    public const string NoChange = "{0} (no change)";
+
+    /// <summary>
+    /// What a skill does for the player while it runs, by the factor it puts on its figure (1 + the
+    /// value, or the value itself for the cost cuts): "Walks 2x faster", "Upgrades 20% cheaper",
+    /// "Ticket income x1 (no change)".
+    /// </summary>
     public static string GetEffect(int skillId, float value)
     {
         var type = (ManagerSkillType)skillId;
-        var amount = type is ManagerSkillType.GroundUpgradeCostReduction or ManagerSkillType.StationUpgradeCostReduction or ManagerSkillType.BusUpgradeCostReduction
-            ? "-" + ((1f - value) * 100f).ToString(ShortFloat, CultureInfo.InvariantCulture) + "%"
-            : value.ToString(ShortFloat, CultureInfo.InvariantCulture) + "x";
-        var label = type switch
+        var isCut = type is ManagerSkillType.GroundUpgradeCostReduction or ManagerSkillType.StationUpgradeCostReduction or ManagerSkillType.BusUpgradeCostReduction;
+        var (better, plain) = type switch
         {
-            ManagerSkillType.GroundUpgradeCostReduction or ManagerSkillType.StationUpgradeCostReduction or ManagerSkillType.BusUpgradeCostReduction => "Upgrade Cost",
-            ManagerSkillType.StationTicketGainMultiplier => "Ticket Income",
-            ManagerSkillType.StationPassengerWalkingSpeedMultiplier => "Walking Speed",
-            ManagerSkillType.BusSpeedMultiplier => "Movement Speed",
-            ManagerSkillType.BusTicketCapacityMultiplier => "Load Expansion",
-            ManagerSkillType.BusLoadingSpeedPerSecondMultiplier => "Loading Speed Boost",
-            _ => null,
+            _ when isCut => ("Upgrades {0}% cheaper", "Upgrade cost x{0}"),
+            ManagerSkillType.StationTicketGainMultiplier => ("Ticket income x{0}", "Ticket income x{0}"),
+            ManagerSkillType.StationPassengerWalkingSpeedMultiplier => ("Walks {0}x faster", "Walking speed x{0}"),
+            ManagerSkillType.BusSpeedMultiplier => ("Buses drive {0}x faster", "Bus speed x{0}"),
+            ManagerSkillType.BusTicketCapacityMultiplier => ("Bus capacity x{0}", "Bus capacity x{0}"),
+            ManagerSkillType.BusLoadingSpeedPerSecondMultiplier => ("Loading speed x{0}", "Loading speed x{0}"),
+            _ => (null, null),
         };
-        if (label is null)
+        if (better is null || plain is null)
         {
-            Log.Error("do not add this skill type : " + type);
-            return amount + " ";
+            Log.Error(UnknownSkill + type);
+            return Short(value) + "x";
         }
 
-        return amount + " " + UiLocalization.Localize(label);
+        // A cost cut multiplies the price by its value (none at 0 or below); the others add theirs to 1.
+        var factor = isCut ? (value > 0 ? value : 1f) : 1f + value;
+        if (isCut && factor < 1f)
+        {
+            return Utility.Text.Format(UiLocalization.Localize(better), Short((1f - factor) * 100f));
+        }
+
+        var text = Utility.Text.Format(UiLocalization.Localize(factor > 1f ? better : plain), Short(factor));
+        return factor == 1f ? Utility.Text.Format(UiLocalization.Localize(NoChange), text) : text;
     }
+
+    private static string Short(float value) => value.ToString(ShortFloat, CultureInfo.InvariantCulture);
 
     public static int GetIconIndex(int skillId)
     {
@@ -62,7 +79,7 @@ public static class ManagerTexts
             case ManagerSkillType.BusTicketCapacityMultiplier:
                 return 3;
             default:
-                Log.Error("do not add this skill type : " + (ManagerSkillType)skillId);
+                Log.Error(UnknownSkill + (ManagerSkillType)skillId);
                 return 1;
         }
     }

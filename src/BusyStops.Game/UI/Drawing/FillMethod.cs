@@ -1,4 +1,4 @@
-namespace BusyStops.Game.UI.Widgets;
+namespace BusyStops.Game.UI.Drawing;
 
 /// <summary>How an image shows a part of itself by its fill amount.</summary>
 public enum FillMethod : byte

@@ -1,10 +1,8 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 
-namespace BusyStops.Game.UI;
+namespace BusyStops.Game.UI.Input;
 
 /// <summary>
 /// Where a world or screen point lies inside an interface layer: layout units from the layer's centre,

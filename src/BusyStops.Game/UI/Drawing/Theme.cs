@@ -1,6 +1,5 @@
-using BusyStops.Game.UI.Drawing;
 
-namespace BusyStops.Game.UI;
+namespace BusyStops.Game.UI.Drawing;
 
 /// <summary>
 /// The one place the look lives: colours, type sizes, corner radii and spacing of every screen.
@@ -30,30 +29,60 @@ public static class Theme
     public const float PressedScale = 0.95f;
     public const float TallScreenInset = 88f;
 
-    // Panels and text.
+    // Panels and text. Every text keeps a contrast of 4.5 or more with the fill it lies on (see TextOn).
     public static readonly Rgba Panel = Rgba.FromHex("#FFFFFF");
     public static readonly Rgba HeaderBand = Rgba.FromHex("#FF9F1C");
     public static readonly Rgba BodyText = Rgba.FromHex("#2B2D42");
-    public static readonly Rgba SecondaryText = Rgba.FromHex("#6C757D");
+    public static readonly Rgba SecondaryText = Rgba.FromHex("#5C636A");
     public static readonly Rgba Shadow = Rgba.FromHex("#00000030");
 
-    // Buttons.
-    public static readonly Rgba Primary = Rgba.FromHex("#3CCB5A");
-    public static readonly Rgba PrimaryPressed = Rgba.FromHex("#2FA84A");
+    /// <summary>The soft fill of a row or a card on a panel.</summary>
+    public static readonly Rgba RowBack = Rgba.FromHex("#F1F3F5");
+
+    // Buttons: deep enough that their white labels read, also when pressed (they darken).
+    public static readonly Rgba Primary = Rgba.FromHex("#1A7F37");
+    public static readonly Rgba PrimaryPressed = Rgba.FromHex("#146C2E");
     public static readonly Rgba ButtonText = Rgba.FromHex("#FFFFFF");
-    public static readonly Rgba Secondary = Rgba.FromHex("#3D8BFD");
-    public static readonly Rgba SecondaryPressed = Rgba.FromHex("#2F6FD1");
-    public static readonly Rgba Grey = Rgba.FromHex("#B8BEC7");
+    public static readonly Rgba Secondary = Rgba.FromHex("#1C6DD0");
+    public static readonly Rgba SecondaryPressed = Rgba.FromHex("#1858A8");
+
+    /// <summary>Not ready, or switched off: a slate grey that still carries a white label.</summary>
+    public static readonly Rgba Grey = Rgba.FromHex("#68717D");
 
     // Money and signals.
     public static readonly Rgba Coin = Rgba.FromHex("#FFC233");
     public static readonly Rgba Diamond = Rgba.FromHex("#4CC9F0");
+
+    /// <summary>Income as a fill (bars, marks); as text on a light panel it is <see cref="IncomeText"/>, on a dark pill <see cref="IncomeOnDark"/>.</summary>
     public static readonly Rgba Income = Rgba.FromHex("#3CCB5A");
-    public static readonly Rgba Warning = Rgba.FromHex("#E5383B");
-    public static readonly Rgba Increase = Rgba.FromHex("#00D423");
+    public static readonly Rgba IncomeText = Rgba.FromHex("#1A7F37");
+    public static readonly Rgba IncomeOnDark = Rgba.FromHex("#7CE495");
+
+    /// <summary>A multiple or a factor written on a light panel, in the header's orange made deep enough to read.</summary>
+    public static readonly Rgba FactorText = Rgba.FromHex("#B45309");
+
+    /// <summary>A diamond amount written on a light panel.</summary>
+    public static readonly Rgba DiamondText = Rgba.FromHex("#0B7285");
+
+    public static readonly Rgba Warning = Rgba.FromHex("#C92A2A");
+
+    /// <summary>The rise an upgrade brings ("+1.2K"), on light rows.</summary>
+    public static readonly Rgba Increase = Rgba.FromHex("#1A7F37");
+
+    /// <summary>A price the player cannot pay: a pale button whose amount is written in a deep red.</summary>
+    public static readonly Rgba NotEnoughFill = Rgba.FromHex("#E9ECEF");
+    public static readonly Rgba NotEnoughText = Rgba.FromHex("#B3261E");
+
     public static readonly Rgba GuideHighlight = Rgba.FromHex("#EC000C");
     public static readonly Rgba Mask = Rgba.FromHex("#0000008C");
     public static readonly Rgba Pill = Rgba.FromHex("#2B2D42D9");
+
+    /// <summary>The least contrast a text keeps with the fill behind it (WCAG AA for body text).</summary>
+    public const double ReadableContrast = 4.5;
+
+    /// <summary>The label colour for a fill: white where white reads on it, else the body text colour.</summary>
+    public static Rgba TextOn(Rgba fill) =>
+        Rgba.Contrast(ButtonText, fill.Over(Panel)) >= ReadableContrast ? ButtonText : BodyText;
 
     /// <summary>Station group colours (texture "colorStation0{0}"), one per five stations.</summary>
     public static readonly Rgba[] StationGroups =

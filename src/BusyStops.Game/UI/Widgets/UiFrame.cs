@@ -1,9 +1,8 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI.Input;
-using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Drawing;
 
-namespace BusyStops.Game.UI.Drawing;
+namespace BusyStops.Game.UI.Widgets;
 
 /// <summary>
 /// The frame passes over an interface tree: layout (rectangles and opacity of every widget), emitting
@@ -185,7 +184,7 @@ public static class UiFrame
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is IRaycastFilter filter && !components[i].IsDestroyed
-                && !filter.IsRaycastLocationValid(CanvasToScreen(canvasPoint), null))
+                && !filter.IsRaycastLocationValid(CanvasToScreen(canvasPoint)))
             {
                 return false;
             }

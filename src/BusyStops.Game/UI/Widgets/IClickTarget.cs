@@ -1,4 +1,4 @@
-namespace BusyStops.Game.UI.Input;
+namespace BusyStops.Game.UI.Widgets;
 
 /// <summary>Something on an interface object that reacts to presses and taps (buttons, toggles).</summary>
 public interface IClickTarget

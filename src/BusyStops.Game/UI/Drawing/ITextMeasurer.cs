@@ -1,4 +1,4 @@
-namespace BusyStops.Game.UI.Widgets;
+namespace BusyStops.Game.UI.Drawing;
 
 /// <summary>Measures text the way the renderer will draw it, so layout and drawing agree.</summary>
 public interface ITextMeasurer

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI.Windows;
+using BusyStops.Game.UI.Widgets;
 
-namespace BusyStops.Game.UI.Widgets;
+namespace BusyStops.Game.UI.Windows;
 
 /// <summary>
 /// A recycling list over a <see cref="ScrollList"/>: only the cells in view have live objects, taken

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BusyStops.Game.UI.Input;
+namespace BusyStops.Game.UI.Widgets;
 
 /// <summary>Something on an interface object that a press can drag (scroll lists).</summary>
 public interface IDragTarget

@@ -1,7 +1,6 @@
 using BusyStops.Game.Kernel;
-using BusyStops.Game.UI.Windows;
 
-namespace BusyStops.Game.UI;
+namespace BusyStops.Game.UI.Windows;
 
 /// <summary>
 /// Finds interface objects by name. A path "A/B" finds A anywhere under the start (direct children

@@ -2,8 +2,9 @@ using System.Numerics;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Tweening;
+using BusyStops.Game.UI.Widgets;
 
-namespace BusyStops.Game.UI.Widgets;
+namespace BusyStops.Game.UI.Effects;
 
 /// <summary>
 /// The switch look of a toggle: the knob "Finger" at (−20, 0) when off and (20, 0) when on, the track

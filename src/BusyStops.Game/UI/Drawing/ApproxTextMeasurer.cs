@@ -1,4 +1,4 @@
-namespace BusyStops.Game.UI.Widgets;
+namespace BusyStops.Game.UI.Drawing;
 
 /// <summary>
 /// Widths close to a sans-serif font's, for headless runs where no font is loaded: narrow, normal and
