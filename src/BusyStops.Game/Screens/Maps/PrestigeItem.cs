@@ -72,7 +72,7 @@ public sealed class PrestigeItem : Behaviour
         mark.AnchorMin = new Vector2(0.2f, 1f);
         mark.AnchorMax = new Vector2(0.8f, 1f);
         mark.Size = new Vector2(0, 8);
-        mark.Move(0, -6);
+        mark.Move(0, 8);
         mark.RaycastTarget = false;
 
         // The whole card is the button; it lies over the pictures and texts, clear.
