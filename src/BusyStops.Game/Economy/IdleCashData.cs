@@ -89,7 +89,10 @@ public sealed class IdleCashData
     public AwayAccount? LastPaidAccount => lastPaid;
 
     /// <summary>Cash per second: a tenth of the lesser of what the stations produce and the depot carries.</summary>
-    public double GetIdleCash(bool calculateManager, bool calculateSkillEffect)
+    public double GetIdleCash(bool calculateManager, bool calculateSkillEffect) => GetTransportRate(calculateManager, calculateSkillEffect) * 0.1f;
+
+    /// <summary>The map's earning rate per second: the lesser of what the stations produce and the depot carries; 0 while locked.</summary>
+    public double GetTransportRate(bool calculateManager, bool calculateSkillEffect)
     {
         if (!MapMgr.Instance.IsMapUnLocked(MapId))
         {
@@ -99,7 +102,7 @@ public sealed class IdleCashData
         var transport = EconomyLinks.Instance.Transport;
         var s = transport?.GetStationsTransportation(MapId, calculateManager, calculateSkillEffect) ?? 0;
         var d = transport?.GetDepotTransportation(MapId, calculateManager, calculateSkillEffect) ?? 0;
-        return Math.Min(s, d) * 0.1f;
+        return Math.Min(s, d);
     }
 
     public double GetIdleCashWithBoost()

@@ -138,7 +138,7 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>The back key: closes the pop-up on top; false when none was open.</summary>
+    /// <summary>The back key: closes the pop-up (or banner) opened last; false when none was open.</summary>
     public bool Back()
     {
         World.MakeCurrent();

@@ -204,12 +204,26 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     protected override void Update()
     {
         // A message about the city waits while a pop-up covers the city: it would stand over the pop-up's buttons.
+        // A finger on the city hides meanwhile too: it would point at whatever button of the pop-up lies there.
+        bool? covered = null;
         if (messageFor is { } step && fingers.TryGetValue(step, out var pointed) && pointed.WorldTarget is not null)
         {
-            var covered = WindowMgr.Instance.IsModalOpen();
+            covered = WindowMgr.Instance.IsModalOpen();
             if (messageBox.ActiveSelf == covered)
             {
-                messageBox.SetActive(!covered);
+                messageBox.SetActive(!covered.Value);
+            }
+        }
+
+        foreach (var finger in fingers.Values)
+        {
+            if (finger.WorldTarget is not null && finger.Holder.ActiveSelf)
+            {
+                covered ??= WindowMgr.Instance.IsModalOpen();
+                if (finger.Picture.SceneObject.ActiveSelf == covered)
+                {
+                    finger.Picture.SceneObject.SetActive(!covered.Value);
+                }
             }
         }
 
@@ -445,6 +459,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
 
     private void Present(GuideData data, Finger finger)
     {
+        finger.MapId = data.MapId;
         foreach (var other in fingers.Values)
         {
             other.Holder.SetActive(false);
@@ -521,6 +536,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         Tweens.Kill(finger.Holder);
         finger.Holder.GetComponent<UiFollowTarget>()?.Clear();
         finger.WorldTarget = null;
+        finger.Picture.SceneObject.SetActive(true);
         finger.Holder.SetParent(SceneObject);
         finger.Holder.SetActive(false);
     }
@@ -540,13 +556,25 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         }
     }
 
+    /// <summary>
+    /// The steps of the city left go with it. The new city may have shown its first step already (its stops are
+    /// built by the same message, before or after this): that one stays.
+    /// </summary>
     private void OnMapChange(object[] objs)
     {
-        messageFor = null;
-        messageBox.SetActive(false);
+        var current = MapMgr.Instance.CurrentMapId;
+        if (messageFor is { } id && (!fingers.TryGetValue(id, out var shown) || shown.MapId != current))
+        {
+            messageFor = null;
+            messageBox.SetActive(false);
+        }
+
         foreach (var finger in fingers.Values)
         {
-            Release(finger);
+            if (finger.MapId != current)
+            {
+                Release(finger);
+            }
         }
     }
 
@@ -562,6 +590,9 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         public Vector2? ButtonOffset { get; set; }
 
         public SceneObject? WorldTarget { get; set; }
+
+        /// <summary>The city whose step the finger shows.</summary>
+        public int MapId { get; set; } = -1;
 
         /// <summary>The way the finger points, on the canvas (y down).</summary>
         public Vector2 Direction { get; private set; } = new(0, -1);

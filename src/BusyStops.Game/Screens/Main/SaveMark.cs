@@ -39,7 +39,8 @@ public sealed class SaveMark : Behaviour
         var fade = pill.SceneObject.AddComponent<OpacityGroup>();
         fade.BlocksRaycasts = false;
         Ui.Image(pill.SceneObject, "IconTick", "tick", Theme.Income).At(0, 0.5f, 34, 34).Move(26, 0).RaycastTarget = false;
-        var text = Ui.Text(pill.SceneObject, "TxtSaved", "Saved", Theme.CaptionSize, Rgba.White, bold: true);
+        var text = Ui.Text(pill.SceneObject, "TxtSaved", string.Empty, Theme.CaptionSize, Rgba.White, bold: true);
+        text.SetKey("Saved");
         text.Stretch(48, 0, 10, 0);
         text.ShrinkToFit = true;
         text.KeepReadable = true;

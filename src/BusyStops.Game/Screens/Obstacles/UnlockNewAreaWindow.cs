@@ -281,7 +281,15 @@ public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
         }, null);
     }
 
-    private void OnRemove() => Obstacle?.TryRemove();
+    private void OnRemove()
+    {
+        // The removal clears the panel, and with it the station it served.
+        var blocked = station;
+        if (Obstacle?.TryRemove() == true && blocked is not null)
+        {
+            ScreensLinks.Instance.Milestones?.ObstacleRemoved(blocked);
+        }
+    }
 
     private void Unfollow()
     {

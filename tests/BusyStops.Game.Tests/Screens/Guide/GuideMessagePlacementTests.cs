@@ -83,4 +83,22 @@ public sealed class GuideMessagePlacementTests : IDisposable
         host.RunSeconds(0.5);
         Assert.True(host.IsShown(Box));
     }
+
+    [Fact]
+    public void A_finger_on_the_city_hides_while_a_pop_up_covers_the_city_so_it_points_at_none_of_its_buttons()
+    {
+        const string Finger = "GuideWindow/Finger_ClickStationToUnlock/Picture";
+        host.RunUntil(() => host.IsShown(Box));
+        host.Tap("GuideWindow/MessageBox/BtnConfirm");
+        host.RunSeconds(1.2);
+        Assert.True(host.IsShown(Finger));
+
+        host.Tap("MainWindow/BtnSetting");
+        host.RunSeconds(0.5);
+        Assert.False(host.IsShown(Finger));
+
+        WindowMgr.Instance.CloseWindow("SettingWindow");
+        host.RunSeconds(0.5);
+        Assert.True(host.IsShown(Finger));
+    }
 }
