@@ -229,6 +229,9 @@ public sealed class MomentsTests : IDisposable
         {
             var obstacle = AreaScreensGame.Row().GetObstacle(index)!;
             AreaScreensGame.Unlock(obstacle.Data!.FromTier - 1);
+
+            // The player scrolls to it: its panel hides while the obstacle is far out of sight.
+            AreaScreensGame.LookAt(obstacle.Data.FromTier - 1);
             Host.RunFrame();
             AreaScreensGame.GiveCash(obstacle.Cost);
             Host.Tap("UnlockNewAreaWindow/BtnUnlock");
