@@ -160,7 +160,7 @@ public static class Program
         using var store = opened;
         using var audio = new RaylibAudio(log, enabled: !options.NoAudio);
         // Without a store the run is unsaved, and the player sees so until the end of the run.
-        using var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore { FailWrites = SaveProblem.NotWritable }, log, FileAssetSource.DefaultRoot, audio);
+        using var host = new DesktopHost((IPreferencesStore?)store ?? new InMemoryPreferencesStore { FailWrites = SaveProblem.NotWritable }, log, FileAssetSource.DefaultRoot, audio, options.InterstitialAdverts);
         var settings = DesktopSettings.Load(dataFolder, log);
         using var cashBack = CashBackSetup.Start(dataFolder, options, Environment.GetEnvironmentVariable, log);
         host.CashBack = cashBack.Settings;

@@ -33,6 +33,7 @@ internal static class IconPainter
             "coin", "diamond", "lock", "arrow_up", "btn_ready", "btn_grey", "btn_blue", "gear", "calendar", "bag", "rocket", "tv",
             "clipboard", "globe", "bus", "finger", "close", "plus", "star", "check", "ad", "depot", "cloud", "palm", "pine",
             "fx_paypal", "fx_giftcard", "fx_video", "Mystery Boost", "Super Mystery Boost", "trophy", "spinner",
+            "Mystery Boost Base", "Mystery Boost Lid", "Super Mystery Boost Base", "Super Mystery Boost Lid", "rays",
         ];
         foreach (var name in singles)
         {
@@ -243,11 +244,14 @@ internal static class IconPainter
             case "fx_video":
                 Video(c);
                 return true;
-            case "mystery boost":
-                MysteryBox(c, Rgba.FromHex("#FF9F1C"), Rgba.FromHex("#E5383B"), "?", labels);
+            case "mystery boost" or "mystery boost base" or "mystery boost lid":
+                MysteryBox(c, Rgba.FromHex("#FF9F1C"), Rgba.FromHex("#E5383B"), "?", labels, key);
                 return true;
-            case "super mystery boost":
-                MysteryBox(c, Rgba.FromHex("#9775FA"), Rgba.FromHex("#FFC233"), "?!", labels);
+            case "super mystery boost" or "super mystery boost base" or "super mystery boost lid":
+                MysteryBox(c, Rgba.FromHex("#9775FA"), Rgba.FromHex("#FFC233"), "?!", labels, key);
+                return true;
+            case "rays":
+                Rays(c);
                 return true;
             default:
                 return CityArt.Paint(key, c);
@@ -643,14 +647,52 @@ internal static class IconPainter
     }
 
     /// <summary>A wrapped gift box with a ribbon and a question mark: a boost drawn at random.</summary>
-    private static void MysteryBox(PixelCanvas c, Rgba box, Rgba ribbon, string mark, List<IconLabel> labels)
+    /// <summary>A mystery box whole, or only its box ("… base") or its lid ("… lid"), each where it sits in the closed box: the opening box lifts the lid off.</summary>
+    private static void MysteryBox(PixelCanvas c, Rgba box, Rgba ribbon, string mark, List<IconLabel> labels, string key)
+    {
+        var lidOnly = key.EndsWith(" lid", StringComparison.Ordinal);
+        if (!lidOnly)
+        {
+            MysteryBoxBase(c, box, ribbon);
+            labels.Add(new IconLabel(mark, 64, 88, 46, Rgba.White, box.Darken(0.45f)));
+        }
+
+        if (!key.EndsWith(" base", StringComparison.Ordinal))
+        {
+            MysteryBoxLid(c, box, ribbon);
+        }
+    }
+
+    /// <summary>The box of a mystery boost without its lid.</summary>
+    private static void MysteryBoxBase(PixelCanvas c, Rgba box, Rgba ribbon)
     {
         c.FillOutlined(Box(14, 50, 100, 68, 12), box);
+        c.Fill(Box(18, 50, 92, 8, 4), box.Darken(0.3f));
+        c.Fill(Box(56, 58, 16, 60), ribbon);
+    }
+
+    /// <summary>The lid with its bow.</summary>
+    private static void MysteryBoxLid(PixelCanvas c, Rgba box, Rgba ribbon)
+    {
         c.FillOutlined(Box(8, 32, 112, 26, 10), box.Lighten(0.15f));
-        c.Fill(Box(56, 32, 16, 86), ribbon);
+        c.Fill(Box(56, 32, 16, 26), ribbon);
         c.Fill(Ring(46, 24, 14, 6), ribbon);
         c.Fill(Ring(82, 24, 14, 6), ribbon);
-        labels.Add(new IconLabel(mark, 64, 88, 46, Rgba.White, box.Darken(0.45f)));
+    }
+
+    /// <summary>Soft light rays from the centre, behind a moment's picture; they fade out towards the edge.</summary>
+    private static void Rays(PixelCanvas c)
+    {
+        const int count = 12;
+        for (var i = 0; i < count; i++)
+        {
+            var a = i * MathF.Tau / count;
+            var b = a + (MathF.Tau / count / 2f);
+            var wedge = Polygon(64, 64, 64 + (70 * MathF.Cos(a)), 64 + (70 * MathF.Sin(a)), 64 + (70 * MathF.Cos(b)), 64 + (70 * MathF.Sin(b)));
+            c.Fill(Clip(wedge, Circle(64, 64, 62)), Rgba.FromHex("#FFE08A").WithAlpha(150));
+        }
+
+        c.Fill(Circle(64, 64, 30), Rgba.FromHex("#FFF4DE").WithAlpha(200));
     }
 
     private static void Bag(PixelCanvas c)

@@ -1,9 +1,11 @@
 namespace BusyStops.Desktop.Audio;
 
 /// <summary>
-/// The game's three sound effects and its background tune, synthesised as 16-bit mono WAV files in memory so
-/// that no sound file is shipped: a bright two-note coin for "Collect", a soft falling chime for "Cost", a short
-/// tick for "Click", and "BgTune", three minutes of a calm pentatonic melody over a looping chord walk.
+/// The game's sound effects and its background tune, synthesised as 16-bit mono WAV files in memory so that no
+/// sound file is shipped: a bright two-note coin for "Collect", a soft falling chime for "Cost", a short tick for
+/// "Click", a rising four-note fanfare for "Fanfare" (a city bought, a prestige), a sweep ending in a sparkle for
+/// "Reveal" (a box opening), a soft high chime for "Chime" (a milestone), and "BgTune", three minutes of a calm
+/// pentatonic melody over a looping chord walk.
 /// </summary>
 public static class SoundSynth
 {
@@ -22,7 +24,7 @@ public static class SoundSynth
     private static readonly double[] Roots = [130.81, 110.00, 87.31, 98.00];
     private static readonly int[][] ChordTones = [[0, 2, 3, 5], [4, 0, 2, 6], [2, 4, 5, 0], [3, 1, 4, 6]];
 
-    public static readonly IReadOnlyList<string> Names = ["Collect", "Cost", "Click"];
+    public static IReadOnlyList<string> Names => Game.Audio.SoundMgr.EffectNames;
 
     /// <summary>The WAV bytes of a named effect, or null for a name the game has no sound for.</summary>
     public static byte[]? Make(string name) => name switch
@@ -30,6 +32,9 @@ public static class SoundSynth
         "Collect" => Wav(Notes((987.77, 0.07), (1318.51, 0.16)), 0.45f),
         "Cost" => Wav(Sweep(880, 520, 0.16), 0.4f),
         "Click" => Wav(Tick(0.035), 0.5f),
+        "Fanfare" => Wav(Notes((523.25, 0.09), (659.25, 0.09), (783.99, 0.09), (1046.50, 0.42)), 0.4f),
+        "Reveal" => Wav([.. Sweep(440, 1320, 0.22), .. Notes((1318.51, 0.08), (1975.53, 0.3))], 0.38f),
+        "Chime" => Wav(Notes((1318.51, 0.1), (1975.53, 0.34)), 0.3f),
         Tune => Wav(Melody(), 0.35f, MusicRate),
         _ => null,
     };

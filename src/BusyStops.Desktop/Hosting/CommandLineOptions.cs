@@ -137,7 +137,9 @@ public sealed class CommandLineOptions
             "FILE",
             """
             while playing, keep FILE up to date (4 times a second) with the screen
-            rectangle of every shown widget and city tap target (tab-separated)
+            rectangle of every shown widget, city tap target and city label
+            (tab-separated; texts end with their font size in pixels); with
+            --screenshot, the table of the frame in the picture
             """,
             (o, v) => o.LayoutDumpPath = v),
         Checked(
@@ -177,6 +179,14 @@ public sealed class CommandLineOptions
             """,
             (o, v) => o.FrameStatsPath = v),
         Flag(["--no-audio"], "open no sound device: the game plays silently", o => o.NoAudio = true),
+        Flag(
+            ["--interstitials"],
+            """
+            show the stand-in interstitial advert (at most one a minute, on closing
+            a stop, depot, manager, boost or overview window), as a phone game with
+            an advertisement network would; without it the desktop shows none
+            """,
+            o => o.InterstitialAdverts = true),
         Value("--write-icons", "DIR", "write the application icon into DIR (PNG at several sizes, ICO, ICNS) and exit", (o, v) => o.IconDir = v),
         Flag(["--version"], "show the game's version and exit", o => o.ShowVersion = true),
         Flag(["--help", "-h", "-?"], "show this text and exit", o => o.ShowHelp = true),
@@ -236,6 +246,9 @@ public sealed class CommandLineOptions
 
     /// <summary>With --no-audio: no sound device is opened.</summary>
     public bool NoAudio { get; private set; }
+
+    /// <summary>With --interstitials: the stand-in adverts fill interstitials too.</summary>
+    public bool InterstitialAdverts { get; private set; }
 
     /// <summary>The stop the screenshot's camera looks at, or null for the top of the city.</summary>
     public int? CameraStop { get; private set; }

@@ -346,6 +346,11 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
             if (frame == frames)
             {
                 written = Write(path);
+                if (options.LayoutDumpPath is { } table)
+                {
+                    // The table of the very frame in the picture.
+                    WriteLayout(session, renderer, table);
+                }
             }
 
             Raylib.EndDrawing();
@@ -482,6 +487,11 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
         }
 
         layoutDumpClock = clock;
+        WriteLayout(session, renderer, path);
+    }
+
+    private void WriteLayout(GameSession session, Rendering.FrameRenderer renderer, string path)
+    {
         try
         {
             var temporary = path + ".tmp";

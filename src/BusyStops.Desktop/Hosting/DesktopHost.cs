@@ -6,7 +6,11 @@ using BusyStops.Game.Persistence;
 namespace BusyStops.Desktop.Hosting;
 
 /// <summary>The game's services on a desktop machine.</summary>
-public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, string dataRoot, IAudioService audio) : IGameHost, IDisposable
+/// <param name="interstitialAdverts">
+/// The desktop has no advertisement network: its stand-in adverts fill no interstitial (so none ever shows)
+/// unless this is set, by the command line, for demonstrations and tests of the pacing.
+/// </param>
+public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, string dataRoot, IAudioService audio, bool interstitialAdverts = false) : IGameHost, IDisposable
 {
     private SimulatedAdvertisements? simulatedAds;
     private Input.RaylibPointerInput? pointerInput;
@@ -28,7 +32,7 @@ public sealed class DesktopHost(IPreferencesStore preferences, IGameLog log, str
     public IHaptics Haptics { get; } = new DesktopHaptics();
 
     /// <summary>The stand-in adverts, counting down in game time (a paused game pauses them).</summary>
-    public SimulatedAdvertisements SimulatedAds => simulatedAds ??= new SimulatedAdvertisements(new CurrentFrameClock(), Log);
+    public SimulatedAdvertisements SimulatedAds => simulatedAds ??= new SimulatedAdvertisements(new CurrentFrameClock(), Log, interstitialAdverts);
 
     public IAdvertisementAdapter Ads => SimulatedAds;
 

@@ -1,89 +1,62 @@
 using System.Numerics;
-using System.Text;
 using BusyStops.Game.Host;
 using BusyStops.Game.UI.Drawing;
-using BusyStops.Game.UI.Widgets;
 using Raylib_cs;
 
 namespace BusyStops.Desktop.Rendering;
 
 /// <summary>
-/// The fonts text is drawn with: a system sans-serif found at start (regular and bold), loaded once at
-/// 64 px with bilinear filtering, a Chinese font when the language needs one, raylib's own font last.
-/// Also measures text for layout, glyph by glyph, so that layout and drawing agree.
+/// The fonts text is drawn with, found through <see cref="FontLocator"/>: a sans-serif (regular and bold)
+/// at 64 px with bilinear filtering, the Chinese fonts when the language needs them, raylib's own font
+/// last. A text is drawn glyph by glyph from the first font of its chain that has the glyph
+/// (<see cref="FontChain"/>): the Latin font first, then each Chinese font for the characters the fonts
+/// before it lack. Also measures text for layout the same way, so that layout and drawing agree.
+/// The fonts' glyphs and atlases are rasterised on workers from the process's start
+/// (<see cref="PrepareAhead"/>); the window's thread only uploads them.
 /// </summary>
 internal sealed class FontLibrary : ITextMeasurer, IDisposable
 {
     public const int LoadSize = 64;
     private const float Spacing = 0f;
 
-    /// <summary>Pixels between the lines of a run that holds a line break, as raylib lays text out.</summary>
-    private const float LineSpacing = 2f;
-
-    private static readonly string[] RegularCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf", "/usr/share/fonts/noto/NotoSans-Regular.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf", "/usr/share/fonts/liberation/LiberationSans-Regular.ttf",
-        @"C:\Windows\Fonts\segoeui.ttf", @"C:\Windows\Fonts\arial.ttf",
-        "/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf",
-    ];
-
-    private static readonly string[] BoldCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf", "/usr/share/fonts/noto/NotoSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf", "/usr/share/fonts/liberation/LiberationSans-Bold.ttf",
-        @"C:\Windows\Fonts\segoeuib.ttf", @"C:\Windows\Fonts\arialbd.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf", "/Library/Fonts/Arial Bold.ttf",
-    ];
-
-    private static readonly string[] ChineseCandidates =
-    [
-        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc", "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
-        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
-        @"C:\Windows\Fonts\msyh.ttc", @"C:\Windows\Fonts\simhei.ttf", "/System/Library/Fonts/PingFang.ttc",
-    ];
-
-    // Fonts rasterised on workers from the process's start (PrepareAhead); the first library made takes them.
+    // The fonts rasterised on workers from the process's start; the first library made takes them.
     private static readonly System.Collections.Concurrent.ConcurrentQueue<string> AheadWarnings = new();
-    private static Task<RasterisedFont?>? regularAhead;
-    private static Task<RasterisedFont?>? boldAhead;
-    private static Task<RasterisedFont?>? chineseAhead;
+    private static Task<Prepared>? ahead;
     private static int preparing;
 
-    private readonly Dictionary<int, float> regularAdvance = [];
-    private readonly Dictionary<int, float> boldAdvance = [];
-    private readonly Dictionary<uint, GlyphIndex> glyphIndexes = [];
-    private readonly bool ownsRegular;
-    private readonly bool ownsBold;
-    private Font chinese;
-    private bool hasChinese;
+    private readonly Prepared? prepared;
+    private readonly List<Face> regularChain = [];
+    private readonly List<Face> boldChain = [];
+    private readonly List<GlyphCoverage> regularCoverage = [];
+    private readonly List<GlyphCoverage> boldCoverage = [];
+    private readonly Dictionary<string, Piece[]> regularPieces = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Piece[]> boldPieces = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Face> owned = [];
     private Func<IEnumerable<char>>? chineseCharacters;
     private IGameLog? chineseLog;
 
     public FontLibrary(IGameLog log)
     {
-        var codepoints = BaseCodepoints();
-        (Regular, ownsRegular) = Load(RegularCandidates, codepoints, log, "regular", ref regularAhead);
-        (Bold, ownsBold) = Load(BoldCandidates, codepoints, log, "bold", ref boldAhead);
-        if (!ownsBold && ownsRegular)
-        {
-            Bold = Regular;
-        }
+        prepared = TakeAhead(log);
+        var (regularPaths, boldPaths) = prepared is null ? FontLocator.Latin() : default;
+        var latin = BaseCodepoints();
+        var regular = Upload(prepared is null ? Rasterise(regularPaths, latin, log.Warning) : prepared.Regular, log, "regular");
+        var bold = Upload(prepared is null ? Rasterise(boldPaths, latin, log.Warning) : prepared.Bold, log, "bold") ?? regular;
+        Add(regular ?? Face.Default(), regularChain, regularCoverage);
+        Add(bold ?? Face.Default(), boldChain, boldCoverage);
     }
 
-    public Font Regular { get; }
+    /// <summary>The bold Latin font (the icons' labels are written in it).</summary>
+    public Font Bold => boldChain[0].Font;
 
-    public Font Bold { get; }
-
-    public bool HasChinese => hasChinese;
+    /// <summary>True once a Chinese font was loaded.</summary>
+    public bool HasChinese { get; private set; }
 
     /// <summary>True when a Chinese font is installed (nothing is loaded to find out).</summary>
-    public static bool ChineseInstalled => ChineseCandidates.Any(File.Exists);
+    public static bool ChineseInstalled => FontLocator.AnyChinese();
 
     /// <summary>
-    /// Loads the Chinese font the first time a text with Chinese characters is measured or drawn (a player
+    /// Loads the Chinese fonts the first time a text with Chinese characters is measured or drawn (a player
     /// who chooses Chinese, the language button's own "中文"), for the characters <paramref name="characters"/> gives.
     /// </summary>
     public void LoadChineseWhenNeeded(Func<IEnumerable<char>> characters, IGameLog log)
@@ -93,9 +66,9 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     }
 
     /// <summary>
-    /// Starts rasterising the regular and bold fonts, and the Chinese one for the characters given, on
-    /// workers: the part of loading a font that needs no window, done while the window opens. The first
-    /// library made takes them and only uploads their atlases. Only the first call does.
+    /// Starts finding the fonts and rasterising the regular and bold ones, and the Chinese ones for the
+    /// characters given, on workers: the part of loading a font that needs no window, done while the window
+    /// opens. The first library made takes them and only uploads their atlases. Only the first call does.
     /// </summary>
     public static void PrepareAhead(Func<IEnumerable<char>>? chineseCharacters)
     {
@@ -104,142 +77,106 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             return;
         }
 
-        var codepoints = BaseCodepoints();
-        regularAhead = Task.Run(() => RasterisedFont.FirstOf(RegularCandidates, LoadSize, codepoints, AheadWarnings.Enqueue));
-        boldAhead = Task.Run(() => RasterisedFont.FirstOf(BoldCandidates, LoadSize, codepoints, AheadWarnings.Enqueue));
-        if (chineseCharacters is not null)
+        ahead = Task.Run(() =>
         {
-            chineseAhead = Task.Run(() => RasterisedFont.FirstOf(ChineseCandidates, LoadSize, ChineseCodepoints(chineseCharacters()), AheadWarnings.Enqueue));
-        }
+            var chinese = chineseCharacters is null ? null : Task.Run(() => RasteriseChinese(FontLocator.Chinese(), Needed(chineseCharacters()), AheadWarnings.Enqueue));
+            var (regularPaths, boldPaths) = FontLocator.Latin();
+            var latin = BaseCodepoints();
+            var regular = Task.Run(() => Rasterise(regularPaths, latin, AheadWarnings.Enqueue));
+            var bold = Rasterise(boldPaths, latin, AheadWarnings.Enqueue);
+            return new Prepared(regular.Result, bold, chinese?.Result);
+        });
     }
 
-    /// <summary>Loads a Chinese font for the given characters; false (with a log line) when none is installed.</summary>
+    /// <summary>
+    /// Loads Chinese fonts for the given characters: the first candidate for the characters it has, the
+    /// next for those still missing, and so on. False (with a log line) when no installed font has any.
+    /// </summary>
     public bool LoadChinese(IEnumerable<char> characters, IGameLog log)
     {
-        if (Load(ChineseCandidates, ChineseCodepoints(characters), log, ref chineseAhead) is { } loaded)
+        var needed = Needed(characters);
+        var faces = prepared?.Chinese is { } ready && ready.Needed.SetEquals(needed) ? ready : RasteriseChinese(FontLocator.Chinese(), needed, log.Warning);
+        if (prepared?.Chinese is { } unused && !ReferenceEquals(unused, faces))
         {
-            chinese = loaded.Font;
-            hasChinese = true;
-            log.Info("Chinese font " + loaded.Path);
-            return true;
+            unused.Discard();
         }
 
-        log.Warning("No Chinese font is installed; texts are shown in English");
-        return false;
-    }
-
-    public Font FontFor(bool bold, string text)
-    {
-        if (HasWide(text) && EnsureChinese())
+        foreach (var font in faces.Fonts)
         {
-            return chinese;
+            if (Upload(font, log, "Chinese") is { } face)
+            {
+                Add(face, regularChain, regularCoverage);
+                Add(face, boldChain, boldCoverage);
+                HasChinese = true;
+            }
         }
 
-        return bold ? Bold : Regular;
+        if (!HasChinese)
+        {
+            log.Warning("No Chinese font is installed; texts are shown in English");
+        }
+        else if (faces.Missing.Count > 0)
+        {
+            log.Warning($"{faces.Missing.Count} characters of the Chinese texts are in no installed font: {string.Concat(faces.Missing.Select(char.ConvertFromUtf32))}");
+        }
+
+        regularPieces.Clear();
+        boldPieces.Clear();
+        return HasChinese;
     }
 
     public float Width(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
-        var wide = HasWide(text) && EnsureChinese();
-        var font = wide ? chinese : bold ? Bold : Regular;
-        var cache = bold && !wide ? boldAdvance : regularAdvance;
+        EnsureChinese(text);
+        var chain = bold ? boldChain : regularChain;
+        var coverage = bold ? boldCoverage : regularCoverage;
         var total = 0f;
-        foreach (var ch in text)
-        {
-            int code = ch;
-            if (!cache.TryGetValue(wide ? -code : code, out var advance))
-            {
-                advance = Advance(font, code);
-                cache[wide ? -code : code] = advance;
-            }
-
-            total += advance;
-        }
-
-        return (total * fontSize / font.BaseSize) + (Spacing * Math.Max(0, text.Length - 1));
-    }
-
-    /// <summary>Sends a run of text, its top-left corner at the point (units of the batch's space), into the batch glyph by glyph.</summary>
-    public unsafe void Draw(QuadBatch batch, string text, Vector2 position, float size, bool bold, Color color)
-    {
-        // As raylib lays a run out: each glyph at its offset, then on by its advance; a line break starts a new line.
-        var font = FontFor(bold, text);
-        var glyphs = GlyphsOf(font);
-        var scale = size / font.BaseSize;
-        var padding = font.GlyphPadding;
-        var texel = new Vector2(1f / font.Texture.Width, 1f / font.Texture.Height);
-        var x = 0f;
-        var y = 0f;
         foreach (var rune in text.EnumerateRunes())
         {
-            var code = rune.Value;
-            if (code == '\n')
-            {
-                y += size + LineSpacing;
-                x = 0f;
-                continue;
-            }
+            var face = chain[FontChain.FaceOf(coverage, rune.Value)];
+            total += face.Advance(rune.Value) / face.Font.BaseSize;
+        }
 
-            var index = glyphs.IndexOf(code);
-            var glyph = font.Glyphs[index];
-            var rec = font.Recs[index];
-            if (code != ' ' && code != '\t')
-            {
-                var dest = new Rectangle(position.X + x + ((glyph.OffsetX - padding) * scale), position.Y + y + ((glyph.OffsetY - padding) * scale),
-                    (rec.Width + (2 * padding)) * scale, (rec.Height + (2 * padding)) * scale);
-                var source = new Rectangle((rec.X - padding) * texel.X, (rec.Y - padding) * texel.Y, (rec.Width + (2 * padding)) * texel.X, (rec.Height + (2 * padding)) * texel.Y);
-                batch.Rect(font.Texture.Id, dest, source, color);
-            }
+        return (total * fontSize) + (Spacing * Math.Max(0, text.Length - 1));
+    }
 
-            x += ((glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale) + Spacing;
+    /// <summary>
+    /// Sends a run of text, its top-left corner at the point (units of the batch's space), into the batch glyph
+    /// by glyph, each part in its own font on one baseline.
+    /// </summary>
+    public void Draw(QuadBatch batch, string text, Vector2 position, float size, bool bold, Color color)
+    {
+        EnsureChinese(text);
+        var chain = bold ? boldChain : regularChain;
+        var baseline = chain[0].Baseline;
+        foreach (var piece in PiecesOf(text, bold))
+        {
+            var face = chain[piece.Face];
+            var at = position + new Vector2(piece.Offset * size, (baseline - face.Baseline) * size);
+            face.Draw(batch, text.AsSpan(piece.Start, piece.Length), at, size, color);
         }
     }
 
     public void Dispose()
     {
-        if (ownsRegular)
+        foreach (var face in owned)
         {
-            Raylib.UnloadFont(Regular);
+            Raylib.UnloadFont(face.Font);
         }
 
-        if (ownsBold && Bold.Texture.Id != Regular.Texture.Id)
-        {
-            Raylib.UnloadFont(Bold);
-        }
-
-        if (hasChinese)
-        {
-            Raylib.UnloadFont(chinese);
-        }
+        owned.Clear();
     }
 
-    private bool EnsureChinese()
+    /// <summary>The Chinese fonts waiting for the first Chinese text are loaded when this one has any.</summary>
+    private void EnsureChinese(ReadOnlySpan<char> text)
     {
-        if (!hasChinese && chineseCharacters is { } characters)
+        if (chineseCharacters is not { } characters || !HasWide(text))
         {
-            chineseCharacters = null;
-            LoadChinese(characters(), chineseLog!);
+            return;
         }
 
-        return hasChinese;
-    }
-
-    private GlyphIndex GlyphsOf(Font font)
-    {
-        if (!glyphIndexes.TryGetValue(font.Texture.Id, out var index))
-        {
-            index = new GlyphIndex(font);
-            glyphIndexes[font.Texture.Id] = index;
-        }
-
-        return index;
-    }
-
-    private static unsafe float Advance(Font font, int codepoint)
-    {
-        var index = Raylib.GetGlyphIndex(font, codepoint);
-        var glyph = font.Glyphs[index];
-        return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;
+        chineseCharacters = null;
+        LoadChinese(characters(), chineseLog!);
     }
 
     private static bool HasWide(ReadOnlySpan<char> text)
@@ -255,19 +192,14 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         return false;
     }
 
-    private static int[] ChineseCodepoints(IEnumerable<char> characters)
+    private static void Add(Face face, List<Face> chain, List<GlyphCoverage> coverage)
     {
-        var set = new SortedSet<int>(BaseCodepoints());
-        foreach (var ch in characters)
-        {
-            set.Add(ch);
-        }
-
-        return [.. set];
+        chain.Add(face);
+        coverage.Add(face.Coverage);
     }
 
-    /// <summary>The font rasterised ahead for these code points, once (a later library loads its own); null when there is none.</summary>
-    private static RasterisedFont? TakeAhead(ref Task<RasterisedFont?>? ahead, int[] codepoints, IGameLog log)
+    /// <summary>The fonts rasterised ahead, once (a later library loads its own); null when none were.</summary>
+    private static Prepared? TakeAhead(IGameLog log)
     {
         var task = Interlocked.Exchange(ref ahead, null);
         if (task is null)
@@ -275,20 +207,132 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             return null;
         }
 
-        var font = task.GetAwaiter().GetResult();
+        var result = task.GetAwaiter().GetResult();
         while (AheadWarnings.TryDequeue(out var warning))
         {
             log.Warning(warning);
         }
 
-        if (font is not null && !font.Codepoints.AsSpan().SequenceEqual(codepoints))
+        return result;
+    }
+
+    /// <summary>The parts of a text by font, with their offsets in units of the font size; kept per text (runs are kept strings).</summary>
+    private Piece[] PiecesOf(string text, bool bold)
+    {
+        var cache = bold ? boldPieces : regularPieces;
+        if (cache.TryGetValue(text, out var pieces))
         {
-            font.Discard();
+            return pieces;
+        }
+
+        // A flood of one-off strings resets the cache.
+        if (cache.Count > 4096)
+        {
+            cache.Clear();
+        }
+
+        var runs = FontChain.Split(text, bold ? boldCoverage : regularCoverage);
+        pieces = new Piece[runs.Count];
+        var offset = 0f;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var part = text.AsSpan(runs[i].Start, runs[i].Length);
+            pieces[i] = new Piece(runs[i].Face, runs[i].Start, runs[i].Length, offset);
+            offset += Width(part, 1f, bold);
+        }
+
+        cache[text] = pieces;
+        return pieces;
+    }
+
+    /// <summary>On the window's thread: the font's atlas uploaded, as a face of the chain; null (with a log line) when there is none.</summary>
+    private Face? Upload(RasterisedFace? rasterised, IGameLog log, string kind)
+    {
+        if (rasterised is null)
+        {
+            log.Warning($"No system font found for {kind} text; using raylib's built-in font");
             return null;
         }
 
-        return font;
+        var font = rasterised.Font.Upload();
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            log.Warning($"Font ({kind}) {rasterised.Font.Path} cannot be uploaded");
+            return null;
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        log.Info($"Font ({kind}) {rasterised.Font.Path} ({font.GlyphCount} characters)");
+        var face = new Face(font, rasterised.Coverage, rasterised.Baseline);
+        owned.Add(face);
+        return face;
     }
+
+    /// <summary>The first of the font files that has any of <paramref name="wanted"/>, rasterised for those it has; null when none does.</summary>
+    private static RasterisedFace? Rasterise(IEnumerable<string> paths, IEnumerable<int> wanted, Action<string> warn)
+    {
+        foreach (var path in paths)
+        {
+            if (Rasterise(path, wanted, warn) is { } face)
+            {
+                return face;
+            }
+        }
+
+        return null;
+    }
+
+    private static RasterisedFace? Rasterise(string path, IEnumerable<int> wanted, Action<string> warn)
+    {
+        try
+        {
+            var bytes = TtcFace.FirstFace(File.ReadAllBytes(path));
+            var file = FontFile.Read(bytes);
+            var codepoints = wanted.Where(file.Coverage.Contains).ToArray();
+            if (codepoints.Length == 0)
+            {
+                return null;
+            }
+
+            if (RasterisedFont.Rasterise(path, bytes, LoadSize, codepoints) is not { } font)
+            {
+                warn($"The font {path} cannot be read");
+                return null;
+            }
+
+            return new RasterisedFace(font, GlyphCoverage.Of(codepoints), file.Baseline);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            warn($"The font {path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Each Chinese candidate in turn, rasterised for the characters the ones before it lack, until none is missing.</summary>
+    private static ChineseFaces RasteriseChinese(IEnumerable<string> paths, SortedSet<int> needed, Action<string> warn)
+    {
+        var missing = new SortedSet<int>(needed);
+        var fonts = new List<RasterisedFace>();
+        foreach (var path in paths)
+        {
+            if (missing.Count == 0)
+            {
+                break;
+            }
+
+            if (Rasterise(path, missing, warn) is { } face)
+            {
+                fonts.Add(face);
+                missing.RemoveWhere(face.Coverage.Contains);
+            }
+        }
+
+        return new ChineseFaces(needed, fonts, missing);
+    }
+
+    private static SortedSet<int> Needed(IEnumerable<char> characters) => new(characters.Select(static c => (int)c));
 
     private static int[] BaseCodepoints()
     {
@@ -307,52 +351,101 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         return [.. list.Distinct()];
     }
 
-    private static (Font Font, bool Owned) Load(string[] candidates, int[] codepoints, IGameLog log, string kind, ref Task<RasterisedFont?>? ahead)
-    {
-        if (Load(candidates, codepoints, log, ref ahead) is { } loaded)
-        {
-            log.Info($"Font ({kind}) {loaded.Path}");
-            return (loaded.Font, true);
-        }
+    /// <summary>Characters of a text (UTF-16 positions) drawn by one face of the chain, <see cref="Offset"/> font sizes from the text's start.</summary>
+    private readonly record struct Piece(int Face, int Start, int Length, float Offset);
 
-        log.Warning($"No system font found for {kind} text; using raylib's built-in font");
-        return (Raylib.GetFontDefault(), false);
+    /// <summary>A font rasterised for the characters it has, with them and its baseline.</summary>
+    private sealed record RasterisedFace(RasterisedFont Font, GlyphCoverage Coverage, float Baseline);
+
+    /// <summary>The Chinese fonts rasterised for a set of characters, and the characters none of them has.</summary>
+    private sealed record ChineseFaces(SortedSet<int> Needed, List<RasterisedFace> Fonts, SortedSet<int> Missing)
+    {
+        public void Discard()
+        {
+            foreach (var face in Fonts)
+            {
+                face.Font.Discard();
+            }
+        }
     }
 
-    /// <summary>The first of the candidates that loads, rasterised ahead or now, its atlas uploaded; null when none does.</summary>
-    private static (Font Font, string Path)? Load(string[] candidates, int[] codepoints, IGameLog log, ref Task<RasterisedFont?>? ahead)
+    /// <summary>What the workers made: the fonts rasterised.</summary>
+    private sealed record Prepared(RasterisedFace? Regular, RasterisedFace? Bold, ChineseFaces? Chinese);
+
+    /// <summary>A loaded font, the characters it was loaded with and its baseline.</summary>
+    private sealed unsafe class Face(Font font, GlyphCoverage coverage, float baseline)
     {
-        var rasterised = TakeAhead(ref ahead, codepoints, log) ?? RasterisedFont.FirstOf(candidates, LoadSize, codepoints, log.Warning);
-        if (rasterised is null)
+        /// <summary>Pixels between the lines of a run that holds a line break, as raylib lays text out.</summary>
+        private const float LineSpacing = 2f;
+
+        private readonly Dictionary<int, float> advances = [];
+
+        // Where each character's glyph is, found once: raylib looks it up glyph by glyph through the whole
+        // font, thousands of glyphs for a Chinese one.
+        private readonly Dictionary<int, int> indexes = [];
+
+        public Font Font { get; } = font;
+
+        public GlyphCoverage Coverage { get; } = coverage;
+
+        public float Baseline { get; } = baseline;
+
+        /// <summary>Raylib's own font, which has the printable ASCII characters.</summary>
+        public static Face Default() => new(Raylib.GetFontDefault(), GlyphCoverage.Of(Enumerable.Range(32, 95)), 0.8f);
+
+        public float Advance(int codepoint)
         {
-            return null;
+            if (!advances.TryGetValue(codepoint, out var advance))
+            {
+                var index = IndexOf(codepoint);
+                var glyph = Font.Glyphs[index];
+                advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
+                advances[codepoint] = advance;
+            }
+
+            return advance;
         }
 
-        var font = rasterised.Upload();
-        if (font.Texture.Id == 0)
+        /// <summary>As raylib lays a run out: each glyph at its offset, then on by its advance; a line break starts a new line.</summary>
+        public void Draw(QuadBatch batch, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
         {
-            Raylib.UnloadFont(font);
-            return null;
+            var scale = size / Font.BaseSize;
+            var padding = Font.GlyphPadding;
+            var texel = new Vector2(1f / Font.Texture.Width, 1f / Font.Texture.Height);
+            var x = 0f;
+            var y = 0f;
+            foreach (var rune in text.EnumerateRunes())
+            {
+                var code = rune.Value;
+                if (code == '\n')
+                {
+                    y += size + LineSpacing;
+                    x = 0f;
+                    continue;
+                }
+
+                var index = IndexOf(code);
+                var glyph = Font.Glyphs[index];
+                var rec = Font.Recs[index];
+                if (code != ' ' && code != '\t')
+                {
+                    var dest = new Rectangle(position.X + x + ((glyph.OffsetX - padding) * scale), position.Y + y + ((glyph.OffsetY - padding) * scale),
+                        (rec.Width + (2 * padding)) * scale, (rec.Height + (2 * padding)) * scale);
+                    var source = new Rectangle((rec.X - padding) * texel.X, (rec.Y - padding) * texel.Y, (rec.Width + (2 * padding)) * texel.X, (rec.Height + (2 * padding)) * texel.Y);
+                    batch.Rect(Font.Texture.Id, dest, source, color);
+                }
+
+                x += ((glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale) + Spacing;
+            }
         }
 
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return (font, rasterised.Path);
-    }
-
-    /// <summary>
-    /// Where each character's glyph is in a font, found once: raylib looks it up glyph by glyph through the
-    /// whole font, thousands of glyphs for a Chinese one. A character the font lacks takes its '?', as raylib does.
-    /// </summary>
-    private sealed unsafe class GlyphIndex(Font font)
-    {
-        private readonly Dictionary<int, int> found = [];
-
-        public int IndexOf(int codepoint)
+        /// <summary>The glyph of a character; one the font lacks takes its '?', as raylib does.</summary>
+        private int IndexOf(int codepoint)
         {
-            if (!found.TryGetValue(codepoint, out var index))
+            if (!indexes.TryGetValue(codepoint, out var index))
             {
                 index = Search(codepoint);
-                found[codepoint] = index;
+                indexes[codepoint] = index;
             }
 
             return index;
@@ -361,14 +454,14 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         private int Search(int codepoint)
         {
             var fallback = 0;
-            for (var i = 0; i < font.GlyphCount; i++)
+            for (var i = 0; i < Font.GlyphCount; i++)
             {
-                if (font.Glyphs[i].Value == codepoint)
+                if (Font.Glyphs[i].Value == codepoint)
                 {
                     return i;
                 }
 
-                if (font.Glyphs[i].Value == '?')
+                if (Font.Glyphs[i].Value == '?')
                 {
                     fallback = i;
                 }

@@ -39,41 +39,6 @@ internal sealed unsafe class RasterisedFont
     /// <summary>Where each glyph lies in the atlas, until the font is uploaded.</summary>
     internal ReadOnlySpan<Rectangle> Recs => handedOver ? [] : new(recs, Codepoints.Length);
 
-    /// <summary>
-    /// The first of the font files that exists and reads, rasterised at <paramref name="size"/> pixels for
-    /// the code points; the first face of a collection (.ttc). Null when none does.
-    /// </summary>
-    public static RasterisedFont? FirstOf(IEnumerable<string> candidates, int size, int[] codepoints, Action<string> warn)
-    {
-        foreach (var path in candidates)
-        {
-            if (!File.Exists(path))
-            {
-                continue;
-            }
-
-            try
-            {
-                var bytes = File.ReadAllBytes(path);
-                if (path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
-                {
-                    bytes = TtcFace.FirstFace(bytes);
-                }
-
-                if (Rasterise(path, bytes, size, codepoints) is { } font)
-                {
-                    return font;
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                warn($"The font {path} cannot be read: {e.Message}");
-            }
-        }
-
-        return null;
-    }
-
     /// <summary>The glyphs and their atlas, as raylib's LoadFontFromMemory makes them; null when the bytes are no font.</summary>
     public static RasterisedFont? Rasterise(string path, byte[] bytes, int size, int[] codepoints)
     {

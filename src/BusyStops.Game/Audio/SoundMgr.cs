@@ -42,6 +42,18 @@ public sealed class SoundMgr : SceneSingleton<SoundMgr>
     /// <summary>The game's own tune, synthesised by a host that can play sound.</summary>
     public const string BackgroundTune = "BgTune";
 
+    /// <summary>A short rising fanfare: a city bought, a prestige done.</summary>
+    public const string FanfareSound = "Fanfare";
+
+    /// <summary>A box opening: a rising sweep and a sparkle.</summary>
+    public const string RevealSound = "Reveal";
+
+    /// <summary>A soft two-note chime: a milestone of play.</summary>
+    public const string ChimeSound = "Chime";
+
+    /// <summary>Every sound effect the game plays, as a host synthesises or loads them.</summary>
+    public static readonly IReadOnlyList<string> EffectNames = ["Collect", "Cost", "Click", FanfareSound, RevealSound, ChimeSound];
+
     public void Init()
     {
         var musicBg = SceneObject.Find("musicBg") ?? Scene.CreateObject("musicBg", SceneObject);

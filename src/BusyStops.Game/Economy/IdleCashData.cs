@@ -89,7 +89,10 @@ public sealed class IdleCashData
     public AwayAccount? LastPaidAccount => lastPaid;
 
     /// <summary>Cash per second: a tenth of the lesser of what the stations produce and the depot carries.</summary>
-    public double GetIdleCash(bool calculateManager, bool calculateSkillEffect)
+    public double GetIdleCash(bool calculateManager, bool calculateSkillEffect) => GetTransportRate(calculateManager, calculateSkillEffect) * 0.1f;
+
+    /// <summary>The map's earning rate per second: the lesser of what the stations produce and the depot carries; 0 while locked.</summary>
+    public double GetTransportRate(bool calculateManager, bool calculateSkillEffect)
     {
         if (!MapMgr.Instance.IsMapUnLocked(MapId))
         {
@@ -99,13 +102,31 @@ public sealed class IdleCashData
         var transport = EconomyLinks.Instance.Transport;
         var s = transport?.GetStationsTransportation(MapId, calculateManager, calculateSkillEffect) ?? 0;
         var d = transport?.GetDepotTransportation(MapId, calculateManager, calculateSkillEffect) ?? 0;
-        return Math.Min(s, d) * 0.1f;
+        return Math.Min(s, d);
     }
 
     public double GetIdleCashWithBoost()
     {
         var boosts = EconomyLinks.Instance;
         return GetIdleCash(true, false) * boosts.GetTotalAdBoost(MapId) * boosts.GetTotalMultipleBoost();
+    }
+
+    /// <summary>
+    /// What the map's managers earn a second while the player watches: what its managed stations produce
+    /// (skills included), as far as the depot carries it, with the running boosts. Unlike the idle rate it
+    /// needs no depot manager: the player sends the bus, the stations' managers fill it from the first on.
+    /// </summary>
+    public double GetManagedIncome()
+    {
+        if (!MapMgr.Instance.IsMapUnLocked(MapId))
+        {
+            return 0;
+        }
+
+        var links = EconomyLinks.Instance;
+        var s = links.Transport?.GetStationsTransportation(MapId, true, true) ?? 0;
+        var d = links.Transport?.GetDepotTransportation(MapId, false, true) ?? 0;
+        return Math.Min(s, d) * links.GetTotalAdBoost(MapId) * links.GetTotalMultipleBoost();
     }
 
     /// <summary>Once a second, while this map is not the current one, one second's worth with boosts.</summary>

@@ -4,13 +4,13 @@ namespace BusyStops.Game.Headless;
 
 /// <summary>
 /// Sound for tests: clips of a fixed length that "play" on the frame clock, with every load and play
-/// recorded. Names not in <see cref="ClipNames"/> have no clip.
+/// recorded. Names not in <see cref="ClipNames"/> (the game's own effects, as the desktop synthesises them) have no clip.
 /// </summary>
 public sealed class HeadlessAudio(IFrameClock clock) : IAudioService
 {
     private readonly List<HeadlessChannel> channels = [];
 
-    public HashSet<string> ClipNames { get; } = new(StringComparer.Ordinal) { "Collect", "Cost", "Click" };
+    public HashSet<string> ClipNames { get; } = new(Audio.SoundMgr.EffectNames, StringComparer.Ordinal);
 
     public float ClipLength { get; set; } = 0.3f;
 

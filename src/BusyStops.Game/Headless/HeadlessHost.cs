@@ -58,8 +58,12 @@ public sealed class HeadlessHost : IGameHost, IDisposable
 
     public IAdvertisementAdapter Ads => SimulatedAds ?? (IAdvertisementAdapter)ScriptedAds;
 
-    /// <summary>Serves adverts as the desktop does, counting down on this host's frame clock. Call before <see cref="Start"/>.</summary>
-    public SimulatedAdvertisements UseSimulatedAdverts() => SimulatedAds ??= new SimulatedAdvertisements(new ForwardingFrameClock(this), CapturedLog);
+    /// <summary>
+    /// Serves adverts as the desktop does, counting down on this host's frame clock; <paramref name="interstitials"/>
+    /// as the desktop's option that turns the stand-in interstitial on. Call before <see cref="Start"/>.
+    /// </summary>
+    public SimulatedAdvertisements UseSimulatedAdverts(bool interstitials = false) =>
+        SimulatedAds ??= new SimulatedAdvertisements(new ForwardingFrameClock(this), CapturedLog, interstitials);
 
     public HeadlessRatingPage HeadlessRatingPage { get; } = new();
 

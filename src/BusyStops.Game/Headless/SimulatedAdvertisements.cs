@@ -8,7 +8,13 @@ namespace BusyStops.Game.Headless;
 /// reward; closed before, nothing. After each show the next advert is "loading" for a while. Time comes
 /// from the frame clock, so a paused game pauses the countdown and a test drives it by running frames.
 /// </summary>
-public sealed class SimulatedAdvertisements(IFrameClock clock, IGameLog log) : IAdvertisementAdapter, ISimulatedAdverts
+/// <remarks>
+/// A rewarded stand-in is there so that a player who asks for a rewarded placement gets its reward. An
+/// interstitial earns nothing and only interrupts, so by default this behaves as a network with no
+/// interstitial to fill: none is ever ready. <paramref name="interstitials"/> turns the stand-in
+/// interstitial on (for demonstrations and tests of the pacing).
+/// </remarks>
+public sealed class SimulatedAdvertisements(IFrameClock clock, IGameLog log, bool interstitials = false) : IAdvertisementAdapter, ISimulatedAdverts
 {
     public const float RewardedSeconds = 5f;
     public const float InterstitialSeconds = 3f;
@@ -29,7 +35,7 @@ public sealed class SimulatedAdvertisements(IFrameClock clock, IGameLog log) : I
 
     public bool IsRewardedVideoReady => Current is null && clock.Time >= rewardedReadyAt;
 
-    public bool IsInterstitialReady => Current is null && clock.Time >= interstitialReadyAt;
+    public bool IsInterstitialReady => interstitials && Current is null && clock.Time >= interstitialReadyAt;
 
     public void SetRewardedVideoListener(IRewardedVideoListener? listener) => this.listener = listener;
 

@@ -61,7 +61,7 @@ public sealed class BoostShop : Singleton<BoostShop>
         }
 
         boosts.BuyMysteryBoostCount += 1;
-        granted = Grant(row);
+        granted = Grant(row, mystery: true, super: false);
         return true;
     }
 
@@ -79,7 +79,7 @@ public sealed class BoostShop : Singleton<BoostShop>
             return false;
         }
 
-        granted = Grant(row);
+        granted = Grant(row, mystery: true, super: true);
         return true;
     }
 
@@ -231,10 +231,19 @@ public sealed class BoostShop : Singleton<BoostShop>
         return false;
     }
 
-    private RefBoost Grant(RefBoost row)
+    /// <summary>Adds the row to the inventory and says so: a mystery box opens on it, anything else is named in the tip.</summary>
+    private RefBoost Grant(RefBoost row, bool mystery = false, bool super = false)
     {
         BoostMgr.Instance.AddBoost(row, 1);
-        ShowTip(GrantTitle, BoostTipText(row, 1), row);
+        if (mystery && RewardsLinks.Instance.BoostReveal is { } reveal)
+        {
+            reveal.Reveal(row, super);
+        }
+        else
+        {
+            ShowTip(GrantTitle, BoostTipText(row, 1), row);
+        }
+
         return row;
     }
 

@@ -7,8 +7,8 @@ using BusyStops.Game.UI.Widgets;
 namespace BusyStops.Game.Screens;
 
 /// <summary>
-/// What the pop-ups reach in the screens that are not theirs: the effect layer's flights and the main
-/// screen's buttons for the tutorial, through the tutorial's overlay. Only the wiring of start-up sets
+/// What the pop-ups reach in the screens that are not theirs: the effect layer's flights and milestone
+/// banners, and the main screen's buttons for the tutorial, through the tutorial's overlay. Only the wiring of start-up sets
 /// them. Without an overlay a step still moves through its states, so the tutorial goes on; without an
 /// effect layer no coins fly and the credit comes as it would.
 /// </summary>
@@ -17,6 +17,8 @@ public sealed class ScreensLinks : Singleton<ScreensLinks>
     public IRewardFlights? Flights { get; set; }
 
     public IMainScreenGuides? MainScreen { get; set; }
+
+    public IMilestones? Milestones { get; set; }
 
     /// <summary>A finger on a button of a pop-up; without an overlay the step still starts.</summary>
     public void ShowGuide(GuideId id, SceneObject target)

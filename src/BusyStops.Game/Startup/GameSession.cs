@@ -9,6 +9,7 @@ using BusyStops.Game.Screens;
 using BusyStops.Game.Screens.Keyboard;
 using BusyStops.Game.Screens.Tips;
 using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
@@ -116,6 +117,8 @@ public sealed class GameSession : IDisposable
 
         World.Scene.Update();
         PanelRefresh.Instance.Flush();
+        // The city's texts are placed once everything has moved, for the frame drawn next.
+        UiSystem.Instance.PlaceLabels();
         // One notice after the other, each for its full time: a newer tip replaces the one showing.
         nextNoticeIn -= deltaTime;
         if (pendingNotices.Count > 0 && nextNoticeIn <= 0 && IsStarted)
@@ -135,7 +138,7 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>The back key: closes the pop-up on top; false when none was open.</summary>
+    /// <summary>The back key: closes the pop-up (or banner) opened last; false when none was open.</summary>
     public bool Back()
     {
         World.MakeCurrent();

@@ -48,10 +48,12 @@ public static class GameWiring
         var effects = EffectWindow.Instance;
         TransportLinks.Instance.Effects = effects;
         ScreensLinks.Instance.Flights = effects;
+        ScreensLinks.Instance.Milestones = new MilestonesWhenAsked();
         ScreensLinks.Instance.MainScreen = new MainScreenWhenOpen();
 
         EconomyLinks.Instance.WelcomeBack = new WelcomeBackWhenAsked();
         RewardsLinks.Instance.TipWindow = new BoostTipWhenAsked();
+        RewardsLinks.Instance.BoostReveal = new BoostRevealWhenAsked();
         RewardsLinks.Instance.OpenWindow = WindowMgr.Instance.OpenWindow;
     }
 
@@ -63,6 +65,19 @@ public static class GameWiring
     private sealed class BoostTipWhenAsked : IBoostTipWindow
     {
         public void Show(string title, string text, RefBoost? boost) => BoostTipWindow.Instance.Show(title, text, boost);
+    }
+
+    /// <summary>The banner window is made the first time a milestone comes.</summary>
+    private sealed class MilestonesWhenAsked : IMilestones
+    {
+        public void ManagerHired(IStation place) => MilestoneWindow.Instance.ManagerHired(place);
+
+        public void ObstacleRemoved(Station station) => MilestoneWindow.Instance.ObstacleRemoved(station);
+    }
+
+    private sealed class BoostRevealWhenAsked : IBoostReveal
+    {
+        public void Reveal(RefBoost boost, bool super) => WindowMgr.Instance.OpenWindow<BoostRevealWindow>(new BoostRevealWindow.Draw(boost, super));
     }
 
     /// <summary>The main screen opens after the links are made; a step finds it through the window manager.</summary>

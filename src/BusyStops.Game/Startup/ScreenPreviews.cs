@@ -5,6 +5,7 @@ using BusyStops.Game.Rewards;
 using BusyStops.Game.Screens.Achievements;
 using BusyStops.Game.Screens.Advert;
 using BusyStops.Game.Screens.Boosts;
+using BusyStops.Game.Screens.Effects;
 using BusyStops.Game.Screens.Maps;
 using BusyStops.Game.Screens.Obstacles;
 using BusyStops.Game.Screens.Overview;
@@ -24,6 +25,14 @@ namespace BusyStops.Game.Startup;
 /// </summary>
 public static class ScreenPreviews
 {
+    /// <summary>The mystery box opening on a super mystery boost.</summary>
+    public const string SuperBoostReveal = "SuperBoostRevealWindow";
+
+    /// <summary>The milestone banners other than a stop's promotion (<see cref="MilestoneWindow"/>).</summary>
+    public const string DepotMilestone = "MilestoneWindowDepot";
+    public const string ManagerMilestone = "MilestoneWindowManager";
+    public const string ObstacleMilestone = "MilestoneWindowObstacle";
+
     /// <summary>Prepares and opens the named screen; false when it is not one of these.</summary>
     public static bool TryOpen(string name)
     {
@@ -35,9 +44,58 @@ public static class ScreenPreviews
                 WindowMgr.Instance.OpenWindow<MapWindow>();
                 return true;
             case nameof(PrestigeWindow):
+                Staff(mapId);
                 CurrencyMgr.Instance.AddGold(mapId, RespawnMgr.Instance.GetRespawn(mapId)?.GetRespawnCost() ?? 0);
                 WindowMgr.Instance.OpenWindow<MapWindow>();
                 MapWindow.Instance.OnBtnPrestigeInItem(mapId);
+                return true;
+            case nameof(CityBoughtWindow):
+                // City 1 bought in the map, as its unlock button does.
+                CurrencyMgr.Instance.AddGold(mapId, MapMgr.Instance.GetMapUnlockCost(1));
+                WindowMgr.Instance.OpenWindow<MapWindow>();
+                MapWindow.Instance.mapItemList[1].Unlock();
+                return true;
+            case nameof(PrestigeDoneWindow):
+                Staff(mapId);
+                CurrencyMgr.Instance.AddGold(mapId, RespawnMgr.Instance.GetRespawn(mapId)?.GetRespawnCost() ?? 0);
+                WindowMgr.Instance.OpenWindow<MapWindow>();
+                MapWindow.Instance.OnBtnPrestigeInItem(mapId);
+                MapWindow.Instance.prestigeWindow.Confirm();
+                return true;
+            case nameof(BoostRevealWindow) or SuperBoostReveal:
+                CurrencyMgr.Instance.AddDiamond(BoostShop.SuperMysteryBoostPrice);
+                WindowMgr.Instance.OpenWindow<ShopWindow>();
+                _ = name == SuperBoostReveal ? BoostShop.Instance.TryBuySuperMysteryBoost(out _) : BoostShop.Instance.TryBuyMysteryBoost(out _);
+                return true;
+            case nameof(MilestoneWindow):
+                PromoteFirstStop();
+                return true;
+            case DepotMilestone:
+                if (BusMgr.Instance.CurrentBusStation is { } depot)
+                {
+                    depot.FreeLevelUp(depot.GetNextBoost() - depot.Level, out _);
+                }
+
+                return true;
+            case ManagerMilestone:
+                AreaUnlock(mapId, 1);
+                if (Hire(mapId, ManagerType.Corridor) is { } first && StationMgr.Instance.GetStationContainer(mapId)?.GetStation(0) is { } seat)
+                {
+                    seat.Designate(first);
+                    MilestoneWindow.Instance.ShowFirstManager(seat);
+                }
+
+                return true;
+            case ObstacleMilestone:
+                StartFirstObstacle(mapId);
+                if (ObstaclePanels.Instance.Panel is { station: { } blocked } && blocked.Obs is { } obstacle)
+                {
+                    CurrencyMgr.Instance.AddDiamond(Math.Ceiling(obstacle.DiamondCost) + 1);
+                    obstacle.TryUnlockByDiamond();
+                    obstacle.TryRemove();
+                    MilestoneWindow.Instance.ShowFirstObstacle(blocked);
+                }
+
                 return true;
             case nameof(OverViewWindow):
                 Staff(mapId);
@@ -77,6 +135,27 @@ public static class ScreenPreviews
                 return true;
             default:
                 return false;
+        }
+    }
+
+    /// <summary>Stop 1 taken to its first promotion level.</summary>
+    private static void PromoteFirstStop()
+    {
+        if (StationMgr.Instance.GetStationContainer(StationMgr.Instance.CurrentMapId)?.GetStation(0) is { } station)
+        {
+            station.FreeLevelUp(station.GetNextBoost() - station.Level, out _);
+        }
+    }
+
+    /// <summary>Unlocks the first <paramref name="count"/> stops.</summary>
+    private static void AreaUnlock(int mapId, int count)
+    {
+        for (var id = 0; id < count; id++)
+        {
+            if (StationMgr.Instance.GetStationContainer(mapId)?.GetStation(id) is { Unlocked: false } station)
+            {
+                station.FreeLevelUp(1, out _);
+            }
         }
     }
 

@@ -140,7 +140,7 @@ public sealed class BusStation : UpgradableStation, IStation
         if (diamond > 0)
         {
             var hooks = TransportLinks.Instance;
-            hooks.ShowDiamond();
+            hooks.ShowPromotion(this, level.Value + upLevel, diamond);
             var paid = diamond;
             TimerUpdate.AddTimer(new Kernel.Timer(1.6f, () => CurrencyMgr.Instance.AddDiamond(paid)));
             hooks.ShowCollect("BusBigUp");

@@ -185,7 +185,7 @@ public sealed class Station : UpgradableStation, IStation
         if (diamond > 0)
         {
             var hooks = TransportLinks.Instance;
-            hooks.ShowDiamond();
+            hooks.ShowPromotion(this, level.Value + upLevel, diamond);
             var paid = diamond;
 
             // Paid when the flight lands; a map change or reset drops the timer and the diamonds with it.

@@ -15,6 +15,8 @@ public sealed class TransportLinks : Singleton<TransportLinks>
 
     public void ShowDiamond() => Effects?.ShowDiamond();
 
+    public void ShowPromotion(IStation place, int level, int diamonds) => Effects?.ShowPromotion(place, level, diamonds);
+
     public void CloseStationWindow() => Effects?.CloseStationWindow();
 
     public void CloseBusWindow() => Effects?.CloseBusWindow();

@@ -56,6 +56,20 @@ public static class Ui
         return text;
     }
 
+    /// <summary>Keeps every text under <paramref name="root"/> at the readable size (<see cref="Text.KeepReadable"/>).</summary>
+    public static void KeepReadable(SceneObject root)
+    {
+        if (root.GetComponent<Text>() is { } text)
+        {
+            text.KeepReadable = true;
+        }
+
+        foreach (var child in root.Children)
+        {
+            KeepReadable(child);
+        }
+    }
+
     /// <summary>A rounded button in a colour, with an optional centred bold label in the colour that reads on it.</summary>
     public static Button Button(SceneObject parent, string name, Rgba color, string? label = null, float labelSize = Theme.BodySize,
         PanelShape shape = PanelShape.Rounded)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.UI.Drawing;
@@ -35,6 +36,21 @@ public sealed class UiSystem : Singleton<UiSystem>
     /// <summary>The still picture of the city under its moving parts, or null.</summary>
     public WorldBackdrop? Backdrop { get; set; }
 
+    /// <summary>
+    /// The label pass of the frame (<see cref="CityLabels"/>), once everything has moved: the city's texts
+    /// are placed as the main camera shows them, in the part of the screen between the main screen's bars.
+    /// </summary>
+    public void PlaceLabels()
+    {
+        var device = GameWorld.Current.Host.Device;
+        var screen = new Vector2(device.ScreenWidth, device.ScreenHeight);
+        var view = WorldInput.Instance.MainCamera is { IsDestroyed: false } cam
+            ? new CameraView(cam.SceneObject.Position, cam.PixelsPerWorldUnit, screen)
+            : new CameraView(Vector2.Zero, 1f, screen);
+        var (at, size) = HudBars.Instance.CityArea;
+        CityLabels.Instance.Place(view, at, at + size);
+    }
+
     /// <summary>Builds this frame's draw list.</summary>
     public DrawList Build()
     {
@@ -63,6 +79,7 @@ public sealed class UiSystem : Singleton<UiSystem>
         }
 
         var ordered = InDrawingOrder();
+        var pixelsPerUnit = CityLabels.Instance.View.PixelsPerUnit;
         for (var i = 0; i < ordered.Length; i++)
         {
             var item = ordered[i];
@@ -72,7 +89,7 @@ public sealed class UiSystem : Singleton<UiSystem>
             }
             else
             {
-                item.Text!.Emit(list.World);
+                item.Text!.Emit(list.World, pixelsPerUnit);
             }
         }
 

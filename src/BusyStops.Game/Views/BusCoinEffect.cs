@@ -19,6 +19,9 @@ public sealed class BusCoinEffect : Behaviour
     public const float Rise = 3f;
     public const float Seconds = 1f;
 
+    /// <summary>A dark pill under the amount, which keeps its gold readable on sand and snow.</summary>
+    public static readonly Rgba PayoutBacking = Rgba.FromHex("#2B2D42B3");
+
     private WorldText? text;
     private SceneObject? coin;
     private Vector2 start;
@@ -55,9 +58,12 @@ public sealed class BusCoinEffect : Behaviour
     {
         var root = scene.CreateObject(TextTemplate);
         var label = root.AddComponent<WorldText>();
-        label.FontSize = 1.2f;
+        label.FontSize = 1.6f;
         label.Color = Theme.Coin;
-        label.Order = CityOrder.Effects + 1;
+        label.Backing = PayoutBacking;
+        label.Order = CityOrder.Labels + 1;
+        label.Priority = LabelPriority.Payout;
+        label.Offsets = [new Vector2(0.6f, 0), new Vector2(-0.6f, 0), new Vector2(0, -1.1f)];
         root.AddComponent<BusCoinEffect>();
         return root;
     }

@@ -64,22 +64,17 @@ public sealed class BusStationView : Behaviour
         var tap = root.AddComponent<WorldTapTarget>();
         tap.Size = new Vector2(9f, 7.4f);
         tap.Tapped += view.ClickDepot;
-        view.busSign = Text(root, "BusSign", new Vector2(0, -3.9f), 1f, Rgba.White);
-        view.stationSign = Text(root, "StationSign", new Vector2(0, -2.75f), 0.7f, Rgba.White);
-        var level = scene.CreateObject("Level", root);
-        level.LocalPosition = new Vector2(0, 4.5f);
-        var pill = level.AddComponent<WorldSprite>();
-        pill.Shape = PanelShape.Pill;
-        pill.Size = new Vector2(3.6f, 1.2f);
-        pill.Color = Theme.Pill;
-        pill.Order = CityOrder.Signs;
-        view.levelText = Text(level, "Text", Vector2.Zero, 0.75f, Rgba.White);
+        view.busSign = Text(root, "BusSign", new Vector2(0, -4.05f), 1.2f, Rgba.White, LabelPriority.DepotSign);
+        view.stationSign = Text(root, "StationSign", new Vector2(0, -2.45f), 0.95f, Rgba.White, LabelPriority.DepotSign);
+        view.levelText = Text(root, "Level", new Vector2(0, 4.6f), 1.1f, Rgba.White, LabelPriority.Level);
+        view.levelText.Backing = Theme.Pill;
+        view.levelText.Offsets = [new Vector2(0, 0.6f), new Vector2(0, 1.2f)];
         view.arrow = scene.CreateObject("UpgradeArrow", root).AddComponent<WorldSprite>();
         view.arrow.SceneObject.LocalPosition = new Vector2(4.3f, -3.2f);
         view.arrow.SpriteName = "arrow_up";
         view.arrow.Size = new Vector2(1.5f, 1.5f);
         view.arrow.Order = CityOrder.Signs + 2;
-        view.Seat = ManagerSeatView.Build(root, new Vector2(5.6f, 2.6f));
+        view.Seat = ManagerSeatView.Build(root, new Vector2(5.6f, 2.6f), 0.9f);
         view.Seat.SeatTapped += view.ClickSeat;
         view.Seat.SkillTipTapped += view.ClickSkillTip;
         return view;
@@ -172,14 +167,16 @@ public sealed class BusStationView : Behaviour
     private void ShowManagerHint() =>
         Seat.ShowHint(depot is { HasManager: false, Level: > 0 } && GuideMgr.Instance.IsComplete(MapId, GuideId.StationUpgradeBtn));
 
-    private static WorldText Text(SceneObject parent, string name, Vector2 at, float size, Rgba color)
+    private static WorldText Text(SceneObject parent, string name, Vector2 at, float size, Rgba color, int priority)
     {
         var child = parent.Scene.CreateObject(name, parent);
         child.LocalPosition = at;
         var text = child.AddComponent<WorldText>();
         text.FontSize = size;
         text.Color = color;
-        text.Order = CityOrder.Signs + 1;
+        text.Order = CityOrder.Labels;
+        text.Priority = priority;
+        text.Offsets = [];
         return text;
     }
 }

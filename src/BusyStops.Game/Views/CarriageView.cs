@@ -45,6 +45,9 @@ public sealed class CarriageView : Behaviour
     private readonly BroadcastCallBack onUpgradeMessage;
     private WorldText sign = null!;
     private WorldSprite tapHint = null!;
+
+    /// <summary>Where the bus's tap hint may stand: beside its front, else on its other side, else behind it.</summary>
+    private static readonly Vector2[] TapHintPlaces = [new(1.2f, 1.4f), new(-1.2f, 1.4f), new(1.2f, 3.4f), new(-1.2f, 3.4f)];
     private WorldSprite upgradeFx = null!;
     private SceneObject gaugePoint = null!;
     private Carriage? model;
@@ -140,16 +143,13 @@ public sealed class CarriageView : Behaviour
             view.smoke[i] = puff;
         }
 
-        var signObject = scene.CreateObject("Sign", root);
-        var signBack = signObject.AddComponent<WorldSprite>();
-        signBack.Shape = PanelShape.Pill;
-        signBack.Size = new Vector2(2.2f, 0.9f);
-        signBack.Color = Theme.Pill;
-        signBack.Order = CityOrder.Buses + 3;
-        view.sign = scene.CreateObject("Text", signObject).AddComponent<WorldText>();
-        view.sign.FontSize = 0.6f;
+        view.sign = scene.CreateObject("Sign", root).AddComponent<WorldText>();
+        view.sign.FontSize = 0.75f;
         view.sign.Color = Rgba.White;
-        view.sign.Order = CityOrder.Buses + 4;
+        view.sign.Backing = Theme.Pill;
+        view.sign.Order = CityOrder.Labels;
+        view.sign.Priority = LabelPriority.BusSign;
+        view.sign.Offsets = [];
 
         view.tapHint = scene.CreateObject("TapHint", root).AddComponent<WorldSprite>();
         view.tapHint.SpriteName = "finger";
@@ -370,8 +370,12 @@ public sealed class CarriageView : Behaviour
             smoke[i].Color = SmokeColor.WithAlpha((byte)(200 * (1f - phase)));
         }
 
-        sign.SceneObject.Parent!.Position = at;
-        tapHint.SceneObject.Position = at + new Vector2(1.2f, 1.4f + (MathF.Abs(MathF.Sin(time * 4f)) * 0.5f));
+        sign.SceneObject.Position = at;
+        if (tapHint.Enabled)
+        {
+            var place = HintPlacement.Choose(at, tapHint.Size, TapHintPlaces);
+            tapHint.SceneObject.Position = at + place + new Vector2(0, MathF.Abs(MathF.Sin(time * 4f)) * 0.5f);
+        }
         gaugePoint.Position = at + new Vector2(0, -(length / 2f) - 1.5f);
         if (upgradeTime >= 0f)
         {

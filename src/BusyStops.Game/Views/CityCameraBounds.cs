@@ -1,27 +1,39 @@
+using System.Numerics;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.Views;
 
 /// <summary>
 /// Keeps the camera rig's bounds on the city: at the current zoom and screen shape the view may reach
-/// every part of the road, the depot and the stops, and nothing beyond the world's edges (plus room for
-/// the interface bars at the top and bottom).
+/// every part of the road, the depot and the stops, and nothing beyond the world's edges or above the
+/// depot; the top of the city comes down to just under the main screen's band and its end up to just over
+/// the bottom bar (<see cref="HudBars"/>), so nothing of the city has to stay under a bar. A camera at a limit stays
+/// at it when the limit moves (the bars are laid out, the window or the zoom changes).
 /// </summary>
 public sealed class CityCameraBounds : Behaviour
 {
-    /// <summary>World units the view may go past the top and bottom, so nothing hides under the bars.</summary>
-    public const float TopMargin = 5f;
-    public const float BottomMargin = 7f;
+    /// <summary>World units kept between a bar and the city's edge.</summary>
+    public const float Clearance = 1f;
 
     /// <summary>Half the height the camera shows when the game starts.</summary>
     public const float StartHalfHeight = 30f;
 
     private MainCameraController? rig;
+    private bool atTop = true;
+    private bool atBottom;
 
-    /// <summary>Where the rig starts: the top of the city, centred.</summary>
-    public static System.Numerics.Vector2 StartPosition(float halfHeight) =>
-        new((CityLayout.Width / 2f) + 1f, CityLayout.Top - TopMargin + halfHeight);
+    /// <summary>World units the view may go past the top and the bottom of the city: the bars' heights and the clearance.</summary>
+    public float TopMargin { get; private set; } = Clearance;
+
+    public float BottomMargin { get; private set; } = Clearance;
+
+    /// <summary>Where the rig starts: centred, at the top of the city (the bounds bring it down to its limit).</summary>
+    public static Vector2 StartPosition(float halfHeight) =>
+        new((CityLayout.Width / 2f) + 1f, CityLayout.ViewTop - (2f * halfHeight));
 
     public void Apply()
     {
@@ -35,23 +47,45 @@ public sealed class CityCameraBounds : Behaviour
         var aspect = device.ScreenHeight > 0 ? device.ScreenWidth / (float)device.ScreenHeight : 9f / 16f;
         var halfHeight = cam.HalfHeight;
         var halfWidth = halfHeight * aspect;
+        var worldPerPixel = 1f / cam.PixelsPerWorldUnit;
+        var bars = HudBars.Instance;
+        TopMargin = (bars.Top * UiFrame.PixelsPerUnit * worldPerPixel) + Clearance;
+        BottomMargin = (bars.Bottom * UiFrame.PixelsPerUnit * worldPerPixel) + Clearance;
+
         var (min, max) = CityLayout.Bounds;
         rig.MinX = MathF.Min(min.X + halfWidth, (min.X + max.X) / 2f);
         rig.MaxX = MathF.Max(max.X - halfWidth, (min.X + max.X) / 2f);
-        rig.MinZ = min.Y - TopMargin + halfHeight;
+        rig.MinZ = CityLayout.ViewTop - TopMargin + halfHeight;
         rig.MaxZ = MathF.Max(rig.MinZ, max.Y + BottomMargin - halfHeight);
         var p = SceneObject.Position;
-        SceneObject.Position = new System.Numerics.Vector2(Math.Clamp(p.X, rig.MinX, rig.MaxX), Math.Clamp(p.Y, rig.MinZ, rig.MaxZ));
+        var y = atTop ? rig.MinZ : atBottom ? rig.MaxZ : p.Y;
+        SceneObject.Position = new Vector2(Math.Clamp(p.X, rig.MinX, rig.MaxX), Math.Clamp(y, rig.MinZ, rig.MaxZ));
+        atTop = SceneObject.Position.Y <= rig.MinZ + 0.001f;
+        atBottom = !atTop && SceneObject.Position.Y >= rig.MaxZ - 0.001f;
     }
 
     /// <summary>Centres the view on a point, as far as the bounds allow.</summary>
-    public void LookAt(System.Numerics.Vector2 point)
+    public void LookAt(Vector2 point)
     {
         SceneObject.Position = point;
+        atTop = atBottom = false;
         Apply();
     }
 
     protected override void Start() => Apply();
 
-    protected override void Update() => Apply();
+    protected override void Update()
+    {
+        // A drag or a reset moved the rig since the last frame: it is at a limit only if it is there now.
+        if (rig is not null && SceneObject.Position.Y > rig.MinZ + 0.001f && SceneObject.Position.Y < rig.MaxZ - 0.001f)
+        {
+            atTop = atBottom = false;
+        }
+        else if (rig is not null && SceneObject.Position.Y <= rig.MinZ + 0.001f)
+        {
+            atTop = true;
+        }
+
+        Apply();
+    }
 }

@@ -35,6 +35,9 @@ public static class CityLayout
 
     public static readonly Vector2 DepotPosition = new(10f, 1.5f);
 
+    /// <summary>The highest the camera looks: a little above the depot's signs (the world's picture goes on above it).</summary>
+    public static readonly float ViewTop = DepotPosition.Y - 6.5f;
+
     /// <summary>The road's centre at a height.</summary>
     public static Vector2 RoadAt(float y) =>
         new(RoadCenterX + (RoadSwing * MathF.Sin(2f * MathF.PI * (y - RouteStartY) / RoadWavelength)), y);

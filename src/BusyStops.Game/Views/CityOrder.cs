@@ -10,5 +10,7 @@ public static class CityOrder
     public const int Obstacles = 50;
     public const int Clouds = 55;
     public const int Effects = 60;
+    /// <summary>The texts and pills of the city: above everything that moves, falling snow too, so they always read.</summary>
+    public const int Labels = 86;
     public const int Hints = 90;
 }

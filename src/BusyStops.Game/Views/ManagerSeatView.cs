@@ -11,7 +11,7 @@ namespace BusyStops.Game.Views;
 /// <summary>
 /// The manager's seat of a stop or of the depot: the seated figure ("Manager_world0{0}"), the hint that a
 /// manager can be hired, the skill tip to tap while the skill is ready, the skill timer while it runs or
-/// cools down (icon black while cooling) and the skill-working glow while it runs.
+/// cools down (its icon on a white disc, dimmed while cooling) and the skill-working glow while it runs.
 /// </summary>
 public sealed class ManagerSeatView : Behaviour
 {
@@ -23,8 +23,6 @@ public sealed class ManagerSeatView : Behaviour
     private WorldSprite hint = null!;
     private WorldSprite tipBack = null!;
     private WorldSprite tipIcon = null!;
-    private WorldSprite timerIcon = null!;
-    private WorldSprite timerBack = null!;
     private WorldText timer = null!;
     private WorldSprite glow = null!;
     private WorldTapTarget seatTap = null!;
@@ -52,13 +50,19 @@ public sealed class ManagerSeatView : Behaviour
 
     public bool SkillEffectPlaying => glow.Enabled;
 
-    /// <summary>True while the icon is drawn black (the skill cools down).</summary>
-    public bool IconBlack => timerIcon.Color.R == 0;
+    /// <summary>The tint of a skill icon while the skill cools down: darker, its picture still plain to see.</summary>
+    public static readonly Rgba CoolingTint = Rgba.FromHex("#8C939C");
+
+    /// <summary>True while the timer's icon is dimmed (the skill cools down).</summary>
+    public bool IconDimmed => timer.IconColor == CoolingTint;
 
     public string TimerText => timer.Content;
 
-    /// <summary>Builds the seat under a stop or the depot, at a local position.</summary>
-    public static ManagerSeatView Build(SceneObject parent, Vector2 at)
+    /// <summary>
+    /// Builds the seat under a stop or the depot, at a local position; the timer stands above it, moved
+    /// outwards by <paramref name="outwards"/> (away from the building beside it).
+    /// </summary>
+    public static ManagerSeatView Build(SceneObject parent, Vector2 at, float outwards)
     {
         var scene = parent.Scene;
         var root = scene.CreateObject(SeatName, parent);
@@ -93,19 +97,13 @@ public sealed class ManagerSeatView : Behaviour
         view.tipTap.Order = 9;
         view.tipTap.Tapped += () => view.SkillTipTapped?.Invoke();
 
-        var timerObject = Child(root, "SkillTimer", new Vector2(0, -2.3f));
-        view.timerBack = timerObject.AddComponent<WorldSprite>();
-        view.timerBack.Shape = PanelShape.Pill;
-        view.timerBack.Size = new Vector2(3.4f, 1.1f);
-        view.timerBack.Color = Theme.Pill;
-        view.timerBack.Order = CityOrder.Signs + 2;
-        view.timerIcon = Child(timerObject, "Icon", new Vector2(-1.7f, 0)).AddComponent<WorldSprite>();
-        view.timerIcon.Size = new Vector2(1.2f, 1.2f);
-        view.timerIcon.Order = CityOrder.Signs + 3;
-        view.timer = Child(timerObject, "Time", new Vector2(0.3f, 0)).AddComponent<WorldText>();
-        view.timer.FontSize = 0.65f;
+        view.timer = Child(root, "SkillTimer", new Vector2(outwards, -2.4f)).AddComponent<WorldText>();
+        view.timer.FontSize = 0.95f;
         view.timer.Color = Rgba.White;
-        view.timer.Order = CityOrder.Signs + 3;
+        view.timer.Backing = Theme.Pill;
+        view.timer.IconBacking = Rgba.White;
+        view.timer.Order = CityOrder.Labels;
+        view.timer.Priority = LabelPriority.SkillTimer;
 
         view.glow = Child(root, "SkillFx", new Vector2(0, 0.1f)).AddComponent<WorldSprite>();
         view.glow.Shape = PanelShape.Circle;
@@ -133,7 +131,7 @@ public sealed class ManagerSeatView : Behaviour
 
         var icon = SkillIcons.SpriteOf(seated.Data?.EffectID ?? 0);
         tipIcon.SpriteName = icon;
-        timerIcon.SpriteName = icon;
+        timer.Icon = icon;
         onState ??= _ => ShowSkill();
         onTime ??= _ => ShowTime();
         seated.Skill.SkillStateChange += onState;
@@ -146,7 +144,7 @@ public sealed class ManagerSeatView : Behaviour
     {
         glow.Enabled = false;
         tipBack.Enabled = tipIcon.Enabled = tipTap.Enabled = false;
-        timerBack.Enabled = timer.Enabled = timerIcon.Enabled = false;
+        timer.Enabled = false;
         if (manager is not null)
         {
             manager.Skill.SkillStateChange -= onState;
@@ -195,11 +193,9 @@ public sealed class ManagerSeatView : Behaviour
         var state = manager.Skill.SkillState;
         tipBack.Enabled = tipIcon.Enabled = tipTap.Enabled = state == ManagerSkillState.Idle;
         var running = state is ManagerSkillState.Releasing or ManagerSkillState.Cooling;
-        timerBack.Enabled = timer.Enabled = timerIcon.Enabled = running;
+        timer.Enabled = running;
         glow.Enabled = state == ManagerSkillState.Releasing;
-        var color = state == ManagerSkillState.Cooling ? Rgba.Black : Rgba.White;
-        timerIcon.Color = color;
-        tipIcon.Color = color;
+        timer.IconColor = state == ManagerSkillState.Cooling ? CoolingTint : Rgba.White;
         ShowTime();
     }
 

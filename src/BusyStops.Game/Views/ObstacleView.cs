@@ -44,8 +44,8 @@ public sealed class ObstacleView : Behaviour
         sprite.SpriteName = "obstacle0" + view.ToString(CultureInfo.InvariantCulture);
         sprite.Size = new Vector2(7.4f, 6.2f);
         sprite.Order = CityOrder.Obstacles;
-        Label(marker, UnlockLabelName, new Vector2(0, -0.6f), 0.9f);
-        Label(marker, AreaLabelName, new Vector2(0, 0.5f), 0.75f);
+        Label(marker, UnlockLabelName, new Vector2(0, -0.75f), 1.1f);
+        Label(marker, AreaLabelName, new Vector2(0, 0.55f), 0.95f);
         var point = marker.Scene.CreateObject(PanelPointName, marker);
         point.LocalPosition = new Vector2(0, 1.6f);
         var obstacle = marker.AddComponent<ObstacleView>();
@@ -145,6 +145,8 @@ public sealed class ObstacleView : Behaviour
         var text = label.AddComponent<WorldText>();
         text.FontSize = size;
         text.Color = Rgba.White;
-        text.Order = CityOrder.Obstacles + 1;
+        text.Order = CityOrder.Labels;
+        text.Priority = LabelPriority.Obstacle;
+        text.Offsets = [];
     }
 }

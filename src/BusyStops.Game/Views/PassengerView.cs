@@ -31,6 +31,9 @@ public sealed class PassengerView : Behaviour
     private readonly Random random = GameRandom.Instance.Presentation;
     private WorldSprite body = null!;
     private WorldSprite tapHint = null!;
+
+    /// <summary>Where the hand over a waiting figure may stand: above it, else below, else beside it.</summary>
+    private static readonly Vector2[] TapHintPlaces = [new(0.35f, -1.9f), new(0.35f, 1.9f), new(1.5f, -0.6f), new(-1.5f, -0.6f)];
     private WorldTapTarget tap = null!;
     private Vector2 moveFrom;
     private Vector2 moveTo;
@@ -190,6 +193,10 @@ public sealed class PassengerView : Behaviour
         }
 
         Animate(dt);
+        if (tapHint.Enabled)
+        {
+            tapHint.SceneObject.LocalPosition = HintPlacement.Choose(SceneObject.Position, tapHint.Size, TapHintPlaces);
+        }
     }
 
     private void Animate(float dt)

@@ -546,6 +546,9 @@ public sealed class StationView : Behaviour
         }
     }
 
+    /// <summary>The light pill behind a stop's stock, which keeps its dark figures readable on grass, sand and snow.</summary>
+    public static readonly Rgba TicketBacking = Rgba.FromHex("#FFFFFFE0");
+
     /// <summary>The grey of an affordable price: the theme's secondary text, which stays readable on the lock.</summary>
     public static Rgba AffordablePriceColor => Theme.SecondaryText;
 
@@ -703,24 +706,22 @@ public sealed class StationView : Behaviour
         snow.SpriteName = "snowcap";
         snow.Size = new Vector2(6f, 1.6f);
         snow.Order = CityOrder.Stations + 1;
-        number = Text(model, "Number", new Vector2(0, -1.6f), 0.85f, Rgba.White, CityOrder.Signs);
+        number = Text(model, "Number", new Vector2(0, -1.6f), 0.95f, Rgba.White, LabelPriority.StopNumber);
+        number.Offsets = [];
 
-        levelSign = Child(model, "Level", new Vector2(0, 2.85f));
-        var pill = levelSign.AddComponent<WorldSprite>();
-        pill.Shape = PanelShape.Pill;
-        pill.Size = new Vector2(3.4f, 1.15f);
-        pill.Color = Theme.Pill;
-        pill.Order = CityOrder.Signs;
-        levelText = Text(levelSign, "Text", Vector2.Zero, 0.72f, Rgba.White, CityOrder.Signs + 1);
+        levelSign = Child(model, "Level", new Vector2(0, 3.05f));
+        levelText = Label(levelSign, 1.05f, Rgba.White, LabelPriority.Level);
+        levelText.Backing = Theme.Pill;
+        levelText.Offsets = [new Vector2(0, 0.6f), new Vector2(0, 1.2f)];
 
-        coinSign = Child(model, "Tickets", new Vector2(-side * 4.1f, -0.9f));
-        var coin = Child(coinSign, "Coin", new Vector2(0, -0.55f)).AddComponent<WorldSprite>();
-        coin.SpriteName = "coin";
-        coin.Size = new Vector2(1.2f, 1.2f);
-        coin.Order = CityOrder.Signs;
-        ticketText = Text(coinSign, "Text", new Vector2(0, 0.55f), 0.62f, Theme.BodyText, CityOrder.Signs + 1);
+        // The stock above the shelter, clear of the road and the bus.
+        coinSign = Child(model, "Tickets", new Vector2(0, -3.45f));
+        ticketText = Label(coinSign, 1.05f, Theme.BodyText, LabelPriority.Tickets);
+        ticketText.Icon = "coin";
+        ticketText.Backing = TicketBacking;
+        ticketText.Offsets = [new Vector2(0, -0.6f), new Vector2(-side * 0.6f, 0), new Vector2(0, -1.2f)];
 
-        arrow = Child(model, "UpgradeArrow", new Vector2(side * 2.5f, -2.4f)).AddComponent<WorldSprite>();
+        arrow = Child(model, "UpgradeArrow", new Vector2(side * 3.4f, -3.1f)).AddComponent<WorldSprite>();
         arrow.SpriteName = "arrow_up";
         arrow.Size = new Vector2(1.4f, 1.4f);
         arrow.Order = CityOrder.Signs + 2;
@@ -732,21 +733,19 @@ public sealed class StationView : Behaviour
         cover.Size = BodySize + new Vector2(0.3f, 0.3f);
         cover.Color = Rgba.FromHex("#E9ECEFE6");
         cover.Order = CityOrder.Signs;
-        var padlock = Child(lockGroup, "Icon", new Vector2(0, -0.7f)).AddComponent<WorldSprite>();
+        var padlock = Child(lockGroup, "Icon", new Vector2(0, -0.85f)).AddComponent<WorldSprite>();
         padlock.SpriteName = "lock";
         padlock.Size = new Vector2(2f, 2f);
         padlock.Order = CityOrder.Signs + 1;
-        var priceCoin = Child(lockGroup, "Coin", new Vector2(-1.7f, 1.25f)).AddComponent<WorldSprite>();
-        priceCoin.SpriteName = "coin";
-        priceCoin.Size = new Vector2(0.95f, 0.95f);
-        priceCoin.Order = CityOrder.Signs + 1;
-        priceText = Text(lockGroup, "Price", new Vector2(0.35f, 1.25f), 0.85f, Theme.Warning, CityOrder.Signs + 1);
+        priceText = Text(lockGroup, "Price", new Vector2(0, 1.25f), 1.1f, Theme.Warning, LabelPriority.Price);
+        priceText.Icon = "coin";
+        priceText.Offsets = [];
         unlockHint = Child(lockGroup, "UnlockHint", new Vector2(0, -3.3f)).AddComponent<WorldSprite>();
         unlockHint.SpriteName = "arrow_up";
         unlockHint.Size = new Vector2(1.5f, 1.5f);
         unlockHint.Order = CityOrder.Signs + 2;
 
-        Seat = ManagerSeatView.Build(SceneObject, new Vector2(side * 3.9f, 1.2f));
+        Seat = ManagerSeatView.Build(SceneObject, new Vector2(side * 3.9f, 1.2f), side * 0.8f);
         Seat.SeatTapped += ClickSeat;
         Seat.SkillTipTapped += ClickSkillTip;
         for (var i = 0; i < CreatePosCount; i++)
@@ -769,12 +768,16 @@ public sealed class StationView : Behaviour
         return child;
     }
 
-    private static WorldText Text(SceneObject parent, string name, Vector2 at, float size, Rgba color, int order)
+    private static WorldText Text(SceneObject parent, string name, Vector2 at, float size, Rgba color, int priority) =>
+        Label(Child(parent, name, at), size, color, priority);
+
+    private static WorldText Label(SceneObject holder, float size, Rgba color, int priority)
     {
-        var text = Child(parent, name, at).AddComponent<WorldText>();
+        var text = holder.AddComponent<WorldText>();
         text.FontSize = size;
         text.Color = color;
-        text.Order = order;
+        text.Order = CityOrder.Labels;
+        text.Priority = priority;
         return text;
     }
 }

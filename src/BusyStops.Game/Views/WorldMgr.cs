@@ -155,15 +155,12 @@ public sealed class WorldMgr : SceneSingleton<WorldMgr>
             var sign = Scene.CreateObject("District" + i.ToString(CultureInfo.InvariantCulture), view);
             var side = CityLayout.ScreenSide(stop);
             sign.Position = CityLayout.StationPosition(stop) + new Vector2(side * 1.5f, -5.2f);
-            var board = sign.AddComponent<WorldSprite>();
-            board.Shape = PanelShape.Pill;
-            board.Size = new Vector2(5.6f, 1.3f);
-            board.Color = Theme.Pill;
-            board.Order = CityOrder.Signs;
             var label = Scene.CreateObject("Label", sign).AddComponent<WorldText>();
-            label.FontSize = 0.8f;
+            label.FontSize = 1f;
             label.Color = Rgba.White;
-            label.Order = CityOrder.Signs + 1;
+            label.Backing = Theme.Pill;
+            label.Order = CityOrder.Labels;
+            label.Priority = LabelPriority.District;
         }
     }
 

@@ -10,6 +10,10 @@ namespace BusyStops.Desktop.Tests.Input;
 /// </summary>
 public sealed class RealPointerGame : IDisposable
 {
+    /// <summary>The window's size, in pixels.</summary>
+    public const int Width = 450;
+    public const int Height = 800;
+
     private readonly TempFolder folder;
     private readonly Process process;
     private readonly ConcurrentQueue<string> printed = new();
@@ -58,7 +62,7 @@ public sealed class RealPointerGame : IDisposable
         var folder = new TempFolder();
         var info = ProcessRunner.StartInfo(
             "BusyStops.Desktop.dll",
-            ["--data-dir", folder.Path, "--layout-dump", folder.File("layout.tsv"), "--window-size", "450x800", .. extra]);
+            ["--data-dir", folder.Path, "--layout-dump", folder.File("layout.tsv"), "--window-size", Width + "x" + Height, .. extra]);
         return new RealPointerGame(folder, Process.Start(info)!);
     }
 

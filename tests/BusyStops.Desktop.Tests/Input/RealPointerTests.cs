@@ -58,6 +58,59 @@ public sealed class RealPointerTests
         Assert.NotEqual(cashBefore, CashText(game));
     }
 
+    [SkippableFact]
+    public void A_city_bought_in_the_map_is_offered_on_its_card_and_go_there_now_shows_its_first_stop()
+    {
+        RealPointerGame.RequireXdotool();
+
+        // The scenario is played headless first (city 1 for sale and its price in hand), then the window opens.
+        using var game = RealPointerGame.Start("--scenario", "citysale");
+        var map = game.WaitFor(t => t.Widget("MainWindow", "BtnMap"), 180)
+            ?? throw new Xunit.Sdk.XunitException("no map button; the game printed:\n" + string.Join('\n', game.Printed.TakeLast(20)));
+        game.Click(map.Centre);
+        var unlock = Settled(game, t => t.Entries.FirstOrDefault(e => e.Kind == "ui" && e.Path.EndsWith("Map1/LockBlock/BtnUnlock", StringComparison.Ordinal)))
+            ?? throw new Xunit.Sdk.XunitException("the map shows no unlock for city 1");
+        game.Click(unlock.Centre);
+
+        var go = Settled(game, t => t.Widget("CityBoughtWindow", "BtnGo"))
+            ?? throw new Xunit.Sdk.XunitException("buying city 1 showed no card; the game printed:\n" + string.Join('\n', game.Printed.TakeLast(20)));
+        Assert.Equal("Ice City", game.WaitFor(t => t.Widget("CityBoughtWindow", "Name"), Patience)!.Text);
+        game.Click(go.Centre);
+
+        // The switch closes the card and the map; the snowy city's first stop lies on screen, and the map says
+        // Ice City is the one played.
+        Assert.True(game.WaitUntil(t => !t.HasWindow("CityBoughtWindow") && !t.HasWindow("MapWindow"), Patience), "the card or the map stayed open");
+        var stop = game.WaitFor(t => t.Entries.FirstOrDefault(e => e.Kind == "world" && e.Name == "Station_0" && OnScreen(e)), Patience)
+            ?? throw new Xunit.Sdk.XunitException("the new city's first stop is not on screen");
+        Assert.NotNull(game.WaitFor(t => t.Entries.FirstOrDefault(e => e.Kind == "ui" && e.Name == "Finger_ClickStationToUnlock") ?? t.Widget("GuideWindow", "BtnConfirm"), Patience));
+        map = game.WaitFor(t => t.Widget("MainWindow", "BtnMap"), Patience)!;
+        game.Click(map.Centre);
+        Assert.NotNull(game.WaitFor(t => t.Entries.FirstOrDefault(e => e.Kind == "ui" && e.Path.EndsWith("Map1/Chosen", StringComparison.Ordinal)), Patience));
+        Assert.True(stop.Width > 0);
+    }
+
+    /// <summary>The entry once its window has finished growing in: the same rectangle twice, half a second apart.</summary>
+    private static LayoutTable.Entry? Settled(RealPointerGame game, Func<LayoutTable, LayoutTable.Entry?> find)
+    {
+        var last = game.WaitFor(find, Patience);
+        for (var i = 0; i < 20 && last is not null; i++)
+        {
+            Thread.Sleep(500);
+            var now = game.WaitFor(find, Patience);
+            if (now == last)
+            {
+                return now;
+            }
+
+            last = now;
+        }
+
+        return last;
+    }
+
+    private static bool OnScreen(LayoutTable.Entry entry) =>
+        entry.X >= 0 && entry.Y >= 0 && entry.X + entry.Width <= RealPointerGame.Width && entry.Y + entry.Height <= RealPointerGame.Height;
+
     private static string CashText(RealPointerGame game) => game.WaitFor(t => t.Widget("DataWindow", "TxtCoin"), Patience)!.Text;
 
     /// <summary>Confirms the step's message (when it has one) and gives the point its finger shows.</summary>

@@ -61,7 +61,7 @@ public sealed class ColumnCacheTests
 
                 // The player scrolls down the road: the city picture is painted further on while the column
                 // is painted in parts.
-                if (window is null && frame is > 60 and <= 90)
+                if (frame is > 60 and <= 90)
                 {
                     Assert.True(session.TryLookAtStop((frame - 60) / 3));
                 }

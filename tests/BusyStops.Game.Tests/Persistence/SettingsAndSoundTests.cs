@@ -93,12 +93,12 @@ public sealed class SettingsAndSoundTests : IDisposable
     {
         host.StartAndWait();
 
-        SoundMgr.Instance.PlayAudio("Fanfare");
+        SoundMgr.Instance.PlayAudio("Trumpet");
         host.RunSeconds(1);
-        SoundMgr.Instance.PlayAudio("Fanfare");
+        SoundMgr.Instance.PlayAudio("Trumpet");
 
-        Assert.Single(host.HeadlessAudio.Loads, "Fanfare");
-        Assert.Single(host.CapturedLog.Errors, "Failed Load_Music from Sound/Fanfare");
+        Assert.Single(host.HeadlessAudio.Loads, "Trumpet");
+        Assert.Single(host.CapturedLog.Errors, "Failed Load_Music from Sound/Trumpet");
         Assert.Empty(host.HeadlessAudio.Played);
     }
 

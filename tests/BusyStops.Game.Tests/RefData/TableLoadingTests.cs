@@ -324,14 +324,14 @@ public class TableLoadingTests
         Assert.Null(assets.Load_Prefab("Coin"));
         Assert.Null(assets.Load_UIPrefab("Item"));
         Assert.Null(assets.Load_UISprite("Common", "coin"));
-        Assert.Null(assets.Load_Music("Fanfare"));
+        Assert.Null(assets.Load_Music("Trumpet"));
         Assert.Equal(
             [
                 "Failed UIPrb_Local from ui/Win_NoWindow",
                 "Failed Load_UIPrefab from Prefab/Coin",
                 "Failed Load_UIPrefab from ui/Prefab/Item",
                 "Load_UISprite: sprite = Atlas/Common/coin, failed!",
-                "Failed Load_Music from Sound/Fanfare",
+                "Failed Load_Music from Sound/Trumpet",
             ],
             w.Errors);
     }

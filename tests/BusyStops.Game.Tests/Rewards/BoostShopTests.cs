@@ -13,7 +13,11 @@ public sealed class BoostShopTests : IDisposable
     private readonly ManagedGame game = new();
     private readonly RecordingTipWindow tips = new();
 
-    public BoostShopTests() => RewardsLinks.Instance.TipWindow = tips;
+    public BoostShopTests()
+    {
+        RewardsLinks.Instance.TipWindow = tips;
+        RewardsLinks.Instance.BoostReveal = tips;
+    }
 
     public void Dispose() => game.Dispose();
 
@@ -26,7 +30,10 @@ public sealed class BoostShopTests : IDisposable
         Assert.True(Shop.TryBuyMysteryBoost(out var first));
         Assert.Equal(BoostShop.FirstMysteryBoostId, first!.Index);
         Assert.Equal(1, BoostMgr.Instance.GetMultipleBoost(100)!.Count);
-        Assert.Equal(("Congratulations", "2x income for " + ToolMgr.FormatTime(7200.0, true, true, true, true) + " in all stations"), tips.Shown.Single());
+
+        // A mystery box opens on the boost drawn instead of the tip a plain purchase shows.
+        Assert.Equal((100, false), tips.Revealed.Single());
+        Assert.Empty(tips.Shown);
 
         Assert.Equal(150, Shop.GetMysteryBoostPrice());
         CurrencyMgr.Instance.AddDiamond(200);
@@ -36,6 +43,11 @@ public sealed class BoostShopTests : IDisposable
         Assert.Contains(RefShopBoost.normalBoostList, offer => offer.BoostID == second!.Index);
         Assert.Equal(2, BoostMgr.Instance.BuyMysteryBoostCount);
         Assert.Equal(2, LocalDataBuffer.GetInt("BuyMysteryBoostCountKey", -1));
+
+        CurrencyMgr.Instance.AddDiamond(BoostShop.SuperMysteryBoostPrice);
+        Assert.True(Shop.TryBuySuperMysteryBoost(out var super));
+        Assert.Equal([(100, false), (second!.Index, false), (super!.Index, true)], tips.Revealed);
+        Assert.Empty(tips.Shown);
     }
 
     [Theory]
@@ -129,10 +141,14 @@ public sealed class BoostShopTests : IDisposable
         Assert.False(Shop.UseBoost(entry, 1));
     }
 
-    private sealed class RecordingTipWindow : IBoostTipWindow
+    private sealed class RecordingTipWindow : IBoostTipWindow, IBoostReveal
     {
         public List<(string Title, string Text)> Shown { get; } = [];
 
+        public List<(int Boost, bool Super)> Revealed { get; } = [];
+
         public void Show(string title, string text, RefBoost? boost) => Shown.Add((title, text));
+
+        public void Reveal(RefBoost boost, bool super) => Revealed.Add((boost.Index, super));
     }
 }

@@ -2,8 +2,10 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
+using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Tests.Screens;
 
@@ -45,8 +47,17 @@ internal sealed class AreaScreensGame : IDisposable
         }
     }
 
-    /// <summary>Unlocks every station before the first obstacle, so it stands in the player's way.</summary>
-    public static void ReachFirstObstacle(int mapId = 0) => Unlock(FirstObstacle(mapId).Data!.FromTier - 1, mapId);
+    /// <summary>Unlocks every station before the first obstacle, so it stands in the player's way, and looks at it as a player scrolls to it.</summary>
+    public static void ReachFirstObstacle(int mapId = 0)
+    {
+        var blocked = FirstObstacle(mapId).Data!.FromTier - 1;
+        Unlock(blocked, mapId);
+        LookAt(blocked);
+    }
+
+    /// <summary>Points the camera at a stop of the current city.</summary>
+    public static void LookAt(int stationId) =>
+        CameraFitProxy.TranCamera?.GetComponent<CityCameraBounds>()?.LookAt(CityLayout.StationPosition(stationId));
 
     /// <summary>Opens a window as its button on the main screen does and lets its animation finish.</summary>
     public void Open<T>()

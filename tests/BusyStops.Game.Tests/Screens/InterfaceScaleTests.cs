@@ -65,7 +65,8 @@ public sealed class InterfaceScaleTests
         host.RunFrame();
         UIRootTwoD.Layout();
 
-        Assert.Equal(small.X * 1.5f, UiFrame.CanvasToScreen(designed.CanvasRect.Size).X, 1);
+        // It grows with the scale, though less than the scale where its slot of the band has no more room.
+        Assert.InRange(UiFrame.CanvasToScreen(designed.CanvasRect.Size).X, small.X * 1.25f, small.X * 1.5f + 0.1f);
         var canvas = UiFrame.CanvasSize;
         foreach (var name in (string[])["BtnSetting", "BtnSign", "BtnShop", "BtnGoods", "BtnBoost", "BtnOverView", "BtnMap"])
         {

@@ -6,6 +6,8 @@ using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Screens.Guide;
 using BusyStops.Game.Transport;
+using BusyStops.Game.UI;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 using BusyStops.Game.Views;
@@ -50,6 +52,7 @@ public sealed class NewPlayerTests : IDisposable
         Confirm(GuideId.ClickPlayer);
         Assert.Equal(State.NotStart, GuideMgr.Instance.GetGuideInfo(MapId, GuideId.ClickStationToUpgrade)!.GuideState);
         var figure = CityView.Instance.GetStationView(0)!.WaitingFigures[0];
+        AssertHandCoversNoLabel(figure);
         game.Host.TapWorld(figure.SceneObject);
         Assert.True(GuideMgr.Instance.IsComplete(MapId, GuideId.ClickPlayer));
 
@@ -125,6 +128,74 @@ public sealed class NewPlayerTests : IDisposable
 
         game.Host.RunUntil(() => GuideWindow.Instance.IsFingerShown(step), 10);
         Assert.True(GuideWindow.Instance.IsFingerShown(step), "no finger for " + step);
+        AssertFingerCoversNothingItPointsAt(step);
+    }
+
+    /// <summary>
+    /// Once settled, the finger's picture covers no text of the button it points at (its caption, its
+    /// price) and no label of the city (the unlock price, a level tag) wherever the finger taps in the city.
+    /// </summary>
+    private void AssertFingerCoversNothingItPointsAt(GuideId step)
+    {
+        game.Host.RunSeconds(GuideWindow.SettleTime + 0.2);
+        UIRootTwoD.Layout();
+        var holder = GuideWindow.Instance.FingerOf(step)!;
+        var picture = holder.Find("Picture")!.GetComponent<Image>()!;
+        var (at, size) = picture.CanvasRect;
+        var (sin, cos) = MathF.SinCos(picture.Rotation * MathF.PI / 180f);
+        var half = size / 2f * (MathF.Abs(sin) + MathF.Abs(cos));
+        var centre = at + (size / 2f);
+        var (min, max) = (UiFrame.CanvasToScreen(centre - half), UiFrame.CanvasToScreen(centre + half));
+        if (GuideWindow.Instance.TargetOf(step) is not null)
+        {
+            foreach (var label in CityLabels.Instance.Shown)
+            {
+                Assert.False(Overlap(min, max, label.Position, label.Position + label.Size), step + ": the finger covers the city's label \"" + (label.Label as WorldText)?.Content + "\" at " + label.Position);
+            }
+
+            return;
+        }
+
+        foreach (var text in Texts(holder.Parent!))
+        {
+            var (textAt, textSize) = text.CanvasRect;
+            Assert.False(Overlap(min, max, UiFrame.CanvasToScreen(textAt), UiFrame.CanvasToScreen(textAt + textSize)), step + ": the finger covers \"" + text.Content + "\" at " + textAt);
+        }
+    }
+
+    /// <summary>The hand over the waiting figure stands clear of the stop's texts ("Lv1" just above the queue).</summary>
+    private static void AssertHandCoversNoLabel(PassengerView figure)
+    {
+        Assert.True(figure.TapHintShown);
+        var hint = figure.SceneObject.Find(PassengerView.TapHintName)!.GetComponent<WorldSprite>()!;
+        var camera = Game.UI.Input.GameCamera.Main!;
+        var size = hint.Size * camera.PixelsPerWorldUnit;
+        var centre = camera.WorldToScreenPoint(hint.SceneObject.Position);
+        Assert.False(CityLabels.Instance.Covers(centre - (size / 2f), size), "the hand over the waiting figure covers a label of the city");
+    }
+
+    private static bool Overlap(System.Numerics.Vector2 aMin, System.Numerics.Vector2 aMax, System.Numerics.Vector2 bMin, System.Numerics.Vector2 bMax) =>
+        aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
+
+    private static IEnumerable<Text> Texts(SceneObject node)
+    {
+        foreach (var child in node.Children)
+        {
+            if (!child.ActiveSelf || child.Name.StartsWith("Finger_", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            if (child.GetComponent<Text>() is { Content.Length: > 0 } text)
+            {
+                yield return text;
+            }
+
+            foreach (var inner in Texts(child))
+            {
+                yield return inner;
+            }
+        }
     }
 
     /// <summary>Taps waiting figures of the first stop and the waiting bus in the city until the condition holds.</summary>

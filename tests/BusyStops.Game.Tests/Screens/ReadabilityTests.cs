@@ -19,6 +19,8 @@ public sealed class ReadabilityTests
         "WelcomeBackWindow", "VipCustomerWindow", "RatingWindow", "FlyRewardWindow", "BoostTipWindow", "MapWindow",
         "PrestigeWindow", "OverViewWindow", "UnlockNewAreaWindow", "StationWindow", "BusWindow", "UnlockStationWindow", "ManagerWindow",
         "AchievementToastWindow", "StatisticsWindowPlots", "StatisticsWindowAway",
+        "CityBoughtWindow", "PrestigeDoneWindow", "BoostRevealWindow", "SuperBoostRevealWindow", "MilestoneWindow",
+        "MilestoneWindowDepot", "MilestoneWindowManager", "MilestoneWindowObstacle",
     ];
 
     public static TheoryData<string, bool, string> Screens()

@@ -67,6 +67,11 @@ public sealed class ScreensWalkTests : IDisposable
         game.Open<MapWindow>();
         game.TapAndSettle("MapWindow/Map1/BtnUnlock");
         Assert.Equal(MapState.Unlock, MapMgr.Instance.GetMapDataByMapId(1)!.State);
+
+        // The new city's card offers to go there; later, the map's own row takes the player there.
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(CityBoughtWindow)));
+        game.TapAndSettle("CityBoughtWindow/Panel/BtnLater");
+        Assert.Equal(0, MapMgr.Instance.CurrentMapId);
         Assert.True(host.IsShown("MapWindow/Map1/Icon"));
         Assert.False(host.IsShown("MapWindow/Map1/LockBlock"));
         Assert.True(host.IsShown("MapWindow/Map2/LockBlock"));
@@ -102,6 +107,12 @@ public sealed class ScreensWalkTests : IDisposable
         Assert.False(WindowMgr.Instance.IsOpen(nameof(MapWindow)));
         Assert.Equal(diamondsBefore, CurrencyMgr.Instance.Diamond);
         host.RunSeconds(1.2);
+        Assert.Equal(diamondsBefore + reward, CurrencyMgr.Instance.Diamond, 6);
+
+        // The fresh city celebrates; closing the celebration pays nothing more.
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(PrestigeDoneWindow)));
+        game.TapAndSettle("PrestigeDoneWindow/Panel/BtnGo");
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(PrestigeDoneWindow)));
         Assert.Equal(diamondsBefore + reward, CurrencyMgr.Instance.Diamond, 6);
 
         // The city starts over and the map screen shows its raised factor.

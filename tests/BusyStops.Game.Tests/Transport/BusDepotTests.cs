@@ -56,7 +56,7 @@ public sealed class BusDepotTests : IDisposable
 
         Assert.True(game.Depot.TryLevelUp(9, out var diamond));
         Assert.Equal(2, diamond);
-        Assert.Equal(["ShowDiamond", "ShowCollect BusBigUp", "CloseBusWindow"], hooks.Calls);
+        Assert.Equal(["ShowPromotion 0 10 2", "ShowCollect BusBigUp", "CloseBusWindow"], hooks.Calls);
         game.Host.RunSeconds(1.5);
         Assert.Equal(0, game.Currency.Diamond);
         game.Host.RunSeconds(0.2);

@@ -9,6 +9,8 @@ internal sealed class RecordingHooks : ILevelUpEffects, ICashBackTrigger
 
     public void ShowDiamond() => Calls.Add("ShowDiamond");
 
+    public void ShowPromotion(IStation place, int level, int diamonds) => Calls.Add($"ShowPromotion {place.StationId} {level} {diamonds}");
+
     public void CloseStationWindow() => Calls.Add("CloseStationWindow");
 
     public void CloseBusWindow() => Calls.Add("CloseBusWindow");

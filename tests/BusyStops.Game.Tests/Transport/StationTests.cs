@@ -52,7 +52,7 @@ public sealed class StationTests : IDisposable
 
         Assert.Equal(30, station.Level);
         Assert.Equal(4, diamond);
-        Assert.Equal(["ShowDiamond", "ShowCollect StationBigUp", "CloseStationWindow"], hooks.Calls);
+        Assert.Equal(["ShowPromotion 0 30 4", "ShowCollect StationBigUp", "CloseStationWindow"], hooks.Calls);
         Assert.Equal([0, 0, 30], Assert.Single(levelUps));
         game.Host.RunSeconds(1.5);
         Assert.Equal(0, game.Currency.Diamond);

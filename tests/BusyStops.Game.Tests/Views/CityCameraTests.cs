@@ -48,7 +48,7 @@ public sealed class CityCameraTests : IDisposable
 
         var camera = Rig.cam;
         var bottom = Rig.SceneObject.Position.Y + camera.HalfHeight;
-        Assert.Equal(CityLayout.Bottom + CityCameraBounds.BottomMargin, bottom, 1);
+        Assert.Equal(CityLayout.Bottom + Rig.SceneObject.GetComponent<CityCameraBounds>()!.BottomMargin, bottom, 1);
         var halfWidth = camera.HalfHeight * game.Host.HeadlessDevice.ScreenWidth / game.Host.HeadlessDevice.ScreenHeight;
         Assert.Equal(CityLayout.Width, Rig.SceneObject.Position.X + halfWidth, 1);
     }
@@ -56,6 +56,7 @@ public sealed class CityCameraTests : IDisposable
     [Fact]
     public void A_map_change_puts_the_camera_back_and_shows_the_snowy_view_on_map_1()
     {
+        game.Host.RunFrame();
         var start = Rig.SceneObject.Position;
         var center = new Vector2(game.Host.HeadlessDevice.ScreenWidth / 2f, game.Host.HeadlessDevice.ScreenHeight / 2f);
         Drag(center, new Vector2(0, -400));
@@ -97,6 +98,7 @@ public sealed class CityCameraTests : IDisposable
         panel.Color = Rgba.White;
         // A button takes the press, as any window's content does.
         window.AddComponent<Button>();
+        game.Host.RunFrame();
         var start = Rig.SceneObject.Position;
         var center = new Vector2(game.Host.HeadlessDevice.ScreenWidth / 2f, game.Host.HeadlessDevice.ScreenHeight / 2f);
         Drag(center, new Vector2(0, -400));

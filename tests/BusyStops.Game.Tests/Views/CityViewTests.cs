@@ -175,14 +175,14 @@ public sealed class CityViewTests : IDisposable
         Assert.False(seat.SkillTipShown);
         Assert.True(seat.SkillTimerShown);
         Assert.True(seat.SkillEffectPlaying);
-        Assert.False(seat.IconBlack);
+        Assert.False(seat.IconDimmed);
         game.Host.RunSeconds(1);
         Assert.Equal(ToolMgr.FormatTime(manager.Skill.SkillTime), seat.TimerText);
 
         game.Host.RunUntil(() => manager.Skill.SkillState == ManagerSkillState.Cooling, manager.Skill.ActiveTime + 2, 0.25f);
         Assert.True(seat.SkillTimerShown);
         Assert.False(seat.SkillEffectPlaying);
-        Assert.True(seat.IconBlack);
+        Assert.True(seat.IconDimmed);
         Assert.False(seat.SkillTipShown);
 
         station.UnDesignate();
@@ -280,6 +280,28 @@ public sealed class CityViewTests : IDisposable
         game.Host.RunFrame();
         Assert.False(vip.isShowing);
         CloseOpened(Game.Rewards.VipCustomerMgr.WindowName);
+    }
+
+    [Fact]
+    public void The_vip_customer_wears_a_readable_gold_marker_over_its_head_while_it_waits()
+    {
+        for (var id = 0; id <= CityLayout.VipStationId; id++)
+        {
+            game.Unlock(id);
+        }
+
+        var vip = Game.Rewards.VipCustomerMgr.Instance;
+        game.Host.RunUntil(() => vip.isIdle, 80, 0.25f);
+        Assert.True(game.Host.Session!.TryLookAtStop(CityLayout.VipStationId));
+        game.Host.RunFrame();
+
+        var marker = vip.Figure!.GetComponent<VipView>()!.Marker;
+        var shown = Assert.Single(Game.UI.Drawing.CityLabels.Instance.Shown, l => ReferenceEquals(l.Label, marker));
+        Assert.Equal(RefLanguage.GetValue("VIP"), marker.Content);
+        Assert.Equal(Theme.Coin, marker.Backing);
+        Assert.True(marker.ScreenRect.FontPixels >= Readability.MinPixels() - 0.01f);
+        var head = Game.UI.Input.GameCamera.Main!.WorldToScreenPoint(vip.Figure!.Position);
+        Assert.True(shown.Position.Y + shown.Size.Y <= head.Y, "the marker stands over the figure's head");
     }
 
     /// <summary>The window the tap opened is open; closed again, the city takes the next tap.</summary>

@@ -11,6 +11,7 @@ public static class BoostsTemplates
         registry.RegisterWindow<AdBoostWindow>(AdBoostWindow.Build);
         registry.RegisterWindow<ShopWindow>(ShopWindow.Build);
         registry.RegisterWindow<BoostTipWindow>(BoostTipWindow.Build);
+        registry.RegisterWindow<BoostRevealWindow>(BoostRevealWindow.Build);
         registry.Register(ObjectPool.PrefabPrefix + BoostInformationItem.TemplateName, BoostInformationItem.Build);
         registry.Register(ObjectPool.PrefabPrefix + ActiveBoostItem.TemplateName, ActiveBoostItem.Build);
         registry.Register(ObjectPool.PrefabPrefix + IncomeBoostItem.TemplateName, IncomeBoostItem.Build);

@@ -16,6 +16,7 @@ public static class EffectTemplates
     public static void RegisterAll(TemplateRegistry registry)
     {
         registry.RegisterWindow<EffectWindow>(EffectWindow.Build);
+        registry.RegisterWindow<MilestoneWindow>(MilestoneWindow.Build);
         registry.Register(ObjectPool.PrefabPrefix + EffectWindow.ClickEffectFolder + "/" + EffectWindow.ClickEffect, BuildClickEffect);
         registry.Register(ObjectPool.PrefabPrefix + EffectWindow.CoinsTemplate, scene => BuildBurst(scene, EffectWindow.CoinsTemplate, "coin"));
         registry.Register(ObjectPool.PrefabPrefix + EffectWindow.DiamondsTemplate, scene => BuildBurst(scene, EffectWindow.DiamondsTemplate, "diamond"));

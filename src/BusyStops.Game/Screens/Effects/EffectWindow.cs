@@ -69,8 +69,11 @@ public sealed class EffectWindow : BaseWindowWrapper<EffectWindow>, ILevelUpEffe
 
     public void ShowDiamond(Vector2 canvasPoint) => ShowDiamond(canvasPoint, null);
 
-    /// <summary>Diamonds of a milestone level, from the middle of the screen.</summary>
+    /// <summary>Diamonds from the middle of the screen (a sign-in's).</summary>
     public void ShowDiamond() => ShowDiamond(UiFrame.CanvasSize / 2f, null);
+
+    /// <summary>A milestone level's banner, which flies its diamonds from itself.</summary>
+    public void ShowPromotion(IStation place, int level, int diamonds) => MilestoneWindow.Instance.ShowPromotion(place, level, diamonds);
 
     public void CloseStationWindow() => CloseIfOpen("StationWindow");
 

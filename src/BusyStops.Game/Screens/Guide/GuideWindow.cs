@@ -34,9 +34,11 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     private readonly Dictionary<GuideId, Finger> fingers = [];
     private SceneObject messageBox = null!;
     private Text messageText = null!;
-    /// <summary>The message's height, and where its top stands when it goes up: under the cash bar.</summary>
+    /// <summary>The message's height.</summary>
     private const float MessageBoxHeight = 300f;
-    private const float MessageBoxTop = 200f;
+
+    /// <summary>Room kept between the finger's picture and what it points at, in layout units: more than its tap's reach.</summary>
+    private const float EdgeGap = 12f;
 
     /// <summary>Room kept between the message and a target just above it (the target's own size).</summary>
     private const float TargetClearance = 80f;
@@ -101,17 +103,17 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     }
 
     /// <summary>
-    /// The message stands just above the main screen's bottom bar, or at the bottom edge while the first
-    /// steps hide that bar; when what the step points at lies behind it there, it stands under the top bar.
+    /// The message stands just above the main screen's bottom bar (at the bottom edge while there is no
+    /// main screen); when what the step points at lies behind it there, it stands under the band.
     /// </summary>
     private void PlaceMessageBox()
     {
-        var barShown = WindowMgr.Instance.IsOpen(nameof(Main.MainWindow)) && Main.MainWindow.Instance.IsBottomBarShown;
-        var low = -((barShown ? Main.MainWindow.BottomBarHeight : 0) + Theme.Gap);
+        var bars = HudBars.Instance;
+        var low = -(bars.Bottom + Theme.Gap);
         var height = UiFrame.CanvasSize.Y;
         var lowTop = height + low - MessageBoxHeight - TargetClearance;
         var y = MessageTargetOnCanvas() is { } target && target.Y > lowTop && target.Y < height + low
-            ? MessageBoxTop + MessageBoxHeight - height
+            ? bars.Top + Theme.Gap + MessageBoxHeight - height
             : low;
         if (messageBox.LocalPosition.Y != y)
         {
@@ -202,12 +204,26 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
     protected override void Update()
     {
         // A message about the city waits while a pop-up covers the city: it would stand over the pop-up's buttons.
+        // A finger on the city hides meanwhile too: it would point at whatever button of the pop-up lies there.
+        bool? covered = null;
         if (messageFor is { } step && fingers.TryGetValue(step, out var pointed) && pointed.WorldTarget is not null)
         {
-            var covered = WindowMgr.Instance.IsModalOpen();
+            covered = WindowMgr.Instance.IsModalOpen();
             if (messageBox.ActiveSelf == covered)
             {
-                messageBox.SetActive(!covered);
+                messageBox.SetActive(!covered.Value);
+            }
+        }
+
+        foreach (var finger in fingers.Values)
+        {
+            if (finger.WorldTarget is not null && finger.Holder.ActiveSelf)
+            {
+                covered ??= WindowMgr.Instance.IsModalOpen();
+                if (finger.Picture.SceneObject.ActiveSelf == covered)
+                {
+                    finger.Picture.SceneObject.SetActive(!covered.Value);
+                }
             }
         }
 
@@ -217,15 +233,182 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
             PlaceMessageBox();
         }
 
-        // The finger taps towards its target, a little over once a second, once it has settled.
+        // The finger taps towards its target, a little over once a second, once it has settled; it points
+        // from outside what it points at, from a side where it covers no text of the city or of the button.
         bobClock += GameTime.DeltaTime;
         var reach = DisplayPrefs.Instance.ReduceMotion ? 0f : 10f * MathF.Sin(bobClock * MathF.Tau * 1.2f);
         foreach (var finger in fingers.Values)
         {
             if (finger.Holder.ActiveSelf)
             {
-                finger.Picture.SceneObject.LocalPosition = finger.PictureRest + (finger.Direction * reach);
+                AimClear(finger);
+                finger.Picture.SceneObject.LocalPosition = finger.PictureRest + finger.Edge + (finger.Direction * reach);
             }
+        }
+    }
+
+    /// <summary>
+    /// Chooses the finger's side: its own turn first, then the opposite one and, in the city, the two
+    /// across. On each, the finger stands back along the line it points along until its picture lies just
+    /// outside the target's box (a button with its texts, a city object's tap area); the first side whose
+    /// picture stays on the screen, clear of the main screen's bars in the city, and covers no label of the
+    /// city is taken.
+    /// </summary>
+    private static void AimClear(Finger finger)
+    {
+        if (!TargetBox(finger, out var point, out var boxMin, out var boxMax))
+        {
+            return;
+        }
+
+        var canvas = UiFrame.CanvasSize;
+        var areaMin = Vector2.Zero;
+        var areaMax = canvas;
+        if (finger.WorldTarget is not null)
+        {
+            var (at, size) = HudBars.Instance.CityArea;
+            areaMin = UiFrame.ScreenToCanvas(at);
+            areaMax = UiFrame.ScreenToCanvas(at + size);
+        }
+
+        ReadOnlySpan<float> turns = finger.WorldTarget is null ? [0f, 180f] : [0f, 180f, 90f, -90f];
+        var chosen = finger.Turn;
+        var chosenEdge = Vector2.Zero;
+        for (var i = 0; i < turns.Length; i++)
+        {
+            var turn = finger.Turn + turns[i];
+            var (direction, rest) = Finger.Pose(turn);
+            var (sin, cos) = MathF.SinCos(turn * MathF.PI / 180f);
+            var half = FingerSize / 2f * (MathF.Abs(sin) + MathF.Abs(cos)) * new Vector2(1f);
+            var edge = -direction * (Clearing(point + rest, half, -direction, boxMin, boxMax) + EdgeGap);
+            var centre = point + rest + edge;
+            var min = centre - half;
+            var max = centre + half;
+            var fits = min.X >= areaMin.X && min.Y >= areaMin.Y && max.X <= areaMax.X && max.Y <= areaMax.Y
+                && !CityLabels.Instance.Covers(UiFrame.CanvasToScreen(min), UiFrame.CanvasToScreen(max - min));
+            if (i == 0 || fits)
+            {
+                chosen = turn;
+                chosenEdge = edge;
+            }
+
+            if (fits)
+            {
+                break;
+            }
+        }
+
+        finger.Aim(chosen, chosenEdge);
+    }
+
+    /// <summary>How far a picture (its centre and half size) must move along <paramref name="away"/> to lie wholly outside a box.</summary>
+    private static float Clearing(Vector2 centre, Vector2 half, Vector2 away, Vector2 min, Vector2 max)
+    {
+        var t = float.PositiveInfinity;
+        if (away.X > 1e-4f)
+        {
+            t = MathF.Min(t, (max.X + half.X - centre.X) / away.X);
+        }
+        else if (away.X < -1e-4f)
+        {
+            t = MathF.Min(t, (min.X - half.X - centre.X) / away.X);
+        }
+
+        if (away.Y > 1e-4f)
+        {
+            t = MathF.Min(t, (max.Y + half.Y - centre.Y) / away.Y);
+        }
+        else if (away.Y < -1e-4f)
+        {
+            t = MathF.Min(t, (min.Y - half.Y - centre.Y) / away.Y);
+        }
+
+        return float.IsFinite(t) ? MathF.Max(0f, t) : 0f;
+    }
+
+    /// <summary>
+    /// Where the finger's holder points (canvas units) and the box it must keep out of: a button and the
+    /// texts on it, or a city object's tap area and its own labels.
+    /// </summary>
+    private static bool TargetBox(Finger finger, out Vector2 point, out Vector2 min, out Vector2 max)
+    {
+        point = min = max = Vector2.Zero;
+        if (finger.WorldTarget is { IsDestroyed: false } world)
+        {
+            if (GameCamera.Main is not { } camera)
+            {
+                return false;
+            }
+
+            var centre = UiFrame.ScreenToCanvas(camera.WorldToScreenPoint(world.Position));
+            var size = world.GetComponent<WorldTapTarget>() is { } tap ? tap.Size * Vector2.Abs(world.LossyScale) : Vector2.Zero;
+            var half = UiFrame.ScreenToCanvas(size * camera.PixelsPerWorldUnit) / 2f;
+            point = centre;
+            (min, max) = (centre - half, centre + half);
+
+            // Its own signs too (a bus's sign, a stop's price).
+            foreach (var label in CityLabels.Instance.Shown)
+            {
+                if (label.Label is WorldText text && IsUnder(text.SceneObject, world))
+                {
+                    min = Vector2.Min(min, UiFrame.ScreenToCanvas(label.Position));
+                    max = Vector2.Max(max, UiFrame.ScreenToCanvas(label.Position + label.Size));
+                }
+            }
+
+            return true;
+        }
+
+        if (finger.Holder.Parent?.GetComponent<Widget>() is not { } button)
+        {
+            return false;
+        }
+
+        // Laid out now: the window may have opened, or grown out of its opening animation, since the last frame drawn.
+        UIRootTwoD.Layout();
+        if (button.RectSize is not { X: > 0, Y: > 0 })
+        {
+            return false;
+        }
+
+        var (position, extent) = button.CanvasRect;
+        (min, max) = (position, position + extent);
+        Grow(finger.Holder.Parent, ref min, ref max);
+        point = button.CanvasCenter + (finger.Holder.LocalPosition * button.CanvasScale);
+        return true;
+    }
+
+    private static bool IsUnder(SceneObject node, SceneObject root)
+    {
+        for (var at = node; at is not null; at = at.Parent)
+        {
+            if (ReferenceEquals(at, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Grows a box by the texts shown under a button (its caption, its price).</summary>
+    private static void Grow(SceneObject node, ref Vector2 min, ref Vector2 max)
+    {
+        foreach (var child in node.Children)
+        {
+            if (!child.ActiveSelf || child.Name.StartsWith("Finger_", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            if (child.GetComponent<Text>() is { Content.Length: > 0 } text)
+            {
+                var (position, extent) = text.CanvasRect;
+                min = Vector2.Min(min, position);
+                max = Vector2.Max(max, position + extent);
+            }
+
+            Grow(child, ref min, ref max);
         }
     }
 
@@ -276,6 +459,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
 
     private void Present(GuideData data, Finger finger)
     {
+        finger.MapId = data.MapId;
         foreach (var other in fingers.Values)
         {
             other.Holder.SetActive(false);
@@ -352,6 +536,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         Tweens.Kill(finger.Holder);
         finger.Holder.GetComponent<UiFollowTarget>()?.Clear();
         finger.WorldTarget = null;
+        finger.Picture.SceneObject.SetActive(true);
         finger.Holder.SetParent(SceneObject);
         finger.Holder.SetActive(false);
     }
@@ -371,13 +556,25 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
         }
     }
 
+    /// <summary>
+    /// The steps of the city left go with it. The new city may have shown its first step already (its stops are
+    /// built by the same message, before or after this): that one stays.
+    /// </summary>
     private void OnMapChange(object[] objs)
     {
-        messageFor = null;
-        messageBox.SetActive(false);
+        var current = MapMgr.Instance.CurrentMapId;
+        if (messageFor is { } id && (!fingers.TryGetValue(id, out var shown) || shown.MapId != current))
+        {
+            messageFor = null;
+            messageBox.SetActive(false);
+        }
+
         foreach (var finger in fingers.Values)
         {
-            Release(finger);
+            if (finger.MapId != current)
+            {
+                Release(finger);
+            }
         }
     }
 
@@ -394,22 +591,37 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
 
         public SceneObject? WorldTarget { get; set; }
 
+        /// <summary>The city whose step the finger shows.</summary>
+        public int MapId { get; set; } = -1;
+
         /// <summary>The way the finger points, on the canvas (y down).</summary>
         public Vector2 Direction { get; private set; } = new(0, -1);
 
         public Vector2 PictureRest { get; private set; }
 
-        /// <summary>Turns the picture so its tip lies on the holder and points along <see cref="Turn"/> (degrees clockwise).</summary>
-        public void Aim()
+        /// <summary>How far the tip stands from the holder's point: just outside what it points at.</summary>
+        public Vector2 Edge { get; private set; }
+
+        /// <summary>The way a finger turned by <paramref name="turn"/> degrees (clockwise) points, and where its picture stands so that its tip lies on the holder.</summary>
+        public static (Vector2 Direction, Vector2 PictureAt) Pose(float turn)
         {
-            var radians = Turn * MathF.PI / 180f;
+            var radians = turn * MathF.PI / 180f;
             var (sin, cos) = MathF.SinCos(radians);
-            Direction = new Vector2(sin, -cos);
             var tip = TipOffset * FingerSize;
             var turnedTip = new Vector2((tip.X * cos) - (tip.Y * sin), (tip.X * sin) + (tip.Y * cos));
-            PictureRest = -turnedTip;
-            Picture.Rotation = Turn;
-            Picture.SceneObject.LocalPosition = PictureRest;
+            return (new Vector2(sin, -cos), -turnedTip);
+        }
+
+        /// <summary>Turns the picture so its tip lies on the holder and points along <see cref="Turn"/> (degrees clockwise).</summary>
+        public void Aim() => Aim(Turn, Vector2.Zero);
+
+        /// <summary>Turns the picture by <paramref name="turn"/> with its tip <paramref name="edge"/> away from the holder.</summary>
+        public void Aim(float turn, Vector2 edge)
+        {
+            (Direction, PictureRest) = Pose(turn);
+            Edge = edge;
+            Picture.Rotation = turn;
+            Picture.SceneObject.LocalPosition = PictureRest + edge;
         }
     }
 }

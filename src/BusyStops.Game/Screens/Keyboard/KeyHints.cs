@@ -48,6 +48,7 @@ public sealed class KeyHints : Singleton<KeyHints>
         badge.RaycastTarget = false;
         var text = Ui.Text(badge.SceneObject, "Text", letter, Theme.CaptionSize, Rgba.White, bold: true);
         text.Stretch();
+        text.KeepReadable = true;
         text.RaycastTarget = false;
         return badge.SceneObject;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
+using BusyStops.Game.Screens;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
@@ -10,8 +11,8 @@ using BusyStops.Game.UI.Windows;
 namespace BusyStops.Game.Screens.Main;
 
 /// <summary>
-/// The currency bar at the top of the main screen: cash of the current city's area with its add-cash
-/// button, the diamonds, and the idle income per second. Open for the whole run.
+/// The currency bar on the main screen's band: cash of the current city's area with its add-cash button,
+/// the diamonds, and what the city's managers earn a second, captioned as such. Open for the whole run.
 /// </summary>
 public sealed class DataWindow : BaseWindowWrapper<DataWindow>
 {
@@ -31,13 +32,18 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
     private SceneObject coinIcon = null!;
     private NumberNotation shownNotation = NumberNotation.Suffixes;
     private SceneObject diamondIcon = null!;
+    private float incomeCheck;
     private SaveMark saveMark = null!;
+    private SceneObject incomeCaption = null!;
 
     /// <summary>The cash icon of the bar, where flying coins land (null before the bar exists).</summary>
     public static SceneObject? TranCoin => GameWorld.Current.GetSlot<DataWindow>()?.coinIcon;
 
     /// <summary>The diamond icon of the bar, where flying diamonds land.</summary>
     public static SceneObject? TranDiamond => GameWorld.Current.GetSlot<DataWindow>()?.diamondIcon;
+
+    /// <summary>The caption under the income: what the figure counts.</summary>
+    public const string IncomeCaption = "Managers earn";
 
     public static SceneObject Build(Scene scene)
     {
@@ -47,25 +53,32 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
         top.AnchorMin = new Vector2(0, 0);
         top.AnchorMax = new Vector2(1, 0);
         top.Pivot = new Vector2(0.5f, 0);
-        top.Size = new Vector2(0, 170);
+        top.Size = new Vector2(0, MainScreenLayout.BandHeight);
 
-        var coinPill = Pill(top.SceneObject, "CoinPill", Theme.Padding + 30, 330);
-        Ui.Image(coinPill.SceneObject, "IconCoin", "coin").At(0, 0.5f, 84, 84).Move(-4, 0).RaycastTarget = false;
-        Amount(coinPill.SceneObject, "TxtCoin", 80, 72);
+        var coinPill = Pill(top.SceneObject, "CoinPill", Theme.Padding, 400);
+        Ui.Image(coinPill.SceneObject, "IconCoin", "coin").At(0, 0.5f, 84, 84).Move(36, 0).RaycastTarget = false;
+        Amount(coinPill.SceneObject, "TxtCoin", 84, 76);
         var add = Ui.IconButton(coinPill.SceneObject, "BtnAddCoin", "plus");
-        add.Graphic!.At(1, 0.5f, 64, 64).Move(-40, 0);
+        add.Graphic!.At(1, 0.5f, 60, 60).Move(-40, 0);
 
-        var idle = Ui.Panel(top.SceneObject, "IdlePill", Theme.Pill, PanelShape.Pill);
-        Across(idle, Theme.Padding + 90, 240, 44, 112);
-        idle.RaycastTarget = false;
-        var income = Ui.Text(idle.SceneObject, "TxtIdleCoin", string.Empty, Theme.CaptionSize, Theme.IncomeOnDark, bold: true);
-        income.Stretch(14, 0, 14, 0);
+        // The income stands on the band under the cash, with what it counts beneath it.
+        var income = Ui.Text(top.SceneObject, "TxtIdleCoin", string.Empty, Theme.BodySize, Theme.IncomeOnDark, bold: true);
+        MainScreenLayout.Across(income, Theme.Padding + 12, MainScreenLayout.IncomeWidth, 40, MainScreenLayout.RowTop);
+        income.Alignment = TextAnchor.MiddleLeft;
         income.ShrinkToFit = true;
+        income.KeepReadable = true;
+        var caption = ScreenKit.Label(top.SceneObject, "TxtIdleCaption", IncomeCaption, Theme.SmallSize, Rgba.White.WithAlpha(210));
+        MainScreenLayout.Across(caption, Theme.Padding + 12, MainScreenLayout.IncomeWidth, 30, MainScreenLayout.RowTop + 44);
+        caption.Alignment = TextAnchor.MiddleLeft;
+        caption.ShrinkToFit = true;
+        caption.KeepReadable = true;
 
-        var diamondPill = Pill(top.SceneObject, "DiamondPill", Theme.CanvasWidth - Theme.Padding - 250, 250);
-        Ui.Image(diamondPill.SceneObject, "IconDiamond", "diamond").At(0, 0.5f, 80, 80).Move(-4, 0).RaycastTarget = false;
-        Amount(diamondPill.SceneObject, "TxtDiamond", 76, 24);
-        SaveMark.Build(top.SceneObject, Theme.Padding + 342, 112);
+        var diamondPill = Pill(top.SceneObject, "DiamondPill", Theme.CanvasWidth - Theme.Padding - 276, 276);
+        Ui.Image(diamondPill.SceneObject, "IconDiamond", "diamond").At(0, 0.5f, 80, 80).Move(34, 0).RaycastTarget = false;
+        Amount(diamondPill.SceneObject, "TxtDiamond", 80, 24);
+
+        // The "Saved" mark stands in the caption's place for the moments it shows.
+        SaveMark.Build(top.SceneObject, Theme.Padding + 8, MainScreenLayout.RowTop + 40);
         return root;
     }
 
@@ -81,6 +94,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
         coinIcon = Find("IconCoin")!;
         diamondIcon = Find("IconDiamond")!;
         saveMark = Find<SaveMark>(SaveMark.NodeName)!;
+        incomeCaption = Find("TxtIdleCaption")!;
         btnAddCoin = OnClick("BtnAddCoin", () => WindowMgr.Instance.OpenWindow("ShopWindow"))!;
         GameWorld.Current.SetSlot(this);
         MainScreenRules.ApplyTallScreen(tranTop);
@@ -116,10 +130,11 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
         }
     }
 
+    /// <summary>The income: what the managers of the current city earn a second (<see cref="IdleCashData.GetManagedIncome"/>).</summary>
     public void RefreshIdleCash()
     {
-        var idle = IdleCashMgr.Instance.GetIdleCash(MapMgr.Instance.CurrentMapId)?.GetIdleCashWithBoost() ?? 0;
-        txtIdleCoin.Content = ToolMgr.GetCoinString(string.Empty, idle, "/s");
+        var income = IdleCashMgr.Instance.GetIdleCash(MapMgr.Instance.CurrentMapId)?.GetManagedIncome() ?? 0;
+        txtIdleCoin.Content = ToolMgr.GetCoinString("+", income, "/s");
     }
 
     public void RefreshDiamond(double diamond) => txtDiamond.SetTarget(diamond);
@@ -127,22 +142,9 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
     private static Panel Pill(SceneObject parent, string name, float left, float width)
     {
         var pill = Ui.Panel(parent, name, Theme.Pill, PanelShape.Pill);
-        Across(pill, left, width, 76, 26);
+        MainScreenLayout.Across(pill, left, width, MainScreenLayout.PillHeight, MainScreenLayout.PillTop);
         pill.RaycastTarget = false;
         return pill;
-    }
-
-    /// <summary>
-    /// Places a part of the bar by where it lies across the designed canvas width, as fractions of the
-    /// width: a narrower canvas (a large interface scale) narrows the parts instead of overlapping them.
-    /// </summary>
-    private static void Across(Widget part, float left, float width, float height, float top)
-    {
-        part.AnchorMin = new Vector2(left / Theme.CanvasWidth, 0);
-        part.AnchorMax = new Vector2((left + width) / Theme.CanvasWidth, 0);
-        part.Pivot = new Vector2(0.5f, 0);
-        part.Size = new Vector2(0, height);
-        part.Move(0, top);
     }
 
     private static void Amount(SceneObject pill, string name, float left, float right)
@@ -150,6 +152,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
         var text = Ui.Text(pill, name, "0", Theme.NumberSize, Rgba.White, bold: true);
         text.Stretch(left, 0, right, 0);
         text.ShrinkToFit = true;
+        text.KeepReadable = true;
         text.SceneObject.AddComponent<AnimText>();
     }
 
@@ -188,14 +191,27 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
 
     private void OnIdleCashChange(object[] objs) => RefreshIdleCash();
 
-    // A new number notation: the amounts are written again in it at once, without a roll.
+    // A new number notation: the amounts are written again in it at once, without a roll. A skill that
+    // starts or ends changes the income too, so it is read again every second.
     protected override void Update()
     {
         saveMark.Follow();
+        if (incomeCaption.ActiveSelf == saveMark.IsShowing)
+        {
+            incomeCaption.SetActive(!saveMark.IsShowing);
+        }
+
         if (NotationChoice.Current != shownNotation)
         {
             shownNotation = NotationChoice.Current;
             OnPreOpen();
+        }
+
+        incomeCheck += GameTime.DeltaTime;
+        if (incomeCheck >= 1f)
+        {
+            incomeCheck = 0f;
+            RefreshIdleCash();
         }
     }
 }

@@ -6,6 +6,7 @@ using BusyStops.Game.Guide;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
+using BusyStops.Game.Screens;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
@@ -14,9 +15,10 @@ using BusyStops.Game.UI.Windows;
 namespace BusyStops.Game.Screens.Main;
 
 /// <summary>
-/// The buttons around the city: settings and sign-in on the left, shop, the boost-factor badge and the
-/// achievements on the right, boosts, advertisement boost, overview and map at the bottom. Buttons appear as the first city
-/// progresses and never hide again. Open for the whole run.
+/// The buttons around the city: sign-in, shop, the boost-factor badge, the achievements and settings on the
+/// dark band at the top (behind the currency bar too), boosts, advertisement boost, overview and map on the
+/// bottom bar. Buttons appear as the first city progresses and never hide again; the bars stand whole from
+/// the start. They tell <see cref="HudBars"/> how much of the screen they take. Open for the whole run.
 /// </summary>
 public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuides
 {
@@ -38,14 +40,17 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
     public SceneObject tranTop = null!;
 
     private static readonly string[] BottomButtons = ["BtnGoods", "BtnBoost", "BtnOverView", "BtnMap"];
+    /// <summary>The band's round buttons from its right end: the settings from the start, those earned later further left.</summary>
+    private static readonly string[] RoundButtons = ["BtnSetting", "BtnAchievements", "BtnUsedBoost", "BtnShop", "BtnSign"];
 
     private SceneObject signDot = null!;
+    private SceneObject band = null!;
+    private readonly List<float> captionWidths = [];
+    private readonly List<Parts> packed = [];
+    private Parts[] round = [];
+    private Parts[] bottom = [];
     private float signCheck;
-    private float fittedWidth;
-
-    /// <summary>True while any button of the bottom bar is shown.</summary>
-    public bool IsBottomBarShown =>
-        btnGoods.SceneObject.ActiveSelf || btnBoost.SceneObject.ActiveSelf || btnOverView.SceneObject.ActiveSelf || btnMap.SceneObject.ActiveSelf;
+    private (float Width, float Floor, int Shown, int Language) fittedFor;
 
     public Button BtnBoost => btnBoost;
 
@@ -54,38 +59,63 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
         var window = Ui.WindowRoot<MainWindow>(scene, WindowPreset.Hud);
         var root = window.SceneObject;
 
+        // The dark band behind the currency bar and the round buttons: it takes the taps that miss them,
+        // so nothing of the city is ever tapped through it.
+        var band = Ui.Panel(root, "Band", Theme.Band, PanelShape.Square);
+        band.AnchorMin = new Vector2(0, 0);
+        band.AnchorMax = new Vector2(1, 0);
+        band.Pivot = new Vector2(0.5f, 0);
+        band.Size = new Vector2(0, MainScreenLayout.BandHeight);
+        band.RaycastTarget = true;
+
         var top = Ui.Node(root, "TranTop");
         top.AnchorMin = new Vector2(0, 0);
         top.AnchorMax = new Vector2(1, 0);
         top.Pivot = new Vector2(0.5f, 0);
-        top.Size = new Vector2(0, 420);
-        SideButton(top.SceneObject, "BtnSetting", "gear", left: true, row: 0);
-        var sign = SideButton(top.SceneObject, "BtnSign", "calendar", left: true, row: 1);
+        top.Size = new Vector2(0, MainScreenLayout.BandHeight);
+        // Where each round button stands is worked out as the canvas and the buttons shown change (FitButtons).
+        var sign = RoundButton(top.SceneObject, "BtnSign", "calendar", "Daily");
         var dot = Ui.Panel(sign.SceneObject, "RedDot", Theme.Warning, PanelShape.Circle);
-        dot.At(1, 0, 28, 28).Move(-14, 14);
+        dot.At(1, 0, 24, 24).Move(-8, 8);
         dot.RaycastTarget = false;
-        SideButton(top.SceneObject, "BtnShop", "bag", left: false, row: 0);
-        var used = SideButton(top.SceneObject, "BtnUsedBoost", "rocket", left: false, row: 1);
+        RoundButton(top.SceneObject, "BtnShop", "bag", "Shop");
+        var used = RoundButton(top.SceneObject, "BtnUsedBoost", "rocket", "Boosts");
         var badge = Ui.Panel(used.SceneObject, "GoUsedBoost", Theme.Warning, PanelShape.Pill);
-        badge.At(0.5f, 1, 96, 40).Move(0, -4);
+        badge.At(1, 0, 64, 32).Move(-4, 6);
         badge.RaycastTarget = false;
-        var factor = Ui.Text(badge.SceneObject, "TxtUsedBoost", "1x", Theme.CaptionSize, Rgba.White, bold: true);
-        factor.Stretch(6, 0, 6, 0);
+        var factor = Ui.Text(badge.SceneObject, "TxtUsedBoost", "1x", Theme.SmallSize, Rgba.White, bold: true);
+        factor.Stretch(4, 0, 4, 0);
         factor.ShrinkToFit = true;
-        SideButton(top.SceneObject, "BtnAchievements", "trophy", left: false, row: 2);
+        factor.KeepReadable = true;
+        RoundButton(top.SceneObject, "BtnAchievements", "trophy", "Trophies");
+        RoundButton(top.SceneObject, "BtnSetting", "gear", "Settings");
 
-        var bg = Ui.Panel(root, "GoBg", Theme.Pill, PanelShape.Rounded);
+        // The bottom bar: its background and a slot for each button stand from the start, in every city;
+        // a button takes its slot once progress has earned it.
+        var bg = Ui.Panel(root, "GoBg", Theme.Band, PanelShape.Rounded);
         bg.AnchorMin = new Vector2(0, 1);
         bg.AnchorMax = new Vector2(1, 1);
         bg.Pivot = new Vector2(0.5f, 1);
         bg.Size = new Vector2(-2 * Theme.Gap, BottomBarHeight - Theme.Gap);
         bg.Move(0, -Theme.Gap);
+        bg.RaycastTarget = true;
+        for (var i = 0; i < BottomButtons.Length; i++)
+        {
+            var slot = Ui.Panel(root, BottomButtons[i] + "Slot", Theme.EmptySlot, PanelShape.Circle);
+            slot.AnchorMin = slot.AnchorMax = new Vector2((i + 0.5f) / BottomButtons.Length, 1);
+            slot.Size = new Vector2(Theme.BigButtonSize);
+            slot.Move(0, -(Theme.Gap + 110));
+            slot.RaycastTarget = false;
+        }
+
         BottomButton(root, "BtnGoods", "rocket", "Boosts", 0, Theme.Secondary);
         var ad = BottomButton(root, "BtnBoost", "tv", "Ad Boost", 1, Theme.Primary);
         var x2 = Ui.Panel(ad.SceneObject, "X2", Theme.Warning, PanelShape.Pill);
         x2.At(1, 0, 60, 34).Move(-6, 6);
         x2.RaycastTarget = false;
-        Ui.Text(x2.SceneObject, "Text", "x2", Theme.SmallSize, Rgba.White, bold: true).Stretch();
+        var x2Text = Ui.Text(x2.SceneObject, "Text", "x2", Theme.SmallSize, Rgba.White, bold: true);
+        x2Text.Stretch();
+        x2Text.KeepReadable = true;
         BottomButton(root, "BtnOverView", "clipboard", "Overview", 2, Theme.HeaderBand);
         BottomButton(root, "BtnMap", "globe", "Map", 3, Theme.Diamond);
         return root;
@@ -100,6 +130,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
     public override void InitCtrl()
     {
         tranTop = Find("TranTop")!;
+        band = Find("Band")!;
+        round = [.. RoundButtons.Select(PartsOf)];
+        bottom = [.. BottomButtons.Select(PartsOf)];
         btnSetting = OnClick("BtnSetting", () => WindowMgr.Instance.OpenWindow("SettingWindow"))!;
         btnSign = OnClick("BtnSign", () => WindowMgr.Instance.OpenWindow("SignWindow"))!;
         btnShop = OnClick("BtnShop", OnShop)!;
@@ -117,6 +150,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
         RefreshShopButtons();
         RefreshMapButtons();
         MainScreenRules.ApplyTallScreen(tranTop);
+        HudBars.Instance.Bottom = BottomBarHeight;
+        FitButtons();
+
         RefreshBoostFactor();
         RefreshOverView();
     }
@@ -175,7 +211,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
 
     protected override void Update()
     {
-        FitBottomButtons();
+        FitButtons();
+        ShowSlots();
 
         // A new day can start while the game runs; the dot follows within a second.
         signCheck += GameTime.DeltaTime;
@@ -186,62 +223,110 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
         }
     }
 
-    // A narrow canvas (a large interface scale) gives each bottom slot less room: the buttons and their
-    // labels keep a gap between them instead of touching.
-    private void FitBottomButtons()
+    // A narrow canvas (a large interface scale) gives each slot less room: the buttons and their captions
+    // keep a gap between them instead of touching. The round buttons are packed again whenever the canvas,
+    // the readable size of their captions or the buttons shown change, and the band follows their row.
+    private void FitButtons()
     {
         var width = UiFrame.CanvasSize.X;
-        if (width == fittedWidth)
+        var captionSize = MathF.Max(Theme.SmallSize, Readability.MinPixels() / UiFrame.PixelsPerUnit);
+        var shown = 0;
+        for (var i = 0; i < round.Length; i++)
+        {
+            shown |= round[i].Disc.SceneObject.ActiveSelf ? 1 << i : 0;
+        }
+
+        // The captions are measured again in a newly chosen language.
+        if (fittedFor == (width, captionSize, shown, RefLanguage.Version))
         {
             return;
         }
 
-        fittedWidth = width;
-        var slot = width / BottomButtons.Length;
-        var size = MathF.Min(Theme.BigButtonSize, slot - Theme.Gap);
-        foreach (var name in BottomButtons)
+        fittedFor = (width, captionSize, shown, RefLanguage.Version);
+        var slot = width / bottom.Length;
+        var size = MathF.Min(Theme.BigButtonSize, slot - (2 * Theme.Gap));
+        foreach (var button in bottom)
         {
-            if (Find<Widget>(name) is { } disc)
+            button.Disc.Size = button.Slot!.Size = new Vector2(size);
+            button.Label.Size = new Vector2(slot - 4f, button.Label.Size.Y);
+        }
+
+        captionWidths.Clear();
+        packed.Clear();
+        foreach (var button in round)
+        {
+            if (button.Disc.SceneObject.ActiveSelf)
             {
-                disc.Size = new Vector2(size);
-                if (Find<Widget>(name + "/Label") is { } label)
-                {
-                    label.Size = new Vector2(MathF.Min(180, slot - 8), label.Size.Y);
-                }
+                packed.Add(button);
+                captionWidths.Add(TextMetrics.Measurer.Width(button.Label.Content, captionSize, bold: true) + 6f);
+            }
+        }
+
+        var row = MainScreenLayout.PackRound(width, captionWidths);
+        for (var i = 0; i < packed.Count; i++)
+        {
+            packed[i].Disc.Size = new Vector2(row.Disc);
+            packed[i].Disc.SceneObject.LocalPosition = new Vector2(row.Centres[i], row.Top);
+            packed[i].Label.Size = new Vector2(row.Widths[i], packed[i].Label.Size.Y);
+        }
+
+        var height = row.BandHeight + (MainScreenRules.IsTallScreen() ? Theme.TallScreenInset : 0f);
+        band.GetComponent<Widget>()!.Size = new Vector2(0, height);
+        HudBars.Instance.Top = height;
+    }
+
+    /// <summary>An empty slot shows where a bottom button will come while it is not earned yet.</summary>
+    private void ShowSlots()
+    {
+        foreach (var button in bottom)
+        {
+            var earned = button.Disc.SceneObject.ActiveSelf;
+            if (button.Slot!.SceneObject.ActiveSelf == earned)
+            {
+                button.Slot.SceneObject.SetActive(!earned);
             }
         }
     }
 
+    private Parts PartsOf(string name) => new(Find<Widget>(name)!, Find<Text>(name + "/Label")!, Find<Widget>(name + "Slot"));
+
     private static void ShowMainGuide(GuideId id, Button button) =>
         GuideMgr.Instance.ShowGuide(id, button.SceneObject, GuideMgr.MainScreenFinger.Offset, GuideMgr.MainScreenFinger.Rotation);
 
-    private static Button SideButton(SceneObject parent, string name, string sprite, bool left, int row)
+    /// <summary>A round button on the band with its caption under it; <see cref="FitButtons"/> places it.</summary>
+    private static Button RoundButton(SceneObject parent, string name, string sprite, string caption)
     {
-        var disc = Ui.Panel(parent, name, Theme.Pill, PanelShape.Circle, shadow: true);
-        disc.AnchorMin = disc.AnchorMax = new Vector2(left ? 0 : 1, 0);
-        disc.Pivot = new Vector2(0.5f);
-        disc.Size = new Vector2(100);
-        disc.Move(left ? Theme.Padding + 50 : -(Theme.Padding + 50), 240 + (row * 124));
-        Ui.Image(disc.SceneObject, "Icon", sprite).Stretch(14, 14, 14, 14).RaycastTarget = false;
+        var disc = Ui.Panel(parent, name, Theme.Panel, PanelShape.Circle, shadow: true);
+        disc.AnchorMin = disc.AnchorMax = Vector2.Zero;
+        disc.Pivot = new Vector2(0.5f, 0);
+        disc.Size = new Vector2(MainScreenLayout.RoundSize);
+        Ui.Image(disc.SceneObject, "Icon", sprite).Stretch(10, 10, 10, 10).RaycastTarget = false;
+        Caption(disc.SceneObject, caption, Theme.SmallSize, MainScreenLayout.CaptionHeight, 4);
         return disc.SceneObject.AddComponent<Button>();
     }
 
     private static Button BottomButton(SceneObject parent, string name, string sprite, string label, int slot, Rgba color)
     {
         var disc = Ui.Panel(parent, name, color, PanelShape.Circle, shadow: true);
-        disc.AnchorMin = disc.AnchorMax = new Vector2((slot + 0.5f) / 4f, 1);
+        disc.AnchorMin = disc.AnchorMax = new Vector2((slot + 0.5f) / BottomButtons.Length, 1);
         disc.Size = new Vector2(Theme.BigButtonSize);
         disc.Move(0, -(Theme.Gap + 110));
         Ui.Image(disc.SceneObject, "Icon", sprite).Stretch(18, 18, 18, 18).RaycastTarget = false;
-        // The bar's own background comes later in the tutorial; a pill under each caption keeps it readable on snow.
-        var back = Ui.Panel(disc.SceneObject, "LabelBack", Theme.Pill, PanelShape.Pill);
-        back.At(0.5f, 1, 170, 36).Move(0, 26);
-        back.RaycastTarget = false;
-        var caption = ScreenKit.Label(disc.SceneObject, "Label", label, Theme.BottomLabelSize, Rgba.White, bold: true);
-        caption.At(0.5f, 1, 160, 34).Move(0, 26);
-        caption.ShrinkToFit = true;
-        caption.RaycastTarget = false;
+        Caption(disc.SceneObject, label, Theme.BottomLabelSize, 34, 8);
         return disc.SceneObject.AddComponent<Button>();
+    }
+
+    /// <summary>A button's caption, centred under it; the button's own tap covers it.</summary>
+    private static void Caption(SceneObject disc, string caption, float size, float height, float gap)
+    {
+        var text = ScreenKit.Label(disc, "Label", caption, size, Rgba.White, bold: true);
+        text.AnchorMin = text.AnchorMax = new Vector2(0.5f, 1);
+        text.Pivot = new Vector2(0.5f, 0);
+        text.Size = new Vector2(160, height);
+        text.Move(0, gap);
+        text.ShrinkToFit = true;
+        text.KeepReadable = true;
+        text.RaycastTarget = false;
     }
 
     private void OnShop()
@@ -277,6 +362,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
         btnUsedBoost.SceneObject.SetActive(show);
         btnBoost.SceneObject.SetActive(show);
         btnAchievements.SceneObject.SetActive(show);
+        FitButtons();
         return show;
     }
 
@@ -285,14 +371,11 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
         var show = CanShowBtnAtUnlockStation(3);
         btnMap.SceneObject.SetActive(show);
         btnSign.SceneObject.SetActive(show);
+        FitButtons();
     }
 
-    private void RefreshOverView()
-    {
-        var show = GuideMgr.Instance.IsComplete(MapMgr.Instance.CurrentMapId, GuideId.ClickStationManagerSeat);
-        btnOverView.SceneObject.SetActive(show);
-        goBg.SetActive(show);
-    }
+    private void RefreshOverView() =>
+        btnOverView.SceneObject.SetActive(GuideMgr.Instance.IsComplete(MapMgr.Instance.CurrentMapId, GuideId.ClickStationManagerSeat));
 
     private void RefreshSignDot() => signDot.SetActive(SignMgr.Instance.CanSign());
 
@@ -332,4 +415,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
             ShowMainGuide(GuideId.MapBtn, btnMap);
         }
     }
+
+    /// <summary>A button of the band or the bottom bar, its caption and (on the bottom bar) its empty slot, looked up once.</summary>
+    private sealed record Parts(Widget Disc, Text Label, Widget? Slot);
 }

@@ -7,7 +7,7 @@ using BusyStops.Game.UI.Widgets;
 namespace BusyStops.Game.Screens.Main;
 
 /// <summary>
-/// The small "Saved" mark beside the income under the cash pill: each time the save reaches the disk it
+/// The small "Saved" mark under the income on the main screen's band (in its caption's place): each time the save reaches the disk it
 /// fades in, stays a moment and fades out, so a player sees that the autosave works. Under "Reduce motion"
 /// it is a still tick for the same time, without the word or the fade.
 /// </summary>
@@ -39,9 +39,11 @@ public sealed class SaveMark : Behaviour
         var fade = pill.SceneObject.AddComponent<OpacityGroup>();
         fade.BlocksRaycasts = false;
         Ui.Image(pill.SceneObject, "IconTick", "tick", Theme.Income).At(0, 0.5f, 34, 34).Move(26, 0).RaycastTarget = false;
-        var text = Ui.Text(pill.SceneObject, "TxtSaved", "Saved", Theme.CaptionSize, Rgba.White, bold: true);
+        var text = Ui.Text(pill.SceneObject, "TxtSaved", string.Empty, Theme.CaptionSize, Rgba.White, bold: true);
+        text.SetKey("Saved");
         text.Stretch(48, 0, 10, 0);
         text.ShrinkToFit = true;
+        text.KeepReadable = true;
         var mark = pill.SceneObject.AddComponent<SaveMark>();
         mark.fade = fade;
         mark.word = text.SceneObject;

@@ -160,18 +160,25 @@ public sealed class MapItem : ItemView
         shade = SceneObject.Find("Shade")!;
         chosen = SceneObject.Find("Chosen")!;
         SceneObject.GetComponent<Button>()!.Clicked += OnChoose;
-        lockBlock.Find("BtnUnlock")!.GetComponent<Button>()!.Clicked += OnUnlock;
+        lockBlock.Find("BtnUnlock")!.GetComponent<Button>()!.Clicked += Unlock;
     }
 
-    private void OnChoose()
+    /// <summary>Makes the city the one played and closes the map window; false when it cannot be chosen (locked, or already current).</summary>
+    public bool Choose()
     {
-        if (mapData is not null && mapData.TryChoose())
+        if (mapData is null || !mapData.TryChoose())
         {
-            WindowMgr.Instance.CloseWindow<MapWindow>();
+            return false;
         }
+
+        WindowMgr.Instance.CloseWindow<MapWindow>();
+        return true;
     }
 
-    private void OnUnlock()
+    private void OnChoose() => Choose();
+
+    /// <summary>Buys the city, as its unlock button does: its card comes up, or the tip says the cash falls short.</summary>
+    public void Unlock()
     {
         if (mapData is null)
         {
@@ -181,6 +188,7 @@ public sealed class MapItem : ItemView
         if (mapData.TryUnlock())
         {
             Refresh();
+            WindowMgr.Instance.OpenWindow<CityBoughtWindow>(mapData.MapId);
             return;
         }
 

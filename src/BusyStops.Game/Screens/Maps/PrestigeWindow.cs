@@ -2,7 +2,6 @@ using System.Globalization;
 using BusyStops.Game.Economy;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
-using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
@@ -11,31 +10,51 @@ using BusyStops.Game.UI.Windows;
 namespace BusyStops.Game.Screens.Maps;
 
 /// <summary>
-/// The prestige panel of one city inside the map window: one star per reset done, the factor now and
-/// after the next reset, its diamonds and its price. A reset is asked to be confirmed here first,
+/// The prestige panel of one city on the map's prestige page: one star per reset done, and a table of what the
+/// next reset changes (the income factor, the income the city makes at today's levels, the diamonds it pays),
+/// what starts over and what stays, and the price on the button. The reset is confirmed in the panel itself,
 /// because it takes the city's stations, depot and managers back to the start.
 /// </summary>
 public sealed class PrestigeWindow : Behaviour, IRefreshable
 {
     public const string NoResetsLeftTip = "This city has no prestige left";
     public const string ConfirmText = "Prestige {0}? Its stations, depot and managers start over.";
+    public const string IncomeCaption = "Income per second";
+    public const string TodaysLevels = "at today's levels";
+    public const string DiamondsCaption = "Diamonds";
+    public const string StartsOverText = "Starts over: stations, depot and managers";
+    public const string StaysText = "Stays: cash, diamonds and boosts";
 
     public int mapId = -1;
     public RespawnData? respawnData;
     public readonly List<Image> starList = [];
 
+    // The table's columns: the captions on the left, the value now, the arrow, the value after.
+    private const float LabelX = -190f;
+    private const float NowX = 30f;
+    private const float ArrowX = 128f;
+    private const float AfterX = 236f;
+    private const float RowWidth = 640f;
+    private const float RowHeight = 84f;
+    private const float FirstRowY = 184f;
+    private const float RowStep = RowHeight + 12f;
+
     private readonly BroadcastCallBack onGoldChange;
     private Text title = null!;
     private Text factor = null!;
     private Text nextFactor = null!;
+    private Text income = null!;
+    private Text nextIncome = null!;
     private Text diamond = null!;
-    private Text price = null!;
     private Text confirmText = null!;
+    private Text maxNote = null!;
     private SceneObject nextBlock = null!;
-    private SceneObject costBlock = null!;
+    private SceneObject resetNotes = null!;
     private SceneObject confirmBlock = null!;
-    private Button button = null!;
+    private PriceLine price = null!;
     private PriceLook priceLook = null!;
+    private Button button = null!;
+    private bool atMax;
     private bool listening;
 
     public PrestigeWindow() => onGoldChange = OnGoldChange;
@@ -46,94 +65,94 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
     /// <summary>True while the panel is shown.</summary>
     public bool IsOpen => SceneObject.ActiveSelf;
 
-    /// <summary>True when the prestige button has its ready look.</summary>
-    public bool IsReady => !respawnData!.IsMaxRespawnCount && !priceLook.ShowsNotEnough;
+    /// <summary>True when the prestige button has its ready look: a reset is left and its price can be paid.</summary>
+    public bool IsReady => !atMax && !priceLook.ShowsNotEnough;
 
-    public static PrestigeWindow Build(SceneObject parent)
+    /// <summary>Builds the panel under <paramref name="parent"/> (hidden), filling it from <paramref name="top"/> down.</summary>
+    public static PrestigeWindow Build(SceneObject parent, float top)
     {
         var root = Ui.Node(parent, "PrestigeWindow");
-        root.Stretch();
-        var backdrop = Ui.Panel(root.SceneObject, "Backdrop", Theme.Mask, PanelShape.Square);
-        backdrop.Stretch(-4, -4, -4, -4);
-        backdrop.SceneObject.AddComponent<Button>().GreyWhenDisabled = false;
+        root.Stretch(0, top, 0, 0);
+        var body = root.SceneObject;
+        var window = body.AddComponent<PrestigeWindow>();
 
-        var panel = Ui.PopUpPanel(root.SceneObject, string.Empty, 620, 860);
-        var body = panel.SceneObject;
-        var close = Ui.IconButton(body, "BtnClose", "close");
-        close.Graphic!.At(1f, 0f, 72, 72).Move(-44, 48);
-
+        window.title = ScreenWidgets.TextAt(body, "Title", 26, 560, 48, 36, Theme.BodyText, bold: true);
         var stars = Ui.Node(body, "Stars");
-        stars.At(0.5f, 0f, 520, 90).Move(0, 160);
-        var window = root.SceneObject.AddComponent<PrestigeWindow>();
+        stars.At(0.5f, 0f, 360, 56).Move(0, 80);
         for (var i = 0; i < RespawnData.MaxRespawnCount; i++)
         {
             var star = Ui.Image(stars.SceneObject, "Star" + i, "star");
-            star.At((i + 0.5f) / RespawnData.MaxRespawnCount, 0.5f, 80, 80);
+            star.At((i + 0.5f) / RespawnData.MaxRespawnCount, 0.5f, 52, 52);
             star.RaycastTarget = false;
             window.starList.Add(star);
         }
 
-        Caption(body, "FactorCaption", "Income factor", 240);
-        var factor = Ui.Text(body, "Factor", string.Empty, 64, Theme.FactorText, bold: true);
-        factor.At(0.5f, 0f, 400, 76).Move(0, 300);
+        // The table: now on the left of the arrows, after the next prestige on their right.
+        var factorRow = Row(body, "FactorRow", FirstRowY, "Income factor");
+        window.factor = Value(factorRow, "Factor", NowX, 44, Theme.FactorText);
+        var incomeRow = Row(body, "IncomeRow", FirstRowY + RowStep, IncomeCaption);
+        var levels = ScreenWidgets.TextAt(incomeRow, "Levels", 60, 240, 26, Theme.SmallSize, Theme.SecondaryText, x: LabelX, alignment: TextAnchor.MiddleLeft);
+        levels.SetKey(TodaysLevels);
+        incomeRow.Find("Caption")!.LocalPosition += new System.Numerics.Vector2(0, -10);
+        window.income = Value(incomeRow, "Income", NowX, Theme.BodySize, Theme.IncomeText);
+        Row(body, "DiamondRow", FirstRowY + (2 * RowStep), DiamondsCaption);
 
         var next = Ui.Node(body, "NextBlock");
-        next.At(0.5f, 0f, 560, 150).Move(0, 430);
-        Caption(next.SceneObject, "NextCaption", "After the next prestige", 20);
-        var nextFactor = Ui.Text(next.SceneObject, "NextFactor", string.Empty, Theme.NumberSize, Theme.Increase, bold: true);
-        nextFactor.At(0.25f, 0f, 260, 56).Move(0, 80);
-        var gem = Ui.Image(next.SceneObject, "DiamondIcon", "diamond");
-        gem.At(0.6f, 0f, 52, 52).Move(0, 80);
+        next.Stretch();
+        var n = next.SceneObject;
+        var after = ScreenWidgets.TextAt(n, "NextCaption", FirstRowY - 64, 210, 28, Theme.SmallSize, Theme.SecondaryText, x: AfterX - 10);
+        after.SetKey("After the next prestige");
+        Arrow(n, "FactorArrow", FirstRowY);
+        window.nextFactor = Value(n, "NextFactor", AfterX, 44, Theme.IncomeText, FirstRowY);
+        Arrow(n, "IncomeArrow", FirstRowY + RowStep);
+        window.nextIncome = Value(n, "NextIncome", AfterX, Theme.BodySize, Theme.IncomeText, FirstRowY + RowStep);
+        var gemY = FirstRowY + (2 * RowStep);
+        var gem = Ui.Image(n, "DiamondIcon", ScreenKit.DiamondSprite);
+        gem.At(0.5f, 0f, 48, 48).Move(AfterX - 66, gemY);
         gem.RaycastTarget = false;
-        var diamond = Ui.Text(next.SceneObject, "Diamond", string.Empty, Theme.NumberSize, Theme.DiamondText, bold: true);
-        diamond.At(0.6f, 0f, 180, 56).Move(130, 80);
-        diamond.Alignment = TextAnchor.MiddleLeft;
-        diamond.ShrinkToFit = true;
+        window.diamond = Value(n, "Diamond", AfterX + 28, Theme.NumberSize, Theme.DiamondText, gemY, 140);
+        window.diamond.Alignment = TextAnchor.MiddleLeft;
 
-        var cost = Ui.Node(body, "CostBlock");
-        cost.At(0.5f, 0f, 400, 110).Move(0, 580);
-        Caption(cost.SceneObject, "CostCaption", "Price", 18);
-        var coin = Ui.Image(cost.SceneObject, "Coin", "coin");
-        coin.At(0f, 0f, 52, 52).Move(80, 72);
-        coin.RaycastTarget = false;
-        var price = Ui.Text(cost.SceneObject, "Price", string.Empty, Theme.NumberSize, Theme.BodyText, bold: true);
-        price.At(0f, 0f, 280, 56).Move(256, 72);
-        price.Alignment = TextAnchor.MiddleLeft;
-        price.ShrinkToFit = true;
+        var notes = Ui.Node(body, "ResetNotes");
+        notes.Stretch();
+        ScreenWidgets.TextAt(notes.SceneObject, "StartsOver", 464, 600, 34, Theme.CaptionSize, Theme.Warning).SetKey(StartsOverText);
+        ScreenWidgets.TextAt(notes.SceneObject, "Stays", 500, 600, 34, Theme.CaptionSize, Theme.SecondaryText).SetKey(StaysText);
+        var maxNote = ScreenWidgets.TextAt(body, "MaxNote", 300, 600, 40, Theme.BodySize, Theme.SecondaryText, bold: true);
+        maxNote.SetKey(NoResetsLeftTip);
 
-        var prestige = ScreenKit.TextButton(body, "BtnPrestige", Theme.Primary, "Prestige", Theme.TitleSize);
-        prestige.Graphic!.At(0.5f, 1f, 400, 100).Move(0, -90);
+        var prestige = ScreenWidgets.PriceButton(body, "BtnPrestige", Theme.Primary, ScreenKit.CoinSprite, 440, 120, withCaption: true);
+        prestige.Graphic!.At(0.5f, 1f, 440, 120).Move(0, -80);
+        prestige.SceneObject.Find("Caption")!.GetComponent<Text>()!.SetKey("Prestige");
 
-        var confirm = Ui.Panel(body, "ConfirmBlock", Theme.Panel);
-        confirm.Stretch(0, 96, 0, 0);
+        // The confirm stands where the button was: the table above stays in sight while the player decides.
+        var confirm = Ui.Panel(body, "ConfirmBlock", Theme.Panel, PanelShape.Square);
+        confirm.At(0.5f, 1f, RowWidth + 20, 220).Move(0, -110);
         var question = Ui.Text(confirm.SceneObject, "Question", string.Empty, Theme.BodySize, Theme.BodyText, bold: true);
-        question.At(0.5f, 0f, 540, 300).Move(0, 260);
+        question.At(0.5f, 0f, 600, 84).Move(0, 48);
         question.Wrap = true;
+        question.ShrinkToFit = true;
         var yes = ScreenKit.TextButton(confirm.SceneObject, "BtnYes", Theme.Primary, "Yes", Theme.BodySize);
-        yes.Graphic!.At(0.5f, 1f, 240, 96).Move(135, -90);
-        var no = ScreenKit.TextButton(confirm.SceneObject, "BtnNo", Theme.Grey, "Cancel", Theme.BodySize);
-        no.Graphic!.At(0.5f, 1f, 240, 96).Move(-135, -90);
+        yes.Graphic!.At(0.5f, 1f, 260, 96).Move(145, -62);
+        var no = ScreenKit.TextButton(confirm.SceneObject, "BtnNo", Theme.Secondary, "Cancel", Theme.BodySize);
+        no.Graphic!.At(0.5f, 1f, 260, 96).Move(-145, -62);
 
-        window.title = UiFind.Find(body, "Header/Title")!.GetComponent<Text>()!;
-        window.title.Stretch(96, 0, 96, 0);
-        window.factor = factor;
-        window.nextFactor = nextFactor;
-        window.diamond = diamond;
-        window.price = price;
         window.confirmText = question;
-        window.nextBlock = next.SceneObject;
-        window.costBlock = cost.SceneObject;
+        window.maxNote = maxNote;
+        window.nextBlock = n;
+        window.resetNotes = notes.SceneObject;
         window.confirmBlock = confirm.SceneObject;
         window.button = prestige;
-        window.priceLook = PriceLook.Attach((Panel)prestige.Graphic!, price);
-        close.Clicked += window.Close;
-        backdrop.SceneObject.GetComponent<Button>()!.Clicked += window.Close;
+        window.priceLook = prestige.SceneObject.GetComponent<PriceLook>()!;
+        window.price = prestige.SceneObject.Find("Price")!.GetComponent<PriceLine>()!;
         prestige.Clicked += window.OnPrestige;
-        yes.Clicked += window.OnConfirm;
+        yes.Clicked += window.Confirm;
         no.Clicked += () => window.confirmBlock.SetActive(false);
-        root.SceneObject.SetActive(false);
+        body.SetActive(false);
         return window;
     }
+
+    /// <summary>The income a city makes per second at its levels now, before boosts and skills.</summary>
+    public static double IncomeNow(int id) => IdleCashMgr.Instance.GetIdleCash(id)?.GetTransportRate(false, false) ?? 0;
 
     public void Open(int id)
     {
@@ -145,7 +164,6 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
         }
 
         mapId = id;
-        CanvasFit.Keep(SceneObject.Find("Panel")!.GetComponent<Panel>()!);
         SceneObject.SetActive(true);
         confirmBlock.SetActive(false);
         Refresh();
@@ -159,6 +177,7 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
     public void Close()
     {
         SceneObject.SetActive(false);
+        confirmBlock.SetActive(false);
         if (listening)
         {
             Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
@@ -173,16 +192,22 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
             return;
         }
 
-        title.Content = Utility.Text.Format("{0} {1}", MapMgr.Instance.GetMapName(mapId), UiLocalization.Localize("Prestige"));
+        title.Follow(() => MapMgr.Instance.GetMapName(mapId));
         for (var i = 0; i < starList.Count; i++)
         {
             starList[i].Color = i < data.RespawnCount ? Rgba.White : Theme.Grey.WithAlpha(160);
         }
 
-        factor.Content = data.GetFactor().ToString(CultureInfo.InvariantCulture) + "x";
-        var atMax = data.IsMaxRespawnCount;
+        var now = data.GetFactor();
+        factor.Content = now.ToString(CultureInfo.InvariantCulture) + "x";
+        var incomeNow = IncomeNow(mapId);
+        income.Content = ToolMgr.GetCoinString(string.Empty, incomeNow, "/s");
+        atMax = data.IsMaxRespawnCount;
         nextBlock.SetActive(!atMax);
-        costBlock.SetActive(!atMax);
+        resetNotes.SetActive(!atMax);
+        maxNote.SceneObject.SetActive(atMax);
+        price.SceneObject.SetActive(!atMax);
+
         // With every prestige spent there is nothing left to buy: the button is grey (a tap says why).
         button.SetColor(atMax ? Theme.Grey : Theme.Primary);
         if (atMax)
@@ -191,21 +216,15 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
             return;
         }
 
-        nextFactor.Content = data.GetFactorAfterPrestige().ToString(CultureInfo.InvariantCulture) + "x";
-        diamond.Content = ToolMgr.GetCoinString(data.GetDiamondAfterPrestige());
-        price.Content = ToolMgr.GetCoinString(data.GetRespawnCost());
-        RefreshButton();
+        var after = data.GetFactorAfterPrestige();
+        nextFactor.Content = after.ToString(CultureInfo.InvariantCulture) + "x";
+        nextIncome.Content = ToolMgr.GetCoinString(string.Empty, now > 0 ? incomeNow * after / now : 0, "/s");
+        diamond.Content = ToolMgr.GetCoinString("+", data.GetDiamondAfterPrestige(), string.Empty);
+        price.Amount = ToolMgr.GetCoinString(data.GetRespawnCost());
+        priceLook.Track(data.CanRespawn);
     }
 
     protected override void OnDestroy() => Close();
-
-    private void RefreshButton()
-    {
-        if (respawnData is { IsMaxRespawnCount: false } data)
-        {
-            priceLook.Track(data.CanRespawn);
-        }
-    }
 
     private void OnGoldChange(object[] objs) => PanelRefresh.Instance.MarkDirty(this);
 
@@ -229,11 +248,12 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
             return;
         }
 
-        confirmText.Content = Utility.Text.Format(UiLocalization.Localize(ConfirmText), MapMgr.Instance.GetMapName(mapId));
+        confirmText.Follow(() => ScreenKit.Format(ConfirmText, MapMgr.Instance.GetMapName(mapId)));
         confirmBlock.SetActive(true);
     }
 
-    private void OnConfirm()
+    /// <summary>The confirm's "Yes": the reset, then the celebration on the fresh city.</summary>
+    public void Confirm()
     {
         confirmBlock.SetActive(false);
         if (respawnData is not { } data || !data.TryRespawn())
@@ -242,17 +262,32 @@ public sealed class PrestigeWindow : Behaviour, IRefreshable
             return;
         }
 
+        // The celebration on the fresh city flies the diamonds; the reset credits them as the flight lands.
         Close();
         Respawned?.Invoke();
-
-        // The diamonds themselves are credited by the reset after the flight's 1.6 s.
-        TransportLinks.Instance.ShowDiamond();
+        WindowMgr.Instance.OpenWindow<PrestigeDoneWindow>(data);
     }
 
-    private static void Caption(SceneObject parent, string name, string key, float y)
+    private static SceneObject Row(SceneObject parent, string name, float y, string captionKey)
     {
-        var text = ScreenKit.Label(parent, name, key, Theme.CaptionSize, Theme.SecondaryText);
-        text.At(0.5f, 0f, 540, 36).Move(0, y);
-        text.ShrinkToFit = true;
+        var row = Ui.Panel(parent, name, Theme.RowBack);
+        row.At(0.5f, 0f, RowWidth, RowHeight).Move(0, y);
+        row.Radius = Theme.ButtonRadius;
+        row.RaycastTarget = false;
+        var caption = ScreenWidgets.TextAt(row.SceneObject, "Caption", RowHeight / 2f, 240, 34, Theme.CaptionSize, Theme.BodyText, bold: true, x: LabelX);
+        caption.SetKey(captionKey);
+        caption.Alignment = TextAnchor.MiddleLeft;
+        return row.SceneObject;
+    }
+
+    private static Text Value(SceneObject parent, string name, float x, float size, Rgba color, float y = RowHeight / 2f, float width = 180) =>
+        ScreenWidgets.TextAt(parent, name, y, width, 52, size, color, bold: true, x: x);
+
+    private static void Arrow(SceneObject parent, string name, float y)
+    {
+        var arrow = Ui.Image(parent, name, "arrow_up");
+        arrow.At(0.5f, 0f, 40, 40).Move(ArrowX, y);
+        arrow.Rotation = 90;
+        arrow.RaycastTarget = false;
     }
 }

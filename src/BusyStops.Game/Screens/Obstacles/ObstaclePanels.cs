@@ -1,8 +1,10 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Transport;
+using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
+using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 using BusyStops.Game.Views;
 
@@ -66,28 +68,49 @@ public sealed class ObstaclePanels : SceneSingleton<ObstaclePanels>
     }
 
     /// <summary>
-    /// Where the panel stands this frame, in the layer's layout units from its centre: centred on the obstacle's
-    /// panel point (its sign and clouds stay round it), kept inside the column's width; at the centre while the city is not drawn.
+    /// Where the panel stands this frame, in the layer's layout units from its centre, and whether it shows:
+    /// centred on the obstacle's panel point (its sign and clouds stay round it), kept inside the canvas's
+    /// width and between the main screen's band and bottom bar. Once the obstacle is further out of sight
+    /// than the panel's height, the panel hides rather than stand over the city for nothing. At the centre
+    /// while the city is not drawn.
     /// </summary>
-    public static Vector2 PlaceFor(int stationId)
+    public static (Vector2 Place, bool Shown) PlaceFor(int stationId)
     {
         if (CityView.Instance.GetStationView(stationId)?.ObstacleObject?.GetComponent<ObstacleView>() is not { } obstacle
             || GameCamera.Main is not { } camera)
         {
-            return Vector2.Zero;
+            return (Vector2.Zero, true);
         }
 
         var point = UiPositionUtil.WorldPositionToUiPosition(UIRootTwoD.Instance.normalCanvas, camera, obstacle.PanelPoint.Position);
-        var room = (Theme.CanvasWidth - UnlockNewAreaWindow.Width) / 2f;
-        return new Vector2(Math.Clamp(point.X, -room, room), point.Y);
+        var canvas = UiFrame.CanvasSize;
+        var bars = HudBars.Instance;
+        var room = MathF.Max(0f, (canvas.X - UnlockNewAreaWindow.Width) / 2f);
+        var half = UnlockNewAreaWindow.Height / 2f;
+        var highest = (-canvas.Y / 2f) + bars.Top + Theme.Gap + half;
+        var lowest = MathF.Max(highest, (canvas.Y / 2f) - bars.Bottom - Theme.Gap - half);
+        var shown = point.Y >= highest - UnlockNewAreaWindow.Height && point.Y <= lowest + UnlockNewAreaWindow.Height;
+        return (new Vector2(Math.Clamp(point.X, -room, room), Math.Clamp(point.Y, highest, lowest)), shown);
     }
 
-    /// <summary>The panel follows its obstacle as the camera moves.</summary>
+    /// <summary>The panel follows its obstacle as the camera moves; the city's labels keep out from under it.</summary>
     protected override void Update()
     {
-        if (panel is { isOpen: true, station: { } station } window)
+        if (panel is not { isOpen: true, station: { } station } window)
         {
-            window.SceneObject.LocalPosition = PlaceFor(station.StationId);
+            return;
+        }
+
+        var (place, shown) = PlaceFor(station.StationId);
+        window.SceneObject.LocalPosition = place;
+        var group = window.SceneObject.GetOrAddComponent<OpacityGroup>();
+        group.Alpha = shown ? 1f : 0f;
+        group.BlocksRaycasts = shown;
+        if (shown && window.SceneObject.GetComponent<Widget>() is { } box)
+        {
+            var canvas = UiFrame.CanvasSize;
+            var topLeft = place + (canvas / 2f) - (box.Size / 2f);
+            CityLabels.Instance.Cover(UiFrame.CanvasToScreen(topLeft), UiFrame.CanvasToScreen(box.Size));
         }
     }
 

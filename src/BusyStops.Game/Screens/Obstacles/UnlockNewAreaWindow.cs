@@ -105,6 +105,8 @@ public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
         diamond.Panel.SceneObject.GetComponent<Button>()!.Clicked += window.OnDiamond;
         remove.Clicked += window.OnRemove;
         root.SetActive(false);
+        // It stands over the city, on the main screen: read at a glance like the rest of it.
+        Ui.KeepReadable(root);
         return root;
     }
 
@@ -279,7 +281,15 @@ public sealed class UnlockNewAreaWindow : Behaviour, IRefreshable
         }, null);
     }
 
-    private void OnRemove() => Obstacle?.TryRemove();
+    private void OnRemove()
+    {
+        // The removal clears the panel, and with it the station it served.
+        var blocked = station;
+        if (Obstacle?.TryRemove() == true && blocked is not null)
+        {
+            ScreensLinks.Instance.Milestones?.ObstacleRemoved(blocked);
+        }
+    }
 
     private void Unfollow()
     {

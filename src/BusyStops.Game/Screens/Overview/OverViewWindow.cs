@@ -38,8 +38,8 @@ public sealed class OverViewWindow : BaseWindowWrapper<OverViewWindow>
         var close = Ui.IconButton(body, "BtnClose", "close");
         close.Graphic!.At(1f, 0f, 72, 72).Move(-44, 48);
 
-        Total(body, "Stations", "All stations", 0.27f);
-        Total(body, "Depot", "Depot", 0.73f);
+        Total(body, "Stations", "All stations make", 0.27f);
+        Total(body, "Depot", "Depot carries", 0.73f);
 
         var depot = OverViewItem.Build(scene, "DepotItem");
         depot.SetParent(body);

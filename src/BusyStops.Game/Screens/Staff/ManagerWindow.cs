@@ -388,9 +388,14 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
             return;
         }
 
-        if (ManagerMgr.Instance.TryBuy(station.MapId, out var hired, station.ManagerType) && hired is not null && !station.HasManager)
+        if (ManagerMgr.Instance.TryBuy(station.MapId, out var hired, station.ManagerType) && hired is not null)
         {
-            Assign(hired);
+            if (!station.HasManager)
+            {
+                Assign(hired);
+            }
+
+            ScreensLinks.Instance.Milestones?.ManagerHired(station);
         }
 
         RefreshUnAssignManager();

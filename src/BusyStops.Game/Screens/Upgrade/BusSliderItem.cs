@@ -1,6 +1,7 @@
 using BusyStops.Game.Kernel;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Transport;
+using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Tweening;
 using BusyStops.Game.UI.Widgets;
@@ -11,10 +12,13 @@ namespace BusyStops.Game.Screens.Upgrade;
 
 /// <summary>
 /// The load gauge over one carriage: a bar and the amount on board, rolling over the 1.8 s a bus stands
-/// at a stop, placed 10 units below the carriage's screen position.
+/// at a stop, placed 10 units below the carriage's screen position. It is one of the city's labels: it
+/// moves round its carriage out of the way of the stops' texts, and hides under the main screen's bars.
 /// </summary>
-public sealed class BusSliderItem : Behaviour, ILoadGauge
+public sealed class BusSliderItem : Behaviour, ILoadGauge, ICityLabel
 {
+    private static readonly System.Numerics.Vector2[] AroundTheBus = [new(0, -1.6f), new(0, 1.6f), new(1.1f, 0), new(-1.1f, 0)];
+
     public const float TweenSeconds = 1.8f;
     public const float BelowOffset = 10f;
 
@@ -25,12 +29,18 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge
     private readonly Action<double> onTicketChange;
     private FillBar bar = null!;
     private Text text = null!;
+    private OpacityGroup? group;
+    private bool registered;
 
     public BusSliderItem() => onTicketChange = OnTicketChange;
 
     public float BarValue => bar.Value;
 
     public string AmountText => text.Content;
+
+    public int Priority => LabelPriority.LoadGauge;
+
+    public ReadOnlySpan<System.Numerics.Vector2> Moves => AroundTheBus;
 
     public void Init(Carriage carriage, SceneObject position)
     {
@@ -43,6 +53,13 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge
         this.carriage = carriage;
         carriagePosition = position;
         carriage.TicketChange += onTicketChange;
+        group = SceneObject.GetOrAddComponent<OpacityGroup>();
+        if (!registered)
+        {
+            CityLabels.Instance.Register(this);
+            registered = true;
+        }
+
         OnTicketChange(carriage.Tickets);
         Follow();
         SceneObject.SetActive(false);
@@ -107,9 +124,38 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge
         SceneObject.LocalPosition = new System.Numerics.Vector2(x, y);
     }
 
+    public bool TryGetRest(in CameraView view, out System.Numerics.Vector2 centre, out System.Numerics.Vector2 size)
+    {
+        centre = size = System.Numerics.Vector2.Zero;
+        if (!SceneObject.ActiveInHierarchy || carriagePosition is not { IsDestroyed: false } || SceneObject.GetComponent<Widget>() is not { } box)
+        {
+            return false;
+        }
+
+        var layer = new System.Numerics.Vector2(UiFrame.CanvasSize.X, BusSliderWindow.RectTransformHeight);
+        centre = UiFrame.CanvasToScreen((layer / 2f) + SceneObject.LocalPosition);
+        size = UiFrame.CanvasToScreen(box.Size);
+        return true;
+    }
+
+    public void Place(System.Numerics.Vector2 offset, bool shown)
+    {
+        SceneObject.LocalPosition += UiFrame.ScreenToCanvas(offset);
+        if (group is not null)
+        {
+            group.Alpha = shown ? 1f : 0f;
+        }
+    }
+
     public void Clear()
     {
         Tweens.Kill(this);
+        if (registered)
+        {
+            CityLabels.Instance.Unregister(this);
+            registered = false;
+        }
+
         if (carriage is not null)
         {
             carriage.TicketChange -= onTicketChange;
@@ -123,5 +169,14 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge
         }
 
         ObjectPool.Instance.Recycle(SceneObject, true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (registered)
+        {
+            CityLabels.Instance.Unregister(this);
+            registered = false;
+        }
     }
 }

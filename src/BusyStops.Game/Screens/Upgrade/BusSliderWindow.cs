@@ -48,6 +48,7 @@ public sealed class BusSliderWindow : BaseWindowWrapper<BusSliderWindow>, ILoadG
         text.Stretch(8, 0, 8, 0);
         text.ShrinkToFit = true;
         text.RaycastTarget = false;
+        text.KeepReadable = true;
         root.AddComponent<BusSliderItem>();
         return root;
     }

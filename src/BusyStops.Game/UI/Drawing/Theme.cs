@@ -77,6 +77,12 @@ public static class Theme
     public static readonly Rgba Mask = Rgba.FromHex("#0000008C");
     public static readonly Rgba Pill = Rgba.FromHex("#2B2D42D9");
 
+    /// <summary>The main screen's bars: the band behind the currency bar and round buttons, and the bottom bar.</summary>
+    public static readonly Rgba Band = Rgba.FromHex("#1B1E2EC7");
+
+    /// <summary>The faint disc of a bottom-bar button not earned yet.</summary>
+    public static readonly Rgba EmptySlot = Rgba.FromHex("#FFFFFF2E");
+
     /// <summary>The least contrast a text keeps with the fill behind it (WCAG AA for body text).</summary>
     public const double ReadableContrast = 4.5;
 

@@ -28,9 +28,14 @@ public sealed class Text : Widget
     private bool wrap;
     private bool bold;
     private bool shrinkToFit;
+    private bool keepReadable;
     private bool dirty = true;
     private float laidOutWidth = -1f;
+    private float laidOutFloor;
     private float shrink = 1f;
+
+    // The size the lines are laid out at: the font size, or the readable floor when that is larger.
+    private float size = Theme.BodySize;
 
     /// <summary>The shown text (already localised), with optional colour tags. Setting it lets go of a language key.</summary>
     public string Content
@@ -119,6 +124,23 @@ public sealed class Text : Widget
         }
     }
 
+    /// <summary>
+    /// Never drawn under the readable size on the screen (<see cref="Readability"/>), whatever the interface
+    /// scale and window: the main screen's texts, which a player reads at a glance.
+    /// </summary>
+    public bool KeepReadable
+    {
+        get => keepReadable;
+        set
+        {
+            if (value != keepReadable)
+            {
+                keepReadable = value;
+                dirty = true;
+            }
+        }
+    }
+
     public Rgba Color { get; set; } = Theme.BodyText;
 
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
@@ -158,7 +180,7 @@ public sealed class Text : Widget
         get
         {
             EnsureLayout();
-            return fontSize * shrink;
+            return size * shrink;
         }
     }
 
@@ -184,8 +206,8 @@ public sealed class Text : Widget
             return;
         }
 
-        var size = fontSize * shrink;
-        var lineHeight = size * TextMetrics.LineSpacing;
+        var shown = size * shrink;
+        var lineHeight = shown * TextMetrics.LineSpacing;
         var blockHeight = lineWidths.Count * lineHeight;
         var column = (int)Alignment % 3;
         var row = (int)Alignment / 3;
@@ -209,10 +231,10 @@ public sealed class Text : Widget
 
             ref var cmd = ref buffer.Add(DrawKind.Text);
             cmd.X = CanvasPosition.X + ((left + run.X) * CanvasScale.X);
-            cmd.Y = CanvasPosition.Y + ((top + (run.Line * lineHeight) + ((lineHeight - size) / 2f)) * CanvasScale.Y);
+            cmd.Y = CanvasPosition.Y + ((top + (run.Line * lineHeight) + ((lineHeight - shown) / 2f)) * CanvasScale.Y);
             cmd.Width = run.Width * CanvasScale.X;
-            cmd.Height = size * CanvasScale.Y;
-            cmd.FontSize = size * CanvasScale.Y;
+            cmd.Height = shown * CanvasScale.Y;
+            cmd.FontSize = shown * CanvasScale.Y;
             cmd.Bold = bold;
             cmd.Name = run.Text;
             cmd.Color = run.Color is { } own ? (OverrideColor ?? own).Multiply(Tint).Fade(Alpha) : baseColor;
@@ -240,14 +262,17 @@ public sealed class Text : Widget
     private void EnsureLayout()
     {
         Relocalize();
-        if (!dirty && (!(wrap || shrinkToFit) || laidOutWidth == RectSize.X))
+        var floor = ReadableFloor();
+        if (!dirty && (!(wrap || shrinkToFit) || laidOutWidth == RectSize.X) && laidOutFloor == floor)
         {
             return;
         }
 
         dirty = false;
         laidOutWidth = RectSize.X;
+        laidOutFloor = floor;
         shrink = 1f;
+        size = MathF.Max(fontSize, floor);
         Layout(wrap && RectSize.X > 0 ? RectSize.X : float.PositiveInfinity);
         if (shrinkToFit && RectSize.X > 0)
         {
@@ -259,7 +284,8 @@ public sealed class Text : Widget
 
             if (widest > RectSize.X)
             {
-                shrink = RectSize.X / widest;
+                // Never under the readable floor: a text that cannot fit then stands out of its box.
+                shrink = MathF.Max(RectSize.X / widest, floor / size);
                 for (var i = 0; i < runs.Count; i++)
                 {
                     runs[i] = runs[i] with { X = runs[i].X * shrink, Width = runs[i].Width * shrink };
@@ -271,6 +297,18 @@ public sealed class Text : Widget
                 }
             }
         }
+    }
+
+    /// <summary>The readable size in own layout units, or 0 when the text does not keep to it.</summary>
+    private float ReadableFloor()
+    {
+        if (!keepReadable)
+        {
+            return 0f;
+        }
+
+        var pixelsPerUnit = UiFrame.PixelsPerUnit * MathF.Abs(CanvasScale.Y);
+        return pixelsPerUnit > 0f ? Readability.MinPixels() / pixelsPerUnit : 0f;
     }
 
     private void Layout(float maxWidth)
@@ -330,7 +368,7 @@ public sealed class Text : Widget
                 spaces++;
             }
 
-            var wordWidth = measurer.Width(chars.AsSpan(i, end - i), fontSize, bold);
+            var wordWidth = measurer.Width(chars.AsSpan(i, end - i), size, bold);
             if (x > 0 && x + wordWidth > maxWidth)
             {
                 TrimTrailingSpace(line);
@@ -363,12 +401,12 @@ public sealed class Text : Widget
             {
                 var last = runs[^1];
                 var joined = Piece(runStarts[^1], e);
-                runs[^1] = last with { Text = joined, Width = measurer.Width(joined, fontSize, bold) };
+                runs[^1] = last with { Text = joined, Width = measurer.Width(joined, size, bold) };
                 x = last.X + runs[^1].Width;
             }
             else
             {
-                var width = measurer.Width(chars.AsSpan(s, e - s), fontSize, bold);
+                var width = measurer.Width(chars.AsSpan(s, e - s), size, bold);
                 runs.Add(new TextRun(Piece(s, e), line, x, width, colors[s]));
                 runStarts.Add(s);
                 x += width;
@@ -394,7 +432,7 @@ public sealed class Text : Widget
         if (trimmed.Length != last.Text.Length)
         {
             var text = Piece(runStarts[^1], runStarts[^1] + trimmed.Length);
-            runs[^1] = last with { Text = text, Width = TextMetrics.Measurer.Width(text, fontSize, bold) };
+            runs[^1] = last with { Text = text, Width = TextMetrics.Measurer.Width(text, size, bold) };
         }
     }
 

@@ -16,6 +16,9 @@ public sealed class WindowInfo : Behaviour
     public Vector3 openPos = Vector3.Zero;
     public int group;
 
+    /// <summary>True for a window outside the pop-up layer that the back key closes as it closes a pop-up.</summary>
+    public bool closeOnBack;
+
     /// <summary>Copies every setting from another record (templates use it to apply a preset).</summary>
     public WindowInfo CopyFrom(WindowPreset settings)
     {
@@ -28,6 +31,7 @@ public sealed class WindowInfo : Behaviour
         defaultPos = settings.DefaultPos;
         openPos = settings.OpenPos;
         group = settings.Group;
+        closeOnBack = settings.CloseOnBack;
         return this;
     }
 }

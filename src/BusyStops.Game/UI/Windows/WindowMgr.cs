@@ -110,12 +110,15 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         return false;
     }
 
-    /// <summary>Closes the pop-up on top, as the back key does (Esc, a gamepad's B); false when none was open.</summary>
+    /// <summary>
+    /// Closes the pop-up (or a banner the back key closes) opened last, as the back key does (Esc, a gamepad's B);
+    /// false when none was open.
+    /// </summary>
     public bool CloseTopModal()
     {
         for (var i = openList.Count - 1; i >= 0; i--)
         {
-            if (allList.TryGetValue(openList[i], out var window) && window is { windowInfo.windowType: WindowType.Modal })
+            if (allList.TryGetValue(openList[i], out var window) && window is { windowInfo.windowType: WindowType.Modal } or { windowInfo.closeOnBack: true })
             {
                 window.CloseWindow();
                 return true;

@@ -15,7 +15,8 @@ public sealed record WindowPreset(
     bool Mask = false,
     Vector3 DefaultPos = default,
     Vector3 OpenPos = default,
-    int Group = 0)
+    int Group = 0,
+    bool CloseOnBack = false)
 {
     /// <summary>Screens that stay for the whole run (main screen, currency bar, sliders).</summary>
     public static readonly WindowPreset Hud = new(WindowType.Normal, Group: 1);
@@ -42,6 +43,12 @@ public sealed record WindowPreset(
 
     /// <summary>The small tip after a boost.</summary>
     public static readonly WindowPreset BoostTip = new(WindowType.Tips, OpenAnimType.Scale, OpenAnimType.Scale, 0.2f, Group: 1);
+
+    /// <summary>
+    /// A short banner over the game that takes no taps but its own close button (a milestone reached): it fades
+    /// in and out, and the back key closes it.
+    /// </summary>
+    public static readonly WindowPreset Banner = new(WindowType.Tips, OpenAnimType.Alpha, OpenAnimType.Alpha, 0.2f, Group: 1, CloseOnBack: true);
 
     /// <summary>The simulated advertisement overlay, above everything.</summary>
     public static readonly WindowPreset AdvertOverlay = new(

@@ -15,7 +15,8 @@ public sealed class AdvertWindowTests : IDisposable
 
     public AdvertWindowTests()
     {
-        adverts = host.UseSimulatedAdverts();
+        // With the stand-in interstitial on, as the desktop's option turns it on, to show both kinds.
+        adverts = host.UseSimulatedAdverts(interstitials: true);
         host.StartAndWait();
         host.RunSeconds(SimulatedAdvertisements.FirstLoadSeconds);
     }

@@ -38,8 +38,9 @@ public sealed class BoostTipWindowTests : IDisposable
     [Fact]
     public void A_tap_closes_a_purchase_notice_and_says_the_boost_waits_in_the_inventory()
     {
-        CurrencyMgr.Instance.AddDiamond(BoostShop.SuperMysteryBoostPrice);
-        Assert.True(BoostShop.Instance.TryBuySuperMysteryBoost(out _));
+        var offer = BoostShop.Instance.GetDailyOffer(0)!;
+        CurrencyMgr.Instance.AddDiamond(offer.Param);
+        Assert.True(BoostShop.Instance.TryBuyDailyOffer(0, out _));
         host.RunSeconds(0.3);
         Assert.Equal("Congratulations", BoostTipWindow.Instance.Title);
 

@@ -53,17 +53,17 @@ public sealed class ShopAndBoostFlowTests : IDisposable
         Assert.Equal(0, CurrencyMgr.Instance.Diamond);
         Assert.Equal(1, BoostMgr.Instance.GetMultipleBoost(BoostShop.FirstMysteryBoostId)!.Count);
         Assert.Equal("150", ShopWindow.Instance.MysteryPriceText);
-        Assert.True(WindowMgr.Instance.IsOpen(nameof(BoostTipWindow)));
-        Assert.Equal("Congratulations", BoostTipWindow.Instance.Title);
         Assert.Equal(State.Completed, Step(GuideId.SureBuy));
         Assert.Equal(State.Starting, Step(GuideId.GoodsBtn));
 
-        // The notice closes by itself after 5 s and says where the boost went.
-        host.RunSeconds(4.5);
-        Assert.True(WindowMgr.Instance.IsOpen(nameof(BoostTipWindow)));
-        host.RunSeconds(0.4);
+        // The box opens on the boost drawn, which is in the inventory already; its button closes it.
         Assert.False(WindowMgr.Instance.IsOpen(nameof(BoostTipWindow)));
-        Assert.Equal("The boost is now in your inventory", host.Find<Text>("GabolTipWindow/TipPanel/TipText")!.Content);
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(BoostRevealWindow)));
+        Assert.Equal(BoostShop.FirstMysteryBoostId, BoostRevealWindow.Instance.Shown!.Boost.Index);
+        host.RunSeconds(BoostRevealWindow.OpenTime);
+        Assert.Equal("2x", host.Find<Text>("BoostRevealWindow/Panel/Details/Factor")!.Content);
+        host.Tap("BoostRevealWindow/Panel/BtnOk");
+        host.RunSeconds(0.3);
 
         host.Tap("ShopWindow/Panel/BtnClose");
         Open(nameof(BoostWindow));

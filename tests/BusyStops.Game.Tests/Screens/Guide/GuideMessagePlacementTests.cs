@@ -1,6 +1,5 @@
 using System.Numerics;
 using BusyStops.Game.Headless;
-using BusyStops.Game.Screens.Main;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
@@ -40,7 +39,7 @@ public sealed class GuideMessagePlacementTests : IDisposable
             Game.Economy.CurrencyMgr.Instance.AddGold(0, respawn.GetRespawnCost());
             Assert.True(respawn.TryRespawn());
             host.RunSeconds(1);
-            Assert.True(MainWindow.Instance.IsBottomBarShown);
+            Assert.True(host.IsShown("MainWindow/GoBg"));
         }
 
         host.RunUntil(() => host.IsShown(Box));
@@ -64,7 +63,7 @@ public sealed class GuideMessagePlacementTests : IDisposable
         var row = StationMgr.Instance.GetStationContainer(0)!;
         row.GetStation(0)!.FreeLevelUp(1, out _);
         row.GetStation(1)!.FreeLevelUp(1, out _);
-        host.RunUntil(() => host.IsShown(Box) && MainWindow.Instance.IsBottomBarShown);
+        host.RunUntil(() => host.IsShown(Box) && host.IsShown("MainWindow/GoBg"));
 
         var button = host.ScreenPointOf("MainWindow/BtnGoods");
         Assert.False(host.Find<Widget>(Box)!.Contains(UiFrame.ScreenToCanvas(button)));
@@ -83,5 +82,23 @@ public sealed class GuideMessagePlacementTests : IDisposable
         WindowMgr.Instance.CloseWindow("SettingWindow");
         host.RunSeconds(0.5);
         Assert.True(host.IsShown(Box));
+    }
+
+    [Fact]
+    public void A_finger_on_the_city_hides_while_a_pop_up_covers_the_city_so_it_points_at_none_of_its_buttons()
+    {
+        const string Finger = "GuideWindow/Finger_ClickStationToUnlock/Picture";
+        host.RunUntil(() => host.IsShown(Box));
+        host.Tap("GuideWindow/MessageBox/BtnConfirm");
+        host.RunSeconds(1.2);
+        Assert.True(host.IsShown(Finger));
+
+        host.Tap("MainWindow/BtnSetting");
+        host.RunSeconds(0.5);
+        Assert.False(host.IsShown(Finger));
+
+        WindowMgr.Instance.CloseWindow("SettingWindow");
+        host.RunSeconds(0.5);
+        Assert.True(host.IsShown(Finger));
     }
 }

@@ -2,12 +2,14 @@ using BusyStops.Game.Economy;
 using BusyStops.Game.Guide;
 using BusyStops.Game.Headless;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.Managers;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Rewards;
 using BusyStops.Game.Screens.Main;
 using BusyStops.Game.Transport;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Tests.Screens.Main;
 
@@ -53,15 +55,25 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_overview_button_and_the_bottom_bar_show_once_the_manager_seat_step_is_complete()
+    public void The_bottom_bar_stands_whole_from_the_start_and_in_a_new_city_and_the_overview_takes_its_slot_after_the_seat_step()
     {
-        Assert.False(host.IsShown("MainWindow/BtnOverView"));
-        Assert.False(host.IsShown("MainWindow/GoBg"));
+        Assert.True(host.IsShown("MainWindow/GoBg"));
+        Assert.All(["BtnGoods", "BtnBoost", "BtnOverView", "BtnMap"], name => Assert.True(host.IsShown("MainWindow/" + name + "Slot"), name));
 
         GuideMgr.Instance.CompleteGuideEnforce(0, GuideId.ClickStationManagerSeat);
+        host.RunFrame();
 
         Assert.True(host.IsShown("MainWindow/BtnOverView"));
+        Assert.False(host.IsShown("MainWindow/BtnOverViewSlot"));
+        Assert.True(host.IsShown("MainWindow/BtnMapSlot"));
+
+        // A newly bought city has not done the seat step: the bar keeps its background, the overview its slot.
+        MapMgr.Instance.GetMapDataByMapId(1)!.Unlock();
+        Assert.True(MapMgr.Instance.TryChangeMap(1));
+        host.RunFrame();
         Assert.True(host.IsShown("MainWindow/GoBg"));
+        Assert.False(host.IsShown("MainWindow/BtnOverView"));
+        Assert.True(host.IsShown("MainWindow/BtnOverViewSlot"));
     }
 
     [Theory]
@@ -111,11 +123,27 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_idle_income_reads_the_current_city_per_second()
+    public void The_income_reads_what_the_first_stop_manager_earns_as_the_stop_panel_does_and_says_what_it_counts()
     {
-        var idle = IdleCashMgr.Instance.GetIdleCash(0)!.GetIdleCashWithBoost();
+        host.FollowTutorial();
+        UnlockStations(upTo: 0);
+        Assert.Equal("+0/s", host.Find<Text>("DataWindow/TxtIdleCoin")!.Content);
 
-        Assert.Equal(ToolMgr.GetCoinString(string.Empty, idle, "/s"), host.Find<Text>("DataWindow/TxtIdleCoin")!.Content);
+        // A manager at the first stop and none at the depot: the bus still waits for the player's tap.
+        CurrencyMgr.Instance.AddGold(0, ManagerMgr.Instance.GetBuyNewCost(0, ManagerType.Corridor));
+        CityView.Instance.GetStationView(0)!.ClickSeat();
+        host.RunSeconds(0.5);
+        host.Tap("ManagerWindow/BtnHire");
+        Assert.NotNull(StationMgr.Instance.GetStationContainer(0)!.GetStation(0)!.Manager);
+        host.Tap("ManagerWindow/Panel/BtnClose");
+        host.RunSeconds(0.5);
+        WindowMgr.Instance.OpenWindow("StationWindow", 0);
+        host.RunSeconds(0.5);
+
+        var panel = host.Find<Text>("StationWindow/RowIncome/Value")!.Content;
+        Assert.NotEqual("0/s", panel);
+        Assert.Equal("+" + panel, host.Find<Text>("DataWindow/TxtIdleCoin")!.Content);
+        Assert.Equal(RefLanguage.GetValue(DataWindow.IncomeCaption), host.Find<Text>("DataWindow/TxtIdleCaption")!.Content);
     }
 
     [Fact]

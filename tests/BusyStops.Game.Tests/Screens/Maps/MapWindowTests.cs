@@ -3,7 +3,7 @@ using BusyStops.Game.Guide;
 using BusyStops.Game.Headless;
 using BusyStops.Game.RefData;
 using BusyStops.Game.Screens.Maps;
-using BusyStops.Game.UI.Drawing;
+using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -51,25 +51,36 @@ public sealed class MapWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_prestige_list_shows_the_unlocked_cities_slides_in_and_an_empty_tap_slides_it_out()
+    public void The_prestige_page_takes_the_cities_place_in_the_panel_shows_the_unlocked_cities_and_switches_back()
     {
         game.Open<MapWindow>();
-        Assert.False(Host.IsShown("MapWindow/EmptyArea"));
+        Assert.Equal("World Map", Host.Find<Text>("MapWindow/Panel/Header/Title")!.Content);
         game.TapAndSettle("MapWindow/Panel/BtnPrestige");
 
+        // One panel: the cities make way for the prestige page and its panel of the city being played.
         Assert.True(MapWindow.Instance.IsPrestigeListShown);
-        Assert.Equal(MapWindow.ListShownX, Host.Find("MapWindow/PrestigeList")!.LocalPosition.X, 3);
+        Assert.False(Host.IsShown("MapWindow/Maps"));
+        Assert.True(Host.IsShown("MapWindow/PrestigeWindow"));
+        Assert.Equal(0, MapWindow.Instance.prestigeWindow.mapId);
+        Assert.Equal("Prestige", Host.Find<Text>("MapWindow/Panel/Header/Title")!.Content);
+        Assert.Equal("World Map", Host.Find<Text>("MapWindow/Panel/BtnPrestige/Text")!.Content);
         Assert.True(Host.IsShown("MapWindow/Prestige0"));
         Assert.False(Host.IsShown("MapWindow/Prestige1"));
         var factor = RespawnMgr.Instance.GetRespawn(0)!.GetFactor();
         Assert.Equal(factor + "x", Host.Find<Text>("MapWindow/Prestige0/Factor")!.Content);
         Assert.Equal("char_world01", Host.Find<Image>("MapWindow/Prestige0/Icon")!.SpriteName);
 
-        Host.TapScreen(UiFrame.CanvasToScreen(new(700, 660)));
-        Host.RunSeconds(0.4);
+        // The page lies inside the panel, so it draws over none of the panel's neighbours.
+        UIRootTwoD.Layout();
+        var (panelAt, panelSize) = Host.Find<Widget>("MapWindow/Panel")!.CanvasRect;
+        var (pageAt, pageSize) = Host.Find<Widget>("MapWindow/PrestigeList")!.CanvasRect;
+        Assert.True(pageAt.X >= panelAt.X - 0.5f && pageAt.X + pageSize.X <= panelAt.X + panelSize.X + 0.5f, "the prestige page leaves the panel");
+
+        game.TapAndSettle("MapWindow/Panel/BtnPrestige");
         Assert.False(MapWindow.Instance.IsPrestigeListShown);
-        Assert.Equal(MapWindow.ListHiddenX, Host.Find("MapWindow/PrestigeList")!.LocalPosition.X, 3);
-        Assert.False(Host.IsShown("MapWindow/EmptyArea"));
+        Assert.True(Host.IsShown("MapWindow/Map0/Name"));
+        Assert.False(Host.IsShown("MapWindow/PrestigeList"));
+        Assert.Equal("World Map", Host.Find<Text>("MapWindow/Panel/Header/Title")!.Content);
         Assert.True(WindowMgr.Instance.IsOpen(nameof(MapWindow)));
     }
 

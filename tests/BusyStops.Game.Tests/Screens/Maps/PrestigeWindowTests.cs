@@ -1,6 +1,7 @@
 using BusyStops.Game.Economy;
 using BusyStops.Game.Headless;
 using BusyStops.Game.RefData;
+using BusyStops.Game.Screens;
 using BusyStops.Game.Screens.Maps;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
@@ -32,7 +33,7 @@ public sealed class PrestigeWindowTests : IDisposable
     {
         var panel = OpenPanel();
         Assert.False(panel.IsReady);
-        Assert.Equal(ToolMgr.GetCoinString(Map0.GetRespawnCost()), Host.Find<Text>(Panel + "/Price")!.Content);
+        Assert.Equal(ToolMgr.GetCoinString(Map0.GetRespawnCost()), Host.Find<PriceLine>(Panel + "/BtnPrestige/Price")!.Amount);
         game.TapAndSettle(Panel + "/BtnPrestige", 0.1);
         Assert.Equal("Not enough cash", game.ShownTip);
         Assert.False(Host.IsShown(Panel + "/ConfirmBlock"));
@@ -66,7 +67,7 @@ public sealed class PrestigeWindowTests : IDisposable
 
         Assert.All(panel.starList, star => Assert.Equal(Rgba.White, star.Color));
         Assert.False(Host.IsShown(Panel + "/NextBlock"));
-        Assert.False(Host.IsShown(Panel + "/CostBlock"));
+        Assert.False(Host.IsShown(Panel + "/BtnPrestige/Price"));
         Assert.False(panel.IsReady);
         Assert.Equal(Map0.GetFactor() + "x", Host.Find<Text>(Panel + "/Factor")!.Content);
 

@@ -9,6 +9,7 @@ using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
 using BusyStops.Game.UI.Widgets;
+using BusyStops.Game.UI.Windows;
 using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Tests.Screens.Obstacles;
@@ -38,17 +39,51 @@ public sealed class UnlockNewAreaWindowTests : IDisposable
 
     [Theory]
     [InlineData(0)]
-    [InlineData(4)]
-    public void The_panel_floats_over_its_obstacle_as_the_camera_moves(int lookedAtStop)
+    [InlineData(1)]
+    public void The_panel_floats_over_its_obstacle_as_the_camera_moves(int stopsAbove)
     {
-        var stationId = ObstaclePanels.Instance.Panel!.station!.StationId;
-        Assert.True(Host.Session!.TryLookAtStop(lookedAtStop));
-        Host.RunFrame();
+        var stationId = LookFrom(stopsAbove);
 
         var obstacle = CityView.Instance.GetStationView(stationId)!.ObstacleObject!.GetComponent<ObstacleView>()!;
         var expected = GameCamera.Main!.WorldToScreenPoint(obstacle.PanelPoint.Position);
         var shown = Host.ScreenPointOf(Panel);
         Assert.InRange(Vector2.Distance(expected, shown), 0f, 1.5f);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-2)]
+    public void Near_a_bar_the_panel_stays_whole_between_the_band_and_the_bottom_bar(int stopsAbove)
+    {
+        LookFrom(stopsAbove);
+
+        var (position, size) = Host.Find<Widget>(Panel)!.CanvasRect;
+        Assert.InRange(position.Y, HudBars.Instance.Top, float.MaxValue);
+        Assert.InRange(position.Y + size.Y, 0f, UiFrame.CanvasSize.Y - HudBars.Instance.Bottom);
+        Assert.Same(Host.Find<Widget>(Panel + "/BtnUnlock"), UiInput.HitAtScreen(Host.ScreenPointOf(Panel + "/BtnUnlock")));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-5)]
+    public void Far_from_its_obstacle_the_panel_hides_and_takes_no_tap(int stopsAbove)
+    {
+        LookFrom(stopsAbove);
+
+        Assert.NotSame(Host.Find<Widget>(Panel + "/BtnUnlock"), UiInput.HitAtScreen(Host.ScreenPointOf(Panel + "/BtnUnlock")));
+        using var table = new StringWriter();
+        UiLayoutDump.Write(table, Vector2.Zero);
+        Assert.DoesNotContain("\tBtnUnlock\t", table.ToString(), StringComparison.Ordinal);
+    }
+
+    /// <summary>Looks at the stop <paramref name="stopsAbove"/> stops before the obstacle's (after it when negative); the obstacle's stop.</summary>
+    private int LookFrom(int stopsAbove)
+    {
+        var stationId = ObstaclePanels.Instance.Panel!.station!.StationId;
+        Assert.True(Host.Session!.TryLookAtStop(stationId - stopsAbove));
+        Host.RunFrame();
+        UIRootTwoD.Layout();
+        return stationId;
     }
 
     [Fact]
