@@ -11,7 +11,8 @@ namespace BusyStops.Game.Views;
 /// Keeps the camera rig's bounds on the city: at the current zoom and screen shape the view may reach
 /// every part of the road, the depot and the stops, and nothing beyond the world's edges or above the
 /// depot; the top of the city comes down to just under the main screen's band and its end up to just over
-/// the bottom bar (<see cref="HudBars"/>), so nothing of the city has to stay under a bar. A camera at a limit stays
+/// the bottom bar (<see cref="HudBars"/>), so nothing of the city has to stay under a bar; across, the city
+/// stays between the rail and the docked column of a wide screen. A camera at a limit stays
 /// at it when the limit moves (the bars are laid out, the window or the zoom changes).
 /// </summary>
 public sealed class CityCameraBounds : Behaviour
@@ -52,9 +53,15 @@ public sealed class CityCameraBounds : Behaviour
         TopMargin = (bars.Top * UiFrame.PixelsPerUnit * worldPerPixel) + Clearance;
         BottomMargin = (bars.Bottom * UiFrame.PixelsPerUnit * worldPerPixel) + Clearance;
 
+        // Across, the part of the view between the rail and the docked column (all of it on a portrait
+        // screen) keeps to the city, and is centred on it where it is wider than the city.
+        var left = bars.Left * UiFrame.PixelsPerUnit * worldPerPixel;
+        var right = bars.Right * UiFrame.PixelsPerUnit * worldPerPixel;
+        var areaHalf = halfWidth - ((left + right) / 2f);
+        var areaShift = (left - right) / 2f;
         var (min, max) = CityLayout.Bounds;
-        rig.MinX = MathF.Min(min.X + halfWidth, (min.X + max.X) / 2f);
-        rig.MaxX = MathF.Max(max.X - halfWidth, (min.X + max.X) / 2f);
+        rig.MinX = MathF.Min(min.X + areaHalf, (min.X + max.X) / 2f) - areaShift;
+        rig.MaxX = MathF.Max(max.X - areaHalf, (min.X + max.X) / 2f) - areaShift;
         rig.MinZ = CityLayout.ViewTop - TopMargin + halfHeight;
         rig.MaxZ = MathF.Max(rig.MinZ, max.Y + BottomMargin - halfHeight);
         var p = SceneObject.Position;
@@ -62,6 +69,29 @@ public sealed class CityCameraBounds : Behaviour
         SceneObject.Position = new Vector2(Math.Clamp(p.X, rig.MinX, rig.MaxX), Math.Clamp(y, rig.MinZ, rig.MaxZ));
         atTop = SceneObject.Position.Y <= rig.MinZ + 0.001f;
         atBottom = !atTop && SceneObject.Position.Y >= rig.MaxZ - 0.001f;
+    }
+
+    /// <summary>
+    /// Brings a point into the part of the view between the bars (a stop whose panel opens docked beside
+    /// the city), moving the camera only when it lies outside it, with <paramref name="margin"/> world units kept.
+    /// </summary>
+    public void KeepInView(Vector2 point, float margin)
+    {
+        if (rig?.cam is not { } cam)
+        {
+            return;
+        }
+
+        var (at, size) = HudBars.Instance.CityArea;
+        var screen = cam.WorldToScreenPoint(point);
+        var pad = margin * cam.PixelsPerWorldUnit;
+        if (screen.X - pad < at.X || screen.Y - pad < at.Y || screen.X + pad > at.X + size.X || screen.Y + pad > at.Y + size.Y)
+        {
+            // Centred in the part between the bars: the camera's centre lies that far from the part's.
+            var device = GameWorld.Current.Host.Device;
+            var offset = ((at + (size / 2f)) - (new Vector2(device.ScreenWidth, device.ScreenHeight) / 2f)) / cam.PixelsPerWorldUnit;
+            LookAt(point - offset);
+        }
     }
 
     /// <summary>Centres the view on a point, as far as the bounds allow.</summary>

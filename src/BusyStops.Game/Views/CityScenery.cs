@@ -7,13 +7,18 @@ namespace BusyStops.Game.Views;
 /// <summary>
 /// Paints the still picture of a city for one world view: ground, shore or frozen lake, the road with its
 /// kerbs and markings, the depot's drive, the stops' paved pads, footpaths and scenery. The picture is
-/// the same every time for a view (scenery is placed by a fixed seed).
+/// the same every time for a view (scenery is placed by a fixed seed). The picture reaches
+/// <see cref="SideReach"/> past the city on either side, where a wide screen's view goes on: more of the
+/// same ground with trees and huts on the left, the open sea (or the frozen lake) on the right.
 /// </summary>
 public static class CityScenery
 {
     /// <summary>The world views, in order: seaside, snowy, tropical.</summary>
     public const int ViewCount = 3;
     public const int SnowyView = 1;
+
+    /// <summary>World units the picture goes on beside the city, left and right.</summary>
+    public const float SideReach = 130f;
 
     private const float SeaEdge = 35.5f;
     private const float ShoreEdge = 33.5f;
@@ -22,9 +27,14 @@ public static class CityScenery
     private static readonly Rgba Pad = Rgba.FromHex("#C9CED6");
     private static readonly Rgba Foam = Rgba.FromHex("#FFFFFFB0");
 
-    public static Vector2 Origin => new(0, CityLayout.Top);
+    public static Vector2 Origin => new(-SideReach, CityLayout.Top);
 
-    public static Vector2 Size => new(CityLayout.Width, CityLayout.Bottom - CityLayout.Top);
+    public static Vector2 Size => new(CityLayout.Width + (2 * SideReach), CityLayout.Bottom - CityLayout.Top);
+
+    private static float Height => CityLayout.Bottom - CityLayout.Top;
+
+    /// <summary>From an edge to the picture's right end.</summary>
+    private static Vector2 ToRightEnd(float from) => new(CityLayout.Width + SideReach - from, Height);
 
     public static void Paint(int view, DrawBuffer buffer)
     {
@@ -33,17 +43,17 @@ public static class CityScenery
         switch (view)
         {
             case SnowyView:
-                Rect(buffer, new Vector2(SeaEdge - 1f, CityLayout.Top), new Vector2(CityLayout.Width, Size.Y), colors.Accent);
+                Rect(buffer, new Vector2(SeaEdge - 1f, CityLayout.Top), ToRightEnd(SeaEdge - 1f), colors.Accent);
                 Waves(buffer, Rgba.White.WithAlpha(150), 0.18f);
                 break;
             case 2:
-                Rect(buffer, new Vector2(ShoreEdge, CityLayout.Top), new Vector2(CityLayout.Width, Size.Y), Theme.Sand);
-                Rect(buffer, new Vector2(SeaEdge, CityLayout.Top), new Vector2(CityLayout.Width, Size.Y), Rgba.FromHex("#2EC4B6"));
+                Rect(buffer, new Vector2(ShoreEdge, CityLayout.Top), ToRightEnd(ShoreEdge), Theme.Sand);
+                Rect(buffer, new Vector2(SeaEdge, CityLayout.Top), ToRightEnd(SeaEdge), Rgba.FromHex("#2EC4B6"));
                 Waves(buffer, Foam, 0.25f);
                 break;
             default:
-                Rect(buffer, new Vector2(ShoreEdge, CityLayout.Top), new Vector2(CityLayout.Width, Size.Y), Theme.Sand);
-                Rect(buffer, new Vector2(SeaEdge, CityLayout.Top), new Vector2(CityLayout.Width, Size.Y), colors.Accent);
+                Rect(buffer, new Vector2(ShoreEdge, CityLayout.Top), ToRightEnd(ShoreEdge), Theme.Sand);
+                Rect(buffer, new Vector2(SeaEdge, CityLayout.Top), ToRightEnd(SeaEdge), colors.Accent);
                 Waves(buffer, Foam, 0.25f);
                 break;
         }
@@ -53,6 +63,7 @@ public static class CityScenery
         Road(buffer, RoadFromTop(), colors.Road, dashes: true);
         Panel(buffer, CityLayout.DepotPosition - new Vector2(6f, 4.6f), new Vector2(12f, 9.6f), Pad, 1f);
         Scenery(buffer, view);
+        Beside(buffer, view, view == SnowyView ? Rgba.White.WithAlpha(150) : Foam);
     }
 
     private static Vector2[] RoadFromTop()
@@ -156,6 +167,68 @@ public static class CityScenery
             cmd.Width = item.Size.X;
             cmd.Height = item.Size.Y;
             cmd.Color = item.Tint;
+            cmd.Name = item.Sprite;
+            cmd.Amount = 1f;
+        }
+    }
+
+    /// <summary>
+    /// The scenery beside the city, by a fixed seed: trees and huts on the ground left of it, waves and boats
+    /// (on the frozen lake only its marks) on the water right of it.
+    /// </summary>
+    private static void Beside(DrawBuffer buffer, int view, Rgba wave)
+    {
+        var random = new Random(200 + view);
+        for (var y = CityLayout.Top + 1f; y < CityLayout.Bottom; y += 3.2f)
+        {
+            for (var x = CityLayout.Width + 2f; x < CityLayout.Width + SideReach; x += 12f)
+            {
+                var at = new Vector2(x + ((float)random.NextDouble() * 6f), y + ((float)random.NextDouble() * 1.5f));
+                buffer.AddLine(at, at + new Vector2(1.4f, 0), view == SnowyView ? 0.18f : 0.25f, wave);
+            }
+        }
+
+        var items = new List<(Vector2 At, string Sprite, float Size)>();
+        var tree = view switch
+        {
+            SnowyView => "pine",
+            2 => "bigleaf",
+            _ => "palm",
+        };
+        for (var n = 0; n < 3000 && items.Count < 500; n++)
+        {
+            var left = random.NextDouble() < 0.7;
+            var at = left
+                ? new Vector2(-SideReach + ((float)random.NextDouble() * (SideReach - 1.5f)), CityLayout.Top + 2f + ((float)random.NextDouble() * (Height - 2f)))
+                : new Vector2(CityLayout.Width + 3f + ((float)random.NextDouble() * (SideReach - 4f)), CityLayout.Top + 2f + ((float)random.NextDouble() * (Height - 2f)));
+            if (items.Exists(item => Vector2.Distance(item.At, at) < (left ? 3.6f : 9f)))
+            {
+                continue;
+            }
+
+            if (!left)
+            {
+                if (view != SnowyView && random.NextDouble() < 0.5)
+                {
+                    items.Add((at, "boat", 3f));
+                }
+
+                continue;
+            }
+
+            var hut = random.NextDouble() < 0.18;
+            items.Add((at, hut ? "hut" : tree, hut ? 3.2f : 3.2f + ((float)random.NextDouble() * 1.6f)));
+        }
+
+        items.Sort(static (a, b) => a.At.Y.CompareTo(b.At.Y));
+        foreach (var item in items)
+        {
+            ref var cmd = ref buffer.Add(DrawKind.Sprite);
+            cmd.X = item.At.X - (item.Size / 2f);
+            cmd.Y = item.At.Y - item.Size;
+            cmd.Width = item.Size;
+            cmd.Height = item.Size;
+            cmd.Color = Rgba.White;
             cmd.Name = item.Sprite;
             cmd.Amount = 1f;
         }

@@ -12,7 +12,9 @@ namespace BusyStops.Game.Screens.Main;
 
 /// <summary>
 /// The currency bar on the main screen's band: cash of the current city's area with its add-cash button,
-/// the diamonds, and what the city's managers earn a second, captioned as such. Open for the whole run.
+/// the diamonds, and what the city's managers earn a second, captioned as such. It spans the canvas; on a
+/// wide screen (<see cref="ScreenLayout"/>) it keeps the portrait width at the left end of the band. Open
+/// for the whole run.
 /// </summary>
 public sealed class DataWindow : BaseWindowWrapper<DataWindow>
 {
@@ -35,6 +37,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
     private float incomeCheck;
     private SaveMark saveMark = null!;
     private SceneObject incomeCaption = null!;
+    private float barWidth = -1f;
 
     /// <summary>The cash icon of the bar, where flying coins land (null before the bar exists).</summary>
     public static SceneObject? TranCoin => GameWorld.Current.GetSlot<DataWindow>()?.coinIcon;
@@ -98,6 +101,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
         btnAddCoin = OnClick("BtnAddCoin", () => WindowMgr.Instance.OpenWindow("ShopWindow"))!;
         GameWorld.Current.SetSlot(this);
         MainScreenRules.ApplyTallScreen(tranTop);
+        FitWidth();
         RefreshAddCoin();
     }
 
@@ -156,6 +160,22 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
         text.SceneObject.AddComponent<AnimText>();
     }
 
+    /// <summary>The bar spans the canvas (0 here), or on a wide screen keeps the portrait width at its left end.</summary>
+    private void FitWidth()
+    {
+        var width = ScreenLayout.IsWide ? ScreenLayout.PortraitWidth(DisplayPrefs.Instance.InterfaceScale) : 0f;
+        if (width == barWidth)
+        {
+            return;
+        }
+
+        barWidth = width;
+        var bar = tranTop.GetComponent<Widget>()!;
+        bar.AnchorMax = new Vector2(width > 0f ? 0f : 1f, 0);
+        bar.Pivot = new Vector2(width > 0f ? 0f : 0.5f, 0);
+        bar.Size = new Vector2(width, MainScreenLayout.BandHeight);
+    }
+
     private void RefreshAddCoin() => btnAddCoin.SceneObject.SetActive(CanShowBtnAtUnlockStation(1));
 
     private void OnGoldChange(object[] objs)
@@ -195,6 +215,7 @@ public sealed class DataWindow : BaseWindowWrapper<DataWindow>
     // starts or ends changes the income too, so it is read again every second.
     protected override void Update()
     {
+        FitWidth();
         saveMark.Follow();
         if (incomeCaption.ActiveSelf == saveMark.IsShowing)
         {

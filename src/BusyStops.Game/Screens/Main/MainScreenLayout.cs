@@ -45,16 +45,17 @@ public static class MainScreenLayout
     }
 
     /// <summary>
-    /// Where the round buttons shown stand: packed from the band's right end leftwards, in the order given,
-    /// each as wide as its caption needs (<paramref name="captionWidths"/>, layout units) and at least as
-    /// wide as its disc. They stand beside the income while they fit there with discs of at least
-    /// <see cref="BesideRoundSize"/>; else (a narrow canvas, long captions) on a row of their own under it,
-    /// the whole width, their discs as large as that row lets them be.
+    /// Where the round buttons shown stand: packed from the band's right end (<paramref name="right"/>: the
+    /// canvas's, or on a wide screen the docked column's edge) leftwards, in the order given, each as wide as
+    /// its caption needs (<paramref name="captionWidths"/>, layout units) and at least as wide as its disc.
+    /// They stand beside the income (laid out across <paramref name="barWidth"/>, the currency bar's width)
+    /// while they fit there with discs of at least <see cref="BesideRoundSize"/>; else (a narrow canvas, long
+    /// captions) on a row of their own under it, the whole width, their discs as large as that row lets them be.
     /// </summary>
-    public static RoundRow PackRound(float canvasWidth, IReadOnlyList<float> captionWidths)
+    public static RoundRow PackRound(float right, float barWidth, IReadOnlyList<float> captionWidths)
     {
-        var right = canvasWidth - Theme.Gap;
-        var beside = Theme.Padding + (IncomeWidth / Theme.CanvasWidth * canvasWidth) + Theme.Gap;
+        right -= Theme.Gap;
+        var beside = Theme.Padding + (IncomeWidth / Theme.CanvasWidth * barWidth) + Theme.Gap;
         return TryPack(right - beside, RoundSize, BesideRoundSize, captionWidths, out var disc)
             ? Row(RowTop, right, disc, captionWidths)
             : Row(RowTop + IncomeRowHeight, right, TryPack(right - Theme.Padding, RoundSize, MinRoundSize, captionWidths, out disc) ? disc : MinRoundSize, captionWidths);

@@ -17,13 +17,21 @@ namespace BusyStops.Game.Screens.Main;
 /// <summary>
 /// The buttons around the city: sign-in, shop, the boost-factor badge, the achievements and settings on the
 /// dark band at the top (behind the currency bar too), boosts, advertisement boost, overview and map on the
-/// bottom bar. Buttons appear as the first city progresses and never hide again; the bars stand whole from
-/// the start. They tell <see cref="HudBars"/> how much of the screen they take. Open for the whole run.
+/// bottom bar, which on a wide screen (<see cref="ScreenLayout"/>) is a rail down the left edge, where it
+/// covers less of the city than a bar across the bottom. Buttons appear as the first city progresses and
+/// never hide again; the bars stand whole from the start. They tell <see cref="HudBars"/> how much of the
+/// screen they take. Open for the whole run.
 /// </summary>
 public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuides
 {
     /// <summary>The bottom bar's height in layout units (buttons, labels and margin).</summary>
     public const float BottomBarHeight = 200f;
+
+    /// <summary>The rail's width on a wide screen, in layout units: a button with its caption under it.</summary>
+    public const float RailWidth = 176f;
+
+    /// <summary>A rail button's room under its disc: the caption and the gap to the next.</summary>
+    private const float RailCaptionRoom = 58f;
 
     public Button btnSetting = null!;
     public Button btnSign = null!;
@@ -50,7 +58,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
     private Parts[] round = [];
     private Parts[] bottom = [];
     private float signCheck;
-    private (float Width, float Floor, int Shown, int Language) fittedFor;
+    private (Vector2 Canvas, float Floor, int Shown, int Language) fittedFor;
 
     public Button BtnBoost => btnBoost;
 
@@ -150,7 +158,6 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
         RefreshShopButtons();
         RefreshMapButtons();
         MainScreenRules.ApplyTallScreen(tranTop);
-        HudBars.Instance.Bottom = BottomBarHeight;
         FitButtons();
 
         RefreshBoostFactor();
@@ -225,10 +232,12 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
 
     // A narrow canvas (a large interface scale) gives each slot less room: the buttons and their captions
     // keep a gap between them instead of touching. The round buttons are packed again whenever the canvas,
-    // the readable size of their captions or the buttons shown change, and the band follows their row.
+    // the readable size of their captions or the buttons shown change, and the band follows their row. On a
+    // wide screen they end at the docked column's edge, so a pop-up docked there never hides them.
     private void FitButtons()
     {
-        var width = UiFrame.CanvasSize.X;
+        var canvas = UiFrame.CanvasSize;
+        var wide = ScreenLayout.IsWide;
         var captionSize = MathF.Max(Theme.SmallSize, Readability.MinPixels() / UiFrame.PixelsPerUnit);
         var shown = 0;
         for (var i = 0; i < round.Length; i++)
@@ -237,20 +246,12 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
         }
 
         // The captions are measured again in a newly chosen language.
-        if (fittedFor == (width, captionSize, shown, RefLanguage.Version))
+        if (fittedFor == (canvas, captionSize, shown, RefLanguage.Version))
         {
             return;
         }
 
-        fittedFor = (width, captionSize, shown, RefLanguage.Version);
-        var slot = width / bottom.Length;
-        var size = MathF.Min(Theme.BigButtonSize, slot - (2 * Theme.Gap));
-        foreach (var button in bottom)
-        {
-            button.Disc.Size = button.Slot!.Size = new Vector2(size);
-            button.Label.Size = new Vector2(slot - 4f, button.Label.Size.Y);
-        }
-
+        fittedFor = (canvas, captionSize, shown, RefLanguage.Version);
         captionWidths.Clear();
         packed.Clear();
         foreach (var button in round)
@@ -262,7 +263,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
             }
         }
 
-        var row = MainScreenLayout.PackRound(width, captionWidths);
+        var row = wide
+            ? MainScreenLayout.PackRound(canvas.X - ScreenLayout.DockWidth, ScreenLayout.PortraitWidth(DisplayPrefs.Instance.InterfaceScale), captionWidths)
+            : MainScreenLayout.PackRound(canvas.X, canvas.X, captionWidths);
         for (var i = 0; i < packed.Count; i++)
         {
             packed[i].Disc.Size = new Vector2(row.Disc);
@@ -273,6 +276,72 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
         var height = row.BandHeight + (MainScreenRules.IsTallScreen() ? Theme.TallScreenInset : 0f);
         band.GetComponent<Widget>()!.Size = new Vector2(0, height);
         HudBars.Instance.Top = height;
+        if (wide)
+        {
+            PlaceRail(canvas, height);
+        }
+        else
+        {
+            PlaceBottomBar(canvas.X);
+        }
+    }
+
+    /// <summary>The bottom bar across the bottom edge: a slot a quarter of the width for each button.</summary>
+    private void PlaceBottomBar(float width)
+    {
+        var slot = width / bottom.Length;
+        var size = MathF.Min(Theme.BigButtonSize, slot - (2 * Theme.Gap));
+        var bar = goBg.GetComponent<Widget>()!;
+        bar.AnchorMin = new Vector2(0, 1);
+        bar.AnchorMax = new Vector2(1, 1);
+        bar.Pivot = new Vector2(0.5f, 1);
+        bar.Size = new Vector2(-2 * Theme.Gap, BottomBarHeight - Theme.Gap);
+        bar.Move(0, -Theme.Gap);
+        for (var i = 0; i < bottom.Length; i++)
+        {
+            var button = bottom[i];
+            foreach (var part in (ReadOnlySpan<Widget>)[button.Disc, button.Slot!])
+            {
+                part.AnchorMin = part.AnchorMax = new Vector2((i + 0.5f) / bottom.Length, 1);
+                part.Size = new Vector2(size);
+                part.Move(0, -(Theme.Gap + 110));
+            }
+
+            button.Label.Size = new Vector2(slot - 4f, button.Label.Size.Y);
+        }
+
+        HudBars.Instance.Bottom = BottomBarHeight;
+        HudBars.Instance.Left = 0f;
+    }
+
+    /// <summary>The bottom bar's buttons as a rail down the left edge under the band, as large as its height lets them be.</summary>
+    private void PlaceRail(Vector2 canvas, float bandHeight)
+    {
+        var top = bandHeight + Theme.Gap;
+        var pitch = MathF.Max(MainScreenLayout.MinRoundSize + RailCaptionRoom, (canvas.Y - top - (2 * Theme.Gap)) / bottom.Length);
+        var disc = MathF.Min(Theme.BigButtonSize, pitch - RailCaptionRoom);
+        pitch = disc + RailCaptionRoom;
+        var bar = goBg.GetComponent<Widget>()!;
+        bar.AnchorMin = bar.AnchorMax = Vector2.Zero;
+        bar.Pivot = Vector2.Zero;
+        bar.Size = new Vector2(RailWidth, (pitch * bottom.Length) + Theme.Gap);
+        bar.Move(Theme.Gap, top);
+        for (var i = 0; i < bottom.Length; i++)
+        {
+            var button = bottom[i];
+            var centre = new Vector2(Theme.Gap + (RailWidth / 2f), top + Theme.Gap + (pitch * i) + (disc / 2f));
+            foreach (var part in (ReadOnlySpan<Widget>)[button.Disc, button.Slot!])
+            {
+                part.AnchorMin = part.AnchorMax = Vector2.Zero;
+                part.Size = new Vector2(disc);
+                part.SceneObject.LocalPosition = centre;
+            }
+
+            button.Label.Size = new Vector2(RailWidth - 8f, button.Label.Size.Y);
+        }
+
+        HudBars.Instance.Bottom = 0f;
+        HudBars.Instance.Left = Theme.Gap + RailWidth;
     }
 
     /// <summary>An empty slot shows where a bottom button will come while it is not earned yet.</summary>

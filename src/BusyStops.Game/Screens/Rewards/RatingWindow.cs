@@ -16,7 +16,7 @@ public sealed class RatingWindow : BaseWindowWrapper<RatingWindow>
 
     public static SceneObject Build(Scene scene)
     {
-        var window = Ui.WindowRoot<RatingWindow>(scene, WindowPreset.PopUp);
+        var window = Ui.WindowRoot<RatingWindow>(scene, WindowPreset.Question);
         var root = window.SceneObject;
         var panel = ScreenKit.PopUp(root, "Rate Us", 600, 600);
         var p = panel.SceneObject;

@@ -20,7 +20,7 @@ public sealed class SaveImportWindow : BaseWindowWrapper<SaveImportWindow>
 
     public static SceneObject Build(Scene scene)
     {
-        var window = Ui.WindowRoot<SaveImportWindow>(scene, WindowPreset.PopUp);
+        var window = Ui.WindowRoot<SaveImportWindow>(scene, WindowPreset.Question);
         var root = window.SceneObject;
         var panel = ScreenKit.PopUp(root, "Import save code", 600, 560);
         var p = panel.SceneObject;

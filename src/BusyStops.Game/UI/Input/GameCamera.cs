@@ -1,5 +1,6 @@
 using System.Numerics;
 using BusyStops.Game.Kernel;
+using BusyStops.Game.UI.Widgets;
 
 namespace BusyStops.Game.UI.Input;
 
@@ -16,10 +17,10 @@ public sealed class GameCamera : Behaviour
     public float orthographicSize = 28f;
     public float fieldOfView = 20f;
 
-    /// <summary>Half the visible world height.</summary>
-    public float HalfHeight => orthographic
+    /// <summary>Half the visible world height: what the zoom setting shows, more on a wide screen (<see cref="ScreenLayout.ViewFactor"/>).</summary>
+    public float HalfHeight => ScreenLayout.ViewFactor * (orthographic
         ? orthographicSize
-        : PerspectiveDistance * MathF.Tan(fieldOfView * MathF.PI / 360f);
+        : PerspectiveDistance * MathF.Tan(fieldOfView * MathF.PI / 360f));
 
     /// <summary>The camera the world is drawn through, or null.</summary>
     public static GameCamera? Main => WorldInput.Instance.MainCamera;

@@ -11,19 +11,12 @@ namespace BusyStops.Game.UI.Widgets;
 public static class UiFrame
 {
     /// <summary>
-    /// The canvas size for a screen: 750 units wide at the designed interface scale, as tall as the aspect
-    /// makes it. A larger interface scale makes the canvas narrower, so every unit is drawn larger.
+    /// The canvas size for a screen (see <see cref="ScreenLayout"/>): 750 units wide at the designed interface
+    /// scale on a portrait screen, as tall as the aspect makes it; on a wide screen 1334 units tall and as wide
+    /// as the aspect makes it. A larger interface scale makes the canvas smaller, so every unit is drawn larger.
     /// </summary>
-    public static Vector2 CanvasSizeFor(int screenWidth, int screenHeight, float interfaceScale = 1f)
-    {
-        var width = Theme.CanvasWidth / interfaceScale;
-        if (screenWidth <= 0 || screenHeight <= 0)
-        {
-            return new Vector2(width, Theme.ReferenceHeight / interfaceScale);
-        }
-
-        return new Vector2(width, width * screenHeight / screenWidth);
-    }
+    public static Vector2 CanvasSizeFor(int screenWidth, int screenHeight, float interfaceScale = 1f) =>
+        ScreenLayout.CanvasSizeFor(screenWidth, screenHeight, interfaceScale);
 
     /// <summary>The current world's canvas size, from its screen and the interface scale.</summary>
     public static Vector2 CanvasSize
@@ -40,8 +33,8 @@ public static class UiFrame
     {
         get
         {
-            var width = GameWorld.Current.Host.Device.ScreenWidth;
-            return width > 0 ? width * DisplayPrefs.Instance.InterfaceScale / Theme.CanvasWidth : DisplayPrefs.Instance.InterfaceScale;
+            var device = GameWorld.Current.Host.Device;
+            return ScreenLayout.PixelsPerUnitFor(device.ScreenWidth, device.ScreenHeight, DisplayPrefs.Instance.InterfaceScale);
         }
     }
 

@@ -34,6 +34,19 @@ public abstract class BaseWindow : Behaviour, IRefreshable
     /// </summary>
     public float OpenScale { get; private set; } = 1f;
 
+    /// <summary>True while the window stands docked in the column at the right edge of a wide screen (see <see cref="ScreenLayout"/>).</summary>
+    public bool IsDocked => windowInfo is { windowType: WindowType.Modal, docks: true } && ScreenLayout.IsWide;
+
+    /// <summary>The room the window lays itself out in, in layout units: the docked column's, else the whole canvas.</summary>
+    public Vector2 Room
+    {
+        get
+        {
+            var canvas = UiFrame.CanvasSize;
+            return IsDocked ? new Vector2(ScreenLayout.DockWidth, canvas.Y) : canvas;
+        }
+    }
+
     /// <summary>The class name the window is known by.</summary>
     public string WindowName => GetType().Name;
 
@@ -168,9 +181,10 @@ public abstract class BaseWindow : Behaviour, IRefreshable
     }
 
     /// <summary>
-    /// Works out <see cref="OpenScale"/> through <see cref="CanvasFit"/> from the farthest-reaching fixed-size
-    /// part of a pop-up that does not fit itself, measured from the canvas centre the window scales about; the backdrop that closes
-    /// it keeps covering the whole canvas.
+    /// Places a pop-up in its room (docked in the column or over the whole canvas, with its mask) and works out
+    /// <see cref="OpenScale"/> through <see cref="CanvasFit"/> from the farthest-reaching fixed-size part of it
+    /// that does not fit itself, measured from the room's centre the window scales about; the backdrop that
+    /// closes it keeps covering the whole room.
     /// </summary>
     public void FitToCanvas()
     {
@@ -180,7 +194,8 @@ public abstract class BaseWindow : Behaviour, IRefreshable
             return;
         }
 
-        var canvas = UiFrame.CanvasSize;
+        PlaceInRoom();
+        var canvas = Room;
         var reach = Vector2.Zero;
         foreach (var child in SceneObject.Children)
         {
@@ -205,7 +220,7 @@ public abstract class BaseWindow : Behaviour, IRefreshable
             }
         }
 
-        OpenScale = CanvasFit.ScaleForReach(reach);
+        OpenScale = CanvasFit.ScaleForReach(reach, canvas);
 
         if (emptyClose is not null)
         {
@@ -318,7 +333,23 @@ public abstract class BaseWindow : Behaviour, IRefreshable
         mask.SetParent(layer);
         mask.SetAsLastSibling();
         mask.SetSiblingIndex(SceneObject.GetSiblingIndex());
+        PlaceInRoom();
         mask.SetActive(true);
+    }
+
+    /// <summary>The window and its mask take the docked column while the window is docked, else the whole canvas.</summary>
+    private void PlaceInRoom()
+    {
+        var canvas = UiFrame.CanvasSize;
+        var left = IsDocked && canvas.X > 0f ? 1f - (Room.X / canvas.X) : 0f;
+        foreach (var part in (ReadOnlySpan<SceneObject?>)[SceneObject, mask])
+        {
+            if (part?.GetComponent<Widget>() is { } widget)
+            {
+                widget.AnchorMin = new Vector2(left, 0f);
+                widget.AnchorMax = Vector2.One;
+            }
+        }
     }
 
     public void AddClose()

@@ -37,12 +37,13 @@ public sealed class CanvasFit : Behaviour
     private bool scaleOnly;
 
     /// <summary>
-    /// The scale (at most 1) at which a part reaching <paramref name="reach"/> units from the canvas centre
-    /// each way stays inside the canvas with the margin kept.
+    /// The scale (at most 1) at which a part reaching <paramref name="reach"/> units from the centre of its
+    /// window's room (<see cref="BaseWindow.Room"/>: the canvas, or the docked column) each way stays inside
+    /// it with the margin kept.
     /// </summary>
-    public static float ScaleForReach(Vector2 reach)
+    public static float ScaleForReach(Vector2 reach, Vector2 windowRoom)
     {
-        var room = (UiFrame.CanvasSize / 2f) - Margins;
+        var room = (windowRoom / 2f) - Margins;
         var scale = 1f;
         if (reach.X > room.X && room.X > 0f)
         {
@@ -80,7 +81,8 @@ public sealed class CanvasFit : Behaviour
 
     private void Fit()
     {
-        var canvas = UiFrame.CanvasSize;
+        // The room of the window the panel stands in: the canvas, or the column it is docked in.
+        var canvas = UiFrame.InParents<BaseWindow>(SceneObject)?.Room ?? UiFrame.CanvasSize;
         var size = widget.Size;
         if (canvas == fittedCanvas && size == fittedSize)
         {
@@ -89,7 +91,7 @@ public sealed class CanvasFit : Behaviour
 
         fittedCanvas = canvas;
         fittedSize = size;
-        var scale = ScaleForReach(size / 2f);
+        var scale = ScaleForReach(size / 2f, canvas);
         SceneObject.LocalScale = new Vector2(scale);
         if (scaleOnly)
         {

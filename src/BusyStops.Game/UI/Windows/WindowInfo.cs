@@ -19,6 +19,9 @@ public sealed class WindowInfo : Behaviour
     /// <summary>True for a window outside the pop-up layer that the back key closes as it closes a pop-up.</summary>
     public bool closeOnBack;
 
+    /// <summary>True for a pop-up that opens docked in the column at the right edge of a wide screen.</summary>
+    public bool docks;
+
     /// <summary>Copies every setting from another record (templates use it to apply a preset).</summary>
     public WindowInfo CopyFrom(WindowPreset settings)
     {
@@ -32,6 +35,7 @@ public sealed class WindowInfo : Behaviour
         openPos = settings.OpenPos;
         group = settings.Group;
         closeOnBack = settings.CloseOnBack;
+        docks = settings.Docks;
         return this;
     }
 }

@@ -39,7 +39,8 @@ public sealed class WindowMgr : Singleton<WindowMgr>
 
     /// <summary>
     /// Opens the named window with an argument for its filling; an open window is left as it is, argument
-    /// and all, as a second plain opening would leave it.
+    /// and all, as a second plain opening would leave it. A docked window (the city stays live beside it)
+    /// asked for another target, such as the next stop tapped in the city, fills itself again for it.
     /// </summary>
     public void OpenWindow(string winName, object? openArg)
     {
@@ -52,7 +53,13 @@ public sealed class WindowMgr : Singleton<WindowMgr>
 
         if (window.hasOpen)
         {
-            return;
+            if (!window.IsDocked || Equals(window.OpenArg, openArg))
+            {
+                return;
+            }
+
+            openList.Remove(winName);
+            window.DoClose(false);
         }
 
         window.OpenArg = openArg;

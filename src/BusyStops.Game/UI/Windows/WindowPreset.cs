@@ -16,7 +16,8 @@ public sealed record WindowPreset(
     Vector3 DefaultPos = default,
     Vector3 OpenPos = default,
     int Group = 0,
-    bool CloseOnBack = false)
+    bool CloseOnBack = false,
+    bool Docks = false)
 {
     /// <summary>Screens that stay for the whole run (main screen, currency bar, sliders).</summary>
     public static readonly WindowPreset Hud = new(WindowType.Normal, Group: 1);
@@ -28,11 +29,15 @@ public sealed record WindowPreset(
     public static readonly WindowPreset Tips = new(WindowType.Tips, Group: 1);
 
     /// <summary>
-    /// Pop-ups: enter from the centre, dim what lies behind, close on a tap outside. One time serves both
-    /// animations, so the closing shrink takes 0.25 s too.
+    /// Pop-ups: enter from the centre, dim what lies behind, close on a tap outside; on a wide screen they
+    /// open docked in the column at its right edge. One time serves both animations, so the closing shrink
+    /// takes 0.25 s too.
     /// </summary>
     public static readonly WindowPreset PopUp = new(
-        WindowType.Modal, OpenAnimType.ScaleAndAlpha, OpenAnimType.Scale, 0.25f, CloseOnEmpty: true, Mask: true, Group: 0);
+        WindowType.Modal, OpenAnimType.ScaleAndAlpha, OpenAnimType.Scale, 0.25f, CloseOnEmpty: true, Mask: true, Group: 0, Docks: true);
+
+    /// <summary>A question put to the player (import a save, rate the game): a pop-up that stays centred on a wide screen too, over a dimmed city.</summary>
+    public static readonly WindowPreset Question = PopUp with { Docks = false };
 
     /// <summary>Cash-back pop-ups.</summary>
     public static readonly WindowPreset CashBack = new(
