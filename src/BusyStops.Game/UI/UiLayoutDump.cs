@@ -12,7 +12,8 @@ namespace BusyStops.Game.UI;
 /// A table of where everything the player can see or tap is on the screen: every shown widget and every
 /// tap target of the city, with its rectangle in pixels, and every text of the city as the label pass placed
 /// it ("label"). Tools and the desktop's real-pointer tests aim by it; one tab-separated line per element
-/// under a header line, and a "focus" line for the keyboard's focus. A text's line ends with its font size
+/// under a header line, a "focus" line for the keyboard's focus and a "scene" line for the rectangle the
+/// city's picture covers (what lies outside it is flat background). A text's line ends with its font size
 /// in pixels.
 /// </summary>
 public static class UiLayoutDump
@@ -37,6 +38,13 @@ public static class UiLayoutDump
 
         if (GameCamera.Main is { IsDestroyed: false } camera)
         {
+            if (UiSystem.Instance.Backdrop is { } picture)
+            {
+                var corner = camera.WorldToScreenPoint(picture.Origin) + offset;
+                var covered = picture.Size * camera.PixelsPerWorldUnit;
+                writer.WriteLine(string.Join('\t', "scene", string.Empty, "Backdrop", "Backdrop", Number(corner.X), Number(corner.Y), Number(covered.X), Number(covered.Y), "0", string.Empty, string.Empty));
+            }
+
             foreach (var target in WorldInput.Instance.TapTargets)
             {
                 if (!target.IsActiveAndEnabled)

@@ -20,6 +20,9 @@ public sealed class CityCameraBounds : Behaviour
     /// <summary>World units kept between a bar and the city's edge.</summary>
     public const float Clearance = 1f;
 
+    /// <summary>World units kept in view around a stop whose panel is docked: its shelter, its queue and its signs.</summary>
+    public const float StopMargin = 6f;
+
     /// <summary>Half the height the camera shows when the game starts.</summary>
     public const float StartHalfHeight = 30f;
 
@@ -77,6 +80,7 @@ public sealed class CityCameraBounds : Behaviour
     /// </summary>
     public void KeepInView(Vector2 point, float margin)
     {
+        rig ??= SceneObject.GetComponent<MainCameraController>();
         if (rig?.cam is not { } cam)
         {
             return;
@@ -91,6 +95,18 @@ public sealed class CityCameraBounds : Behaviour
             var device = GameWorld.Current.Host.Device;
             var offset = ((at + (size / 2f)) - (new Vector2(device.ScreenWidth, device.ScreenHeight) / 2f)) / cam.PixelsPerWorldUnit;
             LookAt(point - offset);
+        }
+    }
+
+    /// <summary>
+    /// Keeps a stop (or the depot, with <paramref name="stationId"/> below 0) in the part of the view between
+    /// the bars while a panel about it stands docked beside the city; nothing while the city is not shown.
+    /// </summary>
+    public static void KeepInView(int stationId)
+    {
+        if (CameraFitProxy.TranCamera?.GetComponent<CityCameraBounds>() is { } bounds)
+        {
+            bounds.KeepInView(stationId < 0 ? CityLayout.DepotPosition : CityLayout.StationPosition(stationId), StopMargin);
         }
     }
 

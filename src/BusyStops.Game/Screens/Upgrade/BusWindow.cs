@@ -5,6 +5,7 @@ using BusyStops.Game.Rewards;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Screens.Upgrade;
 
@@ -41,6 +42,10 @@ public sealed class BusWindow : BaseWindowWrapper<BusWindow>
     {
         busItemView.SetData(Send.Empty);
         CanvasFit.Keep(Find<Panel>("Panel")!, ScreenWidgets.TopBarRoom);
+        if (IsDocked)
+        {
+            CityCameraBounds.KeepInView(-1);
+        }
     }
 
     public override void OnClose()

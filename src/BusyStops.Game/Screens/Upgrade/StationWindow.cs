@@ -8,6 +8,7 @@ using BusyStops.Game.Transport;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Screens.Upgrade;
 
@@ -67,6 +68,10 @@ public sealed class StationWindow : BaseWindowWrapper<StationWindow>
         title.Content = TitleOf(stationId);
         stationItem.SetData(stationId);
         CanvasFit.Keep(Find<Panel>("Panel")!, ScreenWidgets.TopBarRoom);
+        if (IsDocked)
+        {
+            CityCameraBounds.KeepInView(stationId);
+        }
     }
 
     public override void OnClose()

@@ -8,6 +8,7 @@ using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
+using BusyStops.Game.Views;
 
 namespace BusyStops.Game.Screens.Upgrade;
 
@@ -93,6 +94,10 @@ public sealed class UnlockStationWindow : BaseWindowWrapper<UnlockStationWindow>
         GuideMgr.Instance.ShowGuideOnButton(GuideId.UnlockStationBtn, cashButton);
         Refresh();
         CanvasFit.Keep(panel, ScreenWidgets.TopBarRoom);
+        if (IsDocked && station is not null)
+        {
+            CityCameraBounds.KeepInView(station.StationId);
+        }
     }
 
     public override void InitMsg() => Send.RegisterMsg(SendType.GoldChange, onGoldChange);

@@ -9,6 +9,8 @@ using BusyStops.Game.RefData;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
+using BusyStops.Game.Screens.Upgrade;
+using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
 namespace BusyStops.Game.Tests.Screens.Main;
@@ -16,9 +18,10 @@ namespace BusyStops.Game.Tests.Screens.Main;
 /// <summary>
 /// The main screen over a played city reads at a glance, read from the layout table as a reviewer reads
 /// it: no text under the readable size, no two texts or pills of the city on top of each other, none of
-/// them under the band or the bottom bar, every widget inside the window and every button taking its own
-/// taps, on the small and the default window, in English and Chinese, at the smallest, designed and
-/// largest interface scale.
+/// them under the band, the bottom bar (the rail) or the docked column, every widget inside the window and
+/// every button taking its own taps, on the small and the default window and on two wide ones, in English
+/// and Chinese, at the smallest, designed and largest interface scale. On the wide windows the city fills
+/// the window, shows more stops than a portrait column, and stays live beside a docked panel.
 /// </summary>
 public sealed class MainScreenReadingTests(MainScreenReadingTests.PlayedCities cities) : IClassFixture<MainScreenReadingTests.PlayedCities>
 {
@@ -30,7 +33,7 @@ public sealed class MainScreenReadingTests(MainScreenReadingTests.PlayedCities c
         var cases = new TheoryData<string, int, int, string, float>();
         foreach (var scenario in PlayedCities.Names)
         {
-            foreach (var (width, height) in new[] { (450, 800), (300, 533) })
+            foreach (var (width, height) in new[] { (450, 800), (300, 533), (1280, 720), (1920, 1080) })
             {
                 foreach (var language in new[] { English, Chinese })
                 {
@@ -70,7 +73,10 @@ public sealed class MainScreenReadingTests(MainScreenReadingTests.PlayedCities c
 
         var band = Assert.Single(rows, r => r.Window == "MainWindow" && r.Name == "Band");
         var bar = Assert.Single(rows, r => r.Window == "MainWindow" && r.Name == "GoBg");
-        Assert.All(city, r => Assert.True(r.Y >= band.Y + band.Height - 0.5f && r.Y + r.Height <= bar.Y + 0.5f, where + r.Describe() + " lies under a bar"));
+        var (areaAt, areaSize) = HudBars.Instance.CityArea;
+        Assert.All(city, r => Assert.True(
+            !r.Overlaps(band) && !r.Overlaps(bar) && r.X >= areaAt.X - 0.5f && r.Y >= areaAt.Y - 0.5f && r.X + r.Width <= areaAt.X + areaSize.X + 0.5f && r.Y + r.Height <= areaAt.Y + areaSize.Y + 0.5f,
+            where + r.Describe() + " lies under a bar"));
 
         Assert.All(rows.Where(r => r.Kind == "ui"), r => Assert.True(
             r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f,
@@ -82,6 +88,112 @@ public sealed class MainScreenReadingTests(MainScreenReadingTests.PlayedCities c
             Assert.True(hit is not null && UiFind.PathOf(hit.SceneObject).StartsWith(button.Path, StringComparison.Ordinal), where + "a tap on " + button.Path + " lands on " + (hit is null ? "nothing" : UiFind.PathOf(hit.SceneObject)));
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720, 540)]
+    [InlineData(1920, 1080, 810)]
+    public void A_wide_window_fills_with_the_city_and_shows_twice_the_stops_of_a_portrait_column(int width, int height, int columnWidth)
+    {
+        int inColumn;
+        using (var column = cities.Open(Scenarios.Midgame, columnWidth, height, English, 1f))
+        {
+            inColumn = StopsInView(Table.Read()).Count;
+        }
+
+        using var host = cities.Open(Scenarios.Midgame, width, height, English, 1f);
+        var rows = Table.Read();
+        var scene = Assert.Single(rows, r => r.Kind == "scene");
+        var coverX = Math.Max(0f, Math.Min(width, scene.X + scene.Width) - Math.Max(0f, scene.X));
+        var coverY = Math.Max(0f, Math.Min(height, scene.Y + scene.Height) - Math.Max(0f, scene.Y));
+        var flat = 1f - (coverX * coverY / (width * height));
+        Assert.True(flat <= 0.05f, $"{flat:P1} of the window is flat background outside the city's picture {scene.Describe()}");
+
+        var stops = StopsInView(rows);
+        Assert.True(inColumn > 0 && stops.Count >= 2 * inColumn, $"{stops.Count} stops in view at {width}x{height}, {inColumn} in a {columnWidth}x{height} column");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_stop_panel_docks_beside_the_city_and_keeps_its_stop_in_view(int width, int height)
+    {
+        using var host = cities.Open(Scenarios.Midgame, width, height, English, 1f);
+        var first = StopsInView(Table.Read())[1];
+        host.TapWorld(FindWorld(first.Path));
+        host.RunSeconds(0.5);
+        AssertDockedBeside(width, height, first.Path);
+
+        // The city stays live beside it: a tap on another stop fills the panel for that one.
+        var second = StopsInView(Table.Read()).First(r => r.Path != first.Path);
+        host.TapWorld(FindWorld(second.Path));
+        host.RunSeconds(0.5);
+        var title = host.Find("StationWindow/Panel/Header/Title")?.GetComponent<Text>();
+        Assert.Equal(StationWindow.TitleOf(int.Parse(second.Path["Station_".Length..], CultureInfo.InvariantCulture)), title?.Content);
+        AssertDockedBeside(width, height, second.Path);
+
+        // Opened for a stop out of sight (from the overview, the keyboard), the camera brings it in.
+        WindowMgr.Instance.CloseWindow("StationWindow");
+        host.RunSeconds(0.5);
+        var rows = Table.Read();
+        var far = rows.Where(r => r.Kind == "world" && r.Name.StartsWith("Station_", StringComparison.Ordinal)).MaxBy(r => r.Y)!;
+        Assert.DoesNotContain(StopsInView(rows), r => r.Path == far.Path);
+        WindowMgr.Instance.OpenWindow("StationWindow", int.Parse(far.Path["Station_".Length..], CultureInfo.InvariantCulture));
+        host.RunSeconds(0.5);
+        AssertDockedBeside(width, height, far.Path);
+    }
+
+    [Fact]
+    public void Back_on_a_portrait_window_the_main_screen_and_a_panel_lie_where_they_lie_on_a_fresh_one()
+    {
+        Dictionary<string, (float, float, float, float)> fresh;
+        using (var portrait = cities.Open(Scenarios.Midgame, 450, 800, English, 1f))
+        {
+            WindowMgr.Instance.OpenWindow("StationWindow", 2);
+            portrait.RunSeconds(0.5);
+            fresh = Fixed(Table.Read());
+        }
+
+        using var host = cities.Open(Scenarios.Midgame, 1280, 720, English, 1f);
+        WindowMgr.Instance.OpenWindow("StationWindow", 2);
+        host.RunSeconds(0.5);
+        Assert.True(Assert.Single(Table.Read(), r => r.Path == "ModalCanvas/Win_StationWindow").X > 0f, "the panel is docked on the wide window");
+        foreach (var (w, h) in new[] { (1920, 1080), (450, 800) })
+        {
+            host.HeadlessDevice.ScreenWidth = w;
+            host.HeadlessDevice.ScreenHeight = h;
+            host.RunSeconds(0.5);
+        }
+
+        var back = Fixed(Table.Read());
+        Assert.Equal(fresh.Keys.Order(), back.Keys.Order());
+        Assert.All(fresh, pair => Assert.True(back[pair.Key] == pair.Value, pair.Key + " lies at " + back[pair.Key] + ", on a fresh window at " + pair.Value));
+    }
+
+    /// <summary>The rectangles of the main screen's bars and the stop panel (what moves with the play, the city and the buses' gauges, left out).</summary>
+    private static Dictionary<string, (float, float, float, float)> Fixed(List<Row> rows) =>
+        rows.Where(r => r.Kind == "ui" && r.Window is "MainWindow" or "DataWindow" or "StationWindow")
+            .GroupBy(r => r.Path)
+            .ToDictionary(g => g.Key, g => (g.First().X, g.First().Y, g.First().Width, g.First().Height));
+
+    /// <summary>The stops whose tap area lies wholly in the part of the screen between the bars.</summary>
+    private static List<Row> StopsInView(List<Row> rows)
+    {
+        var (at, size) = HudBars.Instance.CityArea;
+        return [.. rows.Where(r => r.Kind == "world" && r.Name.StartsWith("Station_", StringComparison.Ordinal)
+            && r.X >= at.X && r.Y >= at.Y && r.X + r.Width <= at.X + size.X && r.Y + r.Height <= at.Y + size.Y)];
+    }
+
+    private static void AssertDockedBeside(int width, int height, string stop)
+    {
+        var rows = Table.Read();
+        var window = Assert.Single(rows, r => r.Path == "ModalCanvas/Win_StationWindow");
+        var panel = Assert.Single(rows, r => r.Path == "ModalCanvas/Win_StationWindow/Panel");
+        Assert.True(window.X > width / 2f && Math.Abs(window.X + window.Width - width) < 1f && window.Height >= height - 1f, "the panel's column " + window.Describe());
+        Assert.Contains(StopsInView(rows), r => r.Path == stop && !r.Overlaps(panel) && r.X + r.Width <= window.X);
+    }
+
+    private static SceneObject FindWorld(string name) =>
+        WorldInput.Instance.TapTargets.First(t => t.SceneObject.Name == name && t.IsActiveAndEnabled).SceneObject;
 
     /// <summary>The prepared saves, each played once for the whole class (they take seconds each), then opened afresh for every case.</summary>
     public sealed class PlayedCities
