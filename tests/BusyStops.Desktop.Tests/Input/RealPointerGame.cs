@@ -57,12 +57,15 @@ public sealed class RealPointerGame : IDisposable
         Skip.If(true, "no xdotool: install it (apt-get install xdotool) to run the real-pointer tests");
     }
 
-    public static RealPointerGame Start(params string[] extra)
+    public static RealPointerGame Start(params string[] extra) => StartSized(Width, Height, extra);
+
+    /// <summary>The game in a window of another size (a wide one).</summary>
+    public static RealPointerGame StartSized(int width, int height, params string[] extra)
     {
         var folder = new TempFolder();
         var info = ProcessRunner.StartInfo(
             "BusyStops.Desktop.dll",
-            ["--data-dir", folder.Path, "--layout-dump", folder.File("layout.tsv"), "--window-size", Width + "x" + Height, .. extra]);
+            ["--data-dir", folder.Path, "--layout-dump", folder.File("layout.tsv"), "--window-size", width.ToString(CultureInfo.InvariantCulture) + "x" + height.ToString(CultureInfo.InvariantCulture), .. extra]);
         return new RealPointerGame(folder, Process.Start(info)!);
     }
 

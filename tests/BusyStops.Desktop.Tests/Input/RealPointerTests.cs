@@ -26,11 +26,13 @@ public sealed class RealPointerTests
         Assert.True(reached, "the click never reached the settings button; the game printed:\n" + string.Join('\n', game.Printed.TakeLast(20)));
     }
 
-    [SkippableFact]
-    public void The_first_unlock_and_the_first_upgrade_are_made_by_real_clicks_where_the_tutorial_points()
+    [SkippableTheory]
+    [InlineData(RealPointerGame.Width, RealPointerGame.Height)]
+    [InlineData(1280, 720)]
+    public void The_first_unlock_and_the_first_upgrade_are_made_by_real_clicks_where_the_tutorial_points(int width, int height)
     {
         RealPointerGame.RequireXdotool();
-        using var game = RealPointerGame.Start();
+        using var game = RealPointerGame.StartSized(width, height);
         Assert.NotNull(game.WaitFor(t => t.Widget("DataWindow", "TxtCoin"), Patience));
 
         // The tutorial's first step points at the first stop in the city.
@@ -52,6 +54,17 @@ public sealed class RealPointerTests
         var upgrade = Confirmed(game, "StationUpgradeBtn")
             ?? throw new Xunit.Sdk.XunitException("the click on the first stop did not open its panel with the finger on the upgrade button");
         Assert.NotNull(game.WaitFor(t => t.Widget("StationWindow", "LevelText") is { Text: "Level 1" } level ? level : null, Patience));
+        if (width > height)
+        {
+            // On a wide window the panel stands docked at the right edge and its stop stays in sight beside it.
+            var docked = game.WaitUntil(
+                t => t.Widget("StationWindow", "Win_StationWindow") is { } column && column.X > width / 2 && column.X + column.Width >= width - 1
+                    && t.Widget("StationWindow", "Panel") is { } panel
+                    && t.Entries.Any(e => e.Kind == "world" && e.Name == "Station_0" && e.X >= 0 && e.Y >= 0 && e.X + e.Width <= column.X && e.Y + e.Height <= height && !Overlap(e, panel)),
+                Patience);
+            Assert.True(docked, "the stop's panel is not docked beside its stop");
+        }
+
         cashBefore = CashText(game);
         game.Click(upgrade.Centre);
         Assert.NotNull(game.WaitFor(t => t.Widget("StationWindow", "LevelText") is { Text: "Level 2" } level ? level : null, Patience));
@@ -107,6 +120,9 @@ public sealed class RealPointerTests
 
         return last;
     }
+
+    private static bool Overlap(LayoutTable.Entry a, LayoutTable.Entry b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static bool OnScreen(LayoutTable.Entry entry) =>
         entry.X >= 0 && entry.Y >= 0 && entry.X + entry.Width <= RealPointerGame.Width && entry.Y + entry.Height <= RealPointerGame.Height;

@@ -28,6 +28,7 @@ public sealed class ColumnCacheTests
     [InlineData(Scenarios.Midgame, 450, 800, null, ColumnSurface.Texture)]
     [InlineData(Scenarios.Midgame, 1280, 720, "StationWindow", ColumnSurface.Texture)]
     [InlineData(Scenarios.IceCity, 450, 800, null, ColumnSurface.Window)]
+    [InlineData(Scenarios.IceCity, 1920, 1080, null, ColumnSurface.Window)]
     public void A_column_painted_in_parts_matches_the_same_frames_painted_whole(string scenario, int width, int height, string? window, ColumnSurface surface)
     {
         DesktopExecutableTests.RequireDisplay();

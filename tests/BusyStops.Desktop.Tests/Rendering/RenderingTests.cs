@@ -14,9 +14,12 @@ public sealed class RenderingTests : IDisposable
     [InlineData(450, 800, 0, 450)]
     [InlineData(300, 533, 0, 300)]
     [InlineData(600, 800, 0, 600)]
-    [InlineData(1280, 720, 370, 540)]
-    [InlineData(1000, 800, 200, 600)]
-    public void A_wide_window_shows_the_game_in_a_centred_portrait_column(int width, int height, int x, int shownWidth)
+    [InlineData(1000, 800, 0, 1000)]
+    [InlineData(800, 800, 100, 600)]
+    [InlineData(801, 800, 0, 801)]
+    [InlineData(1280, 720, 0, 1280)]
+    [InlineData(1920, 1080, 0, 1920)]
+    public void A_window_up_to_square_shows_a_portrait_column_and_a_wider_one_is_filled_whole(int width, int height, int x, int shownWidth)
     {
         var box = Letterbox.For(width, height);
 
