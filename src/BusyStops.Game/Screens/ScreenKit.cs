@@ -64,13 +64,15 @@ public static class ScreenKit
     }
 
     /// <summary>
-    /// The card of a boost's confirm and use panels, over a mask filling the window: close button, the
+    /// The card of a boost's confirm and use panels, over a mask filling the window (the whole screen, also
+    /// when the window stands docked: a question stays centred): close button, the
     /// boost's badge and icon, and its factor. Returns the panel's root (hidden by its caller) and the card.
     /// </summary>
     public static (SceneObject Root, SceneObject Card) BoostCard(SceneObject window, string name, float height, float lift)
     {
         var root = Ui.Node(window, name);
         root.Stretch();
+        root.SceneObject.AddComponent<OverWholeCanvas>();
         var back = Ui.Panel(root.SceneObject, "Back", Theme.Mask, PanelShape.Square);
         back.Stretch(-4, -4, -4, -4);
         var card = Ui.Panel(root.SceneObject, "Card", Theme.Panel, shadow: true);

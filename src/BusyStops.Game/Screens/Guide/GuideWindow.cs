@@ -104,20 +104,28 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>, IGuidePointer
 
     /// <summary>
     /// The message stands just above the main screen's bottom bar (at the bottom edge while there is no
-    /// main screen); when what the step points at lies behind it there, it stands under the band.
+    /// main screen); when what the step points at lies behind it there, it stands under the band. Across,
+    /// it keeps to the city between the rail and the docked column of a wide screen, at most the portrait
+    /// width, centred there.
     /// </summary>
     private void PlaceMessageBox()
     {
         var bars = HudBars.Instance;
         var low = -(bars.Bottom + Theme.Gap);
-        var height = UiFrame.CanvasSize.Y;
+        var canvas = UiFrame.CanvasSize;
+        var height = canvas.Y;
         var lowTop = height + low - MessageBoxHeight - TargetClearance;
         var y = MessageTargetOnCanvas() is { } target && target.Y > lowTop && target.Y < height + low
             ? bars.Top + Theme.Gap + MessageBoxHeight - height
             : low;
-        if (messageBox.LocalPosition.Y != y)
+        var area = canvas.X - bars.Left - bars.Right;
+        var width = MathF.Min(area, ScreenLayout.PortraitWidth(DisplayPrefs.Instance.InterfaceScale)) - (2 * Theme.Padding);
+        var place = new Vector2((bars.Left - bars.Right) / 2f, y);
+        var widget = messageBox.GetComponent<Widget>()!;
+        if (messageBox.LocalPosition != place || widget.Size.X != width - canvas.X)
         {
-            messageBox.LocalPosition = new Vector2(0, y);
+            messageBox.LocalPosition = place;
+            widget.Size = new Vector2(width - canvas.X, MessageBoxHeight);
         }
     }
 

@@ -6,10 +6,10 @@ using BusyStops.Game.Host;
 using BusyStops.Game.Kernel;
 using BusyStops.Game.Persistence;
 using BusyStops.Game.RefData;
+using BusyStops.Game.Screens.Upgrade;
 using BusyStops.Game.UI;
 using BusyStops.Game.UI.Drawing;
 using BusyStops.Game.UI.Input;
-using BusyStops.Game.Screens.Upgrade;
 using BusyStops.Game.UI.Widgets;
 using BusyStops.Game.UI.Windows;
 
@@ -167,6 +167,26 @@ public sealed class MainScreenReadingTests(MainScreenReadingTests.PlayedCities c
         var back = Fixed(Table.Read());
         Assert.Equal(fresh.Keys.Order(), back.Keys.Order());
         Assert.All(fresh, pair => Assert.True(back[pair.Key] == pair.Value, pair.Key + " lies at " + back[pair.Key] + ", on a fresh window at " + pair.Value));
+    }
+
+    [Fact]
+    public void A_question_asked_from_a_docked_window_dims_the_whole_screen_and_stands_centred_on_it()
+    {
+        using var host = cities.Open(Scenarios.Midgame, 1280, 720, English, 1f);
+        WindowMgr.Instance.OpenWindow("ShopWindow");
+        host.RunSeconds(0.5);
+        Assert.True(Assert.Single(Table.Read(), r => r.Path == "ModalCanvas/Win_ShopWindow").X > 640f, "the shop is docked");
+
+        host.Tap("ShopWindow/Panel/List/Content/BtnCash12H");
+        host.RunSeconds(0.5);
+        var rows = Table.Read();
+        var back = Assert.Single(rows, r => r.Window == "ShopWindow" && r.Name == "Back");
+        var card = rows.First(r => r.Window == "ShopWindow" && r.Name == "Card");
+        Assert.True(back.X <= 0f && back.X + back.Width >= 1280f && back.Height >= 720f, "the confirm's mask " + back.Describe());
+        Assert.True(Math.Abs(card.Centre.X - 640f) < 1f, "the confirm's card " + card.Describe());
+
+        // The city under the mask takes no tap while the question stands.
+        Assert.NotNull(UiInput.HitAtScreen(new Vector2(200f, 400f)));
     }
 
     /// <summary>The rectangles of the main screen's bars and the stop panel (what moves with the play, the city and the buses' gauges, left out).</summary>
