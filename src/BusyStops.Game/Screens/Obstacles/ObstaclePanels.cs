@@ -85,12 +85,14 @@ public sealed class ObstaclePanels : SceneSingleton<ObstaclePanels>
         var point = UiPositionUtil.WorldPositionToUiPosition(UIRootTwoD.Instance.normalCanvas, camera, obstacle.PanelPoint.Position);
         var canvas = UiFrame.CanvasSize;
         var bars = HudBars.Instance;
-        var room = MathF.Max(0f, (canvas.X - UnlockNewAreaWindow.Width) / 2f);
+        // Across it keeps to the city between the rail and the docked column of a wide screen (all the width of a portrait one).
+        var middle = (bars.Left - bars.Right) / 2f;
+        var room = MathF.Max(0f, (canvas.X - bars.Left - bars.Right - UnlockNewAreaWindow.Width) / 2f);
         var half = UnlockNewAreaWindow.Height / 2f;
         var highest = (-canvas.Y / 2f) + bars.Top + Theme.Gap + half;
         var lowest = MathF.Max(highest, (canvas.Y / 2f) - bars.Bottom - Theme.Gap - half);
         var shown = point.Y >= highest - UnlockNewAreaWindow.Height && point.Y <= lowest + UnlockNewAreaWindow.Height;
-        return (new Vector2(Math.Clamp(point.X, -room, room), Math.Clamp(point.Y, highest, lowest)), shown);
+        return (new Vector2(Math.Clamp(point.X, middle - room, middle + room), Math.Clamp(point.Y, highest, lowest)), shown);
     }
 
     /// <summary>The panel follows its obstacle as the camera moves; the city's labels keep out from under it.</summary>
