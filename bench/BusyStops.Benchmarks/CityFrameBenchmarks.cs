@@ -16,7 +16,8 @@ namespace BusyStops.Benchmarks;
 
 /// <summary>
 /// One desktop frame of a full city (the latecity save: 30 stops, managers, figures) with the game's
-/// screens over it, in a hidden 450×800 window: the game's update, its draw list, and painting it
+/// screens over it, in a hidden 450×800 window or a wide 1280×720 one (the wide layout: a wider view of the
+/// city, the station window docked beside it): the game's update, its draw list, and painting it
 /// either whole, as every frame was painted before the column cache, or in the parts that changed,
 /// kept in a render texture copied to the window or in the window's own buffer, after a minute of play.
 /// Needs a display: run under xvfb-run -a.
@@ -40,6 +41,10 @@ public class CityFrameBenchmarks
     [Params(false, true)]
     public bool StationWindow { get; set; }
 
+    /// <summary>The window's size: the default portrait window, or a wide one.</summary>
+    [Params("450x800", "1280x720")]
+    public string Window { get; set; } = "450x800";
+
     /// <summary>How the frame is painted.</summary>
     public enum Painting
     {
@@ -58,7 +63,9 @@ public class CityFrameBenchmarks
         Scenarios.Build(Scenarios.LateCity, store, new FileAssetSource(FileAssetSource.DefaultRoot), DateTimeOffset.Now);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight, "bench");
+        var size = Window.Split('x');
+        var (width, height) = (int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture));
+        Raylib.InitWindow(width, height, "bench");
         Raylib.SetTargetFPS(0);
         host = new DesktopHost(store, new CapturedLog(), FileAssetSource.DefaultRoot, new HeadlessAudio(new FrameClock()));
         session = GameSession.Start(host);
@@ -68,7 +75,7 @@ public class CityFrameBenchmarks
         art = new ArtLibrary(fonts, host.Log);
         painter = new DrawListPainter(fonts, panels, art);
         column = new ColumnCache(painter, tryWindow: Paint == Painting.PartsInWindow);
-        area = Letterbox.For(WindowSettings.DefaultWidth, WindowSettings.DefaultHeight);
+        area = Letterbox.For(width, height);
         host.DesktopDevice.ScreenWidth = area.Width;
         host.DesktopDevice.ScreenHeight = area.Height;
         // A minute of play first: the figures' pools, the texts shown and the lists have grown to what
