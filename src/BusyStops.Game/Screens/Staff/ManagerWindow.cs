@@ -165,6 +165,11 @@ public sealed class ManagerWindow : BaseWindowWrapper<ManagerWindow>
         sellBack.SetActive(false);
         CanvasFit.Keep(Find<Panel>("Panel")!, ScreenWidgets.TopBarRoom);
         CanvasFit.Keep(Find<Panel>("SellPanel")!, ScreenWidgets.TopBarRoom);
+        if (IsDocked)
+        {
+            CityCameraBounds.KeepInView(station is BusStation ? -1 : station.StationId);
+        }
+
         if (station.StationId == 0 && CurrencyMgr.Instance.IsCanMinusGold(MapMgr.Instance.CurrentMapId, ManagerMgr.Instance.GetBuyNewCost(station.MapId, ManagerType.Corridor)))
         {
             GuideMgr.Instance.ShowGuideOnButton(GuideId.HireManagerBtn, hireButton);
