@@ -153,7 +153,7 @@ internal sealed class BackdropCache(DrawListPainter painter) : IDisposable
         var target = Raylib.LoadRenderTexture(tile.WidthPixels, TileHeight);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
-        painter.PaintBaked(backdrop.Commands.Span, tile.Origin, pixelsPerUnit);
+        painter.PaintBaked(backdrop.Commands.Span, tile.Origin, tile.WorldSize, pixelsPerUnit);
         Raylib.EndTextureMode();
 
         // Painted once, the tile is only read from: its framebuffer and depth buffer (as large again as

@@ -182,14 +182,23 @@ internal sealed class DrawListPainter : IDisposable
         return new Rectangle(at.X + ((x - pad) * s), at.Y + ((y - pad) * s), (w + (2 * pad)) * s, (h + (2 * pad)) * s);
     }
 
-    /// <summary>Paints world commands into the current target (a backdrop tile) at its scale from its corner, all of them, uncut.</summary>
-    internal void PaintBaked(ReadOnlySpan<DrawCommand> commands, Vector2 corner, float pixelsPerUnit)
+    /// <summary>
+    /// Paints world commands into the current target (a backdrop tile covering <paramref name="size"/> world
+    /// units from its corner) at its scale, uncut; those wholly beside the tile are not sent (a wide city's
+    /// picture holds far more than one tile shows).
+    /// </summary>
+    internal void PaintBaked(ReadOnlySpan<DrawCommand> commands, Vector2 corner, Vector2 size, float pixelsPerUnit)
     {
         batch.SetParts([QuadBatch.Everywhere]);
         batch.Clip = QuadBatch.Everywhere;
         batch.SetSpace(-corner * pixelsPerUnit, pixelsPerUnit);
-        cull = false;
+
+        // A tile may be painted in the middle of a frame: the frame's own view is kept for what follows.
+        var (frameView, frameCull) = (view, cull);
+        view = new Rectangle(corner, size);
+        cull = true;
         PaintAll(commands, worldUnits: true, default, Vector2.Zero);
+        (view, cull) = (frameView, frameCull);
     }
 
     private bool OutOfView(in DrawCommand cmd)

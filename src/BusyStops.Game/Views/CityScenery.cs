@@ -184,7 +184,8 @@ public static class CityScenery
             for (var x = CityLayout.Width + 2f; x < CityLayout.Width + SideReach; x += 12f)
             {
                 var at = new Vector2(x + ((float)random.NextDouble() * 6f), y + ((float)random.NextDouble() * 1.5f));
-                buffer.AddLine(at, at + new Vector2(1.4f, 0), view == SnowyView ? 0.18f : 0.25f, wave);
+                var thickness = view == SnowyView ? 0.18f : 0.25f;
+                Rect(buffer, at - new Vector2(0, thickness / 2f), new Vector2(1.4f, thickness), wave);
             }
         }
 
