@@ -35,10 +35,14 @@ internal static class FontChain
         return false;
     }
 
-    /// <summary>Splits a text into runs of consecutive characters drawn by one face, in order (positions in UTF-16 units).</summary>
-    public static List<Run> Split(ReadOnlySpan<char> text, IReadOnlyList<GlyphCoverage> faces)
+    /// <summary>
+    /// Splits a text into runs of consecutive characters drawn by one face, in order (positions in UTF-16
+    /// units), into <paramref name="runs"/>, which it clears first: a list kept by the caller, so drawing
+    /// a text makes no garbage.
+    /// </summary>
+    public static void Split(ReadOnlySpan<char> text, IReadOnlyList<GlyphCoverage> faces, List<Run> runs)
     {
-        var runs = new List<Run>();
+        runs.Clear();
         var start = 0;
         var face = -1;
         var at = 0;
@@ -63,8 +67,6 @@ internal static class FontChain
         {
             runs.Add(new Run(start, at - start, face));
         }
-
-        return runs;
     }
 
     /// <summary>Characters of a text (UTF-16 positions <see cref="Start"/> on, <see cref="Length"/> long) drawn by one face.</summary>

@@ -29,8 +29,9 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly List<Face> boldChain = [];
     private readonly List<GlyphCoverage> regularCoverage = [];
     private readonly List<GlyphCoverage> boldCoverage = [];
-    private readonly Dictionary<string, Piece[]> regularPieces = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, Piece[]> boldPieces = new(ReferenceEqualityComparer.Instance);
+
+    // The parts of the text being drawn by font, made again for each text drawn into the same list.
+    private readonly List<FontChain.Run> runs = [];
     private readonly List<Face> owned = [];
     private Func<IEnumerable<char>>? chineseCharacters;
     private IGameLog? chineseLog;
@@ -120,8 +121,6 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             log.Warning($"{faces.Missing.Count} characters of the Chinese texts are in no installed font: {string.Concat(faces.Missing.Select(char.ConvertFromUtf32))}");
         }
 
-        regularPieces.Clear();
-        boldPieces.Clear();
         return HasChinese;
     }
 
@@ -149,11 +148,13 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         EnsureChinese(text);
         var chain = bold ? boldChain : regularChain;
         var baseline = chain[0].Baseline;
-        foreach (var piece in PiecesOf(text, bold))
+        FontChain.Split(text, bold ? boldCoverage : regularCoverage, runs);
+        var offset = 0f;
+        foreach (var run in runs)
         {
-            var face = chain[piece.Face];
-            var at = position + new Vector2(piece.Offset * size, (baseline - face.Baseline) * size);
-            face.Draw(batch, text.AsSpan(piece.Start, piece.Length), at, size, color);
+            var face = chain[run.Face];
+            var at = position + new Vector2(offset * size, (baseline - face.Baseline) * size);
+            offset += face.Draw(batch, text.AsSpan(run.Start, run.Length), at, size, color);
         }
     }
 
@@ -214,35 +215,6 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         }
 
         return result;
-    }
-
-    /// <summary>The parts of a text by font, with their offsets in units of the font size; kept per text (runs are kept strings).</summary>
-    private Piece[] PiecesOf(string text, bool bold)
-    {
-        var cache = bold ? boldPieces : regularPieces;
-        if (cache.TryGetValue(text, out var pieces))
-        {
-            return pieces;
-        }
-
-        // A flood of one-off strings resets the cache.
-        if (cache.Count > 4096)
-        {
-            cache.Clear();
-        }
-
-        var runs = FontChain.Split(text, bold ? boldCoverage : regularCoverage);
-        pieces = new Piece[runs.Count];
-        var offset = 0f;
-        for (var i = 0; i < runs.Count; i++)
-        {
-            var part = text.AsSpan(runs[i].Start, runs[i].Length);
-            pieces[i] = new Piece(runs[i].Face, runs[i].Start, runs[i].Length, offset);
-            offset += Width(part, 1f, bold);
-        }
-
-        cache[text] = pieces;
-        return pieces;
     }
 
     /// <summary>On the window's thread: the font's atlas uploaded, as a face of the chain; null (with a log line) when there is none.</summary>
@@ -351,9 +323,6 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         return [.. list.Distinct()];
     }
 
-    /// <summary>Characters of a text (UTF-16 positions) drawn by one face of the chain, <see cref="Offset"/> font sizes from the text's start.</summary>
-    private readonly record struct Piece(int Face, int Start, int Length, float Offset);
-
     /// <summary>A font rasterised for the characters it has, with them and its baseline.</summary>
     private sealed record RasterisedFace(RasterisedFont Font, GlyphCoverage Coverage, float Baseline);
 
@@ -406,8 +375,11 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             return advance;
         }
 
-        /// <summary>As raylib lays a run out: each glyph at its offset, then on by its advance; a line break starts a new line.</summary>
-        public void Draw(QuadBatch batch, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+        /// <summary>
+        /// As raylib lays a run out: each glyph at its offset, then on by its advance; a line break starts a
+        /// new line. Returns how far the last line reached, in font sizes.
+        /// </summary>
+        public float Draw(QuadBatch batch, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
         {
             var scale = size / Font.BaseSize;
             var padding = Font.GlyphPadding;
@@ -437,6 +409,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
                 x += ((glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale) + Spacing;
             }
+
+            return size > 0 ? x / size : 0f;
         }
 
         /// <summary>The glyph of a character; one the font lacks takes its '?', as raylib does.</summary>

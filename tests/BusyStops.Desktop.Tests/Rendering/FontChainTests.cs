@@ -24,7 +24,8 @@ public sealed class FontChainTests
     {
         GlyphCoverage[] chain = [Latin, ChineseWithoutDigits];
 
-        var runs = FontChain.Split(text, chain);
+        var runs = new List<FontChain.Run>();
+        FontChain.Split(text, chain, runs);
 
         Assert.Equal(expected, runs.Select(r => text.Substring(r.Start, r.Length) + "|" + r.Face));
         Assert.Equal(text, string.Concat(runs.Select(r => text.Substring(r.Start, r.Length))));
@@ -40,7 +41,8 @@ public sealed class FontChainTests
         GlyphCoverage[] chain = [Latin, GlyphCoverage.Of([0x20BB7])];
         const string text = "a\U00020BB7\u00E9";
 
-        var runs = FontChain.Split(text, chain);
+        var runs = new List<FontChain.Run>();
+        FontChain.Split(text, chain, runs);
 
         Assert.Equal([new FontChain.Run(0, 1, 0), new FontChain.Run(1, 2, 1), new FontChain.Run(3, 1, 0)], runs);
     }

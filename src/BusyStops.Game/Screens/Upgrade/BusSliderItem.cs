@@ -32,6 +32,15 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge, ICityLabel
     private OpacityGroup? group;
     private bool registered;
 
+    // The roll from the load shown to the new one, stepped by the gauge itself: a bus loads several times
+    // a second somewhere in the city, and a tween for each change would make garbage every time.
+    private bool rolling;
+    private double rollFrom;
+    private double rollTo;
+    private double rollTickets;
+    private double rollCapacity;
+    private float rolled;
+
     public BusSliderItem() => onTicketChange = OnTicketChange;
 
     public float BarValue => bar.Value;
@@ -46,7 +55,7 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge, ICityLabel
     {
         bar = UiFind.Find(SceneObject, "Bar")!.GetComponent<FillBar>()!;
         text = UiFind.Find(SceneObject, "Amount")!.GetComponent<Text>()!;
-        Tweens.Kill(this);
+        rolling = false;
         bar.Value = 0f;
         text.Content = "0";
         preTickets = 0;
@@ -76,6 +85,7 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge, ICityLabel
         var capacity = carriage?.Run?.BusStation is { } depot ? depot.GetCapacity(depot.Level, true) : 0;
         if (capacity <= 0)
         {
+            rolling = false;
             text.Content = ToolMgr.GetCoinString(tickets);
             preTickets = tickets;
             return;
@@ -83,21 +93,16 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge, ICityLabel
 
         if (Math.Abs(tickets - preTickets) >= 1)
         {
-            Tweens.Kill(this);
-            var target = tickets;
-            Tweens.Counter(preTickets / capacity, tickets / capacity, TweenSeconds, fill =>
-                {
-                    bar.Value = (float)fill;
-                    text.Content = ToolMgr.GetCoinString(capacity * bar.Value);
-                }, this)
-                .OnComplete(() =>
-                {
-                    text.Content = ToolMgr.GetCoinString(target);
-                    preTickets = target;
-                });
+            rolling = true;
+            rolled = 0f;
+            rollFrom = preTickets / capacity;
+            rollTo = tickets / capacity;
+            rollTickets = tickets;
+            rollCapacity = capacity;
             return;
         }
 
+        rolling = false;
         text.Content = ToolMgr.GetCoinString(tickets);
         bar.Value = (float)(tickets / capacity);
         preTickets = tickets;
@@ -149,7 +154,7 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge, ICityLabel
 
     public void Clear()
     {
-        Tweens.Kill(this);
+        rolling = false;
         if (registered)
         {
             CityLabels.Instance.Unregister(this);
@@ -169,6 +174,26 @@ public sealed class BusSliderItem : Behaviour, ILoadGauge, ICityLabel
         }
 
         ObjectPool.Instance.Recycle(SceneObject, true);
+    }
+
+    /// <summary>Rolls the bar and the amount towards the new load, eased as the game's tweens are.</summary>
+    protected override void Update()
+    {
+        if (!rolling)
+        {
+            return;
+        }
+
+        rolled += GameTime.DeltaTime;
+        var progress = Math.Min(1f, rolled / TweenSeconds);
+        bar.Value = (float)(rollFrom + ((rollTo - rollFrom) * Easing.Evaluate(Tweens.DefaultEase, progress)));
+        text.Content = ToolMgr.GetCoinString(rollCapacity * bar.Value);
+        if (progress >= 1f)
+        {
+            rolling = false;
+            text.Content = ToolMgr.GetCoinString(rollTickets);
+            preTickets = rollTickets;
+        }
     }
 
     protected override void OnDestroy()
