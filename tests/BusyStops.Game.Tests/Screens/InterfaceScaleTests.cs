@@ -46,6 +46,46 @@ public sealed class InterfaceScaleTests
         }
     }
 
+    public static TheoryData<string, int, int> WideCases()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var window in (string[])["SettingWindow", "StatisticsWindow", "SaveImportWindow", "ShopWindow", "BoostWindow", "SignWindow", "MapWindow", "OverViewWindow",
+            "StationWindow", "BusWindow", "AdBoostWindow", "WelcomeBackWindow", "VipCustomerWindow", "RatingWindow", "WhatsNewWindow", "ManagerWindow", "UnlockStationWindow", "AchievementWindow"])
+        {
+            cases.Add(window, 1280, 720);
+            cases.Add(window, 1920, 1080);
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(WideCases))]
+    public void On_a_wide_window_at_every_scale_a_pop_up_lies_whole_in_its_docked_column_and_a_question_centred(string window, int width, int height)
+    {
+        foreach (var scale in (float[])[DisplayPrefs.MinScale, 1f, DisplayPrefs.MaxScale])
+        {
+            using var host = Sized(width, height, scale);
+            WindowMgr.Instance.OpenWindow(window, window == "StationWindow" ? 0 : null);
+            host.RunSeconds(0.5);
+            UIRootTwoD.Layout();
+            var canvas = UiFrame.CanvasSize;
+            var opened = WindowMgr.Instance.GetWindow(window)!;
+            var (pos, size) = host.Find(window)!.Find("Panel")!.GetComponent<Widget>()!.CanvasRect;
+            var where = $"{window} at {scale:0.0} on {width}x{height}: the panel at {pos} size {size} of {canvas}";
+            if (window is "SaveImportWindow" or "RatingWindow")
+            {
+                Assert.False(opened.IsDocked, where + " is docked");
+                Assert.True(Math.Abs(pos.X + (size.X / 2f) - (canvas.X / 2f)) < 1f, where + " is not centred");
+                continue;
+            }
+
+            Assert.True(opened.IsDocked, where + " is not docked");
+            var left = canvas.X - ScreenLayout.DockWidth;
+            Assert.True(pos.X >= left - 0.5f && pos.Y >= -0.5f && pos.X + size.X <= canvas.X + 0.5f && pos.Y + size.Y <= canvas.Y + 0.5f, where + " leaves its column from " + left);
+        }
+    }
+
     [Fact]
     public void At_the_smallest_scale_the_settings_lie_whole_on_the_screen()
     {
@@ -92,11 +132,13 @@ public sealed class InterfaceScaleTests
         Assert.True(pos.X >= 0 && pos.X + size.X <= UiFrame.CanvasSize.X, "the settings are cut off at " + pos + " " + size);
     }
 
-    private static HeadlessHost Small(float scale)
+    private static HeadlessHost Small(float scale) => Sized(300, 533, scale);
+
+    private static HeadlessHost Sized(int width, int height, float scale)
     {
         var host = new HeadlessHost();
-        host.HeadlessDevice.ScreenWidth = 300;
-        host.HeadlessDevice.ScreenHeight = 533;
+        host.HeadlessDevice.ScreenWidth = width;
+        host.HeadlessDevice.ScreenHeight = height;
         host.StartAndWait();
         host.FollowTutorial();
         SettingsMgr.Instance.InterfaceScale = scale;
