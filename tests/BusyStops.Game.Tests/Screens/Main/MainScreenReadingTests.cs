@@ -140,6 +140,11 @@ public sealed class MainScreenReadingTests(MainScreenReadingTests.PlayedCities c
         WindowMgr.Instance.OpenWindow("StationWindow", int.Parse(far.Path["Station_".Length..], CultureInfo.InvariantCulture));
         host.RunSeconds(0.5);
         AssertDockedBeside(width, height, far.Path);
+
+        // The back key closes it as it closes a centred pop-up.
+        Assert.True(host.Session!.Back());
+        host.RunSeconds(0.5);
+        Assert.False(WindowMgr.Instance.IsOpen("StationWindow"));
     }
 
     [Fact]
