@@ -155,15 +155,30 @@ internal sealed unsafe partial class X11Watch : IDisposable
         }
 
         lookupsLeft--;
-        var pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
-        var window = pidAtom == 0 ? 0 : FindWindow(XDefaultRootWindow(display), pidAtom, (uint)Environment.ProcessId, depth: 3);
-        if (window != 0)
+
+        // Another program's window can close between listing it and reading its property; Xlib's own
+        // handler would end the game for that error, so errors are let go while looking (as GLFW does).
+        var previous = XSetErrorHandler(&IgnoreError);
+        try
         {
-            XSelectInput(display, window, (nint)ExposureMask);
-            XFlush(display);
-            lookupsLeft = 0;
+            var pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
+            var window = pidAtom == 0 ? 0 : FindWindow(XDefaultRootWindow(display), pidAtom, (uint)Environment.ProcessId, depth: 3);
+            if (window != 0)
+            {
+                XSelectInput(display, window, (nint)ExposureMask);
+                lookupsLeft = 0;
+            }
+
+            XSync(display, 0);
+        }
+        finally
+        {
+            XSetErrorHandler(previous);
         }
     }
+
+    [UnmanagedCallersOnly]
+    private static int IgnoreError(nint display, nint error) => 0;
 
     private nuint FindWindow(nuint parent, nuint pidAtom, uint pid, int depth)
     {
@@ -258,6 +273,12 @@ internal sealed unsafe partial class X11Watch : IDisposable
     [LibraryImport("libX11.so.6")]
     private static partial int XGetWindowProperty(nint display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
         out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out byte* data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(nint display, int discard);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSelectInput(nint display, nuint window, nint mask);
