@@ -102,17 +102,23 @@ public static class CityLayout
     /// <summary>The stop the VIP walks to.</summary>
     public const int VipStationId = 2;
 
-    /// <summary>The VIP's footpath: in from the right, to the side of a stop about halfway along, and off again.</summary>
+    /// <summary>The sand between the grass and the sea, along the city's right edge.</summary>
+    public const float BeachX = 35f;
+
+    /// <summary>
+    /// The VIP's footpath: down the beach from above the depot, across to the side of a stop about halfway
+    /// along, and back down the beach. It keeps to land: a wide window shows the sea beside the city.
+    /// </summary>
     public static Vector2[] VipPath()
     {
         var stop = StationPosition(VipStationId);
         return
         [
-            new Vector2(Width + 2f, stop.Y - 26f),
+            new Vector2(BeachX, stop.Y - 40f),
             new Vector2(Width - 4f, stop.Y - 16f),
             stop + new Vector2(3.6f, 3.2f),
             new Vector2(Width - 4f, stop.Y + 16f),
-            new Vector2(Width + 3f, stop.Y + 34f),
+            new Vector2(BeachX, stop.Y + 48f),
         ];
     }
 
