@@ -37,8 +37,11 @@ public sealed class GuideMgr : Singleton<GuideMgr>
     /// <summary>The offset and turn of a finger on a screen's button, as most screens show it.</summary>
     public static readonly (Vector3 Offset, Vector3 Rotation) ButtonFinger = (new Vector3(50, 0, 0), new Vector3(0, 0, 30));
 
-    /// <summary>The offset and turn of a finger on a button of the main screen (pointing up at it from below).</summary>
+    /// <summary>The offset and turn of a finger on a button of the main screen's bottom bar (pointing down at it from above).</summary>
     public static readonly (Vector3 Offset, Vector3 Rotation) MainScreenFinger = (Vector3.Zero, new Vector3(0, 0, 180));
+
+    /// <summary>The finger on a button of the rail down a wide screen's left edge: from the city's side, pointing left.</summary>
+    public static readonly (Vector3 Offset, Vector3 Rotation) RailFinger = (Vector3.Zero, new Vector3(0, 0, 270));
 
     public Dictionary<int, Dictionary<GuideId, GuideData>> guideInfos = [];
 

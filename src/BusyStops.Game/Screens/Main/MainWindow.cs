@@ -359,8 +359,12 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>, IMainScreenGuide
 
     private Parts PartsOf(string name) => new(Find<Widget>(name)!, Find<Text>(name + "/Label")!, Find<Widget>(name + "Slot"));
 
-    private static void ShowMainGuide(GuideId id, Button button) =>
-        GuideMgr.Instance.ShowGuide(id, button.SceneObject, GuideMgr.MainScreenFinger.Offset, GuideMgr.MainScreenFinger.Rotation);
+    // Pointing down from above, as on the bottom bar, a finger on the rail would lie over the button above.
+    private static void ShowMainGuide(GuideId id, Button button)
+    {
+        var (offset, rotation) = ScreenLayout.IsWide ? GuideMgr.RailFinger : GuideMgr.MainScreenFinger;
+        GuideMgr.Instance.ShowGuide(id, button.SceneObject, offset, rotation);
+    }
 
     /// <summary>A round button on the band with its caption under it; <see cref="FitButtons"/> places it.</summary>
     private static Button RoundButton(SceneObject parent, string name, string sprite, string caption)
