@@ -110,8 +110,7 @@ public sealed class WindowPlacementTests : IDisposable
                 game.BeginOutputReadLine();
                 game.BeginErrorReadLine();
                 Assert.True(placed.Wait(TimeSpan.FromSeconds(90)), "the game opened no window");
-                var window = RealPointerGame.Xdotool("search", "--all", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Busy Stops$")
-                    .Split('\n', StringSplitOptions.RemoveEmptyEntries).Single();
+                var window = GameWindow(game.Id);
                 if (how == OffScreen.MovedOffWhilePlaying)
                 {
                     RealPointerGame.Xdotool("windowmove", "--sync", window, "16000", "16000");
@@ -142,6 +141,25 @@ public sealed class WindowPlacementTests : IDisposable
         if (remembered is not null)
         {
             Assert.Equal((keptX, keptY, keptWidth, keptHeight), shown);
+        }
+    }
+
+    /// <summary>
+    /// The game's window, by its process and title. The window manager's properties can reach the X server a
+    /// little after the game's first lines, so a loaded machine is given a few seconds to show them.
+    /// </summary>
+    private static string GameWindow(int pid)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var found = RealPointerGame.Xdotool("search", "--all", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--name", "^Busy Stops$")
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found.Length > 0 || attempt == 40)
+            {
+                return Assert.Single(found);
+            }
+
+            Thread.Sleep(250);
         }
     }
 
