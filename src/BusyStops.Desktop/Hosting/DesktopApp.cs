@@ -418,19 +418,20 @@ public sealed class DesktopApp(DesktopHost host, CommandLineOptions options, Aud
     private static void Prepare(GameSession session, Rendering.FrameRenderer renderer)
     {
         renderer.Prepare();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            session.Back();
-        }
-
         var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         session.ModifierHeld(control || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
 
         // The game decides what a key does; the desktop only names it.
+        // Esc is read from the queue of pressed keys like the others: a press and its release that both come
+        // between two frames (a quick tap while a still city runs at its idle rate) leave no pressed state to see.
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (GameKeyOf(key) is { } gameKey)
+            if (key == KeyboardKey.Escape)
+            {
+                session.Back();
+            }
+            else if (GameKeyOf(key) is { } gameKey)
             {
                 session.KeyPressed(gameKey, shift, control);
             }

@@ -97,6 +97,25 @@ public sealed class RealKeyboardTests
         Assert.False(game.WaitUntil(t => t.HasWindow("SettingWindow"), 1), "Ctrl+S opened the settings");
     }
 
+    [SkippableFact]
+    public void A_quick_tap_of_esc_closes_a_stop_panel_docked_beside_a_still_city()
+    {
+        RealPointerGame.RequireXdotool();
+        using var game = RealPointerGame.StartSized(1280, 720, "--scenario", "midgame");
+        var stop = game.WaitFor(t => t.Entries.FirstOrDefault(e => e.Kind == "world" && e.Name == "Station_1"), 90);
+        Assert.NotNull(stop);
+        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Busy Stops$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Xdotool("windowfocus", "--sync", window);
+        game.Click(stop.Centre);
+        Assert.NotNull(game.WaitFor(t => t.Widget("StationWindow", "BtnUpgrade"), Patience));
+
+        // Once the panel has settled, xdotool's tap lets the key go a few milliseconds after pressing it, well
+        // inside one frame.
+        Thread.Sleep(1500);
+        Xdotool("key", "Escape");
+        Assert.True(game.WaitUntil(t => !t.HasWindow("StationWindow"), 5), "Esc left the stop's panel open");
+    }
+
     // What the save's files hold (the database and its write-ahead log), to see a write.
     private static string SaveFiles(string save) => string.Concat(
         new[] { save, save + "-wal" }.Where(File.Exists).Select(static f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))));
