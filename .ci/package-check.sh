@@ -11,13 +11,15 @@ cd "$(dirname "$0")/.."
 fail() { echo "package check: FAILED: $*"; exit 1; }
 
 bash tools/package.sh linux-x64 || fail "the package could not be made"
-version="$(dotnet msbuild src/BusyStops.Desktop -getProperty:Version)"
+# Every step says why when it fails: under set -e an unguarded one would end the check without a word.
+version="$(dotnet msbuild src/BusyStops.Desktop -getProperty:Version)" || version="$(dotnet msbuild src/BusyStops.Desktop -getProperty:Version)" \
+  || fail "the version could not be read from the project"
 archive="out/package/BusyStops-$version-linux-x64.tar.gz"
 [ -f "$archive" ] || fail "no archive $archive"
 
 place="$(mktemp -d /tmp/busystops-package-check.XXXXXX)"
 trap 'rm -rf "$place"' EXIT
-tar -xzf "$archive" -C "$place"
+tar -xzf "$archive" -C "$place" || fail "$archive could not be unpacked"
 game="$place/BusyStops-$version-linux-x64"
 for file in BusyStops libraylib.so data/refdata/language.tsv busystops.png install-desktop-entry.sh \
   share/applications/com.busystops.BusyStops.desktop share/metainfo/com.busystops.BusyStops.metainfo.xml; do
@@ -26,14 +28,15 @@ done
 
 # What only tests and demonstrations use stays out: no web server, no stand-in, no testing package, neither
 # as files nor compiled into the executable.
-leaked="$(cd "$game" && find . \( -name 'Microsoft.AspNetCore*' -o -name 'CashBackStandIn*' -o -name '*.Testing.dll' \) -print)"
+leaked="$(cd "$game" && find . \( -name 'Microsoft.AspNetCore*' -o -name 'CashBackStandIn*' -o -name '*.Testing.dll' \) -print)" \
+  || fail "the package's files could not be listed"
 [ -z "$leaked" ] || fail "the package holds what only tests use: $leaked"
 if grep -a -q -e 'Microsoft.AspNetCore' -e 'Microsoft.Extensions.Time.Testing' "$game/BusyStops"; then
   fail "the game executable has ASP.NET Core or a testing package compiled into it"
 fi
 
 nothing="$place/empty-path"
-mkdir -p "$nothing" "$place/home"
+mkdir -p "$nothing" "$place/home" || fail "no room for the check in $place"
 # The packaged game with nothing of the machine's .NET in reach.
 alone=(env -u DOTNET_ROOT -u DOTNET_ROOT_X64 -u DOTNET_HOST_PATH -u MSBUILD_EXE_PATH -u MSBuildSDKsPath
   PATH="$nothing" HOME="$place/home" "$game/BusyStops")
@@ -64,7 +67,7 @@ fi
 
 # The desktop tests, which start the game as a player would, start the packaged one. The folder opens to
 # every user: some tests run the game as an unprivileged one.
-chmod 755 "$place"
+chmod 755 "$place" || fail "$place could not be opened to every user"
 if ! BUSYSTOPS_TEST_GAME="$game/BusyStops" xvfb-run -a -s "-screen 0 1280x1024x24" \
   dotnet test tests/BusyStops.Desktop.Tests > "$place/tests.log" 2>&1; then
   grep -E "^\s+Failed |Error Message" -A2 "$place/tests.log" | head -n 40
